@@ -1,0 +1,7 @@
+namespace Engine.Tests;
+
+public class SmokeTests
+{
+    [Fact]
+    public void EngineAssemblyLoads() => Assert.NotNull(typeof(Engine.Timing.IClock).Assembly);
+}
