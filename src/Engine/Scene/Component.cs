@@ -45,54 +45,74 @@ public abstract partial class Component : EngineObject
     public bool IsActiveAndAlive => IsAlive && _object is { ActiveInHierarchy: true };
 
     /// <summary>Once, when attached to its object (scene build, copy, add at run time), before any other hook.</summary>
-    protected internal virtual void OnCreate()
+    protected virtual void OnCreate()
     {
     }
 
     /// <summary>Once per instance, just before its first per-frame or fixed hook.</summary>
-    protected internal virtual void OnBegin()
+    protected virtual void OnBegin()
     {
     }
 
     /// <summary>Each time its object becomes active in the hierarchy (and after <see cref="OnCreate"/> when created active).</summary>
-    protected internal virtual void OnActivate()
+    protected virtual void OnActivate()
     {
     }
 
     /// <summary>Each time its object stops being active in the hierarchy, and before <see cref="OnDispose"/>.</summary>
-    protected internal virtual void OnDeactivate()
+    protected virtual void OnDeactivate()
     {
     }
 
     /// <summary>When it or its object is destroyed.</summary>
-    protected internal virtual void OnDispose()
+    protected virtual void OnDispose()
     {
     }
 
     /// <summary>Once per frame, after the frame's fixed steps.</summary>
-    protected internal virtual void Tick()
+    protected virtual void Tick()
     {
     }
 
     /// <summary>Once per fixed step (50 per second of game time); delta time reads 0.02 here.</summary>
-    protected internal virtual void FixedTick()
+    protected virtual void FixedTick()
     {
     }
 
     /// <summary>Once per frame, after every <see cref="Tick"/> and the frame's routines.</summary>
-    protected internal virtual void LateTick()
+    protected virtual void LateTick()
     {
     }
 
     /// <summary>The application was paused (true: window minimised) or resumed (false).</summary>
-    protected internal virtual void OnAppPause(bool paused)
+    protected virtual void OnAppPause(bool paused)
     {
     }
 
     /// <summary>The application is quitting; runs once.</summary>
-    protected internal virtual void OnAppQuit()
+    protected virtual void OnAppQuit()
     {
     }
+
+    internal void CallOnCreate() => OnCreate();
+
+    internal void CallOnBegin() => OnBegin();
+
+    internal void CallOnActivate() => OnActivate();
+
+    internal void CallOnDeactivate() => OnDeactivate();
+
+    internal void CallOnDispose() => OnDispose();
+
+    internal void CallTick() => Tick();
+
+    internal void CallFixedTick() => FixedTick();
+
+    internal void CallLateTick() => LateTick();
+
+    internal void CallOnAppPause(bool paused) => OnAppPause(paused);
+
+    internal void CallOnAppQuit() => OnAppQuit();
 
     /// <summary>The first component of type <typeparamref name="T"/> (class or interface) on the same object.</summary>
     public T? GetComponent<T>()

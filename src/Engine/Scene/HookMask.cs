@@ -24,27 +24,27 @@ internal static class HookTable
     private static HookMask Compute(Type type)
     {
         var mask = HookMask.None;
-        if (Overrides(type, nameof(Component.Tick)))
+        if (Overrides(type, "Tick"))
         {
             mask |= HookMask.Tick;
         }
 
-        if (Overrides(type, nameof(Component.FixedTick)))
+        if (Overrides(type, "FixedTick"))
         {
             mask |= HookMask.FixedTick;
         }
 
-        if (Overrides(type, nameof(Component.LateTick)))
+        if (Overrides(type, "LateTick"))
         {
             mask |= HookMask.LateTick;
         }
 
-        if (Overrides(type, nameof(Component.OnAppPause)))
+        if (Overrides(type, "OnAppPause"))
         {
             mask |= HookMask.AppPause;
         }
 
-        if (Overrides(type, nameof(Component.OnAppQuit)))
+        if (Overrides(type, "OnAppQuit"))
         {
             mask |= HookMask.AppQuit;
         }

@@ -93,7 +93,7 @@ public sealed partial class World
         c._stage = LifeStage.Created;
         try
         {
-            c.OnCreate();
+            c.CallOnCreate();
         }
         catch (Exception e)
         {
@@ -111,7 +111,7 @@ public sealed partial class World
 
         try
         {
-            c.OnActivate();
+            c.CallOnActivate();
         }
         catch (Exception e)
         {
@@ -125,7 +125,7 @@ public sealed partial class World
         c.StopAllRoutines();
         try
         {
-            c.OnDeactivate();
+            c.CallOnDeactivate();
         }
         catch (Exception e)
         {
@@ -226,7 +226,7 @@ public sealed partial class World
         c._stage = LifeStage.Begun;
         try
         {
-            c.OnBegin();
+            c.CallOnBegin();
         }
         catch (Exception e)
         {
@@ -365,7 +365,7 @@ public sealed partial class World
         c.StopAllRoutines();
         try
         {
-            c.OnDispose();
+            c.CallOnDispose();
         }
         catch (Exception e)
         {

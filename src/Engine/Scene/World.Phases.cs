@@ -21,7 +21,7 @@ public sealed partial class World
 
                 try
                 {
-                    c.FixedTick();
+                    c.CallFixedTick();
                 }
                 catch (Exception e)
                 {
@@ -54,7 +54,7 @@ public sealed partial class World
 
                 try
                 {
-                    c.Tick();
+                    c.CallTick();
                 }
                 catch (Exception e)
                 {
@@ -87,7 +87,7 @@ public sealed partial class World
 
                 try
                 {
-                    c.LateTick();
+                    c.CallLateTick();
                 }
                 catch (Exception e)
                 {
@@ -113,7 +113,7 @@ public sealed partial class World
 
             try
             {
-                c.OnAppPause(paused);
+                c.CallOnAppPause(paused);
             }
             catch (Exception e)
             {
@@ -134,7 +134,7 @@ public sealed partial class World
 
             try
             {
-                c.OnAppQuit();
+                c.CallOnAppQuit();
             }
             catch (Exception e)
             {
