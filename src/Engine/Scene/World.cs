@@ -31,6 +31,11 @@ public sealed partial class World
 
         Configuration = options.Configuration ?? new Configuration();
         StoredSettings = options.StoredSettings ?? new MemoryStoredSettings();
+        if (StoredSettings is FileStoredSettings { LoadError: { } loadError })
+        {
+            Log.Error(loadError);
+        }
+
         RealTimeSource = options.RealTime ?? new ManualRealTimeSource();
         Clock = new GameClock { WallClock = options.WallClock ?? new ManualWallClock() };
         Clock.RealTimeOrigin = RealTimeSource.ElapsedTicks;

@@ -10,7 +10,7 @@ namespace Engine.Scene;
 /// time, a fixed wall clock, in-memory stored settings, a recording URL opener, "reachable", and
 /// folders under a fresh temporary root made on first use.
 /// </summary>
-public sealed class WorldOptions
+public sealed record WorldOptions
 {
     /// <summary>The source of real time since start-up.</summary>
     public IRealTimeSource? RealTime { get; init; }

@@ -26,6 +26,9 @@ public sealed class FileStoredSettings : StoredSettings
     /// <summary>The file's full path.</summary>
     public string Path { get; }
 
+    /// <summary>Why the file could not be read when it was opened (it was moved aside), or null.</summary>
+    public string? LoadError { get; private set; }
+
     /// <inheritdoc/>
     public override void Save()
     {
@@ -76,7 +79,8 @@ public sealed class FileStoredSettings : StoredSettings
             Strings.Clear();
             var aside = Path + ".damaged";
             File.Copy(Path, aside, overwrite: true);
-            _log?.Error($"The settings file '{Path}' is damaged ({e.Message}); a copy was kept at '{aside}' and the settings start empty.");
+            LoadError = $"The settings file '{Path}' is damaged ({e.Message}); a copy was kept at '{aside}' and the settings start empty.";
+            _log?.Error(LoadError);
         }
     }
 }
