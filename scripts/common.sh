@@ -55,7 +55,7 @@ random_secret() { tr -dc 'A-Za-z0-9' </dev/urandom | head -c 24 || true; }
 # http_ok HOST PORT PATH : true when GET PATH answers 200.
 http_ok() {
   local line
-  exec 3<>"/dev/tcp/$1/$2" 2>/dev/null || return 1
+  { exec 3<>"/dev/tcp/$1/$2"; } 2>/dev/null || return 1
   printf 'GET %s HTTP/1.0\r\nHost: %s\r\n\r\n' "$3" "$1" >&3
   IFS= read -r -t 5 line <&3 || true
   exec 3>&- 3<&-
