@@ -27,8 +27,8 @@ public sealed unsafe class FontFace
         _data = pinnedData;
         Source = source;
         FaceIndex = faceIndex;
-        var offset = StbTrueType.stbtt_GetFontOffsetForIndex(DataPointer, faceIndex);
-        if (offset < 0 || StbTrueType.stbtt_InitFont(_info, DataPointer, offset) == 0)
+        var offset = CollectionHeaderInside(pinnedData) ? StbTrueType.stbtt_GetFontOffsetForIndex(DataPointer, faceIndex) : -1;
+        if (offset < 0 || !TablesInside(pinnedData, offset) || StbTrueType.stbtt_InitFont(_info, DataPointer, offset) == 0)
         {
             throw new FontNotFoundException($"'{source}' has no readable font face {faceIndex}.");
         }
@@ -83,7 +83,7 @@ public sealed unsafe class FontFace
             throw new FontNotFoundException($"'{path}' is not a font file.");
         }
 
-        var count = StbTrueType.stbtt_GetNumberOfFonts((byte*)Marshal.UnsafeAddrOfPinnedArrayElement(data, 0));
+        var count = CollectionHeaderInside(data) ? StbTrueType.stbtt_GetNumberOfFonts((byte*)Marshal.UnsafeAddrOfPinnedArrayElement(data, 0)) : 0;
         if (count <= 0)
         {
             throw new FontNotFoundException($"'{path}' is not a font file.");
@@ -193,6 +193,54 @@ public sealed unsafe class FontFace
         }
 
         return new GlyphBitmap(w, h, x0, y0, alpha);
+    }
+
+    /// <summary>
+    /// stb reads tables without bounds checks, so a truncated or damaged file must be refused before it is handed over:
+    /// the face's table directory and every table it lists have to lie inside the file.
+    /// </summary>
+    /// <summary>A collection's face list has to lie inside the file (a single face passes).</summary>
+    private static bool CollectionHeaderInside(byte[] data)
+    {
+        if (data.Length < 12)
+        {
+            return false;
+        }
+
+        if (data[0] != 't' || data[1] != 't' || data[2] != 'c' || data[3] != 'f')
+        {
+            return true;
+        }
+
+        var faces = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(8));
+        return 12 + faces * 4UL <= (ulong)data.Length;
+    }
+
+    private static bool TablesInside(byte[] data, int offset)
+    {
+        if ((long)offset + 12 > data.Length)
+        {
+            return false;
+        }
+
+        var tables = (data[offset + 4] << 8) | data[offset + 5];
+        if (tables == 0 || (long)offset + 12 + tables * 16L > data.Length)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < tables; i++)
+        {
+            var record = offset + 12 + i * 16;
+            var start = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(record + 8));
+            var length = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(record + 12));
+            if ((ulong)start + length > (ulong)data.Length)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private float Scale(float pixelSize) => StbTrueType.stbtt_ScaleForMappingEmToPixels(_info, pixelSize);
