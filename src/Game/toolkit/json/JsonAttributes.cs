@@ -19,6 +19,16 @@ public sealed class EasyJsonConditionAttribute : Attribute
     public EasyJsonConditionAttribute(bool safeSerialized, bool needSerializedAttribute, int allowMembers, int membersFlag) =>
         Conditions = new EasyJsonConditions(safeSerialized, needSerializedAttribute, (EasyJsonAllowMember)allowMembers, (BindingFlags)membersFlag);
 
+    public EasyJsonConditionAttribute(bool needSerializedAttribute, EasyJsonAllowMember allowMembers, BindingFlags membersFlag)
+        : this(false, needSerializedAttribute, (int)allowMembers, (int)membersFlag)
+    {
+    }
+
+    public EasyJsonConditionAttribute(bool safeSerialized, bool needSerializedAttribute, EasyJsonAllowMember allowMembers, BindingFlags membersFlag)
+        : this(safeSerialized, needSerializedAttribute, (int)allowMembers, (int)membersFlag)
+    {
+    }
+
     public EasyJsonConditions Conditions { get; private set; }
 }
 

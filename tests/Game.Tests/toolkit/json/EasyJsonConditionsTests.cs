@@ -27,9 +27,11 @@ public class EasyJsonConditionsTests
     {
         var three = new EasyJsonConditionAttribute(true, 3, 20).Conditions;
         var four = new EasyJsonConditionAttribute(true, true, 3, 52).Conditions;
+        var named = new EasyJsonConditionAttribute(true, true, EasyJsonConditions.DefaultAllowMember, EasyJsonConditions.FullMembersFlag).Conditions;
 
         Assert.Equal((false, true, 20, 3), (three.SafeSerialized, three.NeedSerializedAttribute, (int)three.MembersFlag, (int)three.AllowMembers));
         Assert.Equal((true, true, 52, 3), (four.SafeSerialized, four.NeedSerializedAttribute, (int)four.MembersFlag, (int)four.AllowMembers));
+        Assert.Equal(four, named);
     }
 
     [Theory]
