@@ -10,13 +10,13 @@ public class ParabolicEquation : Equation
     /// <summary>The parabola through three points of the x-y plane; z is ignored.</summary>
     public ParabolicEquation(Vector3 point1, Vector3 point2, Vector3 point3)
     {
-        double x1 = point1.X, y1 = point1.Y;
-        double x2 = point2.X, y2 = point2.Y;
-        double x3 = point3.X, y3 = point3.Y;
+        float x1 = point1.X, y1 = point1.Y;
+        float x2 = point2.X, y2 = point2.Y;
+        float x3 = point3.X, y3 = point3.Y;
         var d = (x1 - x2) * (x1 - x3) * (x2 - x3);
-        A = (float)(((x3 * (y2 - y1)) + (x2 * (y1 - y3)) + (x1 * (y3 - y2))) / d);
-        B = (float)(((x3 * x3 * (y1 - y2)) + (x2 * x2 * (y3 - y1)) + (x1 * x1 * (y2 - y3))) / d);
-        C = (float)(((x2 * x3 * (x2 - x3) * y1) + (x3 * x1 * (x3 - x1) * y2) + (x1 * x2 * (x1 - x2) * y3)) / d);
+        A = ((x3 * (y2 - y1)) + (x2 * (y1 - y3)) + (x1 * (y3 - y2))) / d;
+        B = ((x3 * x3 * (y1 - y2)) + (x2 * x2 * (y3 - y1)) + (x1 * x1 * (y2 - y3))) / d;
+        C = ((x2 * x3 * (x2 - x3) * y1) + (x3 * x1 * (x3 - x1) * y2) + (x1 * x2 * (x1 - x2) * y3)) / d;
     }
 
     /// <summary>From a point and the vertex cPoint, using x and y of each.</summary>
