@@ -80,5 +80,12 @@ public static class UIDrawWalker
         {
             Visit(child.SceneObject, list, alpha, clip, scale);
         }
+
+        // The caret goes over the field's text.
+        if (rt is not null && obj.GetComponent<InputField>() is { } field && field.TryGetCaretRect(out var caret) && field.TextComponent is { } text)
+        {
+            list.Add(new UIDrawCommand(UIDrawKind.Image, text, caret, text.DrawColor.WithAlpha(text.DrawColor.A * alpha), clip, null, new Rect(0, 0, 1, 1), 1f,
+                FillMethod.Horizontal, null));
+        }
     }
 }
