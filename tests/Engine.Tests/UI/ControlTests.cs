@@ -129,6 +129,15 @@ public sealed class ControlTests : IDisposable
     }
 
     [Fact]
+    public void HeldKeyRepeatsEditOnEachDownRecord()
+    {
+        var field = Field();
+        _host.Input.Click(field).Type("abcd").Enqueue(new KeyChanged(Key.Backspace, true), new KeyChanged(Key.Backspace, true), new KeyChanged(Key.Backspace, false));
+        _host.RunFrame();
+        Assert.Equal("ab", field.Text);
+    }
+
+    [Fact]
     public void TypingWithoutFocusDoesNothing()
     {
         var field = Field();
