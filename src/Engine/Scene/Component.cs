@@ -133,6 +133,22 @@ public abstract partial class Component : EngineObject
     /// </summary>
     public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Calls <paramref name="action"/> after <paramref name="seconds"/> of game time, as a routine
+    /// of this component (so it is dropped if the component is deactivated or destroyed first).
+    /// </summary>
+    public Routine InvokeAfter(float seconds, Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        return StartRoutine(Delayed(seconds, action));
+
+        static IEnumerator Delayed(float seconds, Action action)
+        {
+            yield return new WaitForSeconds(seconds);
+            action();
+        }
+    }
+
     /// <summary>Stops one routine of this component; stopped or foreign routines are ignored.</summary>
     public void StopRoutine(Routine? routine)
     {
