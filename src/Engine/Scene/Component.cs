@@ -84,12 +84,12 @@ public abstract partial class Component : EngineObject
     {
     }
 
-    /// <summary>The application was paused (true: window minimised) or resumed (false).</summary>
+    /// <summary>The application was paused (true: window minimised) or resumed (false); active objects only.</summary>
     protected virtual void OnAppPause(bool paused)
     {
     }
 
-    /// <summary>The application is quitting; runs once.</summary>
+    /// <summary>The application is quitting; runs once, on active objects.</summary>
     protected virtual void OnAppQuit()
     {
     }

@@ -94,6 +94,34 @@ public sealed class CopyTests : IDisposable
         Assert.Same(a, _host.World.Find("Row"));
     }
 
+    private sealed class Button : Component
+    {
+        public Action? OnClick;
+    }
+
+    [Fact]
+    public void LambdasWiredInABuilderActOnTheirOwnCopy()
+    {
+        _host.World.Templates.Register("Page", () =>
+        {
+            var label = new Label { Text = "0" };
+            var button = new Button();
+            var counter = 0;
+            button.OnClick = () => label.Text = (++counter).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            return new SceneObject("Page") { new SceneObject("Label") { label }, new SceneObject("Button") { button } };
+        });
+
+        var a = _host.World.Templates.Instantiate("Page")!;
+        var b = _host.World.Templates.Instantiate("Page")!;
+        a.GetComponentInChildren<Button>()!.OnClick!();
+        a.GetComponentInChildren<Button>()!.OnClick!();
+        b.GetComponentInChildren<Button>()!.OnClick!();
+
+        Assert.Equal("2", a.GetComponentInChildren<Label>()!.Text);
+        Assert.Equal("1", b.GetComponentInChildren<Label>()!.Text);
+        Assert.Equal("0", _host.World.Templates.Get("Page")!.GetComponentInChildren<Label>()!.Text);
+    }
+
     [Fact]
     public void ACopyOfALiveObjectKeepsItsActiveFlagAndCurrentState()
     {
