@@ -11,7 +11,7 @@ namespace Engine.Scene;
 /// re-pointed at the copies; references outside it and to shared assets are kept. Arrays,
 /// <see cref="List{T}"/> and <see cref="Dictionary{TKey, TValue}"/> get new containers whose
 /// elements follow the same rule. Delegates whose target is a component of the subtree are
-/// re-bound to the copy; closures are kept as they are (wire those in <c>OnCreate</c>).
+/// re-bound to the copy; lambdas get a copy of their captured variables, re-pointed the same way.
 /// </summary>
 internal sealed class ObjectCopier
 {
@@ -157,8 +157,36 @@ internal sealed class ObjectCopier
             }
         }
 
+        if (IsClosure(type))
+        {
+            return CopyClosure(value, type);
+        }
+
         // Shared assets and plain data objects are kept by reference.
         return value;
+    }
+
+    // The captured variables of a lambda written in a builder ("() => view.Refresh()"): the copy
+    // gets its own closure whose captured objects are re-pointed, so the copy's handlers act
+    // on the copy. One closure shared by several lambdas stays shared among their copies.
+    private static bool IsClosure(Type type) =>
+        type.IsDefined(typeof(CompilerGeneratedAttribute), inherit: false) && type.Name.Contains("DisplayClass", StringComparison.Ordinal);
+
+    private object CopyClosure(object closure, Type type)
+    {
+        if (_map.TryGetValue(closure, out var done))
+        {
+            return done;
+        }
+
+        var copy = RuntimeHelpers.GetUninitializedObject(type);
+        _map[closure] = copy;
+        foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            f.SetValue(copy, CopyValue(f.GetValue(closure)));
+        }
+
+        return copy;
     }
 
     private Delegate CopyDelegate(Delegate d)
@@ -167,7 +195,17 @@ internal sealed class ObjectCopier
         var changed = false;
         for (var i = 0; i < parts.Length; i++)
         {
-            if (parts[i].Target is { } target && _map.TryGetValue(target, out var mapped))
+            if (parts[i].Target is not { } target)
+            {
+                continue;
+            }
+
+            if (!_map.TryGetValue(target, out var mapped) && IsClosure(target.GetType()))
+            {
+                mapped = CopyClosure(target, target.GetType());
+            }
+
+            if (mapped is not null && !ReferenceEquals(mapped, target))
             {
                 parts[i] = Delegate.CreateDelegate(parts[i].GetType(), mapped, parts[i].Method);
                 changed = true;

@@ -91,6 +91,13 @@ public sealed class ComponentQueryTests : IDisposable
     }
 
     [Fact]
+    public void DistinctObjectsNeverCompareEqualInAssertions()
+    {
+        // Scene objects enumerate their children; equality must still be identity.
+        Assert.NotEqual(new SceneObject("Leaf"), new SceneObject("Leaf"));
+    }
+
+    [Fact]
     public void IdentitiesAreNonZeroAndUnique()
     {
         var objects = Enumerable.Range(0, 50).Select(i => new SceneObject($"o{i}")).ToList();
