@@ -45,8 +45,7 @@ public sealed class StartScene(FontFace font, ServerProbe probe)
         Rlgl.PushMatrix();
         Rlgl.Translatef(0, 1, 0);
         Rlgl.Rotatef(_angle, 0, 1, 0);
-        Raylib.DrawCube(Vector3.Zero, 2, 2, 2, new Color(230, 120, 40, 255));
-        Raylib.DrawCubeWires(Vector3.Zero, 2, 2, 2, new Color(255, 230, 200, 255));
+        ShadedBox.Draw(new Vector3(2), new Color(230, 120, 40, 255), Matrix4x4.CreateRotationY(_angle * MathF.PI / 180));
         Rlgl.PopMatrix();
         Raylib.EndMode3D();
 

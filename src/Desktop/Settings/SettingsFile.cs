@@ -3,13 +3,14 @@ using System.Text.Json;
 namespace Desktop.Settings;
 
 /// <summary>
-/// Configuration values: environment variables first, then the settings file (a flat JSON object whose keys are the
-/// same names, e.g. <c>{"QV_FONT": "/path/font.ttc"}</c>). The file is <c>$QV_SETTINGS</c>, by default
+/// Configuration values by name ("Font.Path"): the name's environment variable first ("QUORVANE_FONT_PATH": "QUORVANE_",
+/// then the name in upper case with dots as underscores), then the settings file, a flat JSON object keyed by name
+/// (<c>{"Font.Path": "/path/font.ttc"}</c>). The file is <c>$QUORVANE_SETTINGS_FILE</c>, by default
 /// <c>$XDG_CONFIG_HOME/quorvane/settings.json</c> (<c>~/.config/quorvane/settings.json</c>); it may be absent.
 /// </summary>
 public sealed class SettingsFile
 {
-    public const string PathVariable = "QV_SETTINGS";
+    public const string PathVariable = "QUORVANE_SETTINGS_FILE";
 
     private readonly Dictionary<string, string> _file;
     private readonly Func<string, string?> _environment;
@@ -41,7 +42,7 @@ public sealed class SettingsFile
     /// <summary>The value of <paramref name="name"/>, or <paramref name="fallback"/> when neither source sets it.</summary>
     public string? Get(string name, string? fallback = null)
     {
-        var value = _environment(name);
+        var value = _environment(VariableOf(name));
         if (!string.IsNullOrEmpty(value))
         {
             return value;
@@ -49,6 +50,9 @@ public sealed class SettingsFile
 
         return _file.TryGetValue(name, out var fromFile) && fromFile.Length > 0 ? fromFile : fallback;
     }
+
+    /// <summary>The environment variable of a setting name.</summary>
+    public static string VariableOf(string name) => "QUORVANE_" + name.ToUpperInvariant().Replace('.', '_').Replace('-', '_');
 
     private static Dictionary<string, string> Read(string path)
     {

@@ -7,10 +7,10 @@ namespace Engine.Text;
 public static class FontLocator
 {
     /// <summary>Environment variable holding a font file path; it overrides the search.</summary>
-    public const string PathVariable = "QV_FONT";
+    public const string PathVariable = "QUORVANE_FONT_PATH";
 
     /// <summary>Environment variable holding the face index inside a .ttc collection.</summary>
-    public const string FaceVariable = "QV_FONT_FACE";
+    public const string FaceVariable = "QUORVANE_FONT_FACE";
 
     /// <summary>Font file names tried in this order; the first holds Simplified Chinese and Latin.</summary>
     public static readonly IReadOnlyList<string> KnownFileNames =

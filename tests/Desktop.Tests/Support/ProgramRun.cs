@@ -45,7 +45,7 @@ public sealed record ProgramRun(int ExitCode, string Output, string Errors)
         }
 
         // A developer's own settings file must not change what the tests see.
-        info.Environment["QV_SETTINGS"] = Path.Combine(Path.GetTempPath(), "qv-no-settings-" + Guid.NewGuid().ToString("N") + ".json");
+        info.Environment["QUORVANE_SETTINGS_FILE"] = Path.Combine(Path.GetTempPath(), "qv-no-settings-" + Guid.NewGuid().ToString("N") + ".json");
         foreach (var (key, value) in env ?? new Dictionary<string, string?>())
         {
             info.Environment[key] = value;

@@ -11,8 +11,8 @@ public sealed class SettingsTests : IDisposable
     public void EnvironmentOverridesTheFileAndDefaultsFillTheRest()
     {
         var file = _temp.File("settings.json");
-        File.WriteAllText(file, """{"QV_FONT":"/from/file.ttc","QV_FONT_FACE":2,"QV_SERVER_BASE_URL":"http://127.0.0.1:1/"}""");
-        var env = new Dictionary<string, string?> { ["QV_FONT"] = "/from/env.ttf" };
+        File.WriteAllText(file, """{"Font.Path":"/from/file.ttc","Font.Face":2,"Backend.BaseUrl":"http://127.0.0.1:1/"}""");
+        var env = new Dictionary<string, string?> { ["QUORVANE_FONT_PATH"] = "/from/env.ttf" };
 
         var settings = DesktopSettings.Read(new SettingsFile(file, n => env.GetValueOrDefault(n)));
 
