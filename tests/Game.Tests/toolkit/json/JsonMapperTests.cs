@@ -188,8 +188,10 @@ public class JsonMapperTests
         var text = new EasyJson(record).JsonString;
 
         Assert.Equal("{\"gold\":1,\"friend_id\":\"\",\"when\":\"0001/01/01 00:00:00\",\"codes\":\"[1,2]\"}", text);
-        var empty = Json("{\"plain\":9}").ToObject<Backend>()!;
-        Assert.Equal((5, 6, "", (List<int>?)null), (empty.gold, empty.plain, empty.FriendId, empty.codes));
+        var other = Json("{\"plain\":9}").ToObject<Backend>()!;
+        var empty = Json("{}").ToObject<Backend>()!;
+        Assert.Equal((5, 6, "", (List<int>?)null), (other.gold, other.plain, other.FriendId, other.codes));
+        Assert.Equal(5, empty.gold);
     }
 
     [Fact]
