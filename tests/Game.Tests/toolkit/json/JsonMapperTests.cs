@@ -185,8 +185,10 @@ public class JsonMapperTests
     {
         var record = new Backend { gold = 1, plain = 2, codes = [1, 2] };
 
-        var text = new EasyJson(record).JsonString;
+        var node = new EasyJson(record);
+        var text = node.JsonString;
 
+        Assert.Equal(new EasyJsonConditions(true, true, EasyJsonConditions.DefaultAllowMember, EasyJsonConditions.FullMembersFlag), node.Conditions);
         Assert.Equal("{\"gold\":1,\"friend_id\":\"\",\"when\":\"0001/01/01 00:00:00\",\"codes\":\"[1,2]\"}", text);
         var other = Json("{\"plain\":9}").ToObject<Backend>()!;
         var empty = Json("{}").ToObject<Backend>()!;
