@@ -16,6 +16,7 @@ namespace Engine.Scene;
 internal sealed class ObjectCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> _fields = new();
+    private static readonly ConcurrentDictionary<Type, bool> _structHasReferences = new();
     private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
     private readonly World _target;
 
@@ -110,12 +111,15 @@ internal sealed class ObjectCopier
                 return _map.TryGetValue(value, out var mapped) ? mapped : value;
             case Delegate d:
                 return CopyDelegate(d);
+            case Routines.Routine:
+                // A routine belongs to the instance that started it.
+                return null;
         }
 
         var type = value.GetType();
         if (type.IsValueType)
         {
-            return value;
+            return ContainsReferences(type) ? CopyStruct(value, type) : value;
         }
 
         if (value is Array array && type.GetArrayRank() == 1)
@@ -188,6 +192,38 @@ internal sealed class ObjectCopier
 
         return copy;
     }
+
+    // A struct holding references ("(SceneObject Target, int Slot)") is copied field by field,
+    // so references inside it are re-pointed too.
+    private object CopyStruct(object boxed, Type type)
+    {
+        var copy = RuntimeHelpers.GetUninitializedObject(type);
+        foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            f.SetValue(copy, CopyValue(f.GetValue(boxed)));
+        }
+
+        return copy;
+    }
+
+    private static bool ContainsReferences(Type type) => _structHasReferences.GetOrAdd(type, static t =>
+    {
+        if (t.IsPrimitive || t.IsEnum || t.IsPointer)
+        {
+            return false;
+        }
+
+        foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            var ft = f.FieldType;
+            if (!ft.IsValueType || (ft != t && ContainsReferences(ft)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    });
 
     private Delegate CopyDelegate(Delegate d)
     {

@@ -27,6 +27,8 @@ public sealed class CopyTests : IDisposable
         public Dictionary<string, SceneObject> ByName = [];
         public int Count = 7;
         public Action? Clicked;
+        public (SceneObject? Target, int Slot) Pair;
+        public Vector3 Offset = new(1, 2, 3);
         [NotCopied] public object? Cache = new();
         public int CreatedCount;
 
@@ -59,6 +61,7 @@ public sealed class CopyTests : IDisposable
             view.Fixed = [caption];
             view.ByName = new() { ["icon"] = icon };
             view.Clicked = view.OnClick;
+            view.Pair = (icon, 4);
             return root;
         });
 
@@ -73,6 +76,9 @@ public sealed class CopyTests : IDisposable
         Assert.Same(va.Caption, Assert.Single(va.Rows));
         Assert.Same(va.Caption, Assert.Single(va.Fixed));
         Assert.Same(va.Icon, va.ByName["icon"]);
+        Assert.Same(va.Icon, va.Pair.Target);
+        Assert.Equal(4, vb.Pair.Slot);
+        Assert.Equal(new Vector3(1, 2, 3), vb.Offset);
         Assert.NotSame(va.Rows, vb.Rows);
         Assert.NotSame(va.Icon, vb.Icon);
         Assert.Equal("登录", vb.Caption!.Text);
