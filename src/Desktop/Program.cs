@@ -1,10 +1,34 @@
+using Desktop.Hosting;
+using Desktop.Settings;
+using Engine.Text;
+
 namespace Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Quorvane");
-        return 0;
+        LaunchOptions options;
+        try
+        {
+            options = LaunchOptions.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+
+        try
+        {
+            var settings = DesktopSettings.Read(SettingsFile.FromEnvironment());
+            return Composition.CreateHost(options, settings).Run();
+        }
+        catch (Exception e) when (e is FontNotFoundException or InvalidDataException or ArgumentException or FormatException)
+        {
+            Console.Error.WriteLine($"Quorvane cannot start: {e.Message}");
+            return 1;
+        }
     }
 }

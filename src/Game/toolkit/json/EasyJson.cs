@@ -1,0 +1,172 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Verdaunt.Serializable;
+
+/// <summary>
+/// The JSON node used throughout the client. Its text is its primary form: it is what is sent,
+/// stored and compared, and every change to the node changes the text in the same step.
+/// </summary>
+public sealed partial class EasyJson
+{
+    private static readonly ConcurrentDictionary<Type, EasyJsonConditions> TypeConditions = new();
+
+    private Dictionary<string, EasyJson>? _object;
+    private List<EasyJson>? _array;
+
+    // Nodes made by the writer expose both containers; the one their kind does not use is made on first read.
+    private bool _writerMade;
+
+    /// <summary>An empty node: kind None, text "", no containers until the first add or keyed set.</summary>
+    public EasyJson()
+    {
+        ValueType = JsonType.None;
+        Conditions = EasyJsonConditions.DefaultConditions;
+        _text = "";
+    }
+
+    /// <summary>The node written from a value; null gives the NullValue node "null".</summary>
+    public EasyJson(object? value)
+        : this(value, value is null ? EasyJsonConditions.DefaultConditions : ConditionsDeclaredOn(value.GetType()))
+    {
+    }
+
+    private EasyJson(object? value, EasyJsonConditions conditions)
+    {
+        var writer = EasyJsonWriter.Rent();
+        try
+        {
+            writer.WriteInto(this, value, conditions);
+            writer.Finish();
+        }
+        finally
+        {
+            EasyJsonWriter.Return(writer);
+        }
+    }
+
+    // A node over part of a source text; containers are tokenised by the reader.
+    private EasyJson(JsonType kind, string source, int start, int length)
+    {
+        ValueType = kind;
+        SetSlice(source, start, length);
+    }
+
+    // A node the writer fills in.
+    private EasyJson(EasyJsonConditions conditions, bool writerMade)
+    {
+        Conditions = conditions;
+        _writerMade = writerMade;
+    }
+
+    public JsonType ValueType { get; private set; }
+
+    /// <summary>The mapping conditions the node was written with; all zero for a node read from text.</summary>
+    public EasyJsonConditions Conditions { get; private set; }
+
+    public Dictionary<string, EasyJson>? JsonObject => _object ?? (_writerMade ? _object = new Dictionary<string, EasyJson>() : null);
+
+    public List<EasyJson>? JsonArray => _array ?? (_writerMade ? _array = new List<EasyJson>() : null);
+
+    public bool IsArray => ValueType == JsonType.Array;
+
+    public bool IsObject => ValueType == JsonType.Object;
+
+    public int Count => ValueType switch
+    {
+        JsonType.Array => _array?.Count ?? 0,
+        JsonType.Object => _object?.Count ?? 0,
+        _ => 0,
+    };
+
+    public EasyJson this[string key]
+    {
+        get
+        {
+            if (ValueType != JsonType.Object)
+                throw new ArgumentException(string.Format(NotObjectText, ValueType));
+            return _object![key];
+        }
+        set => SetMember(key, value);
+    }
+
+    public EasyJson this[int index]
+    {
+        get
+        {
+            if (ValueType != JsonType.Array)
+                throw new ArgumentException(string.Format(NotArrayText, ValueType));
+            return _array![index];
+        }
+    }
+
+    /// <summary>Text for embedding inside another text: objects and arrays as a string literal of their JSON.</summary>
+    public string ToJson() => ValueType is JsonType.Object or JsonType.Array ? ParseToString(JsonString) : JsonString;
+
+    /// <summary>The value as plain text: the decoded content of a string, the own text of any other node.</summary>
+    public override string ToString() => ValueType == JsonType.StringValue ? DecodeString(TextSpan) : JsonString;
+
+    public void Log() => Printf.Log(JsonString);
+
+    public override bool Equals(object? obj) =>
+        obj is EasyJson other && other.ValueType == ValueType && other.TextSpan.SequenceEqual(TextSpan);
+
+    public override int GetHashCode() => string.GetHashCode(TextSpan) + (int)ValueType;
+
+    public static bool operator ==(EasyJson? left, EasyJson? right)
+    {
+        if (left is null)
+            return right is null;
+        return right is not null && left.Equals(right);
+    }
+
+    public static bool operator !=(EasyJson? left, EasyJson? right) => !(left == right);
+
+    public static implicit operator EasyJson(string value) => new(value, EasyJsonConditions.DefaultConditions);
+
+    public static implicit operator EasyJson(int value) => new(value, EasyJsonConditions.DefaultConditions);
+
+    public static implicit operator EasyJson(DateTime value) => new(value, EasyJsonConditions.DefaultConditions);
+
+    /// <summary>
+    /// The members or elements of the newer node that differ from the older one; missing when the two are equal.
+    /// </summary>
+    public static EasyJson? operator -(EasyJson? newer, EasyJson? older)
+    {
+        if (newer is null || older is null)
+            return newer;
+        if (newer == older)
+            return null;
+        if (newer.ValueType == JsonType.Array && older.ValueType == JsonType.Array)
+        {
+            var delta = new EasyJson();
+            var known = new HashSet<EasyJson>(older._array!);
+            foreach (var element in newer._array!)
+            {
+                if (!known.Contains(element))
+                    delta.Add(element);
+            }
+            return delta;
+        }
+        if (newer.ValueType == JsonType.Object && older.ValueType == JsonType.Object)
+        {
+            var delta = new EasyJson();
+            foreach (var (key, value) in newer._object!)
+            {
+                if (older._object!.TryGetValue(key, out var before) && before != value)
+                    delta.Add(key, value);
+            }
+            return delta;
+        }
+        throw new FormatException("-号两侧的EasyJson数据需要是Json对象或Json数组类型");
+    }
+
+    /// <summary>Conditions of the annotation declared on the type itself (not inherited), else the defaults.</summary>
+    private static EasyJsonConditions ConditionsDeclaredOn(Type type)
+    {
+        if (type.IsPrimitive || type == typeof(string))
+            return EasyJsonConditions.DefaultConditions;
+        return TypeConditions.GetOrAdd(type, static t =>
+            t.GetCustomAttribute<EasyJsonConditionAttribute>(inherit: false)?.Conditions ?? EasyJsonConditions.DefaultConditions);
+    }
+}

@@ -1,0 +1,111 @@
+using Verdaunt;
+
+namespace Game.Tests.toolkit;
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class PrintfCollection
+{
+    // Printf's switch, output and error event are process-wide.
+    public const string Name = "Printf statics";
+}
+
+[Collection(PrintfCollection.Name)]
+public sealed class PrintfTests : IDisposable
+{
+    private readonly RecordingLog _log = new();
+    private readonly List<string> _errors = [];
+    private readonly bool _wasOn = Printf.Print;
+
+    public PrintfTests()
+    {
+        Printf.Output = _log;
+        Printf.onErrorHandler += OnError;
+    }
+
+    public void Dispose()
+    {
+        Printf.onErrorHandler -= OnError;
+        Printf.Output = ConsoleDeveloperLog.Shared;
+        Printf.SetPrintEnable(_wasOn);
+    }
+
+    private void OnError(string text) => _errors.Add(text);
+
+    [Fact]
+    public void ErrorsReachTheHandlerWithPrintingOffAndPrintNothing()
+    {
+        Printf.SetPrintEnable(false);
+        Printf.Log("info");
+        Printf.LogWarning("warn");
+        Printf.LogFormat("{0}", 1);
+        Printf.LogError("boom");
+        Printf.LogErrorFormat("\\u4e2d{0}", 2);
+
+        Assert.Empty(_log.Lines);
+        Assert.Equal(["boom", "中2"], _errors);
+    }
+
+    [Fact]
+    public void PrintingOnWritesEveryLevelAndStillRaisesErrors()
+    {
+        Printf.SetPrintEnable(true);
+        Printf.Log(42);
+        Printf.LogFormat("\\u4e2d{0}", 1);
+        Printf.LogWarning("w", "ctx");
+        Printf.LogError("e");
+        Printf.LogErrorFormat("{0}-{1}", "a", 1.5);
+
+        Assert.True(Printf.Print);
+        Assert.Equal(["I:42", "I:中1", "W:w@ctx", "E:e", "E:a-1.5"], _log.Lines);
+        Assert.Equal(["e", "a-1.5"], _errors);
+    }
+
+    [Fact]
+    public void HandlersRunOncePerErrorInRegistrationOrder()
+    {
+        var order = new List<string>();
+        Action<string> first = t => order.Add("1" + t), second = t => order.Add("2" + t);
+        Printf.onErrorHandler += first;
+        Printf.onErrorHandler += second;
+        try
+        {
+            Printf.SetPrintEnable(false);
+            Printf.LogError("x");
+        }
+        finally
+        {
+            Printf.onErrorHandler -= first;
+            Printf.onErrorHandler -= second;
+        }
+        Assert.Equal(["1x", "2x"], order);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void BadFormatNeverThrowsAndReportsRawFormatAndArguments(bool printing)
+    {
+        Printf.SetPrintEnable(printing);
+        Printf.LogErrorFormat("{0} and {1}", "only");
+        Printf.LogFormat("{oops", 7);
+
+        var expected = printing ? 2 : 1;   // the information form formats only while printing
+        Assert.Equal(expected, _errors.Count);
+        Assert.Contains("{0} and {1}", _errors[0]);
+        Assert.Contains("only", _errors[0]);
+        if (printing)
+        {
+            Assert.Contains("{oops", _errors[1]);
+            Assert.Contains("7", _errors[1]);
+            Assert.Equal(2, _log.Lines.Count(l => l.StartsWith("E:", StringComparison.Ordinal)));
+        }
+    }
+
+    private sealed class RecordingLog : IDeveloperLog
+    {
+        public List<string> Lines { get; } = [];
+        public void Info(string text) => Lines.Add("I:" + text);
+        public void Warning(string text, object? context) => Lines.Add($"W:{text}@{context}");
+        public void Error(string text) => Lines.Add("E:" + text);
+    }
+}

@@ -1,0 +1,156 @@
+using Verdaunt.Serializable;
+
+namespace Game.Tests.toolkit.json;
+
+public class EasyJsonMutatorTests
+{
+    private static void AssertInStep(EasyJson node)
+    {
+        // Text and children say the same thing: reading the text again gives the same members.
+        var reread = EasyJson.ToEasyJson(node.JsonString);
+        Assert.Equal(node.ValueType, reread.ValueType);
+        if (node.IsObject)
+            Assert.Equal(node.JsonObject!.Select(p => (p.Key, p.Value.JsonString)), reread.JsonObject!.Select(p => (p.Key, p.Value.JsonString)));
+        else
+            Assert.Equal(node.JsonArray!.Select(e => e.JsonString), reread.JsonArray!.Select(e => e.JsonString));
+    }
+
+    [Fact]
+    public void KeyedSetReplacesOrAppends()
+    {
+        var node = EasyJson.ToEasyJson("{\"a\":1,\"b\":1}");
+        node["a"] = 2;
+        Assert.Equal("{\"a\":2,\"b\":1}", node.JsonString);
+        node["c"] = 3;
+        Assert.Equal("{\"a\":2,\"b\":1,\"c\":3}", node.JsonString);
+        node["b"] = "x";
+        Assert.Equal("{\"a\":2,\"b\":\"x\",\"c\":3}", node.JsonString);
+        AssertInStep(node);
+    }
+
+    [Fact]
+    public void ReplacingKeepsTheRestOfAReadTextAsItStands()
+    {
+        var node = EasyJson.ToEasyJson("{ \"a\" : [1, 2] ,\n \"b\" : \"]\" }");
+        node["a"] = EasyJson.ToEasyJson("{\"z\":0}");
+        Assert.Equal("{ \"a\" : {\"z\":0} ,\n \"b\" : \"]\" }", node.JsonString);
+        node["b"] = 7;
+        node["c"] = new EasyJson(true);
+        Assert.Equal("{ \"a\" : {\"z\":0} ,\n \"b\" : 7 ,\"c\":true}", node.JsonString);
+        AssertInStep(node);
+    }
+
+    [Fact]
+    public void ManySetsInARowGiveTheSameTextAsOneByOne()
+    {
+        var node = new EasyJson();
+        for (var i = 0; i < 50; i++)
+        {
+            node["k" + i] = i;
+            if (i % 7 == 0)
+                Assert.EndsWith($",\"k{i}\":{i}}}", i == 0 ? "," + node.JsonString[1..] : node.JsonString);
+        }
+        node["k3"] = "three";
+        Assert.Equal(50, node.Count);
+        Assert.Contains(",\"k3\":\"three\",", node.JsonString);
+        AssertInStep(node);
+    }
+
+    [Fact]
+    public void EmptyNodeBecomesAnArrayOrObjectAtItsFirstAdd()
+    {
+        var list = new EasyJson();
+        Assert.Equal((JsonType.None, "", 0), (list.ValueType, list.JsonString, list.Count));
+        Assert.Null(list.JsonObject);
+        list.Add(5);
+        Assert.Equal("[5]", list.JsonString);
+        list.Add(6);
+        Assert.Equal("[5,6]", list.JsonString);
+        Assert.Equal(JsonType.Array, list.ValueType);
+
+        var obj = new EasyJson();
+        obj.Add("a", 1);
+        Assert.Equal("{\"a\":1}", obj.JsonString);
+        var keyed = new EasyJson();
+        keyed["x"] = "y";
+        Assert.Equal("{\"x\":\"y\"}", keyed.JsonString);
+    }
+
+    [Fact]
+    public void KeyedAddOfAPresentKeyFailsAndLeavesTheText()
+    {
+        var node = EasyJson.ToEasyJson("{\"a\":1}");
+        Assert.Throws<ArgumentException>(() => node.Add("a", 2));
+        Assert.Equal("{\"a\":1}", node.JsonString);
+        Assert.Equal("1", node["a"].JsonString);
+    }
+
+    [Fact]
+    public void WrongKindsAreArgumentErrorsNamingTheKind()
+    {
+        var array = EasyJson.ToEasyJson("[1]");
+        var obj = EasyJson.ToEasyJson("{}");
+        Assert.Equal("当前对象的JsonType是Array类型而不是Object类型!", Assert.Throws<ArgumentException>(() => array["a"] = 1).Message);
+        Assert.Equal("当前对象的JsonType是Array类型而不是Object类型!", Assert.Throws<ArgumentException>(() => array.Add("a", 1)).Message);
+        Assert.Equal("当前对象的JsonType是Array类型而不是Object类型!", Assert.Throws<ArgumentException>(() => array["a"]).Message);
+        Assert.Equal("当前对象的JsonType是Object类型而不是Array类型!", Assert.Throws<ArgumentException>(() => obj.Add(1)).Message);
+        Assert.Equal("当前对象的JsonType是Object类型而不是Array类型!", Assert.Throws<ArgumentException>(() => obj[0]).Message);
+        Assert.Equal("当前对象的JsonType是NumValue类型而不是Object类型!", Assert.Throws<ArgumentException>(() => new EasyJson(1)["a"] = 1).Message);
+        Assert.Throws<KeyNotFoundException>(() => obj["missing"]);
+        Assert.Throws<ArgumentOutOfRangeException>(() => array[1]);
+        Assert.Equal(0, new EasyJson("s").Count);
+    }
+
+    [Fact]
+    public void FirstMemberOfAnEmptyWrittenDictionaryStartsFromBraces()
+    {
+        var node = new EasyJson(new Dictionary<string, int>());
+        Assert.Equal("null", node.JsonString);
+        node["a"] = 1;
+        Assert.Equal("{\"a\":1}", node.JsonString);
+        var added = new EasyJson(new Dictionary<string, int>());
+        added.Add("b", 2);
+        Assert.Equal("{\"b\":2}", added.JsonString);
+        AssertInStep(added);
+    }
+
+    [Fact]
+    public void SetKeysAreEscapedOnlyWhereJsonNeedsIt()
+    {
+        var node = new EasyJson();
+        node["q\"\\\t"] = 1;
+        node["中 é/"] = 2;
+        Assert.Equal("{\"q\\\"\\\\\\t\":1,\"中 é/\":2}", node.JsonString);
+        Assert.Equal(2, EasyJson.ToEasyJson(node.JsonString).Count);
+    }
+
+    [Fact]
+    public void ChildTextIsCopiedWhenAdded()
+    {
+        var child = EasyJson.ToEasyJson("{\"x\":1}");
+        var parent = new EasyJson();
+        parent["c"] = child;
+        child["y"] = 2;
+        Assert.Equal("{\"c\":{\"x\":1}}", parent.JsonString);
+        Assert.Same(child, parent["c"]);
+
+        // A read child changed later does not change its parent's text either.
+        var tree = EasyJson.ToEasyJson("{\"a\":{\"b\":1}}");
+        tree["a"]["b"] = 5;
+        Assert.Equal("{\"a\":{\"b\":1}}", tree.JsonString);
+        Assert.Equal("{\"b\":5}", tree["a"].JsonString);
+    }
+
+    [Fact]
+    public void ArrayAddsToReadAndWrittenArrays()
+    {
+        var read = EasyJson.ToEasyJson("[ 1 ]");
+        read.Add("a");
+        Assert.Equal("[ 1 ,\"a\"]", read.JsonString);
+        var written = new EasyJson(new List<int>());
+        written.Add(EasyJson.ToEasyJson("{\"k\":[]}"));
+        written.Add(3);
+        Assert.Equal("[{\"k\":[]},3]", written.JsonString);
+        AssertInStep(written);
+    }
+}

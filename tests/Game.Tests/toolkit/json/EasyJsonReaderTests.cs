@@ -1,0 +1,195 @@
+using Verdaunt.Serializable;
+
+namespace Game.Tests.toolkit.json;
+
+public class EasyJsonReaderTests
+{
+    [Fact]
+    public void EmptyTextIsNullAndOuterWhiteSpaceIsCut()
+    {
+        var empty = EasyJson.ToEasyJson("");
+        Assert.Equal(JsonType.NullValue, empty.ValueType);
+        Assert.Equal("null", empty.JsonString);
+
+        var node = EasyJson.ToEasyJson("  {\"a\":1}\r\n");
+        Assert.Equal(JsonType.Object, node.ValueType);
+        Assert.Equal("{\"a\":1}", node.JsonString);
+        Assert.Equal(1, node.Count);
+        Assert.Equal(default, node.Conditions);
+    }
+
+    [Theory]
+    [InlineData("[1]", JsonType.Array)]
+    [InlineData("{}", JsonType.Object)]
+    [InlineData("\"x\"", JsonType.StringValue)]
+    [InlineData("-12.5", JsonType.NumValue)]
+    [InlineData("1x9", JsonType.NumValue)]
+    [InlineData("tfe", JsonType.BooleanValue)]
+    [InlineData("false", JsonType.BooleanValue)]
+    [InlineData("nul", JsonType.NullValue)]
+    public void KindFollowsFromFirstAndLastCharacterOnly(string text, JsonType kind)
+    {
+        var node = EasyJson.ToEasyJson(text);
+        Assert.Equal(kind, node.ValueType);
+        Assert.Equal(text, node.JsonString);
+    }
+
+    [Theory]
+    [InlineData("abc")]
+    [InlineData("{")]
+    [InlineData("1.")]
+    [InlineData(" [1} ")]
+    public void UnrecognisedTextNamesTheWholeText(string text)
+    {
+        var ex = Assert.Throws<InvalidDataException>(() => EasyJson.ToEasyJson(text));
+        Assert.Equal("无法识别的Json格式内容:" + text, ex.Message);
+    }
+
+    [Fact]
+    public void MissingOrBlankTextFails()
+    {
+        Assert.Throws<ArgumentNullException>(() => EasyJson.ToEasyJson(null!));
+        Assert.ThrowsAny<ArgumentException>(() => EasyJson.ToEasyJson(" \t\r\n"));
+    }
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("{  }")]
+    [InlineData("[\r\n]")]
+    [InlineData("{\t\t\t\t\t\t\t\t\t\t\t\t\t\t\t\t\t}")]   // 19 characters
+    public void ShortWhiteContainersAreEmpty(string text)
+    {
+        var node = EasyJson.ToEasyJson(text);
+        Assert.Equal(0, node.Count);
+        Assert.Equal(text, node.JsonString);
+    }
+
+    [Theory]
+    [InlineData("{ }", "Json格式不可能以\"}\"开始!")]
+    [InlineData("[ ]", "Json格式不可能以\"]\"开始!")]
+    [InlineData("{                  }", "Json格式不可能以\"}\"开始!")]   // 20 characters
+    [InlineData("{,\"a\":1}", "Json格式不可能以\",\"开始!")]
+    [InlineData("{:1}", "Json格式不可能以\":\"开始!")]
+    [InlineData("{\"a\":[ ]}", "Json格式不可能以\"]\"开始!")]
+    [InlineData("[nul]", "Json格式不可能以\"]\"开始!")]
+    public void TokenizerErrorsInInitStatus(string text, string message)
+    {
+        var ex = Assert.Throws<FormatException>(() => EasyJson.ToEasyJson(text));
+        Assert.Equal(message, ex.Message);
+    }
+
+    [Fact]
+    public void StringsEndAtTheFirstUnescapedQuote()
+    {
+        var node = EasyJson.ToEasyJson("{\"a\":\"x\\\\\",\"b\":1}");
+        Assert.Equal(2, node.Count);
+        Assert.Equal("x\\", node["a"].ToString());
+        Assert.Equal("1", node["b"].JsonString);
+    }
+
+    [Fact]
+    public void KeysAreNotDecoded()
+    {
+        var node = EasyJson.ToEasyJson("{\"k\\\"ey\":1}");
+        Assert.Equal(["k\\\"ey"], node.JsonObject!.Keys);
+    }
+
+    [Theory]
+    [InlineData("[1 2]", new[] { "1", "2" })]
+    [InlineData("[\"a\" \"b\"]", new[] { "\"a\"" })]
+    [InlineData("[\"a\" 2]", new[] { "\"a\"", "2" })]
+    [InlineData("[{\"a\":1}2]", new[] { "{\"a\":1}" })]
+    [InlineData("[1.,2]", new[] { "1.,2" })]
+    [InlineData("[1e+5,-0.5E-3]", new[] { "1e+5", "-0.5E-3" })]
+    [InlineData("[true,false,null]", new[] { "true", "false", "null" })]
+    [InlineData("[\"x\",nul]", new[] { "\"x\"" })]
+    public void LenientElementRules(string text, string[] elements)
+    {
+        var node = EasyJson.ToEasyJson(text);
+        Assert.Equal(elements, node.JsonArray!.Select(e => e.JsonString));
+    }
+
+    [Fact]
+    public void ValueWithoutKeyGoesUnderTheLastKey()
+    {
+        Assert.Equal("1", EasyJson.ToEasyJson("{1}")[""].JsonString);
+        Assert.Throws<ArgumentException>(() => EasyJson.ToEasyJson("{\"a\":1 2}"));
+        var node = EasyJson.ToEasyJson("{\"a\":1,\"b\"}");
+        Assert.Equal(["a"], node.JsonObject!.Keys);
+    }
+
+    [Fact]
+    public void DuplicateKeyIsTheDictionaryError() =>
+        Assert.Throws<ArgumentException>(() => EasyJson.ToEasyJson("{\"a\":1,\"a\":2}"));
+
+    [Fact]
+    public void BracketsAndQuotesInsideStringsNeverCount()
+    {
+        var node = EasyJson.ToEasyJson("{\"a\":{\"b\":[1,\"]\"]}}");
+        var a = node["a"];
+        Assert.Equal(JsonType.Object, a.ValueType);
+        Assert.Equal("{\"b\":[1,\"]\"]}", a.JsonString);
+        Assert.Equal(["1", "\"]\""], a["b"].JsonArray!.Select(e => e.JsonString));
+        Assert.Equal("]", a["b"][1].ToString());
+    }
+
+    [Fact]
+    public void ChildTextsKeepTheirInnerWhiteSpace()
+    {
+        var node = EasyJson.ToEasyJson("{ \"a\" : { \"b\" : [ 1 , 2 ] } , \"c\" : \"x y\" }");
+        Assert.Equal("{ \"b\" : [ 1 , 2 ] }", node["a"].JsonString);
+        Assert.Equal("[ 1 , 2 ]", node["a"]["b"].JsonString);
+        Assert.Equal("x y", node["c"].ToString());
+        Assert.Null(node["c"].JsonObject);
+        Assert.Null(node.JsonArray);
+    }
+
+    [Theory]
+    [InlineData("[n]")]
+    [InlineData("{\"a\":tr}")]
+    public void LiteralCutShortByTheEndIsAnArgumentError(string text) =>
+        Assert.ThrowsAny<ArgumentException>(() => EasyJson.ToEasyJson(text));
+
+    [Fact]
+    public void UnterminatedStringIsAFormatError() =>
+        Assert.Throws<FormatException>(() => EasyJson.ToEasyJson("[\"abc]"));
+
+    [Theory]
+    [InlineData(256, false)]
+    [InlineData(257, true)]
+    [InlineData(100_000, true)]
+    public void NestingDeeperThanTheLimitIsAFormatError(int depth, bool fails)
+    {
+        var text = new string('[', depth) + new string(']', depth);
+        var mixed = string.Concat(Enumerable.Repeat("{\"a\":[", depth / 2)) + "1" + string.Concat(Enumerable.Repeat("]}", depth / 2));
+        if (fails)
+        {
+            Assert.Equal("Json嵌套层数不能超过256层!", Assert.Throws<FormatException>(() => EasyJson.ToEasyJson(text)).Message);
+            Assert.Throws<FormatException>(() => EasyJson.ToEasyJsonByTable(text));
+            if (depth % 2 == 0 && depth > 256)
+                Assert.Throws<FormatException>(() => EasyJson.ToEasyJson(mixed));
+        }
+        else
+        {
+            var node = EasyJson.ToEasyJson(text);
+            for (var i = 1; i < depth; i++)
+                node = node[0];
+            Assert.Equal("[]", node.JsonString);
+            Assert.Equal(JsonType.Object, EasyJson.ToEasyJson(mixed).ValueType);
+        }
+    }
+
+    [Theory]
+    [InlineData("\"abc\"", "abc")]
+    [InlineData("\"\\u4e2d\\U4E2D\"", "中中")]
+    [InlineData("\"\\a\\b\\f\\t\\v\\r\\n\"", "\a\b\f\t\v\r\n")]
+    [InlineData("\"\\\"\\/\\\\\\q\"", "\"/\\q")]
+    [InlineData("\"\\u12zz!\"", "\\u12zz!")]
+    [InlineData("\"\\u12\\n!\"", "\\u12\\n!")]
+    public void StringContentDecoding(string text, string expected) =>
+        Assert.Equal(expected, EasyJson.ToEasyJson(text).ToString());
+
+    [Fact]
+    public void EscapeCutShortIsAnArgumentError() =>
+        Assert.ThrowsAny<ArgumentException>(() => EasyJson.ToEasyJson("\"ab\\u12\"").ToString());
+}
