@@ -132,14 +132,17 @@ public sealed class FrameLoopTests : IDisposable
         var order = new SceneObject("O").AddComponent<Order>();
         var doomed = new SceneObject("Doomed");
         _host.Loop.Draw = new Drawer(order.Calls, doomed);
+        _host.World.AddFrameCallback(FramePhase.AfterInput, () => order.Calls.Add("ui"));
+        _host.World.AddFrameCallback(FramePhase.AfterLateTick, () => order.Calls.Add("after-late"));
+        _host.World.AddFrameCallback(FramePhase.BeforeDraw, () => order.Calls.Add("layout"));
 
         _host.RunFrame(0.04);
-        Assert.Equal(["routine:start", "fixed", "fixed", "tick", "late", "draw:alive"], order.Calls);
+        Assert.Equal(["ui", "routine:start", "fixed", "fixed", "tick", "late", "after-late", "layout", "draw:alive"], order.Calls);
 
         order.Calls.Clear();
         doomed.Destroy();
         _host.RunFrame(0.02);
-        Assert.Equal(["fixed", "tick", "routine:next", "late", "routine:end", "draw:destroyed"], order.Calls);
+        Assert.Equal(["ui", "fixed", "tick", "routine:next", "late", "after-late", "routine:end", "layout", "draw:destroyed"], order.Calls);
     }
 
     [Fact]
