@@ -110,9 +110,7 @@ public static class FontLocator
             return FontFace.Load(path, index);
         }
 
-        var faces = FontFace.ListFaces(path);
-        var simplified = faces.ToList().FindIndex(n => n.EndsWith(" SC", StringComparison.Ordinal));
-        return FontFace.Load(path, Math.Max(simplified, 0));
+        return FontFace.Load(path, faces => Math.Max(faces.ToList().FindIndex(n => n.EndsWith(" SC", StringComparison.Ordinal)), 0));
     }
 
     private static bool IsFontFileName(string name) =>
