@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Verdaunt.Serializable;
 
 public sealed partial class EasyJson
@@ -9,8 +11,8 @@ public sealed partial class EasyJson
     /// </summary>
     private sealed class ReadIndex
     {
-        // Per value, in document order: kind | child count << 3, start, length, values in its subtree, key start, key length.
-        public const int Width = 6;
+        // Per value, in document order: kind | child count << 3, start, length, values in its subtree, key start.
+        public const int Width = 5;
 
         public ReadIndex(string source, int[] rows)
         {
@@ -41,7 +43,7 @@ public sealed partial class EasyJson
         // Keys repeat across the records of a list; reusing their texts saves most key copies.
         private readonly string?[] _keys = new string?[256];
         private readonly List<HashSet<int>> _keyHashes = [];
-        private int[] _rows = new int[64 * ReadIndex.Width];
+        private int[] _rows = [];
         private int _count;
         private string _s = "";
         private int _end;
@@ -55,8 +57,10 @@ public sealed partial class EasyJson
                 reader._s = s;
                 reader._end = end;
                 reader._count = 0;
+                // Values are rarely closer than one per eight characters; the scratch grows if they are.
+                reader._rows = ArrayPool<int>.Shared.Rent(Math.Max(16, (end - start) / 8) * ReadIndex.Width);
                 var i = start;
-                if (!reader.ReadValue(ref i, 1, -1, 0) || i != end)
+                if (!reader.ReadValue(ref i, 1, -1) || i != end)
                     return null;
                 var index = new ReadIndex(s, reader._rows.AsSpan(0, reader._count * ReadIndex.Width).ToArray());
                 return new EasyJson(index, 0);
@@ -64,14 +68,16 @@ public sealed partial class EasyJson
             finally
             {
                 reader._s = "";
-                if (reader._rows.Length > 1 << 16)
-                    reader._rows = new int[64 * ReadIndex.Width];
+                ArrayPool<int>.Shared.Return(reader._rows);
+                reader._rows = [];
                 t_cached = reader;
             }
         }
 
-        public static string KeyText(string s, int start, int length)
+        /// <summary>The key text that starts at this position and ends at its closing quote.</summary>
+        public static string KeyText(string s, int start)
         {
+            var length = s[start] == '"' ? 0 : FindQuote(s, start - 1, s.Length) - start;
             if (length == 0)
                 return "";
             var keys = (t_cached ??= new FastReader())._keys;
@@ -85,16 +91,20 @@ public sealed partial class EasyJson
             return keys[slot] = span.ToString();
         }
 
-        private int AddRow(JsonType kind, int start, int keyStart, int keyLength)
+        private int AddRow(JsonType kind, int start, int keyStart)
         {
             var at = _count * ReadIndex.Width;
             if (at + ReadIndex.Width > _rows.Length)
-                Array.Resize(ref _rows, _rows.Length * 2);
+            {
+                var bigger = ArrayPool<int>.Shared.Rent(_rows.Length * 2);
+                _rows.AsSpan(0, at).CopyTo(bigger);
+                ArrayPool<int>.Shared.Return(_rows);
+                _rows = bigger;
+            }
             _rows[at] = (int)kind;
             _rows[at + 1] = start;
             _rows[at + 3] = 1;
             _rows[at + 4] = keyStart;
-            _rows[at + 5] = keyLength;
             return _count++;
         }
 
@@ -106,31 +116,31 @@ public sealed partial class EasyJson
             _rows[at + 3] = _count - row;
         }
 
-        private bool ReadValue(ref int i, int depth, int keyStart, int keyLength)
+        private bool ReadValue(ref int i, int depth, int keyStart)
         {
             var s = _s;
             var c = s[i];
             switch (c)
             {
                 case '{':
-                    return ReadObject(ref i, depth, keyStart, keyLength);
+                    return ReadObject(ref i, depth, keyStart);
                 case '[':
-                    return ReadArray(ref i, depth, keyStart, keyLength);
+                    return ReadArray(ref i, depth, keyStart);
                 case '"':
                 {
                     var close = FindQuote(i);
                     if (close < 0)
                         return false;
-                    CloseRow(AddRow(JsonType.StringValue, i, keyStart, keyLength), close + 1, 0);
+                    CloseRow(AddRow(JsonType.StringValue, i, keyStart), close + 1, 0);
                     i = close + 1;
                     return true;
                 }
                 case 'n':
-                    return ReadLiteral(ref i, "null", JsonType.NullValue, keyStart, keyLength);
+                    return ReadLiteral(ref i, "null", JsonType.NullValue, keyStart);
                 case 't':
-                    return ReadLiteral(ref i, "true", JsonType.BooleanValue, keyStart, keyLength);
+                    return ReadLiteral(ref i, "true", JsonType.BooleanValue, keyStart);
                 case 'f':
-                    return ReadLiteral(ref i, "false", JsonType.BooleanValue, keyStart, keyLength);
+                    return ReadLiteral(ref i, "false", JsonType.BooleanValue, keyStart);
                 default:
                 {
                     if (c is not (>= '0' and <= '9' or '-'))
@@ -141,28 +151,28 @@ public sealed partial class EasyJson
                     // The table ends a number only at a digit or minus sign.
                     if (s[j - 1] is not (>= '0' and <= '9' or '-'))
                         return false;
-                    CloseRow(AddRow(JsonType.NumValue, i, keyStart, keyLength), j, 0);
+                    CloseRow(AddRow(JsonType.NumValue, i, keyStart), j, 0);
                     i = j;
                     return true;
                 }
             }
         }
 
-        private bool ReadLiteral(ref int i, string literal, JsonType kind, int keyStart, int keyLength)
+        private bool ReadLiteral(ref int i, string literal, JsonType kind, int keyStart)
         {
             if (i + literal.Length > _end || !_s.AsSpan(i, literal.Length).SequenceEqual(literal))
                 return false;
-            CloseRow(AddRow(kind, i, keyStart, keyLength), i + literal.Length, 0);
+            CloseRow(AddRow(kind, i, keyStart), i + literal.Length, 0);
             i += literal.Length;
             return true;
         }
 
-        private bool ReadObject(ref int i, int depth, int keyStart, int keyLength)
+        private bool ReadObject(ref int i, int depth, int keyStart)
         {
             if (depth > MaxDepth)
                 return false;
             var s = _s;
-            var row = AddRow(JsonType.Object, i, keyStart, keyLength);
+            var row = AddRow(JsonType.Object, i, keyStart);
             var open = i;
             i++;
             SkipWhite(ref i);
@@ -198,7 +208,7 @@ public sealed partial class EasyJson
                     return false;
                 i++;
                 SkipWhite(ref i);
-                if (i >= _end || !ReadValue(ref i, depth + 1, kStart, kLength))
+                if (i >= _end || !ReadValue(ref i, depth + 1, kStart))
                     return false;
                 members++;
                 SkipWhite(ref i);
@@ -225,18 +235,20 @@ public sealed partial class EasyJson
             for (var row = firstMemberRow; row < _count; row += _rows[row * ReadIndex.Width + 3])
             {
                 var at = row * ReadIndex.Width;
-                if (_rows[at + 5] == keyLength && _s.AsSpan(_rows[at + 4], keyLength).SequenceEqual(key))
+                var otherStart = _rows[at + 4];
+                if (otherStart + keyLength < _end && _s[otherStart + keyLength] == '"'
+                    && _s.AsSpan(otherStart, keyLength).SequenceEqual(key))
                     return true;
             }
             return false;
         }
 
-        private bool ReadArray(ref int i, int depth, int keyStart, int keyLength)
+        private bool ReadArray(ref int i, int depth, int keyStart)
         {
             if (depth > MaxDepth)
                 return false;
             var s = _s;
-            var row = AddRow(JsonType.Array, i, keyStart, keyLength);
+            var row = AddRow(JsonType.Array, i, keyStart);
             var open = i;
             i++;
             SkipWhite(ref i);
@@ -252,7 +264,7 @@ public sealed partial class EasyJson
             var elements = 0;
             while (true)
             {
-                if (!ReadValue(ref i, depth + 1, -1, 0))
+                if (!ReadValue(ref i, depth + 1, -1))
                     return false;
                 elements++;
                 SkipWhite(ref i);
@@ -279,10 +291,11 @@ public sealed partial class EasyJson
             return inner == 0 || (inner >= 2 && inner <= 17);
         }
 
-        private int FindQuote(int open)
+        private int FindQuote(int open) => FindQuote(_s, open, _end);
+
+        private static int FindQuote(string s, int open, int end)
         {
-            var s = _s;
-            for (var j = open + 1; j < _end; j++)
+            for (var j = open + 1; j < end; j++)
             {
                 var c = s[j];
                 if (c == '"')

@@ -44,7 +44,7 @@ public sealed partial class EasyJson
             for (var n = 0; n < count; n++)
             {
                 var at = child * ReadIndex.Width;
-                members.Add(FastReader.KeyText(source, rows[at + 4], rows[at + 5]), new EasyJson(index, child));
+                members.Add(FastReader.KeyText(source, rows[at + 4]), new EasyJson(index, child));
                 child += rows[at + 3];
             }
             _object = members;
