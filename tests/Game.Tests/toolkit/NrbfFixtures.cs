@@ -1,4 +1,4 @@
-namespace Game.Tests.Toolkit.NrbfFixtures;
+namespace Game.Tests.toolkit.NrbfFixtures;
 
 // Card-like design records: Chinese member names, a base class with a private field, nested
 // structs, enums of two widths, lists of records, values and texts, and links between records.

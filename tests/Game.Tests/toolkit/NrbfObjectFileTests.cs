@@ -1,9 +1,9 @@
 using System.Formats.Nrbf;
 using System.Text;
-using Game.Tests.Toolkit.NrbfFixtures;
+using Game.Tests.toolkit.NrbfFixtures;
 using Verdaunt.Serializable.Nrbf;
 
-namespace Game.Tests.Toolkit;
+namespace Game.Tests.toolkit;
 
 public class NrbfObjectFileTests
 {
@@ -77,7 +77,7 @@ public class NrbfObjectFileTests
         var root = (ClassRecord)NrbfDecoder.Decode(stream, leaveOpen: true);
 
         Assert.Equal(bytes.Length, stream.Position);
-        Assert.StartsWith("System.Collections.Generic.List`1[[Game.Tests.Toolkit.NrbfFixtures.Card, ", root.TypeName.FullName);
+        Assert.StartsWith("System.Collections.Generic.List`1[[Game.Tests.toolkit.NrbfFixtures.Card, ", root.TypeName.FullName);
         Assert.Equal(3, root.GetInt32("_size"));
         var items = ((SZArrayRecord<SerializationRecord>)root.GetArrayRecord("_items")!).GetArray();
         var card = (ClassRecord)items[1]!;
