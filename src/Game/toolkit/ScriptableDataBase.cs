@@ -60,5 +60,5 @@ public abstract class ScriptableDataBase<T> : DataAsset, IScriptableSymbol
     }
 
     private static string DataFileOf(string assetName) =>
-        $"{ScriptableDataFolder.Path}/{assetName.GetMD5()}.ScriptableData";
+        $"{Verdaunt.IO.FilePath.ScriptableDataPath}/{assetName.GetMD5()}.ScriptableData";
 }

@@ -11,6 +11,13 @@ public sealed class DataAssetSingletonTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
+    [Serializable]
+    public sealed class PriceRow
+    {
+        public string ID = "";
+        public int 价格;
+    }
+
     internal sealed class PriceTable : ScriptableDataBase<PriceTable>
     {
         public string file = "";
@@ -28,7 +35,7 @@ public sealed class DataAssetSingletonTests : IDisposable
         {
             if (File.Exists(file))
             {
-                prices = [.. File.ReadAllLines(file).Select(int.Parse)];
+                prices = [.. ExpandMethod.Deserialized<List<PriceRow>>(file).Select(r => r.价格)];
                 Index();
             }
 
@@ -72,7 +79,8 @@ public sealed class DataAssetSingletonTests : IDisposable
         Assert.Equal(1, table.Initialised);
         Assert.Equal(7, table.byIndex[1]);
         Assert.Equal("PriceTable", table.name);
-        var expected = Path.Combine(_host.World.Application.DataPath, "Lib", "ScriptableData") + "/" + "PriceTable".GetMD5() + ".ScriptableData";
+        var expected = $"{Verdaunt.IO.FilePath.ScriptableDataPath}/{"PriceTable".GetMD5()}.ScriptableData";
+        Assert.StartsWith(_host.World.Application.DataRoot, expected);
         Assert.Equal(expected, table.dataPath);
         Assert.Equal(expected, table.TempDataPath);
         Assert.True(Directory.Exists(Path.GetDirectoryName(expected)));
@@ -92,9 +100,9 @@ public sealed class DataAssetSingletonTests : IDisposable
     public void TheStartUpStageRefreshesTheAssetInPlaceFromItsDataFile()
     {
         var table = PriceTable.Instance;
-        var file = Path.Combine(_host.World.Application.DataPath, "prices.txt");
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllLines(file, ["10", "20", "30"]);
+        var file = FilePath.PayProductPath;
+        var rows = new List<PriceRow> { new() { ID = "a", 价格 = 10 }, new() { ID = "b", 价格 = 20 }, new() { ID = "c", 价格 = 30 } };
+        ExpandMethod.Serialized((object)rows, file);
         table.file = file;
         var after = new List<string>();
         EntryQueueMgr.Instance.Regist(EntryType.SOURCE_INIT, PriceTable.Instance.UpdateData, 3, false);
