@@ -5,6 +5,8 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPE
 
 log() { printf '[%s] %s\n' "$(basename "$0")" "$*" >&2; }
 
+is_root() { [ "$(id -u)" -eq 0 ]; }
+
 _apt_updated=0
 # apt_need PKG... : installs the Debian packages that are not installed yet.
 apt_need() {
@@ -13,13 +15,22 @@ apt_need() {
     dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q 'install ok installed' || missing+=("$p")
   done
   [ ${#missing[@]} -eq 0 ] && return 0
-  if [ "$(id -u)" -ne 0 ] && ! command -v sudo >/dev/null; then
+  if ! is_root && ! command -v sudo >/dev/null; then
     log "missing packages: ${missing[*]} (install them, or run as root)"; return 1
   fi
-  local SUDO=""; [ "$(id -u)" -ne 0 ] && SUDO="sudo"
+  local SUDO=""; is_root || SUDO="sudo"
   if [ $_apt_updated -eq 0 ]; then $SUDO apt-get update -qq >/dev/null; _apt_updated=1; fi
   log "installing ${missing[*]}"
-  DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null
+  # Server packages start their system service after installing unless policy-rc.d says no; the tests run
+  # their own instances, so none is started here.
+  local policy=/usr/sbin/policy-rc.d added_policy=0
+  if [ ! -e "$policy" ]; then
+    printf '#!/bin/sh\nexit 101\n' | $SUDO tee "$policy" >/dev/null && $SUDO chmod 755 "$policy" && added_policy=1
+  fi
+  local rc=0
+  DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null || rc=$?
+  [ $added_policy -eq 1 ] && $SUDO rm -f "$policy"
+  return $rc
 }
 
 need_dotnet() {
@@ -27,3 +38,49 @@ need_dotnet() {
 }
 
 need_fonts() { apt_need fonts-noto-cjk fonts-dejavu-core; }
+
+# free_port : prints a loopback TCP port where nothing listens now.
+free_port() {
+  local p
+  for _ in $(seq 1 200); do
+    p=$(( 20000 + RANDOM % 40000 ))
+    if ! (exec 3<>"/dev/tcp/127.0.0.1/$p") 2>/dev/null; then echo "$p"; return 0; fi
+  done
+  return 1
+}
+
+# random_secret : prints 24 random letters and digits.
+random_secret() { tr -dc 'A-Za-z0-9' </dev/urandom | head -c 24 || true; }
+
+# http_ok HOST PORT PATH : true when GET PATH answers 200.
+http_ok() {
+  local line
+  { exec 3<>"/dev/tcp/$1/$2"; } 2>/dev/null || return 1
+  printf 'GET %s HTTP/1.0\r\nHost: %s\r\n\r\n' "$3" "$1" >&3
+  IFS= read -r -t 5 line <&3 || true
+  exec 3>&- 3<&-
+  [[ "$line" == *" 200 "* ]]
+}
+
+_xvfb_pid=""
+# need_display DIR : when no X display is set, starts a private Xvfb (logs in DIR) and exports DISPLAY.
+need_display() {
+  [ -n "${DISPLAY:-}" ] && return 0
+  apt_need xvfb xauth
+  local fd_file="$1/xvfb.display"
+  : >"$fd_file"
+  Xvfb -displayfd 3 -screen 0 1920x1080x24 -nolisten tcp 3>"$fd_file" >"$1/xvfb.log" 2>&1 &
+  _xvfb_pid=$!
+  for _ in $(seq 1 100); do
+    [ -s "$fd_file" ] && break
+    kill -0 "$_xvfb_pid" 2>/dev/null || break
+    sleep 0.1
+  done
+  if [ ! -s "$fd_file" ]; then log "Xvfb did not start:"; cat "$1/xvfb.log" >&2; return 1; fi
+  export DISPLAY=":$(tr -dc 0-9 <"$fd_file")"
+  log "started Xvfb on $DISPLAY"
+}
+
+stop_display() {
+  if [ -n "$_xvfb_pid" ]; then kill "$_xvfb_pid" 2>/dev/null || true; wait "$_xvfb_pid" 2>/dev/null || true; _xvfb_pid=""; fi
+}

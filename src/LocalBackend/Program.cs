@@ -1,4 +1,35 @@
-var builder = WebApplication.CreateBuilder(args);
-var app = builder.Build();
-app.MapGet("/health", () => "ok");
-app.Run();
+using System.Text.Json;
+using LocalBackend.Hosting;
+
+namespace LocalBackend;
+
+public static class Program
+{
+    public static async Task<int> Main()
+    {
+        BackendOptions options;
+        try
+        {
+            options = BackendOptions.FromSettings(SharedSettings.Load());
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidDataException or JsonException or IOException)
+        {
+            Console.Error.WriteLine($"LocalBackend cannot start: {e.Message}");
+            return 2;
+        }
+
+        await using var host = await LocalBackendHost.StartAsync(options);
+        var line = $"LISTENING {host.BaseAddress.ToString().TrimEnd('/')}";
+        Console.WriteLine(line);
+        if (options.ListenFile is { } file)
+        {
+            // Written whole and then moved, so a script polling for the file never reads half a line.
+            var temp = file + ".tmp";
+            await File.WriteAllTextAsync(temp, line + "\n");
+            File.Move(temp, file, overwrite: true);
+        }
+
+        await host.WaitForShutdownAsync();
+        return 0;
+    }
+}

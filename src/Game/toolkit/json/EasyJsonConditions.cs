@@ -2,7 +2,7 @@ using System.Reflection;
 
 namespace Verdaunt.Serializable;
 
-/// <summary>Which kinds of record member take part in JSON mapping.</summary>
+/// <summary>Which kinds of member take part in JSON mapping.</summary>
 [Flags]
 public enum EasyJsonAllowMember
 {
@@ -10,7 +10,7 @@ public enum EasyJsonAllowMember
     Properties = 2,
 }
 
-/// <summary>Numbers of the preset <see cref="EasyJsonConditions"/>.</summary>
+/// <summary>The presets of <see cref="EasyJsonConditions"/>, selectable by number.</summary>
 public enum EasyJsonConditionType
 {
     DefaultConditions = 0,
@@ -23,12 +23,18 @@ public enum EasyJsonConditionType
     FullFieldsAndProperties = 7,
 }
 
-/// <summary>Which members of a record the JSON mapper reads and writes.</summary>
+/// <summary>Which members of a record the JSON mapper reads and writes, and whether missing keys are tolerated.</summary>
 public readonly struct EasyJsonConditions : IEquatable<EasyJsonConditions>
 {
+    /// <summary>Public instance members.</summary>
     public const BindingFlags DefaultMembersFlag = BindingFlags.Instance | BindingFlags.Public;
+
+    /// <summary>Non-public instance members.</summary>
     public const BindingFlags NonPublicMembersFlag = BindingFlags.Instance | BindingFlags.NonPublic;
+
+    /// <summary>All instance members.</summary>
     public const BindingFlags FullMembersFlag = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+
     public const EasyJsonAllowMember DefaultAllowMember = EasyJsonAllowMember.Fields | EasyJsonAllowMember.Properties;
 
     public EasyJsonConditions(EasyJsonAllowMember allowMembers, BindingFlags membersFlag)
@@ -56,13 +62,13 @@ public readonly struct EasyJsonConditions : IEquatable<EasyJsonConditions>
             | (safeSerialized ? SafeBit : 0) | (needSerializedAttribute ? NeedBit : 0);
     }
 
-    /// <summary>A missing key is logged and the member left as constructed, instead of an error.</summary>
+    /// <summary>When true, a member whose key is missing is logged and keeps its constructed value; otherwise a missing key is an error.</summary>
     public bool SafeSerialized => (_bits & SafeBit) != 0;
 
-    /// <summary>Only members annotated with the serialisable annotation take part.</summary>
+    /// <summary>When true, only members annotated with <see cref="JsonSerializableAttribute"/> take part.</summary>
     public bool NeedSerializedAttribute => (_bits & NeedBit) != 0;
 
-    /// <summary>Which members are enumerated: 4 instance, 16 public, 32 non-public (20, 36 and 52 in use).</summary>
+    /// <summary>Which members are enumerated: 4 instance, 16 public, 32 non-public.</summary>
     public BindingFlags MembersFlag => (BindingFlags)(_bits & MembersMask);
 
     public EasyJsonAllowMember AllowMembers => (EasyJsonAllowMember)((_bits >> AllowShift) & 3);
@@ -76,7 +82,7 @@ public readonly struct EasyJsonConditions : IEquatable<EasyJsonConditions>
     public static EasyJsonConditions OnlyProperties { get; } = new(EasyJsonAllowMember.Properties, FullMembersFlag);
     public static EasyJsonConditions FullFieldsAndProperties { get; } = new(DefaultAllowMember, FullMembersFlag);
 
-    /// <summary>The preset of a number; a number above 7 gives all-zero conditions.</summary>
+    /// <summary>The preset of a number; a number above 7 gives all-false, all-zero conditions.</summary>
     public static EasyJsonConditions FromType(EasyJsonConditionType type) => type switch
     {
         EasyJsonConditionType.DefaultConditions => DefaultConditions,
@@ -99,19 +105,7 @@ public readonly struct EasyJsonConditions : IEquatable<EasyJsonConditions>
     public static bool operator ==(EasyJsonConditions left, EasyJsonConditions right) => left.Equals(right);
 
     public static bool operator !=(EasyJsonConditions left, EasyJsonConditions right) => !left.Equals(right);
-}
 
-/// <summary>Sets the mapping conditions of a class, structure or member.</summary>
-[AttributeUsage(AttributeTargets.Class | AttributeTargets.Struct | AttributeTargets.Field | AttributeTargets.Property, Inherited = true)]
-public sealed class EasyJsonConditionAttribute : Attribute
-{
-    public EasyJsonConditionAttribute(EasyJsonConditionType type) => Conditions = EasyJsonConditions.FromType(type);
-
-    public EasyJsonConditionAttribute(bool needSerializedAttribute, EasyJsonAllowMember allowMembers, BindingFlags membersFlag) =>
-        Conditions = new EasyJsonConditions(needSerializedAttribute, allowMembers, membersFlag);
-
-    public EasyJsonConditionAttribute(bool safeSerialized, bool needSerializedAttribute, EasyJsonAllowMember allowMembers, BindingFlags membersFlag) =>
-        Conditions = new EasyJsonConditions(safeSerialized, needSerializedAttribute, allowMembers, membersFlag);
-
-    public EasyJsonConditions Conditions { get; }
+    public override string ToString() =>
+        $"(safe {SafeSerialized}, attribute {NeedSerializedAttribute}, members {(int)AllowMembers}, flags {(int)MembersFlag})";
 }

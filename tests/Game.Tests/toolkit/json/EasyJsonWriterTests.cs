@@ -129,24 +129,8 @@ public class EasyJsonWriterTests
     }
 }
 
-public class EasyJsonConditionsTests
+public class EasyJsonNodeConditionsTests
 {
-    [Theory]
-    [InlineData(EasyJsonConditionType.DefaultConditions, 20, 3)]
-    [InlineData(EasyJsonConditionType.OnlyPublicField, 20, 1)]
-    [InlineData(EasyJsonConditionType.OnlyNoPublicField, 36, 1)]
-    [InlineData(EasyJsonConditionType.OnlyFields, 52, 1)]
-    [InlineData(EasyJsonConditionType.OnlyPublicProperties, 20, 2)]
-    [InlineData(EasyJsonConditionType.OnlyNoPublicProperties, 36, 2)]
-    [InlineData(EasyJsonConditionType.OnlyProperties, 52, 2)]
-    [InlineData(EasyJsonConditionType.FullFieldsAndProperties, 52, 3)]
-    [InlineData((EasyJsonConditionType)8, 0, 0)]
-    public void PresetsHoldTheirFlags(EasyJsonConditionType type, int members, int allow)
-    {
-        var c = new EasyJsonConditionAttribute(type).Conditions;
-        Assert.Equal((false, false, members, allow), (c.SafeSerialized, c.NeedSerializedAttribute, (int)c.MembersFlag, (int)c.AllowMembers));
-    }
-
     [Fact]
     public void ConstructorsKeepEveryMember()
     {

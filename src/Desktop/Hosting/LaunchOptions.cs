@@ -1,0 +1,64 @@
+using System.Globalization;
+
+namespace Desktop.Hosting;
+
+/// <summary>Command-line options of the desktop program.</summary>
+public sealed record LaunchOptions
+{
+    public const string Usage = "usage: Quorvane [--frames N] [--screenshot FILE.png] [--headless]";
+
+    /// <summary>Stop after this many frames (null: run until the window closes).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Absolute path of the PNG written after the last frame.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Run without a window (forced by <c>--headless</c>).</summary>
+    public bool Headless { get; init; }
+
+    /// <exception cref="ArgumentException">An unknown option or a bad value; the message is meant for the user.</exception>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            switch (args[i])
+            {
+                case "--frames":
+                    var text = Value(args, ref i);
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                    {
+                        throw new ArgumentException($"--frames needs a positive whole number, not '{text}'.");
+                    }
+
+                    options = options with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    options = options with { ScreenshotPath = Path.GetFullPath(Value(args, ref i)) };
+                    break;
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                default:
+                    throw new ArgumentException($"Unknown option '{args[i]}'.");
+            }
+        }
+
+        if (options.ScreenshotPath is not null && options.Frames is null)
+        {
+            options = options with { Frames = 1 };
+        }
+
+        return options;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        if (i + 1 >= args.Count)
+        {
+            throw new ArgumentException($"{args[i]} needs a value.");
+        }
+
+        return args[++i];
+    }
+}

@@ -1,0 +1,90 @@
+using Desktop.Input;
+using Desktop.Rendering;
+using Desktop.Scenes;
+using Engine.Platform;
+using Engine.Scene;
+using Engine.Text;
+using Raylib_cs;
+
+namespace Desktop.Hosting;
+
+/// <summary>
+/// Runs the Engine's frame loop in a Raylib window in real time, at the application's target frame rate (60).
+/// Minimising the window pauses the application and restoring it resumes; closing it runs the quit stage.
+/// </summary>
+public sealed class WindowHost(WorldOptions services, FontFace font, ServerProbe probe, LaunchOptions options) : IGameHost
+{
+    public const int Width = 1280;
+    public const int Height = 720;
+
+    // After a stall (a debugger, a suspended laptop) the next frame counts as this long at most, so the game does
+    // not run seconds of fixed steps in one go.
+    private static readonly TimeSpan LongestFrame = TimeSpan.FromSeconds(1.0 / 3);
+
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Width, Height, "Quorvane计划");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Quorvane cannot open its window (is a display available?).");
+            return 1;
+        }
+
+        // Escape is the game's back key, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        try
+        {
+            return RunLoop();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int RunLoop()
+    {
+        var world = new World(services);
+        World.Current = world;
+        Raylib.SetTargetFPS(world.Application.TargetFrameRate);
+        using var text = new TextDrawer(font);
+        var renderer = new WindowRenderer(text, probe);
+        var loop = new FrameLoop(world, new RaylibInput(), renderer);
+        StartScene.Build(world);
+        probe.Start();
+
+        for (var frame = 1; ; frame++)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                world.Application.RunQuitStage();
+                break;
+            }
+
+            world.Application.SetPaused(Raylib.IsWindowMinimized());
+            var last = frame == options.Frames;
+            if (last)
+            {
+                renderer.CapturePath = options.ScreenshotPath;
+            }
+
+            // Raylib measures the frame that just ended; the first frame has none before it.
+            var frameTime = frame == 1 ? TimeSpan.Zero : TimeSpan.FromSeconds(Raylib.GetFrameTime());
+            loop.RunFrame(frameTime < LongestFrame ? frameTime : LongestFrame);
+            if (world.Application.HasQuit)
+            {
+                break;
+            }
+
+            if (last)
+            {
+                world.Application.RunQuitStage();
+                break;
+            }
+        }
+
+        return renderer.LastCaptureSucceeded ? 0 : 1;
+    }
+}

@@ -1,0 +1,179 @@
+using System.Collections;
+using Engine.Routines;
+
+namespace Engine.Scene;
+
+/// <summary>
+/// A piece of behaviour or data on a scene object. Override only the hooks you need; the world
+/// keeps per-hook lists of the components whose type overrides <see cref="Tick"/>,
+/// <see cref="FixedTick"/> or <see cref="LateTick"/>, so unused hooks cost nothing.
+/// </summary>
+/// <remarks>
+/// Hook order: <see cref="OnCreate"/> once when attached (also on inactive objects), then
+/// <see cref="OnActivate"/> if the object is active in the hierarchy; <see cref="OnBegin"/> once per
+/// instance just before its first per-frame or fixed hook; <see cref="Tick"/>, <see cref="FixedTick"/>
+/// and <see cref="LateTick"/> only while active in the hierarchy, in creation order;
+/// <see cref="OnDeactivate"/> on each change to inactive; on destruction <see cref="OnDeactivate"/>
+/// (if active) then <see cref="OnDispose"/>. A hook that throws is logged and the frame goes on.
+/// </remarks>
+public abstract partial class Component : EngineObject
+{
+    internal SceneObject? _object;
+    internal long _sequence;
+    internal HookMask _hooks;
+    internal bool _pendingBegin;
+    internal List<Routine>? _routines;
+
+    /// <summary>The object this component is on.</summary>
+    public SceneObject SceneObject =>
+        _object ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+
+    /// <summary>The transform of its object.</summary>
+    public Transform Transform => SceneObject.Transform;
+
+    /// <inheritdoc/>
+    public override World World => SceneObject.World;
+
+    /// <summary>The name of its object.</summary>
+    public string Name
+    {
+        get => SceneObject.Name;
+        set => SceneObject.Name = value;
+    }
+
+    /// <summary>True while its object is active in the hierarchy and it is alive.</summary>
+    public bool IsActiveAndAlive => IsAlive && _object is { ActiveInHierarchy: true };
+
+    /// <summary>Once, when attached to its object (scene build, copy, add at run time), before any other hook.</summary>
+    protected virtual void OnCreate()
+    {
+    }
+
+    /// <summary>Once per instance, just before its first per-frame or fixed hook.</summary>
+    protected virtual void OnBegin()
+    {
+    }
+
+    /// <summary>Each time its object becomes active in the hierarchy (and after <see cref="OnCreate"/> when created active).</summary>
+    protected virtual void OnActivate()
+    {
+    }
+
+    /// <summary>Each time its object stops being active in the hierarchy, and before <see cref="OnDispose"/>.</summary>
+    protected virtual void OnDeactivate()
+    {
+    }
+
+    /// <summary>When it or its object is destroyed.</summary>
+    protected virtual void OnDispose()
+    {
+    }
+
+    /// <summary>Once per frame, after the frame's fixed steps.</summary>
+    protected virtual void Tick()
+    {
+    }
+
+    /// <summary>Once per fixed step (50 per second of game time); delta time reads 0.02 here.</summary>
+    protected virtual void FixedTick()
+    {
+    }
+
+    /// <summary>Once per frame, after every <see cref="Tick"/> and the frame's routines.</summary>
+    protected virtual void LateTick()
+    {
+    }
+
+    /// <summary>The application was paused (true: window minimised) or resumed (false); active objects only.</summary>
+    protected virtual void OnAppPause(bool paused)
+    {
+    }
+
+    /// <summary>The application is quitting; runs once, on active objects.</summary>
+    protected virtual void OnAppQuit()
+    {
+    }
+
+    internal void CallOnCreate() => OnCreate();
+
+    internal void CallOnBegin() => OnBegin();
+
+    internal void CallOnActivate() => OnActivate();
+
+    internal void CallOnDeactivate() => OnDeactivate();
+
+    internal void CallOnDispose() => OnDispose();
+
+    internal void CallTick() => Tick();
+
+    internal void CallFixedTick() => FixedTick();
+
+    internal void CallLateTick() => LateTick();
+
+    internal void CallOnAppPause(bool paused) => OnAppPause(paused);
+
+    internal void CallOnAppQuit() => OnAppQuit();
+
+    /// <summary>The first component of type <typeparamref name="T"/> (class or interface) on the same object.</summary>
+    public T? GetComponent<T>()
+        where T : class => SceneObject.GetComponent<T>();
+
+    /// <summary>The first component of <typeparamref name="T"/> on its object or the nearest parent.</summary>
+    public T? GetComponentInParent<T>()
+        where T : class => SceneObject.GetComponentInParent<T>();
+
+    /// <summary>Components of <typeparamref name="T"/> on its object and descendants, depth first, parent first.</summary>
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false)
+        where T : class => SceneObject.GetComponentsInChildren<T>(includeInactive);
+
+    /// <summary>
+    /// Starts a routine hosted by this component. It runs at once up to its first wait, then
+    /// resumes as each wait ends. It ends silently (no finally blocks) when this component is
+    /// destroyed or its object leaves the active hierarchy. On an inactive host it does not start.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+
+    /// <summary>
+    /// Calls <paramref name="action"/> after <paramref name="seconds"/> of game time, as a routine
+    /// of this component (so it is dropped if the component is deactivated or destroyed first).
+    /// </summary>
+    public Routine InvokeAfter(float seconds, Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        return StartRoutine(Delayed(seconds, action));
+
+        static IEnumerator Delayed(float seconds, Action action)
+        {
+            yield return new WaitForSeconds(seconds);
+            action();
+        }
+    }
+
+    /// <summary>Stops one routine of this component; stopped or foreign routines are ignored.</summary>
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is not null && routine.Host == this)
+        {
+            routine.Stop();
+        }
+    }
+
+    /// <summary>Stops every routine of this component.</summary>
+    public void StopAllRoutines()
+    {
+        if (_routines is null)
+        {
+            return;
+        }
+
+        foreach (var r in _routines.ToArray())
+        {
+            r.Stop();
+        }
+
+        _routines.Clear();
+    }
+
+    /// <summary>The type name and object name, for logs.</summary>
+    public override string ToString() => _object is null ? GetType().Name : $"{GetType().Name} on '{_object.Name}'";
+}

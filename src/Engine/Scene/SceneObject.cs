@@ -1,0 +1,125 @@
+using System.Collections;
+
+namespace Engine.Scene;
+
+/// <summary>
+/// A named node of the scene with a transform and components. <c>new SceneObject("Name")</c>
+/// creates it active at the scene root of <see cref="World.Current"/>. Collection initializers
+/// add children and components: <c>new SceneObject("Row") { new SceneObject("Icon"), new Label() }</c>.
+/// Enumerating it gives its direct children in sibling order.
+/// </summary>
+public sealed partial class SceneObject : EngineObject, IEnumerable<SceneObject>, IEquatable<SceneObject>
+{
+    internal readonly List<Component> _components = [];
+    internal bool _activeSelf = true;
+    internal bool _activeInHierarchy;
+    internal bool _isPrototype;
+    internal long _sequence;
+    private readonly World _world;
+    private int _layer;
+
+    /// <summary>Creates an active object at the scene root of <see cref="World.Current"/>.</summary>
+    public SceneObject(string name = "SceneObject")
+        : this(World.RequireCurrent(), name)
+    {
+    }
+
+    /// <summary>Creates an active object at the scene root of <paramref name="world"/>.</summary>
+    public SceneObject(World world, string name = "SceneObject")
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        _world = world;
+        Name = name ?? string.Empty;
+        Transform = new Transform(this);
+        world.Register(this);
+    }
+
+    /// <inheritdoc/>
+    public override World World => _world;
+
+    /// <summary>The object's name (not unique).</summary>
+    public string Name { get; set; }
+
+    /// <summary>The layer number, 0 to 31 (filters ray casts and cameras).</summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 31);
+            _layer = value;
+        }
+    }
+
+    /// <summary>Kept (with its subtree) when the scene is unloaded. Only read on root objects.</summary>
+    public bool KeepAlive { get; set; }
+
+    /// <summary>Position, rotation, scale and place in the tree.</summary>
+    public Transform Transform { get; }
+
+    /// <summary>True when this object is a stored template, not part of the running scene.</summary>
+    public bool IsTemplate => _isPrototype;
+
+    /// <summary>Its own active flag.</summary>
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>True when it and every ancestor are active (and it is in the running scene).</summary>
+    public bool ActiveInHierarchy => _activeInHierarchy;
+
+    /// <summary>The components in the order they were added.</summary>
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>
+    /// Sets its own active flag. The activation hooks run at once on every object whose
+    /// active-in-hierarchy state changes; setting the current value runs nothing.
+    /// </summary>
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active || _stage == LifeStage.Destroyed)
+        {
+            return;
+        }
+
+        _activeSelf = active;
+        _world.RefreshActivity(this);
+    }
+
+    /// <summary>Adds <paramref name="child"/> as the last child, keeping its local transform.</summary>
+    public void Add(SceneObject child) => child.Transform.SetParent(Transform, keepWorldPosition: false);
+
+    /// <summary>Attaches a component made with <c>new</c> (its initializer values are set before <c>OnCreate</c>).</summary>
+    public void Add(Component component) => AddComponent(component);
+
+    /// <summary>The direct children in sibling order.</summary>
+    public IEnumerator<SceneObject> GetEnumerator()
+    {
+        foreach (var t in Transform._children.ToArray())
+        {
+            yield return t.SceneObject;
+        }
+    }
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    /// <summary>Destroys this object and its subtree at the end of the frame.</summary>
+    public void Destroy() => Destroy(this);
+
+    /// <summary>
+    /// Identity: two references are equal only when they are the same object. (Without this,
+    /// test assertions would compare objects as collections of their children.)
+    /// </summary>
+    public bool Equals(SceneObject? other) => ReferenceEquals(this, other);
+
+    /// <inheritdoc/>
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
+
+    /// <inheritdoc/>
+    public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
+
+    /// <summary>Its name, for logs.</summary>
+    public override string ToString() => $"SceneObject '{Name}' #{Id}";
+
+    /// <summary>The first live, active object with this name in <see cref="World.Current"/>.</summary>
+    public static SceneObject? Find(string name) => World.RequireCurrent().Find(name);
+}

@@ -1,0 +1,182 @@
+using System.Numerics;
+
+namespace Engine.Scene;
+
+public sealed partial class Transform
+{
+    /// <summary>The parent, or null at the scene root. Setting it keeps the world position (as <see cref="SetParent"/> with true).</summary>
+    public Transform? Parent
+    {
+        get => _parent;
+        set => SetParent(value, keepWorldPosition: true);
+    }
+
+    /// <summary>The topmost ancestor (itself at the root).</summary>
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t._parent is not null)
+            {
+                t = t._parent;
+            }
+
+            return t;
+        }
+    }
+
+    /// <summary>Number of direct children.</summary>
+    public int ChildCount => _children.Count;
+
+    /// <summary>The direct children in sibling order.</summary>
+    public IReadOnlyList<Transform> Children => _children;
+
+    /// <summary>The direct child at <paramref name="index"/> in sibling order.</summary>
+    public Transform GetChild(int index) => _children[index];
+
+    /// <summary>
+    /// Position among the parent's children (0 is first and draws first). Setting clamps to
+    /// the valid range. At the scene root it reads 0 and setting it does nothing.
+    /// </summary>
+    public int SiblingIndex
+    {
+        get => _parent?._children.IndexOf(this) ?? 0;
+        set
+        {
+            if (_parent is null)
+            {
+                return;
+            }
+
+            var list = _parent._children;
+            list.Remove(this);
+            list.Insert(Math.Clamp(value, 0, list.Count), this);
+        }
+    }
+
+    /// <summary>Moves to the first place among its siblings.</summary>
+    public void SetAsFirstSibling() => SiblingIndex = 0;
+
+    /// <summary>Moves to the last place among its siblings (drawn on top).</summary>
+    public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
+
+    /// <summary>The first direct child whose name is exactly <paramref name="name"/> (inactive ones included).</summary>
+    public Transform? FindChild(string name)
+    {
+        foreach (var child in _children)
+        {
+            if (child.SceneObject.Name == name)
+            {
+                return child;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Follows an "A/B/C" path of direct-child names; a name without '/' is a direct child.</summary>
+    public Transform? Find(string path)
+    {
+        var t = this;
+        foreach (var part in path.Split('/'))
+        {
+            t = t.FindChild(part);
+            if (t is null)
+            {
+                return null;
+            }
+        }
+
+        return t;
+    }
+
+    /// <summary>True when this is <paramref name="ancestor"/> or lies below it.</summary>
+    public bool IsChildOf(Transform ancestor)
+    {
+        for (var t = this; t is not null; t = t._parent)
+        {
+            if (t == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Moves under <paramref name="parent"/> (null: the scene root) as its last child. With
+    /// <paramref name="keepWorldPosition"/> the world position, rotation and scale stay; without it
+    /// the local values stay. Moving under or out of an inactive parent runs the activation hooks.
+    /// </summary>
+    public void SetParent(Transform? parent, bool keepWorldPosition = true)
+    {
+        if (parent == _parent)
+        {
+            return;
+        }
+
+        var me = SceneObject;
+        if (parent is not null)
+        {
+            if (parent.IsChildOf(this))
+            {
+                throw new InvalidOperationException($"'{me.Name}' cannot become a child of itself or of its own descendant.");
+            }
+
+            if (parent.SceneObject.World != me.World || parent.SceneObject._isPrototype != me._isPrototype)
+            {
+                throw new InvalidOperationException($"'{me.Name}' and '{parent.SceneObject.Name}' are not in the same scene.");
+            }
+
+            if (!parent.SceneObject.IsAlive)
+            {
+                throw new InvalidOperationException($"'{parent.SceneObject.Name}' is destroyed.");
+            }
+        }
+
+        Vector3 position = default, scale = default;
+        Quaternion rotation = default;
+        if (keepWorldPosition)
+        {
+            position = Position;
+            rotation = Rotation;
+            scale = LossyScale;
+        }
+
+        _parent?._children.Remove(this);
+        _parent = parent;
+        parent?._children.Add(this);
+
+        if (keepWorldPosition)
+        {
+            Rotation = rotation;
+            var parentScale = parent?.LossyScale ?? Vector3.One;
+            _localScale = new Vector3(
+                SafeDivide(scale.X, parentScale.X),
+                SafeDivide(scale.Y, parentScale.Y),
+                SafeDivide(scale.Z, parentScale.Z));
+            Position = position;
+        }
+
+        me.World.OnParentChanged(me);
+    }
+
+    /// <summary>Moves every child to the scene root, keeping their world positions.</summary>
+    public void DetachChildren()
+    {
+        foreach (var child in _children.ToArray())
+        {
+            child.SetParent(null, keepWorldPosition: true);
+        }
+    }
+
+    /// <summary>Resets the local position to zero, the rotation to none and the scale to one.</summary>
+    public void ResetLocal()
+    {
+        _localPosition = Vector3.Zero;
+        _localRotation = Quaternion.Identity;
+        _localScale = Vector3.One;
+    }
+}

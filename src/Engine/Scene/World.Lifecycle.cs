@@ -1,0 +1,393 @@
+namespace Engine.Scene;
+
+public sealed partial class World
+{
+    private readonly List<SceneObject> _objects = [];
+    private readonly List<Component> _tickList = [];
+    private readonly List<Component> _fixedList = [];
+    private readonly List<Component> _lateList = [];
+    private readonly List<Component> _appList = [];
+    private readonly List<Component> _pendingBegin = [];
+    private readonly Queue<EngineObject> _destroyQueue = new();
+    private int _buildDepth;
+    private bool _needsCompaction;
+    private int _iterating;
+
+    /// <summary>Number of live objects in the running scene.</summary>
+    public int ObjectCount => _objects.Count;
+
+    /// <summary>True while a template builder runs: objects made now are stored templates.</summary>
+    internal bool IsBuildingTemplate => _buildDepth > 0;
+
+    internal void EnterTemplateBuild() => _buildDepth++;
+
+    internal void ExitTemplateBuild() => _buildDepth--;
+
+    internal void Register(SceneObject o)
+    {
+        o.Id = NextId();
+        o._sequence = NextSequence();
+        o._stage = LifeStage.Created;
+        if (_buildDepth > 0)
+        {
+            o._isPrototype = true;
+            return;
+        }
+
+        o._activeInHierarchy = true;
+        _objects.Add(o);
+    }
+
+    /// <summary>Registers a component on its object and runs its creation hooks.</summary>
+    internal void Attach(SceneObject owner, Component c)
+    {
+        Bind(owner, c);
+        if (owner._isPrototype)
+        {
+            c._stage = LifeStage.Created;
+            return;
+        }
+
+        Enlist(c);
+        RunCreate(c);
+        if (owner._activeInHierarchy && c.IsAlive)
+        {
+            Activated(c);
+        }
+    }
+
+    internal void Bind(SceneObject owner, Component c)
+    {
+        c._object = owner;
+        c.Id = NextId();
+        c._sequence = NextSequence();
+        c._hooks = HookTable.For(c.GetType());
+        owner._components.Add(c);
+    }
+
+    internal void Enlist(Component c)
+    {
+        if ((c._hooks & HookMask.Tick) != 0)
+        {
+            _tickList.Add(c);
+        }
+
+        if ((c._hooks & HookMask.FixedTick) != 0)
+        {
+            _fixedList.Add(c);
+        }
+
+        if ((c._hooks & HookMask.LateTick) != 0)
+        {
+            _lateList.Add(c);
+        }
+
+        if ((c._hooks & (HookMask.AppPause | HookMask.AppQuit)) != 0)
+        {
+            _appList.Add(c);
+        }
+    }
+
+    internal void RunCreate(Component c)
+    {
+        c._stage = LifeStage.Created;
+        try
+        {
+            c.CallOnCreate();
+        }
+        catch (Exception e)
+        {
+            ReportException(e, $"{c}.OnCreate");
+        }
+    }
+
+    private void Activated(Component c)
+    {
+        if (c._stage == LifeStage.Created && !c._pendingBegin)
+        {
+            c._pendingBegin = true;
+            _pendingBegin.Add(c);
+        }
+
+        try
+        {
+            c.CallOnActivate();
+        }
+        catch (Exception e)
+        {
+            ReportException(e, $"{c}.OnActivate");
+        }
+    }
+
+    private void Deactivated(Component c)
+    {
+        // Routines end with their host's activity, silently.
+        c.StopAllRoutines();
+        try
+        {
+            c.CallOnDeactivate();
+        }
+        catch (Exception e)
+        {
+            ReportException(e, $"{c}.OnDeactivate");
+        }
+    }
+
+    internal void RefreshActivity(SceneObject o)
+    {
+        var parent = o.Transform._parent;
+        SetHierarchyActive(o, parent is null || parent.SceneObject._activeInHierarchy);
+    }
+
+    internal void OnParentChanged(SceneObject o)
+    {
+        if (!o._isPrototype)
+        {
+            RefreshActivity(o);
+        }
+    }
+
+    private void SetHierarchyActive(SceneObject o, bool parentActive)
+    {
+        if (o._stage == LifeStage.Destroyed || o._isPrototype)
+        {
+            return;
+        }
+
+        var now = parentActive && o._activeSelf;
+        if (now != o._activeInHierarchy)
+        {
+            o._activeInHierarchy = now;
+            var components = o._components.Count == 0 ? [] : o._components.ToArray();
+            foreach (var c in components)
+            {
+                if (c._stage is LifeStage.Created or LifeStage.Begun && c._object == o)
+                {
+                    if (now)
+                    {
+                        Activated(c);
+                    }
+                    else
+                    {
+                        Deactivated(c);
+                    }
+                }
+
+                // A hook above may have flipped the flag back; the newest call wins.
+                if (o._activeInHierarchy != now)
+                {
+                    return;
+                }
+            }
+        }
+
+        var children = o.Transform._children;
+        if (children.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var child in children.ToArray())
+        {
+            if (child._parent == o.Transform)
+            {
+                SetHierarchyActive(child.SceneObject, o._activeInHierarchy);
+            }
+        }
+    }
+
+    /// <summary>Runs <c>OnBegin</c> of every component waiting for it whose object is active, in creation order.</summary>
+    internal void FlushBegins()
+    {
+        if (_pendingBegin.Count == 0)
+        {
+            return;
+        }
+
+        var batch = _pendingBegin.ToArray();
+        _pendingBegin.Clear();
+        if (batch.Length > 1)
+        {
+            Array.Sort(batch, static (a, b) => a._sequence.CompareTo(b._sequence));
+        }
+
+        foreach (var c in batch)
+        {
+            c._pendingBegin = false;
+            if (c._stage == LifeStage.Created && c._object is { _activeInHierarchy: true })
+            {
+                Begin(c);
+            }
+        }
+    }
+
+    internal void Begin(Component c)
+    {
+        c._stage = LifeStage.Begun;
+        try
+        {
+            c.CallOnBegin();
+        }
+        catch (Exception e)
+        {
+            ReportException(e, $"{c}.OnBegin");
+        }
+    }
+
+    /// <summary>Queues the destruction of an object (with its subtree) or a component for the end of the frame.</summary>
+    public void Destroy(EngineObject value)
+    {
+        if (!value.IsAlive || value._destroyQueued)
+        {
+            return;
+        }
+
+        value._destroyQueued = true;
+        _destroyQueue.Enqueue(value);
+    }
+
+    /// <summary>Destroys an object (with its subtree) or a component at once.</summary>
+    public void DestroyImmediate(EngineObject value)
+    {
+        if (value.IsAlive)
+        {
+            DestroyNow(value);
+            CompactLists();
+        }
+    }
+
+    /// <summary>
+    /// Scene unload: destroys, at the end of the frame, every root object not marked
+    /// <see cref="SceneObject.KeepAlive"/>, with its subtree.
+    /// </summary>
+    public void UnloadScene()
+    {
+        foreach (var o in _objects)
+        {
+            if (o.Transform._parent is null && !o.KeepAlive)
+            {
+                Destroy(o);
+            }
+        }
+    }
+
+    /// <summary>Carries out the queued destructions (end of frame).</summary>
+    internal void ProcessDestroyQueue()
+    {
+        // Hooks run here may queue more; those are carried out in the same pass.
+        while (_destroyQueue.TryDequeue(out var value))
+        {
+            if (value.IsAlive)
+            {
+                DestroyNow(value);
+            }
+        }
+
+        CompactLists();
+    }
+
+    private void DestroyNow(EngineObject value)
+    {
+        switch (value)
+        {
+            case SceneObject o:
+                DestroyObject(o);
+                break;
+            case Component c:
+                DestroyComponent(c);
+                break;
+        }
+    }
+
+    private void DestroyObject(SceneObject root)
+    {
+        var subtree = root.SelfAndDescendants().ToList();
+        foreach (var o in subtree)
+        {
+            o._stage = LifeStage.Destroying;
+        }
+
+        foreach (var o in subtree)
+        {
+            var wasActive = o._activeInHierarchy;
+            o._activeInHierarchy = false;
+            foreach (var c in o._components.ToArray())
+            {
+                if (c.IsAlive)
+                {
+                    c._stage = LifeStage.Destroying;
+                    if (wasActive)
+                    {
+                        Deactivated(c);
+                    }
+                }
+            }
+        }
+
+        foreach (var o in subtree)
+        {
+            foreach (var c in o._components.ToArray())
+            {
+                if (c._stage == LifeStage.Destroying)
+                {
+                    Dispose(c);
+                }
+            }
+        }
+
+        root.Transform._parent?._children.Remove(root.Transform);
+        root.Transform._parent = null;
+        foreach (var o in subtree)
+        {
+            o._stage = LifeStage.Destroyed;
+            o._components.Clear();
+        }
+
+        _needsCompaction = true;
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        var owner = c._object!;
+        c._stage = LifeStage.Destroying;
+        if (owner._activeInHierarchy)
+        {
+            Deactivated(c);
+        }
+
+        Dispose(c);
+        owner._components.Remove(c);
+        _needsCompaction = true;
+    }
+
+    private void Dispose(Component c)
+    {
+        c.StopAllRoutines();
+        try
+        {
+            c.CallOnDispose();
+        }
+        catch (Exception e)
+        {
+            ReportException(e, $"{c}.OnDispose");
+        }
+
+        c._stage = LifeStage.Destroyed;
+    }
+
+    private void CompactLists()
+    {
+        if (!_needsCompaction || _iterating > 0)
+        {
+            return;
+        }
+
+        _needsCompaction = false;
+        _objects.RemoveAll(static o => o._stage == LifeStage.Destroyed);
+        _tickList.RemoveAll(static c => c._stage == LifeStage.Destroyed);
+        _fixedList.RemoveAll(static c => c._stage == LifeStage.Destroyed);
+        _lateList.RemoveAll(static c => c._stage == LifeStage.Destroyed);
+        _appList.RemoveAll(static c => c._stage == LifeStage.Destroyed);
+        _pendingBegin.RemoveAll(static c => c._stage == LifeStage.Destroyed);
+    }
+}

@@ -1,0 +1,173 @@
+using Engine.Input;
+using Engine.Logging;
+using Engine.Platform;
+using Engine.Routines;
+using Engine.Settings;
+using Engine.Timing;
+
+namespace Engine.Scene;
+
+/// <summary>
+/// One running scene with its clocks, routines, log, input, settings and application facts.
+/// Game code reaches it ambiently through <see cref="Current"/>, which hosts set; each test has
+/// its own world, so tests run in parallel. Everything runs on one thread.
+/// </summary>
+public sealed partial class World
+{
+    private static readonly AsyncLocal<World?> _current = new();
+    private readonly Dictionary<Type, object> _locals = [];
+    private int _nextId;
+    private long _nextSequence;
+
+    /// <summary>Creates a world with the given services (headless twins for those left out).</summary>
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Log = new Log();
+        foreach (var sink in options.LogSinks)
+        {
+            Log.AddSink(sink);
+        }
+
+        Configuration = options.Configuration ?? new Configuration();
+        StoredSettings = options.StoredSettings ?? new MemoryStoredSettings();
+        if (StoredSettings is FileStoredSettings { LoadError: { } loadError })
+        {
+            Log.Error(loadError);
+        }
+
+        RealTimeSource = options.RealTime ?? new ManualRealTimeSource();
+        Clock = new GameClock { WallClock = options.WallClock ?? new ManualWallClock() };
+        Clock.RealTimeOrigin = RealTimeSource.ElapsedTicks;
+        Routines = new RoutineScheduler(this);
+        Templates = new TemplateLibrary(this);
+        Input = new InputState();
+        Application = new Application(this, options);
+    }
+
+    /// <summary>
+    /// The world of the running host or test (per asynchronous flow, so parallel tests never
+    /// share one). Hosts set it when created and before each frame.
+    /// </summary>
+    public static World? Current
+    {
+        get => _current.Value;
+        set => _current.Value = value;
+    }
+
+    /// <summary>The current world, or a clear error when no host has set one.</summary>
+    public static World RequireCurrent() =>
+        _current.Value ?? throw new InvalidOperationException(
+            "No current world: create a HeadlessHost (tests) or a window host first, or set World.Current.");
+
+    /// <summary>The developer log.</summary>
+    public Log Log { get; }
+
+    /// <summary>Game, unscaled and real time, frame and fixed-step counts.</summary>
+    public GameClock Clock { get; }
+
+    /// <summary>Where real time comes from.</summary>
+    public IRealTimeSource RealTimeSource { get; }
+
+    /// <summary>The routines of every component.</summary>
+    public RoutineScheduler Routines { get; }
+
+    /// <summary>Templates by resource path.</summary>
+    public TemplateLibrary Templates { get; }
+
+    /// <summary>This frame's input snapshot.</summary>
+    public InputState Input { get; }
+
+    /// <summary>Stored key-value settings (text and integer).</summary>
+    public StoredSettings StoredSettings { get; }
+
+    /// <summary>Configuration settings (addresses, accounts, folders).</summary>
+    public Configuration Configuration { get; }
+
+    /// <summary>Application facts and events: platform, folders, device id, pause, quit, links.</summary>
+    public Application Application { get; }
+
+    /// <summary>True between the start and the end of <see cref="Platform.FrameLoop.RunFrame(TimeSpan)"/>.</summary>
+    public bool InFrame { get; internal set; }
+
+    /// <summary>
+    /// A per-world slot for state that game code would otherwise keep in statics (singleton
+    /// instances): each world, and so each test, has its own. Cleared by <see cref="Reset"/>.
+    /// </summary>
+    public T GetLocal<T>(Func<T> create)
+        where T : class
+    {
+        if (_locals.TryGetValue(typeof(T), out var value))
+        {
+            return (T)value;
+        }
+
+        var made = create();
+        _locals[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>Reads a per-world slot without creating it.</summary>
+    public T? PeekLocal<T>()
+        where T : class => _locals.TryGetValue(typeof(T), out var v) ? (T)v : null;
+
+    /// <summary>Sets (or, with null, clears) a per-world slot.</summary>
+    public void SetLocal<T>(T? value)
+        where T : class
+    {
+        if (value is null)
+        {
+            _locals.Remove(typeof(T));
+        }
+        else
+        {
+            _locals[typeof(T)] = value;
+        }
+    }
+
+    /// <summary>
+    /// Test isolation: destroys every object at once (kept-alive ones too), forgets the built
+    /// templates, the routines and the per-world slots. Clocks keep running.
+    /// </summary>
+    public void Reset()
+    {
+        foreach (var o in _objects.ToArray())
+        {
+            if (o.IsAlive && o.Transform._parent is null)
+            {
+                DestroyNow(o);
+            }
+        }
+
+        _destroyQueue.Clear();
+        CompactLists();
+        Routines.Clear();
+        Templates.ForgetBuilt();
+        _locals.Clear();
+    }
+
+    internal int NextId() => ++_nextId;
+
+    internal long NextSequence() => ++_nextSequence;
+
+    /// <summary>
+    /// Catches what a hook, routine or callback threw: logs it and keeps it for the headless
+    /// host, which rethrows the first one after the step.
+    /// </summary>
+    public void ReportException(Exception exception, string where)
+    {
+        Log.Error($"Exception in {where}: {exception.Message}", exception);
+        FirstUnhandled ??= exception;
+    }
+
+    /// <summary>The first exception caught since <see cref="TakeFirstUnhandled"/> was last called.</summary>
+    public Exception? FirstUnhandled { get; private set; }
+
+    /// <summary>Returns and forgets the first caught exception.</summary>
+    public Exception? TakeFirstUnhandled()
+    {
+        var e = FirstUnhandled;
+        FirstUnhandled = null;
+        return e;
+    }
+}

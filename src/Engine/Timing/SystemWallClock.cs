@@ -1,0 +1,11 @@
+namespace Engine.Timing;
+
+/// <summary>The operating system's clock.</summary>
+public sealed class SystemWallClock : IWallClock
+{
+    /// <inheritdoc/>
+    public DateTime Now => DateTime.Now;
+
+    /// <inheritdoc/>
+    public DateTime UtcNow => DateTime.UtcNow;
+}

@@ -1,0 +1,295 @@
+using System.Formats.Nrbf;
+using System.Reflection.Metadata;
+using System.Runtime.CompilerServices;
+using System.Runtime.Serialization;
+
+namespace Verdaunt.Serializable.Nrbf;
+
+/// <summary>
+/// Reads one MS-NRBF stream into objects of a target type. The stream is decoded by
+/// System.Formats.Nrbf, which makes no objects of its own; this reader then makes objects only
+/// of the types the target declares (the target, the types of its stored members and the items
+/// of its lists and arrays, taken transitively). A class or array record naming any other type
+/// refuses the whole file before anything is made. Array lengths are bounded by the size of the
+/// stream, one by one and together, because a run of nulls lets a few bytes claim an array of
+/// any length. Class records are filled from a queue, not by recursion, so a long or cyclic
+/// chain of records neither overflows the stack nor loops.
+/// </summary>
+public sealed class NrbfReader
+{
+    /// <summary>How many array items all arrays of a stream may hold together, per byte of the stream.</summary>
+    private const long ItemsPerByte = 16;
+
+    private readonly IReadOnlyDictionary<string, NrbfType> _accepted;
+    private readonly NrbfType _root;
+    private readonly long _length;
+    private long _itemBudget;
+    private readonly Dictionary<TypeName, NrbfType> _resolved = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SerializationRecordId, object> _objects = [];
+    private readonly HashSet<SerializationRecordId> _making = [];
+    private readonly Queue<(ClassRecord Record, object Instance, NrbfType Type)> _toFill = new();
+
+    private NrbfReader(Type target, long length)
+    {
+        _accepted = NrbfTypeModel.Accepted(target);
+        _root = NrbfTypeModel.Get(target);
+        _length = length;
+        _itemBudget = Math.Max(length, 1) * ItemsPerByte;
+    }
+
+    /// <summary>Reads the stream's root object as a <paramref name="target"/>; bytes after the end record are not read.</summary>
+    /// <exception cref="InvalidDataException">The stream is damaged, names a class outside the accepted set or holds another root.</exception>
+    /// <exception cref="NotSupportedException">The target type cannot be held in a data file.</exception>
+    public static object? Read(byte[] bytes, Type target)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        ArgumentNullException.ThrowIfNull(target);
+        var reader = new NrbfReader(target, bytes.Length);
+        SerializationRecord root;
+        IReadOnlyDictionary<SerializationRecordId, SerializationRecord> records;
+        try
+        {
+            root = NrbfDecoder.Decode(new MemoryStream(bytes, writable: false), out records, leaveOpen: false);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new InvalidDataException($"The data is not a readable object file ({e.GetType().Name}: {e.Message}).", e);
+        }
+        try
+        {
+            return reader.ReadRoot(root, records);
+        }
+        catch (SerializationException e)
+        {
+            // The decoder resolves member references when asked for a member's value.
+            throw new InvalidDataException($"The data is not a readable object file ({e.Message}).", e);
+        }
+    }
+
+    private object? ReadRoot(SerializationRecord root, IReadOnlyDictionary<SerializationRecordId, SerializationRecord> records)
+    {
+        foreach (var record in records.Values)
+        {
+            if (record is ClassRecord or ArrayRecord)
+                Resolve(record.TypeName);
+        }
+
+        if (root.RecordType == SerializationRecordType.ObjectNull)
+            return null;
+        var rootType = root switch
+        {
+            PrimitiveTypeRecord<string> => NrbfTypeModel.Get(typeof(string)),
+            ClassRecord or ArrayRecord => Resolve(root.TypeName),
+            _ => throw new InvalidDataException($"The root record is a {root.RecordType}, not a {_root.Key}."),
+        };
+        if (rootType != _root)
+            throw new InvalidDataException($"The file holds a {rootType.Key}, not a {_root.Key}.");
+
+        var value = Convert(root is PrimitiveTypeRecord<string> text ? text.Value : root, _root, new Where(null, "the root"));
+        while (_toFill.TryDequeue(out var next))
+            Fill(next.Record, next.Instance, next.Type);
+        return value;
+    }
+
+    private NrbfType Resolve(TypeName name)
+    {
+        if (_resolved.TryGetValue(name, out var known))
+            return known;
+        var key = KeyOf(name);
+        if (!_accepted.TryGetValue(key, out var type))
+            throw new InvalidDataException($"The class {key} is not accepted in a file read as {_root.Key}.");
+        _resolved[name] = type;
+        return type;
+    }
+
+    private static string KeyOf(TypeName name)
+    {
+        if (name.IsSZArray)
+            return KeyOf(name.GetElementType()) + "[]";
+        if (name.IsArray)
+            return name.FullName;
+        if (!name.IsConstructedGenericType)
+            return name.FullName;
+        var arguments = name.GetGenericArguments();
+        var parts = new string[arguments.Length];
+        for (var i = 0; i < arguments.Length; i++)
+            parts[i] = KeyOf(arguments[i]);
+        return $"{name.GetGenericTypeDefinition().FullName}[{string.Join(',', parts)}]";
+    }
+
+    private object? Convert(object? raw, NrbfType type, Where where)
+    {
+        switch (type.Kind)
+        {
+            case NrbfKind.Primitive:
+                if (raw is null || raw.GetType() != type.Clr)
+                    throw Mismatch(where, type, raw);
+                return raw;
+
+            case NrbfKind.String:
+                if (raw is not null and not string)
+                    throw Mismatch(where, type, raw);
+                return raw;
+
+            case NrbfKind.Enum:
+            {
+                var record = ClassOf(raw, type, where);
+                var number = record.HasMember("value__") ? record.GetRawValue("value__") : null;
+                if (number is null || NrbfPrimitives.Of(number.GetType()) != type.Primitive || number.GetType().IsEnum)
+                    throw new InvalidDataException($"{where}: the {type.Key} value is damaged.");
+                return Enum.ToObject(type.Clr, number);
+            }
+
+            case NrbfKind.ValueRecord:
+            {
+                var record = ClassOf(raw, type, where);
+                // Structs cannot hold themselves, so this nesting is bounded by the declared types.
+                var box = RuntimeHelpers.GetUninitializedObject(type.Clr);
+                Fill(record, box, type);
+                return box;
+            }
+
+            case NrbfKind.Record:
+            {
+                if (raw is null)
+                    return null;
+                var record = ClassOf(raw, type, where);
+                if (_objects.TryGetValue(record.Id, out var made))
+                    return Expect(made, type, where);
+                var instance = RuntimeHelpers.GetUninitializedObject(type.Clr);
+                _objects[record.Id] = instance;
+                _toFill.Enqueue((record, instance, type));
+                return instance;
+            }
+
+            case NrbfKind.List:
+            {
+                if (raw is null)
+                    return null;
+                var record = ClassOf(raw, type, where);
+                if (_objects.TryGetValue(record.Id, out var made))
+                    return Expect(made, type, where);
+                if (!_making.Add(record.Id))
+                    throw new InvalidDataException($"{where}: the list refers to itself.");
+                var items = (Array?)Convert(record.HasMember("_items") ? record.GetRawValue("_items") : null, type.ItemsArray!, new Where(type, "_items"));
+                var size = record.HasMember("_size") ? record.GetRawValue("_size") : null;
+                if (size is not int count || count < 0 || count > (items?.Length ?? 0))
+                    throw new InvalidDataException($"{where}: the list size is damaged.");
+                if (items is null)
+                    items = Array.CreateInstance(type.Element!.Clr, 0);
+                else if (count < items.Length)
+                    items = Slice(items, count, type.Element!.Clr);
+                Spend(count, where);
+                var list = type.MakeList!(items);
+                _making.Remove(record.Id);
+                _objects[record.Id] = list;
+                return list;
+            }
+
+            case NrbfKind.Array:
+            {
+                if (raw is null)
+                    return null;
+                if (raw is not ArrayRecord record || Resolve(record.TypeName) != type)
+                    throw Mismatch(where, type, raw);
+                if (_objects.TryGetValue(record.Id, out var made))
+                    return Expect(made, type, where);
+                return ReadArray(record, type, where);
+            }
+
+            default:
+                throw new InvalidDataException($"{where}: a {type.Key} cannot be read.");
+        }
+    }
+
+    private Array ReadArray(ArrayRecord record, NrbfType type, Where where)
+    {
+        if (record.Rank != 1)
+            throw new InvalidDataException($"{where}: the array has {record.Rank} dimensions.");
+        var length = record.Lengths[0];
+        if (length < 0 || length > _length)
+            throw new InvalidDataException($"{where}: an array of {length} items cannot fit in {_length} bytes.");
+        Spend(length, where);
+
+        var item = type.Element!;
+        Array array;
+        if (item.Kind is NrbfKind.Primitive or NrbfKind.String)
+        {
+            array = record.GetArray(type.Clr, allowNulls: true);
+            _objects[record.Id] = array;
+            return array;
+        }
+
+        if (record is not SZArrayRecord<SerializationRecord> items)
+            throw Mismatch(where, type, record);
+        var elements = items.GetArray(allowNulls: true);
+        array = Array.CreateInstance(item.Clr, elements.Length);
+        _objects[record.Id] = array;
+        var itemWhere = new Where(type, "an item");
+        if (array is object?[] references)
+        {
+            for (var i = 0; i < elements.Length; i++)
+                references[i] = Convert(elements[i], item, itemWhere);
+        }
+        else
+        {
+            for (var i = 0; i < elements.Length; i++)
+                array.SetValue(Convert(elements[i], item, itemWhere), i);
+        }
+        return array;
+    }
+
+    private void Fill(ClassRecord record, object instance, NrbfType type)
+    {
+        foreach (var member in type.Members)
+        {
+            if (!record.HasMember(member.Name))
+                continue;
+            var value = Convert(record.GetRawValue(member.Name), member.Type, new Where(type, member.Name));
+            member.Set(instance, value);
+        }
+    }
+
+    private ClassRecord ClassOf(object? raw, NrbfType type, Where where)
+    {
+        if (raw is ClassRecord record && Resolve(record.TypeName) == type)
+            return record;
+        if (raw is null)
+            throw new InvalidDataException($"{where}: a {type.Key} is missing.");
+        throw Mismatch(where, type, raw);
+    }
+
+    private void Spend(long items, Where where)
+    {
+        _itemBudget -= items;
+        if (_itemBudget < 0)
+            throw new InvalidDataException($"{where}: the arrays hold more items than {_length} bytes can describe.");
+    }
+
+    private static object Expect(object made, NrbfType type, Where where) =>
+        made.GetType() == type.Clr ? made : throw Mismatch(where, type, made);
+
+    private static Array Slice(Array items, int count, Type itemType)
+    {
+        var slice = Array.CreateInstance(itemType, count);
+        Array.Copy(items, slice, count);
+        return slice;
+    }
+
+    private static InvalidDataException Mismatch(Where where, NrbfType type, object? raw)
+    {
+        var found = raw switch
+        {
+            null => "nothing",
+            SerializationRecord record => record.RecordType.ToString(),
+            _ => raw.GetType().Name,
+        };
+        return new InvalidDataException($"{where}: expected a {type.Key}, found {found}.");
+    }
+
+    /// <summary>Where a value sits, for error texts; made into text only when something is wrong.</summary>
+    private readonly record struct Where(NrbfType? Owner, string Member)
+    {
+        public override string ToString() => Owner is null ? Member : $"{Owner.Key}: {Member}";
+    }
+}

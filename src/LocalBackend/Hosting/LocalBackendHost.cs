@@ -1,0 +1,71 @@
+using System.Net;
+using LocalBackend.Routes;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+
+namespace LocalBackend.Hosting;
+
+/// <summary>A running stand-in backend on a loopback port, in this process.</summary>
+public sealed class LocalBackendHost : IAsyncDisposable
+{
+    private readonly WebApplication _app;
+
+    private LocalBackendHost(WebApplication app, Uri baseAddress)
+    {
+        _app = app;
+        BaseAddress = baseAddress;
+    }
+
+    /// <summary>The root address, e.g. <c>http://127.0.0.1:18080</c> (no trailing slash).</summary>
+    public Uri BaseAddress { get; }
+
+    public int Port => BaseAddress.Port;
+
+    /// <summary>Builds and starts the backend; returns once it accepts connections.</summary>
+    /// <param name="clock">The one clock of the backend; the system clock when null.</param>
+    public static async Task<LocalBackendHost> StartAsync(BackendOptions options, TimeProvider? clock = null, CancellationToken cancel = default)
+    {
+        if (!IPAddress.IsLoopback(options.Address))
+        {
+            throw new ArgumentException("The local backend binds loopback addresses only.", nameof(options));
+        }
+
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
+        {
+            kestrel.Listen(options.Address, options.Port);
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = 1 << 20;
+            kestrel.Limits.MaxRequestLineSize = 8 << 10;
+        });
+        builder.Services.AddRoutingCore();
+        builder.Logging.AddSimpleConsole(o =>
+        {
+            o.SingleLine = true;
+            o.TimestampFormat = "HH:mm:ss ";
+        });
+        builder.Logging.SetMinimumLevel(LogLevel.Information);
+        builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        builder.Services.AddSingleton(clock ?? TimeProvider.System);
+
+        var app = builder.Build();
+        app.UseMiddleware<RequestLog>();
+        app.UseRouting();
+        BackendRoutes.Map(app);
+        await app.StartAsync(cancel).ConfigureAwait(false);
+
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single();
+        var port = new Uri(address).Port;
+        var host = options.Address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? $"[{options.Address}]" : options.Address.ToString();
+        return new LocalBackendHost(app, new Uri($"http://{host}:{port}"));
+    }
+
+    /// <summary>Completes when the host has been asked to stop (Ctrl+C, SIGTERM or <see cref="DisposeAsync"/>).</summary>
+    public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
+
+    public async ValueTask DisposeAsync()
+    {
+        await _app.StopAsync().ConfigureAwait(false);
+        await _app.DisposeAsync().ConfigureAwait(false);
+    }
+}

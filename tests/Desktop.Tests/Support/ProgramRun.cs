@@ -1,0 +1,59 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Desktop.Tests.Support;
+
+/// <summary>A finished run of a .NET program: exit code and captured output.</summary>
+public sealed record ProgramRun(int ExitCode, string Output, string Errors)
+{
+    /// <summary>Hang guard only: a run that takes longer is killed and reported, never measured.</summary>
+    public static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
+
+    public static async Task<ProgramRun> RunAsync(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null)
+    {
+        // The program's per-user folders (stored settings, caches) go to a folder of this run, not the user's home.
+        using var dataRoot = new TempFolder();
+        var withRoot = new Dictionary<string, string?>(env ?? new Dictionary<string, string?>()) { ["QUORVANE_DATA_ROOT"] = dataRoot.Path };
+        using var process = Start(dll, args, withRoot);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        using var cancel = new CancellationTokenSource(Limit);
+        try
+        {
+            await process.WaitForExitAsync(cancel.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{Path.GetFileName(dll)} did not finish within {Limit}.");
+        }
+
+        return new ProgramRun(process.ExitCode, await output, await errors);
+    }
+
+    public static Process Start(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            StandardOutputEncoding = Encoding.UTF8,
+            StandardErrorEncoding = Encoding.UTF8,
+        };
+        info.ArgumentList.Add(dll);
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        // A developer's own settings file must not change what the tests see.
+        info.Environment["QUORVANE_SETTINGS_FILE"] = Path.Combine(Path.GetTempPath(), "qv-no-settings-" + Guid.NewGuid().ToString("N") + ".json");
+        foreach (var (key, value) in env ?? new Dictionary<string, string?>())
+        {
+            info.Environment[key] = value;
+        }
+
+        return Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start.");
+    }
+}

@@ -1,0 +1,79 @@
+using Desktop.Tests.Support;
+using StbImageSharp;
+
+namespace Desktop.Tests.Window;
+
+/// <summary>The desktop program run as a user would start it, with <c>--frames</c> and <c>--screenshot</c>, on an X display.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class ScreenshotTests(XDisplay display) : IDisposable
+{
+    private readonly TempFolder _temp = new();
+
+    [SkippableFact]
+    public async Task ScreenshotHasTheWindowSizeAndShowsTheSceneAndItsText()
+    {
+        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
+        var png = _temp.File("shots/start.png");
+
+        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--frames", "30", "--screenshot", png], Env());
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        var image = ImageResult.FromMemory(await File.ReadAllBytesAsync(png), ColorComponents.RedGreenBlue);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+
+        var colours = new HashSet<int>();
+        for (var i = 0; i < image.Data.Length; i += 3)
+        {
+            colours.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
+        }
+
+        Assert.True(colours.Count > 16, $"only {colours.Count} distinct colours: the frame looks blank");
+
+        // The title is centred at the top over a plain background: its band must hold near-white glyph pixels,
+        // while the top-left corner stays the background colour.
+        var background = Pixel(image, 5, 5);
+        var bright = 0;
+        for (var y = 70; y < 160; y++)
+        {
+            for (var x = 300; x < 980; x++)
+            {
+                var (r, g, b) = Pixel(image, x, y);
+                if (r > 200 && g > 200 && b > 200)
+                {
+                    bright++;
+                }
+            }
+        }
+
+        Assert.True(bright > 500, $"{bright} bright pixels in the title band: the text did not draw");
+        Assert.True(background is { R: < 80, G: < 80, B: < 80 }, $"background {background} is not the scene's dark colour");
+    }
+
+    [SkippableFact]
+    public async Task AScreenshotPathThatCannotBeWrittenFailsTheRun()
+    {
+        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
+        var blocker = _temp.File("file");
+        await File.WriteAllTextAsync(blocker, "");
+
+        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--frames", "2", "--screenshot", Path.Combine(blocker, "x.png")], Env());
+
+        Assert.NotEqual(0, run.ExitCode);
+        Assert.False(File.Exists(Path.Combine(blocker, "x.png")));
+    }
+
+    private Dictionary<string, string?> Env() => new()
+    {
+        ["DISPLAY"] = display.Name,
+        // Nothing listens there: the start scene shows the failure line and the frame still completes.
+        ["QUORVANE_BACKEND_BASEURL"] = "http://127.0.0.1:9",
+    };
+
+    private static (int R, int G, int B) Pixel(ImageResult image, int x, int y)
+    {
+        var i = (y * image.Width + x) * 3;
+        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+    }
+
+    public void Dispose() => _temp.Dispose();
+}

@@ -1,0 +1,90 @@
+using Engine.Platform;
+using Engine.Scene;
+
+namespace Engine.Tests.Scene;
+
+public sealed class DestructionTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private sealed class Marker : Component;
+
+    private sealed class DestroysInTick(SceneObject target) : Component
+    {
+        public bool SawAliveAfterDestroy { get; private set; }
+
+        protected override void Tick()
+        {
+            if (target.IsAlive && !target.IsDestroyQueued)
+            {
+                EngineObject.Destroy(target);
+                SawAliveAfterDestroy = target.IsAlive && target.GetComponent<Marker>() is not null;
+            }
+        }
+    }
+
+    [Fact]
+    public void ADestroyedObjectReadsAsMissingFromTheNextFrameOn()
+    {
+        var target = new SceneObject("Target") { new Marker(), new SceneObject("Child") { new Marker() } };
+        var child = target.Transform.GetChild(0).SceneObject;
+        var parent = new SceneObject("Parent");
+        target.Transform.SetParent(parent.Transform);
+        var killer = new SceneObject("Killer").AddComponent(new DestroysInTick(target));
+
+        _host.RunFrame();
+
+        Assert.True(killer.SawAliveAfterDestroy);
+        Assert.False(target.IsAlive);
+        Assert.False(child.IsAlive);
+        Assert.False(EngineObject.Alive(target.GetComponent<Marker>()));
+        Assert.Null(_host.World.Find("Target"));
+        Assert.Null(_host.World.Find("Child"));
+        Assert.Empty(_host.World.FindObjectsOfType<Marker>(includeInactive: true));
+        Assert.Equal(0, parent.Transform.ChildCount);
+        Assert.DoesNotContain(target, _host.World.Objects);
+    }
+
+    [Fact]
+    public void UnloadDestroysEverythingNotKeptAlive()
+    {
+        var keep = new SceneObject("SingletonRoot") { KeepAlive = true };
+        keep.Add(new SceneObject("Manager"));
+        var page = new SceneObject("Page") { new SceneObject("Button") };
+
+        _host.World.UnloadScene();
+        Assert.True(page.IsAlive);
+        _host.RunFrame();
+
+        Assert.False(page.IsAlive);
+        Assert.True(keep.IsAlive);
+        Assert.NotNull(_host.World.Find("Manager"));
+        Assert.Equal(["SingletonRoot", "Manager"], _host.World.Objects.Select(o => o.Name));
+    }
+
+    [Fact]
+    public void ResetDestroysEverythingAtOnce()
+    {
+        var keep = new SceneObject("SingletonRoot") { KeepAlive = true };
+        _host.World.GetLocal(() => new List<int> { 1 });
+        _host.World.Reset();
+        Assert.False(keep.IsAlive);
+        Assert.Equal(0, _host.World.ObjectCount);
+        Assert.Null(_host.World.PeekLocal<List<int>>());
+    }
+
+    [Fact]
+    public void NullAndDeadValuesAreIgnored()
+    {
+        EngineObject.Destroy(null);
+        var o = new SceneObject("O");
+        EngineObject.DestroyImmediate(o);
+        Assert.False(o.IsAlive);
+        EngineObject.Destroy(o);
+        o.SetActive(false);
+        _host.RunFrame();
+        Assert.Throws<InvalidOperationException>(() => o.AddComponent<Marker>());
+    }
+}

@@ -1,0 +1,204 @@
+using Engine.Platform;
+using Engine.Scene;
+
+namespace Engine.Tests.Scene;
+
+public sealed class LifecycleTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly List<string> _calls = [];
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void HooksRunInOrderOverOneLife()
+    {
+        var o = new SceneObject("A");
+        o.Add(new HookLog { Calls = _calls });
+        Assert.Equal(["OnCreate", "OnActivate"], _calls);
+
+        _calls.Clear();
+        _host.RunFrame(0.02);
+        Assert.Equal(["OnBegin", "FixedTick", "Tick", "LateTick"], _calls);
+
+        _calls.Clear();
+        o.SetActive(false);
+        _host.RunFrame(0.02);
+        o.SetActive(true);
+        _host.RunFrame(0.02);
+        Assert.Equal(["OnDeactivate", "OnActivate", "FixedTick", "Tick", "LateTick"], _calls);
+
+        _calls.Clear();
+        o.Destroy();
+        Assert.Empty(_calls);
+        _host.RunFrame(0.02);
+        Assert.Equal(["FixedTick", "Tick", "LateTick", "OnDeactivate", "OnDispose"], _calls);
+    }
+
+    [Fact]
+    public void InactiveObjectGetsOnCreateOnlyAndBeginsWhenFirstActivated()
+    {
+        var o = new SceneObject("A");
+        o.SetActive(false);
+        o.Add(new HookLog { Calls = _calls });
+        _host.RunFrames(3);
+        Assert.Equal(["OnCreate"], _calls);
+
+        o.SetActive(true);
+        _host.RunFrame(0.005);
+        Assert.Equal(["OnCreate", "OnActivate", "OnBegin", "Tick", "LateTick"], _calls);
+    }
+
+    [Fact]
+    public void SettingTheSameActiveFlagRunsNothing()
+    {
+        var o = new SceneObject("A") { new HookLog { Calls = _calls } };
+        _calls.Clear();
+        o.SetActive(true);
+        o.SetActive(false);
+        o.SetActive(false);
+        Assert.Equal(["OnDeactivate"], _calls);
+    }
+
+    [Fact]
+    public void ParentActivityReachesDescendantsAndMovesUnderInactiveParentsDeactivate()
+    {
+        var parent = new SceneObject("P");
+        var child = new SceneObject("C") { new HookLog { Calls = _calls, Tag = "C" } };
+        var hidden = new SceneObject("Hidden");
+        hidden.SetActive(false);
+        parent.Add(child);
+        _calls.Clear();
+
+        parent.SetActive(false);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.True(child.ActiveSelf);
+        parent.SetActive(true);
+        child.Transform.SetParent(hidden.Transform);
+        child.Transform.SetParent(null);
+
+        Assert.Equal(["C.OnDeactivate", "C.OnActivate", "C.OnDeactivate", "C.OnActivate"], _calls);
+    }
+
+    [Fact]
+    public void OnBeginRunsOncePerInstanceNotAgainWhenAPooledObjectIsReused()
+    {
+        _host.World.Templates.Register("Row", () => new SceneObject("Row") { new HookLog { Tag = "row" } });
+        var pool = new Stack<SceneObject>();
+        var begins = new List<string>();
+
+        for (var round = 0; round < 3; round++)
+        {
+            var row = pool.Count > 0 ? pool.Pop() : _host.World.Templates.Instantiate("Row")!;
+            row.SetActive(true);
+            row.GetComponent<HookLog>()!.Calls = begins;
+            _host.RunFrame();
+            row.SetActive(false);
+            pool.Push(row);
+        }
+
+        // One instance served all three rounds: it began once.
+        Assert.Equal(1, begins.Count(c => c == "row.OnBegin"));
+        Assert.Equal(3, begins.Count(c => c == "row.Tick"));
+
+        var second = _host.World.Templates.Instantiate("Row")!;
+        second.GetComponent<HookLog>()!.Calls = begins;
+        _host.RunFrame();
+        Assert.Equal(2, begins.Count(c => c == "row.OnBegin"));
+    }
+
+    [Fact]
+    public void HooksOfOneKindRunInCreationOrderAndObjectsMadeInATickStartLater()
+    {
+        var first = new SceneObject("1") { new HookLog { Calls = _calls, Tag = "1" } };
+        _ = new SceneObject("2") { new Spawner { Calls = _calls } };
+        _ = new SceneObject("3") { new HookLog { Calls = _calls, Tag = "3" } };
+        _calls.Clear();
+
+        _host.RunFrame(0.01);
+        // The new object is created at once, gets no Tick in the frame that made it, and begins
+        // before its first hook, the LateTick of the same frame.
+        Assert.Equal(
+            ["1.OnBegin", "3.OnBegin", "1.Tick", "spawn", "new.OnCreate", "new.OnActivate", "3.Tick", "new.OnBegin", "1.LateTick", "3.LateTick", "new.LateTick"],
+            _calls);
+        Assert.True(first.IsAlive);
+    }
+
+    [Fact]
+    public void CreationHooksOfABuiltTreeAllRunBeforeAnyPerFrameHook()
+    {
+        _host.World.Templates.Register("Scene", () => new SceneObject("Root")
+        {
+            new HookLog { Tag = "root" },
+            new SceneObject("Child") { new HookLog { Tag = "child" } },
+        });
+        var root = _host.World.Templates.Instantiate("Scene")!;
+        foreach (var log in root.GetComponentsInChildren<HookLog>())
+        {
+            log.Calls = _calls;
+        }
+
+        _host.RunFrame(0.01);
+        Assert.Equal(["root.OnBegin", "child.OnBegin", "root.Tick", "child.Tick", "root.LateTick", "child.LateTick"], _calls);
+    }
+
+    [Fact]
+    public void AnExceptionInOneHookDoesNotStopTheOthersAndTheHostRethrowsIt()
+    {
+        _ = new SceneObject("A") { new HookLog { Calls = _calls, Tag = "A" } };
+        _ = new SceneObject("Bad") { new Thrower() };
+        _ = new SceneObject("B") { new HookLog { Calls = _calls, Tag = "B" } };
+        _calls.Clear();
+
+        var e = Assert.Throws<InvalidOperationException>(() => _host.RunFrame(0.01));
+        Assert.Equal("tick failed", e.Message);
+        Assert.Contains(nameof(Thrower), e.StackTrace);
+        Assert.Equal(["A.OnBegin", "B.OnBegin", "A.Tick", "B.Tick", "A.LateTick", "B.LateTick"], _calls);
+
+        _host.RethrowExceptions = false;
+        _host.RunFrame(0.01);
+        Assert.Equal(2, _host.Logs.Errors.Count(x => x.Exception is InvalidOperationException));
+        Assert.Equal(4, _calls.Count(c => c.EndsWith(".Tick", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void AppPauseAndQuitReachComponentsAndQuitRunsOnce()
+    {
+        _ = new SceneObject("Entry") { new HookLog { Calls = _calls } };
+        _calls.Clear();
+        var app = _host.World.Application;
+        app.SetPaused(true);
+        app.SetPaused(true);
+        app.SetPaused(false);
+        app.Quit();
+        _host.RunFrame(0.01);
+        app.RunQuitStage();
+
+        Assert.Equal(["OnAppPause(True)", "OnAppPause(False)", "OnBegin", "Tick", "LateTick", "OnAppQuit"], _calls);
+        Assert.True(app.HasQuit);
+    }
+
+    private sealed class Spawner : Component
+    {
+        public List<string> Calls { get; set; } = [];
+
+        private bool _done;
+
+        protected override void Tick()
+        {
+            if (_done)
+            {
+                return;
+            }
+
+            _done = true;
+            Calls.Add("spawn");
+            _ = new SceneObject("new") { new HookLog { Calls = Calls, Tag = "new" } };
+        }
+    }
+
+    private sealed class Thrower : Component
+    {
+        protected override void Tick() => throw new InvalidOperationException("tick failed");
+    }
+}

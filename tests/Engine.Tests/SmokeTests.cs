@@ -1,7 +1,0 @@
-namespace Engine.Tests;
-
-public class SmokeTests
-{
-    [Fact]
-    public void EngineAssemblyLoads() => Assert.NotNull(typeof(Engine.Timing.IClock).Assembly);
-}

@@ -1,0 +1,37 @@
+using Verdaunt;
+
+namespace Game.Tests.toolkit.values;
+
+[Collection(ToolkitStaticsCollection.Name)]
+public sealed class GrownParamTests : IDisposable
+{
+    public void Dispose() => GameDataLinks.PlayerGameLevel = () => null;
+
+    [Theory]
+    [InlineData(10f, 2.5f, 3, 17)]
+    [InlineData(1f, 0f, 99, 1)]
+    [InlineData(-3f, 0.5f, 1, -2)]
+    [InlineData(0f, 0.7f, 10, 7)] // 6.99999988 in double precision
+    public void FollowsThePlayersLevelCutTowardZero(float baseValue, float grown, int level, int expected)
+    {
+        GameDataLinks.PlayerGameLevel = () => level;
+        var param = new GrownParam(baseValue, grown);
+        Assert.Equal(expected, param.CurrentValue);
+        Assert.Equal(expected, (int)param);
+        Assert.Equal(expected.ToString(), param.ToString());
+    }
+
+    [Fact]
+    public void IsZeroWhileNoPlayerRecordIsLoaded()
+    {
+        GameDataLinks.PlayerGameLevel = () => null;
+        Assert.Equal(0, new GrownParam(10f, 2.5f).CurrentValue);
+    }
+
+    [Fact]
+    public void DefaultAndOneAreCopies()
+    {
+        Assert.Equal((1f, 0f), (GrownParam.One.BaseValue, GrownParam.One.GrownValue));
+        Assert.Equal((0f, 0f), (GrownParam.Default.BaseValue, GrownParam.Default.GrownValue));
+    }
+}

@@ -1,0 +1,40 @@
+using Game.Tests.toolkit;
+
+namespace Game.Tests.ui;
+
+[Collection(ToolkitStaticsCollection.Name)]
+public sealed class StringLanTests : IDisposable
+{
+    private readonly StringLan _text = new("小时", "h");
+
+    public void Dispose() => StringLan.LanguageInForce = () => Language.CH;
+
+    [Theory]
+    [InlineData(Language.CH)]
+    [InlineData(Language.EN)]
+    public void IndexerIgnoresTheLanguageInForce(Language inForce)
+    {
+        StringLan.LanguageInForce = () => inForce;
+        Assert.Equal("小时", _text[Language.CH]);
+        Assert.Equal("h", _text[Language.EN]);
+        Assert.Equal("h", _text[(Language)7]);
+    }
+
+    [Fact]
+    public void ReadsTheLanguageInForce()
+    {
+        Assert.Equal("小时", (string)_text);
+        Assert.Equal("小时", _text.ToString());
+        StringLan.LanguageInForce = () => Language.EN;
+        Assert.Equal("h", (string)_text);
+        Assert.Equal("h", _text.ToString());
+    }
+
+    [Fact]
+    public void MissingTextReadsEmpty()
+    {
+        StringLan? missing = null;
+        Assert.Equal(string.Empty, (string)missing);
+        Assert.Equal((string.Empty, string.Empty), (new StringLan().Ch, new StringLan().En));
+    }
+}
