@@ -40,7 +40,7 @@ public static class SqlValues
         }
         try
         {
-            return new EasyJson(value).ToJson();
+            return new EasyJson(value).JsonString;
         }
         catch (Exception ex)
         {
@@ -72,7 +72,8 @@ public static class SqlValues
         {
             if (type == DbType.Mysql)
                 return DateTime.TryParse(text, Invariant, DateTimeStyles.None, out var parsed) ? parsed : DateTime.MinValue;
-            return new DateTime(long.Parse(text, NumberStyles.Integer, Invariant));
+            // A NULL cell reads as the empty text: the zero date-time, as for every other default.
+            return text.Length == 0 ? default(DateTime) : new DateTime(long.Parse(text, NumberStyles.Integer, Invariant));
         }
         if (text.Length == 0)
             return t.GetDefaultValue();
