@@ -135,6 +135,26 @@ public sealed class SqliteStoreTests : IDisposable
         Assert.Equal(["before pause", "while paused"], Chats());
     }
 
+    [Fact]
+    public void AWorkingFileRemovedWhileUnlockedLeavesTheCacheAsItWas()
+    {
+        SqliteHelper.Unlock();
+        SqliteHelper.CreateTable(new ChatLike());
+        SqliteHelper.Insert(new ChatLike { Chatlogs = "kept" });
+        SqliteHelper.Lock();
+        var sealedBytes = File.ReadAllBytes(_fx.Store.CacheFilePath);
+        SqliteHelper.Unlock();
+        File.Delete(_fx.Store.PlainFilePath);
+
+        Assert.ThrowsAny<Microsoft.Data.Sqlite.SqliteException>(() => SqliteHelper.Insert(new ChatLike { Chatlogs = "lost" }));
+        Assert.False(File.Exists(_fx.Store.PlainFilePath));
+        SqliteHelper.Lock();
+        Assert.Equal(sealedBytes, File.ReadAllBytes(_fx.Store.CacheFilePath));
+        Assert.Contains(_fx.Host.Logs.Errors, e => e.Message.Contains("丢失", StringComparison.Ordinal));
+        SqliteHelper.Unlock();
+        Assert.Equal(["kept"], Chats());
+    }
+
     public static TheoryData<string, byte[]> DamagedCaches() => new()
     {
         { "garbage", Encoding.ASCII.GetBytes("this is no cipher text at all") },
