@@ -11,7 +11,10 @@ public sealed record ProgramRun(int ExitCode, string Output, string Errors)
 
     public static async Task<ProgramRun> RunAsync(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null)
     {
-        using var process = Start(dll, args, env);
+        // The program's per-user folders (stored settings, caches) go to a folder of this run, not the user's home.
+        using var dataRoot = new TempFolder();
+        var withRoot = new Dictionary<string, string?>(env ?? new Dictionary<string, string?>()) { ["QUORVANE_DATA_ROOT"] = dataRoot.Path };
+        using var process = Start(dll, args, withRoot);
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         using var cancel = new CancellationTokenSource(Limit);

@@ -41,11 +41,12 @@ public sealed class CommandLineTests
     [Fact]
     public async Task HeadlessRunNeedsNoDisplay()
     {
-        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--headless", "--frames", "3"],
+        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--headless", "--frames", "60"],
             new Dictionary<string, string?> { ["DISPLAY"] = null, ["QUORVANE_BACKEND_BASEURL"] = "http://127.0.0.1:9" });
 
         Assert.True(run.ExitCode == 0, run.Errors);
-        Assert.Contains("headless: 3 frames", run.Output);
+        // 60 frames of 1/60 s through the frame loop turn the box by one second's worth.
+        Assert.Contains("headless: 60 frames, box at 45 degrees", run.Output);
     }
 
     [Fact]

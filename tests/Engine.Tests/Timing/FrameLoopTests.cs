@@ -26,27 +26,41 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Theory]
-    [InlineData(60, 60)]
-    [InlineData(30, 30)]
-    [InlineData(144, 144)]
-    [InlineData(7, 7)]
-    [InlineData(1, 1)]
-    [InlineData(120, 40)]
-    public void FixedStepRuns50TimesPerSimulatedSecondWhateverTheFrameTime(int framesPerSecond, int frames)
+    [InlineData(1.0)]
+    [InlineData(0.25)]
+    [InlineData(0.1)]
+    [InlineData(1.0 / 30)]
+    [InlineData(1.0 / 60)]
+    [InlineData(1.0 / 144)]
+    [InlineData(0.007)]
+    [InlineData(0.02)]
+    public void FixedStepRuns50TimesPerSimulatedSecondWhateverTheFrameTime(double frameSeconds)
     {
         var counter = new SceneObject("C").AddComponent<StepCounter>();
-        var frameTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / framesPerSecond);
-        var seconds = frames / framesPerSecond;
-        for (var s = 0; s < Math.Max(seconds, 1); s++)
-        {
-            _host.RunFrames(framesPerSecond, frameTime);
-        }
+        _host.FrameSeconds = frameSeconds;
+        _host.RunSeconds(3);
 
-        var expectedSeconds = Math.Max(seconds, 1);
-        // Frame times that do not divide a second leave at most one step in the accumulator.
-        Assert.InRange(counter.Steps, 50 * expectedSeconds - 1, 50 * expectedSeconds);
+        Assert.Equal(3.0, _host.Clock.TimeAsDouble);
+        Assert.Equal(150, counter.Steps);
         Assert.All(counter.Deltas, d => Assert.Equal(GameClock.FixedDeltaTime, d));
-        Assert.Equal(counter.Steps, _host.Clock.FixedStepCount);
+    }
+
+    [Fact]
+    public void AThreeSecondWaitIs180FramesAt60PerSecondAnd150FixedSteps()
+    {
+        var counter = new SceneObject("C").AddComponent<StepCounter>();
+        long woke = -1;
+        counter.StartRoutine(Wake());
+        _host.RunFrames(200);
+
+        Assert.Equal(180, woke);
+        Assert.Equal(200 * 50 / 60, counter.Steps);
+
+        System.Collections.IEnumerator Wake()
+        {
+            yield return Wait.Seconds(3f);
+            woke = _host.Clock.FrameCount;
+        }
     }
 
     [Fact]
@@ -132,14 +146,17 @@ public sealed class FrameLoopTests : IDisposable
         var order = new SceneObject("O").AddComponent<Order>();
         var doomed = new SceneObject("Doomed");
         _host.Loop.Draw = new Drawer(order.Calls, doomed);
+        _host.World.AddFrameCallback(FramePhase.AfterInput, () => order.Calls.Add("ui"));
+        _host.World.AddFrameCallback(FramePhase.AfterLateTick, () => order.Calls.Add("after-late"));
+        _host.World.AddFrameCallback(FramePhase.BeforeDraw, () => order.Calls.Add("layout"));
 
         _host.RunFrame(0.04);
-        Assert.Equal(["routine:start", "fixed", "fixed", "tick", "late", "draw:alive"], order.Calls);
+        Assert.Equal(["ui", "routine:start", "fixed", "fixed", "tick", "late", "after-late", "layout", "draw:alive"], order.Calls);
 
         order.Calls.Clear();
         doomed.Destroy();
         _host.RunFrame(0.02);
-        Assert.Equal(["fixed", "tick", "routine:next", "late", "routine:end", "draw:destroyed"], order.Calls);
+        Assert.Equal(["ui", "fixed", "tick", "routine:next", "late", "after-late", "routine:end", "layout", "draw:destroyed"], order.Calls);
     }
 
     [Fact]

@@ -171,3 +171,16 @@ public static class Cards
         cache = 99,
     };
 }
+
+[Serializable]
+public class HoldsSharedValues
+{
+    public Verdaunt.Runtime.RangeValue? range;
+    public GrownParam grown;
+    public GridVector2 cell;
+    public Verdaunt.Runtime.Vector2s flat;
+    public Verdaunt.Runtime.Vector3s point;
+    public Verdaunt.Runtime.RGBA colour;
+    public Vector3C? precise;
+    public List<Verdaunt.Runtime.KeyValue<int, Verdaunt.Runtime.Vector2s>> pairs = [];
+}

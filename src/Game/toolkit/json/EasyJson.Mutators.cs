@@ -13,6 +13,7 @@ public sealed partial class EasyJson
         ArgumentNullException.ThrowIfNull(node);
         if (ValueType is not (JsonType.Array or JsonType.None))
             throw new ArgumentException(string.Format(NotArrayText, ValueType));
+        EnsureChildren();
         if (_array is null)
         {
             ValueType = JsonType.Array;
@@ -49,21 +50,15 @@ public sealed partial class EasyJson
             AppendMember(key, node.JsonString, hadMembers);
             return;
         }
-        var index = 0;
-        foreach (var existing in members.Keys)
-        {
-            if (existing == key)
-                break;
-            index++;
-        }
         members[key] = node;
-        ReplaceMemberValue(index, node.JsonString);
+        ReplaceMemberValue(key, node.JsonString);
     }
 
     private Dictionary<string, EasyJson> PrepareObject()
     {
         if (ValueType is not (JsonType.Object or JsonType.None))
             throw new ArgumentException(string.Format(NotObjectText, ValueType));
+        EnsureChildren();
         if (_object is null || ValueType == JsonType.None)
         {
             ValueType = JsonType.Object;
@@ -81,40 +76,68 @@ public sealed partial class EasyJson
     private void AppendMember(string key, string valueText, bool hadMembers)
     {
         var escaped = EscapeKey(key);
-        AppendBeforeClose(hadMembers ? ",\"" : "\"", escaped, "\":");
+        var prefix = hadMembers ? ",\"" : "\"";
+        if (_edits is not null)
+        {
+            var offset = (_pending?.Length ?? 0) + prefix.Length + escaped.Length + 2;
+            _edits.PendingSpans.Add((offset, valueText.Length));
+            _edits.Positions[key] = _object!.Count - 1;
+        }
+        AppendBeforeClose(prefix, escaped, "\":");
         _pending!.Append(valueText);
     }
 
-    // Replaces the value text of the member at this position, leaving the rest of the text as it stands.
-    private void ReplaceMemberValue(int index, string valueText)
+    // Replaces the value text of a member, leaving the rest of the text as it stands.
+    private void ReplaceMemberValue(string key, string valueText)
     {
-        var text = JsonString;
+        if (_edits is null || _edits.Positions[key] >= _edits.Overrides.Length)
+        {
+            var text = JsonString;
+            if (_edits is null && !TrackValueSpans(text))
+            {
+                RewriteMembers();
+                return;
+            }
+        }
+        var edits = _edits!;
+        var index = edits.Positions[key];
+        if (edits.Overrides[index] is null)
+            edits.OverrideCount++;
+        edits.Overrides[index] = valueText;
+    }
+
+    // Finds each member's value in the text once; later changes keep these places up to date.
+    private bool TrackValueSpans(string text)
+    {
         var spans = new List<(int Start, int Length)>(_object!.Count);
-        bool located;
         try
         {
-            located = CollectValueSpans(text, spans) && spans.Count == _object.Count;
+            if (!CollectValueSpans(text, spans) || spans.Count != _object.Count)
+                return false;
         }
         catch (Exception ex) when (ex is FormatException or ArgumentException)
         {
-            located = false;
+            return false;
         }
-        if (located)
-        {
-            var (start, length) = spans[index];
-            SetText(string.Concat(text.AsSpan(0, start), valueText, text.AsSpan(start + length)));
-            return;
-        }
-        // Only a text holding leaf texts that are not JSON (possible for nodes read leniently) gets here:
-        // write the members afresh so that text and children stay one to one.
+        var positions = new Dictionary<string, int>(_object.Count);
+        foreach (var name in _object.Keys)
+            positions.Add(name, positions.Count);
+        _edits = new TextEdits(spans, positions);
+        return true;
+    }
+
+    // Only a text holding leaf texts that are not JSON (possible for nodes read leniently) gets here:
+    // write the members afresh so that text and children stay one to one.
+    private void RewriteMembers()
+    {
         var sb = new StringBuilder("{");
         var first = true;
-        foreach (var (key, child) in _object)
+        foreach (var (name, child) in _object!)
         {
             if (!first)
                 sb.Append(',');
             first = false;
-            sb.Append('"').Append(EscapeKey(key)).Append("\":").Append(child.JsonString);
+            sb.Append('"').Append(EscapeKey(name)).Append("\":").Append(child.JsonString);
         }
         SetText(sb.Append('}').ToString());
     }
