@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Resources;
+using Engine.UI;
 
 namespace Engine.Rendering;
 
@@ -20,6 +22,9 @@ public sealed class Material
 
     /// <summary>Tint, multiplied with the texture (RGBA 0–1).</summary>
     public Color Color { get; set; }
+
+    /// <summary>The main texture, or null for a plain colour.</summary>
+    public Texture2D? Texture { get; set; }
 
     /// <summary>How often the texture repeats across the surface, per axis (default 1 × 1).</summary>
     public Vector2 TextureScale { get; set; } = Vector2.One;

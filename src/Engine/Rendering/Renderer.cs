@@ -1,4 +1,5 @@
 using Engine.Scene;
+using Engine.UI;
 
 namespace Engine.Rendering;
 
@@ -55,6 +56,6 @@ public abstract class Renderer : Component
         }
     }
 
-    /// <summary>The colour the renderer draws with: its material's, or the style's shape colour.</summary>
-    public Color Color => _material?.Color ?? VisualStyle.Shape;
+    /// <summary>The material's colour (without making an own copy), or the style's shape colour.</summary>
+    public Color MaterialColor => _material?.Color ?? VisualStyle.Shape;
 }

@@ -72,10 +72,10 @@ public sealed class LineAndTrailTests : IDisposable
         Assert.Same(a.Material, a.Material);
         Assert.Equal(Vector2.One, shared.TextureScale);
         Assert.Same(shared, b.SharedMaterial);
-        Assert.Equal(VisualStyle.Accent, a.Color);
+        Assert.Equal(VisualStyle.Accent, a.MaterialColor);
 
         var copy = _host.World.Instantiate(a.SceneObject).GetComponent<ModelRenderer>()!;
         copy.Material.Color = VisualStyle.Negative;
-        Assert.Equal(VisualStyle.Accent, a.Color);
+        Assert.Equal(VisualStyle.Accent, a.MaterialColor);
     }
 }
