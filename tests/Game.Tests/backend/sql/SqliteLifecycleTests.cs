@@ -21,7 +21,7 @@ public sealed class SqliteLifecycleTests : IDisposable
             if (paused)
             {
                 SqliteHelper.Lock();
-                EmptyTempFolder();
+                FilePath.ClearTempCache();
             }
             else
             {
@@ -32,13 +32,7 @@ public sealed class SqliteLifecycleTests : IDisposable
         protected override void OnAppQuit()
         {
             SqliteHelper.Lock();
-            EmptyTempFolder();
-        }
-
-        private static void EmptyTempFolder()
-        {
-            foreach (var file in Directory.GetFiles(World.RequireCurrent().Application.TempPath))
-                File.Delete(file);
+            FilePath.ClearTempCache();
         }
     }
 
@@ -52,7 +46,7 @@ public sealed class SqliteLifecycleTests : IDisposable
 
         _fx.World.Application.SetPaused(true);
         Assert.True(_fx.Store.IsLocked);
-        Assert.Empty(Directory.GetFiles(_fx.World.Application.TempPath));
+        Assert.Empty(Directory.GetFiles(FilePath.TempPath));
         Assert.True(File.Exists(_fx.Store.CacheFilePath));
 
         _fx.World.Application.SetPaused(false);
@@ -73,7 +67,7 @@ public sealed class SqliteLifecycleTests : IDisposable
         Assert.Equal(["before pause", "after resume"], History());
         SqliteHelper.Insert(new ChatLike { ObjectId = "c", Chatlogs = "next run" });
         _fx.World.Application.RunQuitStage();
-        Assert.Empty(Directory.GetFiles(_fx.World.Application.TempPath));
+        Assert.Empty(Directory.GetFiles(FilePath.TempPath));
 
         _fx.Restart();
         Start();

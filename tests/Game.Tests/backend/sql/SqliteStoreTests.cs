@@ -35,7 +35,7 @@ public sealed class SqliteStoreTests : IDisposable
         var seed = lines.Single(l => l.StartsWith("seed=", StringComparison.Ordinal))[5..];
         Assert.Matches("^[a-z0-9]{15}$", key);
         Assert.Matches("^[a-z0-9]{21}$", seed);
-        Assert.Equal(Path.Combine(_fx.World.Application.CachePath, ("sqlite_db_" + seed).GetMD5() + ".tempcache"), store.CacheFilePath);
+        Assert.Equal(Path.Combine(FilePath.CachePath, ("sqlite_db_" + seed).GetMD5() + ".tempcache"), store.CacheFilePath);
         Assert.Matches("sqlite_db_[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}\\.db$", store.PlainFilePath);
 
         SqliteHelper.Lock();
@@ -127,7 +127,7 @@ public sealed class SqliteStoreTests : IDisposable
 
         SqliteHelper.Insert(new ChatLike { Chatlogs = "while paused" });
         Assert.True(_fx.Store.IsLocked);
-        Assert.Empty(Directory.GetFiles(_fx.World.Application.TempPath));
+        Assert.Empty(Directory.GetFiles(FilePath.TempPath));
         Assert.Contains(_fx.Host.Logs.Entries, e => e.Message.Contains("已锁定", StringComparison.Ordinal));
 
         _fx.Restart();

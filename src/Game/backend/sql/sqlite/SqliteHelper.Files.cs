@@ -14,9 +14,9 @@ public sealed partial class SqliteHelper
     /// <summary>Told the name of each step of <see cref="LockStore"/> as it is reached (crash tests stop the process there).</summary>
     internal Action<string>? LockStepObserver { get; set; }
 
-    private string TempFolder => _world.Application.TempPath;
+    private static string TempFolder => FilePath.TempPath;
 
-    private string CacheFolder => _world.Application.CachePath;
+    private static string CacheFolder => FilePath.CachePath;
 
     /// <summary>
     /// Enciphers the working file into the cache file and moves to a new working-file name.
@@ -68,7 +68,8 @@ public sealed partial class SqliteHelper
             return;
         RemoveStaleTempFiles();
         var plain = File.Exists(cachePath) ? Decipher() : [];
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        // Create, not CreateNew: an Unlock cut off while writing may have left part of this file.
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
         if (!OperatingSystem.IsWindows())
             options.UnixCreateMode = OwnerOnly;
         using (var stream = new FileStream(path, options))
