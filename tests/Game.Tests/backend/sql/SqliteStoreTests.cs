@@ -67,8 +67,8 @@ public sealed class SqliteStoreTests : IDisposable
     {
         _fx.Restart(w =>
         {
-            w.Configuration.Override(SqliteStoreSecrets.StoreKey, "k3y0fthest0re");
-            w.Configuration.Override(SqliteStoreSecrets.FileSeed, "seedseedseedseedseed1");
+            w.Configuration.Override(LocalStoreSettings.StoreKey, "k3y0fthest0re");
+            w.Configuration.Override(LocalStoreSettings.FileSeed, "seedseedseedseedseed1");
         });
         SqliteHelper.Unlock();
         SqliteHelper.CreateTable(new ChatLike());
@@ -167,7 +167,7 @@ public sealed class SqliteStoreTests : IDisposable
     [MemberData(nameof(DamagedCaches))]
     public void AnUndecipherableCacheIsMovedAsideAndTheStoreStartsEmpty(string what, byte[] cache)
     {
-        _fx.Restart(w => w.Configuration.Override(SqliteStoreSecrets.StoreKey, "k3y0fthest0re"));
+        _fx.Restart(w => w.Configuration.Override(LocalStoreSettings.StoreKey, "k3y0fthest0re"));
         Directory.CreateDirectory(Path.GetDirectoryName(_fx.Store.CacheFilePath)!);
         File.WriteAllBytes(_fx.Store.CacheFilePath, cache);
 

@@ -48,6 +48,7 @@ public sealed partial class SqliteHelper
         Step("enciphered");
         WriteReplacing(cachePath, sealedBytes);
         Step("replaced");
+        global::Engine.Resources.Resources.UnloadUnusedAssets();
 
         IsLocked = true;
         NewPlainFile();

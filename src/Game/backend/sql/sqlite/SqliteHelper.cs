@@ -20,7 +20,7 @@ public sealed partial class SqliteHelper : SqlHelperBase<SqliteHelper, SqliteFie
     public SqliteHelper()
     {
         _world = World.RequireCurrent();
-        var (key, seed) = SqliteStoreSecrets.Resolve(_world);
+        var (key, seed) = LocalStoreSettings.Resolve(_world);
         password = key;
         cachePath = System.IO.Path.Combine(CacheFolder, ("sqlite_db_" + seed).GetMD5() + ".tempcache");
         NewPlainFile();

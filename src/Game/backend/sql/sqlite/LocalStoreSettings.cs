@@ -9,7 +9,7 @@ namespace Vrdx.Data.Sqlite;
 /// value made at the first run is read from a key file that only the user can read. Neither value
 /// ever reaches a log.
 /// </summary>
-internal static class SqliteStoreSecrets
+public static class LocalStoreSettings
 {
     /// <summary>The key file, in the persistent data folder.</summary>
     internal const string KeyFileName = "localstore.keys";
@@ -29,7 +29,7 @@ internal static class SqliteStoreSecrets
 
     /// <summary>The key and seed in force for the current world.</summary>
     /// <exception cref="InvalidOperationException">The key setting holds characters outside ASCII.</exception>
-    public static (string Key, string Seed) Resolve(World world)
+    internal static (string Key, string Seed) Resolve(World world)
     {
         var key = world.Configuration.Get(StoreKey);
         var seed = world.Configuration.Get(FileSeed);
@@ -81,7 +81,10 @@ internal static class SqliteStoreSecrets
         if (key is null || seed is null)
         {
             // A damaged key file is kept beside the new one: it may still open an older cache.
-            var aside = file + "." + world.Clock.WallClock.Now.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture) + ".damaged";
+            var stamp = file + "." + world.Clock.WallClock.Now.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            var aside = stamp + ".damaged";
+            for (var n = 2; File.Exists(aside); n++)
+                aside = $"{stamp}-{n}.damaged";
             File.Move(file, aside, overwrite: false);
             world.Log.Warning($"本地数据库的密钥文件无法读取，已移到{aside}，将生成新的密钥");
             return (null, null);
