@@ -1,6 +1,8 @@
 using Desktop.Hosting;
 using Desktop.Scenes;
 using Desktop.Settings;
+using Engine.Platform;
+using Engine.Settings;
 using Engine.Text;
 
 namespace Desktop;
@@ -8,16 +10,28 @@ namespace Desktop;
 /// <summary>The one place that chooses the backend (window or headless) and wires the game to it.</summary>
 public static class Composition
 {
-    public static IGameHost CreateHost(LaunchOptions options, DesktopSettings settings)
+    public static IGameHost CreateHost(LaunchOptions options, Configuration configuration)
     {
-        var font = FontLocator.Load(settings.FontPath, settings.FontFace, FontLocator.SystemFontFolders());
-        var scene = new StartScene(font, new ServerProbe(settings.ServerBaseUrl));
-        var headless = options.Headless || string.Equals(settings.Renderer, "headless", StringComparison.OrdinalIgnoreCase);
+        var font = FontLocator.Load(configuration);
+        var services = DesktopServices.CreateOptions(configuration);
+        var renderer = configuration.Get(DesktopSettings.Renderer);
+        var headless = options.Headless || string.Equals(renderer, "headless", StringComparison.OrdinalIgnoreCase);
+        if (!headless && !string.Equals(renderer, "window", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new ArgumentException($"{DesktopSettings.Renderer.Name} must be window or headless, not '{renderer}'.");
+        }
+
         if (headless && options.ScreenshotPath is not null)
         {
             throw new ArgumentException("--screenshot needs the window renderer.");
         }
 
-        return headless ? new HeadlessHost(scene, options) : new WindowHost(scene, options);
+        if (headless)
+        {
+            return new HeadlessGameHost(services, font, options);
+        }
+
+        var probe = new ServerProbe(configuration.Get(DesktopSettings.BackendBaseUrl).TrimEnd('/'));
+        return new WindowHost(services, font, probe, options);
     }
 }

@@ -1,5 +1,5 @@
 using Desktop.Hosting;
-using Desktop.Settings;
+using Engine.Settings;
 using Engine.Text;
 
 namespace Desktop;
@@ -22,10 +22,9 @@ public static class Program
 
         try
         {
-            var settings = DesktopSettings.Read(SettingsFile.FromEnvironment());
-            return Composition.CreateHost(options, settings).Run();
+            return Composition.CreateHost(options, Configuration.ForDesktop()).Run();
         }
-        catch (Exception e) when (e is FontNotFoundException or InvalidDataException or ArgumentException or FormatException)
+        catch (Exception e) when (e is FontNotFoundException or InvalidDataException or ArgumentException)
         {
             Console.Error.WriteLine($"Quorvane cannot start: {e.Message}");
             return 1;

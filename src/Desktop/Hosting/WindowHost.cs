@@ -1,14 +1,25 @@
+using Desktop.Input;
 using Desktop.Rendering;
 using Desktop.Scenes;
+using Engine.Platform;
+using Engine.Scene;
+using Engine.Text;
 using Raylib_cs;
 
 namespace Desktop.Hosting;
 
-/// <summary>Runs the game in a Raylib window in real time, at up to 60 frames per second.</summary>
-public sealed class WindowHost(StartScene scene, LaunchOptions options) : IGameHost
+/// <summary>
+/// Runs the Engine's frame loop in a Raylib window in real time, at the application's target frame rate (60).
+/// Minimising the window pauses the application and restoring it resumes; closing it runs the quit stage.
+/// </summary>
+public sealed class WindowHost(WorldOptions services, FontFace font, ServerProbe probe, LaunchOptions options) : IGameHost
 {
     public const int Width = 1280;
     public const int Height = 720;
+
+    // After a stall (a debugger, a suspended laptop) the next frame counts as this long at most, so the game does
+    // not run seconds of fixed steps in one go.
+    private static readonly TimeSpan LongestFrame = TimeSpan.FromSeconds(1.0 / 3);
 
     public int Run()
     {
@@ -23,64 +34,57 @@ public sealed class WindowHost(StartScene scene, LaunchOptions options) : IGameH
 
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
-        var exitCode = 0;
-        using (var text = new TextDrawer(scene.Font))
-        {
-            scene.Begin();
-            var minimised = false;
-            var frame = 0;
-            while (!Raylib.WindowShouldClose())
-            {
-                var nowMinimised = Raylib.IsWindowMinimized();
-                if (nowMinimised != minimised)
-                {
-                    minimised = nowMinimised;
-                    Console.WriteLine(minimised ? "paused" : "resumed");
-                }
-
-                scene.Update(Raylib.GetFrameTime());
-                frame++;
-                var last = frame == options.Frames;
-
-                Raylib.BeginDrawing();
-                scene.Draw(text, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                if (last && options.ScreenshotPath is { } path && !Capture(path))
-                {
-                    exitCode = 1;
-                }
-
-                Raylib.EndDrawing();
-                if (last)
-                {
-                    break;
-                }
-            }
-        }
-
-        Raylib.CloseWindow();
-        return exitCode;
-    }
-
-    /// <summary>Writes the finished frame, read from the back buffer before it is presented.</summary>
-    private static bool Capture(string path)
-    {
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            if (!Raylib.ExportImage(image, path))
-            {
-                Console.Error.WriteLine($"Cannot write the screenshot '{path}'.");
-                return false;
-            }
-
-            return true;
+            return RunLoop();
         }
         finally
         {
-            Raylib.UnloadImage(image);
+            Raylib.CloseWindow();
         }
+    }
+
+    private int RunLoop()
+    {
+        var world = new World(services);
+        World.Current = world;
+        Raylib.SetTargetFPS(world.Application.TargetFrameRate);
+        using var text = new TextDrawer(font);
+        var renderer = new WindowRenderer(text, probe);
+        var loop = new FrameLoop(world, new RaylibInput(), renderer);
+        StartScene.Build(world);
+        probe.Start();
+
+        for (var frame = 1; ; frame++)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                world.Application.RunQuitStage();
+                break;
+            }
+
+            world.Application.SetPaused(Raylib.IsWindowMinimized());
+            var last = frame == options.Frames;
+            if (last)
+            {
+                renderer.CapturePath = options.ScreenshotPath;
+            }
+
+            // Raylib measures the frame that just ended; the first frame has none before it.
+            var frameTime = frame == 1 ? TimeSpan.Zero : TimeSpan.FromSeconds(Raylib.GetFrameTime());
+            loop.RunFrame(frameTime < LongestFrame ? frameTime : LongestFrame);
+            if (world.Application.HasQuit)
+            {
+                break;
+            }
+
+            if (last)
+            {
+                world.Application.RunQuitStage();
+                break;
+            }
+        }
+
+        return renderer.LastCaptureSucceeded ? 0 : 1;
     }
 }

@@ -1,59 +1,22 @@
 using System.Numerics;
-using Desktop.Rendering;
-using Engine.Text;
-using Raylib_cs;
+using Engine.Scene;
 
 namespace Desktop.Scenes;
 
 /// <summary>The first screen: a grid and a turning box seen through a perspective camera, and a line of Chinese text.</summary>
-public sealed class StartScene(FontFace font, ServerProbe probe)
+public static class StartScene
 {
     public const string Title = "Quorvane计划 — 欢迎";
     public const float TitleSize = 48;
 
-    private static readonly Color Background = new(24, 28, 40, 255);
-    private float _angle;
-
-    public FontFace Font => font;
-
-    /// <summary>Seconds the scene has run, by the frame times it was given.</summary>
-    public double Elapsed { get; private set; }
-
-    public void Begin() => probe.Start();
-
-    /// <summary>Advances the scene by one frame of <paramref name="deltaSeconds"/>.</summary>
-    public void Update(float deltaSeconds)
+    /// <summary>Creates the scene's objects in <paramref name="world"/>.</summary>
+    public static SceneObject Build(World world)
     {
-        Elapsed += deltaSeconds;
-        _angle = (_angle + 45f * deltaSeconds) % 360f;
-    }
-
-    public void Draw(TextDrawer text, int width, int height)
-    {
-        Raylib.ClearBackground(Background);
-
-        var camera = new Camera3D
-        {
-            Position = new Vector3(8, 6, 8),
-            Target = new Vector3(0, 0.5f, 0),
-            Up = Vector3.UnitY,
-            FovY = 45,
-            Projection = CameraProjection.Perspective,
-        };
-        Raylib.BeginMode3D(camera);
-        Raylib.DrawGrid(20, 1);
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(0, 1, 0);
-        Rlgl.Rotatef(_angle, 0, 1, 0);
-        Raylib.DrawCube(Vector3.Zero, 2, 2, 2, new Color(230, 120, 40, 255));
-        Raylib.DrawCubeWires(Vector3.Zero, 2, 2, 2, new Color(255, 230, 200, 255));
-        Rlgl.PopMatrix();
-        Raylib.EndMode3D();
-
-        var size = text.Measure(Title, TitleSize);
-        text.Draw(Title, new Vector2((width - size.Width) / 2, height * 0.12f), TitleSize, Color.RayWhite);
-
-        var status = $"{probe.BaseUrl}  {probe.Status}";
-        text.Draw(status, new Vector2(24, height - 48), 22, new Color(170, 190, 220, 255));
+        var root = new SceneObject(world, "StartScene");
+        var box = new SceneObject(world, "Box");
+        box.AddComponent<SpinningBox>();
+        box.Transform.SetParent(root.Transform, keepWorldPosition: false);
+        box.Transform.LocalPosition = new Vector3(0, 1, 0);
+        return root;
     }
 }

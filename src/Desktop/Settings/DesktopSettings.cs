@@ -1,36 +1,19 @@
-using System.Globalization;
-using Engine.Text;
+using Engine.Settings;
 
 namespace Desktop.Settings;
 
-/// <summary>The desktop program's settings, read once at start.</summary>
-public sealed record DesktopSettings
+/// <summary>The desktop program's own configuration settings (see the README's settings table).</summary>
+public static class DesktopSettings
 {
-    public const string ServerBaseUrlName = "QV_SERVER_BASE_URL";
-    public const string RendererName = "QV_RENDERER";
-    public const string DefaultServerBaseUrl = "http://127.0.0.1:18080";
+    public const string DefaultBackendBaseUrl = "http://127.0.0.1:18080";
 
-    /// <summary>Font file path (<c>QV_FONT</c>); null searches the system font folders.</summary>
-    public string? FontPath { get; init; }
+    /// <summary>The game backend's address without its path; ./play points it at the LocalBackend it started.</summary>
+    public static readonly SettingDefinition<string> BackendBaseUrl = new(
+        "Backend.BaseUrl", DefaultBackendBaseUrl, "The game backend's address, without /tamsk");
 
-    /// <summary>Face index inside a font collection (<c>QV_FONT_FACE</c>); null picks the Simplified Chinese face.</summary>
-    public int? FontFace { get; init; }
+    /// <summary>"window" or "headless".</summary>
+    public static readonly SettingDefinition<string> Renderer = new(
+        "Desktop.Renderer", "window", "window, or headless (no window)");
 
-    /// <summary>Base address of the game backend without its path (<c>QV_SERVER_BASE_URL</c>).</summary>
-    public string ServerBaseUrl { get; init; } = DefaultServerBaseUrl;
-
-    /// <summary>"window" (default) or "headless" (<c>QV_RENDERER</c>).</summary>
-    public string Renderer { get; init; } = "window";
-
-    public static DesktopSettings Read(SettingsFile source)
-    {
-        var face = source.Get(FontLocator.FaceVariable);
-        return new DesktopSettings
-        {
-            FontPath = source.Get(FontLocator.PathVariable),
-            FontFace = face is null ? null : int.Parse(face, NumberStyles.None, CultureInfo.InvariantCulture),
-            ServerBaseUrl = source.Get(ServerBaseUrlName, DefaultServerBaseUrl)!.TrimEnd('/'),
-            Renderer = source.Get(RendererName, "window")!,
-        };
-    }
+    public static IReadOnlyList<SettingDefinition> All { get; } = [BackendBaseUrl, Renderer];
 }

@@ -8,13 +8,13 @@ namespace Engine.Platform;
 /// One frame of the game, the same for the window host and the headless host:
 /// <list type="number">
 /// <item>start the clocks (game time += frame time × time scale; real time read once);</item>
-/// <item>poll input into this frame's snapshot;</item>
+/// <item>poll input into this frame's snapshot; <see cref="FramePhase.AfterInput"/> callbacks (UI events);</item>
 /// <item>fixed steps, as many as the accumulated game time allows (50 per second); delta time reads 0.02 inside;</item>
 /// <item><c>Tick</c>;</item>
 /// <item>routines waiting for the next frame, seconds, a condition or another routine;</item>
-/// <item><c>LateTick</c>;</item>
+/// <item><c>LateTick</c>; <see cref="FramePhase.AfterLateTick"/> callbacks;</item>
 /// <item>end of frame: end-of-frame routines, then deferred destruction;</item>
-/// <item>draw;</item>
+/// <item><see cref="FramePhase.BeforeDraw"/> callbacks (layout), then draw;</item>
 /// <item>the quit stage, when quit was asked for.</item>
 /// </list>
 /// <c>OnBegin</c> of newly active components runs before each hook phase. Exceptions from hooks
@@ -67,12 +67,15 @@ public sealed class FrameLoop
             StartClocks(world.Clock, frameTime.Ticks);
             world.Input.BeginFrame();
             PollInput(world);
+            world.RunFrameCallbacks(FramePhase.AfterInput);
             RunFixedSteps(world);
             world.RunTicks();
             world.Routines.RunFramePhase();
             world.RunLateTicks();
+            world.RunFrameCallbacks(FramePhase.AfterLateTick);
             world.Routines.RunEndOfFramePhase();
             world.EndFrame();
+            world.RunFrameCallbacks(FramePhase.BeforeDraw);
             DrawFrame(world);
         }
         finally

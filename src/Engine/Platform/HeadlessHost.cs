@@ -16,10 +16,11 @@ namespace Engine.Platform;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    /// <summary>The default frame time: 60 frames per second.</summary>
+    /// <summary>One 60th of a second in whole ticks (stepping by seconds keeps the exact 1/60; see <see cref="FrameSeconds"/>).</summary>
     public static readonly TimeSpan DefaultFrameTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
 
     private readonly ManualRealTimeSource _realTime = new();
+    private double _carry;
     private readonly World? _previous;
 
     /// <summary>Creates a host with a fresh world of headless twins.</summary>
@@ -82,38 +83,66 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Rethrow the first caught exception after each step (default true).</summary>
     public bool RethrowExceptions { get; set; } = true;
 
-    /// <summary>The frame time used when a step gives none (default 1/60 s).</summary>
-    public TimeSpan FrameTime { get; set; } = DefaultFrameTime;
+    /// <summary>
+    /// The frame time used when a step gives none, in seconds (default 1/60). Frames given in
+    /// seconds are rounded to whole ticks with the remainder carried to the next frame, so 60
+    /// frames of 1/60 s add up to exactly one second (and 150 fixed steps per 180 frames).
+    /// </summary>
+    public double FrameSeconds { get; set; } = 1.0 / 60;
 
-    /// <summary>Runs one frame of <paramref name="frameTime"/> (default <see cref="FrameTime"/>).</summary>
+    /// <summary>The default frame time as a <see cref="TimeSpan"/> (whole ticks; see <see cref="FrameSeconds"/>).</summary>
+    public TimeSpan FrameTime
+    {
+        get => TimeSpan.FromTicks((long)Math.Round(FrameSeconds * TimeSpan.TicksPerSecond));
+        set => FrameSeconds = (double)value.Ticks / TimeSpan.TicksPerSecond;
+    }
+
+    /// <summary>Runs one frame of <paramref name="frameTime"/> exactly (default: <see cref="FrameSeconds"/>).</summary>
     public void RunFrame(TimeSpan? frameTime = null) => RunFrames(1, frameTime);
 
     /// <summary>Runs one frame of the given seconds.</summary>
-    public void RunFrame(double seconds) => RunFrames(1, TimeSpan.FromTicks((long)Math.Round(seconds * TimeSpan.TicksPerSecond)));
+    public void RunFrame(double seconds) => RunFrames(1, seconds);
 
-    /// <summary>Runs <paramref name="count"/> frames of <paramref name="frameTime"/> each (default <see cref="FrameTime"/>).</summary>
+    /// <summary>Runs <paramref name="count"/> frames of <paramref name="frameTime"/> each (default: <see cref="FrameSeconds"/>).</summary>
     public void RunFrames(int count, TimeSpan? frameTime = null)
     {
-        var dt = frameTime ?? FrameTime;
+        if (frameTime is null)
+        {
+            RunFrames(count, FrameSeconds);
+            return;
+        }
+
         for (var i = 0; i < count; i++)
         {
-            Step(dt);
+            Step(frameTime.Value);
         }
     }
 
-    /// <summary>Runs frames of the given seconds.</summary>
-    public void RunFrames(int count, double seconds) =>
-        RunFrames(count, TimeSpan.FromTicks((long)Math.Round(seconds * TimeSpan.TicksPerSecond)));
+    /// <summary>Runs <paramref name="count"/> frames of the given seconds each (remainders carried between frames).</summary>
+    public void RunFrames(int count, double seconds)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(seconds);
+        for (var i = 0; i < count; i++)
+        {
+            Step(Ticks(seconds));
+        }
+    }
 
-    /// <summary>Runs frames for <paramref name="seconds"/> of unscaled time at <see cref="FrameTime"/> (the last frame is shortened to fit).</summary>
+    /// <summary>Runs frames of <see cref="FrameSeconds"/> for <paramref name="seconds"/> of unscaled time (the last frame is shortened to fit).</summary>
     public void RunSeconds(double seconds)
     {
         var remaining = (long)Math.Round(seconds * TimeSpan.TicksPerSecond);
         while (remaining > 0)
         {
-            var dt = Math.Min(remaining, FrameTime.Ticks);
-            Step(TimeSpan.FromTicks(dt));
-            remaining -= dt;
+            var dt = Ticks(FrameSeconds);
+            if (dt.Ticks >= remaining)
+            {
+                dt = TimeSpan.FromTicks(remaining);
+                _carry = 0;
+            }
+
+            Step(dt);
+            remaining -= dt.Ticks;
         }
     }
 
@@ -160,7 +189,14 @@ public sealed class HeadlessHost : IDisposable
                 return true;
             }
 
-            Step(frameTime ?? FrameTime);
+            if (frameTime is { } fixedTime)
+            {
+                Step(fixedTime);
+            }
+            else
+            {
+                Step(Ticks(FrameSeconds));
+            }
         }
 
         return condition();
@@ -196,6 +232,14 @@ public sealed class HeadlessHost : IDisposable
             {
             }
         }
+    }
+
+    private TimeSpan Ticks(double seconds)
+    {
+        _carry += seconds * TimeSpan.TicksPerSecond;
+        var whole = Math.Max(0L, (long)Math.Round(_carry));
+        _carry -= whole;
+        return TimeSpan.FromTicks(whole);
     }
 
     private void Step(TimeSpan dt)

@@ -21,8 +21,7 @@ public sealed class XdgUrlOpener : IUrlOpener
             info = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false, ArgumentList = { url.AbsoluteUri } };
         }
 
-        info.RedirectStandardOutput = true;
-        info.RedirectStandardError = true;
+        // Not waited for: the browser outlives the call. The runtime reaps the child when it exits.
         using var process = Process.Start(info);
     }
 }

@@ -84,12 +84,12 @@ public abstract partial class Component : EngineObject
     {
     }
 
-    /// <summary>The application was paused (true: window minimised) or resumed (false).</summary>
+    /// <summary>The application was paused (true: window minimised) or resumed (false); active objects only.</summary>
     protected virtual void OnAppPause(bool paused)
     {
     }
 
-    /// <summary>The application is quitting; runs once.</summary>
+    /// <summary>The application is quitting; runs once, on active objects.</summary>
     protected virtual void OnAppQuit()
     {
     }
@@ -132,6 +132,22 @@ public abstract partial class Component : EngineObject
     /// destroyed or its object leaves the active hierarchy. On an inactive host it does not start.
     /// </summary>
     public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+
+    /// <summary>
+    /// Calls <paramref name="action"/> after <paramref name="seconds"/> of game time, as a routine
+    /// of this component (so it is dropped if the component is deactivated or destroyed first).
+    /// </summary>
+    public Routine InvokeAfter(float seconds, Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        return StartRoutine(Delayed(seconds, action));
+
+        static IEnumerator Delayed(float seconds, Action action)
+        {
+            yield return new WaitForSeconds(seconds);
+            action();
+        }
+    }
 
     /// <summary>Stops one routine of this component; stopped or foreign routines are ignored.</summary>
     public void StopRoutine(Routine? routine)

@@ -11,11 +11,12 @@ namespace Engine.Scene;
 /// re-pointed at the copies; references outside it and to shared assets are kept. Arrays,
 /// <see cref="List{T}"/> and <see cref="Dictionary{TKey, TValue}"/> get new containers whose
 /// elements follow the same rule. Delegates whose target is a component of the subtree are
-/// re-bound to the copy; closures are kept as they are (wire those in <c>OnCreate</c>).
+/// re-bound to the copy; lambdas get a copy of their captured variables, re-pointed the same way.
 /// </summary>
 internal sealed class ObjectCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> _fields = new();
+    private static readonly ConcurrentDictionary<Type, bool> _structHasReferences = new();
     private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
     private readonly World _target;
 
@@ -110,12 +111,15 @@ internal sealed class ObjectCopier
                 return _map.TryGetValue(value, out var mapped) ? mapped : value;
             case Delegate d:
                 return CopyDelegate(d);
+            case Routines.Routine:
+                // A routine belongs to the instance that started it.
+                return null;
         }
 
         var type = value.GetType();
         if (type.IsValueType)
         {
-            return value;
+            return ContainsReferences(type) ? CopyStruct(value, type) : value;
         }
 
         if (value is Array array && type.GetArrayRank() == 1)
@@ -157,9 +161,69 @@ internal sealed class ObjectCopier
             }
         }
 
+        if (IsClosure(type))
+        {
+            return CopyClosure(value, type);
+        }
+
         // Shared assets and plain data objects are kept by reference.
         return value;
     }
+
+    // The captured variables of a lambda written in a builder ("() => view.Refresh()"): the copy
+    // gets its own closure whose captured objects are re-pointed, so the copy's handlers act
+    // on the copy. One closure shared by several lambdas stays shared among their copies.
+    private static bool IsClosure(Type type) =>
+        type.IsDefined(typeof(CompilerGeneratedAttribute), inherit: false) && type.Name.Contains("DisplayClass", StringComparison.Ordinal);
+
+    private object CopyClosure(object closure, Type type)
+    {
+        if (_map.TryGetValue(closure, out var done))
+        {
+            return done;
+        }
+
+        var copy = RuntimeHelpers.GetUninitializedObject(type);
+        _map[closure] = copy;
+        foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            f.SetValue(copy, CopyValue(f.GetValue(closure)));
+        }
+
+        return copy;
+    }
+
+    // A struct holding references ("(SceneObject Target, int Slot)") is copied field by field,
+    // so references inside it are re-pointed too.
+    private object CopyStruct(object boxed, Type type)
+    {
+        var copy = RuntimeHelpers.GetUninitializedObject(type);
+        foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            f.SetValue(copy, CopyValue(f.GetValue(boxed)));
+        }
+
+        return copy;
+    }
+
+    private static bool ContainsReferences(Type type) => _structHasReferences.GetOrAdd(type, static t =>
+    {
+        if (t.IsPrimitive || t.IsEnum || t.IsPointer)
+        {
+            return false;
+        }
+
+        foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            var ft = f.FieldType;
+            if (!ft.IsValueType || (ft != t && ContainsReferences(ft)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    });
 
     private Delegate CopyDelegate(Delegate d)
     {
@@ -167,7 +231,17 @@ internal sealed class ObjectCopier
         var changed = false;
         for (var i = 0; i < parts.Length; i++)
         {
-            if (parts[i].Target is { } target && _map.TryGetValue(target, out var mapped))
+            if (parts[i].Target is not { } target)
+            {
+                continue;
+            }
+
+            if (!_map.TryGetValue(target, out var mapped) && IsClosure(target.GetType()))
+            {
+                mapped = CopyClosure(target, target.GetType());
+            }
+
+            if (mapped is not null && !ReferenceEquals(mapped, target))
             {
                 parts[i] = Delegate.CreateDelegate(parts[i].GetType(), mapped, parts[i].Method);
                 changed = true;

@@ -29,7 +29,7 @@ public sealed partial class SceneObject
             throw new InvalidOperationException($"{component} is already attached.");
         }
 
-        if (_stage == LifeStage.Destroyed)
+        if (_stage is LifeStage.Destroying or LifeStage.Destroyed)
         {
             throw new InvalidOperationException($"{this} is destroyed.");
         }

@@ -8,7 +8,7 @@ namespace Engine.Scene;
 /// add children and components: <c>new SceneObject("Row") { new SceneObject("Icon"), new Label() }</c>.
 /// Enumerating it gives its direct children in sibling order.
 /// </summary>
-public sealed partial class SceneObject : EngineObject, IEnumerable<SceneObject>
+public sealed partial class SceneObject : EngineObject, IEnumerable<SceneObject>, IEquatable<SceneObject>
 {
     internal readonly List<Component> _components = [];
     internal bool _activeSelf = true;
@@ -104,6 +104,18 @@ public sealed partial class SceneObject : EngineObject, IEnumerable<SceneObject>
 
     /// <summary>Destroys this object and its subtree at the end of the frame.</summary>
     public void Destroy() => Destroy(this);
+
+    /// <summary>
+    /// Identity: two references are equal only when they are the same object. (Without this,
+    /// test assertions would compare objects as collections of their children.)
+    /// </summary>
+    public bool Equals(SceneObject? other) => ReferenceEquals(this, other);
+
+    /// <inheritdoc/>
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
+
+    /// <inheritdoc/>
+    public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 
     /// <summary>Its name, for logs.</summary>
     public override string ToString() => $"SceneObject '{Name}' #{Id}";

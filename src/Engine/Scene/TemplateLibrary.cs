@@ -48,6 +48,8 @@ public sealed class TemplateLibrary
         }
 
         SceneObject? root = null;
+        var previous = World.Current;
+        World.Current = _world;
         _world.EnterTemplateBuild();
         try
         {
@@ -65,6 +67,7 @@ public sealed class TemplateLibrary
         finally
         {
             _world.ExitTemplateBuild();
+            World.Current = previous;
         }
 
         _built[path] = root;

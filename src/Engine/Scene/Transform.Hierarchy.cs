@@ -163,6 +163,15 @@ public sealed partial class Transform
         me.World.OnParentChanged(me);
     }
 
+    /// <summary>Moves every child to the scene root, keeping their world positions.</summary>
+    public void DetachChildren()
+    {
+        foreach (var child in _children.ToArray())
+        {
+            child.SetParent(null, keepWorldPosition: true);
+        }
+    }
+
     /// <summary>Resets the local position to zero, the rotation to none and the scale to one.</summary>
     public void ResetLocal()
     {

@@ -18,6 +18,11 @@ public sealed partial class World
             throw new InvalidOperationException($"{original} is destroyed and cannot be copied.");
         }
 
+        if (parent is not null && (!parent.SceneObject.IsAlive || parent.SceneObject.World != this || parent.SceneObject._isPrototype != IsBuildingTemplate))
+        {
+            throw new InvalidOperationException($"A copy cannot be placed under '{parent.SceneObject.Name}': it is destroyed or not in this scene.");
+        }
+
         var (root, _) = ObjectCopier.Copy(original, this);
         if (parent is not null)
         {

@@ -101,12 +101,12 @@ public sealed partial class World
         }
     }
 
-    /// <summary>Delivers the pause or resume hook to every live component that has it, in creation order.</summary>
+    /// <summary>Delivers the pause or resume hook to every active component that has it, in creation order.</summary>
     internal void RaiseAppPause(bool paused)
     {
         foreach (var c in _appList.ToArray())
         {
-            if ((c._hooks & HookMask.AppPause) == 0 || !c.IsAlive)
+            if ((c._hooks & HookMask.AppPause) == 0 || !c.IsActiveAndAlive)
             {
                 continue;
             }
@@ -122,12 +122,12 @@ public sealed partial class World
         }
     }
 
-    /// <summary>Delivers the quit hook to every live component that has it, in creation order.</summary>
+    /// <summary>Delivers the quit hook to every active component that has it, in creation order.</summary>
     internal void RaiseAppQuit()
     {
         foreach (var c in _appList.ToArray())
         {
-            if ((c._hooks & HookMask.AppQuit) == 0 || !c.IsAlive)
+            if ((c._hooks & HookMask.AppQuit) == 0 || !c.IsActiveAndAlive)
             {
                 continue;
             }

@@ -73,11 +73,12 @@ public sealed class FileStoredSettings : StoredSettings
                 }
             }
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or OverflowException)
         {
             Ints.Clear();
             Strings.Clear();
-            var aside = Path + ".damaged";
+            // An earlier damaged copy is kept too.
+            var aside = File.Exists(Path + ".damaged") ? $"{Path}.damaged-{Guid.NewGuid():N}" : Path + ".damaged";
             File.Copy(Path, aside, overwrite: true);
             LoadError = $"The settings file '{Path}' is damaged ({e.Message}); a copy was kept at '{aside}' and the settings start empty.";
             _log?.Error(LoadError);

@@ -27,7 +27,7 @@ public sealed unsafe class FontFace
         _data = pinnedData;
         Source = source;
         FaceIndex = faceIndex;
-        var offset = CollectionHeaderInside(pinnedData) ? StbTrueType.stbtt_GetFontOffsetForIndex(DataPointer, faceIndex) : -1;
+        var offset = faceIndex >= 0 && CollectionHeaderInside(pinnedData) ? StbTrueType.stbtt_GetFontOffsetForIndex(DataPointer, faceIndex) : -1;
         if (offset < 0 || !TablesInside(pinnedData, offset) || StbTrueType.stbtt_InitFont(_info, DataPointer, offset) == 0)
         {
             throw new FontNotFoundException($"'{source}' has no readable font face {faceIndex}.");
@@ -73,11 +73,23 @@ public sealed unsafe class FontFace
         return new FontFace(pinned, faceIndex, source);
     }
 
-    /// <summary>The family names of every face in a font file, in face-index order (one entry for a .ttf).</summary>
-    /// <exception cref="FontNotFoundException">The file is missing or is not a font file.</exception>
-    public static IReadOnlyList<string> ListFaces(string path)
+    /// <summary>
+    /// Loads the face of a font file that <paramref name="chooseFace"/> picks from the family names of all its faces
+    /// (in face-index order; one name for a .ttf). The file is read once.
+    /// </summary>
+    /// <exception cref="FontNotFoundException">The file is missing or unreadable, or the chosen face does not exist.</exception>
+    public static FontFace Load(string path, Func<IReadOnlyList<string>, int> chooseFace)
     {
         var data = ReadPinned(path);
+        return FromBytes(data, chooseFace(ListFaces(data, path)), path);
+    }
+
+    /// <summary>The family names of every face in a font file, in face-index order (one entry for a .ttf).</summary>
+    /// <exception cref="FontNotFoundException">The file is missing or is not a font file.</exception>
+    public static IReadOnlyList<string> ListFaces(string path) => ListFaces(ReadPinned(path), path);
+
+    private static IReadOnlyList<string> ListFaces(byte[] data, string path)
+    {
         if (data.Length < 12)
         {
             throw new FontNotFoundException($"'{path}' is not a font file.");

@@ -7,10 +7,10 @@ namespace Engine.Text;
 public static class FontLocator
 {
     /// <summary>Environment variable holding a font file path; it overrides the search.</summary>
-    public const string PathVariable = "QV_FONT";
+    public const string PathVariable = "QUORVANE_FONT_PATH";
 
     /// <summary>Environment variable holding the face index inside a .ttc collection.</summary>
-    public const string FaceVariable = "QV_FONT_FACE";
+    public const string FaceVariable = "QUORVANE_FONT_FACE";
 
     /// <summary>Font file names tried in this order; the first holds Simplified Chinese and Latin.</summary>
     public static readonly IReadOnlyList<string> KnownFileNames =
@@ -39,14 +39,14 @@ public static class FontLocator
         return candidates.Where(f => f.Length > 0 && Directory.Exists(f)).Distinct().ToList();
     }
 
-    /// <summary>
-    /// Loads the font named by <see cref="PathVariable"/> (and <see cref="FaceVariable"/>), or found by searching the
-    /// system font folders.
-    /// </summary>
+    /// <summary>Loads the font that <see cref="TextSettings.FontPath"/> and <see cref="TextSettings.FontFace"/> name, or the one the search finds.</summary>
     /// <exception cref="FontNotFoundException">Nothing usable was found; the message says what was tried.</exception>
-    public static FontFace LoadDefault() =>
-        Load(Environment.GetEnvironmentVariable(PathVariable), ParseFace(Environment.GetEnvironmentVariable(FaceVariable)),
-            SystemFontFolders());
+    public static FontFace Load(Settings.Configuration configuration)
+    {
+        var path = configuration.Get(TextSettings.FontPath);
+        var face = configuration.Get(TextSettings.FontFace);
+        return Load(path.Length == 0 ? null : path, face < 0 ? null : face, SystemFontFolders());
+    }
 
     /// <summary>
     /// Loads <paramref name="configuredPath"/> when given, otherwise the first <see cref="KnownFileNames"/> entry found
@@ -110,15 +110,10 @@ public static class FontLocator
             return FontFace.Load(path, index);
         }
 
-        var faces = FontFace.ListFaces(path);
-        var simplified = faces.ToList().FindIndex(n => n.EndsWith(" SC", StringComparison.Ordinal));
-        return FontFace.Load(path, Math.Max(simplified, 0));
+        return FontFace.Load(path, faces => Math.Max(faces.ToList().FindIndex(n => n.EndsWith(" SC", StringComparison.Ordinal)), 0));
     }
 
     private static bool IsFontFileName(string name) =>
         name.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || name.EndsWith(".otf", StringComparison.OrdinalIgnoreCase) ||
         name.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase);
-
-    private static int? ParseFace(string? text) =>
-        int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var i) ? i : null;
 }

@@ -49,7 +49,7 @@ public sealed class TextService
     {
         try
         {
-            return FontLocator.LoadDefault();
+            return FontLocator.Load(Settings.Configuration.ForDesktop());
         }
         catch (FontNotFoundException e)
         {

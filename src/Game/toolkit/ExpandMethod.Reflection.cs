@@ -59,7 +59,7 @@ public static partial class ExpandMethod
 
     /// <summary>
     /// The value that stands for "no value" of a type: the empty text, the zero of a number type,
-    /// false, null for nullable values and interfaces, empty containers, an enumeration's 0, and
+    /// false, null for nullable values, scene objects, components and interfaces, empty containers, an enumeration's 0, and
     /// otherwise an instance made by the public constructor with the fewest parameters.
     /// </summary>
     public static object? GetDefaultValue(this Type type)
@@ -76,6 +76,10 @@ public static partial class ExpandMethod
         if (type == typeof(bool))
             return false;
         if (Nullable.GetUnderlyingType(type) is not null)
+            return null;
+        // Scene objects and components only exist inside a world; a data asset is a plain class and
+        // is made by its constructor below.
+        if (typeof(Engine.Scene.EngineObject).IsAssignableFrom(type))
             return null;
         if (type.IsArray)
             return Array.CreateInstance(type.GetElementType()!, 0);

@@ -49,6 +49,17 @@ public static class RecordMembers
         Activator.CreateInstance(type, nonPublic: true)
         ?? throw new ArgumentException($"{type.FullName} cannot be made.", nameof(type));
 
+    /// <summary>The names of an enumeration's members in declaration order (the platform's own list is sorted by value).</summary>
+    public static string[] EnumNames(Type enumType)
+    {
+        if (!enumType.IsEnum)
+            throw new ArgumentException($"{enumType.FullName} is not an enumeration.", nameof(enumType));
+        return enumType.GetFields(BindingFlags.Public | BindingFlags.Static)
+            .OrderBy(f => f.MetadataToken)
+            .Select(f => f.Name)
+            .ToArray();
+    }
+
     /// <summary>Every type of every loaded code module, module by module in load order.</summary>
     public static IEnumerable<Type> LoadedTypes()
     {

@@ -4,14 +4,13 @@ using System.Net;
 namespace LocalBackend.Hosting;
 
 /// <summary>
-/// Settings of the stand-in backend. Each comes from the environment variable of its name, else from the shared
-/// settings file (<c>$QV_SETTINGS</c>, default <c>~/.config/quorvane/settings.json</c>, a flat JSON object).
+/// Settings of the stand-in backend, by name (see <see cref="SharedSettings"/> for where values come from).
 /// </summary>
 public sealed record BackendOptions
 {
-    public const string PortName = "QV_BACKEND_PORT";
-    public const string AddressName = "QV_BACKEND_ADDRESS";
-    public const string ListenFileName = "QV_BACKEND_LISTEN_FILE";
+    public const string PortName = "LocalBackend.Port";
+    public const string AddressName = "LocalBackend.Address";
+    public const string ListenFileName = "LocalBackend.ListenFile";
     public const int DefaultPort = 18080;
 
     /// <summary>TCP port; 0 picks a free one (tests).</summary>
@@ -23,6 +22,7 @@ public sealed record BackendOptions
     /// <summary>File that receives the line <c>LISTENING http://127.0.0.1:{port}</c> once the server is up, or null.</summary>
     public string? ListenFile { get; init; }
 
+    /// <summary>Reads the options through <paramref name="get"/>, which maps a setting name to its value or null.</summary>
     /// <exception cref="ArgumentException">A value is malformed, or the address is not loopback.</exception>
     public static BackendOptions FromSettings(Func<string, string?> get)
     {

@@ -3,19 +3,24 @@ using System.Text.Json;
 namespace LocalBackend.Hosting;
 
 /// <summary>
-/// Setting look-up: the environment variable of a name, else the same key of the shared settings file
-/// (<c>$QV_SETTINGS</c>, default <c>$XDG_CONFIG_HOME/quorvane/settings.json</c>; absent is fine).
+/// Setting look-up by name ("LocalBackend.Port"): its environment variable ("QUORVANE_LOCALBACKEND_PORT": "QUORVANE_",
+/// then the name in upper case with dots as underscores), else the name's key in the shared settings file
+/// (<c>$QUORVANE_SETTINGS_FILE</c>, default <c>$XDG_CONFIG_HOME/quorvane/settings.json</c>; absent is fine). The game
+/// reads the same file with the same rule.
 /// </summary>
 public static class SharedSettings
 {
-    public const string PathVariable = "QV_SETTINGS";
+    public const string PathVariable = "QUORVANE_SETTINGS_FILE";
 
     public static Func<string, string?> Load()
     {
         var path = Environment.GetEnvironmentVariable(PathVariable) is { Length: > 0 } p ? p : DefaultPath();
         var file = File.Exists(path) ? Read(path) : [];
-        return name => Environment.GetEnvironmentVariable(name) is { Length: > 0 } v ? v : file.GetValueOrDefault(name);
+        return name => Environment.GetEnvironmentVariable(VariableOf(name)) is { Length: > 0 } v ? v : file.GetValueOrDefault(name);
     }
+
+    /// <summary>The environment variable of a setting name.</summary>
+    public static string VariableOf(string name) => "QUORVANE_" + name.ToUpperInvariant().Replace('.', '_').Replace('-', '_');
 
     private static string DefaultPath()
     {

@@ -40,12 +40,12 @@ public sealed class LocalBackendTests
     }
 
     [Theory]
-    [InlineData("QV_BACKEND_ADDRESS", "0.0.0.0")]
-    [InlineData("QV_BACKEND_ADDRESS", "192.168.1.2")]
-    [InlineData("QV_BACKEND_ADDRESS", "localhost")]
-    [InlineData("QV_BACKEND_PORT", "65536")]
-    [InlineData("QV_BACKEND_PORT", "-1")]
-    [InlineData("QV_BACKEND_PORT", "http")]
+    [InlineData("LocalBackend.Address", "0.0.0.0")]
+    [InlineData("LocalBackend.Address", "192.168.1.2")]
+    [InlineData("LocalBackend.Address", "localhost")]
+    [InlineData("LocalBackend.Port", "65536")]
+    [InlineData("LocalBackend.Port", "-1")]
+    [InlineData("LocalBackend.Port", "http")]
     public void SettingsOutsideLoopbackOrRangeAreRefused(string name, string value)
     {
         var e = Assert.Throws<ArgumentException>(() => BackendOptions.FromSettings(n => n == name ? value : null));
@@ -66,7 +66,7 @@ public sealed class LocalBackendTests
         using var temp = new TempFolder();
         var listen = temp.File("listen.txt");
         using var process = ProgramRun.Start(BuiltPrograms.LocalBackend, [],
-            new Dictionary<string, string?> { ["QV_BACKEND_PORT"] = "0", ["QV_BACKEND_LISTEN_FILE"] = listen });
+            new Dictionary<string, string?> { ["QUORVANE_LOCALBACKEND_PORT"] = "0", ["QUORVANE_LOCALBACKEND_LISTENFILE"] = listen });
         try
         {
             var line = await process.StandardOutput.ReadLineAsync().WaitAsync(ProgramRun.Limit);

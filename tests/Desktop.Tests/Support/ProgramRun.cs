@@ -11,7 +11,10 @@ public sealed record ProgramRun(int ExitCode, string Output, string Errors)
 
     public static async Task<ProgramRun> RunAsync(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null)
     {
-        using var process = Start(dll, args, env);
+        // The program's per-user folders (stored settings, caches) go to a folder of this run, not the user's home.
+        using var dataRoot = new TempFolder();
+        var withRoot = new Dictionary<string, string?>(env ?? new Dictionary<string, string?>()) { ["QUORVANE_DATA_ROOT"] = dataRoot.Path };
+        using var process = Start(dll, args, withRoot);
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         using var cancel = new CancellationTokenSource(Limit);
@@ -45,7 +48,7 @@ public sealed record ProgramRun(int ExitCode, string Output, string Errors)
         }
 
         // A developer's own settings file must not change what the tests see.
-        info.Environment["QV_SETTINGS"] = Path.Combine(Path.GetTempPath(), "qv-no-settings-" + Guid.NewGuid().ToString("N") + ".json");
+        info.Environment["QUORVANE_SETTINGS_FILE"] = Path.Combine(Path.GetTempPath(), "qv-no-settings-" + Guid.NewGuid().ToString("N") + ".json");
         foreach (var (key, value) in env ?? new Dictionary<string, string?>())
         {
             info.Environment[key] = value;

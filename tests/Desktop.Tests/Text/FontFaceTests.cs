@@ -80,6 +80,17 @@ public sealed class FontFaceTests(SystemFont font) : IClassFixture<SystemFont>
     }
 
     [SkippableTheory]
+    [InlineData(-1)]
+    [InlineData(99)]
+    public void AFaceIndexOutsideTheFileIsRefused(int face)
+    {
+        font.Require();
+
+        var e = Assert.Throws<FontNotFoundException>(() => FontFace.Load(font.Path!, face));
+        Assert.Contains(face.ToString(System.Globalization.CultureInfo.InvariantCulture), e.Message);
+    }
+
+    [SkippableTheory]
     [InlineData(0)]
     [InlineData(11)]
     [InlineData(100)]

@@ -41,21 +41,22 @@ public sealed class CommandLineTests
     [Fact]
     public async Task HeadlessRunNeedsNoDisplay()
     {
-        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--headless", "--frames", "3"],
-            new Dictionary<string, string?> { ["DISPLAY"] = null, ["QV_SERVER_BASE_URL"] = "http://127.0.0.1:9" });
+        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--headless", "--frames", "60"],
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["QUORVANE_BACKEND_BASEURL"] = "http://127.0.0.1:9" });
 
         Assert.True(run.ExitCode == 0, run.Errors);
-        Assert.Contains("headless: 3 frames", run.Output);
+        // 60 frames of 1/60 s through the frame loop turn the box by one second's worth.
+        Assert.Contains("headless: 60 frames, box at 45 degrees", run.Output);
     }
 
     [Fact]
     public async Task AMissingConfiguredFontIsAClearError()
     {
         var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--headless"],
-            new Dictionary<string, string?> { ["QV_FONT"] = "/nonexistent/font.ttc" });
+            new Dictionary<string, string?> { ["QUORVANE_FONT_PATH"] = "/nonexistent/font.ttc" });
 
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("/nonexistent/font.ttc", run.Errors);
-        Assert.Contains("QV_FONT", run.Errors);
+        Assert.Contains("QUORVANE_FONT_PATH", run.Errors);
     }
 }

@@ -66,7 +66,7 @@ public sealed class ScreenshotTests(XDisplay display) : IDisposable
     {
         ["DISPLAY"] = display.Name,
         // Nothing listens there: the start scene shows the failure line and the frame still completes.
-        ["QV_SERVER_BASE_URL"] = "http://127.0.0.1:9",
+        ["QUORVANE_BACKEND_BASEURL"] = "http://127.0.0.1:9",
     };
 
     private static (int R, int G, int B) Pixel(ImageResult image, int x, int y)

@@ -1,5 +1,7 @@
 using Desktop.Settings;
 using Desktop.Tests.Support;
+using Engine.Settings;
+using Engine.Text;
 
 namespace Desktop.Tests.Window;
 
@@ -8,31 +10,29 @@ public sealed class SettingsTests : IDisposable
     private readonly TempFolder _temp = new();
 
     [Fact]
-    public void EnvironmentOverridesTheFileAndDefaultsFillTheRest()
+    public void TheEnvironmentOverridesTheSettingsFileAndDefaultsFillTheRest()
     {
         var file = _temp.File("settings.json");
-        File.WriteAllText(file, """{"QV_FONT":"/from/file.ttc","QV_FONT_FACE":2,"QV_SERVER_BASE_URL":"http://127.0.0.1:1/"}""");
-        var env = new Dictionary<string, string?> { ["QV_FONT"] = "/from/env.ttf" };
+        File.WriteAllText(file, """{"Font.Path":"/from/file.ttc","Font.Face":2,"Backend.BaseUrl":"http://127.0.0.1:1"}""");
+        var env = new Dictionary<string, string?> { ["QUORVANE_FONT_PATH"] = "/from/env.ttf" };
+        var config = new Configuration(n => env.GetValueOrDefault(n));
+        config.LoadFile(file);
 
-        var settings = DesktopSettings.Read(new SettingsFile(file, n => env.GetValueOrDefault(n)));
-
-        Assert.Equal("/from/env.ttf", settings.FontPath);
-        Assert.Equal(2, settings.FontFace);
-        Assert.Equal("http://127.0.0.1:1", settings.ServerBaseUrl);
-        Assert.Equal("window", settings.Renderer);
-        Assert.Equal(DesktopSettings.DefaultServerBaseUrl, DesktopSettings.Read(new SettingsFile(null, _ => null)).ServerBaseUrl);
+        Assert.Equal("/from/env.ttf", config.Get(TextSettings.FontPath));
+        Assert.Equal(2, config.Get(TextSettings.FontFace));
+        Assert.Equal("http://127.0.0.1:1", config.Get(DesktopSettings.BackendBaseUrl));
+        Assert.Equal("window", config.Get(DesktopSettings.Renderer));
+        Assert.Equal(DesktopSettings.DefaultBackendBaseUrl, new Configuration().Get(DesktopSettings.BackendBaseUrl));
     }
 
-    [Theory]
-    [InlineData("{not json")]
-    [InlineData("[1,2]")]
-    public void ABrokenSettingsFileIsAClearError(string content)
+    [Fact]
+    public void TheConfiguredFontIsTheOneLoaded()
     {
-        var file = _temp.File("settings.json");
-        File.WriteAllText(file, content);
+        var config = new Configuration();
+        config.Override(TextSettings.FontPath, _temp.File("missing.ttc"));
 
-        var e = Assert.Throws<InvalidDataException>(() => new SettingsFile(file, _ => null));
-        Assert.Contains(file, e.Message);
+        var e = Assert.Throws<FontNotFoundException>(() => FontLocator.Load(config));
+        Assert.Contains("missing.ttc", e.Message);
     }
 
     public void Dispose() => _temp.Dispose();

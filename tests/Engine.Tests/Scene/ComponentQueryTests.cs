@@ -1,5 +1,6 @@
 using Engine.Platform;
 using Engine.Scene;
+using Engine.Testing;
 
 namespace Engine.Tests.Scene;
 
@@ -88,6 +89,27 @@ public sealed class ComponentQueryTests : IDisposable
         a.Destroy();
         _host.RunFrame();
         Assert.Same(b, _host.World.Find("Twin"));
+    }
+
+    [Fact]
+    public void TestQueriesFindByWhatAPartIsAndNameWhatIsMissing()
+    {
+        var root = new SceneObject("Page") { new SceneObject("Body") { new SceneObject("Ok") { new Part { Label = "登录" } } } };
+        Assert.Equal("Ok", root.FindDescendant<Part>(p => p.Label == "登录").Name);
+        Assert.Equal("Ok", root.FindPath("Body/Ok").Name);
+
+        var e = Assert.Throws<InvalidOperationException>(() => root.FindDescendant<Part>(p => p.Label == "退出", "the quit button"));
+        Assert.Contains("the quit button", e.Message);
+        Assert.Contains("Body", e.Message);
+        var p = Assert.Throws<InvalidOperationException>(() => root.FindPath("Body/Cancel"));
+        Assert.Contains("'Body' has no child 'Cancel'", p.Message);
+    }
+
+    [Fact]
+    public void DistinctObjectsNeverCompareEqualInAssertions()
+    {
+        // Scene objects enumerate their children; equality must still be identity.
+        Assert.NotEqual(new SceneObject("Leaf"), new SceneObject("Leaf"));
     }
 
     [Fact]

@@ -45,7 +45,7 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(["OnCreate"], _calls);
 
         o.SetActive(true);
-        _host.RunFrame(0.01);
+        _host.RunFrame(0.005);
         Assert.Equal(["OnCreate", "OnActivate", "OnBegin", "Tick", "LateTick"], _calls);
     }
 

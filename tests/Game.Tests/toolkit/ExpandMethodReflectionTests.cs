@@ -108,6 +108,7 @@ public class ExpandMethodReflectionTests
         { typeof(bool), false },
         { typeof(int?), null },
         { typeof(IShape), null },
+        { typeof(Engine.Scene.SceneObject), null },
         { typeof(Colour), Colour.Red },
         { typeof(DateTime), DateTime.MinValue },
     };

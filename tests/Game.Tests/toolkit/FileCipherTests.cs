@@ -2,7 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Verdaunt;
 
-namespace Game.Tests.Toolkit;
+namespace Game.Tests.toolkit;
 
 public class FileCipherTests
 {

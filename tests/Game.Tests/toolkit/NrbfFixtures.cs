@@ -1,4 +1,4 @@
-namespace Game.Tests.Toolkit.NrbfFixtures;
+namespace Game.Tests.toolkit.NrbfFixtures;
 
 // Card-like design records: Chinese member names, a base class with a private field, nested
 // structs, enums of two widths, lists of records, values and texts, and links between records.
@@ -170,4 +170,17 @@ public static class Cards
         符号 = '攻',
         cache = 99,
     };
+}
+
+[Serializable]
+public class HoldsSharedValues
+{
+    public Verdaunt.Runtime.RangeValue? range;
+    public GrownParam grown;
+    public GridVector2 cell;
+    public Verdaunt.Runtime.Vector2s flat;
+    public Verdaunt.Runtime.Vector3s point;
+    public Verdaunt.Runtime.RGBA colour;
+    public Vector3C? precise;
+    public List<Verdaunt.Runtime.KeyValue<int, Verdaunt.Runtime.Vector2s>> pairs = [];
 }

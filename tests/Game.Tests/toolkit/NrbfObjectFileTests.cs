@@ -1,9 +1,9 @@
 using System.Formats.Nrbf;
 using System.Text;
-using Game.Tests.Toolkit.NrbfFixtures;
+using Game.Tests.toolkit.NrbfFixtures;
 using Verdaunt.Serializable.Nrbf;
 
-namespace Game.Tests.Toolkit;
+namespace Game.Tests.toolkit;
 
 public class NrbfObjectFileTests
 {
@@ -77,7 +77,7 @@ public class NrbfObjectFileTests
         var root = (ClassRecord)NrbfDecoder.Decode(stream, leaveOpen: true);
 
         Assert.Equal(bytes.Length, stream.Position);
-        Assert.StartsWith("System.Collections.Generic.List`1[[Game.Tests.Toolkit.NrbfFixtures.Card, ", root.TypeName.FullName);
+        Assert.StartsWith("System.Collections.Generic.List`1[[Game.Tests.toolkit.NrbfFixtures.Card, ", root.TypeName.FullName);
         Assert.Equal(3, root.GetInt32("_size"));
         var items = ((SZArrayRecord<SerializationRecord>)root.GetArrayRecord("_items")!).GetArray();
         var card = (ClassRecord)items[1]!;
@@ -96,6 +96,40 @@ public class NrbfObjectFileTests
         Assert.Equal(new DateTime(2024, 5, 6, 7, 8, 9, DateTimeKind.Utc), card.GetDateTime("上线"));
         Assert.Equal(14.34m, card.GetDecimal("价格"));
         Assert.Equal(typeof(Card).FullName, card.GetClassRecord("升级")!.TypeName.FullName);
+    }
+
+    [Fact]
+    public void The_shared_value_types_keep_their_class_names_and_member_order_in_files()
+    {
+        var value = new HoldsSharedValues
+        {
+            range = new Verdaunt.Runtime.RangeValue(1, 5, 0, 9),
+            grown = new GrownParam(2, 0.5f),
+            cell = new GridVector2(3, 4),
+            flat = new Verdaunt.Runtime.Vector2s(1, 2),
+            colour = new Verdaunt.Runtime.RGBA { r = 1, a = 0.5f },
+            precise = new Vector3C { X = 1.0005 },
+            pairs = [new(7, new Verdaunt.Runtime.Vector2s(8, 9))],
+        };
+        var bytes = Write(value);
+
+        var record = (ClassRecord)NrbfDecoder.Decode(new MemoryStream(bytes));
+        var read = Read<HoldsSharedValues>(bytes);
+
+        var range = record.GetClassRecord("range")!;
+        Assert.Equal("Verdaunt.Runtime.RangeValue", range.TypeName.FullName);
+        Assert.Equal(["Max", "Min", "MinLimit", "MaxLimit"], range.MemberNames);
+        Assert.Equal("GrownParam", record.GetClassRecord("grown")!.TypeName.FullName);
+        Assert.Equal(["baseValue", "grownValue"], record.GetClassRecord("grown")!.MemberNames);
+        Assert.Equal("GridVector2", record.GetClassRecord("cell")!.TypeName.FullName);
+        Assert.Equal(["r", "g", "b", "a"], record.GetClassRecord("colour")!.MemberNames);
+        Assert.Equal(5f, read.range!.Max);
+        Assert.Equal(0.5f, read.grown.GrownValue);
+        Assert.Equal(4f, read.cell.y);
+        Assert.Equal(0.5f, read.colour.a);
+        Assert.Equal(value.precise.X, read.precise!.X);
+        Assert.Equal(9f, read.pairs[0].Value.y);
+        Assert.Equal(bytes, Write(read));
     }
 
     public static TheoryData<object> Roots => new()

@@ -61,6 +61,8 @@ public class RecordMembersTests
         public int Y;
     }
 
+    private enum Unsorted { Late = 9, Early = 1, Middle = 5 }
+
     private static string[] Names(IReadOnlyList<RecordMember> members) => members.Select(m => m.Name).ToArray();
 
     [Theory]
@@ -119,6 +121,13 @@ public class RecordMembersTests
         fields[1].SetValue(point, 6);
 
         Assert.Equal(new Point { X = 5, Y = 6 }, (Point)point);
+    }
+
+    [Fact]
+    public void Enumeration_names_come_in_declaration_order()
+    {
+        Assert.Equal(["Late", "Early", "Middle"], RecordMembers.EnumNames(typeof(Unsorted)));
+        Assert.Throws<ArgumentException>(() => RecordMembers.EnumNames(typeof(int)));
     }
 
     [Fact]

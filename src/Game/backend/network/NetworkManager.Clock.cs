@@ -1,3 +1,4 @@
+using Engine.Scene;
 using Verdaunt;
 
 /// <summary>
@@ -18,11 +19,6 @@ public partial class NetworkManager
     /// <summary>Raised by every clock step with the new network time.</summary>
     public static event Action<DateTime>? OnNetTimeUpdate;
 
-    /// <summary>
-    /// Real seconds since start-up, the time the network clock moves by; tests replace it.
-    /// </summary>
-    public static Func<double> RealTimeSinceStartup { get; set; } = () => 0d;
-
     /// <summary>Sets the clock from the backend's time; it stands still until the next move.</summary>
     public static void SetNetTime(DateTime backendTime)
     {
@@ -32,7 +28,13 @@ public partial class NetworkManager
     }
 
     /// <summary>Recomputes the clock from the real time elapsed since it was set, so it never drifts.</summary>
-    public static void MoveNetTime() => NetTime = loginTime.AddSeconds(RealTimeSinceStartup() - timeOffest);
+    public static void MoveNetTime()
+    {
+        // Rounded to whole ticks: the real-time source counts ticks, so a span read back from
+        // seconds lands exactly where the source stands.
+        var elapsed = Math.Round((RealTimeSinceStartup() - timeOffest) * TimeSpan.TicksPerSecond);
+        NetTime = loginTime.AddTicks((long)elapsed);
+    }
 
     /// <summary>The clock step, run once a second by the timer tasks.</summary>
     internal static void UpdateNetTime()
@@ -40,4 +42,10 @@ public partial class NetworkManager
         MoveNetTime();
         OnNetTimeUpdate.SafeInvoke(NetTime);
     }
+
+    /// <summary>
+    /// The Engine's real time since start-up of the current world, read at the start of the
+    /// frame; the headless host's manual source replaces it in tests.
+    /// </summary>
+    private static double RealTimeSinceStartup() => World.RequireCurrent().Clock.RealTimeSinceStartup;
 }

@@ -1,162 +1,286 @@
+using System.Buffers;
+
 namespace Verdaunt.Serializable;
 
 public sealed partial class EasyJson
 {
     /// <summary>
-    /// Single-pass reader of well-formed text. For such text it builds exactly the tree the
-    /// tokenizer table builds; at the first thing it does not expect (a missing comma, a repeated
+    /// Where every value of a well-formed text lies, found in one pass. A node over such a text
+    /// makes its child nodes from here on first use; the text has been checked in full already,
+    /// so every error the reader can raise has been raised when the root is made.
+    /// </summary>
+    private sealed class ReadIndex
+    {
+        // Per value, in document order: kind | child count << 3, start, length, values in its subtree, key start.
+        public const int Width = 5;
+
+        public ReadIndex(string source, int[] rows)
+        {
+            Source = source;
+            Rows = rows;
+        }
+
+        public string Source { get; }
+
+        public int[] Rows { get; }
+
+        public JsonType Kind(int row) => (JsonType)(Rows[row * Width] & 7);
+
+        public int ChildCount(int row) => Rows[row * Width] >>> 3;
+    }
+
+    /// <summary>
+    /// Single-pass reader of well-formed text. For such text it gives exactly the tree the
+    /// tokenizer table gives; at the first thing it does not expect (a missing comma, a repeated
     /// key, an odd number, white space the empty-container rule rejects, too deep a nesting) it
     /// gives up and the table reads the text from the start, raising whatever error it raises.
     /// </summary>
-    private static class FastReader
+    private sealed class FastReader
     {
-        // Keys repeat across the records of a list; reusing their texts saves most key copies.
         [ThreadStatic]
-        private static string?[]? t_keys;
+        private static FastReader? t_cached;
+
+        // Keys repeat across the records of a list; reusing their texts saves most key copies.
+        private readonly string?[] _keys = new string?[256];
+        private readonly List<HashSet<int>> _keyHashes = [];
+        private int[] _rows = [];
+        private int _count;
+        private string _s = "";
+        private int _end;
 
         public static EasyJson? TryRead(string s, int start, int end)
         {
-            var keys = t_keys ??= new string?[256];
-            var i = start;
-            var node = ReadValue(s, ref i, end, 1, keys);
-            return node is not null && i == end ? node : null;
+            var reader = t_cached ?? new FastReader();
+            t_cached = null;
+            try
+            {
+                reader._s = s;
+                reader._end = end;
+                reader._count = 0;
+                // Values are rarely closer than one per eight characters; the scratch grows if they are.
+                reader._rows = ArrayPool<int>.Shared.Rent(Math.Max(16, (end - start) / 8) * ReadIndex.Width);
+                var i = start;
+                if (!reader.ReadValue(ref i, 1, -1) || i != end)
+                    return null;
+                var index = new ReadIndex(s, reader._rows.AsSpan(0, reader._count * ReadIndex.Width).ToArray());
+                return new EasyJson(index, 0);
+            }
+            finally
+            {
+                reader._s = "";
+                ArrayPool<int>.Shared.Return(reader._rows);
+                reader._rows = [];
+                t_cached = reader;
+            }
         }
 
-        private static EasyJson? ReadValue(string s, ref int i, int end, int depth, string?[] keys)
+        /// <summary>The key text that starts at this position and ends at its closing quote.</summary>
+        public static string KeyText(string s, int start)
         {
+            var length = s[start] == '"' ? 0 : FindQuote(s, start - 1, s.Length) - start;
+            if (length == 0)
+                return "";
+            var keys = (t_cached ??= new FastReader())._keys;
+            if (length > 32)
+                return s.Substring(start, length);
+            var span = s.AsSpan(start, length);
+            var slot = (int)((uint)string.GetHashCode(span) % (uint)keys.Length);
+            var known = keys[slot];
+            if (known is not null && span.SequenceEqual(known))
+                return known;
+            return keys[slot] = span.ToString();
+        }
+
+        private int AddRow(JsonType kind, int start, int keyStart)
+        {
+            var at = _count * ReadIndex.Width;
+            if (at + ReadIndex.Width > _rows.Length)
+            {
+                var bigger = ArrayPool<int>.Shared.Rent(_rows.Length * 2);
+                _rows.AsSpan(0, at).CopyTo(bigger);
+                ArrayPool<int>.Shared.Return(_rows);
+                _rows = bigger;
+            }
+            _rows[at] = (int)kind;
+            _rows[at + 1] = start;
+            _rows[at + 3] = 1;
+            _rows[at + 4] = keyStart;
+            return _count++;
+        }
+
+        private void CloseRow(int row, int end, int children)
+        {
+            var at = row * ReadIndex.Width;
+            _rows[at] |= children << 3;
+            _rows[at + 2] = end - _rows[at + 1];
+            _rows[at + 3] = _count - row;
+        }
+
+        private bool ReadValue(ref int i, int depth, int keyStart)
+        {
+            var s = _s;
             var c = s[i];
             switch (c)
             {
                 case '{':
-                    return ReadObject(s, ref i, end, depth, keys);
+                    return ReadObject(ref i, depth, keyStart);
                 case '[':
-                    return ReadArray(s, ref i, end, depth, keys);
+                    return ReadArray(ref i, depth, keyStart);
                 case '"':
                 {
-                    var close = FindQuote(s, i, end);
+                    var close = FindQuote(i);
                     if (close < 0)
-                        return null;
-                    var node = new EasyJson(JsonType.StringValue, s, i, close - i + 1);
+                        return false;
+                    CloseRow(AddRow(JsonType.StringValue, i, keyStart), close + 1, 0);
                     i = close + 1;
-                    return node;
+                    return true;
                 }
                 case 'n':
-                    return ReadLiteral(s, ref i, end, "null", JsonType.NullValue);
+                    return ReadLiteral(ref i, "null", JsonType.NullValue, keyStart);
                 case 't':
-                    return ReadLiteral(s, ref i, end, "true", JsonType.BooleanValue);
+                    return ReadLiteral(ref i, "true", JsonType.BooleanValue, keyStart);
                 case 'f':
-                    return ReadLiteral(s, ref i, end, "false", JsonType.BooleanValue);
+                    return ReadLiteral(ref i, "false", JsonType.BooleanValue, keyStart);
                 default:
                 {
                     if (c is not (>= '0' and <= '9' or '-'))
-                        return null;
+                        return false;
                     var j = i + 1;
-                    while (j < end && IsNumberBody(s[j]))
+                    while (j < _end && IsNumberBody(s[j]))
                         j++;
                     // The table ends a number only at a digit or minus sign.
-                    var last = s[j - 1];
-                    if (last is not (>= '0' and <= '9' or '-'))
-                        return null;
-                    var node = new EasyJson(JsonType.NumValue, s, i, j - i);
+                    if (s[j - 1] is not (>= '0' and <= '9' or '-'))
+                        return false;
+                    CloseRow(AddRow(JsonType.NumValue, i, keyStart), j, 0);
                     i = j;
-                    return node;
+                    return true;
                 }
             }
         }
 
-        private static EasyJson? ReadLiteral(string s, ref int i, int end, string literal, JsonType kind)
+        private bool ReadLiteral(ref int i, string literal, JsonType kind, int keyStart)
         {
-            if (i + literal.Length > end || !s.AsSpan(i, literal.Length).SequenceEqual(literal))
-                return null;
-            var node = new EasyJson(kind, s, i, literal.Length);
+            if (i + literal.Length > _end || !_s.AsSpan(i, literal.Length).SequenceEqual(literal))
+                return false;
+            CloseRow(AddRow(kind, i, keyStart), i + literal.Length, 0);
             i += literal.Length;
-            return node;
+            return true;
         }
 
-        private static EasyJson? ReadObject(string s, ref int i, int end, int depth, string?[] keys)
+        private bool ReadObject(ref int i, int depth, int keyStart)
         {
             if (depth > MaxDepth)
-                return null;
+                return false;
+            var s = _s;
+            var row = AddRow(JsonType.Object, i, keyStart);
             var open = i;
-            var members = new Dictionary<string, EasyJson>();
             i++;
-            SkipWhite(s, ref i, end);
-            if (i >= end)
-                return null;
+            SkipWhite(ref i);
+            if (i >= _end)
+                return false;
             if (s[i] == '}')
             {
                 if (!EmptyAccepted(open, i))
-                    return null;
-                i++;
-                return new EasyJson(JsonType.Object, s, open, i - open) { _object = members };
+                    return false;
+                CloseRow(row, ++i, 0);
+                return true;
             }
+            while (_keyHashes.Count < depth)
+                _keyHashes.Add([]);
+            var hashes = _keyHashes[depth - 1];
+            hashes.Clear();
+            var firstMemberRow = _count;
+            var members = 0;
             while (true)
             {
                 if (s[i] != '"')
-                    return null;
-                var close = FindQuote(s, i, end);
+                    return false;
+                var close = FindQuote(i);
                 if (close < 0)
-                    return null;
-                var key = KeyText(s, i + 1, close - i - 1, keys);
+                    return false;
+                var kStart = i + 1;
+                var kLength = close - i - 1;
+                if (!hashes.Add(string.GetHashCode(s.AsSpan(kStart, kLength))) && RepeatsKey(firstMemberRow, kStart, kLength))
+                    return false;
                 i = close + 1;
-                SkipWhite(s, ref i, end);
-                if (i >= end || s[i] != ':')
-                    return null;
+                SkipWhite(ref i);
+                if (i >= _end || s[i] != ':')
+                    return false;
                 i++;
-                SkipWhite(s, ref i, end);
-                if (i >= end)
-                    return null;
-                var value = ReadValue(s, ref i, end, depth + 1, keys);
-                if (value is null || !members.TryAdd(key, value))
-                    return null;
-                SkipWhite(s, ref i, end);
-                if (i >= end)
-                    return null;
+                SkipWhite(ref i);
+                if (i >= _end || !ReadValue(ref i, depth + 1, kStart))
+                    return false;
+                members++;
+                SkipWhite(ref i);
+                if (i >= _end)
+                    return false;
                 var c = s[i++];
                 if (c == '}')
-                    return new EasyJson(JsonType.Object, s, open, i - open) { _object = members };
+                {
+                    CloseRow(row, i, members);
+                    return true;
+                }
                 if (c != ',')
-                    return null;
-                SkipWhite(s, ref i, end);
-                if (i >= end)
-                    return null;
+                    return false;
+                SkipWhite(ref i);
+                if (i >= _end)
+                    return false;
             }
         }
 
-        private static EasyJson? ReadArray(string s, ref int i, int end, int depth, string?[] keys)
+        // A hash seen before in this object: compare the key with the earlier keys themselves.
+        private bool RepeatsKey(int firstMemberRow, int keyStart, int keyLength)
+        {
+            var key = _s.AsSpan(keyStart, keyLength);
+            for (var row = firstMemberRow; row < _count; row += _rows[row * ReadIndex.Width + 3])
+            {
+                var at = row * ReadIndex.Width;
+                var otherStart = _rows[at + 4];
+                if (otherStart + keyLength < _end && _s[otherStart + keyLength] == '"'
+                    && _s.AsSpan(otherStart, keyLength).SequenceEqual(key))
+                    return true;
+            }
+            return false;
+        }
+
+        private bool ReadArray(ref int i, int depth, int keyStart)
         {
             if (depth > MaxDepth)
-                return null;
+                return false;
+            var s = _s;
+            var row = AddRow(JsonType.Array, i, keyStart);
             var open = i;
-            var elements = new List<EasyJson>();
             i++;
-            SkipWhite(s, ref i, end);
-            if (i >= end)
-                return null;
+            SkipWhite(ref i);
+            if (i >= _end)
+                return false;
             if (s[i] == ']')
             {
                 if (!EmptyAccepted(open, i))
-                    return null;
-                i++;
-                return new EasyJson(JsonType.Array, s, open, i - open) { _array = elements };
+                    return false;
+                CloseRow(row, ++i, 0);
+                return true;
             }
+            var elements = 0;
             while (true)
             {
-                var value = ReadValue(s, ref i, end, depth + 1, keys);
-                if (value is null)
-                    return null;
-                elements.Add(value);
-                SkipWhite(s, ref i, end);
-                if (i >= end)
-                    return null;
+                if (!ReadValue(ref i, depth + 1, -1))
+                    return false;
+                elements++;
+                SkipWhite(ref i);
+                if (i >= _end)
+                    return false;
                 var c = s[i++];
                 if (c == ']')
-                    return new EasyJson(JsonType.Array, s, open, i - open) { _array = elements };
+                {
+                    CloseRow(row, i, elements);
+                    return true;
+                }
                 if (c != ',')
-                    return null;
-                SkipWhite(s, ref i, end);
-                if (i >= end)
-                    return null;
+                    return false;
+                SkipWhite(ref i);
+                if (i >= _end)
+                    return false;
             }
         }
 
@@ -167,19 +291,7 @@ public sealed partial class EasyJson
             return inner == 0 || (inner >= 2 && inner <= 17);
         }
 
-        private static string KeyText(string s, int start, int length, string?[] keys)
-        {
-            if (length == 0)
-                return "";
-            if (length > 32)
-                return s.Substring(start, length);
-            var span = s.AsSpan(start, length);
-            var slot = (int)((uint)string.GetHashCode(span) % (uint)keys.Length);
-            var known = keys[slot];
-            if (known is not null && span.SequenceEqual(known))
-                return known;
-            return keys[slot] = span.ToString();
-        }
+        private int FindQuote(int open) => FindQuote(_s, open, _end);
 
         private static int FindQuote(string s, int open, int end)
         {
@@ -194,9 +306,9 @@ public sealed partial class EasyJson
             return -1;
         }
 
-        private static void SkipWhite(string s, ref int i, int end)
+        private void SkipWhite(ref int i)
         {
-            while (i < end && ContainsWhiteToken(s[i]))
+            while (i < _end && ContainsWhiteToken(_s[i]))
                 i++;
         }
 

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Verdaunt.Serializable;
@@ -13,6 +14,7 @@ public sealed partial class EasyJson
         ArgumentNullException.ThrowIfNull(node);
         if (ValueType is not (JsonType.Array or JsonType.None))
             throw new ArgumentException(string.Format(NotArrayText, ValueType));
+        EnsureChildren();
         if (_array is null)
         {
             ValueType = JsonType.Array;
@@ -42,28 +44,20 @@ public sealed partial class EasyJson
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(node);
         var members = PrepareObject();
-        if (!members.ContainsKey(key))
-        {
-            var hadMembers = members.Count > 0;
-            members.Add(key, node);
+        var hadMembers = members.Count > 0;
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(members, key, out var present);
+        slot = node;
+        if (present)
+            ReplaceMemberValue(key, node.JsonString);
+        else
             AppendMember(key, node.JsonString, hadMembers);
-            return;
-        }
-        var index = 0;
-        foreach (var existing in members.Keys)
-        {
-            if (existing == key)
-                break;
-            index++;
-        }
-        members[key] = node;
-        ReplaceMemberValue(index, node.JsonString);
     }
 
     private Dictionary<string, EasyJson> PrepareObject()
     {
         if (ValueType is not (JsonType.Object or JsonType.None))
             throw new ArgumentException(string.Format(NotObjectText, ValueType));
+        EnsureChildren();
         if (_object is null || ValueType == JsonType.None)
         {
             ValueType = JsonType.Object;
@@ -81,40 +75,73 @@ public sealed partial class EasyJson
     private void AppendMember(string key, string valueText, bool hadMembers)
     {
         var escaped = EscapeKey(key);
-        AppendBeforeClose(hadMembers ? ",\"" : "\"", escaped, "\":");
+        var prefix = hadMembers ? ",\"" : "\"";
+        if (_edits is not null)
+        {
+            var offset = (_pending?.Length ?? 0) + prefix.Length + escaped.Length + 2;
+            _edits.PendingSpans.Add((offset, valueText.Length));
+            _edits.Positions[key] = _object!.Count - 1;
+        }
+        AppendBeforeClose(prefix, escaped, "\":");
         _pending!.Append(valueText);
     }
 
-    // Replaces the value text of the member at this position, leaving the rest of the text as it stands.
-    private void ReplaceMemberValue(int index, string valueText)
+    // Replaces the value text of a member, leaving the rest of the text as it stands.
+    private void ReplaceMemberValue(string key, string valueText)
     {
-        var text = JsonString;
+        var edits = _edits;
+        if (edits is null)
+        {
+            if (!TrackValueSpans(JsonString))
+            {
+                RewriteMembers();
+                return;
+            }
+            edits = _edits!;
+        }
+        var index = edits.Positions[key];
+        if (index >= edits.Overrides.Length)
+        {
+            // The member was added after the last read of the text: apply the queue first.
+            _ = JsonString;
+        }
+        if (edits.Overrides[index] is null)
+            edits.OverrideCount++;
+        edits.Overrides[index] = valueText;
+    }
+
+    // Finds each member's value in the text once; later changes keep these places up to date.
+    private bool TrackValueSpans(string text)
+    {
         var spans = new List<(int Start, int Length)>(_object!.Count);
-        bool located;
         try
         {
-            located = CollectValueSpans(text, spans) && spans.Count == _object.Count;
+            if (!CollectValueSpans(text, spans) || spans.Count != _object.Count)
+                return false;
         }
         catch (Exception ex) when (ex is FormatException or ArgumentException)
         {
-            located = false;
+            return false;
         }
-        if (located)
-        {
-            var (start, length) = spans[index];
-            SetText(string.Concat(text.AsSpan(0, start), valueText, text.AsSpan(start + length)));
-            return;
-        }
-        // Only a text holding leaf texts that are not JSON (possible for nodes read leniently) gets here:
-        // write the members afresh so that text and children stay one to one.
+        var positions = new Dictionary<string, int>(_object.Count);
+        foreach (var name in _object.Keys)
+            positions.Add(name, positions.Count);
+        _edits = new TextEdits(spans, positions);
+        return true;
+    }
+
+    // Only a text holding leaf texts that are not JSON (possible for nodes read leniently) gets here:
+    // write the members afresh so that text and children stay one to one.
+    private void RewriteMembers()
+    {
         var sb = new StringBuilder("{");
         var first = true;
-        foreach (var (key, child) in _object)
+        foreach (var (name, child) in _object!)
         {
             if (!first)
                 sb.Append(',');
             first = false;
-            sb.Append('"').Append(EscapeKey(key)).Append("\":").Append(child.JsonString);
+            sb.Append('"').Append(EscapeKey(name)).Append("\":").Append(child.JsonString);
         }
         SetText(sb.Append('}').ToString());
     }

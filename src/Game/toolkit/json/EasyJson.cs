@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Reflection;
 
 namespace Verdaunt.Serializable;
@@ -22,7 +23,7 @@ public sealed partial class EasyJson
     {
         ValueType = JsonType.None;
         Conditions = EasyJsonConditions.DefaultConditions;
-        _text = "";
+        SetText("");
     }
 
     /// <summary>The node written from a value; null gives the NullValue node "null".</summary>
@@ -59,14 +60,34 @@ public sealed partial class EasyJson
         _writerMade = writerMade;
     }
 
-    public JsonType ValueType { get; private set; }
+    private byte _kind;
+
+    public JsonType ValueType
+    {
+        get => (JsonType)_kind;
+        private set => _kind = (byte)value;
+    }
 
     /// <summary>The mapping conditions the node was written with; all zero for a node read from text.</summary>
     public EasyJsonConditions Conditions { get; private set; }
 
-    public Dictionary<string, EasyJson>? JsonObject => _object ?? (_writerMade ? _object = new Dictionary<string, EasyJson>() : null);
+    public Dictionary<string, EasyJson>? JsonObject
+    {
+        get
+        {
+            EnsureChildren();
+            return _object ?? (_writerMade ? _object = new Dictionary<string, EasyJson>() : null);
+        }
+    }
 
-    public List<EasyJson>? JsonArray => _array ?? (_writerMade ? _array = new List<EasyJson>() : null);
+    public List<EasyJson>? JsonArray
+    {
+        get
+        {
+            EnsureChildren();
+            return _array ?? (_writerMade ? _array = new List<EasyJson>() : null);
+        }
+    }
 
     public bool IsArray => ValueType == JsonType.Array;
 
@@ -74,6 +95,7 @@ public sealed partial class EasyJson
 
     public int Count => ValueType switch
     {
+        _ when _index is not null => _index.ChildCount(_row),
         JsonType.Array => _array?.Count ?? 0,
         JsonType.Object => _object?.Count ?? 0,
         _ => 0,
@@ -85,6 +107,7 @@ public sealed partial class EasyJson
         {
             if (ValueType != JsonType.Object)
                 throw new ArgumentException(string.Format(NotObjectText, ValueType));
+            EnsureChildren();
             return _object![key];
         }
         set => SetMember(key, value);
@@ -96,6 +119,7 @@ public sealed partial class EasyJson
         {
             if (ValueType != JsonType.Array)
                 throw new ArgumentException(string.Format(NotArrayText, ValueType));
+            EnsureChildren();
             return _array![index];
         }
     }
@@ -122,11 +146,22 @@ public sealed partial class EasyJson
 
     public static bool operator !=(EasyJson? left, EasyJson? right) => !(left == right);
 
-    public static implicit operator EasyJson(string value) => new(value, EasyJsonConditions.DefaultConditions);
+    public static implicit operator EasyJson(string value) =>
+        value is null ? new EasyJson((object?)null) : Leaf(JsonType.StringValue, ParseToString(value));
 
-    public static implicit operator EasyJson(int value) => new(value, EasyJsonConditions.DefaultConditions);
+    public static implicit operator EasyJson(int value) =>
+        Leaf(JsonType.NumValue, value.ToString(CultureInfo.InvariantCulture));
 
-    public static implicit operator EasyJson(DateTime value) => new(value, EasyJsonConditions.DefaultConditions);
+    public static implicit operator EasyJson(DateTime value) =>
+        Leaf(JsonType.StringValue, "\"" + value.ToString("yyyy/MM/dd HH:mm:ss", CultureInfo.InvariantCulture) + "\"");
+
+    // What the writer makes of a plain value, without the writer's buffer.
+    private static EasyJson Leaf(JsonType kind, string text)
+    {
+        var node = new EasyJson(EasyJsonConditions.DefaultConditions, writerMade: true) { ValueType = kind };
+        node.SetText(text);
+        return node;
+    }
 
     /// <summary>
     /// The members or elements of the newer node that differ from the older one; missing when the two are equal.
@@ -137,6 +172,8 @@ public sealed partial class EasyJson
             return newer;
         if (newer == older)
             return null;
+        newer.EnsureChildren();
+        older.EnsureChildren();
         if (newer.ValueType == JsonType.Array && older.ValueType == JsonType.Array)
         {
             var delta = new EasyJson();

@@ -15,7 +15,7 @@ namespace Verdaunt.Serializable.Nrbf;
 /// any length. Class records are filled from a queue, not by recursion, so a long or cyclic
 /// chain of records neither overflows the stack nor loops.
 /// </summary>
-internal sealed class NrbfReader
+public sealed class NrbfReader
 {
     /// <summary>How many array items all arrays of a stream may hold together, per byte of the stream.</summary>
     private const long ItemsPerByte = 16;
@@ -85,7 +85,7 @@ internal sealed class NrbfReader
         if (rootType != _root)
             throw new InvalidDataException($"The file holds a {rootType.Key}, not a {_root.Key}.");
 
-        var value = Convert(root is PrimitiveTypeRecord<string> text ? text.Value : root, _root, "The root");
+        var value = Convert(root is PrimitiveTypeRecord<string> text ? text.Value : root, _root, new Where(null, "the root"));
         while (_toFill.TryDequeue(out var next))
             Fill(next.Record, next.Instance, next.Type);
         return value;
@@ -117,7 +117,7 @@ internal sealed class NrbfReader
         return $"{name.GetGenericTypeDefinition().FullName}[{string.Join(',', parts)}]";
     }
 
-    private object? Convert(object? raw, NrbfType type, string where)
+    private object? Convert(object? raw, NrbfType type, Where where)
     {
         switch (type.Kind)
         {
@@ -171,7 +171,7 @@ internal sealed class NrbfReader
                     return Expect(made, type, where);
                 if (!_making.Add(record.Id))
                     throw new InvalidDataException($"{where}: the list refers to itself.");
-                var items = (Array?)Convert(record.HasMember("_items") ? record.GetRawValue("_items") : null, type.ItemsArray!, $"{where} (list items)");
+                var items = (Array?)Convert(record.HasMember("_items") ? record.GetRawValue("_items") : null, type.ItemsArray!, new Where(type, "_items"));
                 var size = record.HasMember("_size") ? record.GetRawValue("_size") : null;
                 if (size is not int count || count < 0 || count > (items?.Length ?? 0))
                     throw new InvalidDataException($"{where}: the list size is damaged.");
@@ -202,7 +202,7 @@ internal sealed class NrbfReader
         }
     }
 
-    private Array ReadArray(ArrayRecord record, NrbfType type, string where)
+    private Array ReadArray(ArrayRecord record, NrbfType type, Where where)
     {
         if (record.Rank != 1)
             throw new InvalidDataException($"{where}: the array has {record.Rank} dimensions.");
@@ -225,7 +225,7 @@ internal sealed class NrbfReader
         var elements = items.GetArray(allowNulls: true);
         array = Array.CreateInstance(item.Clr, elements.Length);
         _objects[record.Id] = array;
-        var itemWhere = $"An item of {type.Key}";
+        var itemWhere = new Where(type, "an item");
         if (array is object?[] references)
         {
             for (var i = 0; i < elements.Length; i++)
@@ -245,12 +245,12 @@ internal sealed class NrbfReader
         {
             if (!record.HasMember(member.Name))
                 continue;
-            var value = Convert(record.GetRawValue(member.Name), member.Type, $"{type.Key}.{member.Name}");
+            var value = Convert(record.GetRawValue(member.Name), member.Type, new Where(type, member.Name));
             member.Set(instance, value);
         }
     }
 
-    private ClassRecord ClassOf(object? raw, NrbfType type, string where)
+    private ClassRecord ClassOf(object? raw, NrbfType type, Where where)
     {
         if (raw is ClassRecord record && Resolve(record.TypeName) == type)
             return record;
@@ -259,14 +259,14 @@ internal sealed class NrbfReader
         throw Mismatch(where, type, raw);
     }
 
-    private void Spend(long items, string where)
+    private void Spend(long items, Where where)
     {
         _itemBudget -= items;
         if (_itemBudget < 0)
             throw new InvalidDataException($"{where}: the arrays hold more items than {_length} bytes can describe.");
     }
 
-    private static object Expect(object made, NrbfType type, string where) =>
+    private static object Expect(object made, NrbfType type, Where where) =>
         made.GetType() == type.Clr ? made : throw Mismatch(where, type, made);
 
     private static Array Slice(Array items, int count, Type itemType)
@@ -276,7 +276,7 @@ internal sealed class NrbfReader
         return slice;
     }
 
-    private static InvalidDataException Mismatch(string where, NrbfType type, object? raw)
+    private static InvalidDataException Mismatch(Where where, NrbfType type, object? raw)
     {
         var found = raw switch
         {
@@ -285,5 +285,11 @@ internal sealed class NrbfReader
             _ => raw.GetType().Name,
         };
         return new InvalidDataException($"{where}: expected a {type.Key}, found {found}.");
+    }
+
+    /// <summary>Where a value sits, for error texts; made into text only when something is wrong.</summary>
+    private readonly record struct Where(NrbfType? Owner, string Member)
+    {
+        public override string ToString() => Owner is null ? Member : $"{Owner.Key}: {Member}";
     }
 }

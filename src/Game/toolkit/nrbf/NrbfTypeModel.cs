@@ -147,8 +147,8 @@ internal static class NrbfTypeModel
         && Nullable.GetUnderlyingType(type) is null;
 
     /// <summary>
-    /// The stored fields: the type's own, then those of each base type, each type's in declaration
-    /// (metadata token) order, the order the other mappers use. A private field of a base type is
+    /// The stored fields: the type's own, then those of each base type, each type's in the order of
+    /// the shared member enumeration (declaration order), so the file agrees with the other mappers. A private field of a base type is
     /// named "Base+field", the convention earlier writers of the format used, so that it cannot
     /// clash with a field of the derived type.
     /// </summary>
@@ -160,9 +160,11 @@ internal static class NrbfTypeModel
         {
             if (!IsMarkedSerializable(level))
                 throw new NotSupportedException($"The type {type.FullName} cannot be stored in a data file: its base {level.FullName} is not serialisable.");
-            var fields = level.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-                .Where(f => (f.Attributes & FieldAttributes.NotSerialized) == 0)
-                .OrderBy(f => f.MetadataToken);
+            var declared = level;
+            var fields = RecordMembers.Fields(level, RecordMembers.SelectionMask)
+                .Where(m => m.DeclaringType == declared)
+                .Select(m => (FieldInfo)m.Member)
+                .Where(f => (f.Attributes & FieldAttributes.NotSerialized) == 0);
             foreach (var field in fields)
             {
                 var name = level == type || !field.IsPrivate ? field.Name : $"{level.Name}+{field.Name}";

@@ -12,7 +12,7 @@ namespace Verdaunt.Serializable.Nrbf;
 /// records from nesting deeply. Structs and enumeration values are written inline where they
 /// are held. Equal texts are written once.
 /// </summary>
-internal sealed class NrbfWriter
+public sealed class NrbfWriter
 {
     private const int RootId = 1;
 

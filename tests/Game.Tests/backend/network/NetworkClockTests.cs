@@ -1,3 +1,4 @@
+using Engine.Platform;
 using Game.Tests.toolkit;
 
 namespace Game.Tests.backend.network;
@@ -5,20 +6,20 @@ namespace Game.Tests.backend.network;
 [Collection(ToolkitStaticsCollection.Name)]
 public sealed class NetworkClockTests : IDisposable
 {
+    private readonly HeadlessHost _host = new();
     private readonly List<DateTime> _raised = [];
-    private double _realSeconds = 12.5;
 
     public NetworkClockTests()
     {
-        NetworkManager.RealTimeSinceStartup = () => _realSeconds;
+        _host.RunSeconds(12.5);
         NetworkManager.OnNetTimeUpdate += _raised.Add;
     }
 
     public void Dispose()
     {
         NetworkManager.OnNetTimeUpdate -= _raised.Add;
-        NetworkManager.RealTimeSinceStartup = () => 0d;
         NetworkManager.SetNetTime(default);
+        _host.Dispose();
     }
 
     [Fact]
@@ -30,27 +31,31 @@ public sealed class NetworkClockTests : IDisposable
         Assert.Equal(12.5, NetworkManager.timeOffest);
         Assert.Equal(backend, NetworkManager.NetTime);
 
-        _realSeconds += 40;
+        _host.RunSeconds(40);
         Assert.Equal(backend, NetworkManager.NetTime);
         Assert.Equal(NetworkManager.NetTime, NetworkManager.NetTime);
     }
 
     [Fact]
-    public void MovesByRealTimeOnlyAndNeverDrifts()
+    public void MovesByRealTimeWhateverTheDeviceClockOrGameTimeDo()
     {
         var backend = new DateTime(2024, 5, 1, 23, 59, 0);
         NetworkManager.SetNetTime(backend);
-        _realSeconds += 90;
+        _host.WallClock.UtcNow = new DateTime(1999, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        _host.Clock.TimeScale = 0;
+        _host.AdvanceRealTime(90);
+        _host.RunFrame(0);
         NetworkManager.MoveNetTime();
         Assert.Equal(backend.AddSeconds(90), NetworkManager.NetTime);
 
+        _host.Clock.TimeScale = 1;
         for (var i = 0; i < 1000; i++)
         {
-            _realSeconds += 0.02;
+            _host.RunFrame(0.02);
             NetworkManager.MoveNetTime();
         }
 
-        Assert.Equal(backend.AddSeconds(110), NetworkManager.NetTime, TimeSpan.FromMilliseconds(1));
+        Assert.Equal(backend.AddSeconds(110), NetworkManager.NetTime);
     }
 
     [Fact]
@@ -60,7 +65,7 @@ public sealed class NetworkClockTests : IDisposable
         NetworkManager.SetNetTime(backend);
         for (var second = 1; second <= 3; second++)
         {
-            _realSeconds += 1;
+            _host.RunSeconds(1);
             NetworkManager.UpdateNetTime();
         }
 
@@ -71,12 +76,12 @@ public sealed class NetworkClockTests : IDisposable
     public void ANewLoginSetsTheClockAgain()
     {
         NetworkManager.SetNetTime(new DateTime(2024, 5, 1));
-        _realSeconds += 3600;
+        _host.RunSeconds(3600);
         NetworkManager.MoveNetTime();
         var second = new DateTime(2024, 6, 1, 12, 0, 0);
         NetworkManager.SetNetTime(second);
         Assert.Equal(second, NetworkManager.NetTime);
-        _realSeconds += 1;
+        _host.RunSeconds(1);
         NetworkManager.MoveNetTime();
         Assert.Equal(second.AddSeconds(1), NetworkManager.NetTime);
     }

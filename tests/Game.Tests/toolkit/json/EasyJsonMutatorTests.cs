@@ -153,4 +153,49 @@ public class EasyJsonMutatorTests
         Assert.Equal("[{\"k\":[]},3]", written.JsonString);
         AssertInStep(written);
     }
+
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
+    public void QueuedChangesGiveTheTextOfChangesAppliedOneByOne(int seed)
+    {
+        // Model: the members in order with their value texts; a compact text is exactly "{" + members + "}".
+        var random = new Random(seed);
+        var model = new List<(string Key, string Value)> { ("a", "1"), ("b", "[1,2]"), ("c", "{\"x\":\"]\"}") };
+        var node = EasyJson.ToEasyJson("{\"a\":1,\"b\":[1,2],\"c\":{\"x\":\"]\"}}");
+        string[] values = ["7", "\"s\"", "[]", "{\"q\":[1]}", "null", "-2.5"];
+        for (var step = 0; step < 400; step++)
+        {
+            var value = values[random.Next(values.Length)];
+            var key = random.Next(3) == 0 ? "n" + step : model[random.Next(model.Count)].Key;
+            var at = model.FindIndex(m => m.Key == key);
+            if (at >= 0)
+                model[at] = (key, value);
+            else
+                model.Add((key, value));
+            if (at < 0 && random.Next(2) == 0)
+                node.Add(key, EasyJson.ToEasyJson(value));
+            else
+                node[key] = EasyJson.ToEasyJson(value);
+            if (random.Next(5) == 0)
+                Assert.Equal("{" + string.Join(",", model.Select(m => $"\"{m.Key}\":{m.Value}")) + "}", node.JsonString);
+        }
+        Assert.Equal("{" + string.Join(",", model.Select(m => $"\"{m.Key}\":{m.Value}")) + "}", node.JsonString);
+        Assert.Equal(model.Select(m => m.Key), node.JsonObject!.Keys);
+        AssertInStep(node);
+    }
+
+    [Fact]
+    public void EqualityAndCountSeeQueuedChanges()
+    {
+        var a = EasyJson.ToEasyJson("{\"a\":1}");
+        var b = EasyJson.ToEasyJson("{\"a\":2,\"b\":3}");
+        a["a"] = 2;
+        a["b"] = 3;
+        Assert.True(a == b);
+        Assert.Equal(b.GetHashCode(), a.GetHashCode());
+        Assert.Equal(2, a.Count);
+        Assert.Null(a - b);
+    }
 }

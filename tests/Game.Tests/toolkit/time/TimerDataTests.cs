@@ -1,17 +1,17 @@
+using Engine.Platform;
+
 namespace Game.Tests.toolkit.time;
 
 [Collection(ToolkitStaticsCollection.Name)]
 public sealed class TimerDataTests : IDisposable
 {
-    private double _realSeconds;
-
-    public TimerDataTests() => NetworkManager.RealTimeSinceStartup = () => _realSeconds;
+    private readonly HeadlessHost _host = new();
 
     public void Dispose()
     {
         StringLan.LanguageInForce = () => Language.CH;
-        NetworkManager.RealTimeSinceStartup = () => 0d;
         NetworkManager.SetNetTime(default);
+        _host.Dispose();
     }
 
     [Theory]
@@ -114,7 +114,7 @@ public sealed class TimerDataTests : IDisposable
     public void NetworkClockHelpers()
     {
         NetworkManager.SetNetTime(new DateTime(2024, 2, 10, 8, 0, 0));
-        _realSeconds = 30;
+        _host.RunSeconds(30);
         NetworkManager.MoveNetTime();
         Assert.Equal("2024:02:10-08:00:30", TimerData.NetTime.ToString());
         Assert.Equal(29, TimerData.GetMonthLength());

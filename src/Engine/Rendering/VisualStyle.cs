@@ -1,0 +1,79 @@
+using System.Numerics;
+using Engine.UI;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// The one look of the game, shared by the 3-D world and the UI: a calm night-lab palette (deep navy
+/// sky, slate panels, cyan accent, amber highlight). Shapes are flat colours lit by one soft key light
+/// from the upper left plus a strong ambient term, so each face of a box reads at a different
+/// brightness without textures. Panels (plain UI rectangles) have rounded corners and a thin lighter rim.
+/// Backends read these values; game code picks colours from the palette.
+/// </summary>
+public static class VisualStyle
+{
+    /// <summary>Background of world cameras.</summary>
+    public static readonly Color Sky = Color.FromBytes(0x0F, 0x1B, 0x2D);
+
+    /// <summary>Ground planes and the build grid's cells.</summary>
+    public static readonly Color Ground = Color.FromBytes(0x1E, 0x33, 0x47);
+
+    /// <summary>Grid lines drawn over the ground.</summary>
+    public static readonly Color GridLine = Color.FromBytes(0x3A, 0x5A, 0x78);
+
+    /// <summary>Panel fill.</summary>
+    public static readonly Color Panel = Color.FromBytes(0x1C, 0x2A, 0x3A, 0xEB);
+
+    /// <summary>Raised panel fill (buttons, list rows).</summary>
+    public static readonly Color PanelRaised = Color.FromBytes(0x2A, 0x3F, 0x56);
+
+    /// <summary>The accent: selection, focus, the player's side.</summary>
+    public static readonly Color Accent = Color.FromBytes(0x4F, 0xC3, 0xF7);
+
+    /// <summary>The highlight: rewards, the enemy's side, warnings that are not errors.</summary>
+    public static readonly Color Highlight = Color.FromBytes(0xFF, 0xB7, 0x4D);
+
+    /// <summary>Success and health.</summary>
+    public static readonly Color Positive = Color.FromBytes(0x66, 0xBB, 0x6A);
+
+    /// <summary>Errors and damage.</summary>
+    public static readonly Color Negative = Color.FromBytes(0xEF, 0x53, 0x50);
+
+    /// <summary>Body text.</summary>
+    public static readonly Color Text = Color.FromBytes(0xE8, 0xF1, 0xF8);
+
+    /// <summary>Default colour of a model without a material.</summary>
+    public static readonly Color Shape = Color.FromBytes(0xB0, 0xBE, 0xC5);
+
+    /// <summary>Direction the key light travels, world space (down, to the right and away).</summary>
+    public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.6f));
+
+    /// <summary>Share of a model's colour it keeps in full shadow (0–1).</summary>
+    public const float Ambient = 0.45f;
+
+    /// <summary>Corner radius of panels, in canvas units at the 1920 × 1080 reference.</summary>
+    public const float PanelCornerRadius = 10f;
+
+    /// <summary>Width of a panel's lighter rim, in canvas units.</summary>
+    public const float PanelRimWidth = 2f;
+
+    /// <summary>How much lighter the rim is than the fill (0: same, 1: white).</summary>
+    public const float PanelRimLift = 0.18f;
+
+    /// <summary>Strength of a blurring camera's blur: the radius in pixels at 1080 lines.</summary>
+    public const float BlurRadius = 6f;
+
+    /// <summary>
+    /// The brightness a face with unit normal <paramref name="normal"/> gets from the key light and the
+    /// ambient term: between <see cref="Ambient"/> and 1.
+    /// </summary>
+    public static float Shade(Vector3 normal)
+    {
+        var lambert = MathF.Max(0f, Vector3.Dot(Vector3.Normalize(normal), -LightDirection));
+        return Ambient + (1f - Ambient) * lambert;
+    }
+
+    /// <summary><paramref name="c"/> moved towards white by <paramref name="amount"/> (0–1), alpha kept.</summary>
+    public static Color Lift(Color c, float amount) =>
+        new(c.R + (1f - c.R) * amount, c.G + (1f - c.G) * amount, c.B + (1f - c.B) * amount, c.A);
+}

@@ -1,0 +1,19 @@
+using System.Numerics;
+
+namespace Engine.Scene;
+
+/// <summary>Small vector helpers that System.Numerics does not have.</summary>
+public static class VectorMath
+{
+    /// <summary>Moves <paramref name="current"/> towards <paramref name="target"/> by at most <paramref name="maxDistance"/>, never past it.</summary>
+    public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistance)
+    {
+        var delta = target - current;
+        var distance = delta.Length();
+        return distance <= maxDistance || distance == 0f ? target : current + delta / distance * maxDistance;
+    }
+
+    /// <summary>Turns a direction about the world vertical axis by <paramref name="degrees"/>.</summary>
+    public static Vector3 RotateAboutUp(Vector3 direction, float degrees) =>
+        Vector3.Transform(direction, Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * (MathF.PI / 180f)));
+}

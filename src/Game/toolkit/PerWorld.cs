@@ -1,0 +1,14 @@
+using Engine.Scene;
+
+namespace Verdaunt.Runtime;
+
+/// <summary>
+/// State the game reaches through statics (singleton instances, cancel keys, the start-up
+/// queue) is kept in a slot of the current world, so that each world, and so each test, has its
+/// own; <see cref="World.Reset"/> forgets it all.
+/// </summary>
+internal static class PerWorld
+{
+    public static T Get<T>()
+        where T : class, new() => World.RequireCurrent().GetLocal(static () => new T());
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Engine.Platform;
+using Engine.Scene;
+
+namespace Engine.Tests.Scene;
+
+public sealed class CopyTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private sealed class Shared
+    {
+        public int Value { get; set; }
+    }
+
+    private sealed class View : Component
+    {
+        public SceneObject? Icon;
+        public Label? Caption;
+        public Transform? Anchor;
+        public SceneObject? Outside;
+        public Shared? Asset;
+        public List<Label> Rows = [];
+        public Label[] Fixed = [];
+        public Dictionary<string, SceneObject> ByName = [];
+        public int Count = 7;
+        public Action? Clicked;
+        public (SceneObject? Target, int Slot) Pair;
+        public Vector3 Offset = new(1, 2, 3);
+        [NotCopied] public object? Cache = new();
+        public int CreatedCount;
+
+        public void OnClick() => Count++;
+
+        protected override void OnCreate() => CreatedCount++;
+    }
+
+    private sealed class Label : Component
+    {
+        public string Text = "";
+        public int Begins;
+
+        protected override void OnBegin() => Begins++;
+    }
+
+    [Fact]
+    public void ACopiedTemplatesInternalReferencesPointIntoTheCopy()
+    {
+        var outside = new SceneObject("Outside");
+        var asset = new Shared { Value = 3 };
+        _host.World.Templates.Register("UI/Row", () =>
+        {
+            var icon = new SceneObject("Icon");
+            var caption = new Label { Text = "登录" };
+            var view = new View { Icon = icon, Caption = caption, Outside = outside, Asset = asset };
+            var root = new SceneObject("Row") { view, icon, new SceneObject("Caption") { caption } };
+            view.Anchor = icon.Transform;
+            view.Rows = [caption];
+            view.Fixed = [caption];
+            view.ByName = new() { ["icon"] = icon };
+            view.Clicked = view.OnClick;
+            view.Pair = (icon, 4);
+            return root;
+        });
+
+        var a = _host.World.Templates.Instantiate("UI/Row")!;
+        var b = _host.World.Templates.Instantiate("UI/Row", new Vector3(1, 2, 3))!;
+        var va = a.GetComponent<View>()!;
+        var vb = b.GetComponent<View>()!;
+
+        Assert.Same(a.Transform.Find("Icon")!.SceneObject, va.Icon);
+        Assert.Same(a.Transform.Find("Caption")!.SceneObject.GetComponent<Label>(), va.Caption);
+        Assert.Same(va.Icon!.Transform, va.Anchor);
+        Assert.Same(va.Caption, Assert.Single(va.Rows));
+        Assert.Same(va.Caption, Assert.Single(va.Fixed));
+        Assert.Same(va.Icon, va.ByName["icon"]);
+        Assert.Same(va.Icon, va.Pair.Target);
+        Assert.Equal(4, vb.Pair.Slot);
+        Assert.Equal(new Vector3(1, 2, 3), vb.Offset);
+        Assert.NotSame(va.Rows, vb.Rows);
+        Assert.NotSame(va.Icon, vb.Icon);
+        Assert.Equal("登录", vb.Caption!.Text);
+        Assert.Same(outside, va.Outside);
+        Assert.Same(asset, vb.Asset);
+        Assert.Null(va.Cache);
+        Assert.Equal(new Vector3(1, 2, 3), b.Transform.Position);
+
+        va.Clicked!();
+        Assert.Equal(8, va.Count);
+        Assert.Equal(7, vb.Count);
+
+        // The stored template ran no hooks; each copy ran OnCreate once.
+        Assert.Equal(0, _host.World.Templates.Get("UI/Row")!.GetComponent<View>()!.CreatedCount);
+        Assert.Equal(1, va.CreatedCount);
+        var template = _host.World.Templates.Get("UI/Row")!;
+        Assert.True(template.IsTemplate);
+        Assert.DoesNotContain(template, _host.World.Objects);
+        Assert.Same(a, _host.World.Find("Row"));
+    }
+
+    private sealed class Button : Component
+    {
+        public Action? OnClick;
+    }
+
+    [Fact]
+    public void LambdasWiredInABuilderActOnTheirOwnCopy()
+    {
+        _host.World.Templates.Register("Page", () =>
+        {
+            var label = new Label { Text = "0" };
+            var button = new Button();
+            var counter = 0;
+            button.OnClick = () => label.Text = (++counter).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            return new SceneObject("Page") { new SceneObject("Label") { label }, new SceneObject("Button") { button } };
+        });
+
+        var a = _host.World.Templates.Instantiate("Page")!;
+        var b = _host.World.Templates.Instantiate("Page")!;
+        a.GetComponentInChildren<Button>()!.OnClick!();
+        a.GetComponentInChildren<Button>()!.OnClick!();
+        b.GetComponentInChildren<Button>()!.OnClick!();
+
+        Assert.Equal("2", a.GetComponentInChildren<Label>()!.Text);
+        Assert.Equal("1", b.GetComponentInChildren<Label>()!.Text);
+        Assert.Equal("0", _host.World.Templates.Get("Page")!.GetComponentInChildren<Label>()!.Text);
+    }
+
+    [Fact]
+    public void ACopyOfALiveObjectKeepsItsActiveFlagAndCurrentState()
+    {
+        var original = new SceneObject("Bullet") { Layer = 9 };
+        var label = original.AddComponent(new Label { Text = "before" });
+        original.Transform.LocalScale = new Vector3(2, 2, 2);
+        _host.RunFrame();
+        label.Text = "after";
+        original.SetActive(false);
+
+        var copy = EngineObject.Instantiate(original);
+        Assert.False(copy.ActiveSelf);
+        Assert.Equal(9, copy.Layer);
+        Assert.Equal(new Vector3(2, 2, 2), copy.Transform.LocalScale);
+        var copiedLabel = copy.GetComponent<Label>()!;
+        Assert.Equal("after", copiedLabel.Text);
+        Assert.Equal(LifeStage.Created, copiedLabel.Stage);
+
+        copy.SetActive(true);
+        _host.RunFrame();
+        Assert.Equal(LifeStage.Begun, copiedLabel.Stage);
+
+        var viaComponent = EngineObject.Instantiate(copiedLabel);
+        Assert.NotSame(copiedLabel, viaComponent);
+        Assert.Same(viaComponent.SceneObject.GetComponent<Label>(), viaComponent);
+    }
+
+    [Fact]
+    public void UnknownAndFailingTemplatesGiveNothingAndTheFailureIsLogged()
+    {
+        _host.RethrowExceptions = false;
+        _host.World.Templates.Register("Broken", () => throw new InvalidDataException("bad template"));
+        Assert.Null(_host.World.Templates.Instantiate("Missing"));
+        Assert.Null(_host.World.Templates.Instantiate("Broken"));
+        Assert.Contains(_host.Logs.Errors, e => e.Exception is InvalidDataException);
+    }
+}

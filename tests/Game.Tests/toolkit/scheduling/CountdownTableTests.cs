@@ -1,0 +1,106 @@
+using Engine.Platform;
+
+namespace Game.Tests.toolkit.scheduling;
+
+/// <summary>The keyed whole-second countdowns; frames of half a second, so ticks fall on even frames.</summary>
+public sealed class CountdownTableTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly Timeline _log;
+
+    public CountdownTableTests()
+    {
+        _log = new Timeline(_host);
+        _ = DelayInvoke.Instance; // the tick starts now: ticks at 1 s, 2 s, 3 s …
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private void Seconds(double s) => _host.RunFrames((int)(s * 2), 0.5);
+
+    private Action<string> Fired(string name) => extras => _log.Add($"{name}({extras})");
+
+    [Theory]
+    [InlineData(2, "6:a(x)")]
+    [InlineData(1, "4:a(x)")]
+    [InlineData(0, "")]
+    [InlineData(-3, "")]
+    public void CountdownJoinsAtTheNextTickAndFiresItsDelayLater(int delay, string expected)
+    {
+        DelayInvoke.AddSyncMethod(delay, "a", Fired("a"), "x");
+        Seconds(6);
+
+        Assert.Equal(expected, _log.ToString());
+        Assert.Empty(DelayInvoke.Instance.MethodTimerList);
+    }
+
+    [Fact]
+    public void AddingAKnownKeyOnlyRestartsItsSeconds()
+    {
+        DelayInvoke.AddSyncMethod(3, "a", Fired("first"), "1");
+        Seconds(1);
+        DelayInvoke.AddSyncMethod(2, "a", Fired("second"), "2");
+        Seconds(1);
+        var timer = Assert.Single(DelayInvoke.Instance.MethodTimerList);
+        Assert.Equal((3, 2), (timer.Time, timer.DelayTime));
+        Seconds(3);
+
+        Assert.Equal("8:first(1)", _log.ToString());
+    }
+
+    [Fact]
+    public void TwoAddsWithinOneSecondKeepTheFirstCallbackAndTheLastDelay()
+    {
+        DelayInvoke.AddSyncMethod(5, "a", Fired("first"), "1");
+        DelayInvoke.AddSyncMethod(1, "a", Fired("second"), "2");
+        Seconds(3);
+
+        Assert.Equal("4:first(1)", _log.ToString());
+    }
+
+    [Fact]
+    public void ACountdownReAddedFromItsCallbackStaysInTheTable()
+    {
+        var fired = 0;
+        void Again(string extras)
+        {
+            _log.Add(extras);
+            if (++fired < 3)
+                DelayInvoke.AddSyncMethod(1, "loop", Again, extras);
+        }
+
+        DelayInvoke.AddSyncMethod(1, "loop", Again, "r");
+        Seconds(6);
+
+        Assert.Equal("4:r 6:r 8:r", _log.ToString());
+    }
+
+    [Fact]
+    public void RemovalTakesEffectAtTheNextTickAfterThatTicksFiring()
+    {
+        DelayInvoke.AddSyncMethod(1, "due", Fired("due"), "");
+        DelayInvoke.AddSyncMethod(5, "later", Fired("later"), "");
+        Seconds(1);
+        DelayInvoke.RemoveSyncMethod("due");
+        DelayInvoke.RemoveSyncMethod("due");
+        DelayInvoke.RemoveSyncMethod("later");
+        Assert.Equal(["due", "later"], DelayInvoke.Instance.TempRemoveMethodKeys);
+        DelayInvoke.AddSyncMethod(4, "later", Fired("re-added"), "");
+        Seconds(6);
+
+        Assert.Equal("4:due()", _log.ToString());
+        Assert.Empty(DelayInvoke.Instance.MethodTimerList);
+    }
+
+    [Fact]
+    public void AfterClearANewCountdownWaitsForANewScheduler()
+    {
+        DelayInvoke.AddSyncMethod(1, "old", Fired("old"), "");
+        DelayInvoke.Instance.Clear();
+        DelayInvoke.AddSyncMethod(1, "new", Fired("new"), "");
+        Seconds(5);
+
+        Assert.Empty(_log.Entries);
+        Assert.Single(DelayInvoke.Instance.TempMethodTimerList);
+    }
+}
