@@ -41,6 +41,70 @@ public sealed class NetRequestTests : IDisposable
         Assert.Empty(_bench.Errors);
     }
 
+    // The four kinds of request, each to a route that answers it.
+    private void Send(string kind, Uri root, Action done)
+    {
+        var at = root.ToString().TrimEnd('/');
+        var form = new NetForm();
+        form.AddField("data", """{"userid":"1","msgid":"m"}""");
+        switch (kind)
+        {
+            case "get":
+                NetRequest.Get(at + "/tamsk/msg/getSysTimeStamp", QueryText.Of(("id", 1)), _ => done());
+                break;
+            case "json":
+                NetRequest.Post(at + "/tamsk/hotblock/getServerVersion", "null", _ => done());
+                break;
+            case "form":
+                NetRequest.Post(at + "/push/user/insertmsgpush", form, _ => done());
+                break;
+            default:
+                NetRequest.GetTexture(at + "/images/mail/a.png", _ => done());
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData("get")]
+    [InlineData("json")]
+    [InlineData("form")]
+    [InlineData("image")]
+    public void EveryKindCallsBackOnTheMainThreadInALaterFrame(string kind)
+    {
+        long calledIn = _bench.Host.Clock.FrameCount, answeredIn = -1;
+        var thread = -1;
+        Send(kind, _bench.Backend.BaseAddress, () =>
+        {
+            answeredIn = _bench.Host.Clock.FrameCount;
+            thread = Environment.CurrentManagedThreadId;
+        });
+        // However fast the reply, nothing is called back before a frame has run.
+        Thread.Sleep(50);
+        Assert.Equal(-1, answeredIn);
+        _bench.PumpUntil(() => answeredIn >= 0, "the callback");
+
+        Assert.True(answeredIn > calledIn);
+        Assert.Equal(_bench.MainThread, thread);
+        Assert.Single(_bench.Backend.Requests.All);
+        Assert.Empty(_bench.Errors);
+    }
+
+    [Theory]
+    [InlineData("get")]
+    [InlineData("json")]
+    [InlineData("form")]
+    [InlineData("image")]
+    public void EveryKindEndsATransportFailureWithOneErrorAndNoCallback(string kind)
+    {
+        var called = false;
+        Send(kind, _bench.ClosedAddress, () => called = true);
+        _bench.PumpUntil(() => _bench.Errors.Count > 0, "the transport error");
+        _bench.Host.RunFrames(5, TimeSpan.Zero);
+
+        Assert.False(called);
+        Assert.StartsWith($"NetError:url-{_bench.ClosedAddress.ToString().TrimEnd('/')}/", Assert.Single(_bench.Errors));
+    }
+
     [Fact]
     public void AnEmptyQueryTextStillEndsTheUrlWithAQuestionMark()
     {
