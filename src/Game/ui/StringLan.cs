@@ -17,10 +17,9 @@ public class StringLan
     }
 
     /// <summary>
-    /// The language in force. The device settings own it and read Chinese until a language
-    /// choice is read back; they point this at their own setting.
+    /// The language in force: the device settings' language (tests may point it elsewhere).
     /// </summary>
-    public static Func<Language> LanguageInForce { get; set; } = () => Language.CH;
+    public static Func<Language> LanguageInForce { get; set; } = () => Lication.SystemLanguage;
 
     /// <summary>The text of the given language, whatever language is in force.</summary>
     public string this[Language lan] => lan == Language.CH ? Ch : En;

@@ -5,7 +5,7 @@ namespace Verdaunt.IO;
 /// line). It never changes the text: it answers and hands back the offending part. All
 /// comparisons are ordinal and case-sensitive; nothing is trimmed or normalised.
 /// </summary>
-public partial class TextFilter
+public partial class TextFilter : AutoInvokeSingleton<TextFilter>
 {
     private const char WordSeparator = '、';
 
@@ -29,7 +29,7 @@ public partial class TextFilter
     private string tempNode = string.Empty;
 
     /// <summary>Reads the two word lists from the tuning record; run once per instance.</summary>
-    public virtual void Initilization()
+    public override void Initilization()
     {
         IndistinctList = ReadWords(GameDataLinks.IndistinctTextFilter());
         AccurateList = ReadWords(GameDataLinks.AccurateTextFilter());

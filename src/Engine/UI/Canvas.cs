@@ -1,0 +1,137 @@
+using System.Numerics;
+using Engine.Scene;
+using Engine.UI.Events;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The root of a screen-space UI tree. A root canvas covers the screen: its rectangle is the screen
+/// size divided by <see cref="ScaleFactor"/>, scaled back up, with its centre at the screen's centre,
+/// so its world units are screen pixels (origin bottom-left, y up, the plane z = 0).
+/// Canvases draw in ascending <see cref="SortOrder"/> (ties: creation order); inside a canvas,
+/// elements draw in sibling order, later siblings on top.
+/// </summary>
+[RequireComponent(typeof(RectTransform))]
+public sealed class Canvas : Component
+{
+    private int _sortOrder;
+
+    /// <summary>Drawing order among canvases: higher draws later, on top, and is hit first.</summary>
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            _sortOrder = value;
+            if (_object is not null)
+            {
+                CanvasRegistry.Of(World).MarkUnsorted();
+            }
+        }
+    }
+
+    /// <summary>
+    /// The camera this canvas is seen through (kept for the draw backend and for callers that pass "the
+    /// UI camera" to conversions). It must map screen pixels onto the plane z = 0 (an orthographic camera
+    /// over the screen); null maps them directly.
+    /// </summary>
+    public ICanvasCamera? Camera { get; set; }
+
+    /// <summary>Screen pixels per canvas unit, from the <see cref="CanvasScaler"/> (1 without one); set in the layout pass.</summary>
+    public float ScaleFactor { get; private set; } = 1f;
+
+    /// <summary>The rectangle of the canvas root.</summary>
+    public RectTransform RectTransform => SceneObject.GetComponent<RectTransform>()!;
+
+    /// <summary>True for a canvas with no canvas above it.</summary>
+    public bool IsRootCanvas => SceneObject.Transform.Parent?.SceneObject.GetComponentInParent<Canvas>() is null;
+
+    /// <summary>The root canvases of <paramref name="world"/> that are active, in drawing order (back to front).</summary>
+    public static IReadOnlyList<Canvas> ActiveInDrawOrder(World world) => CanvasRegistry.Of(world).Sorted();
+
+    /// <summary>
+    /// Sizes a root canvas to the screen: scale factor from the scaler, size = screen / scale, pivot and
+    /// anchors at the centre, placed at the screen's centre. Called by the layout pass.
+    /// </summary>
+    public void FitToScreen()
+    {
+        if (!IsRootCanvas)
+        {
+            return;
+        }
+
+        var screen = Screen.Of(World);
+        var scaler = SceneObject.GetComponent<CanvasScaler>();
+        ScaleFactor = scaler?.ComputeScaleFactor(screen.Width, screen.Height) ?? 1f;
+        var rt = RectTransform;
+        var t = SceneObject.Transform;
+        var size = new Vector2(screen.Width, screen.Height) / ScaleFactor;
+        rt.SetAnchors(new Vector2(0.5f, 0.5f));
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.AnchoredPosition = Vector2.Zero;
+        rt.SizeDelta = size;
+        t.LocalScale = new Vector3(ScaleFactor, ScaleFactor, 1f);
+        t.LocalRotation = Quaternion.Identity;
+        t.LocalPosition = new Vector3(screen.Width / 2f, screen.Height / 2f, 0f);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnCreate()
+    {
+        CanvasRegistry.Of(World).Add(this);
+        EventSystem.Ensure(World);
+        FitToScreen();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDispose() => CanvasRegistry.Of(World).Remove(this);
+}
+
+/// <summary>Every live canvas of a world, in creation order.</summary>
+internal sealed class CanvasRegistry
+{
+    private readonly List<Canvas> _all = [];
+    private readonly List<Canvas> _sorted = [];
+    private bool _dirty = true;
+
+    public static CanvasRegistry Of(World world) => world.GetLocal(() => new CanvasRegistry());
+
+    public void Add(Canvas c)
+    {
+        _all.Add(c);
+        _dirty = true;
+    }
+
+    public void Remove(Canvas c)
+    {
+        _all.Remove(c);
+        _dirty = true;
+    }
+
+    public void MarkUnsorted() => _dirty = true;
+
+    public IReadOnlyList<Canvas> Sorted()
+    {
+        if (_dirty)
+        {
+            _sorted.Clear();
+            _sorted.AddRange(_all);
+            // Stable: equal sort orders keep creation order.
+            var ordered = _sorted.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+            _sorted.Clear();
+            _sorted.AddRange(ordered);
+            _dirty = false;
+        }
+
+        var result = new List<Canvas>(_sorted.Count);
+        foreach (var c in _sorted)
+        {
+            if (c.IsActiveAndAlive && c.IsRootCanvas)
+            {
+                result.Add(c);
+            }
+        }
+
+        return result;
+    }
+}
