@@ -1,13 +1,10 @@
 namespace Vrdx.Data.Mysql;
 
 // The static face; each call works on the store of the current world, made on first use.
-// Start (either form) once, then any statement.
+// Start once, then any statement.
 public sealed partial class MysqlHelper
 {
     public static void Start() => Instance.start();
-
-    public static void Start(string address, string schema, string account, string password) =>
-        Instance.start(address, schema, account, password);
 
     public static void Stop() => Instance.stop();
 

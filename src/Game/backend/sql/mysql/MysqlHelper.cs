@@ -54,10 +54,6 @@ public sealed partial class MysqlHelper : SqlHelperBase<MysqlHelper, MysqlFieldT
             config.Get(MysqlSettings.UserName), config.Get(MysqlSettings.Password));
     }
 
-    /// <summary>Sets the connection from the caller's values, on the configured port.</summary>
-    public void start(string address, string schema, string account, string password) =>
-        Connect(address, _world.Configuration.Get(MysqlSettings.Port), schema, account, password);
-
     /// <summary>Forgets the connection settings and closes the pooled connections of this store.</summary>
     public override void stop()
     {
