@@ -20,14 +20,16 @@ public static class Program
 
         await using var host = await LocalBackendHost.StartAsync(options);
         var line = $"LISTENING {host.BaseAddress.ToString().TrimEnd('/')}";
-        Console.WriteLine(line);
         if (options.ListenFile is { } file)
         {
-            // Written whole and then moved, so a script polling for the file never reads half a line.
+            // Written whole and then moved, so a script polling for the file never reads half a line;
+            // written before the announcement, so whoever reads the line finds the file already there.
             var temp = file + ".tmp";
             await File.WriteAllTextAsync(temp, line + "\n");
             File.Move(temp, file, overwrite: true);
         }
+
+        Console.WriteLine(line);
 
         await host.WaitForShutdownAsync();
         return 0;

@@ -23,3 +23,6 @@ public sealed record KeyChanged(Key Key, bool Down) : InputRecord;
 
 /// <summary>Text was typed (one or more characters, after the keyboard layout and input method).</summary>
 public sealed record TextTyped(string Text) : InputRecord;
+
+/// <summary>A finger touched, moved, lifted or was cancelled (touch screens; tests).</summary>
+public sealed record TouchChanged(int FingerId, TouchPhase Phase, Vector2 Position) : InputRecord;

@@ -6,7 +6,7 @@ namespace Engine.Input;
 /// The input snapshot of one frame: every read in a frame sees the same state. "Down" and "Up"
 /// are true only in the frame in which the change was polled.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private const int ButtonCount = 3;
     private readonly bool[] _held = new bool[ButtonCount];
@@ -63,6 +63,7 @@ public sealed class InputState
         _frameRecords.Clear();
         ScrollDelta = 0f;
         _frameStartPointer = PointerPosition;
+        AgeTouches();
     }
 
     /// <summary>Applies one record to this frame's snapshot.</summary>
@@ -102,6 +103,9 @@ public sealed class InputState
                 break;
             case TextTyped t:
                 _typed.Append(t.Text);
+                break;
+            case TouchChanged touch:
+                ApplyTouch(touch);
                 break;
         }
     }

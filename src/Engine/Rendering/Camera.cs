@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Scene;
+using Engine.UI;
 
 namespace Engine.Rendering;
 
@@ -10,7 +11,7 @@ namespace Engine.Rendering;
 /// Cameras draw in ascending <see cref="Depth"/> (ties: creation order); each draws the renderers on
 /// the layers of its <see cref="CullingMask"/>.
 /// </summary>
-public sealed partial class Camera : Component
+public sealed partial class Camera : Component, ICanvasCamera
 {
     /// <summary>Perspective (default) or orthographic.</summary>
     public Projection Projection { get; set; } = Projection.Perspective;
@@ -76,7 +77,14 @@ public sealed partial class Camera : Component
     }
 
     /// <summary>The screen size this camera maps to, pixels (the world's screen).</summary>
-    public Vector2 ScreenSize => ScreenSizes.Of(World);
+    public Vector2 ScreenSize
+    {
+        get
+        {
+            var s = Screen.Of(World);
+            return new Vector2(s.Width, s.Height);
+        }
+    }
 
     /// <summary>Width over height of the screen.</summary>
     public float Aspect

@@ -34,6 +34,21 @@ public sealed class ScriptedInput : IInputBackend
     /// <summary>Queues a key going down then up in the same frame.</summary>
     public ScriptedInput TapKey(Key key) => Enqueue(new KeyChanged(key, true), new KeyChanged(key, false));
 
+    /// <summary>Queues a key going down (held until <see cref="KeyUp"/>).</summary>
+    public ScriptedInput KeyDown(Key key) => Enqueue(new KeyChanged(key, true));
+
+    /// <summary>Queues a key going up.</summary>
+    public ScriptedInput KeyUp(Key key) => Enqueue(new KeyChanged(key, false));
+
+    /// <summary>Queues a pointer move.</summary>
+    public ScriptedInput MoveTo(Vector2 position) => Enqueue(new PointerMoved(position));
+
+    /// <summary>Queues a wheel movement.</summary>
+    public ScriptedInput Scroll(float amount) => Enqueue(new Scrolled(amount));
+
+    /// <summary>Queues a touch change of one finger.</summary>
+    public ScriptedInput Touch(int fingerId, TouchPhase phase, Vector2 position) => Enqueue(new TouchChanged(fingerId, phase, position));
+
     /// <summary>Queues typed text.</summary>
     public ScriptedInput Type(string text) => Enqueue(new TextTyped(text));
 

@@ -1,3 +1,4 @@
+using Engine.Settings;
 using Verdaunt.Serializable.Nrbf;
 
 namespace Verdaunt;
@@ -41,32 +42,6 @@ public static partial class ExpandMethod
     {
         ArgumentNullException.ThrowIfNull(value);
         ArgumentException.ThrowIfNullOrEmpty(path);
-        var full = Path.GetFullPath(path);
-        var temp = $"{full}.{Guid.NewGuid():N}.tmp";
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.ReadWrite))
-                NrbfWriter.Write(stream, value);
-            File.Move(temp, full, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
+        AtomicFile.Write(path, stream => NrbfWriter.Write(stream, value));
     }
 }

@@ -179,8 +179,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IKeyboardHand
             return;
         }
 
-        var input = World.Input;
-        var ctrl = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
+        var ctrl = EventSystem.Of(World).ControlHeld;
         switch (key)
         {
             case Key.Backspace when CaretPosition > 0:

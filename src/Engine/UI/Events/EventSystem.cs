@@ -127,8 +127,23 @@ public sealed partial class EventSystem : Component
         }
     }
 
+    /// <summary>True while a Control key is held, as of the record being processed (records of one frame are walked in order).</summary>
+    public bool ControlHeld => _leftControl || _rightControl;
+
+    private bool _leftControl;
+    private bool _rightControl;
+
     private void Key(Key key, bool down)
     {
+        if (key == Input.Key.LeftControl)
+        {
+            _leftControl = down;
+        }
+        else if (key == Input.Key.RightControl)
+        {
+            _rightControl = down;
+        }
+
         if (Selected is not { } sel)
         {
             return;

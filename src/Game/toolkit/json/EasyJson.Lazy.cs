@@ -3,8 +3,9 @@ namespace Verdaunt.Serializable;
 // Children of a node read by the single-pass reader are made when first asked for.
 public sealed partial class EasyJson
 {
-    private ReadIndex? _index;
     private int _row;
+
+    private ReadIndex? _index => _state as ReadIndex;
 
     private EasyJson(ReadIndex index, int row)
     {
@@ -14,7 +15,7 @@ public sealed partial class EasyJson
         SetSlice(index.Source, rows[at + 1], rows[at + 2]);
         if (ValueType is JsonType.Object or JsonType.Array && index.ChildCount(row) > 0)
         {
-            _index = index;
+            _state = index;
             _row = row;
         }
         else if (ValueType == JsonType.Object)
@@ -30,10 +31,9 @@ public sealed partial class EasyJson
     /// <summary>Makes the child nodes of a lazily read object or array; nothing for any other node.</summary>
     private void EnsureChildren()
     {
-        var index = _index;
-        if (index is null)
+        if (_state is not ReadIndex index)
             return;
-        _index = null;
+        _state = null;
         var rows = index.Rows;
         var count = index.ChildCount(_row);
         var source = index.Source;

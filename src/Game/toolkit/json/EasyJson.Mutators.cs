@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Verdaunt.Serializable;
@@ -43,15 +44,13 @@ public sealed partial class EasyJson
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(node);
         var members = PrepareObject();
-        if (!members.ContainsKey(key))
-        {
-            var hadMembers = members.Count > 0;
-            members.Add(key, node);
+        var hadMembers = members.Count > 0;
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(members, key, out var present);
+        slot = node;
+        if (present)
+            ReplaceMemberValue(key, node.JsonString);
+        else
             AppendMember(key, node.JsonString, hadMembers);
-            return;
-        }
-        members[key] = node;
-        ReplaceMemberValue(key, node.JsonString);
     }
 
     private Dictionary<string, EasyJson> PrepareObject()
@@ -90,17 +89,22 @@ public sealed partial class EasyJson
     // Replaces the value text of a member, leaving the rest of the text as it stands.
     private void ReplaceMemberValue(string key, string valueText)
     {
-        if (_edits is null || _edits.Positions[key] >= _edits.Overrides.Length)
+        var edits = _edits;
+        if (edits is null)
         {
-            var text = JsonString;
-            if (_edits is null && !TrackValueSpans(text))
+            if (!TrackValueSpans(JsonString))
             {
                 RewriteMembers();
                 return;
             }
+            edits = _edits!;
         }
-        var edits = _edits!;
         var index = edits.Positions[key];
+        if (index >= edits.Overrides.Length)
+        {
+            // The member was added after the last read of the text: apply the queue first.
+            _ = JsonString;
+        }
         if (edits.Overrides[index] is null)
             edits.OverrideCount++;
         edits.Overrides[index] = valueText;

@@ -9,12 +9,43 @@ namespace Verdaunt.Serializable;
 // result is the same text as applying each change at once.
 public sealed partial class EasyJson
 {
-    private string? _text;
+    // The text is _source[_start.._start+_length]; once cut or changed, the whole of _source.
     private string? _source;
     private int _start;
     private int _length;
-    private StringBuilder? _pending;
-    private TextEdits? _edits;
+
+    // Nothing, the index of a lazily read node whose children are not made yet, or the queued changes.
+    private object? _state;
+
+    private sealed class Changes
+    {
+        public StringBuilder? Pending;
+        public TextEdits? Edits;
+    }
+
+    private StringBuilder? _pending
+    {
+        get => (_state as Changes)?.Pending;
+        set
+        {
+            if (_state is Changes changes)
+                changes.Pending = value;
+            else if (value is not null)
+                _state = new Changes { Pending = value };
+        }
+    }
+
+    private TextEdits? _edits
+    {
+        get => (_state as Changes)?.Edits;
+        set
+        {
+            if (_state is Changes changes)
+                changes.Edits = value;
+            else if (value is not null)
+                _state = new Changes { Edits = value };
+        }
+    }
 
     /// <summary>Where each member's value lies in an object's text, and the replacements not yet applied.</summary>
     private sealed class TextEdits
@@ -33,14 +64,16 @@ public sealed partial class EasyJson
         }
     }
 
-    private bool IsDirty => _pending is not null || _edits is { OverrideCount: > 0 };
+    private bool IsDirty => _state is Changes changes && (changes.Pending is not null || changes.Edits is { OverrideCount: > 0 });
 
     /// <summary>The node's own JSON text.</summary>
     public string JsonString
     {
         get
         {
-            var text = _text ??= CutSlice(_source!, _start, _length);
+            var text = _source!;
+            if (_start != 0 || _length != text.Length)
+                SetText(text = text.Substring(_start, _length), keepChanges: true);
             return IsDirty ? ApplyEdits(text) : text;
         }
     }
@@ -51,29 +84,26 @@ public sealed partial class EasyJson
         {
             if (IsDirty)
                 return JsonString;
-            return _text ?? _source.AsSpan(_start, _length);
+            return _source.AsSpan(_start, _length);
         }
     }
-
-    private static string CutSlice(string source, int start, int length) =>
-        start == 0 && length == source.Length ? source : source.Substring(start, length);
 
     private void SetSlice(string source, int start, int length)
     {
         _source = source;
         _start = start;
         _length = length;
-        _text = null;
-        _pending = null;
-        _edits = null;
+        if (_state is Changes)
+            _state = null;
     }
 
-    private void SetText(string text)
+    private void SetText(string text, bool keepChanges = false)
     {
-        _text = text;
-        _source = null;
-        _pending = null;
-        _edits = null;
+        _source = text;
+        _start = 0;
+        _length = text.Length;
+        if (!keepChanges && _state is Changes)
+            _state = null;
     }
 
     private void AppendBeforeClose(string piece1, string? piece2 = null, string? piece3 = null)
@@ -126,7 +156,8 @@ public sealed partial class EasyJson
         }
         sb.Append(text, close, text.Length - close);
         _pending = null;
-        _source = null;
-        return _text = sb.ToString();
+        var result = sb.ToString();
+        SetText(result, keepChanges: true);
+        return result;
     }
 }

@@ -145,9 +145,9 @@ public sealed partial class EasyJson
             node._length = _pos - start;
         }
 
-        private void WriteElements(EasyJson node, IEnumerable items)
+        private void WriteElements(EasyJson node, ICollection items)
         {
-            var elements = node._array = new List<EasyJson>();
+            var elements = node._array = new List<EasyJson>(items.Count);
             Append('[');
             foreach (var item in items)
             {
@@ -160,18 +160,19 @@ public sealed partial class EasyJson
 
         private void WriteDictionary(EasyJson node, IDictionary dictionary)
         {
-            var members = node._object = new Dictionary<string, EasyJson>();
+            var members = node._object = new Dictionary<string, EasyJson>(dictionary.Count);
             if (dictionary.Count == 0)
             {
                 Append("null");
                 return;
             }
             BeginObject();
-            foreach (DictionaryEntry entry in dictionary)
+            var entries = dictionary.GetEnumerator();
+            while (entries.MoveNext())
             {
-                var key = Convert.ToString(entry.Key, CultureInfo.InvariantCulture) ?? "";
+                var key = entries.Key as string ?? Convert.ToString(entries.Key, CultureInfo.InvariantCulture) ?? "";
                 WriteMemberKey(key, members.Count == 0);
-                members.Add(key, Write(entry.Value, node.Conditions));
+                members.Add(key, Write(entries.Value, node.Conditions));
             }
             EndObject();
         }

@@ -23,7 +23,7 @@ public sealed partial class EasyJson
     {
         ValueType = JsonType.None;
         Conditions = EasyJsonConditions.DefaultConditions;
-        _text = "";
+        SetText("");
     }
 
     /// <summary>The node written from a value; null gives the NullValue node "null".</summary>
@@ -60,7 +60,13 @@ public sealed partial class EasyJson
         _writerMade = writerMade;
     }
 
-    public JsonType ValueType { get; private set; }
+    private byte _kind;
+
+    public JsonType ValueType
+    {
+        get => (JsonType)_kind;
+        private set => _kind = (byte)value;
+    }
 
     /// <summary>The mapping conditions the node was written with; all zero for a node read from text.</summary>
     public EasyJsonConditions Conditions { get; private set; }

@@ -47,24 +47,31 @@ public readonly struct EasyJsonConditions : IEquatable<EasyJsonConditions>
     {
     }
 
+    // Every JSON node carries its conditions, so they are packed into one word: the member flags
+    // (every defined binding flag fits in 26 bits), the two kinds of member and the two switches.
+    private const int MembersMask = (1 << 26) - 1;
+    private const int AllowShift = 26;
+    private const int SafeBit = 1 << 28;
+    private const int NeedBit = 1 << 29;
+
+    private readonly int _bits;
+
     public EasyJsonConditions(bool safeSerialized, bool needSerializedAttribute, EasyJsonAllowMember allowMembers, BindingFlags membersFlag)
     {
-        SafeSerialized = safeSerialized;
-        NeedSerializedAttribute = needSerializedAttribute;
-        AllowMembers = allowMembers;
-        MembersFlag = membersFlag;
+        _bits = ((int)membersFlag & MembersMask) | (((int)allowMembers & 3) << AllowShift)
+            | (safeSerialized ? SafeBit : 0) | (needSerializedAttribute ? NeedBit : 0);
     }
 
     /// <summary>When true, a member whose key is missing is logged and keeps its constructed value; otherwise a missing key is an error.</summary>
-    public bool SafeSerialized { get; }
+    public bool SafeSerialized => (_bits & SafeBit) != 0;
 
     /// <summary>When true, only members annotated with <see cref="JsonSerializableAttribute"/> take part.</summary>
-    public bool NeedSerializedAttribute { get; }
+    public bool NeedSerializedAttribute => (_bits & NeedBit) != 0;
 
     /// <summary>Which members are enumerated: 4 instance, 16 public, 32 non-public.</summary>
-    public BindingFlags MembersFlag { get; }
+    public BindingFlags MembersFlag => (BindingFlags)(_bits & MembersMask);
 
-    public EasyJsonAllowMember AllowMembers { get; }
+    public EasyJsonAllowMember AllowMembers => (EasyJsonAllowMember)((_bits >> AllowShift) & 3);
 
     public static EasyJsonConditions DefaultConditions { get; } = new(DefaultAllowMember, DefaultMembersFlag);
     public static EasyJsonConditions OnlyPublicField { get; } = new(EasyJsonAllowMember.Fields, DefaultMembersFlag);
@@ -89,13 +96,11 @@ public readonly struct EasyJsonConditions : IEquatable<EasyJsonConditions>
         _ => default,
     };
 
-    public bool Equals(EasyJsonConditions other) =>
-        SafeSerialized == other.SafeSerialized && NeedSerializedAttribute == other.NeedSerializedAttribute
-        && MembersFlag == other.MembersFlag && AllowMembers == other.AllowMembers;
+    public bool Equals(EasyJsonConditions other) => _bits == other._bits;
 
     public override bool Equals(object? obj) => obj is EasyJsonConditions other && Equals(other);
 
-    public override int GetHashCode() => HashCode.Combine(SafeSerialized, NeedSerializedAttribute, MembersFlag, AllowMembers);
+    public override int GetHashCode() => _bits;
 
     public static bool operator ==(EasyJsonConditions left, EasyJsonConditions right) => left.Equals(right);
 

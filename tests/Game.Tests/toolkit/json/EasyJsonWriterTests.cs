@@ -128,3 +128,36 @@ public class EasyJsonWriterTests
         Assert.Equal("玩家\"一\"", read["name"].ToString());
     }
 }
+
+public class EasyJsonNodeConditionsTests
+{
+    [Fact]
+    public void ConstructorsKeepEveryMember()
+    {
+        var all = new EasyJsonConditions(true, true, EasyJsonAllowMember.Fields | EasyJsonAllowMember.Properties,
+            EasyJsonConditions.FullMembersFlag | System.Reflection.BindingFlags.DoNotWrapExceptions);
+        Assert.True(all.SafeSerialized);
+        Assert.True(all.NeedSerializedAttribute);
+        Assert.Equal(EasyJsonConditions.FullMembersFlag | System.Reflection.BindingFlags.DoNotWrapExceptions, all.MembersFlag);
+        Assert.Equal(EasyJsonConditions.DefaultAllowMember, all.AllowMembers);
+        var need = new EasyJsonConditions(true, EasyJsonAllowMember.Fields, EasyJsonConditions.DefaultMembersFlag);
+        Assert.Equal((false, true), (need.SafeSerialized, need.NeedSerializedAttribute));
+        Assert.NotEqual(all, need);
+        Assert.Equal(default, new EasyJsonConditions(false, false, 0, 0));
+    }
+
+    [EasyJsonCondition(true, true, EasyJsonAllowMember.Fields, EasyJsonConditions.FullMembersFlag)]
+    private sealed class Annotated : System.Collections.Generic.List<int>;
+
+    private sealed class Derived : System.Collections.Generic.List<int>;
+
+    [Fact]
+    public void RootNodeTakesTheConditionsDeclaredOnTheValuesOwnType()
+    {
+        var node = new EasyJson(new Annotated { 1 });
+        Assert.Equal(new EasyJsonConditions(true, true, EasyJsonAllowMember.Fields, EasyJsonConditions.FullMembersFlag), node.Conditions);
+        Assert.Equal(node.Conditions, node[0].Conditions);
+        Assert.Equal(EasyJsonConditions.DefaultConditions, new EasyJson(new Derived()).Conditions);
+        Assert.Equal(EasyJsonConditions.DefaultConditions, new EasyJson().Conditions);
+    }
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Engine.Scene;
+using Engine.UI;
+
+namespace Engine.Animation;
+
+/// <summary>What an animation track changes on its target.</summary>
+public enum TrackProperty
+{
+    /// <summary>The local position.</summary>
+    Position,
+
+    /// <summary>The local rotation as Euler angles in degrees (interpolated per angle, so 0 → 360 is a full turn).</summary>
+    EulerAngles,
+
+    /// <summary>The local scale.</summary>
+    Scale,
+
+    /// <summary>Alpha (x of the key value): of the target's <see cref="CanvasGroup"/>, else of its <see cref="Graphic"/>.</summary>
+    Alpha,
+}
+
+/// <summary>One key of a track: a time in seconds from the clip's start and a value.</summary>
+public readonly record struct Keyframe(float Time, Vector3 Value);
+
+/// <summary>Keys of one property of one object below the animated root, interpolated in straight lines.</summary>
+/// <param name="Path">"A/B" path of child names from the animated object ("" for the object itself).</param>
+/// <param name="Property">What the keys set.</param>
+/// <param name="Keys">Keys in ascending time.</param>
+public sealed record AnimationTrack(string Path, TrackProperty Property, IReadOnlyList<Keyframe> Keys)
+{
+    /// <summary>The value at <paramref name="time"/> seconds (held before the first and after the last key).</summary>
+    public Vector3 Evaluate(float time)
+    {
+        var keys = Keys;
+        if (keys.Count == 0)
+        {
+            return Vector3.Zero;
+        }
+
+        if (time <= keys[0].Time)
+        {
+            return keys[0].Value;
+        }
+
+        for (var i = 1; i < keys.Count; i++)
+        {
+            if (time <= keys[i].Time)
+            {
+                var a = keys[i - 1];
+                var b = keys[i];
+                var span = b.Time - a.Time;
+                return span <= 0f ? b.Value : Vector3.Lerp(a.Value, b.Value, (time - a.Time) / span);
+            }
+        }
+
+        return keys[^1].Value;
+    }
+}
+
+/// <summary>
+/// A named, timed set of tracks that move, turn, scale and fade parts of an object. Clips are shared
+/// assets: build them once and give them to many controllers or players.
+/// </summary>
+public sealed class AnimationClip
+{
+    private readonly List<AnimationTrack> _tracks = [];
+
+    /// <summary>A clip called <paramref name="name"/>, <paramref name="length"/> seconds long.</summary>
+    public AnimationClip(string name, float length, bool loop = false)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(length);
+        Name = name;
+        Length = length;
+        Loop = loop;
+    }
+
+    /// <summary>The clip's name (what overrides replace it by).</summary>
+    public string Name { get; }
+
+    /// <summary>Length in seconds.</summary>
+    public float Length { get; }
+
+    /// <summary>True: starts over at the end; false: holds its last pose.</summary>
+    public bool Loop { get; }
+
+    /// <summary>The tracks.</summary>
+    public IReadOnlyList<AnimationTrack> Tracks => _tracks;
+
+    /// <summary>Adds a track and returns the clip, for building in one expression.</summary>
+    public AnimationClip Track(string path, TrackProperty property, params Keyframe[] keys)
+    {
+        _tracks.Add(new AnimationTrack(path, property, [.. keys.OrderBy(k => k.Time)]));
+        return this;
+    }
+
+    /// <summary>Sets the pose of <paramref name="root"/>'s parts at <paramref name="time"/> seconds (wrapped or held per <see cref="Loop"/>).</summary>
+    public void Sample(SceneObject root, float time)
+    {
+        var t = LocalTime(time);
+        foreach (var track in _tracks)
+        {
+            var target = track.Path.Length == 0 ? root.Transform : root.Transform.Find(track.Path);
+            if (target is null)
+            {
+                continue;
+            }
+
+            var v = track.Evaluate(t);
+            switch (track.Property)
+            {
+                case TrackProperty.Position:
+                    target.LocalPosition = v;
+                    break;
+                case TrackProperty.EulerAngles:
+                    target.LocalEulerAngles = v;
+                    break;
+                case TrackProperty.Scale:
+                    target.LocalScale = v;
+                    break;
+                case TrackProperty.Alpha:
+                    SetAlpha(target.SceneObject, v.X);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>The time inside the clip for a time since it started: wrapped when looping, else held at the end.</summary>
+    public float LocalTime(float time)
+    {
+        if (Length <= 0f)
+        {
+            return 0f;
+        }
+
+        if (Loop)
+        {
+            var t = time % Length;
+            return t < 0f ? t + Length : t;
+        }
+
+        return Math.Clamp(time, 0f, Length);
+    }
+
+    /// <inheritdoc/>
+    public override string ToString() => $"AnimationClip '{Name}' {Length}s";
+
+    private static void SetAlpha(SceneObject target, float alpha)
+    {
+        if (target.GetComponent<CanvasGroup>() is { } group)
+        {
+            group.Alpha = alpha;
+        }
+        else if (target.GetComponent<Graphic>() is { } graphic)
+        {
+            graphic.Alpha = alpha;
+        }
+    }
+}

@@ -1,0 +1,220 @@
+using Engine.Scene;
+
+namespace Engine.Animation;
+
+/// <summary>
+/// Runs an <see cref="AnimatorController"/> on its object: one current state whose clip poses the object's
+/// parts, integer parameters that trigger transitions, and a speed. Each frame's <c>Tick</c> advances the
+/// clip by delta time × <see cref="Speed"/> × the state's speed, takes the first transition whose
+/// condition holds, then samples the pose. <see cref="Play"/> changes state at once; <see cref="Update"/>
+/// with 0 applies the pose at once.
+/// </summary>
+public sealed class Animator : Component
+{
+    private const int HistoryLimit = 64;
+
+    private AnimatorController? _controller;
+
+    // Run-time state: a copied object starts its own machine from the default state.
+    [NotCopied]
+    private Dictionary<string, int>? _values;
+
+    [NotCopied]
+    private AnimatorState? _state;
+
+    [NotCopied]
+    private List<string>? _history;
+
+    private float _stateTime;
+
+    /// <summary>The state machine; setting it (even to an override of the same one) restarts from the default state with fresh parameters.</summary>
+    public AnimatorController? Controller
+    {
+        get => _controller;
+        set
+        {
+            _controller = value;
+            Restart();
+        }
+    }
+
+    /// <summary>Speed factor of every state (default 1; 0 holds the pose).</summary>
+    public float Speed { get; set; } = 1f;
+
+    /// <summary>False: the animator does not advance in <c>Tick</c> (it still applies <see cref="Play"/> and <see cref="Update"/>).</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Advance on unscaled time (menus that move while the game is paused).</summary>
+    public bool UseUnscaledTime { get; set; }
+
+    /// <summary>The current state, or null without a controller or states.</summary>
+    public AnimatorState? CurrentState
+    {
+        get
+        {
+            EnsureStarted();
+            return _state;
+        }
+    }
+
+    /// <summary>The current state's name, or "".</summary>
+    public string CurrentStateName => CurrentState?.Name ?? "";
+
+    /// <summary>The clip of the current state (after overrides), or null.</summary>
+    public AnimationClip? CurrentClip => CurrentState is { } s ? _controller!.ClipOf(s) : null;
+
+    /// <summary>Length in seconds of the clip playing (0 for none).</summary>
+    public float CurrentClipLength => CurrentClip?.Length ?? 0f;
+
+    /// <summary>Seconds of clip time since the current state began (already scaled by the speeds).</summary>
+    public float StateTime => _stateTime;
+
+    /// <summary>How much of the clip has played: 0 at the start, 1 at its end, above 1 for later loops.</summary>
+    public float NormalizedTime => CurrentClipLength > 0f ? _stateTime / CurrentClipLength : 1f;
+
+    /// <summary>The states entered, oldest first (the last 64), for tests and tools.</summary>
+    public IReadOnlyList<string> StateHistory => _history ??= [];
+
+    /// <summary>Raised with the state's name each time a state is entered.</summary>
+    public event Action<string>? StateEntered;
+
+    /// <summary>True when the current state is <paramref name="stateName"/>.</summary>
+    public bool IsInState(string stateName) => CurrentStateName == stateName;
+
+    /// <summary>
+    /// Enters <paramref name="stateName"/> now at <paramref name="normalizedTime"/> (0: the clip's start),
+    /// even when it is the current state. An unknown name logs a warning and keeps the current state.
+    /// </summary>
+    public void Play(string stateName, float normalizedTime = 0f)
+    {
+        EnsureStarted();
+        var state = _controller?.FindState(stateName);
+        if (state is null)
+        {
+            World.Log.Warning($"{this}: no state '{stateName}' in controller '{_controller?.Name}'.");
+            return;
+        }
+
+        Enter(state, normalizedTime);
+    }
+
+    /// <summary>Sets integer parameter <paramref name="name"/> (an undeclared one is added); transitions see it at the next update.</summary>
+    public void SetInteger(string name, int value)
+    {
+        EnsureStarted();
+        _values![name] = value;
+    }
+
+    /// <summary>The value of integer parameter <paramref name="name"/> (0 if it was never declared or set).</summary>
+    public int GetInteger(string name)
+    {
+        EnsureStarted();
+        return _values!.GetValueOrDefault(name);
+    }
+
+    /// <summary>Advances by <paramref name="seconds"/> (times the speeds), follows transitions and applies the pose; 0 only applies.</summary>
+    public void Update(float seconds)
+    {
+        EnsureStarted();
+        if (_state is null)
+        {
+            return;
+        }
+
+        _stateTime += seconds * Speed * _state.Speed;
+        FollowTransitions();
+        CurrentClip?.Sample(SceneObject, _stateTime);
+    }
+
+    /// <inheritdoc/>
+    protected override void Tick()
+    {
+        if (Enabled)
+        {
+            Update(UseUnscaledTime ? World.Clock.UnscaledDeltaTime : World.Clock.DeltaTime);
+        }
+    }
+
+    private void FollowTransitions()
+    {
+        // A bounded number of hops per update, so two transitions that point at each other cannot spin.
+        for (var hop = 0; hop < 8; hop++)
+        {
+            var next = FirstDueTransition();
+            if (next is null)
+            {
+                return;
+            }
+
+            Enter(next, 0f);
+        }
+    }
+
+    private AnimatorState? FirstDueTransition()
+    {
+        var current = _state!;
+        foreach (var t in _controller!.Transitions)
+        {
+            if (t.From is not null && t.From != current.Name)
+            {
+                continue;
+            }
+
+            // From "any state" never re-enters the state it would leave, or it would restart every frame.
+            if (t.To == current.Name && t.From is null)
+            {
+                continue;
+            }
+
+            if (t.Parameter is not null && _values!.GetValueOrDefault(t.Parameter) != t.Value)
+            {
+                continue;
+            }
+
+            if (t.ExitTime is { } exit && NormalizedTime < exit)
+            {
+                continue;
+            }
+
+            if (_controller.FindState(t.To) is { } target)
+            {
+                return target;
+            }
+        }
+
+        return null;
+    }
+
+    private void Enter(AnimatorState state, float normalizedTime)
+    {
+        _state = state;
+        _stateTime = normalizedTime * (_controller!.ClipOf(state)?.Length ?? 0f);
+        var history = _history ??= [];
+        if (history.Count == HistoryLimit)
+        {
+            history.RemoveAt(0);
+        }
+
+        history.Add(state.Name);
+        StateEntered?.Invoke(state.Name);
+    }
+
+    private void EnsureStarted()
+    {
+        if (_values is null)
+        {
+            Restart();
+        }
+    }
+
+    private void Restart()
+    {
+        _values = _controller is null ? [] : new Dictionary<string, int>(_controller.Parameters);
+        _state = null;
+        _stateTime = 0f;
+        if (_controller?.DefaultState is { } name && _controller.FindState(name) is { } first)
+        {
+            Enter(first, 0f);
+        }
+    }
+}

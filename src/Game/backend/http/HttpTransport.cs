@@ -1,0 +1,53 @@
+using System.Net;
+using System.Net.Http.Headers;
+using Engine.Scene;
+
+/// <summary>
+/// The HTTP client behind the runner: one per world, kept across rebuilds of the runner so that
+/// its cookies (the backend's session) live as long as the game. It sends on the pool and hands
+/// back a finished reply or a transport failure; nothing here touches game state.
+/// </summary>
+internal sealed class HttpTransport
+{
+    private readonly HttpClient _client;
+
+    private HttpTransport()
+    {
+        var handler = new SocketsHttpHandler
+        {
+            UseCookies = true,
+            CookieContainer = new CookieContainer(),
+            AutomaticDecompression = DecompressionMethods.None,
+            AllowAutoRedirect = false,
+            ConnectTimeout = TimeSpan.FromSeconds(NetRequest.timeout),
+        };
+        // The runner ends requests by the game's own real-time clock; the client's limit only
+        // frees a socket whose frame loop has stopped.
+        _client = new HttpClient(handler) { Timeout = TimeSpan.FromSeconds(NetRequest.timeout * 4) };
+    }
+
+    public static HttpTransport Current => World.RequireCurrent().GetLocal(static () => new HttpTransport());
+
+    /// <summary>Starts the exchange; the task ends with the whole reply read, or faults or is cancelled.</summary>
+    public Task<Reply> SendAsync(HttpRequestMessage request, CancellationToken cancel) => Exchange(request, cancel);
+
+    private async Task<Reply> Exchange(HttpRequestMessage request, CancellationToken cancel)
+    {
+        using (request)
+        {
+            using var response = await _client.SendAsync(request, HttpCompletionOption.ResponseContentRead, cancel).ConfigureAwait(false);
+            var bytes = await response.Content.ReadAsByteArrayAsync(cancel).ConfigureAwait(false);
+            return new Reply((int)response.StatusCode, response.Content.Headers.ContentType?.ToString(), bytes);
+        }
+    }
+
+    /// <summary>A JSON body: exactly "Content-Type: application/json", no charset.</summary>
+    public static HttpContent JsonBody(string text)
+    {
+        var content = new ByteArrayContent(System.Text.Encoding.UTF8.GetBytes(text));
+        content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+        return content;
+    }
+
+    internal readonly record struct Reply(int Status, string? ContentType, byte[] Body);
+}

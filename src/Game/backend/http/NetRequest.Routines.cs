@@ -1,0 +1,106 @@
+using System.Collections;
+using Verdaunt;
+
+public sealed partial class NetRequest
+{
+    private IEnumerator Inst_Get(string url, Action<NetWebRequest> resultAction)
+    {
+        if (string.IsNullOrEmpty(url))
+            Printf.LogError(EmptyUrlError);
+        return Exchange(new NetWebRequest(url ?? "", "GET"), () => new HttpRequestMessage(HttpMethod.Get, url), resultAction);
+    }
+
+    private IEnumerator Inst_Post(string url, string postData, Action<NetWebRequest> resultAction)
+    {
+        if (string.IsNullOrEmpty(url))
+            Printf.LogError(EmptyUrlError);
+        return Exchange(new NetWebRequest(url ?? "", "POST"),
+            () => new HttpRequestMessage(HttpMethod.Post, url) { Content = HttpTransport.JsonBody(postData) }, resultAction);
+    }
+
+    private IEnumerator Inst_PostForm(string url, NetForm form, Action<NetWebRequest> resultAction)
+    {
+        if (string.IsNullOrEmpty(url))
+            Printf.LogError(EmptyUrlError);
+        var fields = form.Fields.ToArray();
+        return Exchange(new NetWebRequest(url ?? "", "POST"),
+            () => new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(fields) }, resultAction);
+    }
+
+    private IEnumerator Inst_GetTexture(string url, Action<NetImage?> resultAction)
+    {
+        if (string.IsNullOrEmpty(url))
+            Printf.LogError(EmptyImageUrlError);
+        return Exchange(new NetWebRequest(url ?? "", "GET"), () => new HttpRequestMessage(HttpMethod.Get, url),
+            request => resultAction(NetImage.Decode(request.data)));
+    }
+
+    // The exchange runs on the pool; this routine polls it once a frame, so the callback always
+    // comes in a later frame than the call, on the main thread. The time-out is measured on the
+    // game's real-time clock, which the headless host drives by hand.
+    private IEnumerator Exchange(NetWebRequest request, Func<HttpRequestMessage> build, Action<NetWebRequest> resultAction)
+    {
+        var cancel = new CancellationTokenSource();
+        try
+        {
+            Task<HttpTransport.Reply> task;
+            try
+            {
+                task = HttpTransport.Current.SendAsync(build(), cancel.Token);
+            }
+            catch (Exception e) when (e is UriFormatException or InvalidOperationException or ArgumentException)
+            {
+                task = Task.FromException<HttpTransport.Reply>(e);
+            }
+
+            var clock = World.Clock;
+            var deadline = clock.RealTimeSinceStartup + timeout;
+            yield return null;
+            while (!task.IsCompleted)
+            {
+                if (clock.RealTimeSinceStartup >= deadline)
+                {
+                    cancel.Cancel();
+                    // Whatever the abandoned exchange ends with is nobody's concern any more.
+                    _ = task.ContinueWith(static t => _ = t.Exception, TaskScheduler.Default);
+                    ReportTransportError(request, $"The request timed out after {timeout} seconds.");
+                    yield break;
+                }
+
+                yield return null;
+            }
+
+            if (!task.IsCompletedSuccessfully)
+            {
+                ReportTransportError(request, task.IsCanceled ? "The request was cancelled." : ErrorText(task.Exception!));
+                yield break;
+            }
+
+            var reply = task.Result;
+            request.responseCode = reply.Status;
+            request.contentType = reply.ContentType;
+            request.data = reply.Body;
+            request.isDone = true;
+            resultAction(request);
+        }
+        finally
+        {
+            cancel.Dispose();
+        }
+    }
+
+    private static void ReportTransportError(NetWebRequest request, string error)
+    {
+        request.isDone = true;
+        request.error = error;
+        Printf.LogErrorFormat(TransportErrorFormat, RequestLogText.Url(request.url), error);
+    }
+
+    private static string ErrorText(AggregateException failure)
+    {
+        var e = failure.InnerExceptions.Count == 1 ? failure.InnerException! : failure;
+        return e is TaskCanceledException { InnerException: TimeoutException }
+            ? $"The request timed out after {timeout * 4} seconds."
+            : e.Message;
+    }
+}

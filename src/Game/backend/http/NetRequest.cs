@@ -1,0 +1,72 @@
+using Verdaunt;
+
+/// <summary>
+/// The one runner of HTTP exchanges: the game backend (JSON bodies), the push-message server
+/// (forms) and picture downloads. Each call starts a routine on this component and returns at
+/// once; the callback runs on the main thread in a later frame. A transport failure, a
+/// time-out included, is logged once and calls nothing back.
+/// </summary>
+public sealed partial class NetRequest : AutoInvokeSingleton<NetRequest>
+{
+    /// <summary>Seconds after which a request that has not finished ends as a transport failure.</summary>
+    public const int timeout = 15;
+
+    public const string TransportErrorFormat = "NetError:url-{0}\r\nerror-{1}";
+    public const string EmptyUrlError = "NetError:URL不能为空!";
+    public const string EmptyImageUrlError = "URL不能为空!";
+
+    /// <summary>The request logging switch: when on, requests whose call passes the log flag write their URL (and body).</summary>
+    public bool log;
+
+    /// <summary>The request logging switch.</summary>
+    public static bool logurl => Instance.log;
+
+    public override void Initilization()
+    {
+    }
+
+    /// <summary>Turns request logging on or off.</summary>
+    public static void SetLogEnable(bool e) => Instance.log = e;
+
+    /// <summary>GET of the URL.</summary>
+    public static void Get(string url, Action<NetWebRequest> resultAction, bool log = true)
+    {
+        ArgumentNullException.ThrowIfNull(resultAction);
+        if (log && logurl)
+            Printf.Log(RequestLogText.Url(url));
+        Instance.StartRoutine(Instance.Inst_Get(url, resultAction));
+    }
+
+    /// <summary>GET of "{url}?{header}"; the query text's values must come from <see cref="QueryText"/>.</summary>
+    public static void Get(string url, string header, Action<NetWebRequest> resultAction, bool log = true) =>
+        Get($"{url}?{header}", resultAction, log);
+
+    /// <summary>POST of a JSON text (the text "null" for endpoints that take no body).</summary>
+    public static void Post(string url, string postData, Action<NetWebRequest> resultAction, bool log = true)
+    {
+        ArgumentNullException.ThrowIfNull(resultAction);
+        postData ??= "null";
+        if (log && logurl)
+        {
+            Printf.Log(RequestLogText.Url(url));
+            Printf.Log(RequestLogText.Body(postData));
+        }
+
+        Instance.StartRoutine(Instance.Inst_Post(url, postData, resultAction));
+    }
+
+    /// <summary>POST of a form of text fields, URL-encoded. Never logged.</summary>
+    public static void Post(string url, NetForm form, Action<NetWebRequest> resultAction)
+    {
+        ArgumentNullException.ThrowIfNull(form);
+        ArgumentNullException.ThrowIfNull(resultAction);
+        Instance.StartRoutine(Instance.Inst_PostForm(url, form, resultAction));
+    }
+
+    /// <summary>GET of a picture; the callback receives it decoded, or null when the body is no picture.</summary>
+    public static void GetTexture(string url, Action<NetImage?> resultAction)
+    {
+        ArgumentNullException.ThrowIfNull(resultAction);
+        Instance.StartRoutine(Instance.Inst_GetTexture(url, resultAction));
+    }
+}

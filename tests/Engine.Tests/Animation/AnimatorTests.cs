@@ -1,0 +1,165 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Platform;
+using Engine.Scene;
+
+namespace Engine.Tests.Animation;
+
+public sealed class AnimatorTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    // A fighter's machine: idle loops; "Status" 1 walks, 4 attacks; an attack goes back to idle when its clip ends.
+    private static readonly AnimationClip Idle = new AnimationClip("idle", 1f, loop: true)
+        .Track("Body", TrackProperty.Position, new(0, Vector3.Zero), new(1, Vector3.Zero));
+
+    private static readonly AnimationClip Walk = new("walk", 0.5f, loop: true);
+
+    private static readonly AnimationClip Attack = new AnimationClip("attack", 0.4f)
+        .Track("Body", TrackProperty.Position, new(0, Vector3.Zero), new(0.4f, new Vector3(0, 0, 2)));
+
+    private static AnimatorController Fighter() => new AnimatorController("Fighter")
+        .Parameter("Status")
+        .State("待机", Idle)
+        .State("行走", Walk, speed: 2f)
+        .State("攻击", Attack)
+        .Transition(new(null, "行走", "Status", 1))
+        .Transition(new(null, "攻击", "Status", 4))
+        .Transition(new("攻击", "待机", ExitTime: 1f))
+        .Transition(new("行走", "待机", "Status", 0));
+
+    private (Animator Animator, Transform Body) MakeFighter(AnimatorController controller)
+    {
+        var root = new SceneObject("Fighter") { new SceneObject("Body") };
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = controller;
+        return (animator, root.Transform.Find("Body")!);
+    }
+
+    [Fact]
+    public void The_integer_parameter_moves_the_machine_between_named_states()
+    {
+        var (animator, _) = MakeFighter(Fighter());
+        Assert.Equal("待机", animator.CurrentStateName);
+
+        animator.SetInteger("Status", 1);
+        _host.RunFrame();
+        Assert.True(animator.IsInState("行走"));
+
+        // From any state never re-enters itself: the walk keeps its time.
+        _host.RunFrames(3);
+        Assert.Equal(["待机", "行走"], animator.StateHistory);
+
+        animator.SetInteger("Status", 0);
+        _host.RunFrame();
+        Assert.Equal("待机", animator.CurrentStateName);
+        Assert.Equal(0, animator.GetInteger("Status"));
+    }
+
+    [Fact]
+    public void A_clip_that_ends_leaves_by_its_exit_transition_after_posing_its_last_frame()
+    {
+        var (animator, body) = MakeFighter(Fighter());
+        animator.Play("攻击");
+        Assert.Equal(0.4f, animator.CurrentClipLength);
+
+        animator.Update(0.2f);
+        Assert.Equal(1f, body.LocalPosition.Z, 4);
+        Assert.Equal(0.5f, animator.NormalizedTime, 4);
+
+        animator.Update(0.25f);
+        Assert.Equal("待机", animator.CurrentStateName);
+        Assert.Equal(0f, body.LocalPosition.Z, 4);
+    }
+
+    [Fact]
+    public void Animator_and_state_speeds_multiply_and_zero_holds_the_pose()
+    {
+        var (animator, _) = MakeFighter(Fighter());
+        animator.SetInteger("Status", 1);
+        animator.Play("行走");
+        animator.Speed = 1.5f;
+        animator.Update(0.1f);
+        Assert.Equal(0.3f, animator.StateTime, 5);
+
+        animator.Speed = 0f;
+        _host.RunFrames(10);
+        Assert.Equal(0.3f, animator.StateTime, 5);
+    }
+
+    [Fact]
+    public void Play_applies_at_once_and_restarts_a_state_already_playing_and_an_unknown_state_is_ignored()
+    {
+        var (animator, body) = MakeFighter(Fighter());
+        animator.Play("攻击", 0.5f);
+        animator.Update(0f);
+        Assert.Equal(1f, body.LocalPosition.Z, 4);
+
+        animator.Play("攻击");
+        Assert.Equal(0f, animator.StateTime);
+
+        animator.Play("飞行");
+        Assert.Equal("攻击", animator.CurrentStateName);
+        Assert.Contains(_host.Logs.Entries, e => e.Message.Contains("飞行"));
+    }
+
+    [Fact]
+    public void An_override_copy_restarts_the_machine_and_plays_its_replacement_clips()
+    {
+        var controller = Fighter();
+        var (animator, body) = MakeFighter(controller);
+        animator.SetInteger("Status", 4);
+        _host.RunFrame();
+        Assert.Equal("攻击", animator.CurrentStateName);
+
+        var copy = new AnimatorOverrideController(controller);
+        animator.Controller = copy;
+        Assert.Equal("待机", animator.CurrentStateName);
+        Assert.Equal(0, animator.GetInteger("Status"));
+        Assert.Equal(0, copy.OverrideCount);
+
+        copy["attack"] = new AnimationClip("swipe", 1f).Track("Body", TrackProperty.Position, new(0, Vector3.Zero), new(1, new Vector3(5, 0, 0)));
+        animator.Play("攻击");
+        Assert.Equal(1f, animator.CurrentClipLength);
+        animator.Update(0.5f);
+        Assert.Equal(2.5f, body.LocalPosition.X, 4);
+        Assert.Equal(0.4f, controller.ClipOf(controller.FindState("攻击")!)!.Length);
+    }
+
+    [Fact]
+    public void A_copied_fighter_starts_its_own_machine()
+    {
+        var (animator, _) = MakeFighter(Fighter());
+        animator.SetInteger("Status", 1);
+        _host.RunFrame();
+
+        var copy = _host.World.Instantiate(animator.SceneObject).GetComponent<Animator>()!;
+        Assert.Equal("待机", copy.CurrentStateName);
+        Assert.Same(animator.Controller, copy.Controller);
+        Assert.Equal("行走", animator.CurrentStateName);
+    }
+
+    [Fact]
+    public void A_clip_player_plays_named_clips_to_their_end()
+    {
+        var box = new SceneObject("Box");
+        var player = box.AddComponent<AnimationPlayer>()
+            .Add(new AnimationClip("Play", 0.5f).Track("", TrackProperty.Scale, new(0, Vector3.Zero), new(0.5f, Vector3.One)))
+            .Add(new AnimationClip("Anim", 1f, loop: true));
+
+        Assert.True(player.Play());
+        Assert.Equal(Vector3.Zero, box.Transform.LocalScale);
+        _host.RunFrames(15);
+        Assert.Equal(0.5f, box.Transform.LocalScale.X, 3);
+        _host.RunFrames(15);
+        Assert.False(player.IsPlaying);
+        Assert.Equal(Vector3.One, box.Transform.LocalScale);
+
+        Assert.True(player.Play("Anim"));
+        _host.RunFrames(200);
+        Assert.Equal("Anim", player.PlayingClipName);
+        Assert.False(player.Play("missing"));
+    }
+}

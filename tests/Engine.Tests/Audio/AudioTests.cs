@@ -1,0 +1,136 @@
+using System.Numerics;
+using Engine.Audio;
+using Engine.Platform;
+using Engine.Scene;
+
+namespace Engine.Tests.Audio;
+
+public sealed class AudioTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly NullAudioBackend _backend;
+
+    public AudioTests() => _backend = (NullAudioBackend)AudioSystem.Of(_host.World).Backend;
+
+    public void Dispose() => _host.Dispose();
+
+    private static readonly AudioClip Music = AudioClip.Tone("bgm", 2f, 220);
+    private static readonly AudioClip Click = AudioClip.Tone("click", 0.1f, 880);
+
+    private static AudioSource MakeSource(string name = "Music") => new SceneObject(name).AddComponent<AudioSource>();
+
+    [Fact]
+    public void A_tone_is_a_wav_whose_length_is_read_back_and_a_damaged_header_gives_no_length()
+    {
+        Assert.Equal(2f, Music.Length, 3);
+        Assert.Equal("wav", Music.Format);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(Music.Data, 0, 4));
+
+        Assert.Equal(0f, new AudioClip("junk", [1, 2, 3], ".WAV").Length);
+        var truncated = Music.Data[..30];
+        Assert.Equal(0f, new AudioClip("cut", truncated, "wav").Length);
+    }
+
+    [Fact]
+    public void Music_loops_until_stopped_and_play_restarts_it_in_place_of_the_old_voice()
+    {
+        var music = MakeSource();
+        music.Clip = Music;
+        music.Loop = true;
+        Assert.False(music.IsPlaying, "nothing plays on creation");
+
+        music.Play();
+        _host.RunSeconds(5);
+        Assert.True(music.IsPlaying);
+
+        music.Play();
+        Assert.Equal(2, _backend.Played.Count);
+        Assert.Single(_backend.LiveVoices);
+
+        music.Stop();
+        Assert.False(music.IsPlaying);
+        Assert.Empty(_backend.LiveVoices);
+    }
+
+    [Fact]
+    public void A_clip_that_does_not_loop_ends_after_its_length_of_unscaled_time()
+    {
+        var source = MakeSource();
+        source.Clip = Music;
+        source.Play();
+        _host.Clock.TimeScale = 0;
+        _host.RunSeconds(1.9);
+        Assert.True(source.IsPlaying);
+        _host.RunSeconds(0.2);
+        Assert.False(source.IsPlaying);
+        Assert.Empty(_backend.LiveVoices);
+    }
+
+    [Fact]
+    public void One_shots_overlap_and_follow_the_sources_volume_and_mute()
+    {
+        var effects = MakeSource("Effects");
+        effects.Volume = 0.8f;
+        effects.PlayOneShot(Click);
+        effects.PlayOneShot(Click, 0.5f);
+        Assert.Equal(2, effects.OneShotCount);
+        Assert.Equal([0.8f, 0.4f], _backend.Played.Select(p => p.Volume));
+
+        effects.Mute = true;
+        Assert.All(_backend.LiveVoices, v => Assert.Equal(0f, _backend.Volumes[v]));
+        effects.Mute = false;
+        Assert.Equal(0.4f, _backend.Volumes[2], 5);
+
+        _host.RunSeconds(0.2);
+        Assert.Equal(0, effects.OneShotCount);
+        Assert.Empty(_backend.LiveVoices);
+    }
+
+    [Fact]
+    public void A_muted_source_still_plays_silently_and_comes_back_where_it_is()
+    {
+        var music = MakeSource();
+        music.Clip = Music;
+        music.Loop = true;
+        music.Mute = true;
+        music.Play();
+        Assert.Equal(0f, _backend.Played[0].Volume);
+        Assert.True(music.IsPlaying);
+        music.Mute = false;
+        Assert.Equal(1f, _backend.Volumes[_backend.Played[0].Voice]);
+    }
+
+    [Fact]
+    public void A_sound_at_a_point_is_panned_from_the_listener_and_removes_its_object_when_done()
+    {
+        new SceneObject("Ears").AddComponent<AudioListener>();
+        var source = AudioSource.PlayClipAtPoint(Click, new Vector3(10, 0, 0), 0.7f)!;
+        Assert.Equal(1f, _backend.Played[0].Pan, 4);
+        Assert.Equal(0.7f, _backend.Played[0].Volume, 4);
+
+        _host.RunSeconds(0.3);
+        Assert.False(source.IsAlive);
+        Assert.Null(_host.World.Find("One shot audio"));
+        Assert.Null(AudioSource.PlayClipAtPoint(null, Vector3.Zero));
+    }
+
+    [Fact]
+    public void Deactivating_stops_every_sound_and_calls_without_clips_or_on_inactive_objects_do_nothing()
+    {
+        var source = MakeSource();
+        source.Play();
+        source.PlayOneShot(null);
+        Assert.Empty(_backend.Played);
+
+        source.Clip = Music;
+        source.Play();
+        source.PlayOneShot(Click);
+        source.SceneObject.SetActive(false);
+        Assert.Empty(_backend.LiveVoices);
+        Assert.False(source.IsPlaying);
+
+        source.Play();
+        Assert.False(source.IsPlaying);
+        Assert.Equal(2, _backend.Played.Count);
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.Scene;
+
+namespace Engine.Tests.Rendering;
+
+public sealed class LineAndTrailTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void A_line_keeps_its_points_in_world_or_local_space()
+    {
+        var o = new SceneObject("Beam");
+        o.Transform.Position = new Vector3(10, 0, 0);
+        var line = o.AddComponent<LineRenderer>();
+        Assert.Equal(2, line.PositionCount);
+
+        line.SetPosition(0, new Vector3(1, 2, 3));
+        line.SetPosition(1, new Vector3(4, 5, 6));
+        Assert.Equal(new Vector3(4, 5, 6), line.GetWorldPosition(1));
+
+        line.UseWorldSpace = false;
+        Assert.Equal(new Vector3(14, 5, 6), line.GetWorldPosition(1));
+
+        line.PositionCount = 3;
+        Assert.Equal(Vector3.Zero, line.GetPosition(2));
+        line.PositionCount = 1;
+        Assert.Equal([new Vector3(1, 2, 3)], line.Positions);
+        Assert.Throws<ArgumentOutOfRangeException>(() => line.SetPosition(1, Vector3.One));
+    }
+
+    [Fact]
+    public void A_trail_records_where_its_object_moved_forgets_old_points_and_clears()
+    {
+        var o = new SceneObject("Bullet");
+        var trail = o.AddComponent<TrailRenderer>();
+        trail.Time = 0.25f;
+        for (var i = 0; i < 5; i++)
+        {
+            o.Transform.Position = new Vector3(i, 0, 0);
+            _host.RunFrame(0.1);
+        }
+
+        // Points younger than 0.25 s at the last frame: x = 2, 3, 4.
+        Assert.Equal([2f, 3f, 4f], trail.Points.Select(p => p.Position.X));
+
+        // Standing still adds nothing; the point of 0.3 s is now too old.
+        _host.RunFrame(0.1);
+        Assert.Equal([3f, 4f], trail.Points.Select(p => p.Position.X));
+
+        trail.Clear();
+        Assert.Empty(trail.Points);
+        o.Transform.Position = new Vector3(4.05f, 0, 0);
+        _host.RunFrame(0.1);
+        Assert.Single(trail.Points);
+    }
+
+    [Fact]
+    public void A_renderers_own_material_is_copied_once_and_leaves_the_shared_one_alone()
+    {
+        var shared = new Material(VisualStyle.Accent, "grid");
+        var a = Models.Create("A", ModelShape.Plane).GetComponent<ModelRenderer>()!;
+        var b = Models.Create("B", ModelShape.Plane).GetComponent<ModelRenderer>()!;
+        a.SharedMaterial = shared;
+        b.SharedMaterial = shared;
+
+        a.Material.TextureScale = new Vector2(9, 5);
+        Assert.Same(a.Material, a.Material);
+        Assert.Equal(Vector2.One, shared.TextureScale);
+        Assert.Same(shared, b.SharedMaterial);
+        Assert.Equal(VisualStyle.Accent, a.MaterialColor);
+
+        var copy = _host.World.Instantiate(a.SceneObject).GetComponent<ModelRenderer>()!;
+        copy.Material.Color = VisualStyle.Negative;
+        Assert.Equal(VisualStyle.Accent, a.MaterialColor);
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.Scene;
+
+namespace Engine.Tests.Rendering;
+
+public sealed class ParticleTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private static ParticleSystem MakeEmitter(Action<ParticleSystem> set)
+    {
+        var o = new SceneObject("Sparks");
+        o.SetActive(false);
+        var ps = o.AddComponent<ParticleSystem>();
+        set(ps);
+        o.SetActive(true);
+        return ps;
+    }
+
+    [Fact]
+    public void Particles_live_exactly_their_lifetime_on_the_frame_clock()
+    {
+        // 10 per second at 10 frames per second: one particle per frame, each living 0.35 s.
+        var ps = MakeEmitter(p => { p.EmissionRate = 10; p.StartLifetime = 0.35f; p.Duration = 100; });
+        _host.RunFrame(0.1);
+        Assert.Equal(1, ps.ParticleCount);
+        _host.RunFrame(0.1);
+        Assert.Equal(2, ps.ParticleCount);
+        _host.RunFrame(0.1);
+        Assert.Equal(3, ps.ParticleCount);
+        _host.RunFrame(0.1);
+        // Ages 0.3, 0.2, 0.1, 0.0: the one born first dies on the next frame.
+        Assert.Equal(4, ps.ParticleCount);
+        Assert.Equal(0.3f, ps.Particles[0].Age, 4);
+        _host.RunFrame(0.1);
+        Assert.Equal(4, ps.ParticleCount);
+        Assert.Equal(0.3f, ps.Particles[0].Age, 4);
+    }
+
+    [Fact]
+    public void Stopping_keeps_live_particles_until_they_die_and_a_stopped_clock_freezes_them()
+    {
+        var ps = MakeEmitter(p => { p.EmissionRate = 0; p.Bursts = [(0f, 5)]; p.StartLifetime = 1f; });
+        _host.RunFrame(0.1);
+        Assert.Equal(5, ps.ParticleCount);
+
+        ps.Stop();
+        Assert.False(ps.IsEmitting);
+        _host.Clock.TimeScale = 0;
+        _host.RunFrames(50);
+        Assert.Equal(5, ps.ParticleCount);
+
+        _host.Clock.TimeScale = 1;
+        _host.RunFrame(1.0);
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.False(ps.IsPlaying);
+    }
+
+    [Fact]
+    public void A_run_that_does_not_loop_bursts_once_and_ends_and_restart_begins_again()
+    {
+        var ps = MakeEmitter(p => { p.Looping = false; p.Duration = 0.5f; p.EmissionRate = 0; p.Bursts = [(0f, 3), (0.25f, 2)]; p.StartLifetime = 0.2f; });
+        _host.RunFrame(0.1);
+        Assert.Equal(3, ps.ParticleCount);
+        _host.RunFrames(2, 0.1);
+        Assert.Equal(2, ps.ParticleCount);
+        _host.RunFrames(5, 0.1);
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.False(ps.IsPlaying);
+
+        ps.Restart();
+        _host.RunFrame(0.1);
+        Assert.Equal(3, ps.ParticleCount);
+
+        ps.Stop(clear: true);
+        Assert.Equal(0, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void Start_size_is_a_constant_or_drawn_inside_its_range()
+    {
+        var constant = MakeEmitter(p => { p.EmissionRate = 0; p.StartSize = 0.7f; p.PlayOnAwake = false; });
+        constant.Emit(20);
+        Assert.All(constant.Particles, p => Assert.Equal(0.7f, p.StartSize));
+        Assert.True(constant.StartSize.IsConstant);
+
+        var ranged = MakeEmitter(p => { p.EmissionRate = 0; p.StartSize = ValueRange.Between(2, 1); p.PlayOnAwake = false; p.RandomSeed = 7; });
+        ranged.Emit(200);
+        Assert.All(ranged.Particles, p => Assert.InRange(p.StartSize, 1f, 2f));
+        Assert.True(ranged.Particles.Select(p => p.StartSize).Distinct().Count() > 100);
+    }
+
+    [Fact]
+    public void Particles_fly_from_the_emitter_fade_and_fall()
+    {
+        var ps = MakeEmitter(p =>
+        {
+            p.EmissionRate = 0; p.PlayOnAwake = false; p.StartSpeed = 2; p.ConeAngle = 0; p.Gravity = 10;
+            p.StartLifetime = 2; p.EndAlphaFactor = 0; p.EndSizeFactor = 3; p.StartSize = 1;
+        });
+        ps.Transform.Position = new Vector3(5, 0, 0);
+        ps.Emit(1);
+        _host.RunFrame(1.0);
+        var p = ps.Particles[0];
+        Assert.Equal(5f, p.Position.X, 4);
+        // Up at 2/s, then gravity takes 10/s off over the frame before the move.
+        Assert.Equal(-8f, p.Position.Y, 4);
+        Assert.Equal(0.5f, ps.ColorOf(p).A / ps.StartColor.A, 4);
+        Assert.Equal(2f, ps.SizeOf(p), 4);
+    }
+
+    [Fact]
+    public void A_copied_emitter_starts_without_the_originals_particles()
+    {
+        var ps = MakeEmitter(p => { p.EmissionRate = 0; p.PlayOnAwake = false; });
+        ps.Emit(4);
+        var copy = _host.World.Instantiate(ps.SceneObject).GetComponent<ParticleSystem>()!;
+        Assert.Equal(0, copy.ParticleCount);
+        copy.Emit(1);
+        Assert.Equal(4, ps.ParticleCount);
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Platform;
+using Engine.Testing;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public sealed class ControlTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void TogglesReportOnlyRealChangesAndTheGroupKeepsOneOn()
+    {
+        var canvas = UIExtensions.NewCanvas();
+        var group = canvas.AddComponent<ToggleGroup>();
+        var changes = new List<string>();
+        var toggles = Enumerable.Range(0, 3).Select(i =>
+        {
+            var t = canvas.NewElement($"T{i}", new Vector2(80, 40), new Vector2(i * 100, 0)).With(new Image()).GetOrAddComponent<Toggle>();
+            t.Group = group;
+            t.OnValueChanged.AddListener(on => changes.Add($"T{i}={on}"));
+            return t;
+        }).ToList();
+
+        toggles[0].IsOn = true;
+        toggles[0].IsOn = true;
+        Assert.Equal(["T0=True"], changes);
+
+        changes.Clear();
+        _host.Input.Click(toggles[1]);
+        _host.RunFrame();
+        Assert.Equal(["T0=False", "T1=True"], changes);
+
+        changes.Clear();
+        _host.Input.Click(toggles[1]);
+        _host.RunFrame();
+        Assert.Empty(changes);
+        Assert.True(toggles[1].IsOn);
+
+        group.AllowSwitchOff = true;
+        _host.Input.Click(toggles[1]);
+        _host.RunFrame();
+        Assert.Equal(["T1=False"], changes);
+        Assert.False(group.AnyTogglesOn());
+    }
+
+    [Fact]
+    public void SliderKeepsItsValueInRangeAndFollowsADrag()
+    {
+        var canvas = UIExtensions.NewCanvas();
+        var slider = canvas.NewElement("Slider", new Vector2(400, 40)).With(new Image()).GetOrAddComponent<Slider>();
+        slider.MinValue = 10;
+        slider.MaxValue = 20;
+        var values = new List<float>();
+        slider.OnValueChanged.AddListener(values.Add);
+        slider.Value = 50;
+        Assert.Equal(20, slider.Value);
+
+        _host.Input.DragAcross(slider, 0.5f, 0.25f);
+        _host.RunFrame();
+        Assert.Equal(12.5f, slider.Value, 3);
+        Assert.Equal(15f, values[1], 3);
+    }
+
+    private InputField Field(ContentType type = ContentType.Standard, int limit = 0)
+    {
+        var canvas = UIExtensions.NewCanvas();
+        var obj = canvas.NewElement("Field", new Vector2(300, 50)).With(new Image());
+        var text = obj.NewElement("Text", new Vector2(300, 50)).With(new Label { RaycastTarget = false }).GetComponent<Label>()!;
+        var field = obj.AddComponent(new InputField { ContentType = type, CharacterLimit = limit, TextComponent = text });
+        return field;
+    }
+
+    [Theory]
+    [InlineData(ContentType.Standard, 0, "ab 登录!", "ab 登录!")]
+    [InlineData(ContentType.Standard, 4, "abcdef", "abcd")]
+    [InlineData(ContentType.IntegerNumber, 0, "-12a3-4", "-1234")]
+    [InlineData(ContentType.DecimalNumber, 0, "3.1.4x", "3.14")]
+    [InlineData(ContentType.Alphanumeric, 0, "a b_c9", "abc9")]
+    public void TypedTextPassesTheContentTypeAndTheLimit(ContentType type, int limit, string typed, string expected)
+    {
+        var field = Field(type, limit);
+        _host.Input.Click(field).Type(typed);
+        _host.RunFrame();
+        Assert.Equal(expected, field.Text);
+    }
+
+    [Fact]
+    public void ValidationHookRejectsWithNulAndPasswordIsMasked()
+    {
+        var field = Field(ContentType.Password);
+        field.ValidateInput = (_, _, c) => c == 'x' ? '\0' : char.ToUpperInvariant(c);
+        var changes = new List<string>();
+        var ended = new List<string>();
+        field.OnValueChanged.AddListener(changes.Add);
+        field.OnEndEdit.AddListener(ended.Add);
+        Clipboard.Of(_host.World).Text = "zz";
+
+        _host.Input.Click(field).Type("axb").TapKey(Key.Backspace).KeyDown(Key.LeftControl).TapKey(Key.V).KeyUp(Key.LeftControl).TapKey(Key.Enter);
+        _host.RunFrame();
+
+        Assert.Equal("AZZ", field.Text);
+        Assert.Equal("***", field.TextComponent!.Text);
+        Assert.Equal(["AB", "A", "AZZ"], changes);
+        Assert.Equal(["AZZ"], ended);
+        Assert.False(field.IsFocused);
+    }
+
+    [Fact]
+    public void TypingWithoutFocusDoesNothing()
+    {
+        var field = Field();
+        _host.Input.Type("abc");
+        _host.RunFrame();
+        Assert.Equal("", field.Text);
+    }
+
+    [Fact]
+    public void ScrollViewMovesByWheelAndClampsItsNormalisedPosition()
+    {
+        var canvas = UIExtensions.NewCanvas();
+        var view = canvas.NewElement("View", new Vector2(200, 100)).With(new Image());
+        var content = view.NewElement("Content", new Vector2(200, 500), anchor: new Vector2(0, 1), pivot: new Vector2(0, 1));
+        var scroll = view.AddComponent(new ScrollRect { Content = content.RectTransform() });
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition);
+        scroll.VerticalNormalizedPosition = 0.5f;
+        Assert.Equal(200f, content.RectTransform().AnchoredPosition.Y, 3);
+        scroll.VerticalNormalizedPosition = 5f;
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition);
+
+        _host.Input.ScrollOver(view.GetComponent<Image>()!, -2f);
+        _host.RunFrame();
+        Assert.Equal(60f, content.RectTransform().AnchoredPosition.Y, 3);
+    }
+}

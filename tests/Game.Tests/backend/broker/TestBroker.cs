@@ -1,0 +1,197 @@
+using System.Diagnostics;
+using System.Text;
+using Engine.Platform;
+using Engine.Scene;
+using RabbitMQ.Client;
+using Verdaunt.Runtime;
+using Vrdx.Net.Chat;
+
+namespace Game.Tests.backend.broker;
+
+/// <summary>Broker tests share one server, and one of them restarts it, so they run one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class BrokerServerCollection
+{
+    public const string Name = "Broker server";
+}
+
+/// <summary>Skips a test, or in CI fails it, when a server it needs is not there.</summary>
+public static class ServerRequirement
+{
+    public static bool IsCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    public static string? Env(string name) => Environment.GetEnvironmentVariable(name) is { Length: > 0 } v ? v : null;
+
+    public static void Require(bool available, string whatIsMissing)
+    {
+        if (available)
+            return;
+        Assert.False(IsCi, $"{whatIsMissing} (required in CI)");
+        Skip.If(true, whatIsMissing);
+    }
+}
+
+/// <summary>The RabbitMQ server that ./test starts, from the QV_TEST_RABBITMQ_* variables.</summary>
+public sealed class TestBroker
+{
+    public string Host { get; }
+    public int Port { get; }
+    public string User { get; }
+    public string Password { get; }
+    public string VirtualHost { get; }
+
+    private TestBroker(string host, int port, string user, string password, string vhost)
+    {
+        Host = host;
+        Port = port;
+        User = user;
+        Password = password;
+        VirtualHost = vhost;
+    }
+
+    /// <summary>The test server, or a skip (a failure in CI) when there is none.</summary>
+    public static TestBroker Require()
+    {
+        var host = ServerRequirement.Env("QV_TEST_RABBITMQ_HOST");
+        ServerRequirement.Require(host is not null, "No test RabbitMQ: run ./test, which starts one and sets QV_TEST_RABBITMQ_*.");
+        return new TestBroker(host!, int.Parse(ServerRequirement.Env("QV_TEST_RABBITMQ_PORT")!),
+            ServerRequirement.Env("QV_TEST_RABBITMQ_USER")!, ServerRequirement.Env("QV_TEST_RABBITMQ_PASSWORD")!,
+            ServerRequirement.Env("QV_TEST_RABBITMQ_VHOST")!);
+    }
+
+    /// <summary>A fresh id for one test's queues, so that runs never share durable queues.</summary>
+    public static string NewId(string who) => $"t{Guid.NewGuid():N}"[..17] + who;
+
+    /// <summary>A world whose broker settings point at the test server, with the main-thread queue in its scene.</summary>
+    public HeadlessHost NewClient()
+    {
+        var host = new HeadlessHost();
+        var config = host.World.Configuration;
+        config.Override(BrokerSettings.Host, Host);
+        config.Override(BrokerSettings.Port, Port);
+        config.Override(BrokerSettings.VirtualHost, VirtualHost);
+        config.Override(BrokerSettings.UserName, User);
+        config.Override(BrokerSettings.Password, Password);
+        config.Override(BrokerSettings.RecoveryIntervalMilliseconds, 500);
+        _ = new SceneObject("Main") { new MainThreadMgr() };
+        return host;
+    }
+
+    /// <summary>A connection of the test's own, to look at and clean up the broker's objects.</summary>
+    public async Task<IConnection> AdminConnectionAsync() =>
+        await new ConnectionFactory
+        {
+            HostName = Host,
+            Port = Port,
+            UserName = User,
+            Password = Password,
+            VirtualHost = VirtualHost,
+            ClientProvidedName = "qv-test-admin",
+        }.CreateConnectionAsync();
+
+    /// <summary>Deletes the queues of the given ids (all four kinds), ignoring ones that do not exist.</summary>
+    public async Task DeleteQueuesAsync(params string[] ids)
+    {
+        await using var conn = await AdminConnectionAsync();
+        foreach (var id in ids)
+        {
+            foreach (var format in new[] { RabbitMQMgr.PRIVATE_CHAT_QUEUE, RabbitMQMgr.PUBLIC_CHAT_QUEUE, RabbitMQMgr.SYSTEM_MAIL_QUEUE, RabbitMQMgr.TEAM_CHAT_QUEUE })
+            {
+                await using var ch = await conn.CreateChannelAsync();
+                await ch.QueueDeleteAsync(string.Format(format, id));
+            }
+        }
+    }
+
+    /// <summary>Runs frames of every host until the condition holds; fails after a generous real-time limit.</summary>
+    public static void PumpUntil(Func<bool> condition, string what, params HeadlessHost[] hosts)
+    {
+        var limit = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > limit)
+                Assert.Fail("Gave up waiting: " + what);
+            foreach (var h in hosts)
+            {
+                World.Current = h.World;
+                h.RunFrame();
+            }
+
+            Thread.Sleep(5);
+        }
+    }
+
+    /// <summary>Stops and starts the broker application (the node stays up), as an operator's restart does.</summary>
+    public void Restart()
+    {
+        Control("stop_app");
+        Control("start_app");
+    }
+
+    /// <summary>The number of open connections of this client ("quorvane") on the test virtual host.</summary>
+    public int ClientConnectionCount()
+    {
+        var output = Control("list_connections", "-p", VirtualHost, "client_properties");
+        return output.Split('\n').Count(line => line.Contains("\"quorvane\"", StringComparison.Ordinal) || line.Contains("<<\"quorvane\">>", StringComparison.Ordinal));
+    }
+
+    // rabbitmqctl needs the node's own environment (node name, port mapper, cookie folder), which
+    // the test script keeps to itself; the node process carries it, found by its AMQP port.
+    private string Control(params string[] arguments)
+    {
+        var env = NodeEnvironment();
+        ServerRequirement.Require(env is not null, "Cannot find the test RabbitMQ node's process to control it.");
+        var node = env!.First(e => e.StartsWith("RABBITMQ_NODENAME=", StringComparison.Ordinal))["RABBITMQ_NODENAME=".Length..];
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = Path.GetTempPath() };
+        if (Environment.UserName == "root")
+        {
+            start.FileName = "runuser";
+            foreach (var a in new[] { "-u", "rabbitmq", "--" })
+                start.ArgumentList.Add(a);
+        }
+        else
+        {
+            start.FileName = "env";
+        }
+
+        if (start.FileName == "runuser")
+            start.ArgumentList.Add("env");
+        foreach (var e in env!)
+            start.ArgumentList.Add(e);
+        start.ArgumentList.Add("/usr/lib/rabbitmq/bin/rabbitmqctl");
+        foreach (var a in new[] { "-q", "-n", node })
+            start.ArgumentList.Add(a);
+        foreach (var a in arguments)
+            start.ArgumentList.Add(a);
+
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0, $"rabbitmqctl {string.Join(' ', arguments)} failed: {stderr.Result}");
+        return stdout.Result;
+    }
+
+    private List<string>? NodeEnvironment()
+    {
+        foreach (var dir in Directory.EnumerateDirectories("/proc"))
+        {
+            try
+            {
+                var cmdline = File.ReadAllText(Path.Combine(dir, "cmdline"));
+                if (!cmdline.Contains("beam", StringComparison.Ordinal))
+                    continue;
+                var env = Encoding.UTF8.GetString(File.ReadAllBytes(Path.Combine(dir, "environ"))).Split('\0', StringSplitOptions.RemoveEmptyEntries);
+                if (!env.Contains($"RABBITMQ_NODE_PORT={Port}"))
+                    continue;
+                return env.Where(e => e.StartsWith("RABBITMQ_", StringComparison.Ordinal) || e.StartsWith("ERL_", StringComparison.Ordinal) || e.StartsWith("HOME=", StringComparison.Ordinal)).ToList();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Processes come and go, and others' are not ours to read.
+            }
+        }
+
+        return null;
+    }
+}
