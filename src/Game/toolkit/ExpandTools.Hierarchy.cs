@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 using Engine.Scene;
 
 namespace Verdaunt;
@@ -92,6 +93,10 @@ public static partial class ExpandTools
 
     /// <summary>The vector on the ground plane (y = 0).</summary>
     public static Vector3 HorPosition(this Vector3 vector) => vector with { Y = 0 };
+
+    /// <summary>The start size of the particle system: between a and b, or the constant a when b is -9999.</summary>
+    public static void SetStartSize(this ParticleSystem particles, float a, float b) =>
+        particles.StartSize = b == -9999f ? ValueRange.Constant(a) : ValueRange.Between(a, b);
 
     /// <summary>The node path of the object; only the editor knows it, so the empty text here.</summary>
     public static string GetNodePath(this SceneObject obj) => "";

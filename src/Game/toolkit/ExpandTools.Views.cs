@@ -126,9 +126,12 @@ public static partial class ExpandTools
     /// <summary>The sprite with the resource id; null for an empty id.</summary>
     public static Sprite? GetSprite(string? id) => GetPrefab<Sprite>(id);
 
+    /// <summary>The sound clip with the resource id; null for an empty id.</summary>
+    public static AudioClip? GetAudioClip(string? id) => GetPrefab<AudioClip>(id);
+
     /// <summary>The resource loaded from a resource path.</summary>
     public static T? LoadResources<T>(string path)
-        where T : class => ResourceLoading.Load<T>(path);
+        where T : class => Engine.Resources.Resources.Load<T>(path);
 
     /// <summary>The component <typeparamref name="T"/> of each direct child that has one, in child order.</summary>
     public static List<T> GetAllChildrenTypes<T>(this SceneObject node)

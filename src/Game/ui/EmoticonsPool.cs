@@ -27,7 +27,7 @@ public class EmoticonsPool : ScriptableDataBase<EmoticonsPool>
         if (emoticons is { Count: > 0 })
             return emoticons;
         if (Sprites is null || Sprites.Length == 0)
-            Sprites = [.. ResourceLoading.LoadAllSprites(PicResourcePath)];
+            Sprites = [.. Engine.Resources.Resources.LoadAllSprites(PicResourcePath)];
         var map = new Dictionary<string, Sprite>(StringComparer.Ordinal);
         for (var i = 0; i < Sprites.Length; i++)
             map[string.Format(CultureInfo.InvariantCulture, "#{0:D2}", i)] = Sprites[i];

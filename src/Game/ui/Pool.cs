@@ -133,13 +133,13 @@ public partial class Pool : Component
     public static T? Inst<T>(string path)
         where T : class
     {
-        var template = ResourceLoading.Load<SceneObject>(path);
+        var template = Engine.Resources.Resources.Load<SceneObject>(path);
         return template is null ? null : Inst<T>(template);
     }
 
     /// <summary>The resource loaded from a resource path.</summary>
     public static T? Load<T>(string path)
-        where T : class => ResourceLoading.Load<T>(path);
+        where T : class => Engine.Resources.Resources.Load<T>(path);
 
     public static void Check()
     {

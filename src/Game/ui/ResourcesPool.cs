@@ -83,7 +83,7 @@ public class ResourcesPool : ScriptableDataBase<ResourcesPool>
             throw new KeyNotFoundException($"未知的资源id:{id}-Type:{typeof(T).Name}");
         if (!self.pool.TryGetValue(id, out var cached))
         {
-            var loaded = ResourceLoading.Load<T>(path);
+            var loaded = Engine.Resources.Resources.Load<T>(path);
             self.pool[id] = loaded;
             return loaded;
         }
