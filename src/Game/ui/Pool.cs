@@ -1,0 +1,166 @@
+using System.Numerics;
+using Engine.Scene;
+using Verdaunt;
+using Verdaunt.Runtime;
+
+/// <summary>
+/// The global instance pool: idle views of every template wait, oldest first, under the pool's
+/// own inactive scene object "Pool" and are handed out again. At most <see cref="MaxIdle"/>
+/// idle instances are kept per template.
+/// </summary>
+public partial class Pool : Component
+{
+    /// <summary>Idle instances kept per template; a view returned while this many are idle is destroyed.</summary>
+    public const int MaxIdle = 51;
+
+    private sealed class State
+    {
+        public Pool? inst;
+        public SceneObject? pool;
+        public List<KeyValue<PrefabRoot, int>> PrestrainMainList = [];
+        public List<KeyValue<PrefabRoot, int>> PrestrainTempList = [];
+        public bool prestrainRuning;
+    }
+
+    /// <summary>Template identity → idle instances of that template, oldest first.</summary>
+    public Dictionary<int, List<PrefabRoot>> dic = [];
+
+    public static Pool? inst => Live(PerWorld.Get<State>());
+
+    /// <summary>The pool's own scene object, parent of every idle view (null before the pool is made).</summary>
+    public static SceneObject? pool => Live(PerWorld.Get<State>())?.SceneObject;
+
+    public static List<KeyValue<PrefabRoot, int>> PrestrainMainList => PerWorld.Get<State>().PrestrainMainList;
+
+    public static List<KeyValue<PrefabRoot, int>> PrestrainTempList => PerWorld.Get<State>().PrestrainTempList;
+
+    public static bool prestrainRuning => PerWorld.Get<State>().prestrainRuning;
+
+    /// <summary>The pool, made (inactive, empty) when there is none or its scene object was destroyed.</summary>
+    public static Pool Instance
+    {
+        get
+        {
+            var state = PerWorld.Get<State>();
+            if (Live(state) is { } live)
+                return live;
+
+            var obj = new SceneObject(nameof(Pool));
+            var made = obj.AddComponent<Pool>();
+            obj.SetActive(false);
+            state.inst = made;
+            state.pool = obj;
+            // A pre-creation run of a destroyed pool cannot finish; the new pool starts afresh.
+            state.PrestrainMainList = [];
+            state.PrestrainTempList = [];
+            state.prestrainRuning = false;
+            return made;
+        }
+    }
+
+    /// <summary>An instance of the template: the oldest surviving idle one, or a new copy. Not activated.</summary>
+    public static PrefabRoot GetPrefabNode(PrefabRoot template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var key = KeyOf(template);
+        if (Instance.dic.TryGetValue(key, out var idle) && idle.Count > 0)
+        {
+            idle.RemoveAll(static v => !IsUsable(v));
+            if (idle.Count > 0)
+            {
+                var node = idle[0];
+                idle.RemoveAt(0);
+                node.Transform.SetParent(null);
+                return node;
+            }
+        }
+
+        return MakeInstance(template, key);
+    }
+
+    /// <summary><see cref="GetPrefabNode"/>, then activates the instance's scene object.</summary>
+    public static PrefabRoot Load(PrefabRoot template)
+    {
+        var node = GetPrefabNode(template);
+        ExpandTools.SetActiveSafe(node.SceneObject, true);
+        return node;
+    }
+
+    /// <summary><see cref="GetPrefabNode"/>, placed at a world position, then activated.</summary>
+    public static PrefabRoot Load(PrefabRoot template, Vector3 position)
+    {
+        var node = GetPrefabNode(template);
+        node.Transform.Position = position;
+        ExpandTools.SetActiveSafe(node.SceneObject, true);
+        return node;
+    }
+
+    /// <summary>Puts a view under the pool's object and keeps it idle, or destroys it when the bound is reached.</summary>
+    public static void GarbageCollect(PrefabRoot view)
+    {
+        ArgumentNullException.ThrowIfNull(view);
+        var key = view.NodeID;
+        var self = Instance;
+        view.Transform.SetParent(self.Transform);
+        try
+        {
+            if (!self.dic.TryGetValue(key, out var idle))
+                self.dic[key] = [view];
+            else if (idle.Count < MaxIdle)
+                idle.Add(view);
+            else
+                Destroy(view.SceneObject);
+        }
+        catch (Exception e)
+        {
+            // Keeping or destroying one view must never break the caller's collection.
+            Printf.LogWarning($"Pool.GarbageCollect: {e.Message}");
+        }
+    }
+
+    /// <summary>A plain copy of a scene object, not pooled.</summary>
+    public static SceneObject Inst(SceneObject template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        return template.World.Instantiate(template);
+    }
+
+    /// <summary>A plain copy's component <typeparamref name="T"/>.</summary>
+    public static T? Inst<T>(SceneObject template)
+        where T : class => Inst(template).GetComponent<T>();
+
+    /// <summary>A plain copy of the template loaded from a resource path, as its component <typeparamref name="T"/>; null when the path has no template.</summary>
+    public static T? Inst<T>(string path)
+        where T : class
+    {
+        var template = Engine.Resources.Resources.Load<SceneObject>(path);
+        return template is null ? null : Inst<T>(template);
+    }
+
+    /// <summary>The resource loaded from a resource path.</summary>
+    public static T? Load<T>(string path)
+        where T : class => Engine.Resources.Resources.Load<T>(path);
+
+    public static void Check()
+    {
+    }
+
+    public static void Clear()
+    {
+    }
+
+    private static Pool? Live(State state) =>
+        state.inst is { IsAlive: true } live && live.SceneObject.IsAlive && !live.SceneObject.IsDestroyQueued ? live : null;
+
+    private static int KeyOf(PrefabRoot template) => template.SceneObject.Id;
+
+    private static bool IsUsable(PrefabRoot view) =>
+        view.IsAlive && view.SceneObject.IsAlive && !view.SceneObject.IsDestroyQueued;
+
+    private static PrefabRoot MakeInstance(PrefabRoot template, int key)
+    {
+        var node = template.World.Instantiate(template);
+        node.NodeID = key;
+        return node;
+    }
+}

@@ -1,0 +1,241 @@
+using Engine.Platform;
+using Engine.Scene;
+using Verdaunt;
+using Verdaunt.Pool;
+using static Game.Tests.ui.PoolFixture;
+
+namespace Game.Tests.ui;
+
+public sealed class PoolTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly ViewJournal _journal;
+
+    public PoolTests() => _journal = RegisterRow(_host.World);
+
+    public void Dispose() => _host.Dispose();
+
+    private static RowPrefab Template => ExpandTools.GetPrefab<RowPrefab>(RowId)!;
+
+    [Fact]
+    public void EveryTakeSetsUpAndEveryReturnResetsButBeginRunsOncePerInstance()
+    {
+        RowPrefab? first = null;
+        for (var round = 0; round < 3; round++)
+        {
+            var row = Take();
+            first ??= row;
+            Assert.Same(first, row);
+            Assert.True(row.Active);
+            Assert.True(row.SceneObject.ActiveInHierarchy);
+            Assert.Null(row.Transform.Parent);
+            Assert.Equal(Template.SceneObject.Id, row.NodeID);
+            Assert.NotEqual(0, row.NodeID);
+
+            row.Setup($"round {round}");
+            _host.RunFrame();
+            Assert.True(row.EventActive);
+
+            row.Collect();
+            Assert.False(row.Active);
+            Assert.False(row.EventActive);
+            Assert.Equal("", row.Caption);
+            Assert.Same(Pool.pool, row.Transform.Parent?.SceneObject);
+            Assert.False(row.SceneObject.ActiveInHierarchy);
+        }
+
+        Assert.Equal(1, _journal.Count("begin"));
+        Assert.Equal(3, _journal.Count("add event"));
+        Assert.Equal(3, _journal.Count("remove event"));
+        Assert.Equal(3, _journal.Count("collected"));
+        Assert.False(Pool.pool!.ActiveSelf);
+        Assert.Equal("Pool", Pool.pool.Name);
+    }
+
+    [Fact]
+    public void ReturnSteps_RunCollectActionsOnceInOrderBeforeEventsAndReset()
+    {
+        var row = Take();
+        row.Setup("x");
+        row.InvokeOnCollect(() => _journal.Add("action 1"));
+        row.CollectActions!.Add(null);
+        row.InvokeOnCollect(() => _journal.Add("action 2"));
+
+        row.Collect();
+        Assert.Equal(["add event", "action 1", "action 2", "remove event", "collected"], _journal.Entries);
+
+        Take().Collect();
+        Assert.Equal(1, _journal.Count("action 1"));
+    }
+
+    [Fact]
+    public void CollectingTwiceKeepsTheViewOnceAndCallsNothingMore()
+    {
+        var row = Take();
+        row.Collect();
+        row.Collect();
+
+        Assert.Single(Idle(Template));
+        Assert.Equal(1, _journal.Count("collected"));
+    }
+
+    [Fact]
+    public void AtMost51IdleViewsAreKeptAndTheRestAreDestroyed()
+    {
+        var rows = Enumerable.Range(0, 52).Select(_ => Take()).ToList();
+        Assert.Equal(52, rows.Distinct().Count());
+
+        rows.ForEach(r => r.Collect());
+        _host.RunFrame();
+
+        Assert.Equal(Pool.MaxIdle, Idle(Template).Count);
+        Assert.Equal(51, Idle(Template).Count);
+        Assert.False(rows[51].IsAlive);
+        Assert.All(rows.Take(51), r => Assert.True(r.IsAlive));
+    }
+
+    [Fact]
+    public void IdleViewsDestroyedElsewhereAreDroppedOnTheNextTake()
+    {
+        var rows = new[] { Take(), Take(), Take() };
+        foreach (var r in rows)
+            r.Collect();
+
+        EngineObject.Destroy(rows[0].SceneObject);
+        EngineObject.DestroyImmediate(rows[1].SceneObject);
+        Assert.Same(rows[2], Take());
+        Assert.Empty(Idle(Template));
+
+        rows[2].Collect();
+        EngineObject.DestroyImmediate(rows[2].SceneObject);
+        var fresh = Take();
+        Assert.DoesNotContain(fresh, rows);
+        Assert.True(fresh.IsAlive);
+    }
+
+    [Fact]
+    public void CollectWithAnArgumentLeavesTheViewWhereItIs()
+    {
+        var holder = new SceneObject("Model");
+        var row = Take();
+        row.Transform.SetParent(holder.Transform);
+        row.Setup("brain");
+
+        row.Collect(true);
+
+        Assert.Same(holder.Transform, row.Transform.Parent);
+        Assert.False(row.Active);
+        Assert.False(row.EventActive);
+        Assert.Equal(1, _journal.Count("collected"));
+        Assert.Empty(Idle(Template));
+    }
+
+    [Fact]
+    public void CollectSyncDefersTheLastStepsToTheContinuation()
+    {
+        var row = Take();
+        row.Setup("fading");
+        Action? finish = null;
+
+        row.CollectSync(done => finish = done);
+        Assert.False(row.Active);
+        Assert.True(row.EventActive);
+        Assert.Empty(Idle(Template));
+
+        row.CollectSync(_ => throw new InvalidOperationException("a view not in use is left alone"));
+        finish!();
+        Assert.False(row.EventActive);
+        Assert.Single(Idle(Template));
+    }
+
+    [Fact]
+    public void DestroyingAViewInUseRemovesItsEvents()
+    {
+        var row = Take();
+        row.Setup("x");
+        EngineObject.Destroy(row.SceneObject);
+        _host.RunFrame();
+
+        Assert.False(row.EventActive);
+        Assert.Equal(1, _journal.Count("remove event"));
+    }
+
+    [Fact]
+    public void DelayedWorkOfAnEarlierLifeNeverTouchesTheView()
+    {
+        var row = Take();
+        var calls = new List<string>();
+        row.DelayCall(0.5f, () => calls.Add("first life"));
+        row.EndOfFrameCall(() => calls.Add("first life, frame end"));
+        var bound = row.LifeBound<int>(n => calls.Add($"bound {n}"));
+
+        row.Collect();
+        var again = Take();
+        Assert.Same(row, again);
+        again.DelayCall(0.5f, () => calls.Add("second life"));
+        bound(1);
+        _host.RunSeconds(1);
+
+        Assert.Equal(["second life"], calls);
+        Assert.Equal(1, row.Life);
+    }
+
+    [Fact]
+    public void WorkOfTheCurrentLifeStopsWhenTheViewIsDestroyed()
+    {
+        var row = Take();
+        var called = false;
+        row.DelayCall(0.2f, () => called = true);
+        EngineObject.Destroy(row.SceneObject);
+        _host.RunSeconds(0.5);
+
+        Assert.False(called);
+    }
+
+    [Fact]
+    public void PositionedTakePlacesTheViewBeforeActivatingIt()
+    {
+        var view = Template.Load(new System.Numerics.Vector3(1, 2, 3));
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), view.Transform.Position);
+        Assert.True(view.Active);
+        Assert.True(view.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TakingFromThePoolKeepsTheActiveStateTheViewWasReturnedWith()
+    {
+        var row = Take();
+        row.SceneObject.SetActive(false);
+        row.Collect();
+
+        var node = Pool.GetPrefabNode(Template);
+        Assert.Same(row, node);
+        Assert.False(node.SceneObject.ActiveSelf);
+        Assert.True(Pool.Load(Template).SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ADestroyedPoolIsMadeAgainEmpty()
+    {
+        Take().Collect();
+        var old = Pool.pool!;
+        _host.World.UnloadScene();
+        _host.RunFrame();
+
+        Assert.False(old.IsAlive);
+        var again = Pool.Instance;
+        Assert.NotSame(old, again.SceneObject);
+        Assert.Empty(again.dic);
+        Assert.NotNull(Take());
+    }
+
+    [Fact]
+    public void PlainCopiesAreNotPooled()
+    {
+        var copy = Pool.Inst<RowPrefab>(RowPath)!;
+        Assert.Equal(0, copy.NodeID);
+        Assert.NotSame(Template, copy);
+        Assert.Null(Pool.Inst<RowPrefab>("Pool/Prefab/None"));
+        Assert.Same(Template, Pool.Load<RowPrefab>(RowPath));
+    }
+}
