@@ -69,7 +69,6 @@ public sealed class TestSupport(RequestDelegate next, RequestRecorder recorder, 
         finally
         {
             record.Ended = true;
-            recorder.NotifyAnswered();
         }
     }
 
