@@ -17,6 +17,7 @@ public sealed record BackendOptions
     public const string AppVersionName = "LocalBackend.AppVersion";
     public const string DefaultAppVersion = "1.2.0";
     public const string TestModeName = "LocalBackend.TestMode";
+    public const string TestTokenName = "LocalBackend.TestToken";
     public const int DefaultPort = 18080;
 
     /// <summary>TCP port; 0 picks a free one (tests).</summary>
@@ -45,6 +46,13 @@ public sealed record BackendOptions
     /// Never on for play (recorded bodies may hold passwords).
     /// </summary>
     public bool TestMode { get; init; }
+
+    /// <summary>When set, the /_test control surface answers only requests carrying it in X-Test-Token.</summary>
+    public string? TestToken { get; init; }
+
+    /// <summary>The options without the test token.</summary>
+    public override string ToString() =>
+        $"BackendOptions {{ Port = {Port}, Address = {Address}, DatabasePath = {DatabasePath}, DataRoot = {DataRoot}, ImageRoot = {ImageRoot}, TestMode = {TestMode} }}";
 
     /// <summary>Reads the options through <paramref name="get"/>, which maps a setting name to its value or null.</summary>
     /// <exception cref="ArgumentException">A value is malformed, or the address is not loopback.</exception>
@@ -79,6 +87,7 @@ public sealed record BackendOptions
             ImageRoot = FullPathOrNull(get(ImageRootName)),
             AppVersion = get(AppVersionName) is { Length: > 0 } version ? version : DefaultAppVersion,
             TestMode = get(TestModeName) is { Length: > 0 } test && ParseSwitch(TestModeName, test),
+            TestToken = get(TestTokenName) is { Length: > 0 } token ? token : null,
         };
     }
 

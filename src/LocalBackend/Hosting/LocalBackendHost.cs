@@ -73,6 +73,11 @@ public sealed class LocalBackendHost : IAsyncDisposable
             app.UseMiddleware<TestSupport>();
         }
         app.UseRouting();
+        if (options.TestMode)
+        {
+            TestRoutes.Map(app, options);
+        }
+
         BackendRoutes.Map(app);
         await app.StartAsync(cancel).ConfigureAwait(false);
 

@@ -39,7 +39,13 @@ public sealed class RecordedRequest
     public byte[] ReplyBody { get; internal set; } = [];
 
     /// <summary>True once the exchange is over, answered or not.</summary>
-    public bool Ended { get; internal set; }
+    public bool Ended
+    {
+        get => Volatile.Read(ref _ended);
+        internal set => Volatile.Write(ref _ended, value);
+    }
+
+    private bool _ended;
 
     public string ReplyText => Encoding.UTF8.GetString(ReplyBody);
 

@@ -32,6 +32,14 @@ public sealed class ReplyScripts
         }
     }
 
+    public ScriptedReply? Find(int id)
+    {
+        lock (_lock)
+        {
+            return _entries.Find(e => e.Id == id);
+        }
+    }
+
     internal ScriptedReply? Take(HttpRequest request)
     {
         lock (_lock)

@@ -11,7 +11,11 @@ namespace LocalBackend.Testing;
 public sealed class ScriptedReply
 {
     private readonly TaskCompletionSource _released = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private static int _nextId;
     private int _used;
+
+    /// <summary>A number that names the entry on the control surface.</summary>
+    public int Id { get; } = Interlocked.Increment(ref _nextId);
 
     /// <summary>"GET", "POST", or null for any.</summary>
     public string? Method { get; init; }

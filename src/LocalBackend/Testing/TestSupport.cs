@@ -12,6 +12,13 @@ public sealed class TestSupport(RequestDelegate next, RequestRecorder recorder, 
     public async Task InvokeAsync(HttpContext context)
     {
         var request = context.Request;
+        if (request.Path.StartsWithSegments("/_test", StringComparison.OrdinalIgnoreCase))
+        {
+            // The control surface itself is neither recorded nor scripted.
+            await next(context).ConfigureAwait(false);
+            return;
+        }
+
         request.EnableBuffering();
         using var body = new MemoryStream();
         await request.Body.CopyToAsync(body, context.RequestAborted).ConfigureAwait(false);
@@ -62,7 +69,6 @@ public sealed class TestSupport(RequestDelegate next, RequestRecorder recorder, 
         finally
         {
             record.Ended = true;
-            recorder.NotifyAnswered();
         }
     }
 
