@@ -29,8 +29,8 @@ public static class ShowcaseCanvas
         Text(panel, "Subtitle", Subtitle, 24, new Vector2(0, 410), new Vector2(590, 36), Muted);
 
         var pictures = panel.NewElement("Pictures", new Vector2(590, 120), new Vector2(0, 320));
-        pictures.NewElement("Rings", new Vector2(120, 120), new Vector2(-235, 0)).With(new Image { Sprite = Sprite.FromTexture(Rings(128), name: "rings") });
-        pictures.NewElement("Stripes", new Vector2(120, 120), new Vector2(-100, 0)).With(new Image { Sprite = Sprite.FromTexture(Stripes(64), name: "stripes") });
+        pictures.NewElement("Rings", new Vector2(120, 120), new Vector2(-235, 0)).With(new Image { Sprite = Sprite.FromTexture(ShowcasePictures.Rings(128), name: "rings") });
+        pictures.NewElement("Stripes", new Vector2(120, 120), new Vector2(-100, 0)).With(new Image { Sprite = Sprite.FromTexture(ShowcasePictures.Stripes(64), name: "stripes") });
         var timer = pictures.NewElement("Timer", new Vector2(120, 120), new Vector2(35, 0))
             .With(new Image { Color = VisualStyle.Highlight, Type = ImageType.Filled, FillMethod = FillMethod.Radial360, FillAmount = 0.7f });
         Text(pictures, "Caption", "图像 Images\n填充 Fill 70%", 22, new Vector2(200, 0), new Vector2(170, 110), Muted, TextAnchor.MiddleLeft);
@@ -160,44 +160,6 @@ public static class ShowcaseCanvas
         {
             label.Color = ink ?? Ink;
         }
-    }
-
-    // Concentric rings in the accent and highlight colours: a picture no file has to provide.
-    private static Texture2D Rings(int size)
-    {
-        var px = new byte[size * size * 4];
-        var (ar, ag, ab, _) = VisualStyle.Accent.ToBytes();
-        var (hr, hg, hb, _) = VisualStyle.Highlight.ToBytes();
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f)) / (size / 2f);
-                var i = (y * size + x) * 4;
-                var ring = (int)(d * 6) % 2 == 0;
-                (px[i], px[i + 1], px[i + 2]) = ring ? (ar, ag, ab) : (hr, hg, hb);
-                px[i + 3] = d <= 1f ? (byte)255 : (byte)0;
-            }
-        }
-
-        return new Texture2D(size, size, px, "rings");
-    }
-
-    // Diagonal stripes; the top rows are red so a flipped upload shows at once.
-    private static Texture2D Stripes(int size)
-    {
-        var px = new byte[size * size * 4];
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var i = (y * size + x) * 4;
-                var c = y < size / 4 ? VisualStyle.Negative : ((x + y) / 8 % 2 == 0 ? VisualStyle.Positive : VisualStyle.PanelRaised);
-                (px[i], px[i + 1], px[i + 2], px[i + 3]) = c.ToBytes();
-            }
-        }
-
-        return new Texture2D(size, size, px, "stripes");
     }
 
     /// <summary>Runs a radial fill from empty to full every four seconds.</summary>

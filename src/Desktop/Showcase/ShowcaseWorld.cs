@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Physics;
+using Engine.Resources;
 using Engine.Rendering;
 using Engine.Scene;
 using Engine.UI;
@@ -49,6 +50,13 @@ public static class ShowcaseWorld
         {
             m.Layer = LayerMask.Tower;
         }
+
+        // A world sprite that always faces the camera, floating over the tower.
+        var flag = Child(root, "Flag");
+        flag.Transform.Position = models[0].Transform.Position + new Vector3(0, 1.9f, 0);
+        var sprite = flag.AddComponent<SpriteRenderer>();
+        sprite.Sprite = new Sprite(ShowcasePictures.Rings(128), new Rect(0, 0, 128, 128), new Vector2(0.5f, 0.5f), "rings", pixelsPerUnit: 128);
+        sprite.Billboard = true;
 
         var soldier = models[3];
         soldier.AddComponent<Animator>().Controller = Bobbing();
