@@ -63,22 +63,18 @@ public sealed class SceneRenderer : IDisposable
         EnsureFrame(w, h);
         Raylib.BeginTextureMode(_frame);
         Raylib.ClearBackground(VisualStyle.Sky.ToRaylib());
-        foreach (var camera in Camera.AllInDrawOrder(world))
+        var plan = FramePlan.Of(world);
+        foreach (var pass in plan.Cameras)
         {
-            if (camera.MatchScreenPixels)
+            ClearFor(pass.Camera);
+            _worldPass.Draw(pass);
+            if (pass.BlurAfter)
             {
-                continue;
-            }
-
-            ClearFor(camera);
-            _worldPass.Draw(world, camera);
-            if (FullScreenBlur.IsOnFor(camera))
-            {
-                BlurNow(camera);
+                BlurNow(pass.Camera);
             }
         }
 
-        DrawCanvases(world, w, h);
+        DrawCanvases(world, plan, w, h);
         Raylib.EndTextureMode();
 
         Raylib.DrawTextureRec(_frame.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Raylib_cs.Color.White);
@@ -99,22 +95,18 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawCanvases(World world, int w, int h)
+    private void DrawCanvases(World world, FramePlan plan, int w, int h)
     {
         _uiPass.BeginFrame(w, h);
         var face = TextService.Of(world).Face;
-        var canvases = Canvas.ActiveInDrawOrder(world);
-        for (var i = 0; i < canvases.Count; i++)
+        foreach (var pass in plan.Canvases)
         {
             _ui.Clear();
-            UIDrawWalker.Build(canvases[i], _ui);
+            UIDrawWalker.Build(pass.Canvas, _ui);
             _uiPass.Draw(_ui.Commands, 0, _ui.Count, face);
-
-            // A blurring UI camera blurs once, after the last of its canvases in a row.
-            if (canvases[i].Camera is Camera cam && FullScreenBlur.IsOnFor(cam) &&
-                (i + 1 == canvases.Count || canvases[i + 1].Camera != canvases[i].Camera))
+            if (pass.BlurAfter && pass.Canvas.Camera is Camera camera)
             {
-                BlurNow(cam);
+                BlurNow(camera);
             }
         }
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Rendering;
-using Engine.Scene;
 using Raylib_cs;
 using Camera = Engine.Rendering.Camera;
 using Color = Engine.UI.Color;
@@ -18,41 +17,24 @@ internal sealed unsafe class WorldPass(ShapeMeshes meshes, TextureCache textures
 {
     private const float FogDensity = 0.012f;
 
-    private readonly List<(float Distance, Renderer Renderer)> _seeThrough = [];
-
-    public void Draw(World world, Camera camera)
+    public void Draw(CameraPass pass)
     {
+        var camera = pass.Camera;
         var eye = camera.EyePosition;
         var rotation = camera.EyeRotation;
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
-        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
 
         Begin(camera);
         meshes.BeginPass(eye, FogDensity);
-        _seeThrough.Clear();
-        foreach (var r in world.FindObjectsOfType<Renderer>())
+        foreach (var r in pass.Opaque)
         {
-            if (!r.IsVisible || !camera.SeesLayer(r.SceneObject.Layer))
-            {
-                continue;
-            }
-
-            if (r is ModelRenderer model)
-            {
-                DrawModel(model);
-            }
-            else
-            {
-                _seeThrough.Add((Vector3.Dot(r.Transform.Position - eye, forward), r));
-            }
+            DrawModel((ModelRenderer)r);
         }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        // Far first, so nearer see-through things blend over farther ones.
-        _seeThrough.Sort((a, b) => b.Distance.CompareTo(a.Distance));
-        foreach (var (_, r) in _seeThrough)
+        foreach (var r in pass.SeeThrough)
         {
             switch (r)
             {
