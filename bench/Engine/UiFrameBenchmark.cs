@@ -38,6 +38,19 @@ public class UiFrameBenchmark
     public void Cleanup() => _host.Dispose();
 
     [Benchmark]
+    public void LayoutOnly() => LayoutPass.RunAll(_host.World);
+
+    [Benchmark]
+    public int RaycastOnly() => _events.RaycastAll(new Vector2(700, 600)).Count;
+
+    [Benchmark]
+    public int DrawWalkOnly()
+    {
+        UIDrawWalker.Build(_host.World, _draw);
+        return _draw.Count;
+    }
+
+    [Benchmark(Baseline = true)]
     public int Frame()
     {
         LayoutPass.RunAll(_host.World);

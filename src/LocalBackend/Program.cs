@@ -10,7 +10,9 @@ public static class Program
         BackendOptions options;
         try
         {
-            options = BackendOptions.FromSettings(SharedSettings.Load());
+            var settings = SharedSettings.Load();
+            options = BackendOptions.FromSettings(settings).WithPlayFolders(
+                Environment.GetEnvironmentVariable("QUORVANE_DATA_ROOT") is { Length: > 0 } root ? root : settings("App.DataRoot"));
         }
         catch (Exception e) when (e is ArgumentException or InvalidDataException or JsonException or IOException)
         {

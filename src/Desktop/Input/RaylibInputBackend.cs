@@ -87,6 +87,11 @@ public sealed class RaylibInputBackend : IInputBackend
             {
                 state.Apply(new KeyChanged(key, true));
             }
+            else if (down && Raylib.IsKeyPressedRepeat(raylibKey))
+            {
+                // A held key repeats as further "down" records: text fields delete and move on each.
+                state.Apply(new KeyChanged(key, true));
+            }
             else if (!Raylib.IsKeyDown(raylibKey) && _keysHeld.Remove(key))
             {
                 state.Apply(new KeyChanged(key, false));

@@ -34,6 +34,12 @@ public sealed class AudioClip
     /// <summary>The audio backend's own handle (null until first played; never set by game code).</summary>
     public object? BackendHandle { get; set; }
 
+    /// <summary>True for the silent stand-in of a missing sound (no bytes).</summary>
+    public bool IsPlaceholder => Data.Length == 0;
+
+    /// <summary>The silent stand-in the resource loader gives for a missing sound.</summary>
+    public static AudioClip Silent(string name) => new(name, [], "wav");
+
     /// <summary>Reads a sound file; the format comes from the extension.</summary>
     public static AudioClip FromFile(string path) =>
         new(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path), Path.GetExtension(path));

@@ -1,3 +1,4 @@
+using Engine.Audio;
 using System.Text.Json;
 using Engine.Scene;
 
@@ -146,9 +147,18 @@ public sealed class ResourceLoader
             if (file is null)
             {
                 Missing(path, "sound");
+                return AudioClip.Silent(path);
             }
 
-            return new AudioClip(path, file);
+            try
+            {
+                return new AudioClip(path, File.ReadAllBytes(file), Path.GetExtension(file));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Missing(path, $"sound ({e.Message})");
+                return AudioClip.Silent(path);
+            }
         }
 
         if (typeof(DataAsset).IsAssignableFrom(type) && !type.IsAbstract)

@@ -73,6 +73,11 @@ public sealed class Texture2D
     /// <summary>The RGBA colour of the pixel at column <paramref name="x"/>, row <paramref name="y"/> counted from the bottom.</summary>
     public Color GetPixel(int x, int y)
     {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+        {
+            throw new ArgumentOutOfRangeException(nameof(x), $"({x}, {y}) lies outside the {Width}×{Height} texture.");
+        }
+
         var i = ((Height - 1 - y) * Width + x) * 4;
         return new Color(_pixels[i] / 255f, _pixels[i + 1] / 255f, _pixels[i + 2] / 255f, _pixels[i + 3] / 255f);
     }

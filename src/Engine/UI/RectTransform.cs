@@ -76,6 +76,11 @@ public sealed partial class RectTransform : Component
     /// <summary>Sets both anchors.</summary>
     public void SetAnchors(Vector2 min, Vector2 max)
     {
+        if (_anchorMin == min && _anchorMax == max)
+        {
+            return;
+        }
+
         _anchorMin = min;
         _anchorMax = max;
         Moved();

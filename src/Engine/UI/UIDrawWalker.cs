@@ -24,10 +24,10 @@ public static class UIDrawWalker
     public static void Build(Canvas canvas, UIDrawList list)
     {
         LayoutPass.Run(canvas.RectTransform);
-        Visit(canvas.SceneObject, list, 1f, null, canvas.ScaleFactor);
+        Visit(canvas.SceneObject, UIPlacement.OfRoot(canvas.SceneObject.Transform), list, 1f, null, canvas.ScaleFactor);
     }
 
-    private static void Visit(SceneObject obj, UIDrawList list, float alpha, Rect? clip, float scale)
+    private static void Visit(SceneObject obj, UIPlacement placement, UIDrawList list, float alpha, Rect? clip, float scale)
     {
         if (!obj.ActiveInHierarchy)
         {
@@ -37,8 +37,9 @@ public static class UIDrawWalker
         RectTransform? rt = null;
         Rect screen = default;
         var hasScreen = false;
-        foreach (var c in obj.Components)
+        for (var i = 0; i < obj.Components.Count; i++)
         {
+            var c = obj.Components[i];
             switch (c)
             {
                 case RectTransform r:
@@ -50,7 +51,7 @@ public static class UIDrawWalker
                 case RectMask { Enabled: true } when rt is not null:
                     if (!hasScreen)
                     {
-                        screen = rt.ScreenRect;
+                        screen = placement.ScreenRectOf(rt);
                         hasScreen = true;
                     }
 
@@ -61,13 +62,14 @@ public static class UIDrawWalker
 
         if (rt is not null)
         {
-            foreach (var c in obj.Components)
+            for (var i = 0; i < obj.Components.Count; i++)
             {
+                var c = obj.Components[i];
                 if (c is Graphic { Enabled: true } g && g.IsAlive)
                 {
                     if (!hasScreen)
                     {
-                        screen = rt.ScreenRect;
+                        screen = placement.ScreenRectOf(rt);
                         hasScreen = true;
                     }
 
@@ -76,9 +78,18 @@ public static class UIDrawWalker
             }
         }
 
-        foreach (var child in obj.Transform.Children)
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Visit(child.SceneObject, list, alpha, clip, scale);
+            var child = children[i];
+            Visit(child.SceneObject, placement.Child(child), list, alpha, clip, scale);
+        }
+
+        // The caret goes over the field's text.
+        if (rt is not null && obj.GetComponent<InputField>() is { } field && field.TryGetCaretRect(out var caret) && field.TextComponent is { } text)
+        {
+            list.Add(new UIDrawCommand(UIDrawKind.Image, text, caret, text.DrawColor.WithAlpha(text.DrawColor.A * alpha), clip, null, new Rect(0, 0, 1, 1), 1f,
+                FillMethod.Horizontal, null));
         }
     }
 }

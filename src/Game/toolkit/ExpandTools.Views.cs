@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Resources;
 using Engine.Scene;
 using Verdaunt.Pool;

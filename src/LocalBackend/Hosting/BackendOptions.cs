@@ -11,6 +11,13 @@ public sealed record BackendOptions
     public const string PortName = "LocalBackend.Port";
     public const string AddressName = "LocalBackend.Address";
     public const string ListenFileName = "LocalBackend.ListenFile";
+    public const string DatabaseName = "LocalBackend.Database";
+    public const string DataRootName = "LocalBackend.DataRoot";
+    public const string ImageRootName = "LocalBackend.ImageRoot";
+    public const string AppVersionName = "LocalBackend.AppVersion";
+    public const string DefaultAppVersion = "1.2.0";
+    public const string TestModeName = "LocalBackend.TestMode";
+    public const string TestTokenName = "LocalBackend.TestToken";
     public const int DefaultPort = 18080;
 
     /// <summary>TCP port; 0 picks a free one (tests).</summary>
@@ -21,6 +28,31 @@ public sealed record BackendOptions
 
     /// <summary>File that receives the line <c>LISTENING http://127.0.0.1:{port}</c> once the server is up, or null.</summary>
     public string? ListenFile { get; init; }
+
+    /// <summary>The SQLite database file; null keeps the state in memory for the host's lifetime (tests).</summary>
+    public string? DatabasePath { get; init; }
+
+    /// <summary>Folder of the data files, one sub-folder per data version; null serves none.</summary>
+    public string? DataRoot { get; init; }
+
+    /// <summary>Folder of the pictures (SP/, PSR/, mail/); null serves none.</summary>
+    public string? ImageRoot { get; init; }
+
+    /// <summary>The application version the version check answers.</summary>
+    public string AppVersion { get; init; } = DefaultAppVersion;
+
+    /// <summary>
+    /// Test mode: every request is recorded with its body, and scripted replies are answered.
+    /// Never on for play (recorded bodies may hold passwords).
+    /// </summary>
+    public bool TestMode { get; init; }
+
+    /// <summary>When set, the /_test control surface answers only requests carrying it in X-Test-Token.</summary>
+    public string? TestToken { get; init; }
+
+    /// <summary>The options without the test token.</summary>
+    public override string ToString() =>
+        $"BackendOptions {{ Port = {Port}, Address = {Address}, DatabasePath = {DatabasePath}, DataRoot = {DataRoot}, ImageRoot = {ImageRoot}, TestMode = {TestMode} }}";
 
     /// <summary>Reads the options through <paramref name="get"/>, which maps a setting name to its value or null.</summary>
     /// <exception cref="ArgumentException">A value is malformed, or the address is not loopback.</exception>
@@ -47,6 +79,50 @@ public sealed record BackendOptions
             options = options with { Address = ip };
         }
 
-        return options with { ListenFile = get(ListenFileName) is { Length: > 0 } file ? Path.GetFullPath(file) : null };
+        return options with
+        {
+            ListenFile = FullPathOrNull(get(ListenFileName)),
+            DatabasePath = FullPathOrNull(get(DatabaseName)),
+            DataRoot = FullPathOrNull(get(DataRootName)),
+            ImageRoot = FullPathOrNull(get(ImageRootName)),
+            AppVersion = get(AppVersionName) is { Length: > 0 } version ? version : DefaultAppVersion,
+            TestMode = get(TestModeName) is { Length: > 0 } test && ParseSwitch(TestModeName, test),
+            TestToken = get(TestTokenName) is { Length: > 0 } token ? token : null,
+        };
+    }
+
+    /// <summary>
+    /// The options of the program for play: where a setting names no database, data or picture
+    /// folder, one under the user's data folder (QUORVANE_DATA_ROOT, else ~/.local/share/quorvane).
+    /// </summary>
+    public BackendOptions WithPlayFolders(string? dataRoot)
+    {
+        var root = Path.Combine(dataRoot is { Length: > 0 } r ? r : DefaultDataRoot(), "localbackend");
+        return this with
+        {
+            DatabasePath = DatabasePath ?? Path.Combine(root, "backend.db"),
+            DataRoot = DataRoot ?? Path.Combine(root, "hotdata"),
+            ImageRoot = ImageRoot ?? Path.Combine(root, "images"),
+        };
+    }
+
+    private static bool ParseSwitch(string name, string text) => text.Trim().ToLowerInvariant() switch
+    {
+        "1" or "true" or "yes" or "on" => true,
+        "0" or "false" or "no" or "off" => false,
+        _ => throw new ArgumentException($"{name} must be true or false, not '{text}'."),
+    };
+
+    private static string? FullPathOrNull(string? path) => path is { Length: > 0 } ? Path.GetFullPath(path) : null;
+
+    private static string DefaultDataRoot()
+    {
+        var data = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(data))
+        {
+            data = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        }
+
+        return Path.Combine(data, "quorvane");
     }
 }

@@ -1,5 +1,7 @@
 using System.Net;
 using LocalBackend.Routes;
+using LocalBackend.State;
+using LocalBackend.Testing;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 
@@ -15,6 +17,18 @@ public sealed class LocalBackendHost : IAsyncDisposable
         _app = app;
         BaseAddress = baseAddress;
     }
+
+    /// <summary>Every request received, with its reply.</summary>
+    public RequestRecorder Requests => _app.Services.GetRequiredService<RequestRecorder>();
+
+    /// <summary>Replies that tests install in place of the normal handlers.</summary>
+    public ReplyScripts Scripts => _app.Services.GetRequiredService<ReplyScripts>();
+
+    /// <summary>The state (accounts, records, push messages), for seeding and reading back.</summary>
+    public BackendStore Store => _app.Services.GetRequiredService<BackendStore>();
+
+    /// <summary>The game backend's address, <see cref="BaseAddress"/> followed by "/tamsk".</summary>
+    public string ServerUrl => BaseAddress.ToString().TrimEnd('/') + "/tamsk";
 
     /// <summary>The root address, e.g. <c>http://127.0.0.1:18080</c> (no trailing slash).</summary>
     public Uri BaseAddress { get; }
@@ -47,10 +61,23 @@ public sealed class LocalBackendHost : IAsyncDisposable
         builder.Logging.SetMinimumLevel(LogLevel.Information);
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
         builder.Services.AddSingleton(clock ?? TimeProvider.System);
+        builder.Services.AddSingleton(options);
+        builder.Services.AddSingleton(services => new BackendStore(options.DatabasePath, services.GetRequiredService<TimeProvider>()));
+        builder.Services.AddSingleton<RequestRecorder>();
+        builder.Services.AddSingleton<ReplyScripts>();
 
         var app = builder.Build();
         app.UseMiddleware<RequestLog>();
+        if (options.TestMode)
+        {
+            app.UseMiddleware<TestSupport>();
+        }
         app.UseRouting();
+        if (options.TestMode)
+        {
+            TestRoutes.Map(app, options);
+        }
+
         BackendRoutes.Map(app);
         await app.StartAsync(cancel).ConfigureAwait(false);
 
@@ -65,6 +92,7 @@ public sealed class LocalBackendHost : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        Scripts.ReleaseAll();
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
     }

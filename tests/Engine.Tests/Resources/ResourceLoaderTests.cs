@@ -1,3 +1,4 @@
+using Engine.Audio;
 using System.Numerics;
 using Engine.Platform;
 using Engine.Resources;

@@ -111,6 +111,33 @@ public sealed class ControlTests : IDisposable
     }
 
     [Fact]
+    public void FocusedFieldDrawsABlinkingCaretAfterTheLastCharacter()
+    {
+        var field = Field();
+        _host.Input.Click(field).Type("ab");
+        _host.RunFrame();
+        var list = new UIDrawList();
+        UIDrawWalker.Build(_host.World, list);
+        var caret = list.Commands.Last();
+        Assert.Equal(2f, caret.ScreenRect.Width);
+        var quads = field.TextComponent!.GetCharacterQuads();
+        var lastRight = field.TextComponent.RectTransform.LocalPointToScreenPoint(quads[^1].Max).X;
+        Assert.Equal(lastRight, caret.ScreenRect.Center.X, 2);
+
+        _host.RunSeconds(0.6);
+        Assert.False(field.TryGetCaretRect(out _));
+    }
+
+    [Fact]
+    public void HeldKeyRepeatsEditOnEachDownRecord()
+    {
+        var field = Field();
+        _host.Input.Click(field).Type("abcd").Enqueue(new KeyChanged(Key.Backspace, true), new KeyChanged(Key.Backspace, true), new KeyChanged(Key.Backspace, false));
+        _host.RunFrame();
+        Assert.Equal("ab", field.Text);
+    }
+
+    [Fact]
     public void TypingWithoutFocusDoesNothing()
     {
         var field = Field();

@@ -132,3 +132,31 @@ public sealed class LayoutTests : IDisposable
         return new Rect(MathF.Round(r.X - parentCentre.X, 3), MathF.Round(r.Y - parentCentre.Y, 3), MathF.Round(r.Width, 3), MathF.Round(r.Height, 3));
     }
 }
+
+public sealed class FittedListTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void FittedColumnOfWrappedTextsTakesTheirWrappedHeightsInOnePass()
+    {
+        var canvas = UIExtensions.NewCanvas();
+        var column = canvas.NewElement("Column", new Vector2(120, 0), anchor: new Vector2(0, 1), pivot: new Vector2(0, 1));
+        column.AddComponent(new VerticalLayoutGroup { Spacing = 2, ForceExpandHeight = false });
+        column.AddComponent(new ContentSizeFitter { VerticalFit = FitMode.PreferredSize });
+        var text = "很长的一段中文消息需要换行显示在气泡里面";
+        var bubble = column.NewElement("Bubble", Vector2.Zero).With(new Label { Text = text, FontSize = 20 });
+        var fixedRow = column.NewElement("Fixed", Vector2.Zero).With(new LayoutElement { PreferredHeight = 30 });
+
+        LayoutPass.Run(canvas.RectTransform());
+
+        var label = bubble.GetComponent<Label>()!;
+        Assert.Equal(120f, bubble.RectTransform().Width);
+        Assert.True(label.GetLayout().Lines.Count > 1);
+        Assert.Equal(label.PreferredHeight, bubble.RectTransform().Height, 3);
+        Assert.Equal(label.PreferredHeight + 2 + 30, column.RectTransform().Height, 3);
+        Assert.Equal(30f, fixedRow.RectTransform().Height);
+    }
+}

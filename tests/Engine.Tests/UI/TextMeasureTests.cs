@@ -22,10 +22,17 @@ public sealed class TextMeasureTests : IDisposable
     [InlineData("第一行\n第二行 two", 30)]
     public void PreferredSizeEqualsTheWindowsMeasurement(string text, float size)
     {
-        var face = TextService.Of(_host.World).Face;
+        var service = TextService.Of(_host.World);
+        var face = service.Face;
         Assert.True(face is not null, $"No font with Chinese glyphs (install fonts-noto-cjk): {TextService.LoadFailure}");
         var label = NewLabel(text, size);
-        var window = face!.Measure(text, size);
+        Engine.Text.TextSize window;
+        lock (service.Gate)
+        {
+            // The face is shared by the tests running in parallel.
+            window = face!.Measure(text, size);
+        }
+
         Assert.Equal(window.Width, label.PreferredWidth, 3);
         Assert.Equal(window.Height, label.PreferredHeight, 3);
     }

@@ -13,6 +13,9 @@ public sealed class Button : Selectable, IPointerClickHandler, ISubmitHandler
     [Engine.Scene.NotCopied]
     private UIEvent? _onClickEvent;
 
+    /// <summary>Its image (the target graphic when that is an image).</summary>
+    public Image? Image => TargetGraphic as Image;
+
     /// <summary>The click handlers.</summary>
     public UIEvent OnClick => _onClickEvent ??= new UIEvent(_onClick ??= []);
 

@@ -135,6 +135,44 @@ public sealed class InputField : Selectable, IPointerClickHandler, IKeyboardHand
         SetText(sb.ToString(), notify: true);
     }
 
+    /// <summary>
+    /// The caret's rectangle in screen pixels while focused and in the visible half of its blink
+    /// (0.5 s on, 0.5 s off, unscaled time); false otherwise. The draw walk draws it in the text's colour.
+    /// </summary>
+    public bool TryGetCaretRect(out Rect screenRect)
+    {
+        screenRect = default;
+        if (!IsFocused || TextComponent is not { } label || !label.IsActiveAndAlive || (World.Clock.UnscaledTime - _focusTime) % 1.0 >= 0.5)
+        {
+            return false;
+        }
+
+        var rt = label.RectTransform;
+        var r = rt.Rect;
+        var quads = label.GetCharacterQuads();
+        var metricsHeight = label.GetPreferredHeight("|");
+        float x;
+        float yTop;
+        if (quads.Count == 0 || CaretPosition == 0)
+        {
+            x = quads.Count == 0 ? r.X + label.GetLayout().LineOffset(0, r.Width, label.Alignment) : quads[0].Min.X;
+            yTop = quads.Count == 0 ? r.YMax - (label.Alignment is TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight ? (r.Height - metricsHeight) / 2f : 0f) : quads[0].Max.Y;
+        }
+        else
+        {
+            var q = quads[Math.Min(CaretPosition, quads.Count) - 1];
+            x = q.Max.X;
+            yTop = q.Max.Y;
+        }
+
+        var min = rt.LocalPointToScreenPoint(new System.Numerics.Vector2(x, yTop - metricsHeight));
+        var max = rt.LocalPointToScreenPoint(new System.Numerics.Vector2(x, yTop));
+        screenRect = new Rect(min.X - 1f, min.Y, 2f, max.Y - min.Y);
+        return true;
+    }
+
+    private double _focusTime;
+
     /// <summary>Empties the text.</summary>
     public void Clear() => Text = "";
 
@@ -153,6 +191,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IKeyboardHand
         base.OnSelect();
         IsFocused = IsInteractable();
         CaretPosition = _text.Length;
+        _focusTime = World.Clock.UnscaledTime;
     }
 
     /// <inheritdoc/>

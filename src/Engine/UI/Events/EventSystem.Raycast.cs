@@ -29,7 +29,7 @@ public sealed partial class EventSystem
         {
             var canvas = canvases[i];
             canvasHits.Clear();
-            Collect(canvas.SceneObject, screenPoint, canvas.Camera, canvasHits);
+            Collect(canvas.SceneObject, UIPlacement.OfRoot(canvas.SceneObject.Transform), screenPoint, canvas.Camera, canvasHits);
             for (var j = canvasHits.Count - 1; j >= 0; j--)
             {
                 var g = canvasHits[j];
@@ -50,7 +50,7 @@ public sealed partial class EventSystem
     public bool IsOverUI(Vector2 screenPoint) => Raycast(screenPoint) is not null;
 
     /// <summary>Pre-order (draw order) walk gathering the graphics hit.</summary>
-    private static void Collect(SceneObject obj, Vector2 point, ICanvasCamera? camera, List<Graphic> into)
+    private static void Collect(SceneObject obj, UIPlacement placement, Vector2 point, ICanvasCamera? camera, List<Graphic> into)
     {
         if (!obj.ActiveInHierarchy)
         {
@@ -58,8 +58,9 @@ public sealed partial class EventSystem
         }
 
         RectTransform? rt = null;
-        foreach (var c in obj.Components)
+        for (var i = 0; i < obj.Components.Count; i++)
         {
+            var c = obj.Components[i];
             switch (c)
             {
                 case CanvasGroup { BlocksRaycasts: false }:
@@ -68,7 +69,7 @@ public sealed partial class EventSystem
                     rt = r;
                     break;
                 case RectMask mask when mask.IsAlive && mask.Enabled:
-                    if (rt is null || !rt.ContainsScreenPoint(point, camera))
+                    if (rt is null || !placement.ToLocal(rt, point, camera, out var inMask) || !rt.Rect.Contains(inMask))
                     {
                         return;
                     }
@@ -79,10 +80,11 @@ public sealed partial class EventSystem
 
         if (rt is not null)
         {
-            foreach (var c in obj.Components)
+            for (var i = 0; i < obj.Components.Count; i++)
             {
+                var c = obj.Components[i];
                 if (c is Graphic { Enabled: true, RaycastTarget: true } g && g.IsAlive &&
-                    rt.ScreenPointToLocalPoint(point, camera, out var local) && g.HitsLocalPoint(local))
+                    placement.ToLocal(rt, point, camera, out var local) && g.HitsLocalPoint(local))
                 {
                     into.Add(g);
                     break;
@@ -90,9 +92,11 @@ public sealed partial class EventSystem
             }
         }
 
-        foreach (var child in obj.Transform.Children)
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Collect(child.SceneObject, point, camera, into);
+            var child = children[i];
+            Collect(child.SceneObject, placement.Child(child), point, camera, into);
         }
     }
 }

@@ -40,24 +40,28 @@ public static class LayoutPass
             obj.GetComponent<RectTransform>()?.SyncSelf();
         }
 
-        foreach (var c in obj.Components)
+        for (var i = 0; i < obj.Components.Count; i++)
         {
+            var c = obj.Components[i];
             if (c is ContentSizeFitter f && f.IsAlive)
             {
                 f.Fit(axis);
             }
         }
 
-        foreach (var c in obj.Components)
+        for (var i = 0; i < obj.Components.Count; i++)
         {
+            var c = obj.Components[i];
             if (c is LayoutGroup g && g.IsAlive)
             {
                 g.Arrange(axis);
             }
         }
 
-        foreach (var child in obj.Transform.Children)
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             Axis(child.SceneObject, axis);
         }
     }

@@ -18,7 +18,6 @@ internal sealed class HttpTransport
             UseCookies = true,
             CookieContainer = new CookieContainer(),
             AutomaticDecompression = DecompressionMethods.None,
-            AllowAutoRedirect = false,
             ConnectTimeout = TimeSpan.FromSeconds(NetRequest.timeout),
         };
         // The runner ends requests by the game's own real-time clock; the client's limit only

@@ -3,9 +3,11 @@ namespace Verdaunt.Serializable;
 // Children of a node read by the single-pass reader are made when first asked for.
 public sealed partial class EasyJson
 {
+    // The node's row in the index; complemented once its children are made, while the index
+    // stays on to tell where the members' values lie until the text first changes.
     private int _row;
 
-    private ReadIndex? _index => _state as ReadIndex;
+    private ReadIndex? _index => _row >= 0 ? _state as ReadIndex : null;
 
     private EasyJson(ReadIndex index, int row)
     {
@@ -31,13 +33,16 @@ public sealed partial class EasyJson
     /// <summary>Makes the child nodes of a lazily read object or array; nothing for any other node.</summary>
     private void EnsureChildren()
     {
-        if (_state is not ReadIndex index)
+        if (_row < 0 || _state is not ReadIndex index)
             return;
-        _state = null;
+        if (ValueType == JsonType.Object)
+            _row = ~_row;
+        else
+            _state = null;
         var rows = index.Rows;
-        var count = index.ChildCount(_row);
+        var count = index.ChildCount(_row < 0 ? ~_row : _row);
         var source = index.Source;
-        var child = _row + 1;
+        var child = (_row < 0 ? ~_row : _row) + 1;
         if (ValueType == JsonType.Object)
         {
             var members = new Dictionary<string, EasyJson>(count);
@@ -59,5 +64,25 @@ public sealed partial class EasyJson
             }
             _array = elements;
         }
+    }
+
+    /// <summary>Where the members' values lie in a read object whose text has not changed since it was read.</summary>
+    private List<(int Start, int Length)>? ValueSpansFromIndex()
+    {
+        if (_row >= 0 || _state is not ReadIndex index)
+            return null;
+        var rows = index.Rows;
+        var row = ~_row;
+        var origin = rows[row * ReadIndex.Width + 1];
+        var count = index.ChildCount(row);
+        var spans = new List<(int Start, int Length)>(count);
+        var child = row + 1;
+        for (var n = 0; n < count; n++)
+        {
+            var at = child * ReadIndex.Width;
+            spans.Add((rows[at + 1] - origin, rows[at + 2]));
+            child += rows[at + 3];
+        }
+        return spans;
     }
 }

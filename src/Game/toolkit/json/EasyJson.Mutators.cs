@@ -113,15 +113,19 @@ public sealed partial class EasyJson
     // Finds each member's value in the text once; later changes keep these places up to date.
     private bool TrackValueSpans(string text)
     {
-        var spans = new List<(int Start, int Length)>(_object!.Count);
-        try
+        var spans = ValueSpansFromIndex();
+        if (spans is null || spans.Count != _object!.Count)
         {
-            if (!CollectValueSpans(text, spans) || spans.Count != _object.Count)
+            spans = new List<(int Start, int Length)>(_object!.Count);
+            try
+            {
+                if (!CollectValueSpans(text, spans) || spans.Count != _object.Count)
+                    return false;
+            }
+            catch (Exception ex) when (ex is FormatException or ArgumentException)
+            {
                 return false;
-        }
-        catch (Exception ex) when (ex is FormatException or ArgumentException)
-        {
-            return false;
+            }
         }
         var positions = new Dictionary<string, int>(_object.Count);
         foreach (var name in _object.Keys)

@@ -102,7 +102,8 @@ public sealed partial class EasyJson
         _source = text;
         _start = 0;
         _length = text.Length;
-        if (!keepChanges && _state is Changes)
+        // A new text ends both the queued changes and what the read index knew of the old text.
+        if (!keepChanges && (_state is Changes || _row < 0))
             _state = null;
     }
 

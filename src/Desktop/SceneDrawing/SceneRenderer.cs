@@ -1,0 +1,165 @@
+using System.Numerics;
+using Engine.Audio;
+using Engine.Rendering;
+using Engine.Scene;
+using Engine.UI;
+using Raylib_cs;
+using Camera = Engine.Rendering.Camera;
+
+namespace Desktop.SceneDrawing;
+
+/// <summary>
+/// Draws a world's scene tree into the window, once per frame, between the host's BeginDrawing and
+/// EndDrawing: first the 3-D world through every world camera in depth order, then the UI canvases in
+/// sort order. A camera whose <see cref="FullScreenBlur"/> is on blurs everything drawn up to it (a canvas
+/// counts as drawn by its camera). Everything goes into one frame texture that is then shown, so blurs can
+/// read what lies under them. Main thread only, after the window is open.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private readonly TextureCache _textures = new();
+    private readonly ShapeMeshes _meshes = new();
+    private readonly FrameBlur _blur = new();
+    private readonly UIDrawList _ui = new();
+    private readonly UIPass _uiPass;
+    private readonly WorldPass _worldPass;
+    private readonly Raylib_cs.Texture2D _particleDot;
+    private RenderTexture2D _frame;
+
+    public SceneRenderer()
+    {
+        var dot = Raylib.GenImageGradientRadial(32, 32, 0f, Raylib_cs.Color.White, Raylib_cs.Color.Blank);
+        _particleDot = Raylib.LoadTextureFromImage(dot);
+        Raylib.UnloadImage(dot);
+        Raylib.SetTextureFilter(_particleDot, TextureFilter.Bilinear);
+        _uiPass = new UIPass(_textures);
+        _worldPass = new WorldPass(_meshes, _textures, _particleDot);
+    }
+
+    /// <summary>
+    /// Tells the world the window's size (call before each frame runs, so layout and cameras use this
+    /// frame's size); a minimised window keeps the last size.
+    /// </summary>
+    public static void SyncScreen(World world)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var screen = Screen.Of(world);
+        if (w > 0 && h > 0 && (screen.Width != w || screen.Height != h))
+        {
+            screen.SetSize(w, h);
+        }
+    }
+
+    /// <summary>Draws <paramref name="world"/> to the window (inside the host's BeginDrawing/EndDrawing).</summary>
+    public void Draw(World world)
+    {
+        SyncScreen(world);
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w <= 0 || h <= 0)
+        {
+            return;
+        }
+
+        EnsureFrame(w, h);
+        Raylib.BeginTextureMode(_frame);
+        Raylib.ClearBackground(VisualStyle.Sky.ToRaylib());
+        foreach (var camera in Camera.AllInDrawOrder(world))
+        {
+            if (camera.MatchScreenPixels)
+            {
+                continue;
+            }
+
+            ClearFor(camera);
+            _worldPass.Draw(world, camera);
+            if (FullScreenBlur.IsOnFor(camera))
+            {
+                BlurNow(camera);
+            }
+        }
+
+        DrawCanvases(world, w, h);
+        Raylib.EndTextureMode();
+
+        Raylib.DrawTextureRec(_frame.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Raylib_cs.Color.White);
+        _textures.EndFrame();
+        AudioSystem.Of(world).Update();
+    }
+
+    public void Dispose()
+    {
+        _uiPass.Dispose();
+        _blur.Dispose();
+        _meshes.Dispose();
+        _textures.Dispose();
+        Raylib.UnloadTexture(_particleDot);
+        if (_frame.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_frame);
+        }
+    }
+
+    private void DrawCanvases(World world, int w, int h)
+    {
+        _uiPass.BeginFrame(w, h);
+        var face = TextService.Of(world).Face;
+        var canvases = Canvas.ActiveInDrawOrder(world);
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            _ui.Clear();
+            UIDrawWalker.Build(canvases[i], _ui);
+            _uiPass.Draw(_ui.Commands, 0, _ui.Count, face);
+
+            // A blurring UI camera blurs once, after the last of its canvases in a row.
+            if (canvases[i].Camera is Camera cam && FullScreenBlur.IsOnFor(cam) &&
+                (i + 1 == canvases.Count || canvases[i + 1].Camera != canvases[i].Camera))
+            {
+                BlurNow(cam);
+            }
+        }
+    }
+
+    private void BlurNow(Camera camera)
+    {
+        var radius = VisualStyle.BlurRadius;
+        foreach (var b in camera.SceneObject.GetComponents<FullScreenBlur>())
+        {
+            if (b.IsOn)
+            {
+                radius = b.Radius;
+            }
+        }
+
+        Raylib.EndTextureMode();
+        _blur.Apply(_frame, radius);
+        Raylib.BeginTextureMode(_frame);
+    }
+
+    private static void ClearFor(Camera camera)
+    {
+        switch (camera.Clear)
+        {
+            case CameraClear.SolidColor:
+                Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
+                break;
+            case CameraClear.DepthOnly:
+                DepthBuffer.Clear();
+                break;
+        }
+    }
+
+    private void EnsureFrame(int w, int h)
+    {
+        if (_frame.Id != 0 && _frame.Texture.Width == w && _frame.Texture.Height == h)
+        {
+            return;
+        }
+
+        if (_frame.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_frame);
+        }
+
+        _frame = Raylib.LoadRenderTexture(w, h);
+    }
+}

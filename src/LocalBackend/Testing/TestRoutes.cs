@@ -1,0 +1,141 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using LocalBackend.Hosting;
+
+namespace LocalBackend.Testing;
+
+/// <summary>
+/// The control surface under /_test for tests of the real executable (test mode only): read and
+/// clear the recorded requests, install and remove scripted replies. With a test token set,
+/// every call must carry it in the header X-Test-Token.
+/// </summary>
+public static class TestRoutes
+{
+    public const string TokenHeader = "X-Test-Token";
+
+    public static void Map(WebApplication app, BackendOptions options)
+    {
+        var test = app.MapGroup("/_test");
+        test.AddEndpointFilter(async (context, next) =>
+            options.TestToken is { Length: > 0 } token && !TokenFits(context.HttpContext.Request, token)
+                ? Results.StatusCode(StatusCodes.Status403Forbidden)
+                : await next(context));
+
+        test.MapGet("/requests", (string? path, RequestRecorder recorder) =>
+        {
+            var list = new JsonArray();
+            foreach (var r in path is null ? recorder.All : recorder.To(path))
+            {
+                list.Add(new JsonObject
+                {
+                    ["time"] = r.Time.ToUnixTimeMilliseconds(),
+                    ["method"] = r.Method,
+                    ["path"] = r.Path,
+                    ["rawQuery"] = r.RawQuery,
+                    ["hadQueryMark"] = r.HadQueryMark,
+                    ["query"] = Pairs(r.Query),
+                    ["headers"] = new JsonObject(r.Headers.Select(h => KeyValuePair.Create(h.Key, (JsonNode?)JsonValue.Create(h.Value)))),
+                    ["contentType"] = r.ContentType,
+                    ["body"] = Convert.ToBase64String(r.Body),
+                    ["bodyText"] = r.BodyText,
+                    ["form"] = Pairs(r.Form),
+                    ["status"] = r.Status,
+                    ["reply"] = r.ReplyText,
+                });
+            }
+
+            return Results.Text(list.ToJsonString(JsonText.Options), JsonText.ContentType);
+        });
+
+        test.MapDelete("/requests", (RequestRecorder recorder) =>
+        {
+            recorder.Clear();
+            return Results.NoContent();
+        });
+
+        test.MapPost("/script", async (HttpRequest request, ReplyScripts scripts) =>
+        {
+            if (await JsonText.ReadObjectAsync(request) is not { } body || ScriptOf(body) is not { } script)
+            {
+                return Results.BadRequest();
+            }
+
+            var id = scripts.Add(script).Id;
+            return Results.Text(new JsonObject { ["id"] = id }.ToJsonString(), JsonText.ContentType);
+        });
+
+        test.MapPost("/script/{id:int}/release", (int id, ReplyScripts scripts) =>
+            scripts.Find(id) is { } script ? Release(script) : Results.NotFound());
+
+        test.MapDelete("/script/{id:int}", (int id, ReplyScripts scripts) =>
+        {
+            if (scripts.Find(id) is not { } script)
+            {
+                return Results.NotFound();
+            }
+
+            scripts.Remove(script);
+            script.Release();
+            return Results.NoContent();
+        });
+
+        test.MapDelete("/script", (ReplyScripts scripts) =>
+        {
+            scripts.ReleaseAll();
+            scripts.Clear();
+            return Results.NoContent();
+        });
+    }
+
+    private static IResult Release(ScriptedReply script)
+    {
+        script.Release();
+        return Results.NoContent();
+    }
+
+    private static JsonArray Pairs(IEnumerable<KeyValuePair<string, string>> pairs) =>
+        new(pairs.Select(p => (JsonNode?)new JsonArray(p.Key, p.Value)).ToArray());
+
+    private static bool TokenFits(HttpRequest request, string token) =>
+        request.Headers[TokenHeader] is { Count: 1 } sent
+        && CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(sent[0] ?? ""), Encoding.UTF8.GetBytes(token));
+
+    // {"method","path","prefix","query":{"key","value"},"status","contentType","body" | "bodyBase64","delayMs","hang","abort","times"}
+    private static ScriptedReply? ScriptOf(JsonObject body)
+    {
+        try
+        {
+            if (JsonText.StringOf(body, "path") is not { Length: > 0 } path || !path.StartsWith('/'))
+            {
+                return null;
+            }
+
+            KeyValuePair<string, string>? pair = body["query"] is JsonObject q && JsonText.StringOf(q, "key") is { } key
+                ? KeyValuePair.Create(key, JsonText.StringOf(q, "value") ?? "")
+                : null;
+            var bytes = JsonText.StringOf(body, "bodyBase64") is { } b64
+                ? Convert.FromBase64String(b64)
+                : Encoding.UTF8.GetBytes(JsonText.StringOf(body, "body") ?? "");
+            return new ScriptedReply
+            {
+                Method = JsonText.StringOf(body, "method"),
+                Path = path,
+                Prefix = body["prefix"]?.GetValue<bool>() ?? false,
+                QueryPair = pair,
+                Status = body["status"]?.GetValue<int>() ?? StatusCodes.Status200OK,
+                ContentType = JsonText.StringOf(body, "contentType") ?? JsonText.ContentType,
+                Body = bytes,
+                Delay = TimeSpan.FromMilliseconds(body["delayMs"]?.GetValue<int>() ?? 0),
+                Hang = body["hang"]?.GetValue<bool>() ?? false,
+                Abort = body["abort"]?.GetValue<bool>() ?? false,
+                Times = body["times"]?.GetValue<int>(),
+            };
+        }
+        catch (Exception e) when (e is FormatException or InvalidOperationException or JsonException)
+        {
+            return null;
+        }
+    }
+}

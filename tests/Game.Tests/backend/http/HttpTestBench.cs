@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using Engine.Platform;
+using LocalBackend.Hosting;
+using Verdaunt;
+
+namespace Game.Tests.backend.http;
+
+/// <summary>
+/// A headless world whose servers point at a LocalBackend on a free loopback port (test mode,
+/// state in memory, pictures in a fresh folder), with the developer log and its error event
+/// captured. Printf is process-wide, so the classes using this run in the Printf collection.
+/// </summary>
+public sealed class HttpTestBench : IDisposable, IDeveloperLog
+{
+    private readonly List<string> _lines = [];
+    private readonly List<string> _errors = [];
+    private readonly bool _wasPrinting = Printf.Print;
+
+    private HttpTestBench(LocalBackendHost backend, string imageRoot)
+    {
+        Backend = backend;
+        ImageRoot = imageRoot;
+        Host = new HeadlessHost();
+        Host.World.Configuration.Override(ServerSettings.BaseUrl, backend.BaseAddress.ToString());
+        Printf.Output = this;
+        Printf.onErrorHandler += OnError;
+        MainThread = Environment.CurrentManagedThreadId;
+        ClosedAddress = LocalBackend.Testing.ClosedPort.Reserve();
+    }
+
+    /// <summary>A loopback address where nothing listens.</summary>
+    public Uri ClosedAddress { get; }
+
+    public HeadlessHost Host { get; }
+
+    public LocalBackendHost Backend { get; }
+
+    public string ImageRoot { get; }
+
+    public int MainThread { get; }
+
+    /// <summary>Error texts raised while the bench ran, those of other tests left out (they name other ports).</summary>
+    public IReadOnlyList<string> Errors
+    {
+        get
+        {
+            lock (_errors)
+            {
+                return [.. _errors];
+            }
+        }
+    }
+
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            lock (_lines)
+            {
+                return [.. _lines];
+            }
+        }
+    }
+
+    public static HttpTestBench Start()
+    {
+        var images = Path.Combine(Path.GetTempPath(), "qv-http-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(images);
+        var backend = LocalBackendHost.StartAsync(new BackendOptions { Port = 0, TestMode = true, ImageRoot = images }).GetAwaiter().GetResult();
+        return new HttpTestBench(backend, images);
+    }
+
+    /// <summary>Runs frames of no game or real time until the condition holds, waiting on the pool between them.</summary>
+    public void PumpUntil(Func<bool> condition, string what)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed > TimeSpan.FromSeconds(30))
+                throw new TimeoutException("Never happened: " + what);
+            Host.RunFrame(TimeSpan.Zero);
+            if (!condition())
+                Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Runs frames of no time until the backend has answered (or dropped) this many requests to the path.</summary>
+    public void PumpUntilServed(string path, int count = 1) =>
+        PumpUntil(() => Backend.Requests.To(path).Count(r => r.Ended) >= count, $"{count} request(s) to {path} served");
+
+    public void Dispose()
+    {
+        Printf.onErrorHandler -= OnError;
+        Printf.Output = ConsoleDeveloperLog.Shared;
+        Printf.SetPrintEnable(_wasPrinting);
+        Host.Dispose();
+        Backend.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        Directory.Delete(ImageRoot, recursive: true);
+    }
+
+    private void OnError(string text)
+    {
+        // Other test classes log errors of their own in parallel; ours name this backend's port.
+        if (!text.Contains($":{Backend.Port}/", StringComparison.Ordinal) && !text.Contains($":{ClosedAddress.Port}/", StringComparison.Ordinal)
+            && !text.Contains("URL不能为空", StringComparison.Ordinal) && !text.StartsWith("NetError:url-\r\n", StringComparison.Ordinal))
+            return;
+        lock (_errors)
+            _errors.Add(text);
+    }
+
+    void IDeveloperLog.Info(string text)
+    {
+        if (!text.Contains($":{Backend.Port}/", StringComparison.Ordinal) && !text.StartsWith('{'))
+            return;
+        lock (_lines)
+            _lines.Add(text);
+    }
+
+    void IDeveloperLog.Warning(string text, object? context)
+    {
+        lock (_lines)
+            _lines.Add(text);
+    }
+
+    void IDeveloperLog.Error(string text)
+    {
+        lock (_lines)
+            _lines.Add(text);
+    }
+}
