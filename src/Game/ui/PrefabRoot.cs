@@ -115,6 +115,7 @@ public abstract partial class PrefabRoot : Component
             Pool.PrestrainPrefab(template, count);
     }
 
+    /// <summary>A view destroyed while subscribed drops its events; views that override this call the base.</summary>
     protected override void OnDispose()
     {
         var events = SceneObject.GetComponent<IPrefabEvent>();
