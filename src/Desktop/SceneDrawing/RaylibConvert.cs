@@ -28,9 +28,10 @@ internal static class RaylibConvert
         new(r.X, screenHeight - r.Y - r.Height, r.Width, r.Height);
 
     /// <summary>
-    /// A texture scale and offset given in UV units from the bottom-left, as the scale and offset that give the
-    /// same picture on meshes whose texture rows run from the top (v' = v × s + (1 − s − o)).
+    /// A material's texture scale and offset (UV units from the bottom-left) as the transform the lit shader
+    /// applies to a mesh's texture coordinates. Raylib's meshes put v = 0 at the bottom of each face while the
+    /// pixels go up top row first, so v is turned over here: v' = 1 − (v × s + o).
     /// </summary>
     public static Vector4 UvTransformTopLeft(Vector2 scale, Vector2 offset) =>
-        new(scale.X, scale.Y, offset.X, 1f - scale.Y - offset.Y);
+        new(scale.X, -scale.Y, offset.X, 1f - offset.Y);
 }

@@ -7,6 +7,8 @@ namespace Desktop.SceneDrawing;
 /// <summary>The unit meshes of the model shapes, uploaded once, and the lit material they are drawn with.</summary>
 internal sealed unsafe class ShapeMeshes : IDisposable
 {
+    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
+
     private readonly Mesh _cube = Raylib.GenMeshCube(1, 1, 1);
     private readonly Mesh _sphere = Raylib.GenMeshSphere(0.5f, 16, 24);
     private readonly Mesh _cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 24);
@@ -74,25 +76,28 @@ internal sealed unsafe class ShapeMeshes : IDisposable
 
         switch (shape)
         {
+            // Solids are mirrored in z: their shape is the same, and their faces' textures then read
+            // left to right for our left-handed eye as Raylib laid them out for its right-handed one.
             case ModelShape.Box:
-                DrawMesh(_cube, model);
+                DrawMesh(_cube, Mirror * model);
                 break;
             case ModelShape.Sphere:
-                DrawMesh(_sphere, model);
+                DrawMesh(_sphere, Mirror * model);
                 break;
             case ModelShape.Cylinder:
                 // Raylib's cylinder stands on y = 0; ours is centred and 2 tall.
-                DrawMesh(_cylinder, Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(1, 2, 1) * model);
+                DrawMesh(_cylinder, Mirror * Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(1, 2, 1) * model);
                 break;
             case ModelShape.Capsule:
-                DrawMesh(_cylinder, Matrix4x4.CreateTranslation(0, -0.5f, 0) * model);
-                DrawMesh(_sphere, Matrix4x4.CreateTranslation(0, 0.5f, 0) * model);
-                DrawMesh(_sphere, Matrix4x4.CreateTranslation(0, -0.5f, 0) * model);
+                DrawMesh(_cylinder, Mirror * Matrix4x4.CreateTranslation(0, -0.5f, 0) * model);
+                DrawMesh(_sphere, Mirror * Matrix4x4.CreateTranslation(0, 0.5f, 0) * model);
+                DrawMesh(_sphere, Mirror * Matrix4x4.CreateTranslation(0, -0.5f, 0) * model);
                 break;
             case ModelShape.Plane:
                 DrawMesh(_plane, Matrix4x4.CreateScale(10, 1, 10) * model);
                 break;
             case ModelShape.Quad:
+                // The plane stood up to face −z, its first texture row at the bottom.
                 DrawMesh(_plane, Matrix4x4.CreateRotationX(-MathF.PI / 2) * model);
                 break;
         }
