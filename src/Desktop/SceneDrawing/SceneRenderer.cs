@@ -11,9 +11,9 @@ namespace Desktop.SceneDrawing;
 /// <summary>
 /// Draws a world's scene tree into the window, once per frame, between the host's BeginDrawing and
 /// EndDrawing: first the 3-D world through every world camera in depth order, then the UI canvases in
-/// sort order. A camera whose <see cref="FullScreenBlur"/> is on blurs everything drawn up to it (a canvas
-/// counts as drawn by its camera). Everything goes into one frame texture that is then shown, so blurs can
-/// read what lies under them. Main thread only, after the window is open.
+/// sort order (the <see cref="FramePlan"/>). A camera whose <see cref="FullScreenBlur"/> is on blurs
+/// everything drawn up to it (a canvas counts as drawn by its camera); such frames are drawn into a frame
+/// texture first. Main thread only, after the window is open.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -60,10 +60,17 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
-        EnsureFrame(w, h);
-        Raylib.BeginTextureMode(_frame);
-        Raylib.ClearBackground(VisualStyle.Sky.ToRaylib());
+        // Blurs need to read what lies under them, so such frames go through a texture; others are
+        // drawn straight to the window, keeping its multisampled edges.
         var plan = FramePlan.Of(world);
+        var offscreen = plan.Cameras.Any(c => c.BlurAfter) || plan.Canvases.Any(c => c.BlurAfter);
+        if (offscreen)
+        {
+            EnsureFrame(w, h);
+            Raylib.BeginTextureMode(_frame);
+        }
+
+        Raylib.ClearBackground(VisualStyle.Sky.ToRaylib());
         foreach (var pass in plan.Cameras)
         {
             ClearFor(pass.Camera);
@@ -75,9 +82,12 @@ public sealed class SceneRenderer : IDisposable
         }
 
         DrawCanvases(world, plan, w, h);
-        Raylib.EndTextureMode();
+        if (offscreen)
+        {
+            Raylib.EndTextureMode();
+            Raylib.DrawTextureRec(_frame.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Raylib_cs.Color.White);
+        }
 
-        Raylib.DrawTextureRec(_frame.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Raylib_cs.Color.White);
         _textures.EndFrame();
         AudioSystem.Of(world).Update();
     }

@@ -123,7 +123,7 @@ public static class ShowcaseCanvas
 
     private static void BuildList(SceneObject panel)
     {
-        Text(panel, "ListCaption", "滚动列表 Scrolling list", 24, new Vector2(0, -160), new Vector2(590, 34), Muted);
+        Text(panel, "ListCaption", "滚动列表 <color=#FFB74D>Scrolling</color> list", 24, new Vector2(0, -160), new Vector2(590, 34), Muted);
         var view = panel.NewElement("ScrollView", new Vector2(590, 300), new Vector2(0, -335)).With(new Image { Color = VisualStyle.Sky.WithAlpha(0.6f) });
         view.AddComponent<RectMask>();
         var content = view.NewElement("Content", new Vector2(0, 0), anchor: new Vector2(0.5f, 1f), pivot: new Vector2(0.5f, 1f));

@@ -61,7 +61,7 @@ public static class VisualStyle
     public const float PanelRimLift = 0.18f;
 
     /// <summary>Strength of a blurring camera's blur: the radius in pixels at 1080 lines.</summary>
-    public const float BlurRadius = 6f;
+    public const float BlurRadius = 10f;
 
     /// <summary>
     /// The brightness a face with unit normal <paramref name="normal"/> gets from the key light and the
