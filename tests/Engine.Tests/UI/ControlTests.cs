@@ -89,6 +89,25 @@ public sealed class ControlTests : IDisposable
         Assert.Equal(expected, field.Text);
     }
 
+    [Theory]
+    [InlineData(0, "a😀b", new[] { Key.Backspace }, "a😀")]
+    [InlineData(0, "a😀b", new[] { Key.Backspace, Key.Backspace }, "a")]
+    [InlineData(0, "a😀b", new[] { Key.Left, Key.Left, Key.Delete }, "ab")]
+    [InlineData(2, "a😀", new Key[0], "a")]
+    [InlineData(3, "a😀b", new Key[0], "a😀")]
+    public void ACharacterOutsideTheBasicPlaneIsEditedWhole(int limit, string typed, Key[] keys, string expected)
+    {
+        var field = Field(limit: limit);
+        _host.Input.Click(field).Type(typed);
+        foreach (var key in keys)
+        {
+            _host.Input.TapKey(key);
+        }
+
+        _host.RunFrame();
+        Assert.Equal(expected, field.Text);
+    }
+
     [Fact]
     public void ValidationHookRejectsWithNulAndPasswordIsMasked()
     {

@@ -104,8 +104,32 @@ public sealed class InputField : Selectable, IPointerClickHandler, IKeyboardHand
 
         var sb = new StringBuilder(_text);
         var caret = Math.Clamp(CaretPosition, 0, sb.Length);
-        foreach (var raw in text)
+        for (var i = 0; i < text.Length; i++)
         {
+            var raw = text[i];
+            if (char.IsSurrogate(raw))
+            {
+                // A character outside the basic plane is two units: it goes in whole or not at all.
+                if (!char.IsHighSurrogate(raw) || i + 1 >= text.Length || !char.IsLowSurrogate(text[i + 1]))
+                {
+                    continue;
+                }
+
+                var low = text[++i];
+                if (_characterLimit > 0 && sb.Length + 2 > _characterLimit)
+                {
+                    break;
+                }
+
+                if (Pass(sb, caret, raw) == raw && Pass(sb, caret, low) == low)
+                {
+                    sb.Insert(caret, [raw, low]);
+                    caret += 2;
+                }
+
+                continue;
+            }
+
             if (raw is '\n' or '\r' or '\t' || char.IsControl(raw))
             {
                 continue;
@@ -116,12 +140,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IKeyboardHand
                 break;
             }
 
-            var c = Accepts(sb, caret, raw) ? raw : '\0';
-            if (c != '\0' && ValidateInput is { } validate)
-            {
-                c = validate(sb.ToString(), caret, c);
-            }
-
+            var c = Pass(sb, caret, raw);
             if (c == '\0')
             {
                 continue;
@@ -222,17 +241,21 @@ public sealed class InputField : Selectable, IPointerClickHandler, IKeyboardHand
         switch (key)
         {
             case Key.Backspace when CaretPosition > 0:
-                CaretPosition--;
-                SetText(_text.Remove(CaretPosition, 1), notify: true);
+            {
+                var n = UnitsBefore(CaretPosition);
+                CaretPosition -= n;
+                SetText(_text.Remove(CaretPosition, n), notify: true);
                 break;
+            }
+
             case Key.Delete when CaretPosition < _text.Length:
-                SetText(_text.Remove(CaretPosition, 1), notify: true);
+                SetText(_text.Remove(CaretPosition, UnitsAfter(CaretPosition)), notify: true);
                 break;
-            case Key.Left:
-                CaretPosition = Math.Max(0, CaretPosition - 1);
+            case Key.Left when CaretPosition > 0:
+                CaretPosition -= UnitsBefore(CaretPosition);
                 break;
-            case Key.Right:
-                CaretPosition = Math.Min(_text.Length, CaretPosition + 1);
+            case Key.Right when CaretPosition < _text.Length:
+                CaretPosition += UnitsAfter(CaretPosition);
                 break;
             case Key.Home:
                 CaretPosition = 0;
@@ -270,6 +293,25 @@ public sealed class InputField : Selectable, IPointerClickHandler, IKeyboardHand
         OnEndEdit.Invoke(_text);
     }
 
+    // The content type's filter, then the validation hook; NUL rejects the character.
+    private char Pass(StringBuilder sb, int caret, char raw)
+    {
+        var c = Accepts(sb, caret, raw) ? raw : '\0';
+        if (c != '\0' && ValidateInput is { } validate)
+        {
+            c = validate(sb.ToString(), caret, c);
+        }
+
+        return c;
+    }
+
+    // How many units the character before (or after) the caret takes: two for a surrogate pair.
+    private int UnitsBefore(int caret) =>
+        caret >= 2 && char.IsLowSurrogate(_text[caret - 1]) && char.IsHighSurrogate(_text[caret - 2]) ? 2 : 1;
+
+    private int UnitsAfter(int caret) =>
+        caret + 1 < _text.Length && char.IsHighSurrogate(_text[caret]) && char.IsLowSurrogate(_text[caret + 1]) ? 2 : 1;
+
     private bool Accepts(StringBuilder sb, int at, char c) => ContentType switch
     {
         ContentType.IntegerNumber => char.IsAsciiDigit(c) || (c == '-' && at == 0 && !Contains(sb, '-')),
@@ -295,7 +337,9 @@ public sealed class InputField : Selectable, IPointerClickHandler, IKeyboardHand
     {
         if (_characterLimit > 0 && value.Length > _characterLimit)
         {
-            value = value[.._characterLimit];
+            // Never keep half of a surrogate pair.
+            var cut = char.IsHighSurrogate(value[_characterLimit - 1]) ? _characterLimit - 1 : _characterLimit;
+            value = value[..cut];
         }
 
         CaretPosition = Math.Clamp(CaretPosition, 0, value.Length);
