@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Audio;
 using Engine.Rendering;
 using Engine.Scene;
 using Engine.UI;
@@ -89,7 +88,6 @@ public sealed class SceneRenderer : IDisposable
         }
 
         _textures.EndFrame();
-        AudioSystem.Of(world).Update();
     }
 
     public void Dispose()
