@@ -203,9 +203,13 @@ public sealed class SqlMappingTests : IDisposable
         SqliteHelper.Insert("all_kinds", new Dictionary<string, string?>
         {
             ["objectid"] = "defaults", ["text_col"] = "", ["Numbers"] = "", ["Nested"] = null, ["When"] = "0", ["Mood"] = "Calm",
+            ["Counts"] = "null",
         });
         var read = SqliteHelper.SelectObject<AllKinds>("all_kinds", "defaults")!;
         Assert.Empty(read.Numbers);
+        // An empty dictionary is written as the JSON "null"; it reads back empty, not missing.
+        Assert.NotNull(read.Counts);
+        Assert.Empty(read.Counts);
         Assert.NotNull(read.Nested);
         Assert.Equal(0, read.Nested.count);
         Assert.Equal(0, read.I32);
