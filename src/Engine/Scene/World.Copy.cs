@@ -10,7 +10,15 @@ public sealed partial class World
     /// <paramref name="parent"/> with its local transform. Its components run <c>OnCreate</c>
     /// (all of them, parent first), then <c>OnActivate</c> where active.
     /// </summary>
-    public SceneObject Instantiate(SceneObject original, Transform? parent = null)
+    public SceneObject Instantiate(SceneObject original, Transform? parent = null) => Copy(original, parent, null);
+
+    /// <summary>
+    /// Copies a live object or template and places the copy at a world position before its hooks
+    /// run, so <c>OnCreate</c> and <c>OnActivate</c> already see where it stands.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject original, Vector3 position, Transform? parent = null) => Copy(original, parent, position);
+
+    private SceneObject Copy(SceneObject original, Transform? parent, Vector3? position)
     {
         ArgumentNullException.ThrowIfNull(original);
         if (!original.IsAlive)
@@ -30,16 +38,13 @@ public sealed partial class World
             parent._children.Add(root.Transform);
         }
 
+        if (position is { } p)
+        {
+            root.Transform.Position = p;
+        }
+
         Start(root);
         return root;
-    }
-
-    /// <summary>Copies a live object or template and places the copy at a world position.</summary>
-    public SceneObject Instantiate(SceneObject original, Vector3 position, Transform? parent = null)
-    {
-        var copy = Instantiate(original, parent);
-        copy.Transform.Position = position;
-        return copy;
     }
 
     /// <summary>Copies the object of a component and returns the matching component of the copy.</summary>

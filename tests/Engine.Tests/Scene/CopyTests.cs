@@ -155,6 +155,30 @@ public sealed class CopyTests : IDisposable
         Assert.Same(viaComponent.SceneObject.GetComponent<Label>(), viaComponent);
     }
 
+    private sealed class PositionSeer : Component
+    {
+        public Vector3 AtCreate;
+        public Vector3 AtActivate;
+
+        protected override void OnCreate() => AtCreate = Transform.Position;
+
+        protected override void OnActivate() => AtActivate = Transform.Position;
+    }
+
+    [Fact]
+    public void ACopyPlacedAtAPositionStandsThereWhenItsHooksRun()
+    {
+        _host.World.Templates.Register("Pool/Prefab/Seer", () => new SceneObject("Seer") { new PositionSeer() });
+        var parent = new SceneObject("Parent").Transform;
+        parent.LocalPosition = new Vector3(10, 0, 0);
+
+        var copy = _host.World.Templates.Instantiate("Pool/Prefab/Seer", new Vector3(1, 2, 3), parent)!;
+        var seer = copy.GetComponent<PositionSeer>()!;
+        Assert.Equal(new Vector3(1, 2, 3), seer.AtCreate);
+        Assert.Equal(new Vector3(1, 2, 3), seer.AtActivate);
+        Assert.Equal(new Vector3(-9, 2, 3), copy.Transform.LocalPosition);
+    }
+
     [Fact]
     public void UnknownAndFailingTemplatesGiveNothingAndTheFailureIsLogged()
     {
