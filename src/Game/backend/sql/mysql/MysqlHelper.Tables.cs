@@ -95,7 +95,7 @@ public sealed partial class MysqlHelper
     private void CreateFromMap(string tableName, Dictionary<string, string> columns, ICollection<string>? primaryKeys, ICollection<string>? notNulls)
     {
         if (string.IsNullOrEmpty(tableName))
-            throw new ArgumentNullException(nameof(tableName), "创建数据库表时，表名不能为空!");
+            throw new ArgumentNullException(null, "创建数据库表时，表名不能为空!");
         var table = SqlName.Quote(tableName, "The table");
         var definitions = new StringBuilder();
         foreach (var (column, type) in columns)
