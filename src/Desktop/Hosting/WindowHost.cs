@@ -1,6 +1,9 @@
+using Desktop.Audio;
 using Desktop.Input;
 using Desktop.Rendering;
+using Desktop.SceneDrawing;
 using Desktop.Scenes;
+using Engine.Audio;
 using Engine.Platform;
 using Engine.Scene;
 using Engine.Text;
@@ -50,7 +53,11 @@ public sealed class WindowHost(WorldOptions services, FontFace font, ServerProbe
         World.Current = world;
         Raylib.SetTargetFPS(world.Application.TargetFrameRate);
         using var text = new TextDrawer(font);
-        var renderer = new WindowRenderer(text, probe);
+        using var scene = new SceneRenderer();
+        var audio = RaylibAudio.Open(world.Configuration);
+        AudioSystem.Of(world).Backend = audio;
+        using var sound = audio as IDisposable;
+        var renderer = new WindowRenderer(text, probe, scene);
         var loop = new FrameLoop(world, new RaylibInput(), renderer);
         StartScene.Build(world);
         probe.Start();
@@ -64,6 +71,7 @@ public sealed class WindowHost(WorldOptions services, FontFace font, ServerProbe
             }
 
             world.Application.SetPaused(Raylib.IsWindowMinimized());
+            SceneRenderer.SyncScreen(world);
             var last = frame == options.Frames;
             if (last)
             {

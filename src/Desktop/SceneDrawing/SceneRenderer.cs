@@ -49,8 +49,12 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Draws <paramref name="world"/> to the window (inside the host's BeginDrawing/EndDrawing).</summary>
-    public void Draw(World world)
+    /// <summary>
+    /// Draws <paramref name="world"/> to the window (inside the host's BeginDrawing/EndDrawing). With
+    /// <paramref name="clear"/> false it draws over what the host drew before (a frame with a blur then
+    /// blurs only the scene's own drawing).
+    /// </summary>
+    public void Draw(World world, bool clear = true)
     {
         SyncScreen(world);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -69,7 +73,15 @@ public sealed class SceneRenderer : IDisposable
             Raylib.BeginTextureMode(_frame);
         }
 
-        Raylib.ClearBackground(VisualStyle.Sky.ToRaylib());
+        if (clear)
+        {
+            Raylib.ClearBackground(VisualStyle.Sky.ToRaylib());
+        }
+        else if (offscreen)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Blank);
+        }
+
         foreach (var pass in plan.Cameras)
         {
             ClearFor(pass.Camera);
