@@ -13,7 +13,7 @@ namespace Engine.Platform;
 /// <item><c>Tick</c>;</item>
 /// <item>routines waiting for the next frame, seconds, a condition or another routine;</item>
 /// <item><c>LateTick</c>; <see cref="FramePhase.AfterLateTick"/> callbacks;</item>
-/// <item>end of frame: end-of-frame routines, then deferred destruction;</item>
+/// <item>end of frame: end-of-frame routines, then deferred destruction, then <c>OnBegin</c> of what was made since <c>LateTick</c>;</item>
 /// <item><see cref="FramePhase.BeforeDraw"/> callbacks (layout), then draw;</item>
 /// <item>the quit stage, when quit was asked for.</item>
 /// </list>
@@ -75,6 +75,8 @@ public sealed class FrameLoop
             world.RunFrameCallbacks(FramePhase.AfterLateTick);
             world.Routines.RunEndOfFramePhase();
             world.EndFrame();
+            // Objects made after LateTick (by end-of-frame work) begin before they are first drawn.
+            world.FlushBegins();
             world.RunFrameCallbacks(FramePhase.BeforeDraw);
             DrawFrame(world);
         }

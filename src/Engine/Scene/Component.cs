@@ -49,7 +49,10 @@ public abstract partial class Component : EngineObject
     {
     }
 
-    /// <summary>Once per instance, just before its first per-frame or fixed hook.</summary>
+    /// <summary>
+    /// Once per instance, just before its first per-frame or fixed hook; an instance made by
+    /// end-of-frame work begins before that frame is drawn.
+    /// </summary>
     protected virtual void OnBegin()
     {
     }

@@ -159,6 +159,43 @@ public sealed class FrameLoopTests : IDisposable
         Assert.Equal(["ui", "fixed", "tick", "routine:next", "late", "after-late", "routine:end", "layout", "draw:destroyed"], order.Calls);
     }
 
+    private sealed class Row : Component
+    {
+        public string Count = "";
+
+        protected override void OnBegin() => Count = "0";
+    }
+
+    private sealed class EndOfFrameMaker : Component
+    {
+        public Row? Made;
+
+        public System.Collections.IEnumerator MakeAtTheEnd()
+        {
+            yield return Wait.EndOfFrame;
+            Made = new SceneObject("Row").AddComponent<Row>();
+            Made.Count = "7";
+        }
+    }
+
+    private sealed class RowDrawer(EndOfFrameMaker maker, List<string> seen) : IDrawBackend
+    {
+        public void Draw(World world) => seen.Add(maker.Made?.Count ?? "none");
+    }
+
+    [Fact]
+    public void AnObjectMadeByEndOfFrameWorkBeginsBeforeItIsFirstDrawn()
+    {
+        var maker = new SceneObject("Maker").AddComponent<EndOfFrameMaker>();
+        var seen = new List<string>();
+        _host.Loop.Draw = new RowDrawer(maker, seen);
+        maker.StartRoutine(maker.MakeAtTheEnd());
+
+        _host.RunFrame();
+
+        Assert.Equal(["0"], seen);
+    }
+
     [Fact]
     public void ACatchUpCapCarriesStepsOverAndSaysSo()
     {

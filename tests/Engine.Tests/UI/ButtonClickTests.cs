@@ -26,6 +26,32 @@ public sealed class ButtonClickTests : IDisposable
         Assert.Equal(1, clicks);
     }
 
+    private sealed class Watcher : Component
+    {
+        public Func<int> Clicks = () => 0;
+        public List<(long Frame, int Clicks)> Seen = [];
+
+        protected override void Tick() => Seen.Add((World.Clock.FrameCount, Clicks()));
+    }
+
+    [Fact]
+    public void ClicksAreHandledBeforeAnyTickOfTheirFrame()
+    {
+        // Created before the canvas (and so before the event system): its Tick still sees the click.
+        var watcher = new SceneObject("Watcher").AddComponent<Watcher>();
+        var canvas = UIExtensions.NewCanvas();
+        var button = canvas.NewButton("Ok", "OK", new Vector2(200, 80));
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        watcher.Clicks = () => clicks;
+        _host.RunFrame();
+
+        _host.Input.Click(button);
+        _host.RunFrame();
+
+        Assert.Equal((_host.Clock.FrameCount, 1), watcher.Seen[^1]);
+    }
+
     [Fact]
     public void ClickElsewhereOrOnADisabledButtonDoesNothing()
     {

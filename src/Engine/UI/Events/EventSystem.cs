@@ -6,7 +6,8 @@ namespace Engine.UI.Events;
 
 /// <summary>
 /// Turns this frame's input records into UI events. One per world, on a kept-alive object named
-/// "EventSystem" that the first canvas creates. In its <c>Tick</c> it lays the canvases out, then walks
+/// "EventSystem" that the first canvas creates. Each frame, after input is polled and before any
+/// <c>Tick</c>, it lays the canvases out, then walks
 /// the frame's records in order (so a press and a release queued for one frame make a click): pointer
 /// moves give enter, exit, drag; button changes give down, up, click, begin drag, drop, end drag; the
 /// wheel gives scroll; keys and typed text go to the selected element. A handler that throws is
@@ -78,10 +79,34 @@ public sealed partial class EventSystem : Component
         }
     }
 
-    /// <inheritdoc/>
-    protected override void Tick() => Process(World.Input);
+    [NotCopied]
+    private Action? _dispatch;
 
-    /// <summary>Processes one frame of input (the frame's <c>Tick</c> does this; exposed for tests without a frame loop).</summary>
+    /// <inheritdoc/>
+    protected override void OnCreate()
+    {
+        // UI events are dispatched right after input is polled, before any fixed step or Tick of
+        // the frame, so every hook of the frame sees the effects of this frame's clicks.
+        _dispatch = () =>
+        {
+            if (IsActiveAndAlive)
+            {
+                Process(World.Input);
+            }
+        };
+        World.AddFrameCallback(Platform.FramePhase.AfterInput, _dispatch);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDispose()
+    {
+        if (_dispatch is not null)
+        {
+            World.RemoveFrameCallback(Platform.FramePhase.AfterInput, _dispatch);
+        }
+    }
+
+    /// <summary>Processes one frame of input (the frame loop does this after polling input; exposed for tests without a frame loop).</summary>
     public void Process(InputState input)
     {
         LayoutPass.RunAll(World);
