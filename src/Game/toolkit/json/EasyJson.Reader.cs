@@ -41,7 +41,7 @@ public sealed partial class EasyJson
         while (end > start && ContainsWhiteToken(text[end - 1]))
             end--;
         if (start == end)
-            throw new ArgumentException("The text holds only white space.", nameof(text));
+            throw new ArgumentOutOfRangeException(nameof(text));
         var first = text[start];
         var last = text[end - 1];
         JsonType kind;
@@ -226,7 +226,7 @@ public sealed partial class EasyJson
                     {
                         var literal = c == 'n' ? "null" : c == 't' ? "true" : "false";
                         if (i + literal.Length > end)
-                            throw new ArgumentOutOfRangeException(nameof(s), "The text ends inside a literal.");
+                            throw new ArgumentOutOfRangeException(nameof(s));
                         if (s.AsSpan(i, literal.Length).SequenceEqual(literal))
                         {
                             tokenStart = i;

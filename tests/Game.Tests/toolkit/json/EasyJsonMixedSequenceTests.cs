@@ -109,13 +109,12 @@ public class EasyJsonMixedSequenceTests
                 key = random.Next(5) == 0 ? "k\\\"" + i : "k" + i;
                 piece.Append('"').Append(key).Append('"').Append(W()).Append(':').Append(W());
             }
-            var (childText, childModel) = Generate(random, depth + 1, compact);
+            var (childText, _) = Generate(random, depth + 1, compact);
             model.Pieces.Add(piece.ToString());
             piece.Clear();
             model.Values.Add(childText);
             model.Keys.Add(key ?? "");
             model.Held.Add(null);
-            _ = childModel;
         }
         piece.Append(W()).Append(isArray ? ']' : '}');
         model.Pieces.Add(piece.ToString());
@@ -280,9 +279,9 @@ public class EasyJsonMixedSequenceTests
                     case 6 when model.Container:
                     {
                         // Take a child into the pool; from now on it is changed on its own.
-                        var i = random.Next(Math.Max(1, model.Values.Count));
                         if (model.Values.Count == 0)
                             break;
+                        var i = random.Next(model.Values.Count);
                         var child = node.IsObject ? node[model.Keys[i]] : node[i];
                         model.Held[i] ??= child;
                         Assert.Same(model.Held[i], child);
@@ -295,8 +294,7 @@ public class EasyJsonMixedSequenceTests
                         var text2 = model.Text;
                         if (text2.Length == 0)
                             break;
-                        EasyJson other;
-                        try { other = EasyJson.ToEasyJson(text2); } catch (Exception) { throw new Exception("model " + text2 + " node " + node.JsonString + " step " + step); }
+                        var other = EasyJson.ToEasyJson(text2);
                         if (other.ValueType != model.Kind)
                             break;
                         Assert.True(other == node);
@@ -333,9 +331,9 @@ public class EasyJsonMixedSequenceTests
             : reread.JsonArray!.Select(e => ("", e.JsonString)).ToList();
         // Values are found left to right; each piece is what lies between them.
         var pos = 0;
-        var afterKey = 0;
         foreach (var (key, value) in values)
         {
+            int afterKey;
             if (node.IsObject)
                 afterKey = text.IndexOf("\"" + key + "\"", pos, StringComparison.Ordinal) + key.Length + 2;
             else
