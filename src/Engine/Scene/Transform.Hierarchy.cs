@@ -160,6 +160,7 @@ public sealed partial class Transform
             Position = position;
         }
 
+        _follower?.ParentChanged();
         me.World.OnParentChanged(me);
     }
 
@@ -175,8 +176,8 @@ public sealed partial class Transform
     /// <summary>Resets the local position to zero, the rotation to none and the scale to one.</summary>
     public void ResetLocal()
     {
-        _localPosition = Vector3.Zero;
         _localRotation = Quaternion.Identity;
         _localScale = Vector3.One;
+        LocalPosition = Vector3.Zero;
     }
 }

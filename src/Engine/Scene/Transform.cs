@@ -11,6 +11,7 @@ public sealed partial class Transform
 {
     internal Transform? _parent;
     internal readonly List<Transform> _children = [];
+    internal ITransformFollower? _follower;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -24,7 +25,11 @@ public sealed partial class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            _follower?.LocalPositionChanged();
+        }
     }
 
     /// <summary>Rotation relative to the parent.</summary>
@@ -52,7 +57,7 @@ public sealed partial class Transform
     public Vector3 Position
     {
         get => _parent is null ? _localPosition : _parent.TransformPoint(_localPosition);
-        set => _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+        set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
     }
 
     /// <summary>Rotation in world space.</summary>
@@ -145,6 +150,9 @@ public sealed partial class Transform
             Rotation = EulerMath.LookRotation(direction, worldUp ?? Vector3.UnitY);
         }
     }
+
+    /// <summary>Writes the local position without telling the follower (it is the one writing).</summary>
+    internal void SetLocalPositionFromFollower(Vector3 value) => _localPosition = value;
 
     private static float SafeDivide(float value, float by) => by == 0f ? 0f : value / by;
 }

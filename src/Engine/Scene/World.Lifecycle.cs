@@ -63,6 +63,10 @@ public sealed partial class World
         c._sequence = NextSequence();
         c._hooks = HookTable.For(c.GetType());
         owner._components.Add(c);
+        if (c is ITransformFollower follower)
+        {
+            owner.Transform._follower ??= follower;
+        }
     }
 
     internal void Enlist(Component c)
@@ -357,6 +361,11 @@ public sealed partial class World
 
         Dispose(c);
         owner._components.Remove(c);
+        if (ReferenceEquals(owner.Transform._follower, c))
+        {
+            owner.Transform._follower = null;
+        }
+
         _needsCompaction = true;
     }
 

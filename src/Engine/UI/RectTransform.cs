@@ -15,7 +15,7 @@ namespace Engine.UI;
 /// Units are the parent's local units: canvas units below a canvas (screen pixels divided by the
 /// canvas scale factor). Values apply at once; layout groups and fitters change them in the layout pass.
 /// </remarks>
-public sealed partial class RectTransform : Component
+public sealed partial class RectTransform : Component, ITransformFollower
 {
     private Vector2 _anchorMin = new(0.5f, 0.5f);
     private Vector2 _anchorMax = new(0.5f, 0.5f);
@@ -149,10 +149,30 @@ public sealed partial class RectTransform : Component
             return new Vector2(lp.X, lp.Y);
         }
 
-        var pr = parent.Rect;
-        var reference = pr.Min + pr.Size * (_anchorMin + (_anchorMax - _anchorMin) * _pivot);
-        return reference + _anchoredPosition;
+        return AnchorReference(parent) + _anchoredPosition;
     }
+
+    // Where the pivot stands in the parent's local space when the anchored position is zero.
+    private Vector2 AnchorReference(RectTransform parent)
+    {
+        var pr = parent.Rect;
+        return pr.Min + pr.Size * (_anchorMin + (_anchorMax - _anchorMin) * _pivot);
+    }
+
+    // A local position written through the transform (a reset to zero, a move keeping the world
+    // position) moves the anchored position with it, so the next layout keeps it.
+    void ITransformFollower.LocalPositionChanged()
+    {
+        if (_object is null || ParentRect is not { } parent)
+        {
+            return;
+        }
+
+        var lp = SceneObject.Transform.LocalPosition;
+        _anchoredPosition = new Vector2(lp.X, lp.Y) - AnchorReference(parent);
+    }
+
+    void ITransformFollower.ParentChanged() => SyncLocalPositions();
 
     /// <summary>Puts the transform's local x, y at the pivot, here and in every descendant rectangle.</summary>
     public void SyncLocalPositions()
@@ -178,7 +198,7 @@ public sealed partial class RectTransform : Component
         var lp = t.LocalPosition;
         if (lp.X != p.X || lp.Y != p.Y)
         {
-            t.LocalPosition = new Vector3(p, lp.Z);
+            t.SetLocalPositionFromFollower(new Vector3(p, lp.Z));
         }
     }
 

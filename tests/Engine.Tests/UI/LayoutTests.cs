@@ -53,6 +53,31 @@ public sealed class LayoutTests : IDisposable
     }
 
     [Fact]
+    public void APlacementWrittenThroughTheTransformOutlastsTheNextLayout()
+    {
+        var canvas = UIExtensions.NewCanvas();
+        var panel = canvas.NewElement("Panel", new Vector2(400, 300), new Vector2(-300, 200));
+        var row = canvas.NewElement("Row", new Vector2(50, 50), new Vector2(100, -50));
+        _host.RunFrame();
+
+        // Re-parent keeping the local values, then reset the local position (the pool's and pages' way).
+        var t = row.Transform;
+        t.SetParent(panel.Transform, keepWorldPosition: false);
+        Assert.Equal(new Vector3(100, -50, 0), t.LocalPosition);
+        t.ResetLocal();
+        _host.RunFrame();
+        Assert.Equal(Vector3.Zero, t.LocalPosition);
+        Assert.Equal(Vector2.Zero, row.RectTransform().AnchoredPosition);
+
+        // Back under the canvas keeping the world position.
+        var world = t.Position;
+        t.SetParent(canvas.Transform, keepWorldPosition: true);
+        _host.RunFrame();
+        Assert.True(Vector3.Distance(world, t.Position) < 1e-3f, $"expected {world}, got {t.Position}");
+        Assert.Equal(new Vector2(-300, 200), row.RectTransform().AnchoredPosition);
+    }
+
+    [Fact]
     public void ScreenToLocalRoundTripsAndFailsWhenTheRayMissesThePlane()
     {
         Screen.Of(_host.World).SetSize(1000, 500);
