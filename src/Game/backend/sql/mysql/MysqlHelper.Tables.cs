@@ -23,7 +23,7 @@ public sealed partial class MysqlHelper
         var t = Nullable.GetUnderlyingType(type) ?? type;
         // Unsigned members get unsigned columns, so that their upper half fits.
         if (t == typeof(byte))
-            return "TINYINT UNSIGNED";
+            return "SMALLINT UNSIGNED";
         if (t == typeof(sbyte))
             return nameof(MysqlFieldType.TINYINT);
         if (t == typeof(short))
