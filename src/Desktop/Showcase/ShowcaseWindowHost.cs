@@ -3,6 +3,7 @@ using Desktop.Hosting;
 using Desktop.Input;
 using Desktop.SceneDrawing;
 using Engine.Audio;
+using Engine.Input;
 using Engine.Platform;
 using Engine.Scene;
 using Raylib_cs;
@@ -46,12 +47,13 @@ public sealed class ShowcaseWindowHost(WorldOptions services, LaunchOptions opti
         var world = new World(services);
         World.Current = world;
         Raylib.SetTargetFPS(world.Application.TargetFrameRate);
+        RaylibInputBackend.ConnectClipboard(Clipboard.Of(world));
         var audio = RaylibAudio.Open(world.Configuration);
         AudioSystem.Of(world).Backend = audio;
         using var drawing = new SceneWindowBackend();
         try
         {
-            var loop = new FrameLoop(world, new RaylibInput(), drawing);
+            var loop = new FrameLoop(world, new RaylibInputBackend(), drawing);
             SceneRenderer.SyncScreen(world);
             ShowcaseScene.Build(world, scene);
             for (var frame = 1; ; frame++)
