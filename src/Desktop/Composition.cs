@@ -1,6 +1,7 @@
 using Desktop.Hosting;
 using Desktop.Scenes;
 using Desktop.Settings;
+using Desktop.Showcase;
 using Engine.Platform;
 using Engine.Settings;
 using Engine.Text;
@@ -24,6 +25,16 @@ public static class Composition
         if (headless && options.ScreenshotPath is not null)
         {
             throw new ArgumentException("--screenshot needs the window renderer.");
+        }
+
+        if (options.Scene is { } scene)
+        {
+            if (!ShowcaseScene.Handles(scene))
+            {
+                throw new ArgumentException($"Unknown scene '{scene}' (showcase, showcase-world).");
+            }
+
+            return headless ? new ShowcaseHeadlessHost(services, options, scene) : new ShowcaseWindowHost(services, options, scene);
         }
 
         if (headless)

@@ -70,7 +70,26 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     }
 
     /// <inheritdoc/>
-    public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && (v.Loop || Raylib.IsSoundPlaying(v.Alias));
+    /// <remarks>A loop that ran out is started again here too, so loops go on even where nothing calls <see cref="Update"/>.</remarks>
+    public bool IsPlaying(int voice)
+    {
+        if (!_voices.TryGetValue(voice, out var v))
+        {
+            return false;
+        }
+
+        if (Raylib.IsSoundPlaying(v.Alias))
+        {
+            return true;
+        }
+
+        if (v.Loop)
+        {
+            Raylib.PlaySound(v.Alias);
+        }
+
+        return v.Loop;
+    }
 
     /// <inheritdoc/>
     public void Stop(int voice)

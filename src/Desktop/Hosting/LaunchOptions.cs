@@ -5,7 +5,7 @@ namespace Desktop.Hosting;
 /// <summary>Command-line options of the desktop program.</summary>
 public sealed record LaunchOptions
 {
-    public const string Usage = "usage: Quorvane [--frames N] [--screenshot FILE.png] [--headless]";
+    public const string Usage = "usage: Quorvane [--frames N] [--screenshot FILE.png] [--headless] [--scene showcase|showcase-world]";
 
     /// <summary>Stop after this many frames (null: run until the window closes).</summary>
     public int? Frames { get; init; }
@@ -15,6 +15,9 @@ public sealed record LaunchOptions
 
     /// <summary>Run without a window (forced by <c>--headless</c>).</summary>
     public bool Headless { get; init; }
+
+    /// <summary>A scene to open instead of the start scene (<c>--scene NAME</c>), or null.</summary>
+    public string? Scene { get; init; }
 
     /// <exception cref="ArgumentException">An unknown option or a bad value; the message is meant for the user.</exception>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -38,6 +41,9 @@ public sealed record LaunchOptions
                     break;
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--scene":
+                    options = options with { Scene = Value(args, ref i) };
                     break;
                 default:
                     throw new ArgumentException($"Unknown option '{args[i]}'.");

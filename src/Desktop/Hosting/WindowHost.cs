@@ -1,9 +1,14 @@
+using Desktop.Audio;
 using Desktop.Input;
 using Desktop.Rendering;
+using Desktop.SceneDrawing;
 using Desktop.Scenes;
+using Engine.Audio;
+using Engine.Input;
 using Engine.Platform;
 using Engine.Scene;
 using Engine.Text;
+using Engine.UI;
 using Raylib_cs;
 
 namespace Desktop.Hosting;
@@ -49,9 +54,16 @@ public sealed class WindowHost(WorldOptions services, FontFace font, ServerProbe
         var world = new World(services);
         World.Current = world;
         Raylib.SetTargetFPS(world.Application.TargetFrameRate);
+        // The UI measures with the face the window draws with, so layout and drawing agree.
+        TextService.Use(world, new TextService(font));
+        RaylibInputBackend.ConnectClipboard(Clipboard.Of(world));
         using var text = new TextDrawer(font);
-        var renderer = new WindowRenderer(text, probe);
-        var loop = new FrameLoop(world, new RaylibInput(), renderer);
+        using var scene = new SceneRenderer();
+        var audio = RaylibAudio.Open(world.Configuration);
+        AudioSystem.Of(world).Backend = audio;
+        using var sound = audio as IDisposable;
+        var renderer = new WindowRenderer(text, probe, scene);
+        var loop = new FrameLoop(world, new RaylibInputBackend(), renderer);
         StartScene.Build(world);
         probe.Start();
 
@@ -64,6 +76,7 @@ public sealed class WindowHost(WorldOptions services, FontFace font, ServerProbe
             }
 
             world.Application.SetPaused(Raylib.IsWindowMinimized());
+            SceneRenderer.SyncScreen(world);
             var last = frame == options.Frames;
             if (last)
             {

@@ -119,7 +119,7 @@ public sealed class RaylibInputBackend : IInputBackend
         state.Apply(new PointerButton(button, down));
     }
 
-    private static (KeyboardKey, Key)[] BuildKeyMap()
+    internal static (KeyboardKey Raylib, Key Game)[] BuildKeyMap()
     {
         var map = new List<(KeyboardKey, Key)>
         {

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Desktop.SceneDrawing;
 using Desktop.Scenes;
+using Engine.Audio;
 using Engine.Platform;
 using Engine.Scene;
 using Raylib_cs;
@@ -10,7 +12,7 @@ namespace Desktop.Rendering;
 /// Draws each frame into the Raylib window: the 3-D world through a perspective camera, then the text on top.
 /// Optionally writes the finished frame to a PNG before presenting it.
 /// </summary>
-public sealed class WindowRenderer(TextDrawer text, ServerProbe probe) : IDrawBackend
+public sealed class WindowRenderer(TextDrawer text, ServerProbe probe, SceneRenderer? scene = null) : IDrawBackend
 {
     private static readonly Color Background = new(24, 28, 40, 255);
     private static readonly Color BoxColour = new(230, 120, 40, 255);
@@ -44,6 +46,9 @@ public sealed class WindowRenderer(TextDrawer text, ServerProbe probe) : IDrawBa
 
         Raylib.EndMode3D();
 
+        // The Engine's own cameras and canvases.
+        scene?.Draw(world, clear: false);
+
         var size = text.Measure(StartScene.Title, StartScene.TitleSize);
         text.Draw(StartScene.Title, new Vector2((width - size.Width) / 2, height * 0.12f), StartScene.TitleSize, Color.RayWhite);
         text.Draw($"{probe.BaseUrl}  {probe.Status}", new Vector2(24, height - 48), 22, new Color(170, 190, 220, 255));
@@ -55,6 +60,7 @@ public sealed class WindowRenderer(TextDrawer text, ServerProbe probe) : IDrawBa
         }
 
         Raylib.EndDrawing();
+        AudioSystem.Of(world).Update();
     }
 
     /// <summary>Writes the finished frame, read from the back buffer before it is presented.</summary>

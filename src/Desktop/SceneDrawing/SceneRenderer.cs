@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Audio;
 using Engine.Rendering;
 using Engine.Scene;
 using Engine.UI;
@@ -50,8 +49,12 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Draws <paramref name="world"/> to the window (inside the host's BeginDrawing/EndDrawing).</summary>
-    public void Draw(World world)
+    /// <summary>
+    /// Draws <paramref name="world"/> to the window (inside the host's BeginDrawing/EndDrawing). With
+    /// <paramref name="clear"/> false it draws over what the host drew before (a frame with a blur then
+    /// blurs only the scene's own drawing).
+    /// </summary>
+    public void Draw(World world, bool clear = true)
     {
         SyncScreen(world);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -70,7 +73,15 @@ public sealed class SceneRenderer : IDisposable
             Raylib.BeginTextureMode(_frame);
         }
 
-        Raylib.ClearBackground(VisualStyle.Sky.ToRaylib());
+        if (clear)
+        {
+            Raylib.ClearBackground(VisualStyle.Sky.ToRaylib());
+        }
+        else if (offscreen)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Blank);
+        }
+
         foreach (var pass in plan.Cameras)
         {
             ClearFor(pass.Camera);
@@ -89,7 +100,6 @@ public sealed class SceneRenderer : IDisposable
         }
 
         _textures.EndFrame();
-        AudioSystem.Of(world).Update();
     }
 
     public void Dispose()

@@ -67,7 +67,7 @@ internal static class Shaders
                 sum += texture(texture0, fragTexCoord + step * float(i)) * w[i];
                 sum += texture(texture0, fragTexCoord - step * float(i)) * w[i];
             }
-            finalColor = vec4(sum.rgb, 1.0);
+            finalColor = sum;
         }
         """;
 }

@@ -76,8 +76,6 @@ public static class ShowcaseCanvas
             toggle.Checkmark = check.GetComponent<Image>();
             toggle.Group = group;
             toggle.IsOn = i == 0;
-            // The check only follows changes; start it in step with the state.
-            check.GetComponent<Image>()!.Enabled = i == 0;
             toggle.OnValueChanged.AddListener(on =>
             {
                 if (on)

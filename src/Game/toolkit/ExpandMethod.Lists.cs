@@ -72,9 +72,10 @@ public static partial class ExpandMethod
     }
 
     /// <summary>A new list keeping, in order, the first element of each distinct key.</summary>
-    public static List<T> Duplicate<T, TKey>(this List<T> list, Func<T, TKey> keySelector)
+    public static List<T> Duplicate<T, TKey>(this List<T>? list, Func<T, TKey> keySelector)
     {
-        ArgumentNullException.ThrowIfNull(list);
+        if (list is null)
+            return [];
         ArgumentNullException.ThrowIfNull(keySelector);
         var result = new List<T>(list.Count);
         var seen = new HashSet<TKey>();
@@ -92,9 +93,10 @@ public static partial class ExpandMethod
     public static bool Contains<T>(this T value, T flag) where T : struct, Enum =>
         (ToInt32(value) & ToInt32(flag)) > 0;
 
-    public static bool Contains<T>(this T value, List<T> values) where T : struct, Enum
+    public static bool Contains<T>(this T value, List<T>? values) where T : struct, Enum
     {
-        ArgumentNullException.ThrowIfNull(values);
+        if (values is null)
+            return false;
         var number = ToInt32(value);
         foreach (var candidate in values)
         {

@@ -96,15 +96,19 @@ public static partial class ExpandMethod
             .OrderBy(c => c.MetadataToken)
             .OrderBy(c => c.GetParameters().Length)
             .ToArray();
+        // The constructor's own error reaches the caller, not the reflection wrapper around it.
         if (constructors.Length == 0)
-            return Activator.CreateInstance(type, nonPublic: true);
+            return Activator.CreateInstance(type, ConstructorFlags, null, null, null);
         var first = constructors[0];
         var parameters = first.GetParameters();
         var args = new object?[parameters.Length];
         for (var i = 0; i < parameters.Length; i++)
             args[i] = parameters[i].HasDefaultValue ? parameters[i].DefaultValue : parameters[i].ParameterType.GetDefaultValue();
-        return first.Invoke(args);
+        return first.Invoke(BindingFlags.DoNotWrapExceptions, null, args, null);
     }
+
+    private const BindingFlags ConstructorFlags =
+        BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.CreateInstance | BindingFlags.DoNotWrapExceptions;
 
     /// <summary>A generic list type (indexed access with a count), arrays and dictionaries excluded.</summary>
     internal static bool IsListType(Type type)

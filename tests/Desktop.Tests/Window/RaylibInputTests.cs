@@ -7,14 +7,14 @@ namespace Desktop.Tests.Window;
 public sealed class RaylibInputTests
 {
     [Fact]
-    public void EveryEngineKeyHasItsOwnWindowKey()
+    public void EveryEngineKeyHasAWindowKey()
     {
-        var table = RaylibInput.BuildKeyTable();
+        var map = RaylibInputBackend.BuildKeyMap();
 
-        Assert.Equal(Enum.GetValues<Key>().Where(k => k != Key.None).Order(), table.Select(e => e.Key).Order());
-        Assert.Equal(table.Length, table.Select(e => e.Raylib).Distinct().Count());
-        Assert.Contains((Key.Escape, KeyboardKey.Escape), table);
-        Assert.Contains((Key.Digit7, KeyboardKey.Seven), table);
-        Assert.Contains((Key.F12, KeyboardKey.F12), table);
+        Assert.Equal(Enum.GetValues<Key>().Where(k => k != Key.None).Order(), map.Select(e => e.Game).Distinct().Order());
+        Assert.Equal(map.Length, map.Select(e => e.Raylib).Distinct().Count());
+        Assert.Contains((KeyboardKey.Escape, Key.Escape), map);
+        Assert.Contains((KeyboardKey.Seven, Key.Digit7), map);
+        Assert.Contains((KeyboardKey.F12, Key.F12), map);
     }
 }

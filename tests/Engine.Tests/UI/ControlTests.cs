@@ -49,6 +49,20 @@ public sealed class ControlTests : IDisposable
     }
 
     [Fact]
+    public void ACheckmarkGivenAfterCreationShowsTheToggleState()
+    {
+        var canvas = UIExtensions.NewCanvas();
+        var toggle = canvas.NewElement("T", new Vector2(80, 40)).With(new Image()).GetOrAddComponent<Toggle>();
+        var mark = canvas.NewElement("Mark", new Vector2(20, 20)).GetOrAddComponent<Image>();
+
+        toggle.Checkmark = mark;
+        Assert.False(mark.Enabled);
+
+        toggle.IsOn = true;
+        Assert.True(mark.Enabled);
+    }
+
+    [Fact]
     public void SliderKeepsItsValueInRangeAndFollowsADrag()
     {
         var canvas = UIExtensions.NewCanvas();

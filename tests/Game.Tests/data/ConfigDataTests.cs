@@ -82,4 +82,19 @@ public sealed class ConfigDataTests : IDisposable
         SystemConfig.Instance.UpdateData(null);
         Assert.Equal(45, ConfigData.PowerLimit);
     }
+
+    [Fact]
+    public void ThePackagingStepTakesTheLayoutAndBothWordListsFromTheirTextFiles()
+    {
+        var texts = Path.Combine(_host.World.Application.DataPath, "AssetsText");
+        Directory.CreateDirectory(texts);
+        File.WriteAllText(Path.Combine(texts, "InitTower.txt"), "[{\"index\":3}]");
+        File.WriteAllText(Path.Combine(texts, "模糊屏蔽词汇.txt"), "甲、乙");
+        File.WriteAllText(Path.Combine(texts, "精确屏蔽词汇.txt"), "丙");
+
+        var record = new ConfigData();
+        record.BeforePackageInit();
+
+        Assert.Equal(("[{\"index\":3}]", "甲、乙", "丙"), (record.m_EnvironmentData, record.m_IndistinctTextFilter, record.m_AccurateTextFilter));
+    }
 }

@@ -24,6 +24,8 @@ public class EditorAnnotationTests
         Assert.Equal((PathFlag.WorldFolder, ""), (path.Flag, path.Extension));
         Assert.Equal(52, (int)new ObjectButtonAttribute("生成文本数据", "CreateProductText").Flags);
         Assert.Empty(new ObjectButtonAttribute("t", "m").Params);
+        var menu = new EditorMenuAttribute(EditorMenuFlag.ControlHandler | EditorMenuFlag.Itemize, new System.Numerics.Vector2(800, 600));
+        Assert.Equal((EditorMenuFlag.ControlHandler | EditorMenuFlag.Itemize, new System.Numerics.Vector2(800, 600)), (menu.Flag, menu.Size));
     }
 
     [Fact]

@@ -49,6 +49,7 @@ public class ExpandMethodListsTests
     {
         Assert.Equal([3, 1, 2], new List<int> { 3, 1, 3, 2, 1 }.Duplicate(x => x));
         Assert.Equal(["a", "Bb", null], new List<string?> { "a", "Bb", "Cc", null, "c", null }.Duplicate(s => s?.Length));
+        Assert.Empty(((List<int>?)null).Duplicate(x => x));
         Assert.Equal("x", true.SelectOnCondition("x", "y"));
         Assert.Equal("y", false.SelectOnCondition("x", "y"));
     }
@@ -65,5 +66,6 @@ public class ExpandMethodListsTests
         Assert.False(Wide.High.Contains(Wide.High));
         Assert.True(Bits.B.Contains([Bits.A, Bits.B]));
         Assert.False(Bits.None.Contains([Bits.A]));
+        Assert.False(Bits.A.Contains((List<Bits>?)null));
     }
 }

@@ -44,6 +44,11 @@ public class ExpandMethodReflectionTests
         public string? Extra { get; }
     }
 
+    private sealed class Refuses
+    {
+        public Refuses() => throw new NotSupportedException("no default");
+    }
+
     private sealed class Wide
     {
         public short small;
@@ -147,6 +152,12 @@ public class ExpandMethodReflectionTests
 
         var withDefaults = Assert.IsType<WithDefaults>(typeof(WithDefaults).GetDefaultValue());
         Assert.Equal((7, Colour.Blue, (string?)null), (withDefaults.Level, withDefaults.Colour, withDefaults.Extra));
+    }
+
+    [Fact]
+    public void GetDefaultValue_raises_the_error_of_the_constructor_it_calls()
+    {
+        Assert.Equal("no default", Assert.Throws<NotSupportedException>(() => typeof(Refuses).GetDefaultValue()).Message);
     }
 
     [Fact]

@@ -15,12 +15,21 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
     private UIEvent<bool>? _event;
 
     private ToggleGroup? _group;
+    private Graphic? _checkmark;
 
     /// <summary>Called with the new state after each change.</summary>
     public UIEvent<bool> OnValueChanged => _event ??= new UIEvent<bool>(_onValueChanged ??= []);
 
     /// <summary>The graphic shown while on (its <see cref="Graphic.Enabled"/> follows the state).</summary>
-    public Graphic? Checkmark { get; set; }
+    public Graphic? Checkmark
+    {
+        get => _checkmark;
+        set
+        {
+            _checkmark = value;
+            UpdateCheckmark();
+        }
+    }
 
     /// <summary>The group it belongs to (null: none). Setting it registers it there.</summary>
     public ToggleGroup? Group
@@ -114,9 +123,9 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 
     private void UpdateCheckmark()
     {
-        if (Checkmark is not null)
+        if (_checkmark is not null)
         {
-            Checkmark.Enabled = _isOn;
+            _checkmark.Enabled = _isOn;
         }
     }
 }

@@ -73,6 +73,9 @@ public abstract partial class SqlHelperBase<T1, T2>
             return null;
         var record = new T();
         record.Writer(row, Type, typeof(T));
+        // The key and the table say which row was read; the row itself may hold a player's
+        // messages and never reaches a log.
+        World.Current?.Log.Info($"查询表{tableName}中objectid为{key}的数据");
         return record;
     }
 
@@ -81,9 +84,6 @@ public abstract partial class SqlHelperBase<T1, T2>
     {
         var table = RequireTable(tableName);
         ArgumentNullException.ThrowIfNull(key);
-        // The key and the table say which row was read; the row itself may hold a player's
-        // messages and never reaches a log.
-        World.Current?.Log.Info($"查询表{tableName}中objectid为{key}的数据");
         var rows = runQuery(SqlStatement.Named($"SELECT * FROM {table} WHERE {Quote(KeyColumn)} = @k LIMIT 1;", new SqlParameterValue("k", key)), 1);
         if (rows.Count == 0)
         {
@@ -180,11 +180,11 @@ public abstract partial class SqlHelperBase<T1, T2>
 
     private static string Quote(string column) => SqlName.Quote(column, "The column");
 
-    /// <exception cref="ArgumentNullException">The table name is empty.</exception>
+    /// <exception cref="ArgumentNullException">The table name is empty; the message is the layer's text alone.</exception>
     private static string RequireTable(string? tableName)
     {
         if (string.IsNullOrEmpty(tableName))
-            throw new ArgumentNullException(nameof(tableName), "表名不能为空!");
+            throw new ArgumentNullException(null, "表名不能为空!");
         return SqlName.Quote(tableName, "The table");
     }
 
@@ -198,7 +198,7 @@ public abstract partial class SqlHelperBase<T1, T2>
     private void CreateFromMap(string tableName, Dictionary<string, string> columns, ICollection<string>? primaryKeys, ICollection<string>? notNulls)
     {
         if (string.IsNullOrEmpty(tableName))
-            throw new ArgumentNullException(nameof(tableName), "创建数据库表时，表名不能为空!");
+            throw new ArgumentNullException(null, "创建数据库表时，表名不能为空!");
         var table = SqlName.Quote(tableName, "The table");
         var definitions = new StringBuilder();
         foreach (var (column, type) in columns)

@@ -88,7 +88,9 @@ public static class SqlValues
                 // No direct conversion: the text is the value's JSON.
             }
         }
-        return EasyJson.ToEasyJson(text).ToObject(t);
+        // The JSON is mapped onto a new value: a JSON null (an empty dictionary is written so)
+        // leaves that new value as made, never a missing member.
+        return EasyJson.ToEasyJson(text).ToObject(t) ?? t.GetDefaultValue();
     }
 
     internal static bool IsNumber(Type t) =>

@@ -28,7 +28,7 @@ public sealed class Container<T> : IEnumerable<T>
 
     /// <summary>
     /// Reads any slot below the capacity (an unused slot gives the empty value); a write at or
-    /// above the capacity is ignored.
+    /// above the capacity is ignored; a negative position is an index error either way.
     /// </summary>
     public T this[int index]
     {
@@ -43,7 +43,12 @@ public sealed class Container<T> : IEnumerable<T>
         }
         set
         {
-            if ((uint)index < (uint)Capacity)
+            if (index < 0)
+            {
+                throw new IndexOutOfRangeException();
+            }
+
+            if (index < Capacity)
             {
                 _items[index] = value;
             }

@@ -8,11 +8,16 @@ public sealed class EditorMenuAttribute : Attribute
 {
     public EditorMenuAttribute(EditorMenuFlag flag) => Flag = flag;
 
-    // An annotation argument cannot be a vector, so the size comes as its two components.
-    public EditorMenuAttribute(EditorMenuFlag flag, float width, float height)
+    public EditorMenuAttribute(EditorMenuFlag flag, Vector2 size)
     {
         Flag = flag;
-        Size = new Vector2(width, height);
+        Size = size;
+    }
+
+    // An annotation argument cannot be a vector, so on a class the size comes as its two components.
+    public EditorMenuAttribute(EditorMenuFlag flag, float width, float height)
+        : this(flag, new Vector2(width, height))
+    {
     }
 
     public EditorMenuFlag Flag { get; set; }

@@ -41,7 +41,7 @@ public sealed partial class EasyJson
         while (end > start && ContainsWhiteToken(text[end - 1]))
             end--;
         if (start == end)
-            throw new ArgumentException("The text holds only white space.", nameof(text));
+            throw new ArgumentOutOfRangeException(nameof(text));
         var first = text[start];
         var last = text[end - 1];
         JsonType kind;
@@ -102,15 +102,27 @@ public sealed partial class EasyJson
         return inner != 1;
     }
 
-    // Finds the value texts of this level in order, without making nodes.
+    // Finds the value texts of this level in order, without making nodes. A member value whose text is
+    // not one token (an empty node's "", a leaf read leniently such as 1x9) shifts the values against
+    // the members; the key each value came under tells, and then the places are not to be trusted.
     private bool CollectValueSpans(string text, List<(int, int)> spans)
     {
-        DeserializedToken(text, 0, text.Length, 1, spans);
+        var keys = new List<string>(_object!.Count);
+        DeserializedToken(text, 0, text.Length, 1, spans, keys);
+        if (keys.Count != _object.Count)
+            return false;
+        var n = 0;
+        foreach (var name in _object.Keys)
+        {
+            var written = keys[n++];
+            if (written != name && written != EscapeKey(name))
+                return false;
+        }
         return true;
     }
 
     /// <summary>Tokenises one level of an object or array text, making a child node for each finished token.</summary>
-    private void DeserializedToken(string s, int start, int length, int depth, List<(int, int)>? spansOnly)
+    private void DeserializedToken(string s, int start, int length, int depth, List<(int, int)>? spansOnly, List<string>? keysOnly = null)
     {
         var status = TokenStatus.INIT;
         var tokenKind = JsonType.None;
@@ -214,7 +226,7 @@ public sealed partial class EasyJson
                     {
                         var literal = c == 'n' ? "null" : c == 't' ? "true" : "false";
                         if (i + literal.Length > end)
-                            throw new ArgumentOutOfRangeException(nameof(s), "The text ends inside a literal.");
+                            throw new ArgumentOutOfRangeException(nameof(s));
                         if (s.AsSpan(i, literal.Length).SequenceEqual(literal))
                         {
                             tokenStart = i;
@@ -256,6 +268,7 @@ public sealed partial class EasyJson
             if (spansOnly is not null)
             {
                 spansOnly.Add((tokenStart, i - tokenStart + 1));
+                keysOnly?.Add(key);
                 continue;
             }
             var child = new EasyJson(tokenKind, s, tokenStart, i - tokenStart + 1, depth + 1);

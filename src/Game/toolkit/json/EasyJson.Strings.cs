@@ -8,7 +8,7 @@ public sealed partial class EasyJson
     private static string DecodeString(ReadOnlySpan<char> text)
     {
         if (text.Length < 2)
-            throw new ArgumentOutOfRangeException(nameof(text), "A string text needs its two quotes.");
+            throw new ArgumentOutOfRangeException(nameof(text));
         var inner = text[1..^1];
         var at = inner.IndexOf('\\');
         if (at < 0)
@@ -36,7 +36,7 @@ public sealed partial class EasyJson
             {
                 case 'u' or 'U':
                     if (i + 6 > inner.Length)
-                        throw new ArgumentOutOfRangeException(nameof(text), "The text ends inside a \\u escape.");
+                        throw new ArgumentOutOfRangeException(nameof(text));
                     if (TryHex4(inner.Slice(i + 2, 4), out var code))
                         sb.Append((char)code);
                     else

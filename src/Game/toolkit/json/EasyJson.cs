@@ -127,15 +127,15 @@ public sealed partial class EasyJson
     /// <summary>Text for embedding inside another text: objects and arrays as a string literal of their JSON.</summary>
     public string ToJson() => ValueType is JsonType.Object or JsonType.Array ? ParseToString(JsonString) : JsonString;
 
-    /// <summary>The value as plain text: the decoded content of a string, the own text of any other node.</summary>
-    public override string ToString() => ValueType == JsonType.StringValue ? DecodeString(TextSpan) : JsonString;
-
     public void Log() => Printf.Log(JsonString);
 
     public override bool Equals(object? obj) =>
         obj is EasyJson other && other.ValueType == ValueType && other.TextSpan.SequenceEqual(TextSpan);
 
     public override int GetHashCode() => string.GetHashCode(TextSpan) + (int)ValueType;
+
+    /// <summary>The value as plain text: the decoded content of a string, the own text of any other node.</summary>
+    public override string ToString() => ValueType == JsonType.StringValue ? DecodeString(TextSpan) : JsonString;
 
     public static bool operator ==(EasyJson? left, EasyJson? right)
     {

@@ -32,17 +32,18 @@ internal static class JsonMapper
             var (type, c) = key;
             var chosen = new List<MappedMember>();
             if ((c.AllowMembers & EasyJsonAllowMember.Fields) != 0)
-                Choose(RecordMembers.Fields(type, c.MembersFlag), c, chosen);
+                Choose(RecordMembers.Fields(type, c.MembersFlag), c, inherit: false, chosen);
+            // An override that does not repeat the base property's annotation keeps its key and its place.
             if ((c.AllowMembers & EasyJsonAllowMember.Properties) != 0)
-                Choose(RecordMembers.Properties(type, c.MembersFlag).Where(p => p.CanWrite && !p.IsIndexed), c, chosen);
+                Choose(RecordMembers.Properties(type, c.MembersFlag).Where(p => p.CanWrite && !p.IsIndexed), c, inherit: true, chosen);
             return chosen.ToArray();
         });
 
-    private static void Choose(IEnumerable<RecordMember> members, EasyJsonConditions c, List<MappedMember> chosen)
+    private static void Choose(IEnumerable<RecordMember> members, EasyJsonConditions c, bool inherit, List<MappedMember> chosen)
     {
         foreach (var member in members)
         {
-            var annotation = member.GetAttribute<JsonSerializableAttribute>(false);
+            var annotation = member.GetAttribute<JsonSerializableAttribute>(inherit);
             if (c.NeedSerializedAttribute && annotation is null)
                 continue;
             var key = annotation is { IsOverrideName: true } ? annotation.FieldName! : member.Name;
@@ -72,7 +73,8 @@ internal static class JsonMapper
             case JsonType.BooleanValue:
                 return bool.Parse(node.JsonString);
             default:
-                throw new InvalidOperationException(string.Format("空的Json对象:{0}", node.JsonString));
+                // A node without a kind holds no value at all: the missing-value error.
+                throw new ArgumentNullException(null, string.Format("空的Json对象:{0}", node.JsonString));
         }
     }
 

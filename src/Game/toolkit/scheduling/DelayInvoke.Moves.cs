@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Routines;
 using Engine.Scene;
+using Engine.UI;
 using Verdaunt;
 
 public partial class DelayInvoke
@@ -27,6 +28,13 @@ public partial class DelayInvoke
             speed,
             MoveArrival,
             callback));
+    }
+
+    /// <summary>The same move of a UI element's rectangle; the default key carries the rectangle's identity number.</summary>
+    public static void AnchorPointMoveTo(RectTransform target, Vector2 targetPoint, float speed, Action? callback, string? key)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        AnchorPointMoveTo(new RectElement(target), targetPoint, speed, callback, key);
     }
 
     /// <summary>
@@ -73,5 +81,16 @@ public partial class DelayInvoke
 
         callback.SafeInvoke();
         keys.Remove(key);
+    }
+
+    private sealed class RectElement(RectTransform rect) : IAnchoredElement
+    {
+        public int Id => rect.Id;
+
+        public Vector2 AnchoredPosition
+        {
+            get => rect.AnchoredPosition;
+            set => rect.AnchoredPosition = value;
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Engine.UI;
 
 namespace Verdaunt.Runtime;
 
@@ -20,6 +21,11 @@ public struct RGBA
         this.a = a;
     }
 
+    public RGBA(Color colour)
+        : this(colour.R, colour.G, colour.B, colour.A)
+    {
+    }
+
     public static float Distance(RGBA a, RGBA b)
     {
         var dr = a.r - b.r;
@@ -38,4 +44,6 @@ public struct RGBA
     public static implicit operator Vector3(RGBA c) => new(c.r, c.g, c.b);
 
     public static implicit operator Vector4(RGBA c) => new(c.r, c.g, c.b, c.a);
+
+    public static implicit operator Color(RGBA c) => new(c.r, c.g, c.b, c.a);
 }

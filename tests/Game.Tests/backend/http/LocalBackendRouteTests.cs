@@ -101,7 +101,9 @@ public sealed class LocalBackendRouteTests : IAsyncLifetime
     [Fact]
     public async Task ServerTimeAndApplicationVersion()
     {
-        Assert.Equal("""{"data":1735689600000}""", await _http.GetStringAsync("/tamsk/msg/getSysTimeStamp"));
+        using var time = await _http.GetAsync("/tamsk/msg/getSysTimeStamp");
+        Assert.Equal("""{"data":1735689600000}""", await time.Content.ReadAsStringAsync());
+        Assert.Equal("application/json", time.Content.Headers.ContentType?.ToString());
         Assert.Equal("""{"code":"0","msg":{"Taptap":"1.3.0"}}""", await PostJson("/tamsk/hotblock/getServerVersion", "null"));
     }
 

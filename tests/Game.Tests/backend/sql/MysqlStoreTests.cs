@@ -61,7 +61,7 @@ public sealed class MysqlStoreTests
             .ToDictionary(c => c["n"], c => $"{c["t"]} {c["k"]} {c["nl"]}".Trim());
         Assert.Equal("varchar(255) PRI NO", columns["objectid"]);
         Assert.Equal("varchar(4096)  NO", columns["text_col"]);
-        Assert.Equal("tinyint(3) unsigned  YES", columns["U8"]);
+        Assert.Equal("smallint(5) unsigned  YES", columns["U8"]);
         Assert.Equal("tinyint(4)  YES", columns["I8"]);
         Assert.Equal("smallint(5) unsigned  YES", columns["U16"]);
         Assert.Equal("int(10) unsigned  YES", columns["U32"]);
@@ -166,7 +166,7 @@ public sealed class MysqlStoreTests
     }
 
     [SkippableFact]
-    public void TheServerClockIsReadAndTheStoreNeedsAStart()
+    public void TheServerClockIsReadAndTheStoreNeedsAStartButSurvivesAStop()
     {
         using var db = new MysqlTestServer();
         Assert.Throws<InvalidOperationException>(() => MysqlHelper.RunQuery(SqlStatement.Of("SELECT 1;")));
@@ -177,8 +177,9 @@ public sealed class MysqlStoreTests
 
         Assert.True(Math.Abs((server - DateTime.Now).TotalHours) < 14, $"server time {server:O}");
         Assert.Equal(0, server.Millisecond);
+        // A stopped store is closed, not forgotten: the next statement opens a connection again.
         MysqlHelper.Stop();
-        Assert.Throws<InvalidOperationException>(() => MysqlHelper.RunQuery(SqlStatement.Of("SELECT 1;")));
+        Assert.Equal("1", Assert.Single(MysqlHelper.SelectByQuery(SqlStatement.Of("SELECT 1 AS one;"), 0))["one"]);
     }
 
     private static DateTime ToTheSecond(DateTime t) => new(t.Ticks - t.Ticks % TimeSpan.TicksPerSecond, t.Kind);

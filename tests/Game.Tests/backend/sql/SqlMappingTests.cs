@@ -134,9 +134,9 @@ public sealed class SqlMappingTests : IDisposable
     public void MisuseGivesTheLayersErrors()
     {
         var empty = Assert.Throws<ArgumentNullException>(() => SqliteHelper.SelectObject("", "k"));
-        Assert.StartsWith("表名不能为空!", empty.Message);
+        Assert.Equal("表名不能为空!", empty.Message);
         var create = Assert.Throws<ArgumentNullException>(() => SqliteHelper.CreateTable("", new Dictionary<string, Type>(), null, null));
-        Assert.StartsWith("创建数据库表时，表名不能为空!", create.Message);
+        Assert.Equal("创建数据库表时，表名不能为空!", create.Message);
         Assert.Equal("写入sqlite数据库的对象必须继承自SqlObject!", Assert.Throws<FormatException>(() => SqlObject.Reader(new NotARecord(), DbType.Sqlite, typeof(NotARecord))).Message);
         Assert.Equal("NotARecord必须继承自SqlObject!", Assert.Throws<FormatException>(() => SqliteHelper.SelectObjects("all_kinds", SqlStatement.Of("SELECT * FROM all_kinds;"), typeof(NotARecord))).Message);
         Assert.Throws<ArgumentException>(() => new WhereQuery().compare("text_col", "v", "= 1 OR 1 =", true));
@@ -203,9 +203,13 @@ public sealed class SqlMappingTests : IDisposable
         SqliteHelper.Insert("all_kinds", new Dictionary<string, string?>
         {
             ["objectid"] = "defaults", ["text_col"] = "", ["Numbers"] = "", ["Nested"] = null, ["When"] = "0", ["Mood"] = "Calm",
+            ["Counts"] = "null",
         });
         var read = SqliteHelper.SelectObject<AllKinds>("all_kinds", "defaults")!;
         Assert.Empty(read.Numbers);
+        // An empty dictionary is written as the JSON "null"; it reads back empty, not missing.
+        Assert.NotNull(read.Counts);
+        Assert.Empty(read.Counts);
         Assert.NotNull(read.Nested);
         Assert.Equal(0, read.Nested.count);
         Assert.Equal(0, read.I32);

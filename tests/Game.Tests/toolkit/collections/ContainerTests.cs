@@ -34,6 +34,7 @@ public sealed class ContainerTests
         Assert.Null(container[3]);
         Assert.Throws<IndexOutOfRangeException>(() => container[5]);
         container[5] = "x";
+        Assert.Throws<IndexOutOfRangeException>(() => container[-1] = "x");
         container[1] = "B";
         Assert.Equal(["a", "B"], container.ToArray());
         Assert.Equal(2, container.size);

@@ -186,6 +186,31 @@ public class EasyJsonMutatorTests
         AssertInStep(node);
     }
 
+    [Theory]
+    [InlineData("1x9", "nxl")]
+    [InlineData("1x9", "tze")]
+    public void ValuesThatAreNotOneTokenDoNotShiftLaterReplacements(string first, string second)
+    {
+        var node = new EasyJson();
+        node["a"] = EasyJson.ToEasyJson(first);
+        node["b"] = EasyJson.ToEasyJson(second);
+        node["b"] = 5;
+        Assert.Equal($"{{\"a\":{first},\"b\":5}}", node.JsonString);
+        Assert.Equal(first, node["a"].JsonString);
+    }
+
+    [Fact]
+    public void AnEmptyDeltaHeldAsAMemberCanBeReplaced()
+    {
+        var record = new EasyJson();
+        record["changes"] = (EasyJson.ToEasyJson("{\"a\":1}") - EasyJson.ToEasyJson("{\"b\":1}"))!;
+        record["n"] = 1;
+        Assert.Equal("{\"changes\":,\"n\":1}", record.JsonString);
+        record["changes"] = 2;
+        Assert.Equal("{\"changes\":2,\"n\":1}", record.JsonString);
+        AssertInStep(record);
+    }
+
     [Fact]
     public void EqualityAndCountSeeQueuedChanges()
     {

@@ -382,7 +382,28 @@ public class JsonMapperTests
         Assert.Equal(12, EasyJson.ToObject<int>("12"));
         Assert.Equal("中", EasyJson.ToObject<string>("\"\\u4e2d\""));
         Assert.Throws<InvalidCastException>(() => Json("true").ToObject<string>());
-        Assert.Throws<InvalidOperationException>(() => new EasyJson().ToObject<int>());
+        var empty = Assert.Throws<ArgumentNullException>(() => new EasyJson().ToObject<int>());
+        Assert.Equal("空的Json对象:", empty.Message);
+    }
+
+    [EasyJsonCondition(true, true, 3, 52)]
+    public class AnnotatedBase
+    {
+        [JsonSerializable("lv")] public virtual int Level { get; set; }
+    }
+
+    public sealed class OverridesWithoutAnnotation : AnnotatedBase
+    {
+        public override int Level { get; set; }
+    }
+
+    [Fact]
+    public void An_override_keeps_the_annotation_of_the_property_it_overrides()
+    {
+        var node = new EasyJson(new OverridesWithoutAnnotation { Level = 3 });
+
+        Assert.Equal("{\"lv\":3}", node.JsonString);
+        Assert.Equal(4, EasyJson.ToObject<OverridesWithoutAnnotation>("{\"lv\":4}")!.Level);
     }
 
     [Fact]

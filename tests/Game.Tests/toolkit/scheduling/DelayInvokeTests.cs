@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Platform;
 using Engine.Routines;
 using Engine.Scene;
+using Engine.UI;
 
 namespace Game.Tests.toolkit.scheduling;
 
@@ -272,6 +273,19 @@ public sealed class DelayInvokeTests : IDisposable
         Assert.Equal([new(4, 0), new(8, 0), new(10, 0), new(10, 0), new(10, 0)], path);
         Assert.Equal("3:arrived", _log.ToString());
         Assert.Empty(DelayInvoke.RoutineKeys);
+    }
+
+    [Fact]
+    public void MoveOfAUIRectangleKeysOnTheRectanglesIdentity()
+    {
+        var rect = new SceneObject("Toast").RectTransform();
+        DelayInvoke.AnchorPointMoveTo(rect, new Vector2(0, 6), 4, _log.Mark("arrived"), "");
+        Assert.Equal(new Vector2(0, 4), rect.AnchoredPosition);
+        Assert.Contains($"{rect.Id}-(0.0, 6.0)", DelayInvoke.RoutineKeys);
+        _host.RunFrames(3);
+
+        Assert.Equal(new Vector2(0, 6), rect.AnchoredPosition);
+        Assert.Equal("2:arrived", _log.ToString());
     }
 
     [Fact]

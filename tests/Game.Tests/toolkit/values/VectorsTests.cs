@@ -47,6 +47,8 @@ public sealed class VectorsTests
         Assert.Equal(2f, RGBA.Distance(new RGBA(0f, 0f, 0f, 0f), new RGBA(1f, 1f, 1f, 1f)));
         Assert.Equal(new Vector4(0.1f, 0.2f, 0.3f, 0.4f), (Vector4)new RGBA(0.1f, 0.2f, 0.3f, 0.4f));
         Assert.Equal("(0.1,0.2,0.3,0.4)", new RGBA(0.1f, 0.2f, 0.3f, 0.4f).ToString());
+        var colour = new Engine.UI.Color(0.1f, 0.2f, 0.3f, 0.4f);
+        Assert.Equal(colour, (Engine.UI.Color)new RGBA(colour));
     }
 
     [Fact]

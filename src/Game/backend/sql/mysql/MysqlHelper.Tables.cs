@@ -23,7 +23,7 @@ public sealed partial class MysqlHelper
         var t = Nullable.GetUnderlyingType(type) ?? type;
         // Unsigned members get unsigned columns, so that their upper half fits.
         if (t == typeof(byte))
-            return "TINYINT UNSIGNED";
+            return "SMALLINT UNSIGNED";
         if (t == typeof(sbyte))
             return nameof(MysqlFieldType.TINYINT);
         if (t == typeof(short))
@@ -95,7 +95,7 @@ public sealed partial class MysqlHelper
     private void CreateFromMap(string tableName, Dictionary<string, string> columns, ICollection<string>? primaryKeys, ICollection<string>? notNulls)
     {
         if (string.IsNullOrEmpty(tableName))
-            throw new ArgumentNullException(nameof(tableName), "创建数据库表时，表名不能为空!");
+            throw new ArgumentNullException(null, "创建数据库表时，表名不能为空!");
         var table = SqlName.Quote(tableName, "The table");
         var definitions = new StringBuilder();
         foreach (var (column, type) in columns)

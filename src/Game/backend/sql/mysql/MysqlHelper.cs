@@ -54,11 +54,10 @@ public sealed partial class MysqlHelper : SqlHelperBase<MysqlHelper, MysqlFieldT
             config.Get(MysqlSettings.UserName), config.Get(MysqlSettings.Password));
     }
 
-    /// <summary>Forgets the connection settings and closes the pooled connections of this store.</summary>
+    /// <summary>Closes the pooled connections of this store; the next statement opens a connection again.</summary>
     public override void stop()
     {
         var text = connectionText;
-        connectionText = null;
         if (text == null)
             return;
         using var pooled = new MySqlConnection(text);
@@ -68,7 +67,6 @@ public sealed partial class MysqlHelper : SqlHelperBase<MysqlHelper, MysqlFieldT
     public override void runQuery(SqlStatement statement)
     {
         ArgumentNullException.ThrowIfNull(statement);
-        VrdxMsg.LogFormat("执行{0}...", statement.Text);
         var changed = Run(statement, command => command.ExecuteNonQuery());
         VrdxMsg.LogFormat("执行{0}完成，返回代码{1}", statement.Text, changed);
     }
@@ -76,7 +74,6 @@ public sealed partial class MysqlHelper : SqlHelperBase<MysqlHelper, MysqlFieldT
     public override object? executeScalar(SqlStatement statement)
     {
         ArgumentNullException.ThrowIfNull(statement);
-        VrdxMsg.LogFormat("执行{0}...", statement.Text);
         var value = Run(statement, command => command.ExecuteScalar());
         VrdxMsg.LogFormat("执行{0}完成! count:{1}", statement.Text, value);
         return value;
@@ -85,7 +82,6 @@ public sealed partial class MysqlHelper : SqlHelperBase<MysqlHelper, MysqlFieldT
     public override List<Dictionary<string, string>> runQuery(SqlStatement statement, int limit)
     {
         ArgumentNullException.ThrowIfNull(statement);
-        VrdxMsg.LogFormat("执行{0}...", statement.Text);
         var rows = Run(statement, command =>
         {
             using var reader = command.ExecuteReader();
@@ -156,6 +152,7 @@ public sealed partial class MysqlHelper : SqlHelperBase<MysqlHelper, MysqlFieldT
         {
             using var connection = new MySqlConnection(text);
             connection.Open();
+            VrdxMsg.LogFormat("执行{0}...", statement.Text);
             using var command = connection.CreateCommand();
             command.CommandText = statement.Text;
             foreach (var parameter in statement.Parameters)
