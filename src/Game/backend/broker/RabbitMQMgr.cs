@@ -134,8 +134,19 @@ public sealed partial class RabbitMQMgr : AutoInvokeSingleton<RabbitMQMgr>
             var made = consumer = new AsyncEventingBasicConsumer(ch);
             deliveryHandler = (_, delivery) => OnDelivery(delivery, ch, gate, mainThread);
             made.ReceivedAsync += deliveryHandler;
+            // Deliveries of the first queue may already be acknowledged while the others are subscribed.
             foreach (var queue in queues)
-                Run(ch.BasicConsumeAsync(queue, autoAck: false, made));
+            {
+                gate.Wait();
+                try
+                {
+                    Run(ch.BasicConsumeAsync(queue, autoAck: false, made));
+                }
+                finally
+                {
+                    gate.Release();
+                }
+            }
         }
         catch (Exception e)
         {

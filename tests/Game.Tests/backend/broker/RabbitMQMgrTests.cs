@@ -198,6 +198,39 @@ public sealed class RabbitMQMgrTests : IDisposable
     }
 
     [SkippableFact]
+    public async Task MessagesThatWaitedWhileAwayArriveOnceInOrderAndAreAcknowledged()
+    {
+        var bId = NewId("away");
+        var (b, bMgr, _) = Client(bId, listen: false);
+        bMgr.RegistSystemMail();
+        bMgr.Close();
+        b.RunFrame();
+        var (a, aMgr, _) = Client(NewId("sender"), listen: false);
+        var tag = Guid.NewGuid().ToString("N")[..8];
+        for (var i = 0; i < 300; i++)
+            aMgr.SendToUser(bId, new TestChatMsg(QueChannelType.PrivateChat, 1, $"{tag} {i}", "a"));
+        aMgr.SendSystemMail(new TestChatMsg(QueChannelType.SystemMail, 13, $"{tag} mail", "system"), []);
+
+        // The back-log is delivered (and acknowledged) while the later queues are still being subscribed.
+        Use(b);
+        var got = new List<string>();
+        RabbitMQMgr.OnMessageIn += (_, json) => got.Add(json["Content"].ToString());
+        var again = RabbitMQMgr.Instance;
+        again.InitChatQueue(bId);
+        List<string> Mine() => got.Where(c => c.StartsWith(tag, StringComparison.Ordinal)).ToList();
+        TestBroker.PumpUntil(() => Mine().Count >= 301, "the waiting messages", b);
+        b.RunFrames(5);
+
+        Assert.Equal(Enumerable.Range(0, 300).Select(i => $"{tag} {i}"), Mine().Where(c => c != $"{tag} mail"));
+        Assert.Single(Mine(), c => c == $"{tag} mail");
+        again.Close();
+        await using var admin = await Broker().AdminConnectionAsync();
+        await using var ch = await admin.CreateChannelAsync();
+        Assert.Equal(0u, (await ch.QueueDeclarePassiveAsync(bId + ".chat")).MessageCount);
+        Assert.Equal(0u, (await ch.QueueDeclarePassiveAsync(bId + ".systemmail")).MessageCount);
+    }
+
+    [SkippableFact]
     public void ABrokerRestartIsSurvivedAndNoAcknowledgedMessageIsLost()
     {
         var (a, aMgr, _) = Client(NewId("ra"));
