@@ -24,7 +24,6 @@ public sealed class WindowHost(WorldOptions services, FontFace font, ServerProbe
 
     // After a stall (a debugger, a suspended laptop) the next frame counts as this long at most, so the game does
     // not run seconds of fixed steps in one go.
-    private static readonly TimeSpan LongestFrame = TimeSpan.FromSeconds(1.0 / 3);
 
     public int Run()
     {
@@ -64,6 +63,8 @@ public sealed class WindowHost(WorldOptions services, FontFace font, ServerProbe
         using var sound = audio as IDisposable;
         var renderer = new WindowRenderer(text, probe, scene);
         var loop = new FrameLoop(world, new RaylibInputBackend(), renderer);
+        // The scene is built at the window's size, not the reference size.
+        SceneRenderer.SyncScreen(world);
         StartScene.Build(world);
         probe.Start();
 
@@ -83,9 +84,8 @@ public sealed class WindowHost(WorldOptions services, FontFace font, ServerProbe
                 renderer.CapturePath = options.ScreenshotPath;
             }
 
-            // Raylib measures the frame that just ended; the first frame has none before it.
-            var frameTime = frame == 1 ? TimeSpan.Zero : TimeSpan.FromSeconds(Raylib.GetFrameTime());
-            loop.RunFrame(frameTime < LongestFrame ? frameTime : LongestFrame);
+            // Raylib measures the frame that just ended.
+            loop.RunFrame(FrameTime.Next(frame, Raylib.GetFrameTime(), world.Log));
             if (world.Application.HasQuit)
             {
                 break;

@@ -18,7 +18,6 @@ namespace Desktop.Showcase;
 public sealed class ShowcaseWindowHost(WorldOptions services, LaunchOptions options, string scene) : IGameHost
 {
     // After a stall the next frame counts as this long at most, so the scene does not jump.
-    private static readonly TimeSpan LongestFrame = TimeSpan.FromSeconds(1.0 / 3);
 
     public int Run()
     {
@@ -72,8 +71,8 @@ public sealed class ShowcaseWindowHost(WorldOptions services, LaunchOptions opti
                     drawing.CapturePath = options.ScreenshotPath;
                 }
 
-                var frameTime = frame == 1 ? TimeSpan.Zero : TimeSpan.FromSeconds(Raylib.GetFrameTime());
-                loop.RunFrame(frameTime < LongestFrame ? frameTime : LongestFrame);
+                // Raylib measures the frame that just ended.
+                loop.RunFrame(FrameTime.Next(frame, Raylib.GetFrameTime(), world.Log));
                 if (world.Application.HasQuit)
                 {
                     break;
