@@ -3,46 +3,23 @@ namespace Engine.Scene;
 public sealed partial class World
 {
     /// <summary>Runs <c>FixedTick</c> of every active component that has one, in creation order.</summary>
-    internal void RunFixedTicks()
-    {
-        FlushBegins();
-        _iterating++;
-        try
-        {
-            var list = _fixedList;
-            var count = list.Count;
-            for (var i = 0; i < count; i++)
-            {
-                var c = list[i];
-                if (!Ready(c))
-                {
-                    continue;
-                }
-
-                try
-                {
-                    c.CallFixedTick();
-                }
-                catch (Exception e)
-                {
-                    ReportException(e, $"{c}.FixedTick");
-                }
-            }
-        }
-        finally
-        {
-            _iterating--;
-        }
-    }
+    internal void RunFixedTicks() => RunHook<FixedTickCall>(_fixedList);
 
     /// <summary>Runs <c>Tick</c> of every active component that has one, in creation order.</summary>
-    internal void RunTicks()
+    internal void RunTicks() => RunHook<TickCall>(_tickList);
+
+    /// <summary>Runs <c>LateTick</c> of every active component that has one, in creation order.</summary>
+    internal void RunLateTicks() => RunHook<LateTickCall>(_lateList);
+
+    // One walk for the three per-frame hooks. The hook is a static member of a struct type argument,
+    // so the JIT compiles one loop per hook with a direct call: no delegate on the hot path.
+    private void RunHook<THook>(List<Component> list)
+        where THook : struct, IHookCall
     {
         FlushBegins();
         _iterating++;
         try
         {
-            var list = _tickList;
             var count = list.Count;
             for (var i = 0; i < count; i++)
             {
@@ -54,11 +31,11 @@ public sealed partial class World
 
                 try
                 {
-                    c.CallTick();
+                    THook.Call(c);
                 }
                 catch (Exception e)
                 {
-                    ReportException(e, $"{c}.Tick");
+                    ReportException(e, $"{c}.{THook.Name}");
                 }
             }
         }
@@ -68,37 +45,32 @@ public sealed partial class World
         }
     }
 
-    /// <summary>Runs <c>LateTick</c> of every active component that has one, in creation order.</summary>
-    internal void RunLateTicks()
+    private interface IHookCall
     {
-        FlushBegins();
-        _iterating++;
-        try
-        {
-            var list = _lateList;
-            var count = list.Count;
-            for (var i = 0; i < count; i++)
-            {
-                var c = list[i];
-                if (!Ready(c))
-                {
-                    continue;
-                }
+        static abstract string Name { get; }
 
-                try
-                {
-                    c.CallLateTick();
-                }
-                catch (Exception e)
-                {
-                    ReportException(e, $"{c}.LateTick");
-                }
-            }
-        }
-        finally
-        {
-            _iterating--;
-        }
+        static abstract void Call(Component c);
+    }
+
+    private readonly struct TickCall : IHookCall
+    {
+        public static string Name => "Tick";
+
+        public static void Call(Component c) => c.CallTick();
+    }
+
+    private readonly struct FixedTickCall : IHookCall
+    {
+        public static string Name => "FixedTick";
+
+        public static void Call(Component c) => c.CallFixedTick();
+    }
+
+    private readonly struct LateTickCall : IHookCall
+    {
+        public static string Name => "LateTick";
+
+        public static void Call(Component c) => c.CallLateTick();
     }
 
     /// <summary>Delivers the pause or resume hook to every active component that has it, in creation order.</summary>
