@@ -161,5 +161,6 @@ public sealed class AnimatorTests : IDisposable
         _host.RunFrames(200);
         Assert.Equal("Anim", player.PlayingClipName);
         Assert.False(player.Play("missing"));
+        Assert.Equal(["Play", "Anim"], player.PlayedClips);
     }
 }
