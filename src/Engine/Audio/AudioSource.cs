@@ -140,7 +140,7 @@ public sealed class AudioSource : Component
         source.Volume = volume;
         source.Clip = clip;
         source.Play();
-        source.StartRoutine(RemoveWhenDone(source, clip.Length > 0 ? clip.Length : 1f));
+        source.StartRoutine(RemoveWhenDone(source, clip));
         return source;
     }
 
@@ -186,9 +186,23 @@ public sealed class AudioSource : Component
         }
     }
 
-    private static IEnumerator RemoveWhenDone(AudioSource source, float seconds)
+    private static IEnumerator RemoveWhenDone(AudioSource source, AudioClip clip)
     {
-        yield return Wait.RealSeconds(seconds);
+        if (clip.Length > 0f)
+        {
+            yield return Wait.RealSeconds(clip.Length);
+        }
+        else if (source.Backend.HasDevice)
+        {
+            // A length the header does not give (compressed formats): the device tells when it ended.
+            yield return Wait.While(() => source.IsPlaying);
+        }
+        else
+        {
+            // Silent backends never end a voice by themselves.
+            yield return Wait.RealSeconds(1f);
+        }
+
         Destroy(source.SceneObject);
     }
 

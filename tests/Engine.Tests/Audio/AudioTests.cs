@@ -115,6 +115,24 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
+    public void A_point_sound_of_unknown_length_lasts_until_the_device_says_it_ended()
+    {
+        var device = new DeviceBackend();
+        AudioSystem.Of(_host.World).Backend = device;
+        var song = new AudioClip("song", [1, 2, 3, 4], "ogg");
+        Assert.Equal(0f, song.Length);
+
+        var source = AudioSource.PlayClipAtPoint(song, Vector3.Zero)!;
+        _host.RunSeconds(3);
+        Assert.True(source.IsAlive);
+        Assert.True(source.IsPlaying);
+
+        device.EndAll();
+        _host.RunFrames(2);
+        Assert.False(source.IsAlive);
+    }
+
+    [Fact]
     public void Deactivating_stops_every_sound_and_calls_without_clips_or_on_inactive_objects_do_nothing()
     {
         var source = MakeSource();
@@ -132,5 +150,34 @@ public sealed class AudioTests : IDisposable
         source.Play();
         Assert.False(source.IsPlaying);
         Assert.Equal(2, _backend.Played.Count);
+    }
+
+    // Like a sound card: voices sound until they run out.
+    private sealed class DeviceBackend : IAudioBackend
+    {
+        private readonly HashSet<int> _live = [];
+        private int _next;
+
+        public bool HasDevice => true;
+
+        public int Start(AudioClip clip, bool loop, float volume, float pan)
+        {
+            _live.Add(++_next);
+            return _next;
+        }
+
+        public void Set(int voice, float volume, float pan)
+        {
+        }
+
+        public bool IsPlaying(int voice) => _live.Contains(voice);
+
+        public void Stop(int voice) => _live.Remove(voice);
+
+        public void Update()
+        {
+        }
+
+        public void EndAll() => _live.Clear();
     }
 }
