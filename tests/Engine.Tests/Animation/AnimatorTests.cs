@@ -126,6 +126,21 @@ public sealed class AnimatorTests : IDisposable
         animator.Update(0.5f);
         Assert.Equal(2.5f, body.LocalPosition.X, 4);
         Assert.Equal(0.4f, controller.ClipOf(controller.FindState("攻击")!)!.Length);
+
+        // A pooled fighter takes an override of its current controller at every reuse: the copies keep
+        // the replacements and run the one plain controller, however often it happens.
+        for (var i = 0; i < 10_000; i++)
+        {
+            animator.Controller = new AnimatorOverrideController(animator.Controller!);
+        }
+
+        var last = (AnimatorOverrideController)animator.Controller!;
+        Assert.Same(controller, last.BaseController);
+        Assert.Equal(1, last.OverrideCount);
+        animator.Play("攻击");
+        Assert.Equal(1f, animator.CurrentClipLength);
+        copy["attack"] = null;
+        Assert.Equal(1f, animator.CurrentClipLength);
     }
 
     [Fact]
