@@ -7,7 +7,7 @@ namespace Engine.Animation;
 /// parts, integer parameters that trigger transitions, and a speed. Each frame's <c>Tick</c> advances the
 /// clip by delta time × <see cref="Speed"/> × the state's speed, takes the first transition whose
 /// condition holds, then samples the pose. <see cref="Play"/> changes state at once; <see cref="Update"/>
-/// with 0 applies the pose at once.
+/// with 0 applies the pose at once. Deactivating its object resets the machine to the default state.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -124,6 +124,17 @@ public sealed class Animator : Component
         _stateTime += seconds * Speed * _state.Speed;
         FollowTransitions();
         CurrentClip?.Sample(SceneObject, _stateTime);
+    }
+
+    /// <summary>
+    /// Forgets the run: shown again (a pooled debris or fighter), it starts from the default state with the
+    /// parameters' starting values, so its clip plays again from the start.
+    /// </summary>
+    protected override void OnDeactivate()
+    {
+        _values = null;
+        _state = null;
+        _stateTime = 0f;
     }
 
     /// <inheritdoc/>

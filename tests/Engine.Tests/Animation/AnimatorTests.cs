@@ -144,6 +144,26 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_pooled_debris_shown_again_plays_its_clip_again_from_the_start()
+    {
+        var controller = new AnimatorController("Debris").Parameter("Status", 0).State("碎裂", Attack);
+        var (animator, body) = MakeFighter(controller);
+        animator.SetInteger("Status", 3);
+        _host.RunFrames(60);
+        Assert.Equal(2f, body.LocalPosition.Z, 4);
+        Assert.Equal(0.4f, animator.CurrentClipLength);
+
+        animator.SceneObject.SetActive(false);
+        animator.SceneObject.SetActive(true);
+        Assert.Equal("碎裂", animator.CurrentStateName);
+        Assert.Equal(0f, animator.NormalizedTime);
+        Assert.Equal(0, animator.GetInteger("Status"));
+        _host.RunFrame(0.1);
+        Assert.Equal(0.5f, body.LocalPosition.Z, 4);
+        Assert.Equal(["碎裂", "碎裂"], animator.StateHistory);
+    }
+
+    [Fact]
     public void A_copied_fighter_starts_its_own_machine()
     {
         var (animator, _) = MakeFighter(Fighter());
