@@ -13,6 +13,9 @@ namespace Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
+    // Seconds a sound of unknown length lasts where no device tells when it ended.
+    private const float SilentUnknownLength = 1f;
+
     // What is sounding belongs to this instance; a copy starts silent.
     [NotCopied]
     private List<(int Voice, double Ends, float Scale)>? _oneShots;
@@ -102,8 +105,10 @@ public sealed class AudioSource : Component
         var voice = Backend.Start(clip, false, EffectiveVolume * scale, Pan());
         if (voice != 0)
         {
-            // Unknown lengths are left to the backend; the entry then lives until the backend says it ended.
-            (_oneShots ??= []).Add((voice, clip.Length > 0 ? Now + clip.Length : double.PositiveInfinity, scale));
+            // Unknown lengths are left to a sound device, which says when the voice ended; a silent backend
+            // never ends one by itself, so there it counts as a short sound rather than piling up.
+            var ends = clip.Length > 0 ? Now + clip.Length : Backend.HasDevice ? double.PositiveInfinity : Now + SilentUnknownLength;
+            (_oneShots ??= []).Add((voice, ends, scale));
         }
     }
 
@@ -199,8 +204,7 @@ public sealed class AudioSource : Component
         }
         else
         {
-            // Silent backends never end a voice by themselves.
-            yield return Wait.RealSeconds(1f);
+            yield return Wait.RealSeconds(SilentUnknownLength);
         }
 
         Destroy(source.SceneObject);

@@ -133,6 +133,23 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_device_one_shots_of_unknown_length_do_not_pile_up()
+    {
+        var effects = MakeSource("SE");
+        var missing = AudioClip.Silent("按钮_点击音效_通用");
+        for (var i = 0; i < 5; i++)
+        {
+            effects.PlayOneShot(missing);
+        }
+
+        Assert.Equal(5, effects.OneShotCount);
+        Assert.Equal(5, _backend.Played.Count(p => p.Clip == "按钮_点击音效_通用"));
+        _host.RunSeconds(1.2);
+        Assert.Equal(0, effects.OneShotCount);
+        Assert.Empty(_backend.LiveVoices);
+    }
+
+    [Fact]
     public void Deactivating_stops_every_sound_and_calls_without_clips_or_on_inactive_objects_do_nothing()
     {
         var source = MakeSource();
