@@ -90,7 +90,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void Play_applies_at_once_and_restarts_a_state_already_playing_and_an_unknown_state_is_ignored()
+    public void Play_applies_at_once_and_restarts_a_state_already_playing_only_when_given_a_time_and_an_unknown_state_is_ignored()
     {
         var (animator, body) = MakeFighter(Fighter());
         animator.Play("攻击", 0.5f);
@@ -98,10 +98,23 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(1f, body.LocalPosition.Z, 4);
 
         animator.Play("攻击");
+        Assert.Equal(0.2f, animator.StateTime, 4);
+        animator.Play("攻击", 0f);
         Assert.Equal(0f, animator.StateTime);
 
+        // Asked for the walk at every step, the walk goes on.
+        animator.SetInteger("Status", 1);
+        for (var step = 0; step < 10; step++)
+        {
+            animator.Play("行走");
+            animator.Update(0.02f);
+        }
+
+        Assert.Equal("行走", animator.CurrentStateName);
+        Assert.Equal(0.4f, animator.StateTime, 4);
+
         animator.Play("飞行");
-        Assert.Equal("攻击", animator.CurrentStateName);
+        Assert.Equal("行走", animator.CurrentStateName);
         Assert.Contains(_host.Logs.Entries, e => e.Message.Contains("飞行"));
     }
 
