@@ -26,6 +26,12 @@ public sealed class AudioSource : Component
     [NotCopied]
     private bool _playing;
 
+    [NotCopied]
+    private bool _wasActive;
+
+    [NotCopied]
+    private bool _playWhenShown;
+
     private double _startedAt;
     private float _volume = 1f;
     private bool _mute;
@@ -79,12 +85,23 @@ public sealed class AudioSource : Component
 
     private float EffectiveVolume => _mute ? 0f : _volume * AudioSystem.Of(World).MasterVolume;
 
-    /// <summary>Plays the main clip from its start, replacing what it played; nothing without a clip.</summary>
+    /// <summary>
+    /// Plays the main clip from its start, replacing what it played; nothing without a clip. Asked before its
+    /// object was ever active (a creation hook of a new copy, which runs before the copy is shown), it plays
+    /// when the object first becomes active; later, on an inactive object, it does nothing.
+    /// </summary>
     public void Play()
     {
         StopMain();
-        if (Clip is null || !IsActiveAndAlive)
+        _playWhenShown = false;
+        if (Clip is null)
         {
+            return;
+        }
+
+        if (!IsActiveAndAlive)
+        {
+            _playWhenShown = IsAlive && !_wasActive;
             return;
         }
 
@@ -116,6 +133,7 @@ public sealed class AudioSource : Component
     public void Stop()
     {
         StopMain();
+        _playWhenShown = false;
         if (_oneShots is { } shots)
         {
             foreach (var (voice, _, _) in shots)
@@ -152,7 +170,9 @@ public sealed class AudioSource : Component
     /// <inheritdoc/>
     protected override void OnActivate()
     {
-        if (PlayOnAwake)
+        var play = PlayOnAwake || _playWhenShown;
+        _wasActive = true;
+        if (play)
         {
             Play();
         }

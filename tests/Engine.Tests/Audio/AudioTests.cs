@@ -149,6 +149,35 @@ public sealed class AudioTests : IDisposable
         Assert.Empty(_backend.LiveVoices);
     }
 
+    // An effect that sounds its source when it is made (a creation hook, as self-removing effects do).
+    private sealed class SoundsWhenMade : Component
+    {
+        protected override void OnCreate() => GetComponent<AudioSource>()?.Play();
+    }
+
+    [Fact]
+    public void A_source_played_from_a_creation_hook_of_a_copy_sounds_once_the_copy_is_shown()
+    {
+        var template = new SceneObject("Blast");
+        template.SetActive(false);
+        template.AddComponent<AudioSource>().Clip = Click;
+        template.AddComponent<SoundsWhenMade>();
+        Assert.Empty(_backend.Played);
+
+        var shown = _host.World.Instantiate(template);
+        shown.SetActive(true);
+        Assert.Single(_backend.Played);
+        Assert.True(shown.GetComponent<AudioSource>()!.IsPlaying);
+
+        // A copy kept hidden sounds when it is first shown, and only then.
+        var pooled = _host.World.Instantiate(template);
+        Assert.Single(_backend.Played);
+        pooled.SetActive(true);
+        pooled.SetActive(false);
+        pooled.SetActive(true);
+        Assert.Equal(2, _backend.Played.Count);
+    }
+
     [Fact]
     public void Deactivating_stops_every_sound_and_calls_without_clips_or_on_inactive_objects_do_nothing()
     {
