@@ -8,10 +8,15 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class AnimationPlayer : Component
 {
+    private const int HistoryLimit = 64;
+
     private Dictionary<string, AnimationClip> _clips = [];
 
     [NotCopied]
     private AnimationClip? _playing;
+
+    [NotCopied]
+    private List<string>? _history;
 
     private float _time;
 
@@ -32,6 +37,9 @@ public sealed class AnimationPlayer : Component
 
     /// <summary>The name of the clip playing, or "".</summary>
     public string PlayingClipName => _playing?.Name ?? "";
+
+    /// <summary>The clips started, oldest first (the last 64), for tests and tools.</summary>
+    public IReadOnlyList<string> PlayedClips => _history ??= [];
 
     /// <summary>The clips by name.</summary>
     public IReadOnlyDictionary<string, AnimationClip> Clips => _clips;
@@ -58,6 +66,13 @@ public sealed class AnimationPlayer : Component
 
         _playing = clip;
         _time = 0f;
+        var history = _history ??= [];
+        if (history.Count == HistoryLimit)
+        {
+            history.RemoveAt(0);
+        }
+
+        history.Add(clip.Name);
         clip.Sample(SceneObject, 0f);
         return true;
     }

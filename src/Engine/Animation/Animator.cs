@@ -6,8 +6,8 @@ namespace Engine.Animation;
 /// Runs an <see cref="AnimatorController"/> on its object: one current state whose clip poses the object's
 /// parts, integer parameters that trigger transitions, and a speed. Each frame's <c>Tick</c> advances the
 /// clip by delta time × <see cref="Speed"/> × the state's speed, takes the first transition whose
-/// condition holds, then samples the pose. <see cref="Play"/> changes state at once; <see cref="Update"/>
-/// with 0 applies the pose at once.
+/// condition holds, then samples the pose. <see cref="Play(string)"/> changes state at once; <see cref="Update"/>
+/// with 0 applies the pose at once. Deactivating its object resets the machine to the default state.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -82,10 +82,26 @@ public sealed class Animator : Component
     public bool IsInState(string stateName) => CurrentStateName == stateName;
 
     /// <summary>
+    /// Enters <paramref name="stateName"/> now from the clip's start; when it already is the current state
+    /// it plays on where it is, so a caller that asks for the walk at every step keeps the soldier walking.
+    /// An unknown name logs a warning and keeps the current state.
+    /// </summary>
+    public void Play(string stateName)
+    {
+        EnsureStarted();
+        if (_state is not null && _state.Name == stateName)
+        {
+            return;
+        }
+
+        Play(stateName, 0f);
+    }
+
+    /// <summary>
     /// Enters <paramref name="stateName"/> now at <paramref name="normalizedTime"/> (0: the clip's start),
     /// even when it is the current state. An unknown name logs a warning and keeps the current state.
     /// </summary>
-    public void Play(string stateName, float normalizedTime = 0f)
+    public void Play(string stateName, float normalizedTime)
     {
         EnsureStarted();
         var state = _controller?.FindState(stateName);
@@ -124,6 +140,17 @@ public sealed class Animator : Component
         _stateTime += seconds * Speed * _state.Speed;
         FollowTransitions();
         CurrentClip?.Sample(SceneObject, _stateTime);
+    }
+
+    /// <summary>
+    /// Forgets the run: shown again (a pooled debris or fighter), it starts from the default state with the
+    /// parameters' starting values, so its clip plays again from the start.
+    /// </summary>
+    protected override void OnDeactivate()
+    {
+        _values = null;
+        _state = null;
+        _stateTime = 0f;
     }
 
     /// <inheritdoc/>

@@ -94,11 +94,26 @@ public sealed class AnimatorOverrideController : AnimatorController
 {
     private readonly Dictionary<string, AnimationClip> _overrides = [];
 
-    /// <summary>An override of <paramref name="baseController"/> that replaces nothing yet.</summary>
+    /// <summary>
+    /// An override of <paramref name="baseController"/> that replaces nothing more. An override of an override
+    /// runs the same plain controller with the same replacements, so copies made again and again (a pooled
+    /// fighter at every reuse) do not stack up.
+    /// </summary>
     public AnimatorOverrideController(AnimatorController baseController)
-        : base(baseController.Name) => BaseController = baseController;
+        : base(baseController.Name)
+    {
+        if (baseController is AnimatorOverrideController other)
+        {
+            BaseController = other.BaseController;
+            _overrides = new Dictionary<string, AnimationClip>(other._overrides);
+        }
+        else
+        {
+            BaseController = baseController;
+        }
+    }
 
-    /// <summary>The controller whose states and transitions it runs.</summary>
+    /// <summary>The plain controller whose states and transitions it runs (never itself an override).</summary>
     public AnimatorController BaseController { get; }
 
     /// <inheritdoc/>

@@ -13,6 +13,9 @@ namespace Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
+    // Seconds a sound of unknown length lasts where no device tells when it ended.
+    private const float SilentUnknownLength = 1f;
+
     // What is sounding belongs to this instance; a copy starts silent.
     [NotCopied]
     private List<(int Voice, double Ends, float Scale)>? _oneShots;
@@ -22,6 +25,12 @@ public sealed class AudioSource : Component
 
     [NotCopied]
     private bool _playing;
+
+    [NotCopied]
+    private bool _wasActive;
+
+    [NotCopied]
+    private bool _playWhenShown;
 
     private double _startedAt;
     private float _volume = 1f;
@@ -76,12 +85,23 @@ public sealed class AudioSource : Component
 
     private float EffectiveVolume => _mute ? 0f : _volume * AudioSystem.Of(World).MasterVolume;
 
-    /// <summary>Plays the main clip from its start, replacing what it played; nothing without a clip.</summary>
+    /// <summary>
+    /// Plays the main clip from its start, replacing what it played; nothing without a clip. Asked before its
+    /// object was ever active (a creation hook of a new copy, which runs before the copy is shown), it plays
+    /// when the object first becomes active; later, on an inactive object, it does nothing.
+    /// </summary>
     public void Play()
     {
         StopMain();
-        if (Clip is null || !IsActiveAndAlive)
+        _playWhenShown = false;
+        if (Clip is null)
         {
+            return;
+        }
+
+        if (!IsActiveAndAlive)
+        {
+            _playWhenShown = IsAlive && !_wasActive;
             return;
         }
 
@@ -102,8 +122,10 @@ public sealed class AudioSource : Component
         var voice = Backend.Start(clip, false, EffectiveVolume * scale, Pan());
         if (voice != 0)
         {
-            // Unknown lengths are left to the backend; the entry then lives until the backend says it ended.
-            (_oneShots ??= []).Add((voice, clip.Length > 0 ? Now + clip.Length : double.PositiveInfinity, scale));
+            // Unknown lengths are left to a sound device, which says when the voice ended; a silent backend
+            // never ends one by itself, so there it counts as a short sound rather than piling up.
+            var ends = clip.Length > 0 ? Now + clip.Length : Backend.HasDevice ? double.PositiveInfinity : Now + SilentUnknownLength;
+            (_oneShots ??= []).Add((voice, ends, scale));
         }
     }
 
@@ -111,6 +133,7 @@ public sealed class AudioSource : Component
     public void Stop()
     {
         StopMain();
+        _playWhenShown = false;
         if (_oneShots is { } shots)
         {
             foreach (var (voice, _, _) in shots)
@@ -140,14 +163,16 @@ public sealed class AudioSource : Component
         source.Volume = volume;
         source.Clip = clip;
         source.Play();
-        source.StartRoutine(RemoveWhenDone(source, clip.Length > 0 ? clip.Length : 1f));
+        source.StartRoutine(RemoveWhenDone(source, clip));
         return source;
     }
 
     /// <inheritdoc/>
     protected override void OnActivate()
     {
-        if (PlayOnAwake)
+        var play = PlayOnAwake || _playWhenShown;
+        _wasActive = true;
+        if (play)
         {
             Play();
         }
@@ -186,9 +211,22 @@ public sealed class AudioSource : Component
         }
     }
 
-    private static IEnumerator RemoveWhenDone(AudioSource source, float seconds)
+    private static IEnumerator RemoveWhenDone(AudioSource source, AudioClip clip)
     {
-        yield return Wait.RealSeconds(seconds);
+        if (clip.Length > 0f)
+        {
+            yield return Wait.RealSeconds(clip.Length);
+        }
+        else if (source.Backend.HasDevice)
+        {
+            // A length the header does not give (compressed formats): the device tells when it ended.
+            yield return Wait.While(() => source.IsPlaying);
+        }
+        else
+        {
+            yield return Wait.RealSeconds(SilentUnknownLength);
+        }
+
         Destroy(source.SceneObject);
     }
 

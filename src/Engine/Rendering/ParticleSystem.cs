@@ -39,7 +39,7 @@ public sealed partial class ParticleSystem : Renderer
     /// <summary>True (default): the emitter starts over after <see cref="Duration"/>.</summary>
     public bool Looping { get; set; } = true;
 
-    /// <summary>True (default): plays whenever its object becomes active.</summary>
+    /// <summary>True (default): plays from the start of a run whenever its object becomes active.</summary>
     public bool PlayOnAwake { get; set; } = true;
 
     /// <summary>Particles per second while emitting (default 10).</summary>
@@ -178,6 +178,19 @@ public sealed partial class ParticleSystem : Renderer
         if (PlayOnAwake)
         {
             Play();
+        }
+    }
+
+    /// <summary>
+    /// A hidden emitter's particles go with it, so a pooled effect shown again elsewhere brings none
+    /// along; one that plays on activation also ends its run, so it starts over (bursts included).
+    /// </summary>
+    protected override void OnDeactivate()
+    {
+        Clear();
+        if (PlayOnAwake)
+        {
+            Stop();
         }
     }
 

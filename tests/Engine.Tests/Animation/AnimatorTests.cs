@@ -90,7 +90,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void Play_applies_at_once_and_restarts_a_state_already_playing_and_an_unknown_state_is_ignored()
+    public void Play_applies_at_once_and_restarts_a_state_already_playing_only_when_given_a_time_and_an_unknown_state_is_ignored()
     {
         var (animator, body) = MakeFighter(Fighter());
         animator.Play("攻击", 0.5f);
@@ -98,10 +98,23 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(1f, body.LocalPosition.Z, 4);
 
         animator.Play("攻击");
+        Assert.Equal(0.2f, animator.StateTime, 4);
+        animator.Play("攻击", 0f);
         Assert.Equal(0f, animator.StateTime);
 
+        // Asked for the walk at every step, the walk goes on.
+        animator.SetInteger("Status", 1);
+        for (var step = 0; step < 10; step++)
+        {
+            animator.Play("行走");
+            animator.Update(0.02f);
+        }
+
+        Assert.Equal("行走", animator.CurrentStateName);
+        Assert.Equal(0.4f, animator.StateTime, 4);
+
         animator.Play("飞行");
-        Assert.Equal("攻击", animator.CurrentStateName);
+        Assert.Equal("行走", animator.CurrentStateName);
         Assert.Contains(_host.Logs.Entries, e => e.Message.Contains("飞行"));
     }
 
@@ -126,6 +139,41 @@ public sealed class AnimatorTests : IDisposable
         animator.Update(0.5f);
         Assert.Equal(2.5f, body.LocalPosition.X, 4);
         Assert.Equal(0.4f, controller.ClipOf(controller.FindState("攻击")!)!.Length);
+
+        // A pooled fighter takes an override of its current controller at every reuse: the copies keep
+        // the replacements and run the one plain controller, however often it happens.
+        for (var i = 0; i < 10_000; i++)
+        {
+            animator.Controller = new AnimatorOverrideController(animator.Controller!);
+        }
+
+        var last = (AnimatorOverrideController)animator.Controller!;
+        Assert.Same(controller, last.BaseController);
+        Assert.Equal(1, last.OverrideCount);
+        animator.Play("攻击");
+        Assert.Equal(1f, animator.CurrentClipLength);
+        copy["attack"] = null;
+        Assert.Equal(1f, animator.CurrentClipLength);
+    }
+
+    [Fact]
+    public void A_pooled_debris_shown_again_plays_its_clip_again_from_the_start()
+    {
+        var controller = new AnimatorController("Debris").Parameter("Status", 0).State("碎裂", Attack);
+        var (animator, body) = MakeFighter(controller);
+        animator.SetInteger("Status", 3);
+        _host.RunFrames(60);
+        Assert.Equal(2f, body.LocalPosition.Z, 4);
+        Assert.Equal(0.4f, animator.CurrentClipLength);
+
+        animator.SceneObject.SetActive(false);
+        animator.SceneObject.SetActive(true);
+        Assert.Equal("碎裂", animator.CurrentStateName);
+        Assert.Equal(0f, animator.NormalizedTime);
+        Assert.Equal(0, animator.GetInteger("Status"));
+        _host.RunFrame(0.1);
+        Assert.Equal(0.5f, body.LocalPosition.Z, 4);
+        Assert.Equal(["碎裂", "碎裂"], animator.StateHistory);
     }
 
     [Fact]
@@ -161,5 +209,6 @@ public sealed class AnimatorTests : IDisposable
         _host.RunFrames(200);
         Assert.Equal("Anim", player.PlayingClipName);
         Assert.False(player.Play("missing"));
+        Assert.Equal(["Play", "Anim"], player.PlayedClips);
     }
 }

@@ -115,6 +115,70 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
+    public void A_point_sound_of_unknown_length_lasts_until_the_device_says_it_ended()
+    {
+        var device = new DeviceBackend();
+        AudioSystem.Of(_host.World).Backend = device;
+        var song = new AudioClip("song", [1, 2, 3, 4], "ogg");
+        Assert.Equal(0f, song.Length);
+
+        var source = AudioSource.PlayClipAtPoint(song, Vector3.Zero)!;
+        _host.RunSeconds(3);
+        Assert.True(source.IsAlive);
+        Assert.True(source.IsPlaying);
+
+        device.EndAll();
+        _host.RunFrames(2);
+        Assert.False(source.IsAlive);
+    }
+
+    [Fact]
+    public void Without_a_device_one_shots_of_unknown_length_do_not_pile_up()
+    {
+        var effects = MakeSource("SE");
+        var missing = AudioClip.Silent("按钮_点击音效_通用");
+        for (var i = 0; i < 5; i++)
+        {
+            effects.PlayOneShot(missing);
+        }
+
+        Assert.Equal(5, effects.OneShotCount);
+        Assert.Equal(5, _backend.Played.Count(p => p.Clip == "按钮_点击音效_通用"));
+        _host.RunSeconds(1.2);
+        Assert.Equal(0, effects.OneShotCount);
+        Assert.Empty(_backend.LiveVoices);
+    }
+
+    // An effect that sounds its source when it is made (a creation hook, as self-removing effects do).
+    private sealed class SoundsWhenMade : Component
+    {
+        protected override void OnCreate() => GetComponent<AudioSource>()?.Play();
+    }
+
+    [Fact]
+    public void A_source_played_from_a_creation_hook_of_a_copy_sounds_once_the_copy_is_shown()
+    {
+        var template = new SceneObject("Blast");
+        template.SetActive(false);
+        template.AddComponent<AudioSource>().Clip = Click;
+        template.AddComponent<SoundsWhenMade>();
+        Assert.Empty(_backend.Played);
+
+        var shown = _host.World.Instantiate(template);
+        shown.SetActive(true);
+        Assert.Single(_backend.Played);
+        Assert.True(shown.GetComponent<AudioSource>()!.IsPlaying);
+
+        // A copy kept hidden sounds when it is first shown, and only then.
+        var pooled = _host.World.Instantiate(template);
+        Assert.Single(_backend.Played);
+        pooled.SetActive(true);
+        pooled.SetActive(false);
+        pooled.SetActive(true);
+        Assert.Equal(2, _backend.Played.Count);
+    }
+
+    [Fact]
     public void Deactivating_stops_every_sound_and_calls_without_clips_or_on_inactive_objects_do_nothing()
     {
         var source = MakeSource();
@@ -132,5 +196,34 @@ public sealed class AudioTests : IDisposable
         source.Play();
         Assert.False(source.IsPlaying);
         Assert.Equal(2, _backend.Played.Count);
+    }
+
+    // Like a sound card: voices sound until they run out.
+    private sealed class DeviceBackend : IAudioBackend
+    {
+        private readonly HashSet<int> _live = [];
+        private int _next;
+
+        public bool HasDevice => true;
+
+        public int Start(AudioClip clip, bool loop, float volume, float pan)
+        {
+            _live.Add(++_next);
+            return _next;
+        }
+
+        public void Set(int voice, float volume, float pan)
+        {
+        }
+
+        public bool IsPlaying(int voice) => _live.Contains(voice);
+
+        public void Stop(int voice) => _live.Remove(voice);
+
+        public void Update()
+        {
+        }
+
+        public void EndAll() => _live.Clear();
     }
 }

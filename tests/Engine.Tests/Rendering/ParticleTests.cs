@@ -81,6 +81,32 @@ public sealed class ParticleTests : IDisposable
     }
 
     [Fact]
+    public void A_pooled_emitter_shown_again_starts_its_run_over_without_the_old_particles()
+    {
+        var ps = MakeEmitter(p => { p.Looping = false; p.Duration = 1f; p.EmissionRate = 0; p.Bursts = [(0f, 3)]; p.StartLifetime = 2f; });
+        _host.RunFrame(0.1);
+        Assert.Equal(3, ps.ParticleCount);
+
+        // Collected half-way through its run, moved and shown again.
+        ps.SceneObject.SetActive(false);
+        Assert.Equal(0, ps.ParticleCount);
+        ps.Transform.Position = new Vector3(10, 0, 0);
+        ps.SceneObject.SetActive(true);
+        _host.RunFrame(0.1);
+        Assert.Equal(3, ps.ParticleCount);
+        Assert.All(ps.Particles, p => Assert.Equal(10f, p.Position.X, 0));
+
+        // Without play-on-activation it keeps emitting where it left off.
+        var manual = MakeEmitter(p => { p.PlayOnAwake = false; p.EmissionRate = 10; p.Duration = 100; });
+        manual.Play();
+        _host.RunFrame(0.1);
+        manual.SceneObject.SetActive(false);
+        manual.SceneObject.SetActive(true);
+        Assert.True(manual.IsEmitting);
+        Assert.Equal(0, manual.ParticleCount);
+    }
+
+    [Fact]
     public void Start_size_is_a_constant_or_drawn_inside_its_range()
     {
         var constant = MakeEmitter(p => { p.EmissionRate = 0; p.StartSize = 0.7f; p.PlayOnAwake = false; });
