@@ -158,6 +158,12 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     private Sound? Decoded(AudioClip clip)
     {
+        // The stand-in of a missing sound was reported by the loader already.
+        if (clip.IsPlaceholder)
+        {
+            return null;
+        }
+
         switch (clip.BackendHandle)
         {
             case Sound s:
