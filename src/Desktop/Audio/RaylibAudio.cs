@@ -12,7 +12,7 @@ namespace Desktop.Audio;
 public sealed class RaylibAudio : IAudioBackend, IDisposable
 {
     private readonly Dictionary<int, (Sound Alias, bool Loop)> _voices = [];
-    private readonly List<Sound> _decoded = [];
+    private readonly List<(AudioClip Clip, Sound Sound)> _decoded = [];
     private readonly List<int> _ended = [];
     private int _next;
 
@@ -135,9 +135,14 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             Stop(voice);
         }
 
-        foreach (var s in _decoded)
+        // The clips outlive this device: forget the sounds unloaded here, so a device opened later decodes again.
+        foreach (var (clip, sound) in _decoded)
         {
-            Raylib.UnloadSound(s);
+            Raylib.UnloadSound(sound);
+            if (clip.BackendHandle is Sound)
+            {
+                clip.BackendHandle = null;
+            }
         }
 
         _decoded.Clear();
@@ -153,6 +158,12 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     private Sound? Decoded(AudioClip clip)
     {
+        // The stand-in of a missing sound was reported by the loader already.
+        if (clip.IsPlaceholder)
+        {
+            return null;
+        }
+
         switch (clip.BackendHandle)
         {
             case Sound s:
@@ -172,7 +183,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         var sound = Raylib.LoadSoundFromWave(wave);
         Raylib.UnloadWave(wave);
         clip.BackendHandle = sound;
-        _decoded.Add(sound);
+        _decoded.Add((clip, sound));
         return sound;
     }
 

@@ -9,7 +9,7 @@ internal sealed unsafe class ShapeMeshes : IDisposable
 {
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
 
-    private readonly Mesh _cube = Raylib.GenMeshCube(1, 1, 1);
+    private readonly Mesh _cube = UploadCube();
     private readonly Mesh _sphere = Raylib.GenMeshSphere(0.5f, 16, 24);
     private readonly Mesh _cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 24);
     private readonly Mesh _plane = Raylib.GenMeshPlane(1, 1, 1, 1);
@@ -76,10 +76,10 @@ internal sealed unsafe class ShapeMeshes : IDisposable
 
         switch (shape)
         {
-            // Solids are mirrored in z: their shape is the same, and their faces' textures then read
-            // left to right for our left-handed eye as Raylib laid them out for its right-handed one.
+            // The cube is laid out in our own frame. Raylib's round solids are mirrored in z: their shape is
+            // the same, and their textures then read left to right for our left-handed eye.
             case ModelShape.Box:
-                DrawMesh(_cube, Mirror * model);
+                DrawMesh(_cube, model);
                 break;
             case ModelShape.Sphere:
                 DrawMesh(_sphere, Mirror * model);
@@ -113,6 +113,32 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         {
             Raylib.UnloadShader(Shader);
         }
+    }
+
+    private static Mesh UploadCube()
+    {
+        var (positions, normals, uvs, indices) = CubeGeometry.Build();
+        var mesh = new Mesh(positions.Length, indices.Length / 3)
+        {
+            Vertices = (float*)Raylib.MemAlloc((uint)(positions.Length * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(normals.Length * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(uvs.Length * 2 * sizeof(float))),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort))),
+        };
+        for (var i = 0; i < positions.Length; i++)
+        {
+            (mesh.Vertices[i * 3], mesh.Vertices[i * 3 + 1], mesh.Vertices[i * 3 + 2]) = (positions[i].X, positions[i].Y, positions[i].Z);
+            (mesh.Normals[i * 3], mesh.Normals[i * 3 + 1], mesh.Normals[i * 3 + 2]) = (normals[i].X, normals[i].Y, normals[i].Z);
+            (mesh.TexCoords[i * 2], mesh.TexCoords[i * 2 + 1]) = (uvs[i].X, uvs[i].Y);
+        }
+
+        for (var i = 0; i < indices.Length; i++)
+        {
+            mesh.Indices[i] = indices[i];
+        }
+
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
     }
 
     private void DrawMesh(Mesh mesh, Matrix4x4 model) => Raylib.DrawMesh(mesh, _material, model.ToRaylib());

@@ -27,10 +27,20 @@ public sealed partial class ParticleSystem : Renderer
     [NotCopied]
     private Random? _random;
 
+    // The run belongs to this instance: a copy of a playing emitter starts its own run when it plays.
+    [NotCopied]
     private bool _playing;
+
+    [NotCopied]
     private bool _emitting;
+
+    [NotCopied]
     private float _time;
+
+    [NotCopied]
     private float _emitCarry;
+
+    [NotCopied]
     private int _burstsDone;
 
     /// <summary>Seconds one run of the emitter lasts (default 1); with <see cref="Looping"/> it starts over.</summary>

@@ -148,5 +148,13 @@ public sealed class ParticleTests : IDisposable
         Assert.Equal(0, copy.ParticleCount);
         copy.Emit(1);
         Assert.Equal(4, ps.ParticleCount);
+
+        // A copy of an emitter half-way through its run starts a run of its own, burst included.
+        var burst = MakeEmitter(p => { p.Looping = false; p.Duration = 1f; p.EmissionRate = 0; p.Bursts = [(0f, 3)]; p.StartLifetime = 2f; });
+        _host.RunFrames(3, 0.1);
+        var burstCopy = _host.World.Instantiate(burst.SceneObject).GetComponent<ParticleSystem>()!;
+        Assert.Equal(0f, burstCopy.Time);
+        _host.RunFrame(0.1);
+        Assert.Equal(3, burstCopy.ParticleCount);
     }
 }
