@@ -19,34 +19,10 @@ namespace Desktop.Hosting;
 /// </summary>
 public sealed class WindowHost(WorldOptions services, FontFace font, ServerProbe probe, LaunchOptions options) : IGameHost
 {
-    public const int Width = 1280;
-    public const int Height = 720;
+    public const int Width = RaylibWindow.Width;
+    public const int Height = RaylibWindow.Height;
 
-    // After a stall (a debugger, a suspended laptop) the next frame counts as this long at most, so the game does
-    // not run seconds of fixed steps in one go.
-
-    public int Run()
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(Width, Height, "Quorvane计划");
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("Quorvane cannot open its window (is a display available?).");
-            return 1;
-        }
-
-        // Escape is the game's back key, not a way out.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        try
-        {
-            return RunLoop();
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
+    public int Run() => RaylibWindow.Open("Quorvane计划", RunLoop);
 
     private int RunLoop()
     {
@@ -67,37 +43,7 @@ public sealed class WindowHost(WorldOptions services, FontFace font, ServerProbe
         SceneRenderer.SyncScreen(world);
         StartScene.Build(world);
         probe.Start();
-
-        for (var frame = 1; ; frame++)
-        {
-            if (Raylib.WindowShouldClose())
-            {
-                world.Application.RunQuitStage();
-                break;
-            }
-
-            world.Application.SetPaused(Raylib.IsWindowMinimized());
-            SceneRenderer.SyncScreen(world);
-            var last = frame == options.Frames;
-            if (last)
-            {
-                renderer.CapturePath = options.ScreenshotPath;
-            }
-
-            // Raylib measures the frame that just ended.
-            loop.RunFrame(FrameTime.Next(frame, Raylib.GetFrameTime(), world.Log));
-            if (world.Application.HasQuit)
-            {
-                break;
-            }
-
-            if (last)
-            {
-                world.Application.RunQuitStage();
-                break;
-            }
-        }
-
+        RaylibWindow.RunFrames(world, loop, options.Frames, () => renderer.CapturePath = options.ScreenshotPath);
         return renderer.LastCaptureSucceeded ? 0 : 1;
     }
 }

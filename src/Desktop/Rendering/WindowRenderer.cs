@@ -56,37 +56,10 @@ public sealed class WindowRenderer(TextDrawer text, ServerProbe probe, SceneRend
         if (CapturePath is { } path)
         {
             CapturePath = null;
-            LastCaptureSucceeded = Capture(path);
+            LastCaptureSucceeded = FrameCapture.Write(path);
         }
 
         Raylib.EndDrawing();
         AudioSystem.Of(world).Update();
-    }
-
-    /// <summary>Writes the finished frame, read from the back buffer before it is presented.</summary>
-    private static bool Capture(string path)
-    {
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            if (Raylib.ExportImage(image, path))
-            {
-                return true;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Cannot write the screenshot '{path}': {e.Message}");
-            return false;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-
-        Console.Error.WriteLine($"Cannot write the screenshot '{path}'.");
-        return false;
     }
 }

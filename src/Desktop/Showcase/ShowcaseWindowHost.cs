@@ -17,29 +17,7 @@ namespace Desktop.Showcase;
 /// </summary>
 public sealed class ShowcaseWindowHost(WorldOptions services, LaunchOptions options, string scene) : IGameHost
 {
-    // After a stall the next frame counts as this long at most, so the scene does not jump.
-
-    public int Run()
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(WindowHost.Width, WindowHost.Height, "Quorvane计划 · 展示");
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("Quorvane cannot open its window (is a display available?).");
-            return 1;
-        }
-
-        Raylib.SetExitKey(KeyboardKey.Null);
-        try
-        {
-            return RunLoop();
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
+    public int Run() => RaylibWindow.Open("Quorvane计划 · 展示", RunLoop);
 
     private int RunLoop()
     {
@@ -49,47 +27,12 @@ public sealed class ShowcaseWindowHost(WorldOptions services, LaunchOptions opti
         RaylibInputBackend.ConnectClipboard(Clipboard.Of(world));
         var audio = RaylibAudio.Open(world.Configuration);
         AudioSystem.Of(world).Backend = audio;
+        using var sound = audio as IDisposable;
         using var drawing = new SceneWindowBackend();
-        try
-        {
-            var loop = new FrameLoop(world, new RaylibInputBackend(), drawing);
-            SceneRenderer.SyncScreen(world);
-            ShowcaseScene.Build(world, scene);
-            for (var frame = 1; ; frame++)
-            {
-                if (Raylib.WindowShouldClose())
-                {
-                    world.Application.RunQuitStage();
-                    break;
-                }
-
-                world.Application.SetPaused(Raylib.IsWindowMinimized());
-                SceneRenderer.SyncScreen(world);
-                var last = frame == options.Frames;
-                if (last)
-                {
-                    drawing.CapturePath = options.ScreenshotPath;
-                }
-
-                // Raylib measures the frame that just ended.
-                loop.RunFrame(FrameTime.Next(frame, Raylib.GetFrameTime(), world.Log));
-                if (world.Application.HasQuit)
-                {
-                    break;
-                }
-
-                if (last)
-                {
-                    world.Application.RunQuitStage();
-                    break;
-                }
-            }
-        }
-        finally
-        {
-            (audio as IDisposable)?.Dispose();
-        }
-
+        var loop = new FrameLoop(world, new RaylibInputBackend(), drawing);
+        SceneRenderer.SyncScreen(world);
+        ShowcaseScene.Build(world, scene);
+        RaylibWindow.RunFrames(world, loop, options.Frames, () => drawing.CapturePath = options.ScreenshotPath);
         return drawing.LastCaptureSucceeded ? 0 : 1;
     }
 }
