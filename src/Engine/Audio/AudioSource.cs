@@ -87,7 +87,7 @@ public sealed class AudioSource : Component
 
     /// <summary>
     /// Plays the main clip from its start, replacing what it played; nothing without a clip. Asked before its
-    /// object was ever active (a creation hook of a new copy, which runs before the copy is shown), it plays
+    /// object was ever active (a creation hook of an object or copy made hidden, as a pool keeps them), it plays
     /// when the object first becomes active; later, on an inactive object, it does nothing.
     /// </summary>
     public void Play()

@@ -22,6 +22,9 @@ public abstract partial class Component : EngineObject
     internal long _sequence;
     internal HookMask _hooks;
     internal bool _pendingBegin;
+
+    // Part of a copy whose creation hooks are still running: OnActivate comes after them.
+    internal bool _awaitingActivate;
     internal List<Routine>? _routines;
 
     /// <summary>The object this component is on.</summary>

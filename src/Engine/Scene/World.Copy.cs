@@ -8,7 +8,8 @@ public sealed partial class World
     /// Copies a live object or a stored template with its subtree (see <see cref="ObjectCopier"/>).
     /// The copy keeps the original's own active flag and lies at the scene root, or under
     /// <paramref name="parent"/> with its local transform. Its components run <c>OnCreate</c>
-    /// (all of them, parent first), then <c>OnActivate</c> where active.
+    /// (all of them, parent first), then <c>OnActivate</c> where active. An active copy already reads
+    /// as active (its own flag and in the hierarchy) in <c>OnCreate</c>, as a new object does.
     /// </summary>
     public SceneObject Instantiate(SceneObject original, Transform? parent = null) => Copy(original, parent, null);
 
@@ -76,16 +77,54 @@ public sealed partial class World
             return;
         }
 
+        // The copy reads as it will stand (active where its own flags and its parent allow) while
+        // its creation hooks run, as a new object does; its activation hooks wait until every
+        // component of the copy has run OnCreate. Until then a component is marked as awaiting
+        // activation, and changes of activity made by creation hooks leave it alone: the last pass
+        // gives OnActivate to those whose object is then active.
+        var parent = root.Transform._parent;
+        SetActivityQuietly(root, parent is null || parent.SceneObject._activeInHierarchy);
+        var created = new List<Component>();
         foreach (var o in subtree)
         {
-            foreach (var c in o._components.ToArray())
+            foreach (var c in o._components)
+            {
+                c._awaitingActivate = true;
+                created.Add(c);
+            }
+        }
+
+        foreach (var c in created)
+        {
+            // A creation hook may have destroyed a later part of the copy already.
+            if (c._stage == LifeStage.Constructed && c._object!.IsAlive)
             {
                 Enlist(c);
                 RunCreate(c);
             }
         }
 
-        var parent = root.Transform._parent;
-        SetHierarchyActive(root, parent is null || parent.SceneObject._activeInHierarchy);
+        foreach (var c in created)
+        {
+            if (!c._awaitingActivate)
+            {
+                continue;
+            }
+
+            c._awaitingActivate = false;
+            if (c._stage is LifeStage.Created or LifeStage.Begun && c._object is { _activeInHierarchy: true })
+            {
+                Activated(c);
+            }
+        }
+    }
+
+    private static void SetActivityQuietly(SceneObject o, bool parentActive)
+    {
+        o._activeInHierarchy = parentActive && o._activeSelf;
+        foreach (var child in o.Transform._children)
+        {
+            SetActivityQuietly(child.SceneObject, o._activeInHierarchy);
+        }
     }
 }

@@ -165,7 +165,7 @@ public sealed partial class World
             var components = o._components.Count == 0 ? [] : o._components.ToArray();
             foreach (var c in components)
             {
-                if (c._stage is LifeStage.Created or LifeStage.Begun && c._object == o)
+                if (c._stage is LifeStage.Created or LifeStage.Begun && c._object == o && !c._awaitingActivate)
                 {
                     if (now)
                     {
@@ -320,10 +320,12 @@ public sealed partial class World
                 if (c.IsAlive)
                 {
                     c._stage = LifeStage.Destroying;
-                    if (wasActive)
+                    if (wasActive && !c._awaitingActivate)
                     {
                         Deactivated(c);
                     }
+
+                    c._awaitingActivate = false;
                 }
             }
         }
@@ -354,10 +356,12 @@ public sealed partial class World
     {
         var owner = c._object!;
         c._stage = LifeStage.Destroying;
-        if (owner._activeInHierarchy)
+        if (owner._activeInHierarchy && !c._awaitingActivate)
         {
             Deactivated(c);
         }
+
+        c._awaitingActivate = false;
 
         Dispose(c);
         owner._components.Remove(c);

@@ -152,7 +152,31 @@ public sealed class AudioTests : IDisposable
     // An effect that sounds its source when it is made (a creation hook, as self-removing effects do).
     private sealed class SoundsWhenMade : Component
     {
-        protected override void OnCreate() => GetComponent<AudioSource>()?.Play();
+        public bool SoundingInCreate;
+
+        protected override void OnCreate()
+        {
+            var source = GetComponent<AudioSource>();
+            source?.Play();
+            SoundingInCreate = source is { IsPlaying: true };
+        }
+    }
+
+    [Fact]
+    public void A_source_played_from_a_creation_hook_of_an_active_copy_sounds_at_once_and_only_once()
+    {
+        var template = new SceneObject("Blast");
+        template.AddComponent<AudioSource>().Clip = Click;
+        template.AddComponent<SoundsWhenMade>();
+        var before = _backend.Played.Count;
+
+        var copy = _host.World.Instantiate(template);
+        Assert.True(copy.GetComponent<SoundsWhenMade>()!.SoundingInCreate);
+        Assert.Equal(before + 1, _backend.Played.Count);
+        Assert.True(copy.GetComponent<AudioSource>()!.IsPlaying);
+        copy.SetActive(false);
+        copy.SetActive(true);
+        Assert.Equal(before + 1, _backend.Played.Count);
     }
 
     [Fact]

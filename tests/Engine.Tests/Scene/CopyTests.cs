@@ -179,6 +179,94 @@ public sealed class CopyTests : IDisposable
         Assert.Equal(new Vector3(-9, 2, 3), copy.Transform.LocalPosition);
     }
 
+    // A plain object, so copies share it (a list would be copied).
+    private sealed class Journal : List<string>;
+
+    // Writes its hooks, with the activity its object reads in OnCreate, into a shared journal.
+    private sealed class ActivitySeer : Component
+    {
+        public Journal Calls = [];
+        public string Tag = "";
+        public bool HideInCreate;
+
+        protected override void OnCreate()
+        {
+            Calls.Add($"{Tag}.OnCreate({SceneObject.ActiveSelf},{SceneObject.ActiveInHierarchy})");
+            if (HideInCreate)
+            {
+                SceneObject.SetActive(false);
+            }
+        }
+
+        protected override void OnActivate() => Calls.Add($"{Tag}.OnActivate");
+
+        protected override void OnDeactivate() => Calls.Add($"{Tag}.OnDeactivate");
+    }
+
+    public enum CopySource
+    {
+        TemplatePath,
+        LiveObject,
+        LiveComponent,
+    }
+
+    [Theory]
+    [InlineData(CopySource.TemplatePath, true)]
+    [InlineData(CopySource.TemplatePath, false)]
+    [InlineData(CopySource.LiveObject, true)]
+    [InlineData(CopySource.LiveObject, false)]
+    [InlineData(CopySource.LiveComponent, true)]
+    [InlineData(CopySource.LiveComponent, false)]
+    public void AnActiveCopyReadsActiveInItsCreationHooksAndActivatesOnlyAfterAllOfThem(CopySource source, bool active)
+    {
+        var calls = new Journal();
+        SceneObject Build()
+        {
+            var root = new SceneObject("Root") { new ActivitySeer { Calls = calls, Tag = "root" } };
+            root.Add(new SceneObject("Child") { new ActivitySeer { Calls = calls, Tag = "child" } });
+            var hidden = new SceneObject("Hidden") { new ActivitySeer { Calls = calls, Tag = "hidden" } };
+            hidden.SetActive(false);
+            root.Add(hidden);
+            root.SetActive(active);
+            return root;
+        }
+
+        _host.World.Templates.Register("Pool/Prefab/Seer", Build);
+        var live = source == CopySource.TemplatePath ? null : Build();
+        calls.Clear();
+        var copy = source switch
+        {
+            CopySource.TemplatePath => _host.World.Templates.Instantiate("Pool/Prefab/Seer")!,
+            CopySource.LiveObject => EngineObject.Instantiate(live!),
+            _ => EngineObject.Instantiate(live!.GetComponent<ActivitySeer>()!).SceneObject,
+        };
+
+        List<string> expected = active
+            ? ["root.OnCreate(True,True)", "child.OnCreate(True,True)", "hidden.OnCreate(False,False)", "root.OnActivate", "child.OnActivate"]
+            : ["root.OnCreate(False,False)", "child.OnCreate(True,False)", "hidden.OnCreate(False,False)"];
+        Assert.Equal(expected, calls);
+        Assert.Equal(active, copy.ActiveSelf);
+        Assert.Equal(active, copy.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void ACreationHookThatHidesItsCopyLeavesTheCopysActivationHooksUntilItIsShown()
+    {
+        var calls = new Journal();
+        _host.World.Templates.Register("Hides", () => new SceneObject("Root")
+        {
+            new ActivitySeer { Calls = calls, Tag = "root", HideInCreate = true },
+            new SceneObject("Child") { new ActivitySeer { Calls = calls, Tag = "child" } },
+        });
+
+        var copy = _host.World.Templates.Instantiate("Hides")!;
+        Assert.Equal(["root.OnCreate(True,True)", "child.OnCreate(True,False)"], calls);
+        Assert.False(copy.ActiveInHierarchy);
+
+        copy.SetActive(true);
+        Assert.Equal(["root.OnCreate(True,True)", "child.OnCreate(True,False)", "root.OnActivate", "child.OnActivate"], calls);
+    }
+
     [Fact]
     public void UnknownAndFailingTemplatesGiveNothingAndTheFailureIsLogged()
     {
