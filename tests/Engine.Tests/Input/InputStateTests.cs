@@ -49,4 +49,48 @@ public sealed class InputStateTests : IDisposable
         _host.RunFrame();
         Assert.Equal(0, _host.World.Input.TouchCount);
     }
+
+    // The changes of one finger, all arriving within one frame, and what the following frames read
+    // ("-": the finger is gone).
+    [Theory]
+    [InlineData("Began Moved", "Began Stationary")]
+    [InlineData("Began Moved Stationary Moved", "Began Stationary")]
+    [InlineData("Began Ended", "Began Ended -")]
+    [InlineData("Began Moved Canceled", "Began Canceled -")]
+    [InlineData("Began Ended Began Moved Ended", "Began Ended Began Ended -")]
+    public void EveryTouchEdgeOfAFrameIsReadAtLeastOnceAndInOrder(string changes, string frames)
+    {
+        var x = 0f;
+        foreach (var phase in changes.Split(' '))
+        {
+            _host.Input.Touch(7, Enum.Parse<TouchPhase>(phase), new Vector2(x += 10, 5));
+        }
+
+        var input = _host.World.Input;
+        var read = new List<string>();
+        foreach (var _ in frames.Split(' '))
+        {
+            _host.RunFrame();
+            read.Add(input.TouchCount == 0 ? "-" : input.GetTouch(0).Phase.ToString());
+        }
+
+        Assert.Equal(frames, string.Join(' ', read));
+    }
+
+    [Fact]
+    public void ATouchThatBeganAndMovedInOneFrameStandsWhereItMovedToAndOtherFingersKeepTheirOwnPhases()
+    {
+        _host.Input.Touch(1, TouchPhase.Began, new Vector2(5, 5));
+        _host.RunFrame();
+        _host.Input.Touch(2, TouchPhase.Began, new Vector2(50, 50))
+            .Touch(2, TouchPhase.Moved, new Vector2(60, 40))
+            .Touch(1, TouchPhase.Moved, new Vector2(6, 6))
+            .Touch(1, TouchPhase.Ended, new Vector2(7, 7));
+        _host.RunFrame();
+
+        var input = _host.World.Input;
+        Assert.Equal([new Touch(1, TouchPhase.Ended, new Vector2(7, 7)), new Touch(2, TouchPhase.Began, new Vector2(60, 40))], input.Touches);
+        _host.RunFrame();
+        Assert.Equal([new Touch(2, TouchPhase.Stationary, new Vector2(60, 40))], input.Touches);
+    }
 }
