@@ -21,11 +21,12 @@ public sealed partial class EasyJson
             _array = new List<EasyJson>();
             SetText("[]");
         }
-        var child = node.JsonString;
+        Span<char> room = stackalloc char[11];
+        var child = node.ValueTextFor(room);
+        var pending = _pending ??= new StringBuilder();
         if (_array.Count > 0)
-            AppendBeforeClose(",", child);
-        else
-            AppendBeforeClose(child);
+            pending.Append(',');
+        pending.Append(child);
         _array.Add(node);
     }
 
@@ -36,7 +37,7 @@ public sealed partial class EasyJson
         var members = PrepareObject();
         var hadMembers = members.Count > 0;
         members.Add(key, node);
-        AppendMember(key, node.JsonString, hadMembers);
+        AppendMember(key, node, hadMembers);
     }
 
     private void SetMember(string key, EasyJson node)
@@ -48,9 +49,9 @@ public sealed partial class EasyJson
         ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(members, key, out var present);
         slot = node;
         if (present)
-            ReplaceMemberValue(key, node.JsonString);
+            ReplaceMemberValue(key, node);
         else
-            AppendMember(key, node.JsonString, hadMembers);
+            AppendMember(key, node, hadMembers);
     }
 
     private Dictionary<string, EasyJson> PrepareObject()
@@ -72,8 +73,10 @@ public sealed partial class EasyJson
         return _object;
     }
 
-    private void AppendMember(string key, string valueText, bool hadMembers)
+    private void AppendMember(string key, EasyJson node, bool hadMembers)
     {
+        Span<char> room = stackalloc char[11];
+        var valueText = node.ValueTextFor(room);
         var escaped = EscapeKey(key);
         var prefix = hadMembers ? ",\"" : "\"";
         if (_edits is not null)
@@ -87,8 +90,10 @@ public sealed partial class EasyJson
     }
 
     // Replaces the value text of a member, leaving the rest of the text as it stands.
-    private void ReplaceMemberValue(string key, string valueText)
+    private void ReplaceMemberValue(string key, EasyJson node)
     {
+        // An integer leaf never changes, so its digits can wait until the edits are applied.
+        object valueText = node._length < 0 ? (object)node : node.JsonString;
         var edits = _edits;
         if (edits is null)
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Verdaunt.Serializable;
@@ -10,6 +11,8 @@ namespace Verdaunt.Serializable;
 public sealed partial class EasyJson
 {
     // The text is _source[_start.._start+_length]; once cut or changed, the whole of _source.
+    // An integer leaf made from a value keeps the value in _start (with _length -1) and writes its
+    // digits only where they are needed: straight into a parent's text, or here on first read.
     private string? _source;
     private int _start;
     private int _length;
@@ -53,14 +56,15 @@ public sealed partial class EasyJson
         public readonly List<(int Start, int Length)> Spans;
         public readonly Dictionary<string, int> Positions;
         public readonly List<(int Offset, int Length)> PendingSpans = [];
-        public string?[] Overrides;
+        // Each a text, or an integer leaf whose digits are written when the edits are applied.
+        public object?[] Overrides;
         public int OverrideCount;
 
         public TextEdits(List<(int Start, int Length)> spans, Dictionary<string, int> positions)
         {
             Spans = spans;
             Positions = positions;
-            Overrides = new string?[spans.Count];
+            Overrides = new object?[spans.Count];
         }
     }
 
@@ -73,7 +77,7 @@ public sealed partial class EasyJson
         {
             var text = _source!;
             if (_start != 0 || _length != text.Length)
-                SetText(text = text.Substring(_start, _length), keepChanges: true);
+                SetText(text = _length < 0 ? NumberText(_start) : text.Substring(_start, _length), keepChanges: true);
             return IsDirty ? ApplyEdits(text) : text;
         }
     }
@@ -82,7 +86,7 @@ public sealed partial class EasyJson
     {
         get
         {
-            if (IsDirty)
+            if (IsDirty || _length < 0)
                 return JsonString;
             return _source.AsSpan(_start, _length);
         }
@@ -113,12 +117,74 @@ public sealed partial class EasyJson
         pending.Append(piece1).Append(piece2).Append(piece3);
     }
 
+    private static EasyJson NumberLeaf(int value)
+    {
+        var node = new EasyJson(EasyJsonConditions.DefaultConditions, writerMade: true) { ValueType = JsonType.NumValue };
+        node._source = "";
+        node._start = value;
+        node._length = -1;
+        return node;
+    }
+
+    private static string NumberText(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static int FormatNumber(int value, Span<char> into)
+    {
+        if (!value.TryFormat(into, out var written, default, CultureInfo.InvariantCulture))
+            throw new InvalidOperationException("No room for the digits of a number.");
+        return written;
+    }
+
+    // The node's text for copying into a parent's text: an integer leaf's digits go into the
+    // given room (eleven characters hold any 32-bit integer), any other node gives its text.
+    private ReadOnlySpan<char> ValueTextFor(Span<char> room) =>
+        _length < 0 ? room[..FormatNumber(_start, room)] : JsonString;
+
+    private static int ReplacementLength(object replacement)
+    {
+        if (replacement is string text)
+            return text.Length;
+        Span<char> room = stackalloc char[11];
+        return FormatNumber(((EasyJson)replacement)._start, room);
+    }
+
+    private static int WriteReplacement(object replacement, Span<char> into)
+    {
+        if (replacement is string text)
+        {
+            text.CopyTo(into);
+            return text.Length;
+        }
+        return FormatNumber(((EasyJson)replacement)._start, into);
+    }
+
     private string ApplyEdits(string text)
     {
         var edits = _edits;
         var pending = _pending;
         var close = pending is null ? text.Length : text.LastIndexOf(ValueType == JsonType.Array ? ']' : '}');
-        var sb = new StringBuilder(text.Length + (pending?.Length ?? 0) + 16);
+        var length = text.Length + (pending?.Length ?? 0);
+        if (edits is not null)
+        {
+            for (var m = 0; m < edits.Overrides.Length; m++)
+            {
+                if (edits.Overrides[m] is { } replacement)
+                    length += ReplacementLength(replacement) - edits.Spans[m].Length;
+            }
+        }
+        var result = string.Create(length, (Node: this, Text: text, Close: close),
+            static (into, state) => state.Node.WriteEdited(into, state.Text, state.Close));
+        _pending = null;
+        SetText(result, keepChanges: true);
+        return result;
+    }
+
+    // Writes the text with the queued changes applied, keeping the members' places up to date.
+    private void WriteEdited(Span<char> into, string text, int close)
+    {
+        var edits = _edits;
+        var pending = _pending;
+        var at = 0;
         var pos = 0;
         if (edits is not null)
         {
@@ -129,36 +195,39 @@ public sealed partial class EasyJson
                 var replacement = edits.Overrides[m];
                 if (replacement is null)
                 {
-                    spans[m] = (start + sb.Length - pos, length);
+                    spans[m] = (start + at - pos, length);
                     continue;
                 }
-                sb.Append(text, pos, start - pos);
-                spans[m] = (sb.Length, replacement.Length);
-                sb.Append(replacement);
+                text.AsSpan(pos, start - pos).CopyTo(into[at..]);
+                at += start - pos;
+                var written = WriteReplacement(replacement, into[at..]);
+                spans[m] = (at, written);
+                at += written;
                 pos = start + length;
                 edits.Overrides[m] = null;
             }
             for (var m = edits.Overrides.Length; m < spans.Count; m++)
-                spans[m] = (spans[m].Start + sb.Length - pos, spans[m].Length);
+                spans[m] = (spans[m].Start + at - pos, spans[m].Length);
             edits.OverrideCount = 0;
         }
-        sb.Append(text, pos, close - pos);
+        text.AsSpan(pos, close - pos).CopyTo(into[at..]);
+        at += close - pos;
         if (pending is not null)
         {
             if (edits is not null)
             {
                 foreach (var (offset, length) in edits.PendingSpans)
-                    edits.Spans.Add((sb.Length + offset, length));
+                    edits.Spans.Add((at + offset, length));
                 edits.PendingSpans.Clear();
                 if (edits.Overrides.Length < edits.Spans.Count)
-                    edits.Overrides = new string?[edits.Spans.Count];
+                    edits.Overrides = new object?[edits.Spans.Count];
             }
-            sb.Append(pending);
+            pending.CopyTo(0, into[at..], pending.Length);
+            at += pending.Length;
         }
-        sb.Append(text, close, text.Length - close);
-        _pending = null;
-        var result = sb.ToString();
-        SetText(result, keepChanges: true);
-        return result;
+        text.AsSpan(close).CopyTo(into[at..]);
+        at += text.Length - close;
+        if (at != into.Length)
+            throw new InvalidOperationException("The edited text did not come out at its expected length.");
     }
 }

@@ -149,8 +149,7 @@ public sealed partial class EasyJson
     public static implicit operator EasyJson(string value) =>
         value is null ? new EasyJson((object?)null) : Leaf(JsonType.StringValue, ParseToString(value));
 
-    public static implicit operator EasyJson(int value) =>
-        Leaf(JsonType.NumValue, value.ToString(CultureInfo.InvariantCulture));
+    public static implicit operator EasyJson(int value) => NumberLeaf(value);
 
     public static implicit operator EasyJson(DateTime value) =>
         Leaf(JsonType.StringValue, "\"" + value.ToString("yyyy/MM/dd HH:mm:ss", CultureInfo.InvariantCulture) + "\"");
