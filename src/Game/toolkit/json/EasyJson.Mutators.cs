@@ -23,10 +23,9 @@ public sealed partial class EasyJson
         }
         Span<char> room = stackalloc char[11];
         var child = node.ValueTextFor(room);
-        var pending = _pending ??= new StringBuilder();
         if (_array.Count > 0)
-            pending.Append(',');
-        pending.Append(child);
+            AppendPending(",");
+        AppendPending(child);
         _array.Add(node);
     }
 
@@ -81,12 +80,12 @@ public sealed partial class EasyJson
         var prefix = hadMembers ? ",\"" : "\"";
         if (_edits is not null)
         {
-            var offset = (_pending?.Length ?? 0) + prefix.Length + escaped.Length + 2;
+            var offset = PendingLength + prefix.Length + escaped.Length + 2;
             _edits.PendingSpans.Add((offset, valueText.Length));
             _edits.Positions[key] = _object!.Count - 1;
         }
         AppendBeforeClose(prefix, escaped, "\":");
-        _pending!.Append(valueText);
+        AppendPending(valueText);
     }
 
     // Replaces the value text of a member, leaving the rest of the text as it stands.

@@ -1,5 +1,5 @@
+using System.Buffers;
 using System.Globalization;
-using System.Text;
 
 namespace Verdaunt.Serializable;
 
@@ -22,20 +22,31 @@ public sealed partial class EasyJson
 
     private sealed class Changes
     {
-        public StringBuilder? Pending;
+        // Text to go before the closing bracket, in a buffer lent by the shared pool until the
+        // changes are applied (a node dropped before that just leaves the buffer to the collector).
+        public char[]? Pending;
+        public int PendingLength;
         public TextEdits? Edits;
     }
 
-    private StringBuilder? _pending
+    private int PendingLength => (_state as Changes)?.PendingLength ?? 0;
+
+    private void AppendPending(ReadOnlySpan<char> text)
     {
-        get => (_state as Changes)?.Pending;
-        set
+        if (_state is not Changes changes)
+            _state = changes = new Changes();
+        var buffer = changes.Pending ??= ArrayPool<char>.Shared.Rent(Math.Max(64, text.Length));
+        var length = changes.PendingLength;
+        if (length + text.Length > buffer.Length)
         {
-            if (_state is Changes changes)
-                changes.Pending = value;
-            else if (value is not null)
-                _state = new Changes { Pending = value };
+            var bigger = ArrayPool<char>.Shared.Rent(Math.Max(buffer.Length * 2, length + text.Length));
+            buffer.AsSpan(0, length).CopyTo(bigger);
+            changes.Pending = bigger;
+            ArrayPool<char>.Shared.Return(buffer);
+            buffer = bigger;
         }
+        text.CopyTo(buffer.AsSpan(length));
+        changes.PendingLength = length + text.Length;
     }
 
     private TextEdits? _edits
@@ -111,10 +122,11 @@ public sealed partial class EasyJson
             _state = null;
     }
 
-    private void AppendBeforeClose(string piece1, string? piece2 = null, string? piece3 = null)
+    private void AppendBeforeClose(string piece1, string piece2, string piece3)
     {
-        var pending = _pending ??= new StringBuilder();
-        pending.Append(piece1).Append(piece2).Append(piece3);
+        AppendPending(piece1);
+        AppendPending(piece2);
+        AppendPending(piece3);
     }
 
     private static EasyJson NumberLeaf(int value)
@@ -160,10 +172,11 @@ public sealed partial class EasyJson
 
     private string ApplyEdits(string text)
     {
-        var edits = _edits;
-        var pending = _pending;
+        var changes = (Changes)_state!;
+        var edits = changes.Edits;
+        var pending = changes.Pending;
         var close = pending is null ? text.Length : text.LastIndexOf(ValueType == JsonType.Array ? ']' : '}');
-        var length = text.Length + (pending?.Length ?? 0);
+        var length = text.Length + changes.PendingLength;
         if (edits is not null)
         {
             for (var m = 0; m < edits.Overrides.Length; m++)
@@ -174,7 +187,12 @@ public sealed partial class EasyJson
         }
         var result = string.Create(length, (Node: this, Text: text, Close: close),
             static (into, state) => state.Node.WriteEdited(into, state.Text, state.Close));
-        _pending = null;
+        if (pending is not null)
+        {
+            changes.Pending = null;
+            changes.PendingLength = 0;
+            ArrayPool<char>.Shared.Return(pending);
+        }
         SetText(result, keepChanges: true);
         return result;
     }
@@ -182,8 +200,9 @@ public sealed partial class EasyJson
     // Writes the text with the queued changes applied, keeping the members' places up to date.
     private void WriteEdited(Span<char> into, string text, int close)
     {
-        var edits = _edits;
-        var pending = _pending;
+        var changes = (Changes)_state!;
+        var edits = changes.Edits;
+        var pending = changes.Pending;
         var at = 0;
         var pos = 0;
         if (edits is not null)
@@ -222,8 +241,8 @@ public sealed partial class EasyJson
                 if (edits.Overrides.Length < edits.Spans.Count)
                     edits.Overrides = new object?[edits.Spans.Count];
             }
-            pending.CopyTo(0, into[at..], pending.Length);
-            at += pending.Length;
+            pending.AsSpan(0, changes.PendingLength).CopyTo(into[at..]);
+            at += changes.PendingLength;
         }
         text.AsSpan(close).CopyTo(into[at..]);
         at += text.Length - close;
