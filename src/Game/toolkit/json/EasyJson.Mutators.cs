@@ -23,9 +23,11 @@ public sealed partial class EasyJson
         }
         Span<char> room = stackalloc char[11];
         var child = node.ValueTextFor(room);
-        if (_array.Count > 0)
-            AppendPending(",");
-        AppendPending(child);
+        var comma = _array.Count > 0 ? 1 : 0;
+        var into = ReservePending(comma + child.Length);
+        if (comma > 0)
+            into[0] = ',';
+        child.CopyTo(into[comma..]);
         _array.Add(node);
     }
 
@@ -77,15 +79,24 @@ public sealed partial class EasyJson
         Span<char> room = stackalloc char[11];
         var valueText = node.ValueTextFor(room);
         var escaped = EscapeKey(key);
-        var prefix = hadMembers ? ",\"" : "\"";
-        if (_edits is not null)
+        var head = (hadMembers ? 2 : 1) + escaped.Length + 2;
+        var edits = _edits;
+        if (edits is not null)
         {
-            var offset = PendingLength + prefix.Length + escaped.Length + 2;
-            _edits.PendingSpans.Add((offset, valueText.Length));
-            _edits.Positions[key] = _object!.Count - 1;
+            edits.PendingSpans.Add((PendingLength + head, valueText.Length));
+            edits.Positions[key] = _object!.Count - 1;
         }
-        AppendBeforeClose(prefix, escaped, "\":");
-        AppendPending(valueText);
+        // ,"key":value (no comma before the first member), queued in one piece.
+        var into = ReservePending(head + valueText.Length);
+        var at = 0;
+        if (hadMembers)
+            into[at++] = ',';
+        into[at++] = '"';
+        escaped.CopyTo(into[at..]);
+        at += escaped.Length;
+        into[at++] = '"';
+        into[at++] = ':';
+        valueText.CopyTo(into[at..]);
     }
 
     // Replaces the value text of a member, leaving the rest of the text as it stands.

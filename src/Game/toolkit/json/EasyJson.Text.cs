@@ -31,22 +31,23 @@ public sealed partial class EasyJson
 
     private int PendingLength => (_state as Changes)?.PendingLength ?? 0;
 
-    private void AppendPending(ReadOnlySpan<char> text)
+    // Room for the given number of characters at the end of the queued text.
+    private Span<char> ReservePending(int count)
     {
         if (_state is not Changes changes)
             _state = changes = new Changes();
-        var buffer = changes.Pending ??= ArrayPool<char>.Shared.Rent(Math.Max(64, text.Length));
+        var buffer = changes.Pending ??= ArrayPool<char>.Shared.Rent(Math.Max(64, count));
         var length = changes.PendingLength;
-        if (length + text.Length > buffer.Length)
+        if (length + count > buffer.Length)
         {
-            var bigger = ArrayPool<char>.Shared.Rent(Math.Max(buffer.Length * 2, length + text.Length));
+            var bigger = ArrayPool<char>.Shared.Rent(Math.Max(buffer.Length * 2, length + count));
             buffer.AsSpan(0, length).CopyTo(bigger);
             changes.Pending = bigger;
             ArrayPool<char>.Shared.Return(buffer);
             buffer = bigger;
         }
-        text.CopyTo(buffer.AsSpan(length));
-        changes.PendingLength = length + text.Length;
+        changes.PendingLength = length + count;
+        return buffer.AsSpan(length, count);
     }
 
     private TextEdits? _edits
@@ -120,13 +121,6 @@ public sealed partial class EasyJson
         // A new text ends both the queued changes and what the read index knew of the old text.
         if (!keepChanges && (_state is Changes || _row < 0))
             _state = null;
-    }
-
-    private void AppendBeforeClose(string piece1, string piece2, string piece3)
-    {
-        AppendPending(piece1);
-        AppendPending(piece2);
-        AppendPending(piece3);
     }
 
     private static EasyJson NumberLeaf(int value)
