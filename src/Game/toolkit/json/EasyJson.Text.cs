@@ -146,23 +146,24 @@ public sealed partial class EasyJson
     private ReadOnlySpan<char> ValueTextFor(Span<char> room) =>
         _length < 0 ? room[..FormatNumber(_start, room)] : JsonString;
 
+    // A queued replacement is a text or an integer leaf; a leaf whose text has been read since
+    // holds its digits as a text of its own.
     private static int ReplacementLength(object replacement)
     {
-        if (replacement is string text)
-            return text.Length;
         Span<char> room = stackalloc char[11];
-        return FormatNumber(((EasyJson)replacement)._start, room);
+        return ReplacementText(replacement, room).Length;
     }
 
     private static int WriteReplacement(object replacement, Span<char> into)
     {
-        if (replacement is string text)
-        {
-            text.CopyTo(into);
-            return text.Length;
-        }
-        return FormatNumber(((EasyJson)replacement)._start, into);
+        Span<char> room = stackalloc char[11];
+        var text = ReplacementText(replacement, room);
+        text.CopyTo(into);
+        return text.Length;
     }
+
+    private static ReadOnlySpan<char> ReplacementText(object replacement, Span<char> room) =>
+        replacement as string ?? ((EasyJson)replacement).ValueTextFor(room);
 
     private string ApplyEdits(string text)
     {
