@@ -48,9 +48,10 @@ public sealed partial class EasyJson
         var members = PrepareObject();
         var hadMembers = members.Count > 0;
         ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(members, key, out var present);
+        var previous = slot;
         slot = node;
         if (present)
-            ReplaceMemberValue(key, node);
+            ReplaceMemberValue(key, node, previous);
         else
             AppendMember(key, node, hadMembers);
     }
@@ -84,7 +85,11 @@ public sealed partial class EasyJson
         if (edits is not null)
         {
             edits.PendingSpans.Add((PendingLength + head, valueText.Length));
-            edits.Positions[key] = _object!.Count - 1;
+            var position = _object!.Count - 1;
+            edits.Positions[key] = position;
+            edits.NoteKey(position, key);
+            if (node._length < 0)
+                node._row = position;
         }
         // ,"key":value (no comma before the first member), queued in one piece.
         var into = ReservePending(head + valueText.Length);
@@ -100,7 +105,7 @@ public sealed partial class EasyJson
     }
 
     // Replaces the value text of a member, leaving the rest of the text as it stands.
-    private void ReplaceMemberValue(string key, EasyJson node)
+    private void ReplaceMemberValue(string key, EasyJson node, EasyJson? previous)
     {
         // An integer leaf never changes, so its digits can wait until the edits are applied.
         object valueText = node._length < 0 ? (object)node : node.JsonString;
@@ -114,7 +119,11 @@ public sealed partial class EasyJson
             }
             edits = _edits!;
         }
-        var index = edits.Positions[key];
+        var index = edits.PositionOf(key, previous);
+        // An integer leaf has no use for its row, so it keeps its member's place there as a
+        // guess for the next set of the same key; the guess is checked against the key.
+        if (node._length < 0)
+            node._row = index;
         if (index >= edits.Overrides.Length)
         {
             // The member was added after the last read of the text: apply the queue first.
@@ -143,9 +152,13 @@ public sealed partial class EasyJson
             }
         }
         var positions = new Dictionary<string, int>(_object.Count);
+        var keys = new List<string?>(_object.Count);
         foreach (var name in _object.Keys)
+        {
             positions.Add(name, positions.Count);
-        _edits = new TextEdits(spans, positions);
+            keys.Add(name);
+        }
+        _edits = new TextEdits(spans, positions, keys);
         return true;
     }
 

@@ -63,7 +63,7 @@ public sealed partial class EasyJson
     }
 
     /// <summary>Where each member's value lies in an object's text, and the replacements not yet applied.</summary>
-    private sealed class TextEdits
+    private sealed partial class TextEdits
     {
         public readonly List<(int Start, int Length)> Spans;
         public readonly Dictionary<string, int> Positions;
@@ -72,11 +72,37 @@ public sealed partial class EasyJson
         public object?[] Overrides;
         public int OverrideCount;
 
-        public TextEdits(List<(int Start, int Length)> spans, Dictionary<string, int> positions)
+        // The key at each place, for checking a guessed place without a lookup.
+        private readonly List<string?> _keys;
+
+        public TextEdits(List<(int Start, int Length)> spans, Dictionary<string, int> positions, List<string?> keys)
         {
             Spans = spans;
             Positions = positions;
+            _keys = keys;
             Overrides = new object?[spans.Count];
+        }
+    }
+
+    private sealed partial class TextEdits
+    {
+        public void NoteKey(int position, string key)
+        {
+            while (_keys.Count < position)
+                _keys.Add(null);
+            if (_keys.Count == position)
+                _keys.Add(key);
+            else
+                _keys[position] = key;
+        }
+
+        /// <summary>The member's place: the guess when the key stands there, else the lookup.</summary>
+        public int PositionOf(string key, EasyJson? previous)
+        {
+            var guess = previous?._row ?? -1;
+            if ((uint)guess < (uint)_keys.Count && string.Equals(_keys[guess], key, StringComparison.Ordinal))
+                return guess;
+            return Positions[key];
         }
     }
 

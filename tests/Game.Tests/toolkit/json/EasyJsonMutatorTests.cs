@@ -42,6 +42,11 @@ public class EasyJsonMutatorTests
         node["c"] = leaf;
         Assert.Equal(digits, leaf.JsonString);
         Assert.Equal("{\"a\":" + digits + ",\"b\":2,\"c\":" + digits + "}", node.JsonString);
+        // The same value under two keys, then each key set again.
+        node["a"] = 5;
+        node["c"] = 6;
+        node["a"] = leaf;
+        Assert.Equal("{\"a\":" + digits + ",\"b\":2,\"c\":6}", node.JsonString);
         var array = new EasyJson();
         array.Add(leaf);
         array.Add(value);
