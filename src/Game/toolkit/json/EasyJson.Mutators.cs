@@ -23,10 +23,11 @@ public sealed partial class EasyJson
         }
         Span<char> room = stackalloc char[11];
         var child = node.ValueTextFor(room);
-        var pending = _pending ??= new StringBuilder();
-        if (_array.Count > 0)
-            pending.Append(',');
-        pending.Append(child);
+        var comma = _array.Count > 0 ? 1 : 0;
+        var into = ReservePending(comma + child.Length);
+        if (comma > 0)
+            into[0] = ',';
+        child.CopyTo(into[comma..]);
         _array.Add(node);
     }
 
@@ -47,9 +48,10 @@ public sealed partial class EasyJson
         var members = PrepareObject();
         var hadMembers = members.Count > 0;
         ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(members, key, out var present);
+        var previous = slot;
         slot = node;
         if (present)
-            ReplaceMemberValue(key, node);
+            ReplaceMemberValue(key, node, previous);
         else
             AppendMember(key, node, hadMembers);
     }
@@ -78,19 +80,32 @@ public sealed partial class EasyJson
         Span<char> room = stackalloc char[11];
         var valueText = node.ValueTextFor(room);
         var escaped = EscapeKey(key);
-        var prefix = hadMembers ? ",\"" : "\"";
-        if (_edits is not null)
+        var head = (hadMembers ? 2 : 1) + escaped.Length + 2;
+        var edits = _edits;
+        if (edits is not null)
         {
-            var offset = (_pending?.Length ?? 0) + prefix.Length + escaped.Length + 2;
-            _edits.PendingSpans.Add((offset, valueText.Length));
-            _edits.Positions[key] = _object!.Count - 1;
+            edits.PendingSpans.Add((PendingLength + head, valueText.Length));
+            var position = _object!.Count - 1;
+            edits.Positions[key] = position;
+            edits.NoteKey(position, key);
+            if (node._length < 0)
+                node._row = position;
         }
-        AppendBeforeClose(prefix, escaped, "\":");
-        _pending!.Append(valueText);
+        // ,"key":value (no comma before the first member), queued in one piece.
+        var into = ReservePending(head + valueText.Length);
+        var at = 0;
+        if (hadMembers)
+            into[at++] = ',';
+        into[at++] = '"';
+        escaped.CopyTo(into[at..]);
+        at += escaped.Length;
+        into[at++] = '"';
+        into[at++] = ':';
+        valueText.CopyTo(into[at..]);
     }
 
     // Replaces the value text of a member, leaving the rest of the text as it stands.
-    private void ReplaceMemberValue(string key, EasyJson node)
+    private void ReplaceMemberValue(string key, EasyJson node, EasyJson? previous)
     {
         // An integer leaf never changes, so its digits can wait until the edits are applied.
         object valueText = node._length < 0 ? (object)node : node.JsonString;
@@ -104,7 +119,11 @@ public sealed partial class EasyJson
             }
             edits = _edits!;
         }
-        var index = edits.Positions[key];
+        var index = edits.PositionOf(key, previous);
+        // An integer leaf has no use for its row, so it keeps its member's place there as a
+        // guess for the next set of the same key; the guess is checked against the key.
+        if (node._length < 0)
+            node._row = index;
         if (index >= edits.Overrides.Length)
         {
             // The member was added after the last read of the text: apply the queue first.
@@ -133,9 +152,13 @@ public sealed partial class EasyJson
             }
         }
         var positions = new Dictionary<string, int>(_object.Count);
+        var keys = new List<string?>(_object.Count);
         foreach (var name in _object.Keys)
+        {
             positions.Add(name, positions.Count);
-        _edits = new TextEdits(spans, positions);
+            keys.Add(name);
+        }
+        _edits = new TextEdits(spans, positions, keys);
         return true;
     }
 

@@ -1,5 +1,5 @@
+using System.Buffers;
 using System.Globalization;
-using System.Text;
 
 namespace Verdaunt.Serializable;
 
@@ -22,20 +22,32 @@ public sealed partial class EasyJson
 
     private sealed class Changes
     {
-        public StringBuilder? Pending;
+        // Text to go before the closing bracket, in a buffer lent by the shared pool until the
+        // changes are applied (a node dropped before that just leaves the buffer to the collector).
+        public char[]? Pending;
+        public int PendingLength;
         public TextEdits? Edits;
     }
 
-    private StringBuilder? _pending
+    private int PendingLength => (_state as Changes)?.PendingLength ?? 0;
+
+    // Room for the given number of characters at the end of the queued text.
+    private Span<char> ReservePending(int count)
     {
-        get => (_state as Changes)?.Pending;
-        set
+        if (_state is not Changes changes)
+            _state = changes = new Changes();
+        var buffer = changes.Pending ??= ArrayPool<char>.Shared.Rent(Math.Max(64, count));
+        var length = changes.PendingLength;
+        if (length + count > buffer.Length)
         {
-            if (_state is Changes changes)
-                changes.Pending = value;
-            else if (value is not null)
-                _state = new Changes { Pending = value };
+            var bigger = ArrayPool<char>.Shared.Rent(Math.Max(buffer.Length * 2, length + count));
+            buffer.AsSpan(0, length).CopyTo(bigger);
+            changes.Pending = bigger;
+            ArrayPool<char>.Shared.Return(buffer);
+            buffer = bigger;
         }
+        changes.PendingLength = length + count;
+        return buffer.AsSpan(length, count);
     }
 
     private TextEdits? _edits
@@ -51,7 +63,7 @@ public sealed partial class EasyJson
     }
 
     /// <summary>Where each member's value lies in an object's text, and the replacements not yet applied.</summary>
-    private sealed class TextEdits
+    private sealed partial class TextEdits
     {
         public readonly List<(int Start, int Length)> Spans;
         public readonly Dictionary<string, int> Positions;
@@ -60,11 +72,37 @@ public sealed partial class EasyJson
         public object?[] Overrides;
         public int OverrideCount;
 
-        public TextEdits(List<(int Start, int Length)> spans, Dictionary<string, int> positions)
+        // The key at each place, for checking a guessed place without a lookup.
+        private readonly List<string?> _keys;
+
+        public TextEdits(List<(int Start, int Length)> spans, Dictionary<string, int> positions, List<string?> keys)
         {
             Spans = spans;
             Positions = positions;
+            _keys = keys;
             Overrides = new object?[spans.Count];
+        }
+    }
+
+    private sealed partial class TextEdits
+    {
+        public void NoteKey(int position, string key)
+        {
+            while (_keys.Count < position)
+                _keys.Add(null);
+            if (_keys.Count == position)
+                _keys.Add(key);
+            else
+                _keys[position] = key;
+        }
+
+        /// <summary>The member's place: the guess when the key stands there, else the lookup.</summary>
+        public int PositionOf(string key, EasyJson? previous)
+        {
+            var guess = previous?._row ?? -1;
+            if ((uint)guess < (uint)_keys.Count && string.Equals(_keys[guess], key, StringComparison.Ordinal))
+                return guess;
+            return Positions[key];
         }
     }
 
@@ -111,12 +149,6 @@ public sealed partial class EasyJson
             _state = null;
     }
 
-    private void AppendBeforeClose(string piece1, string? piece2 = null, string? piece3 = null)
-    {
-        var pending = _pending ??= new StringBuilder();
-        pending.Append(piece1).Append(piece2).Append(piece3);
-    }
-
     private static EasyJson NumberLeaf(int value)
     {
         var node = new EasyJson(EasyJsonConditions.DefaultConditions, writerMade: true) { ValueType = JsonType.NumValue };
@@ -140,30 +172,32 @@ public sealed partial class EasyJson
     private ReadOnlySpan<char> ValueTextFor(Span<char> room) =>
         _length < 0 ? room[..FormatNumber(_start, room)] : JsonString;
 
+    // A queued replacement is a text or an integer leaf; a leaf whose text has been read since
+    // holds its digits as a text of its own.
     private static int ReplacementLength(object replacement)
     {
-        if (replacement is string text)
-            return text.Length;
         Span<char> room = stackalloc char[11];
-        return FormatNumber(((EasyJson)replacement)._start, room);
+        return ReplacementText(replacement, room).Length;
     }
 
     private static int WriteReplacement(object replacement, Span<char> into)
     {
-        if (replacement is string text)
-        {
-            text.CopyTo(into);
-            return text.Length;
-        }
-        return FormatNumber(((EasyJson)replacement)._start, into);
+        Span<char> room = stackalloc char[11];
+        var text = ReplacementText(replacement, room);
+        text.CopyTo(into);
+        return text.Length;
     }
+
+    private static ReadOnlySpan<char> ReplacementText(object replacement, Span<char> room) =>
+        replacement as string ?? ((EasyJson)replacement).ValueTextFor(room);
 
     private string ApplyEdits(string text)
     {
-        var edits = _edits;
-        var pending = _pending;
+        var changes = (Changes)_state!;
+        var edits = changes.Edits;
+        var pending = changes.Pending;
         var close = pending is null ? text.Length : text.LastIndexOf(ValueType == JsonType.Array ? ']' : '}');
-        var length = text.Length + (pending?.Length ?? 0);
+        var length = text.Length + changes.PendingLength;
         if (edits is not null)
         {
             for (var m = 0; m < edits.Overrides.Length; m++)
@@ -174,7 +208,12 @@ public sealed partial class EasyJson
         }
         var result = string.Create(length, (Node: this, Text: text, Close: close),
             static (into, state) => state.Node.WriteEdited(into, state.Text, state.Close));
-        _pending = null;
+        if (pending is not null)
+        {
+            changes.Pending = null;
+            changes.PendingLength = 0;
+            ArrayPool<char>.Shared.Return(pending);
+        }
         SetText(result, keepChanges: true);
         return result;
     }
@@ -182,8 +221,9 @@ public sealed partial class EasyJson
     // Writes the text with the queued changes applied, keeping the members' places up to date.
     private void WriteEdited(Span<char> into, string text, int close)
     {
-        var edits = _edits;
-        var pending = _pending;
+        var changes = (Changes)_state!;
+        var edits = changes.Edits;
+        var pending = changes.Pending;
         var at = 0;
         var pos = 0;
         if (edits is not null)
@@ -222,8 +262,8 @@ public sealed partial class EasyJson
                 if (edits.Overrides.Length < edits.Spans.Count)
                     edits.Overrides = new object?[edits.Spans.Count];
             }
-            pending.CopyTo(0, into[at..], pending.Length);
-            at += pending.Length;
+            pending.AsSpan(0, changes.PendingLength).CopyTo(into[at..]);
+            at += changes.PendingLength;
         }
         text.AsSpan(close).CopyTo(into[at..]);
         at += text.Length - close;

@@ -28,6 +28,33 @@ public class EasyJsonMutatorTests
         AssertInStep(node);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-7)]
+    [InlineData(int.MinValue)]
+    [InlineData(int.MaxValue)]
+    public void AnIntegerValueKeepsItsDigitsWhenItsOwnTextIsReadFirst(int value)
+    {
+        var digits = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var node = EasyJson.ToEasyJson("{\"a\":1,\"b\":2}");
+        EasyJson leaf = value;
+        node["a"] = leaf;
+        node["c"] = leaf;
+        Assert.Equal(digits, leaf.JsonString);
+        Assert.Equal("{\"a\":" + digits + ",\"b\":2,\"c\":" + digits + "}", node.JsonString);
+        // The same value under two keys, then each key set again.
+        node["a"] = 5;
+        node["c"] = 6;
+        node["a"] = leaf;
+        Assert.Equal("{\"a\":" + digits + ",\"b\":2,\"c\":6}", node.JsonString);
+        var array = new EasyJson();
+        array.Add(leaf);
+        array.Add(value);
+        Assert.Equal("[" + digits + "," + digits + "]", array.JsonString);
+        Assert.Equal(new EasyJson(value), leaf);
+        AssertInStep(node);
+    }
+
     [Fact]
     public void ReplacingKeepsTheRestOfAReadTextAsItStands()
     {
