@@ -1,7 +1,6 @@
 namespace Vrdx.Data;
 
 // The static face both stores share; each call works on the store of the current world, made on first use.
-// The table-creating calls stay on each store, because the MySQL store words its columns its own way.
 public abstract partial class SqlHelperBase<T1, T2>
 {
     public static void RunQuery(SqlStatement statement) => Instance.runQuery(statement);
@@ -10,6 +9,20 @@ public abstract partial class SqlHelperBase<T1, T2>
     public static List<Dictionary<string, string>> SelectByQuery(SqlStatement statement, int limit) => Instance.runQuery(statement, limit);
 
     public static bool ContainsTable(string tableName) => Instance.containsTable(tableName);
+
+    public static void CreateTable(string tableName, Dictionary<string, System.Type> columns, ICollection<string>? primaryKeys, ICollection<string>? notNulls) =>
+        Instance.createTable(tableName, columns, primaryKeys, notNulls);
+
+    public static void CreateTable(string tableName, Dictionary<string, T2> columns, ICollection<string>? primaryKeys, ICollection<string>? notNulls) =>
+        Instance.createTable(tableName, columns, primaryKeys, notNulls);
+
+    public static void CreateTable<T>(T record) where T : SqlObject
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        Instance.createTable(record.TableName, record);
+    }
+
+    public static void CreateTable<T>(string tableName, T record) where T : SqlObject => Instance.createTable(tableName, record);
 
     public static void Insert<T>(string tableName, T record) where T : SqlObject => Instance.insert(tableName, record);
 

@@ -11,7 +11,7 @@ public abstract partial class SqlHelperBase<T1, T2>
 
     /// <summary>Creates a table from explicit columns and their member types, in map order.</summary>
     public void createTable(string tableName, Dictionary<string, System.Type> columns, ICollection<string>? primaryKeys, ICollection<string>? notNulls) =>
-        CreateFromMap(tableName, columns.ToDictionary(c => c.Key, c => getFieldType(c.Value)), primaryKeys, notNulls);
+        CreateFromMap(tableName, columns.ToDictionary(c => c.Key, c => ColumnType(c.Value, primaryKeys?.Contains(c.Key) == true)), primaryKeys, notNulls);
 
     /// <summary>Creates a table from explicit columns with the store's own column types, in map order.</summary>
     public void createTable(string tableName, Dictionary<string, T2> columns, ICollection<string>? primaryKeys, ICollection<string>? notNulls) =>
@@ -24,7 +24,7 @@ public abstract partial class SqlHelperBase<T1, T2>
         var definitions = new StringBuilder();
         foreach (var column in SqlColumn.Of(typeof(T)))
         {
-            definitions.Append(SqlName.Quote(column.Name)).Append(' ').Append(getFieldType(column.Member.MemberType)).Append(' ');
+            definitions.Append(Quote(column.Name)).Append(' ').Append(ColumnType(column.Member.MemberType, column.Annotation.PrimaryKey)).Append(' ');
             if (column.Annotation.PrimaryKey)
                 definitions.Append(" PRIMARY KEY ");
             if (column.Annotation.NotNull)
@@ -188,11 +188,17 @@ public abstract partial class SqlHelperBase<T1, T2>
         return SqlName.Quote(tableName, "The table");
     }
 
-    private static string CreateText(string table, StringBuilder definitions)
+    /// <summary>The column type of a member; a store may word primary-key columns its own way.</summary>
+    protected virtual string ColumnType(System.Type memberType, bool primaryKey) => getFieldType(memberType);
+
+    /// <summary>What follows the column list of a created table (nothing unless the store needs it).</summary>
+    protected virtual string TableOptions => string.Empty;
+
+    private string CreateText(string table, StringBuilder definitions)
     {
         if (definitions.Length > 0)
             definitions.Length--;
-        return $"CREATE TABLE IF NOT EXISTS {table} ( {definitions} );";
+        return $"CREATE TABLE IF NOT EXISTS {table} ( {definitions} ){TableOptions};";
     }
 
     private void CreateFromMap(string tableName, Dictionary<string, string> columns, ICollection<string>? primaryKeys, ICollection<string>? notNulls)

@@ -13,20 +13,6 @@ public sealed partial class SqliteHelper
     /// <summary>Opens the store from its cache file (start-up and resume); nothing while unlocked.</summary>
     public static void Unlock() => Instance.UnlockStore();
 
-    public static void CreateTable(string tableName, Dictionary<string, System.Type> columns, ICollection<string>? primaryKeys, ICollection<string>? notNulls) =>
-        Instance.createTable(tableName, columns, primaryKeys, notNulls);
-
-    public static void CreateTable(string tableName, Dictionary<string, SqliteFieldType> columns, ICollection<string>? primaryKeys, ICollection<string>? notNulls) =>
-        Instance.createTable(tableName, columns, primaryKeys, notNulls);
-
-    public static void CreateTable<T>(T record) where T : SqlObject
-    {
-        ArgumentNullException.ThrowIfNull(record);
-        Instance.createTable(record.TableName, record);
-    }
-
-    public static void CreateTable<T>(string tableName, T record) where T : SqlObject => Instance.createTable(tableName, record);
-
     public static List<SqlObject> SelectObjects(string tableName, SqlStatement statement, System.Type recordType) =>
         Instance.selectObjects(tableName, statement, recordType);
 
