@@ -12,15 +12,8 @@ public sealed class HeadlessGameHost(WorldOptions services, FontFace font, Launc
     {
         var world = new World(services);
         World.Current = world;
-        var loop = new FrameLoop(world);
         StartScene.Build(world);
-        var frames = options.Frames ?? 1;
-        for (var i = 0; i < frames && !world.Application.HasQuit; i++)
-        {
-            loop.RunFrame(TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60));
-        }
-
-        world.Application.RunQuitStage();
+        var frames = HeadlessFrames.Run(world, options.Frames);
         var box = world.FindObjectOfType<SpinningBox>()!;
         var size = font.Measure(StartScene.Title, StartScene.TitleSize);
         Console.WriteLine(FormattableString.Invariant(

@@ -12,15 +12,8 @@ public sealed class ShowcaseHeadlessHost(WorldOptions services, LaunchOptions op
     {
         var world = new World(services);
         World.Current = world;
-        var loop = new FrameLoop(world);
         var director = ShowcaseScene.Build(world, scene);
-        var frames = options.Frames ?? 1;
-        for (var i = 0; i < frames && !world.Application.HasQuit; i++)
-        {
-            loop.RunFrame(TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60));
-        }
-
-        world.Application.RunQuitStage();
+        var frames = HeadlessFrames.Run(world, options.Frames);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"headless {scene}: {frames} frames, {director.Models.Count} models, {director.Fountain?.ParticleCount ?? 0} particles"));
         return world.FirstUnhandled is null ? 0 : 1;
