@@ -93,7 +93,7 @@ public class DropDownMenu : Component
     {
         if (icon is not null)
             icon.Sprite = choice.Image?.Sprite;
-        if (text is not null && choice.SceneObject.GetComponentInChildren<Label>() is { } label)
+        if (text is not null && choice.SceneObject.GetComponentInChildren<Label>(includeInactive: true) is { } label)
             text.Text = label.Text;
     }
 }
