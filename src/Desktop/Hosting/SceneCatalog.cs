@@ -1,3 +1,4 @@
+using Desktop.Gallery;
 using Desktop.Scenes;
 using Desktop.Showcase;
 
@@ -5,7 +6,7 @@ namespace Desktop.Hosting;
 
 /// <summary>
 /// Every scene the desktop program can open, by the name given with <c>--scene</c>; without a name it opens
-/// the start scene. A new scene (or family of scenes, such as "gallery/&lt;section&gt;") adds one entry here.
+/// the start scene. A new scene (or family of scenes, such as "ui-gallery/&lt;section&gt;") adds one entry here.
 /// </summary>
 public static class SceneCatalog
 {
@@ -17,6 +18,7 @@ public static class SceneCatalog
     [
         ("showcase", ShowcaseScene.Find),
         ("showcase-world", ShowcaseScene.Find),
+        ("ui-gallery[/SECTION]", GalleryScene.Find),
     ];
 
     /// <summary>The names and name forms that <see cref="Find"/> knows, for usage lines and errors.</summary>
