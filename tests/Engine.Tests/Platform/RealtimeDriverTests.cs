@@ -11,7 +11,7 @@ public sealed class RealtimeDriverTests
     {
         var realTime = new ManualRealTimeSource();
         var world = new World(new WorldOptions { RealTime = realTime });
-        var driver = new RealtimeDriver(new FrameLoop(world));
+        var driver = new RealtimeDriver(new FrameLoop(world)) { LongestFrame = TimeSpan.MaxValue };
 
         realTime.Advance(TimeSpan.FromMilliseconds(16));
         Assert.Equal(TimeSpan.FromMilliseconds(16), driver.RunFrame());
@@ -30,5 +30,44 @@ public sealed class RealtimeDriverTests
         Assert.False(driver.ShouldStop);
         driver.RunFrame();
         Assert.True(driver.ShouldStop);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Restoring_after_a_pause_resynchronises_while_any_other_stall_is_capped_with_a_warning(bool paused)
+    {
+        var realTime = new ManualRealTimeSource();
+        var logs = new Engine.Logging.MemoryLogSink();
+        var world = new World(new WorldOptions { RealTime = realTime, LogSinks = [logs] });
+        var driver = new RealtimeDriver(new FrameLoop(world));
+        realTime.Advance(TimeSpan.FromMilliseconds(16));
+        driver.RunFrame();
+
+        if (paused)
+        {
+            world.Application.SetPaused(true);
+        }
+
+        realTime.Advance(TimeSpan.FromSeconds(3.7));
+        if (paused)
+        {
+            world.Application.SetPaused(false);
+        }
+
+        realTime.Advance(TimeSpan.FromMilliseconds(16));
+        var dt = driver.RunFrame();
+
+        if (paused)
+        {
+            Assert.Equal(TimeSpan.FromMilliseconds(16), dt);
+            Assert.Empty(logs.Entries);
+        }
+        else
+        {
+            Assert.Equal(RealtimeDriver.DefaultLongestFrame, dt);
+            var warning = Assert.Single(logs.Entries);
+            Assert.Contains("Cannot keep up: a frame of 3.716 s", warning.Message, StringComparison.Ordinal);
+        }
     }
 }
