@@ -1,17 +1,19 @@
 namespace Engine.Platform;
 
 /// <summary>
-/// Drives a <see cref="FrameLoop"/> in real time for the window host: each call measures the
-/// real time since the previous one on the world's real-time source and runs one frame of that
-/// length, at most <see cref="LongestFrame"/> (a stall, a debugger stop or a dragged window would
-/// otherwise arrive as one huge frame and a burst of catch-up fixed steps; the cap is logged).
-/// When the application resumes from a pause (the window restored) it resynchronises, so the
-/// time spent minimised is not a long frame; a host suspended some other way calls <see cref="Resync"/>.
+/// Drives a <see cref="FrameLoop"/> in real time for the hosts: each call measures the real time since
+/// the previous one on the world's real-time source and runs one frame of that length, at most
+/// <see cref="LongestFrame"/>. When the application resumes from a pause (the window restored) it
+/// resynchronises, so the time spent minimised does not arrive as one long frame (nor as a false
+/// "Cannot keep up"); a host suspended some other way calls <see cref="Resync"/>.
 /// </summary>
 public sealed class RealtimeDriver
 {
-    /// <summary>The default longest frame: a third of a second.</summary>
-    public static readonly TimeSpan DefaultLongestFrame = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 3);
+    /// <summary>
+    /// The longest frame the game is told about by default. A stall (a debugger stop, a dragged window)
+    /// would otherwise arrive as one huge frame and a burst of catch-up fixed steps.
+    /// </summary>
+    public static readonly TimeSpan DefaultLongestFrame = TimeSpan.FromSeconds(1.0 / 3);
 
     private long _last;
 
@@ -32,13 +34,16 @@ public sealed class RealtimeDriver
     /// <summary>The loop it drives.</summary>
     public FrameLoop Loop { get; }
 
-    /// <summary>The longest frame the game is told about (default <see cref="DefaultLongestFrame"/>); longer ones are cut to it, with a warning.</summary>
+    /// <summary>
+    /// The longest frame handed to the loop (default <see cref="DefaultLongestFrame"/>); a longer measured
+    /// frame counts as this long, with a warning in the world's log.
+    /// </summary>
     public TimeSpan LongestFrame { get; set; } = DefaultLongestFrame;
 
     /// <summary>True once the application has run its quit stage: the host should close.</summary>
     public bool ShouldStop => Loop.World.Application.HasQuit;
 
-    /// <summary>Runs one frame as long as the real time since the last one (capped); returns that length.</summary>
+    /// <summary>Runs one frame as long as the real time since the last one (capped); returns the length it ran.</summary>
     public TimeSpan RunFrame()
     {
         var now = Loop.World.RealTimeSource.ElapsedTicks;
@@ -46,8 +51,8 @@ public sealed class RealtimeDriver
         _last = now;
         if (dt > LongestFrame)
         {
-            Loop.World.Log.Warning(
-                $"Cannot keep up: a frame of {dt.TotalSeconds:0.###} s counts as {LongestFrame.TotalSeconds:0.###} s of game time.");
+            Loop.World.Log.Warning(FormattableString.Invariant(
+                $"Cannot keep up: a frame of {dt.TotalSeconds:0.###} s counts as {LongestFrame.TotalSeconds:0.###} s of game time."));
             dt = LongestFrame;
         }
 
