@@ -78,6 +78,7 @@ public sealed partial class SystemConfig : ScriptableDataBase<SystemConfig>
     public override void UpdateData(Action? callback)
     {
         config = ExpandMethod.Deserialized<ConfigData>(FilePath.SystemConfigPath);
+        LinkWordLists();
         Printf.Log("System config init end.");
         callback.SafeInvoke();
     }
@@ -97,6 +98,13 @@ public sealed partial class SystemConfig : ScriptableDataBase<SystemConfig>
         var minutes = Math.Round(seconds / 60.0, MidpointRounding.ToEven);
         var price = Math.Round(minutes * ConfigData.PerMinutePrice, MidpointRounding.ToEven);
         return (int)Math.Clamp(price, 1, Math.Max(1, ConfigData.MaxDiamondPay));
+    }
+
+    // The blocked-word filter reads its two lists from the tuning record in force from now on.
+    private static void LinkWordLists()
+    {
+        GameDataLinks.IndistinctTextFilter = static () => ConfigData.IndistinctTextFilter;
+        GameDataLinks.AccurateTextFilter = static () => ConfigData.AccurateTextFilter;
     }
 
     private string? _loadError;
