@@ -100,12 +100,15 @@ public sealed partial class SystemConfig : ScriptableDataBase<SystemConfig>
         return (int)Math.Clamp(price, 1, Math.Max(1, ConfigData.MaxDiamondPay));
     }
 
-    // The blocked-word filter reads its two lists from the tuning record in force from now on.
+    // The blocked-word filter reads its two lists from the tuning record in force from now on. The
+    // links are shared by every world; a world whose configuration has read no record still answers none.
     private static void LinkWordLists()
     {
-        GameDataLinks.IndistinctTextFilter = static () => ConfigData.IndistinctTextFilter;
-        GameDataLinks.AccurateTextFilter = static () => ConfigData.AccurateTextFilter;
+        GameDataLinks.IndistinctTextFilter = static () => RecordRead ? ConfigData.IndistinctTextFilter : null;
+        GameDataLinks.AccurateTextFilter = static () => RecordRead ? ConfigData.AccurateTextFilter : null;
     }
+
+    private static bool RecordRead => World.Current is not null && HasInstance && Instance.config is not null;
 
     private string? _loadError;
 
