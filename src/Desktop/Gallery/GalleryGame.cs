@@ -1,4 +1,5 @@
 using Engine.Scene;
+using Verdaunt;
 
 namespace Desktop.Gallery;
 
@@ -9,6 +10,8 @@ internal static class GalleryGame
     public static void Prepare(World world)
     {
         _ = world;
+        // The kinds the application entry switches on at start-up; tags over the world follow the pointer through them.
+        InputEventArgs.RegistEvent(InputType.EscapeDown, InputType.MouseX, InputType.MouseY, InputType.LeftMouseDown, InputType.LeftMouseUp);
     }
 
     /// <summary>Runs the start-up stages of the UI, after the first section was built.</summary>
