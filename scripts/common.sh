@@ -64,12 +64,14 @@ http_ok() {
 
 _xvfb_pid=""
 # need_display DIR : when no X display is set, starts a private Xvfb (logs in DIR) and exports DISPLAY.
+# -noreset: by default Xvfb resets when its last client leaves, and a window opened during that reset fails
+# to open the display; parallel window tests open and close clients all the time.
 need_display() {
   [ -n "${DISPLAY:-}" ] && return 0
   apt_need xvfb xauth
   local fd_file="$1/xvfb.display"
   : >"$fd_file"
-  Xvfb -displayfd 3 -screen 0 1920x1080x24 -nolisten tcp 3>"$fd_file" >"$1/xvfb.log" 2>&1 &
+  Xvfb -displayfd 3 -noreset -screen 0 1920x1080x24 -nolisten tcp 3>"$fd_file" >"$1/xvfb.log" 2>&1 &
   _xvfb_pid=$!
   for _ in $(seq 1 100); do
     [ -s "$fd_file" ] && break
