@@ -1,5 +1,3 @@
-namespace Verdaunt.Runtime;
-
 /// <summary>The game's named sounds; a member's name is the key of its entry in the sound table.</summary>
 public enum CustomAudioFlags
 {
