@@ -9,7 +9,7 @@ namespace Verdaunt;
 public class Printf
 {
     private static Printf? inst;
-    private static IDeveloperLog _output = ConsoleDeveloperLog.Shared;
+    private static IDeveloperLog _output = WorldDeveloperLog.Shared;
 
     private bool print;
 
@@ -24,11 +24,11 @@ public class Printf
     /// <summary>The printing switch.</summary>
     public static bool Print => Instance.print;
 
-    /// <summary>Where printed lines go; the host points it at its own log.</summary>
+    /// <summary>Where printed lines go: the current world's log unless set (null restores that).</summary>
     public static IDeveloperLog Output
     {
         get => _output;
-        set => _output = value ?? ConsoleDeveloperLog.Shared;
+        set => _output = value ?? WorldDeveloperLog.Shared;
     }
 
     public static void SetPrintEnable(bool on) => Instance.print = on;
