@@ -26,7 +26,7 @@ public static partial class SystemMessage
     /// <summary>A toast of the id's text formatted with the arguments; a malformed format shows the text unformatted.</summary>
     public static void Text(ErrorType id, params object[] args)
     {
-        var format = TextSource.GetError(id);
+        var format = TextLookup.GetError(id);
         string text;
         try
         {

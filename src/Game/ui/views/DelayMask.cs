@@ -24,7 +24,7 @@ public class DelayMask : Component
     /// <summary>Takes the format, or the text store's when it is empty, and hides the mask.</summary>
     public void InitFormat(string? format)
     {
-        this.format = string.IsNullOrEmpty(format) ? TextSource.GetOtherText(formatKey) : format;
+        this.format = string.IsNullOrEmpty(format) ? TextLookup.GetOtherText(formatKey) : format;
         SceneObject.SetActiveSafe(false);
     }
 

@@ -26,12 +26,14 @@ public sealed class UnlockMaskTests : IDisposable
             return _passed.Contains(guid);
         };
         UnlockLinks.MapName = guid => guid == Level ? "脉冲星之谜" : "";
-        TextSource.ErrorTextLookup = id => id switch
+        TextLookup.Current = new FakeTextLookup
         {
-            ErrorType.Error416 => "等级达到{0}级后开启",
-            ErrorType.Error419 => "通关{0}后开启地图",
-            ErrorType.Error479 => "通关{0}后开启",
-            _ => null,
+            Errors =
+            {
+                [ErrorType.Error416] = "等级达到{0}级后开启",
+                [ErrorType.Error419] = "通关{0}后开启地图",
+                [ErrorType.Error479] = "通关{0}后开启",
+            },
         };
     }
 

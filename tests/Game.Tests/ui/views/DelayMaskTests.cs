@@ -58,7 +58,8 @@ public sealed class DelayMaskTests : IDisposable
     [InlineData("", null, "")]
     public void An_empty_format_takes_the_text_store_entry(string format, string? stored, string shown)
     {
-        TextSource.OtherTextLookup = id => id == DelayMask.formatKey ? stored : null;
+        if (stored is not null)
+            TextLookup.Current = new FakeTextLookup { Other = { [DelayMask.formatKey] = stored } };
         var (mask, text) = NewMask();
         mask.InitFormat(format);
         mask.SetDelay(2, null);
