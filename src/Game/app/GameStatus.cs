@@ -1,4 +1,4 @@
-/// <summary>The scene status: what the game shows and does.</summary>
+/// <summary>Which scene the player is in. A status has exactly one bit; masks combine them.</summary>
 [Flags]
 public enum GameStatus
 {
