@@ -94,34 +94,50 @@ public sealed partial class World
     /// A per-world slot for state that game code would otherwise keep in statics (singleton
     /// instances): each world, and so each test, has its own. Cleared by <see cref="Reset"/>.
     /// </summary>
+    /// <remarks>
+    /// The slots alone may be reached from other threads (a logger called from a delivery thread
+    /// whose flow carries the world): they are guarded by a lock of their own.
+    /// </remarks>
     public T GetLocal<T>(Func<T> create)
         where T : class
     {
-        if (_locals.TryGetValue(typeof(T), out var value))
+        lock (_locals)
         {
-            return (T)value;
-        }
+            if (_locals.TryGetValue(typeof(T), out var value))
+            {
+                return (T)value;
+            }
 
-        var made = create();
-        _locals[typeof(T)] = made;
-        return made;
+            var made = create();
+            _locals[typeof(T)] = made;
+            return made;
+        }
     }
 
     /// <summary>Reads a per-world slot without creating it.</summary>
     public T? PeekLocal<T>()
-        where T : class => _locals.TryGetValue(typeof(T), out var v) ? (T)v : null;
+        where T : class
+    {
+        lock (_locals)
+        {
+            return _locals.TryGetValue(typeof(T), out var v) ? (T)v : null;
+        }
+    }
 
     /// <summary>Sets (or, with null, clears) a per-world slot.</summary>
     public void SetLocal<T>(T? value)
         where T : class
     {
-        if (value is null)
+        lock (_locals)
         {
-            _locals.Remove(typeof(T));
-        }
-        else
-        {
-            _locals[typeof(T)] = value;
+            if (value is null)
+            {
+                _locals.Remove(typeof(T));
+            }
+            else
+            {
+                _locals[typeof(T)] = value;
+            }
         }
     }
 
@@ -143,7 +159,10 @@ public sealed partial class World
         CompactLists();
         Routines.Clear();
         Templates.ForgetBuilt();
-        _locals.Clear();
+        lock (_locals)
+        {
+            _locals.Clear();
+        }
     }
 
     internal int NextId() => ++_nextId;

@@ -23,3 +23,13 @@ public sealed class ConsoleDeveloperLog : IDeveloperLog
 
     public void Error(string text) => Console.Error.WriteLine("[error] " + text);
 }
+
+/// <summary>Writes the developer log into a world's log, where the host's sinks take it.</summary>
+public sealed class WorldDeveloperLog(Engine.Scene.World world) : IDeveloperLog
+{
+    public void Info(string text) => world.Log.Info(text);
+
+    public void Warning(string text, object? context) => world.Log.Warning(text, context);
+
+    public void Error(string text) => world.Log.Error(text);
+}

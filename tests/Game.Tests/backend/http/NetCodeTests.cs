@@ -1,9 +1,7 @@
-using Game.Tests.toolkit;
 using LocalBackend.Testing;
 
 namespace Game.Tests.backend.http;
 
-[Collection(PrintfCollection.Name)]
 public sealed class NetCodeTests : IDisposable
 {
     private readonly HttpTestBench _bench = HttpTestBench.Start();
