@@ -1,3 +1,4 @@
+using Desktop.Gallery;
 using Desktop.Hosting;
 using Desktop.Scenes;
 using Desktop.Settings;
@@ -27,11 +28,18 @@ public static class Composition
             throw new ArgumentException("--screenshot needs the window renderer.");
         }
 
+        if (options.Scene is { } gallery && GalleryScene.Handles(gallery))
+        {
+            // An unknown section is refused before a window opens.
+            GalleryScene.Parse(gallery);
+            return headless ? new GalleryHeadlessHost(services, options, gallery) : new GalleryWindowHost(services, options, gallery);
+        }
+
         if (options.Scene is { } scene)
         {
             if (!ShowcaseScene.Handles(scene))
             {
-                throw new ArgumentException($"Unknown scene '{scene}' (showcase, showcase-world).");
+                throw new ArgumentException($"Unknown scene '{scene}' (showcase, showcase-world, ui-gallery).");
             }
 
             return headless ? new ShowcaseHeadlessHost(services, options, scene) : new ShowcaseWindowHost(services, options, scene);

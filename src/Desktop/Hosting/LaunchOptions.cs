@@ -5,7 +5,7 @@ namespace Desktop.Hosting;
 /// <summary>Command-line options of the desktop program.</summary>
 public sealed record LaunchOptions
 {
-    public const string Usage = "usage: Quorvane [--frames N] [--screenshot FILE.png] [--headless] [--scene showcase|showcase-world]";
+    public const string Usage = "usage: Quorvane [--frames N] [--screenshot FILE.png] [--headless] [--scene showcase|showcase-world|ui-gallery[/SECTION]]";
 
     /// <summary>Stop after this many frames (null: run until the window closes).</summary>
     public int? Frames { get; init; }

@@ -211,9 +211,13 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Forgets the world's objects, templates, routines and slots (<see cref="World.Reset"/>).</summary>
     public void Reset() => World.Reset();
 
-    /// <summary>Restores the previous current world and deletes a temporary data root.</summary>
+    /// <summary>
+    /// Disposes the world (routines stopped, per-world services released), restores the previous
+    /// current world and deletes a temporary data root.
+    /// </summary>
     public void Dispose()
     {
+        World.Dispose();
         if (World.Current == World)
         {
             World.Current = _previous;

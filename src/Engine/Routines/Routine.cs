@@ -15,6 +15,7 @@ public sealed class Routine
     internal long _deadline;
     internal Func<bool>? _condition;
     internal Routine? _inner;
+    internal bool _running;
 
     internal Routine(Component host, IEnumerator body)
     {
@@ -31,7 +32,11 @@ public sealed class Routine
     /// <summary>True when it ended by being stopped (directly or with its host).</summary>
     public bool WasStopped { get; private set; }
 
-    /// <summary>Ends it now without running anything more of it.</summary>
+    /// <summary>
+    /// Ends it now: it resumes no more, and its iterators are disposed (innermost first), so the
+    /// <c>finally</c> blocks around its current wait run. Stopped from inside its own body, it ends
+    /// at the body's next wait, where those blocks run.
+    /// </summary>
     public void Stop()
     {
         if (!IsDone)
@@ -44,10 +49,35 @@ public sealed class Routine
     internal void Finish()
     {
         IsDone = true;
-        _stack.Clear();
         _condition = null;
         _inner = null;
         Host._routines?.Remove(this);
+        if (!_running)
+        {
+            DisposeIterators();
+        }
+    }
+
+    // Innermost first, as the finally blocks of nested calls would run. One that throws is
+    // reported and the outer ones are still disposed.
+    internal void DisposeIterators()
+    {
+        while (_stack.TryPop(out var iterator))
+        {
+            if (iterator is not IDisposable disposable)
+            {
+                continue;
+            }
+
+            try
+            {
+                disposable.Dispose();
+            }
+            catch (Exception e)
+            {
+                Host.World.ReportException(e, $"the clean-up of a routine on {Host}");
+            }
+        }
     }
 }
 

@@ -119,26 +119,31 @@ public sealed class RoutineScheduler
 
             var top = r._stack.Peek();
             bool moved;
+            r._running = true;
             try
             {
                 moved = top.MoveNext();
             }
             catch (Exception e)
             {
+                r._running = false;
                 _world.ReportException(e, $"a routine on {r.Host}");
                 r.Finish();
                 return;
             }
 
+            r._running = false;
             if (r.IsDone)
             {
-                // Stopped from inside its own body.
+                // Stopped from inside its own body: it now stands at a wait, where its clean-up can run.
+                r.DisposeIterators();
                 return;
             }
 
             if (!moved)
             {
                 r._stack.Pop();
+                (top as IDisposable)?.Dispose();
                 if (r._stack.Count == 0)
                 {
                     r.Finish();

@@ -134,8 +134,9 @@ public abstract partial class Component : EngineObject
 
     /// <summary>
     /// Starts a routine hosted by this component. It runs at once up to its first wait, then
-    /// resumes as each wait ends. It ends silently (no finally blocks) when this component is
-    /// destroyed or its object leaves the active hierarchy. On an inactive host it does not start.
+    /// resumes as each wait ends. It ends without its end callbacks when this component is
+    /// destroyed or its object leaves the active hierarchy; its iterators are disposed then, so
+    /// <c>finally</c> blocks around the current wait run. On an inactive host it does not start.
     /// </summary>
     public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
 

@@ -12,10 +12,13 @@ namespace Engine.Scene;
 /// Game code reaches it ambiently through <see cref="Current"/>, which hosts set; each test has
 /// its own world, so tests run in parallel. Everything runs on one thread.
 /// </summary>
-public sealed partial class World
+public sealed partial class World : IDisposable
 {
     private static readonly AsyncLocal<World?> _current = new();
     private readonly Dictionary<Type, object> _locals = [];
+
+    // Slot types in the order their values were set, so disposal runs newest first.
+    private readonly List<Type> _localOrder = [];
     private int _nextId;
     private long _nextSequence;
 
@@ -109,7 +112,7 @@ public sealed partial class World
             }
 
             var made = create();
-            _locals[typeof(T)] = made;
+            SetLocal(made);
             return made;
         }
     }
@@ -130,9 +133,25 @@ public sealed partial class World
     {
         lock (_locals)
         {
-            if (value is null)
+            SetLocalLocked(value);
+        }
+    }
+
+    private void SetLocalLocked<T>(T? value)
+        where T : class
+    {
+        if (value is null)
+        {
+            if (_locals.Remove(typeof(T)))
             {
-                _locals.Remove(typeof(T));
+                _localOrder.Remove(typeof(T));
+            }
+        }
+        else
+        {
+            if (_locals.TryAdd(typeof(T), value))
+            {
+                _localOrder.Add(typeof(T));
             }
             else
             {
@@ -143,7 +162,8 @@ public sealed partial class World
 
     /// <summary>
     /// Test isolation: destroys every object at once (kept-alive ones too), forgets the built
-    /// templates, the routines and the per-world slots. Clocks keep running.
+    /// templates, stops the routines (their <c>finally</c> blocks run) and disposes and forgets the
+    /// per-world slots. Clocks keep running.
     /// </summary>
     public void Reset()
     {
@@ -159,6 +179,65 @@ public sealed partial class World
         CompactLists();
         Routines.Clear();
         Templates.ForgetBuilt();
+        ReleaseLocals();
+    }
+
+    /// <summary>True once <see cref="Dispose"/> has run.</summary>
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>
+    /// Shuts the world down: stops every routine (their <c>finally</c> blocks run), then disposes the
+    /// per-world slots whose values are <see cref="IDisposable"/> (connections, clients, stores),
+    /// newest first, and forgets every slot. Objects stay as they are and run no more hooks. A disposal
+    /// that throws is logged and the others still run. Calling it again does nothing.
+    /// </summary>
+    public void Dispose()
+    {
+        if (IsDisposed)
+        {
+            return;
+        }
+
+        IsDisposed = true;
+        Routines.Clear();
+        ReleaseLocals();
+    }
+
+    private void ReleaseLocals()
+    {
+        // A disposal may read or set other slots; each value is disposed once, newest first,
+        // outside the slots' lock.
+        while (true)
+        {
+            Type type;
+            object? value;
+            lock (_locals)
+            {
+                if (_localOrder.Count == 0)
+                {
+                    break;
+                }
+
+                type = _localOrder[^1];
+                _localOrder.RemoveAt(_localOrder.Count - 1);
+                _locals.Remove(type, out value);
+            }
+
+            if (value is not IDisposable disposable)
+            {
+                continue;
+            }
+
+            try
+            {
+                disposable.Dispose();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Disposing the per-world {type.Name} failed: {e.Message}", e);
+            }
+        }
+
         lock (_locals)
         {
             _locals.Clear();

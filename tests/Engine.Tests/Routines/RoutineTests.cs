@@ -84,7 +84,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void RoutinesStopSilentlyWithTheirHost()
+    public void Routines_stop_with_their_host_and_run_their_finally_blocks()
     {
         var deactivated = NewHost("Deactivated");
         var destroyed = NewHost("Destroyed");
@@ -99,8 +99,8 @@ public sealed class RoutineTests : IDisposable
 
         Assert.True(r1.IsDone && r1.WasStopped);
         Assert.True(r2.IsDone && r2.WasStopped);
-        Assert.DoesNotContain("d:finally", steps);
-        Assert.DoesNotContain("x:finally", steps);
+        Assert.Single(steps, "d:finally");
+        Assert.Single(steps, "x:finally");
         Assert.Equal(0, _host.World.Routines.Count);
 
         // Reactivating does not bring a stopped routine back; a new one starts fine.
@@ -108,6 +108,124 @@ public sealed class RoutineTests : IDisposable
         deactivated.StartRoutine(Forever("again", steps));
         _host.RunFrame();
         Assert.Contains("again:1", steps);
+    }
+
+    public static TheoryData<string> StopWays => ["stop", "stop all", "deactivate", "destroy", "from inside", "world reset", "world dispose"];
+
+    [Theory]
+    [MemberData(nameof(StopWays))]
+    public void A_stopped_routine_runs_its_finally_blocks_innermost_first_and_once(string way)
+    {
+        var host = NewHost();
+        var steps = new List<string>();
+        var stopNow = false;
+        Routine? routine = null;
+        routine = host.StartRoutine(Outer(steps, () => stopNow));
+        _host.RunFrames(2);
+        Assert.Empty(steps);
+
+        switch (way)
+        {
+            case "stop":
+                routine.Stop();
+                break;
+            case "stop all":
+                host.StopAllRoutines();
+                break;
+            case "deactivate":
+                host.SceneObject.SetActive(false);
+                break;
+            case "destroy":
+                host.SceneObject.Destroy();
+                break;
+            case "from inside":
+                stopNow = true;
+                break;
+            case "world reset":
+                _host.World.Reset();
+                break;
+            case "world dispose":
+                _host.World.Dispose();
+                break;
+        }
+
+        if (way is "destroy" or "from inside")
+        {
+            _host.RunFrame();
+        }
+
+        _host.RunFrames(2);
+        Assert.True(routine is { IsDone: true, WasStopped: true });
+        Assert.Equal(["inner finally", "outer finally"], steps);
+
+        IEnumerator Outer(List<string> log, Func<bool> stopFromInside)
+        {
+            try
+            {
+                yield return InnerLoop(log, stopFromInside);
+            }
+            finally
+            {
+                log.Add("outer finally");
+            }
+        }
+
+        IEnumerator InnerLoop(List<string> log, Func<bool> stopFromInside)
+        {
+            try
+            {
+                while (true)
+                {
+                    if (stopFromInside())
+                    {
+                        routine!.Stop();
+                    }
+
+                    yield return null;
+                }
+            }
+            finally
+            {
+                log.Add("inner finally");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_finally_block_that_throws_is_logged_and_the_outer_ones_still_run()
+    {
+        _host.RethrowExceptions = false;
+        var steps = new List<string>();
+        var routine = NewHost().StartRoutine(Outer());
+        _host.RunFrame();
+        routine.Stop();
+
+        Assert.Equal(["outer finally"], steps);
+        Assert.Single(_host.Logs.Errors, e => e.Exception is InvalidOperationException { Message: "clean-up broke" });
+
+        IEnumerator Outer()
+        {
+            try
+            {
+                yield return Throwing();
+            }
+            finally
+            {
+                steps.Add("outer finally");
+            }
+        }
+
+        static IEnumerator Throwing()
+        {
+            try
+            {
+                yield return null;
+            }
+            finally
+            {
+                throw new InvalidOperationException("clean-up broke");
+            }
+        }
     }
 
     [Fact]

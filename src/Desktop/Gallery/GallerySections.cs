@@ -1,0 +1,19 @@
+namespace Desktop.Gallery;
+
+/// <summary>
+/// The sections of the developer gallery, in tab order. A view that has no road in the game yet is
+/// shown by adding one line here that names its section and its builder.
+/// </summary>
+public static class GallerySections
+{
+    public static readonly IReadOnlyList<GallerySection> All =
+    [
+        new("pages", "页面 Pages", PagesSection.Build),
+    ];
+
+    /// <summary>The section called <paramref name="name"/>, or null.</summary>
+    public static GallerySection? Find(string name) => All.FirstOrDefault(s => s.Name == name);
+
+    /// <summary>The section names, for messages ("pages, messages, …").</summary>
+    public static string Names => string.Join(", ", All.Select(s => s.Name));
+}
