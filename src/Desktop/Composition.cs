@@ -1,15 +1,12 @@
-using Desktop.Gallery;
 using Desktop.Hosting;
-using Desktop.Scenes;
 using Desktop.Settings;
-using Desktop.Showcase;
 using Engine.Platform;
 using Engine.Settings;
 using Engine.Text;
 
 namespace Desktop;
 
-/// <summary>The one place that chooses the backend (window or headless) and wires the game to it.</summary>
+/// <summary>The one place that chooses the backend (window or headless) and the scene, and wires them together.</summary>
 public static class Composition
 {
     public static IGameHost CreateHost(LaunchOptions options, Configuration configuration)
@@ -28,29 +25,7 @@ public static class Composition
             throw new ArgumentException("--screenshot needs the window renderer.");
         }
 
-        if (options.Scene is { } gallery && GalleryScene.Handles(gallery))
-        {
-            // An unknown section is refused before a window opens.
-            GalleryScene.Parse(gallery);
-            return headless ? new GalleryHeadlessHost(services, options, gallery) : new GalleryWindowHost(services, options, gallery);
-        }
-
-        if (options.Scene is { } scene)
-        {
-            if (!ShowcaseScene.Handles(scene))
-            {
-                throw new ArgumentException($"Unknown scene '{scene}' (showcase, showcase-world, ui-gallery).");
-            }
-
-            return headless ? new ShowcaseHeadlessHost(services, options, scene) : new ShowcaseWindowHost(services, options, scene);
-        }
-
-        if (headless)
-        {
-            return new HeadlessGameHost(services, font, options);
-        }
-
-        var probe = new ServerProbe(configuration.Get(DesktopSettings.BackendBaseUrl).TrimEnd('/'));
-        return new WindowHost(services, font, probe, options);
+        var scene = SceneCatalog.Find(options.Scene);
+        return headless ? new HeadlessGameHost(services, font, scene, options) : new WindowHost(services, font, scene, options);
     }
 }

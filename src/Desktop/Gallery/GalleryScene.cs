@@ -1,3 +1,4 @@
+using Desktop.Hosting;
 using Engine.Scene;
 
 namespace Desktop.Gallery;
@@ -10,6 +11,25 @@ namespace Desktop.Gallery;
 public static class GalleryScene
 {
     public const string Name = "ui-gallery";
+    public const string WindowTitle = "Quorvane计划 · 界面图库";
+
+    /// <summary>
+    /// The desktop scene for a gallery name (null for any other name); an unknown section is refused here,
+    /// before a window opens.
+    /// </summary>
+    /// <exception cref="ArgumentException">The section is unknown.</exception>
+    public static DesktopScene? Find(string scene)
+    {
+        if (!Handles(scene))
+        {
+            return null;
+        }
+
+        _ = Parse(scene);
+        GalleryScreen? screen = null;
+        return new DesktopScene(scene, WindowTitle, world => screen = Build(world, scene),
+            (_, frames) => $"headless {scene}: {frames} frames, section {screen?.Current?.Section.Name}");
+    }
 
     /// <summary>True for "ui-gallery" and "ui-gallery/…".</summary>
     public static bool Handles(string? scene) => scene == Name || (scene?.StartsWith(Name + "/", StringComparison.Ordinal) ?? false);

@@ -1,23 +1,42 @@
-using Desktop.Scenes;
 using Engine.Platform;
 using Engine.Scene;
 using Engine.Text;
+using Engine.Timing;
+using Engine.UI;
 
 namespace Desktop.Hosting;
 
-/// <summary>Runs the Engine's frame loop without a window, at a fixed 1/60 s per frame; draws nothing.</summary>
-public sealed class HeadlessGameHost(WorldOptions services, FontFace font, LaunchOptions options) : IGameHost
+/// <summary>
+/// Runs a scene without a window: the Engine's real-time driver on a real-time source that advances
+/// exactly 1/60 s per frame, so a headless run is as long in game time as its frame count says and
+/// finishes as fast as the machine allows. Draws nothing; prints the scene's report line at the end.
+/// </summary>
+public sealed class HeadlessGameHost(WorldOptions services, FontFace font, DesktopScene scene, LaunchOptions options) : IGameHost
 {
+    /// <summary>Frames per simulated second.</summary>
+    public const int FramesPerSecond = 60;
+
     public int Run()
     {
-        var world = new World(services);
+        var realTime = new ManualRealTimeSource();
+        var world = new World(services with { RealTime = realTime });
         World.Current = world;
-        StartScene.Build(world);
-        var frames = HeadlessFrames.Run(world, options.Frames);
-        var box = world.FindObjectOfType<SpinningBox>()!;
-        var size = font.Measure(StartScene.Title, StartScene.TitleSize);
-        Console.WriteLine(FormattableString.Invariant(
-            $"headless: {frames} frames, box at {box.Transform.LocalEulerAngles.Y:0.##} degrees, title {size.Width:0.#}x{size.Height:0.#} px"));
-        return 0;
+        TextService.Use(world, new TextService(font));
+        scene.Build(world);
+
+        var driver = new RealtimeDriver(new FrameLoop(world));
+        var count = options.Frames ?? 1;
+        var frames = 0;
+        while (frames < count && !driver.ShouldStop)
+        {
+            // Whole ticks per frame that add up to exact seconds (166,667 and 166,666 in turn).
+            frames++;
+            realTime.Advance(TimeSpan.FromTicks(TimeSpan.TicksPerSecond * frames / FramesPerSecond - TimeSpan.TicksPerSecond * (frames - 1) / FramesPerSecond));
+            driver.RunFrame();
+        }
+
+        world.Application.RunQuitStage();
+        Console.WriteLine(scene.HeadlessReport(world, frames));
+        return world.FirstUnhandled is null ? 0 : 1;
     }
 }

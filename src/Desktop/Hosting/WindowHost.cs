@@ -1,8 +1,6 @@
 using Desktop.Audio;
 using Desktop.Input;
-using Desktop.Rendering;
 using Desktop.SceneDrawing;
-using Desktop.Scenes;
 using Engine.Audio;
 using Engine.Input;
 using Engine.Platform;
@@ -14,17 +12,47 @@ using Raylib_cs;
 namespace Desktop.Hosting;
 
 /// <summary>
-/// Runs the Engine's frame loop in a Raylib window in real time, at the application's target frame rate (60).
-/// Minimising the window pauses the application and restoring it resumes; closing it runs the quit stage.
+/// Runs a scene in a resizable Raylib window: the Engine's real-time driver on the world's real-time
+/// source (frames at most 1/3 s long), Raylib input, the one scene renderer and sound (silent without a
+/// sound device), at the application's target frame rate (60). Minimising the window pauses the application
+/// and restoring it resumes, without counting the minimised time as a frame; closing it runs the quit stage.
+/// <c>--frames N</c> stops after frame N and <c>--screenshot FILE</c> writes that frame.
 /// </summary>
-public sealed class WindowHost(WorldOptions services, FontFace font, ServerProbe probe, LaunchOptions options) : IGameHost
+public sealed class WindowHost(WorldOptions services, FontFace font, DesktopScene scene, LaunchOptions options) : IGameHost
 {
-    public const int Width = RaylibWindow.Width;
-    public const int Height = RaylibWindow.Height;
+    public const int Width = 1280;
+    public const int Height = 720;
 
-    public int Run() => RaylibWindow.Open("Quorvane计划", RunLoop);
+    public int Run()
+    {
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 1;
+        }
 
-    private int RunLoop()
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Width, Height, scene.WindowTitle);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Quorvane cannot open its window (is a display available?).");
+            return 1;
+        }
+
+        // Escape is the game's back key, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        try
+        {
+            return RunInWindow();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int RunInWindow()
     {
         var world = new World(services);
         World.Current = world;
@@ -32,18 +60,54 @@ public sealed class WindowHost(WorldOptions services, FontFace font, ServerProbe
         // The UI measures with the face the window draws with, so layout and drawing agree.
         TextService.Use(world, new TextService(font));
         RaylibInputBackend.ConnectClipboard(Clipboard.Of(world));
-        using var text = new TextDrawer(font);
-        using var scene = new SceneRenderer();
         var audio = RaylibAudio.Open(world.Configuration);
         AudioSystem.Of(world).Backend = audio;
         using var sound = audio as IDisposable;
-        var renderer = new WindowRenderer(text, probe, scene);
-        var loop = new FrameLoop(world, new RaylibInputBackend(), renderer);
+        using var drawing = new SceneWindowBackend();
         // The scene is built at the window's size, not the reference size.
         SceneRenderer.SyncScreen(world);
-        StartScene.Build(world);
-        probe.Start();
-        RaylibWindow.RunFrames(world, loop, options.Frames, () => renderer.CapturePath = options.ScreenshotPath);
-        return renderer.LastCaptureSucceeded ? 0 : 1;
+        scene.Build(world);
+        var driver = new RealtimeDriver(new FrameLoop(world, new RaylibInputBackend(), drawing));
+        RunFrames(world, driver, drawing);
+        return drawing.LastCaptureSucceeded ? 0 : 1;
+    }
+
+    private void RunFrames(World world, RealtimeDriver driver, SceneWindowBackend drawing)
+    {
+        for (var frame = 1; ; frame++)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                world.Application.RunQuitStage();
+                return;
+            }
+
+            var minimised = Raylib.IsWindowMinimized();
+            if (minimised != world.Application.IsPaused)
+            {
+                world.Application.SetPaused(minimised);
+                // The time spent minimised (or waiting to be) is no frame of the game.
+                driver.Resync();
+            }
+
+            SceneRenderer.SyncScreen(world);
+            var last = frame == options.Frames;
+            if (last)
+            {
+                drawing.CapturePath = options.ScreenshotPath;
+            }
+
+            driver.RunFrame();
+            if (driver.ShouldStop)
+            {
+                return;
+            }
+
+            if (last)
+            {
+                world.Application.RunQuitStage();
+                return;
+            }
+        }
     }
 }

@@ -1,4 +1,3 @@
-using Engine.Audio;
 using Engine.Platform;
 using Engine.Scene;
 using Raylib_cs;
@@ -8,7 +7,7 @@ namespace Desktop.SceneDrawing;
 /// <summary>
 /// The window's draw backend for scenes built from the Engine's cameras, renderers and canvases: one
 /// Raylib frame per Engine frame, drawn by a <see cref="SceneRenderer"/>, optionally written to a PNG
-/// before it is shown. After each frame it gives the sound backend its per-frame turn.
+/// before it is shown.
 /// </summary>
 public sealed class SceneWindowBackend : IDrawBackend, IDisposable
 {
@@ -32,7 +31,6 @@ public sealed class SceneWindowBackend : IDrawBackend, IDisposable
         }
 
         Raylib.EndDrawing();
-        AudioSystem.Of(world).Update();
     }
 
     public void Dispose() => _renderer.Dispose();

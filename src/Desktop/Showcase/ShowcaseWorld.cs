@@ -16,15 +16,18 @@ public static class ShowcaseWorld
     public const int Rows = 5;
     public const float Cell = 1.5f;
 
-    /// <summary>Builds the world objects under a root called "ShowcaseWorld" and returns the director that animates them.</summary>
-    public static ShowcaseDirector Build(World world)
+    /// <summary>
+    /// Builds the world objects under a root called "ShowcaseWorld" and returns the director that animates them.
+    /// With <paramref name="besidePanel"/> the camera looks left of the grid's centre, so the grid shows beside
+    /// the control panel on the left; without it the grid is in the middle of the view.
+    /// </summary>
+    public static ShowcaseDirector Build(World world, bool besidePanel = true)
     {
         var root = new SceneObject(world, "ShowcaseWorld");
 
         var cameraObject = Child(root, "Main Camera");
-        // Aimed left of the grid's centre, so the grid shows beside the control panel on the left.
-        cameraObject.Transform.Position = new Vector3(-3.2f, 9.5f, -11f);
-        cameraObject.Transform.LookAt(new Vector3(-2.4f, 0, 0.8f));
+        cameraObject.Transform.Position = besidePanel ? new Vector3(-3.2f, 9.5f, -11f) : new Vector3(0, 9.5f, -11f);
+        cameraObject.Transform.LookAt(besidePanel ? new Vector3(-2.4f, 0, 0.8f) : new Vector3(0, 0, 0.8f));
         var camera = cameraObject.AddComponent<Engine.Rendering.Camera>();
         camera.IsMain = true;
         camera.FieldOfView = 50;

@@ -1,10 +1,13 @@
+using Engine.Platform;
 using Engine.Scene;
 
 namespace Engine.Audio;
 
 /// <summary>
 /// The sound output of one world: the backend every source plays through (a recording, silent one until
-/// the window host sets a real one) and the master volume.
+/// the window host sets a real one) and the master volume. The backend gets its per-frame turn (ended voices
+/// freed, loops restarted) in the world's <see cref="FramePhase.BeforeDraw"/> phase, so every host pumps sound
+/// the same way.
 /// </summary>
 public sealed class AudioSystem
 {
@@ -12,7 +15,7 @@ public sealed class AudioSystem
     private float _masterVolume = 1f;
 
     /// <summary>The audio of <paramref name="world"/>.</summary>
-    public static AudioSystem Of(World world) => world.GetLocal(() => new AudioSystem());
+    public static AudioSystem Of(World world) => world.GetLocal(() => Attach(world));
 
     /// <summary>Where sound goes. Set it before sources play; voices already started stay with the old backend.</summary>
     public IAudioBackend Backend
@@ -28,6 +31,13 @@ public sealed class AudioSystem
         set => _masterVolume = Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>Called once per frame by the host (after the frame's hooks).</summary>
+    /// <summary>Gives the backend its per-frame turn; the frame loop calls it once per frame.</summary>
     public void Update() => _backend.Update();
+
+    private static AudioSystem Attach(World world)
+    {
+        var system = new AudioSystem();
+        world.AddFrameCallback(FramePhase.BeforeDraw, system.Update);
+        return system;
+    }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Engine.Scene;
 using Verdaunt.Runtime;
 
 namespace Verdaunt;
@@ -59,14 +58,11 @@ public class Printf
     /// </summary>
     public static IDeveloperLog Output
     {
-        get => Instance.output ??= DefaultOutput();
+        get => Instance.output ?? WorldDeveloperLog.Shared;
         set => Instance.output = value;
     }
 
     public static void SetPrintEnable(bool on) => Instance.print = on;
-
-    private static IDeveloperLog DefaultOutput() =>
-        World.Current is { } world ? new WorldDeveloperLog(world) : ConsoleDeveloperLog.Shared;
 
     public static void Log(object? message)
     {

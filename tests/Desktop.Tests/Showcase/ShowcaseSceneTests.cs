@@ -115,12 +115,19 @@ public sealed class ShowcaseSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_world_only_scene_has_no_canvas()
+    public void The_world_only_scene_has_no_canvas_and_its_grid_in_the_middle_of_the_view()
     {
         using var host = new HeadlessHost();
-        ShowcaseScene.Build(host.World, ShowcaseScene.WorldOnlyName);
+        Screen.Of(host.World).SetSize(1280, 720);
+        var director = ShowcaseScene.Build(host.World, ShowcaseScene.WorldOnlyName);
         host.RunFrame();
         Assert.Empty(Canvas.ActiveInDrawOrder(host.World));
         Assert.NotNull(host.World.Find("ShowcaseWorld"));
+
+        // The grid's left and right edges lie equally far from the window's sides.
+        var left = director.Camera!.WorldToScreenPoint(ShowcaseWorld.CellCentre(0, 2));
+        var right = director.Camera.WorldToScreenPoint(ShowcaseWorld.CellCentre(ShowcaseWorld.Columns - 1, 2));
+        Assert.Equal(1280 - right.X, left.X, 1f);
+        Assert.InRange(left.X, 100, 640);
     }
 }

@@ -20,9 +20,9 @@ public sealed class SettingsTests : IDisposable
 
         Assert.Equal("/from/env.ttf", config.Get(TextSettings.FontPath));
         Assert.Equal(2, config.Get(TextSettings.FontFace));
-        Assert.Equal("http://127.0.0.1:1", config.Get(DesktopSettings.BackendBaseUrl));
+        Assert.Equal("http://127.0.0.1:1", config.Get(ServerSettings.BaseUrl));
         Assert.Equal("window", config.Get(DesktopSettings.Renderer));
-        Assert.Equal(DesktopSettings.DefaultBackendBaseUrl, new Configuration().Get(DesktopSettings.BackendBaseUrl));
+        Assert.Equal(ServerSettings.DefaultBaseUrl, new Configuration().Get(ServerSettings.BaseUrl));
     }
 
     [Fact]

@@ -222,6 +222,17 @@ public sealed class AudioTests : IDisposable
         Assert.Equal(2, _backend.Played.Count);
     }
 
+    [Fact]
+    public void Every_frame_gives_the_sound_backend_one_turn_without_the_host_asking()
+    {
+        var device = new DeviceBackend();
+        AudioSystem.Of(_host.World).Backend = device;
+
+        _host.RunFrames(3);
+
+        Assert.Equal(3, device.Updates);
+    }
+
     // Like a sound card: voices sound until they run out.
     private sealed class DeviceBackend : IAudioBackend
     {
@@ -244,9 +255,9 @@ public sealed class AudioTests : IDisposable
 
         public void Stop(int voice) => _live.Remove(voice);
 
-        public void Update()
-        {
-        }
+        public int Updates { get; private set; }
+
+        public void Update() => Updates++;
 
         public void EndAll() => _live.Clear();
     }

@@ -1,3 +1,4 @@
+using Engine.Logging;
 using Engine.Platform;
 using Engine.Scene;
 using Engine.Timing;
@@ -30,5 +31,23 @@ public sealed class RealtimeDriverTests
         Assert.False(driver.ShouldStop);
         driver.RunFrame();
         Assert.True(driver.ShouldStop);
+    }
+
+    [Theory]
+    [InlineData(0.016, 0.016, false)]
+    [InlineData(0.3, 0.3, false)]
+    [InlineData(2.0, 1.0 / 3, true)]
+    public void A_long_frame_is_capped_and_the_cap_is_logged(double measured, double ran, bool warned)
+    {
+        var realTime = new ManualRealTimeSource();
+        var sink = new MemoryLogSink();
+        var world = new World(new WorldOptions { RealTime = realTime, LogSinks = [sink] });
+        var driver = new RealtimeDriver(new FrameLoop(world));
+
+        realTime.Advance(TimeSpan.FromSeconds(measured));
+        Assert.Equal(ran, driver.RunFrame().TotalSeconds, 6);
+
+        Assert.Equal(ran, world.Clock.UnscaledTime, 5);
+        Assert.Equal(warned, sink.Entries.Any(e => e.Level == LogLevel.Warning && e.Message.StartsWith("Cannot keep up: a frame of 2 s", StringComparison.Ordinal)));
     }
 }

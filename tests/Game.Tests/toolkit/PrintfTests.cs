@@ -21,6 +21,23 @@ public sealed class PrintfTests : IDisposable
     private void OnError(string text) => _errors.Add(text);
 
     [Fact]
+    public void By_default_printed_lines_go_to_the_current_worlds_log()
+    {
+        using var host = new Engine.Platform.HeadlessHost();
+        Printf.Output = null!;
+        Printf.SetPrintEnable(true);
+
+        Printf.Log("开始");
+        Printf.LogWarning("warn", "ctx");
+        Printf.LogError("broken");
+
+        Assert.Equal(
+            [(Engine.Logging.LogLevel.Info, "开始"), (Engine.Logging.LogLevel.Warning, "warn"), (Engine.Logging.LogLevel.Error, "broken")],
+            host.Logs.Entries.Select(e => (e.Level, e.Message)));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
     public void ErrorsReachTheHandlerWithPrintingOffAndPrintNothing()
     {
         Printf.SetPrintEnable(false);
