@@ -1,14 +1,11 @@
 using Engine.Scene;
 using Engine.UI;
-using Game.Tests.toolkit;
 using Verdaunt;
 using Verdaunt.Runtime;
 using static Game.Tests.ui.badges.BadgeFixture;
 
 namespace Game.Tests.ui.badges;
 
-// The player's level is a process-wide link.
-[Collection(ToolkitStaticsCollection.Name)]
 public sealed class UnlockMaskTests : IDisposable
 {
     private const string Level = "c0ffee00c0ffee00c0ffee00c0ffee00";
@@ -37,11 +34,7 @@ public sealed class UnlockMaskTests : IDisposable
         };
     }
 
-    public void Dispose()
-    {
-        GameDataLinks.PlayerGameLevel = () => null;
-        _fx.Dispose();
-    }
+    public void Dispose() => _fx.Dispose();
 
     private (SceneObject Node, Button Mask) Locked<T>(string progress, int level)
         where T : LevelLimitMask, new()

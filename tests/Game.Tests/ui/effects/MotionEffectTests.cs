@@ -5,25 +5,18 @@ using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scene;
 using Engine.UI;
-using Game.Tests.toolkit;
 using Verdaunt;
 using Verdaunt.Runtime;
 
 namespace Game.Tests.ui.effects;
 
-// The random source is process-wide.
-[Collection(ToolkitStaticsCollection.Name)]
 public sealed class MotionEffectTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
     public MotionEffectTests() => GameRandom.Source = new Random(20261226);
 
-    public void Dispose()
-    {
-        GameRandom.Source = Random.Shared;
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     private static T Add<T>(T component, bool active = true)
         where T : Component
