@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Engine.Scene;
 using Engine.UI;
 using Verdaunt;
+using Verdaunt.Pool;
 using Verdaunt.Runtime;
 
 /// <summary>
@@ -44,7 +45,8 @@ public class InputWindows : MessageBase
         confirm.AddListener(OnConfirm);
         prefablist = [];
         this.SetActiveSafe(false);
-        PrefabRoot.PrestrainPrefab(inputPrefabPath, 2);
+        if (ResourcesPool.PairsPool.ContainsKey(inputPrefabPath))
+            PrefabRoot.PrestrainPrefab(inputPrefabPath, 2);
     }
 
     /// <summary>Opens the dialog with one row per model; other message windows keep their state.</summary>
@@ -59,7 +61,7 @@ public class InputWindows : MessageBase
         dialog.content.CollectPrefab();
         foreach (var model in models ?? [])
         {
-            var row = ExpandTools.LoadPrefab<InputFieldPrefab>(dialog.inputPrefabPath)
+            var row = MessageRows.Load<InputFieldPrefab>(dialog.inputPrefabPath)
                 ?? throw new InvalidOperationException($"输入行模板不存在：{dialog.inputPrefabPath}");
             row.SetRoot(dialog.content?.Transform);
             row.InitPrefab(model);

@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scene;
 using Engine.UI;
+using Verdaunt;
+using Verdaunt.Pool;
 
 /// <summary>
 /// The pooled row templates of the message layer and the resource ids that name them: the two toast rows
@@ -18,6 +20,19 @@ public static class MessageRows
         (SpriteTextPrefab.IconPrefabKey, "Pool/Message/IconPrefab"),
         (InputRowKey, "Pool/Message/InputFieldPrefab"),
     ];
+
+    /// <summary>
+    /// A pooled row by its resource id. While the resource table has no row for a message id (content not built
+    /// yet), the layer's own template of that id is used, so a toast never fails for want of a table row.
+    /// </summary>
+    public static T? Load<T>(string id)
+        where T : PrefabRoot
+    {
+        if (ResourcesPool.PairsPool.ContainsKey(id))
+            return ExpandTools.LoadPrefab<T>(id);
+        var own = Pairs.FirstOrDefault(p => p.Id == id);
+        return own.Path is null ? ExpandTools.LoadPrefab<T>(id) : Engine.Resources.Resources.Load<T>(own.Path)?.Load<T>();
+    }
 
     /// <summary>Registers the row templates in <paramref name="world"/> unless it has them.</summary>
     public static void EnsureRegistered(World world)

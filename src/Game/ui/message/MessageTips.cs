@@ -46,7 +46,8 @@ public class MessageTips : MessageBase
     public static void Show(string text, Sprite? icon, Color colour, bool isMsg)
     {
         var tips = Require();
-        var row = ExpandTools.LoadPrefab<SpriteTextPrefab>(isMsg ? tips.msgKey : tips.iconKey)
+        SystemMessage.RecordShown(text);
+        var row = MessageRows.Load<SpriteTextPrefab>(isMsg ? tips.msgKey : tips.iconKey)
             ?? throw new InvalidOperationException($"提示行模板不存在：{(isMsg ? tips.msgKey : tips.iconKey)}");
         row.Init(text, icon, colour, isMsg);
         row.SceneObject.InitlizationParent(tips.content?.Transform);

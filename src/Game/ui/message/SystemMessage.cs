@@ -18,6 +18,7 @@ public partial class SystemMessage : Component
         public SystemMessage? inst;
         public Vector2 resolution;
         public readonly HashSet<string> badFormats = new(StringComparer.Ordinal);
+        public readonly List<string> shown = [];
     }
 
     public Camera? msgCamera;
@@ -45,6 +46,11 @@ public partial class SystemMessage : Component
     public static RectTransform? CanvasRectTransform => Instance.msgCanvas?.RectTransform();
 
     public static List<MessageBase> MsgList => Instance.messageList;
+
+    /// <summary>Every toast text shown in the current world, oldest first (a record for tests and the developer log).</summary>
+    public static IReadOnlyList<string> ShownTexts => State.shown;
+
+    internal static void RecordShown(string text) => State.shown.Add(text);
 
     private static SystemMessage Make()
     {
