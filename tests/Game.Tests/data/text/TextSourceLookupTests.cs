@@ -1,9 +1,8 @@
-using Game.Tests.toolkit;
 using Verdaunt.Runtime;
 
 namespace Game.Tests.data.text;
 
-[Collection(PrintfCollection.Name)]
+[Collection(LoggedCollections.Errors)]
 public sealed class TextSourceLookupTests : IDisposable
 {
     private readonly TextFixture _f = new();
@@ -77,7 +76,7 @@ public sealed class TextSourceLookupTests : IDisposable
     }
 }
 
-[Collection(ToolkitStaticsCollection.Name)]
+[Collection(LoggedCollections.Random)]
 public sealed class TextSourceTipTests : IDisposable
 {
     private readonly TextFixture _f = new();
