@@ -24,8 +24,10 @@ public sealed partial class UserGameInfo
             Printf.Log(changed.JsonString);
         }
 
-        changed.Add("id", new EasyJson(string.IsNullOrEmpty(id) ? UserInfo.Instance?.id ?? string.Empty : id));
-        NetRequest.Post(URL.ExpandGameInfoUpload, changed.JsonString, request =>
+        // A body of its own: the written node is the snapshot of the next delta.
+        var body = EasyJson.ToEasyJson(changed.JsonString);
+        body.Add("id", new EasyJson(string.IsNullOrEmpty(id) ? UserInfo.Instance?.id ?? string.Empty : id));
+        NetRequest.Post(URL.ExpandGameInfoUpload, body.JsonString, request =>
         {
             bool ok;
             try
