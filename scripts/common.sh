@@ -64,12 +64,14 @@ http_ok() {
 
 _xvfb_pid=""
 # need_display DIR : when no X display is set, starts a private Xvfb (logs in DIR) and exports DISPLAY.
+# -noreset: by default Xvfb resets when its last client leaves, and a window opened during that reset fails
+# to open the display; parallel window tests open and close clients all the time.
 need_display() {
   [ -n "${DISPLAY:-}" ] && return 0
   apt_need xvfb xauth
   local fd_file="$1/xvfb.display"
   : >"$fd_file"
-  Xvfb -displayfd 3 -screen 0 1920x1080x24 -nolisten tcp 3>"$fd_file" >"$1/xvfb.log" 2>&1 &
+  Xvfb -displayfd 3 -noreset -screen 0 1920x1080x24 -nolisten tcp 3>"$fd_file" >"$1/xvfb.log" 2>&1 &
   _xvfb_pid=$!
   for _ in $(seq 1 100); do
     [ -s "$fd_file" ] && break
@@ -83,4 +85,15 @@ need_display() {
 
 stop_display() {
   if [ -n "$_xvfb_pid" ]; then kill "$_xvfb_pid" 2>/dev/null || true; wait "$_xvfb_pid" 2>/dev/null || true; _xvfb_pid=""; fi
+}
+
+# content_outputs OUT [TOOL OPTIONS]: compiles content/ into OUT with the content tool (which skips
+# the work when its stamp is unchanged), then points the LocalBackend and the game at the outputs
+# unless the caller set them. The tool must have been built (Release).
+content_outputs() {
+  local out="$1"; shift
+  dotnet "$ROOT/src/ContentTool/bin/Release/net10.0/Quorvane.ContentTool.dll" build --content "$ROOT/content" --out "$out" "$@" >&2 ||
+    { log "the content build failed"; return 1; }
+  export QUORVANE_LOCALBACKEND_DATAROOT="${QUORVANE_LOCALBACKEND_DATAROOT:-$out/hotdata}"
+  export QUORVANE_RESOURCES_ROOT="${QUORVANE_RESOURCES_ROOT:-$out/resources}"
 }

@@ -5,8 +5,6 @@ using Verdaunt.Runtime;
 
 namespace Game.Tests.data.avatars;
 
-// The network clock is process-wide here, so these run with the other tests of process statics.
-[Collection(LoggedCollections.Random)]
 public sealed class HeadIconTests : IDisposable
 {
     private static readonly DateTime Now = new(2026, 5, 1, 12, 0, 0);

@@ -3,7 +3,6 @@ using Verdaunt.Serializable;
 
 namespace Game.Tests.data.records;
 
-[Collection(LoggedCollections.Errors)]
 public sealed class GameInfoTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

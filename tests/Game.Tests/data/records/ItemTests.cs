@@ -3,7 +3,6 @@ using Engine.UI;
 
 namespace Game.Tests.data.records;
 
-[Collection(LoggedCollections.Errors)]
 public sealed class ItemTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

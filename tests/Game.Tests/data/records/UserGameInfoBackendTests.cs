@@ -4,7 +4,6 @@ using Verdaunt.Serializable;
 
 namespace Game.Tests.data.records;
 
-[Collection(LoggedCollections.Errors)]
 public sealed class UserGameInfoBackendTests : IDisposable
 {
     private const string Account = "100001";

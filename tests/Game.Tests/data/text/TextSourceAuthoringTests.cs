@@ -2,10 +2,10 @@ using System.Text.RegularExpressions;
 using System.Xml.Linq;
 using Engine.Scene;
 using Engine.UI;
+using Game.Tests.toolkit;
 
 namespace Game.Tests.data.text;
 
-[Collection(LoggedCollections.Errors)]
 public sealed class TextSourceAuthoringTests : IDisposable
 {
     private readonly TextFixture _f = new();

@@ -1,8 +1,8 @@
+using Game.Tests.toolkit;
 using Verdaunt.Runtime;
 
 namespace Game.Tests.data.text;
 
-[Collection(LoggedCollections.Errors)]
 public sealed class TextSourceLookupTests : IDisposable
 {
     private readonly TextFixture _f = new();
@@ -76,7 +76,6 @@ public sealed class TextSourceLookupTests : IDisposable
     }
 }
 
-[Collection(LoggedCollections.Random)]
 public sealed class TextSourceTipTests : IDisposable
 {
     private readonly TextFixture _f = new();

@@ -1,9 +1,9 @@
 using System.Reflection;
+using Game.Tests.toolkit;
 using Verdaunt;
 
 namespace Game.Tests.data.text;
 
-[Collection(LoggedCollections.Errors)]
 public sealed class TextSourceReadingTests : IDisposable
 {
     private readonly TextFixture _f = new();

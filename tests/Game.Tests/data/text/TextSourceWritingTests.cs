@@ -1,8 +1,8 @@
 using System.Xml.Linq;
+using Game.Tests.toolkit;
 
 namespace Game.Tests.data.text;
 
-[Collection(LoggedCollections.Errors)]
 public sealed class TextSourceWritingTests : IDisposable
 {
     private readonly TextFixture _f = new();

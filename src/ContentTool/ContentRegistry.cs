@@ -1,0 +1,45 @@
+using ContentTool.Art;
+using ContentTool.Build;
+using ContentTool.Checks;
+using ContentTool.Passes;
+using ContentTool.Texts;
+
+namespace ContentTool;
+
+/// <summary>
+/// Every pass, check and referencing source of the tool. Adding content of a new kind is one source
+/// class, one pass and its checks, each registered here (see README.md).
+/// </summary>
+public static class ContentRegistry
+{
+    public static IReadOnlyList<IContentPass> Passes { get; } =
+    [
+        new TextStorePass(),
+        new SystemConfigPass(),
+        new ResourceTablePass(),
+        new PicturePass(),
+        new SeedPass(),
+    ];
+
+    public static IReadOnlyList<IContentCheck> Checks { get; } =
+    [
+        new ResourceIdsUnique(),
+        new ResourcePicturesExist(),
+        new IconsExist(),
+        new TextsHaveBothLanguages(),
+        new ErrorIdsHaveTexts(),
+        new TextIdsUnique(),
+        new ReferencedTextsExist(),
+    ];
+
+    /// <summary>The sources whose records name text or resource ids, for the reference checks.</summary>
+    public static IReadOnlyList<Func<ContentContext, IReferencingSource>> ReferencingSources { get; } =
+    [
+        c => c.Get<PictureSource>(),
+    ];
+
+    /// <summary>The sources whose design records carry item texts beside them, moved into the text store's item table.</summary>
+    public static IReadOnlyList<Func<ContentContext, IItemTextSource>> ItemTextSources { get; } =
+    [
+    ];
+}

@@ -1,0 +1,58 @@
+using ContentTool.Checks;
+
+namespace ContentTool.Tests;
+
+public sealed class CheckTests
+{
+    [Fact]
+    public void Every_check_passes_on_the_sample_content()
+    {
+        Assert.Empty(ContentCheck.Run(Fixtures.Project()));
+        Assert.Empty(ContentCheck.Run(Fixtures.Project(null, null, Fixtures.TestContent)));
+    }
+
+    [Fact]
+    public void A_fixture_with_one_breach_per_check_makes_each_report_it_by_file_and_id()
+    {
+        var content = Fixtures.CopyOfContent();
+        File.WriteAllText(Path.Combine(content, "resources", "breaches.jsonc"), """
+            [
+              { "guid": "SampleIconsCoin", "realPath": "Pictures/Icons/coin", "fileMenu": "Sprite" },
+              { "guid": "MissingPicture", "realPath": "Pictures/Icons/nowhere", "fileMenu": "Sprite" },
+              { "guid": "SomeTemplate", "realPath": "Pool/Prefab/NotAPicture" },
+            ]
+            """);
+        File.WriteAllText(Path.Combine(content, "art", "breaches.jsonc"), """
+            [ { "path": "Pictures/Icons/unvendored", "kind": "icon", "icon": "game-icons/no-such-icon" } ]
+            """);
+
+        var breaches = ContentCheck.Run(Fixtures.Project(null, content));
+
+        Assert.Equal(
+            [
+                // Files are read in name order: the sample row comes second and is the one reported.
+                ("resource ids are unique", "resources/samples.jsonc", "SampleIconsCoin"),
+                ("every picture a resource row names exists", "resources/breaches.jsonc", "MissingPicture"),
+                ("referenced icons and resource ids exist", "art/breaches.jsonc", "Pictures/Icons/unvendored"),
+            ],
+            breaches.Select(b => (b.Check, b.File, b.Record)).ToArray());
+    }
+}
+
+public sealed class CameraCheckTests
+{
+    [Theory]
+    [InlineData(10f, 40f, "")]
+    [InlineData(10f, 20f, "")]
+    [InlineData(5f, 15f, "the distance limit's top 15 is below 20")]
+    [InlineData(0f, 30f, "the distance limit (0, 30) is no range above 0")]
+    [InlineData(35f, 30f, "the distance limit (35, 30) is no range above 0")]
+    public void A_camera_set_up_whose_limit_the_intro_zoom_cannot_reach_is_reported(float lower, float upper, string message)
+    {
+        var setup = CameraSetup.Main with { DistanceLimit = new System.Numerics.Vector2(lower, upper) };
+        var check = new CameraLimitReachesIntroZoom([("Battle", setup)]);
+        var breaches = check.Run(new ContentTool.Build.ContentContext(Fixtures.Project())).ToList();
+        Assert.Equal(message, breaches.Select(b => b.Message).SingleOrDefault() ?? "");
+        Assert.All(breaches, b => Assert.Equal("Battle", b.Record));
+    }
+}
