@@ -1,5 +1,4 @@
 using Engine.Platform;
-using Engine.UI;
 using QuorvaneProject.Data;
 using Verdaunt.Runtime;
 
@@ -28,11 +27,20 @@ public sealed class HeadIconTests : IDisposable
         GameInfo.Instance = _player;
         HeadIconProgressMgr.onHeadIconObsolete += (id, worn) => _events.Add($"obsolete {id} {worn}");
         HeadIconProgressMgr.OnFinishProgress += () => _events.Add("finished");
-        SystemMessage.OnToast += (text, color, limit) => _events.Add($"toast {limit}");
+        TextLookup.Current = new ErrorTexts();
         PlayerRecordLinks.Current.UploadGameInfoEndOfFrame = () => _events.Add("upload");
     }
 
     public void Dispose() => _host.Dispose();
+
+    private sealed class ErrorTexts : ITextLookup
+    {
+        public string GetUIText(string id) => "";
+
+        public string GetOtherText(string id) => "";
+
+        public string GetError(ErrorType id) => "过期:" + id;
+    }
 
     private static void Hold(string product, bool forever, DateTime end) =>
         PurchaseNetData.CurrentProducts[product] = new PurchaseNetData
@@ -99,7 +107,8 @@ public sealed class HeadIconTests : IDisposable
 
         Assert.Equal("HeadIcon001", _player.HeadIcon);
         Assert.False(gift.IsGet);
-        Assert.Equal(["obsolete HeadIcon005 True", "toast 20"], _events);
+        Assert.Equal(["obsolete HeadIcon005 True"], _events);
+        Assert.Equal(["过期:Error462"], SystemMessage.ShownTexts);
     }
 
     [Fact]

@@ -1,4 +1,8 @@
+using Engine.Audio;
 using Engine.Platform;
+using Engine.Resources;
+using Verdaunt.Pool;
+using Verdaunt.Runtime;
 using Verdaunt.Serializable;
 
 namespace Game.Tests.data.records;
@@ -24,9 +28,15 @@ public sealed class GameInfoTests : IDisposable
         GameInfo.GuideNodeChanged += () => _events.Add("guide");
         GameInfo.OnHeadIconChanged += v => _events.Add($"headicon {v}");
         GameInfo.OnPowerChanged += v => _events.Add($"power {v}");
-        SystemMessage.OnLevelUp += _ => _events.Add("sound");
+        var loader = ResourceLoader.Of(_host.World);
+        loader.Register("Sounds/levelup", AudioClip.Tone("levelup", 0.2f, 660));
+        DataAssets.Register("DataAssets/ResourcesPool", () => new ResourcesPool { pairs = [new ResourcesPool.Pair { guid = "levelup", realPath = "Sounds/levelup" }] });
+        DataAssets.Register("DataAssets/AudioManager", () => new AudioManager { audioList = [new AudioData("levelup", nameof(CustomAudioFlags.通用_人物升级))] });
         Verdaunt.Printf.onErrorHandler += _errors.Add;
     }
+
+    // Level-up sounds played so far.
+    private int Sounds => ((NullAudioBackend)AudioSystem.Of(_host.World).Backend).Played.Count(p => p.Clip == "levelup");
 
     public void Dispose()
     {
@@ -54,7 +64,7 @@ public sealed class GameInfoTests : IDisposable
         { "avatar", r => r.SetHeadIcon("HeadIcon004"), ["headicon HeadIcon004"], "HeadIcon=HeadIcon004" },
         { "level, no event", r => r.SetGameLevel(-4), [], "GameLevel=1" },
         { "experience 50 at level 1", r => r.Exp = 50,
-            ["level 2", "sound", "level 3", "sound", "level 4", "sound", "level 5", "sound", "level 6", "sound", "exp 3"], "GameLevel=6" },
+            ["level 2", "level 3", "level 4", "level 5", "level 6", "exp 3"], "GameLevel=6" },
         { "experience below 0", r => r.SetExp(-9), ["exp 0"], "Exp=0" },
     };
 
@@ -64,14 +74,17 @@ public sealed class GameInfoTests : IDisposable
     {
         _ = what;
         change(_player);
+        var levelUps = events.Count(e => e.StartsWith("level", StringComparison.Ordinal));
         Assert.Equal(events, _events);
         Assert.Equal(expected, Read(_player, expected));
+        Assert.Equal(levelUps, Sounds);
 
         _events.Clear();
         var other = new GameInfo(false);
         change(other);
         Assert.Equal(expected, Read(other, expected));
-        Assert.All(_events, e => Assert.True(e.StartsWith("power", StringComparison.Ordinal) || e == "sound", e));
+        Assert.All(_events, e => Assert.StartsWith("power", e, StringComparison.Ordinal));
+        Assert.Equal(2 * levelUps, Sounds);
     }
 
     private static string Read(GameInfo record, string expected)
@@ -110,12 +123,14 @@ public sealed class GameInfoTests : IDisposable
 
         Assert.Equal(99, _player.GameLevel);
         Assert.Equal(GameInfo.LevelUpExp(99) - 1, _player.Exp);
-        Assert.Equal(["level 99", "sound", $"exp {GameInfo.LevelUpExp(99) - 1}"], _events);
+        Assert.Equal(["level 99", $"exp {GameInfo.LevelUpExp(99) - 1}"], _events);
+        Assert.Equal(1, Sounds);
         Assert.Equal("99", EasyJson.ToEasyJson(_player.WriteToJson(true)!.JsonString)["gamelevel"].ToString());
 
         _events.Clear();
         _player.Exp = 10_000;
         Assert.Equal([$"exp {GameInfo.LevelUpExp(99) - 1}"], _events);
+        Assert.Equal(1, Sounds);
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using Engine.Platform;
-using Engine.UI;
 
 namespace Game.Tests.data.records;
 
@@ -159,8 +158,7 @@ public sealed class ItemTests : IDisposable
     [Fact]
     public void Reward_boxes_stop_at_the_limit_with_a_red_toast()
     {
-        var toasts = new List<(string, Color, int)>();
-        SystemMessage.OnToast += (t, c, n) => toasts.Add((t, c, n));
+        TextLookup.Current = new ErrorTexts();
         PlayerRecordLinks.Current.MaxRewardBoxCount = () => 2;
         _player.SetGameLevel(4);
 
@@ -169,7 +167,7 @@ public sealed class ItemTests : IDisposable
 
         Assert.Equal(2, _player.Items.Count);
         Assert.All(_player.Items, b => Assert.Equal(4, b.Level));
-        Assert.Equal([("", Color.Red, 10)], toasts);
+        Assert.Equal(["满了:Error034"], SystemMessage.ShownTexts);
     }
 
     [Fact]
@@ -213,6 +211,15 @@ public sealed class ItemTests : IDisposable
         Assert.NotEqual(a, b);
         Assert.Equal(a, a);
         Assert.Equal("Item201,Card", a.ToString());
+    }
+
+    private sealed class ErrorTexts : ITextLookup
+    {
+        public string GetUIText(string id) => "";
+
+        public string GetOtherText(string id) => "";
+
+        public string GetError(ErrorType id) => "满了:" + id;
     }
 
     private sealed class FakeCatalog : IItemCatalog
