@@ -11,6 +11,7 @@ public static class GallerySections
         new("pages", "页面 Pages", PagesSection.Build),
         new("world", "世界 World", BuildGrid.WorldSection.Build),
         new("controls", "控件 Controls", ControlsSection.Build),
+        new("player", "玩家 Player", PlayerSection.Build),
     ];
 
     /// <summary>The section called <paramref name="name"/>, or null.</summary>
