@@ -12,6 +12,7 @@ public static class GallerySections
         new("data", "数据 Data", DataSection.Build),
         new("world", "世界 World", BuildGrid.WorldSection.Build),
         new("controls", "控件 Controls", ControlsSection.Build),
+        new("player", "玩家 Player", PlayerSection.Build),
     ];
 
     /// <summary>The section called <paramref name="name"/>, or null.</summary>
