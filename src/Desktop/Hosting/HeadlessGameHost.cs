@@ -36,6 +36,7 @@ public sealed class HeadlessGameHost(WorldOptions services, FontFace font, Deskt
         }
 
         world.Application.RunQuitStage();
+        QuitWait.Run(world, QuitWait.Limit);
         Console.WriteLine(scene.HeadlessReport(world, frames));
         return world.FirstUnhandled is null ? 0 : 1;
     }

@@ -70,6 +70,7 @@ public sealed class WindowHost(WorldOptions services, FontFace font, DesktopScen
         scene.Build(world);
         var driver = new RealtimeDriver(new FrameLoop(world, new RaylibInputBackend(), drawing));
         RunFrames(world, driver, drawing);
+        QuitWait.Run(world, QuitWait.Limit);
         return drawing.LastCaptureSucceeded ? 0 : 1;
     }
 

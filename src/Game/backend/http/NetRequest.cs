@@ -25,6 +25,17 @@ public sealed partial class NetRequest : AutoInvokeSingleton<NetRequest>
     {
     }
 
+    /// <summary>
+    /// Ends once every exchange of the world's client that is in flight now has ended (answered,
+    /// failed or cancelled). The hosts wait on it, for a bounded time and without running frames,
+    /// after the quit stage, so the uploads it started reach the backend; their callbacks do not run.
+    /// </summary>
+    public static Task ExchangesEnded(Engine.Scene.World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.PeekLocal<HttpTransport>()?.WhenIdle() ?? Task.CompletedTask;
+    }
+
     /// <summary>Turns request logging on or off.</summary>
     public static void SetLogEnable(bool e) => Instance.log = e;
 
