@@ -20,7 +20,19 @@ public static class Program
             return 2;
         }
 
-        await using var host = await LocalBackendHost.StartAsync(options);
+        LocalBackendHost host;
+        try
+        {
+            host = await LocalBackendHost.StartAsync(options);
+        }
+        catch (Exception e) when (e is IOException or System.Net.Sockets.SocketException or InvalidOperationException)
+        {
+            // A taken port surfaces as an address-in-use error, an address the system cannot bind as a socket error.
+            Console.Error.WriteLine($"LocalBackend cannot start: {StartFailure(options, e)}");
+            return 2;
+        }
+
+        await using var running = host;
         var line = $"LISTENING {host.BaseAddress.ToString().TrimEnd('/')}";
         if (options.ListenFile is { } file)
         {
@@ -35,5 +47,13 @@ public static class Program
 
         await host.WaitForShutdownAsync();
         return 0;
+    }
+
+    private static string StartFailure(BackendOptions options, Exception e)
+    {
+        var at = options.Address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? $"[{options.Address}]" : options.Address.ToString();
+        return e is Microsoft.AspNetCore.Connections.AddressInUseException || e.InnerException is Microsoft.AspNetCore.Connections.AddressInUseException
+            ? $"port {options.Port} on {at} is in use; stop what holds it, or set {BackendOptions.PortName} to another port (0 picks a free one)."
+            : $"cannot listen on {at}:{options.Port}: {e.Message}";
     }
 }

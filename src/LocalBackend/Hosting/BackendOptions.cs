@@ -71,12 +71,7 @@ public sealed record BackendOptions
 
         if (get(AddressName) is { Length: > 0 } address)
         {
-            if (!IPAddress.TryParse(address, out var ip) || !IPAddress.IsLoopback(ip))
-            {
-                throw new ArgumentException($"{AddressName} must be a loopback address such as 127.0.0.1, not '{address}'.");
-            }
-
-            options = options with { Address = ip };
+            options = options with { Address = LoopbackAddress(address) };
         }
 
         return options with
@@ -105,6 +100,49 @@ public sealed record BackendOptions
             ImageRoot = ImageRoot ?? Path.Combine(root, "images"),
         };
     }
+
+    /// <summary>
+    /// The address to bind for a loopback address or name: 127.0.0.0/8 and ::1 as written, "localhost" (and
+    /// names under it) as 127.0.0.1, another name when everything it resolves to is loopback.
+    /// </summary>
+    /// <exception cref="ArgumentException">Not loopback, or an IPv4 address written in its IPv6 form.</exception>
+    public static IPAddress LoopbackAddress(string text)
+    {
+        var value = text.Trim().Trim('[', ']');
+        if (IPAddress.TryParse(value, out var ip))
+        {
+            if (ip.IsIPv4MappedToIPv6)
+            {
+                throw new ArgumentException(
+                    $"{AddressName} '{text}' is an IPv4 address in IPv6 form, which the server cannot bind; write it as {ip.MapToIPv4()}.");
+            }
+
+            return IPAddress.IsLoopback(ip) ? ip : throw NotLoopback(text);
+        }
+
+        var name = value.TrimEnd('.');
+        if (string.Equals(name, "localhost", StringComparison.OrdinalIgnoreCase) || name.EndsWith(".localhost", StringComparison.OrdinalIgnoreCase))
+        {
+            return IPAddress.Loopback;
+        }
+
+        IPAddress[] resolved;
+        try
+        {
+            resolved = Uri.CheckHostName(name) == UriHostNameType.Dns ? Dns.GetHostAddresses(name) : [];
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            resolved = [];
+        }
+
+        return resolved.Length > 0 && resolved.All(IPAddress.IsLoopback)
+            ? resolved.FirstOrDefault(a => a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork) ?? resolved[0]
+            : throw NotLoopback(text);
+    }
+
+    private static ArgumentException NotLoopback(string text) =>
+        new($"{AddressName} must be a loopback address or name such as 127.0.0.1, ::1 or localhost, not '{text}'.");
 
     private static bool ParseSwitch(string name, string text) => text.Trim().ToLowerInvariant() switch
     {
