@@ -55,7 +55,7 @@ public sealed record BackendOptions
         $"BackendOptions {{ Port = {Port}, Address = {Address}, DatabasePath = {DatabasePath}, DataRoot = {DataRoot}, ImageRoot = {ImageRoot}, TestMode = {TestMode} }}";
 
     /// <summary>Reads the options through <paramref name="get"/>, which maps a setting name to its value or null.</summary>
-    /// <exception cref="ArgumentException">A value is malformed, or the address is not loopback.</exception>
+    /// <exception cref="BadSettingException">A value is malformed, or the address is not loopback.</exception>
     public static BackendOptions FromSettings(Func<string, string?> get)
     {
         var options = new BackendOptions();
@@ -63,7 +63,7 @@ public sealed record BackendOptions
         {
             if (!int.TryParse(port, NumberStyles.None, CultureInfo.InvariantCulture, out var p) || p > 65535)
             {
-                throw new ArgumentException($"{PortName} must be a port number from 0 to 65535, not '{port}'.");
+                throw new BadSettingException(PortName, $"{PortName} must be a port number from 0 to 65535, not '{port}'.");
             }
 
             options = options with { Port = p };
@@ -113,7 +113,7 @@ public sealed record BackendOptions
         {
             if (ip.IsIPv4MappedToIPv6)
             {
-                throw new ArgumentException(
+                throw new BadSettingException(AddressName,
                     $"{AddressName} '{text}' is an IPv4 address in IPv6 form, which the server cannot bind; write it as {ip.MapToIPv4()}.");
             }
 
@@ -141,14 +141,14 @@ public sealed record BackendOptions
             : throw NotLoopback(text);
     }
 
-    private static ArgumentException NotLoopback(string text) =>
-        new($"{AddressName} must be a loopback address or name such as 127.0.0.1, ::1 or localhost, not '{text}'.");
+    private static BadSettingException NotLoopback(string text) =>
+        new(AddressName, $"{AddressName} must be a loopback address or name such as 127.0.0.1, ::1 or localhost, not '{text}'.");
 
     private static bool ParseSwitch(string name, string text) => text.Trim().ToLowerInvariant() switch
     {
         "1" or "true" or "yes" or "on" => true,
         "0" or "false" or "no" or "off" => false,
-        _ => throw new ArgumentException($"{name} must be true or false, not '{text}'."),
+        _ => throw new BadSettingException(name, $"{name} must be true or false, not '{text}'."),
     };
 
     private static string? FullPathOrNull(string? path) => path is { Length: > 0 } ? Path.GetFullPath(path) : null;

@@ -30,12 +30,46 @@ public sealed class LocalBackendFaultTests
             new Dictionary<string, string?> { ["QUORVANE_LOCALBACKEND_PORT"] = "0", ["QUORVANE_LOCALBACKEND_ADDRESS"] = "::ffff:127.0.0.1" });
 
         Assert.Equal(2, taken.ExitCode);
-        Assert.Equal($"LocalBackend cannot start: port {port} on 127.0.0.1 is in use; stop what holds it, or set LocalBackend.Port to another port (0 picks a free one).",
+        Assert.Equal($"LocalBackend cannot start: port {port} on 127.0.0.1 is in use (asked for by the environment variable QUORVANE_LOCALBACKEND_PORT); stop what holds it, or set LocalBackend.Port to another port (0 picks a free one).",
             (taken.Output + taken.Errors).Trim());
         Assert.Equal(2, mapped.ExitCode);
         Assert.StartsWith("LocalBackend cannot start: LocalBackend.Address '::ffff:127.0.0.1'", mapped.Errors);
         Assert.Contains("127.0.0.1", mapped.Errors);
         Assert.DoesNotContain("   at ", mapped.Output + mapped.Errors);
+    }
+
+    [Fact]
+    public async Task A_taken_default_port_gives_way_to_a_free_one()
+    {
+        TcpListener holder;
+        try
+        {
+            holder = new TcpListener(IPAddress.Loopback, BackendOptions.DefaultPort);
+            holder.Start();
+        }
+        catch (SocketException)
+        {
+            // Something holds the default port already: that serves as well.
+            holder = new TcpListener(IPAddress.Loopback, 0);
+        }
+
+        using (holder)
+        {
+            using var process = ProgramRun.Start(BuiltPrograms.LocalBackend, [], new Dictionary<string, string?> { ["QUORVANE_LOCALBACKEND_PORT"] = null });
+            try
+            {
+                var line = await process.StandardOutput.ReadLineAsync().WaitAsync(ProgramRun.Limit);
+                Assert.Matches(@"^LISTENING http://127\.0\.0\.1:\d+$", line);
+                Assert.DoesNotContain($":{BackendOptions.DefaultPort}", line);
+            }
+            finally
+            {
+                Signals.Terminate(process);
+                await process.WaitForExitAsync().WaitAsync(ProgramRun.Limit);
+            }
+
+            Assert.Contains($"Port {BackendOptions.DefaultPort} is taken; the LocalBackend takes a free one.", await process.StandardError.ReadToEndAsync());
+        }
     }
 
     [Fact]

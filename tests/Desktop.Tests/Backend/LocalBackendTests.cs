@@ -49,7 +49,8 @@ public sealed class LocalBackendTests
     [InlineData("LocalBackend.Port", "http")]
     public void SettingsOutsideLoopbackOrRangeAreRefused(string name, string value)
     {
-        var e = Assert.Throws<ArgumentException>(() => BackendOptions.FromSettings(n => n == name ? value : null));
+        var e = Assert.Throws<BadSettingException>(() => BackendOptions.FromSettings(n => n == name ? value : null));
+        Assert.Equal(name, e.Setting);
         Assert.Contains(name, e.Message);
     }
 
