@@ -13,6 +13,7 @@ public static class Composition
     {
         var font = FontLocator.Load(configuration);
         var services = DesktopServices.CreateOptions(configuration);
+        DataRootCheck.RequireWritable(services.DataRoot!);
         var renderer = configuration.Get(DesktopSettings.Renderer);
         var headless = options.Headless || string.Equals(renderer, "headless", StringComparison.OrdinalIgnoreCase);
         if (!headless && !string.Equals(renderer, "window", StringComparison.OrdinalIgnoreCase))

@@ -25,6 +25,13 @@ public static class Program
             return 2;
         }
 
+        if (options.DatabasePath is { } database && UnwritableFolder(Path.GetDirectoryName(database)!) is { } problem)
+        {
+            Console.Error.WriteLine($"LocalBackend cannot start: the folder of its database cannot be written ({problem}); " +
+                $"set {BackendOptions.DatabaseName} or App.DataRoot (QUORVANE_DATA_ROOT) to a folder you can write, or fix its permissions.");
+            return 2;
+        }
+
         LocalBackendHost host;
         try
         {
@@ -65,6 +72,22 @@ public static class Program
         {
             Console.Error.WriteLine($"Port {options.Port} is taken; the LocalBackend takes a free one.");
             return await LocalBackendHost.StartAsync(options with { Port = 0 });
+        }
+    }
+
+    private static string? UnwritableFolder(string folder)
+    {
+        var probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message.TrimEnd('.');
         }
     }
 

@@ -59,4 +59,38 @@ public sealed class CommandLineTests
         Assert.Contains("/nonexistent/font.ttc", run.Errors);
         Assert.Contains("QUORVANE_FONT_PATH", run.Errors);
     }
+
+    [Fact]
+    public async Task A_display_where_no_X_server_answers_is_named_with_what_to_do()
+    {
+        var number = Enumerable.Range(4321, 100).First(n => !File.Exists($"/tmp/.X11-unix/X{n}"));
+
+        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--frames", "1"], new Dictionary<string, string?> { ["DISPLAY"] = $":{number}" });
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal(
+            $"Quorvane cannot open the display ':{number}': no X server answers there. Unset DISPLAY (./play then starts its own Xvfb), or point it at a running X server.",
+            run.Errors.Trim());
+    }
+
+    [Fact]
+    public async Task A_data_root_that_cannot_be_written_stops_the_start_with_one_line()
+    {
+        using var temp = new TempFolder();
+        var blocker = temp.File("a-file");
+        await File.WriteAllTextAsync(blocker, "");
+        var root = Path.Combine(blocker, "quorvane");
+        var env = new Dictionary<string, string?> { ["QUORVANE_DATA_ROOT"] = root };
+
+        var game = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--headless", "--frames", "3"], env);
+        var backend = await ProgramRun.RunAsync(BuiltPrograms.LocalBackend, [], env);
+
+        Assert.Equal(1, game.ExitCode);
+        var line = Assert.Single(game.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"Quorvane cannot start: the data folder '{root}' cannot be written (", line);
+        Assert.EndsWith("); set App.DataRoot (QUORVANE_DATA_ROOT) to a folder you can write, or fix its permissions.", line);
+        Assert.Equal(2, backend.ExitCode);
+        Assert.StartsWith("LocalBackend cannot start: the folder of its database cannot be written (", backend.Errors);
+        Assert.Single(backend.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
 }

@@ -62,6 +62,17 @@ public sealed class ScreenshotTests(XDisplay display) : IDisposable
         Assert.False(File.Exists(Path.Combine(blocker, "x.png")));
     }
 
+    [SkippableFact]
+    public async Task A_relative_screenshot_path_is_taken_from_the_folder_play_was_started_in()
+    {
+        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
+
+        var run = await ProgramRun.RunScriptAsync("play", ["--frames", "2", "--screenshot", "shots/here.png"], Env(), workingDirectory: _temp.Path);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.True(File.Exists(_temp.File("shots/here.png")), run.Errors);
+    }
+
     private Dictionary<string, string?> Env() => new()
     {
         ["DISPLAY"] = display.Name,
