@@ -93,4 +93,24 @@ public sealed class CommandLineTests
         Assert.StartsWith("LocalBackend cannot start: the folder of its database cannot be written (", backend.Errors);
         Assert.Single(backend.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
+
+    [Fact]
+    public async Task A_font_folder_or_a_font_without_Chinese_named_in_the_settings_file_is_reported_with_the_file()
+    {
+        using var temp = new TempFolder();
+        var settings = temp.File("settings.json");
+        await File.WriteAllTextAsync(settings, $$"""{ "Font.Path": "{{temp.Path}}" }""");
+        var folder = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--headless"], new Dictionary<string, string?> { ["QUORVANE_SETTINGS_FILE"] = settings });
+
+        Assert.Equal(1, folder.ExitCode);
+        Assert.Contains($"'{temp.Path}' from Font.Path in the settings file '{settings}' is a folder, not a font file.", folder.Errors);
+        Assert.DoesNotContain("does not exist", folder.Errors);
+
+        const string latin = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+        if (File.Exists(latin))
+        {
+            var passedOver = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--headless"], new Dictionary<string, string?> { ["QUORVANE_FONT_PATH"] = latin });
+            Assert.Contains($"The font '{latin}' from the environment variable QUORVANE_FONT_PATH has no glyphs for common Chinese characters", passedOver.Errors);
+        }
+    }
 }
