@@ -39,7 +39,7 @@ need_dotnet() {
 
 need_fonts() { apt_need fonts-noto-cjk fonts-dejavu-core; }
 
-# built_is_current STAMP FILE... : true when every built FILE exists and no source (under src/ and content/, or a
+# built_is_current STAMP FILE... : true when every built FILE exists and no source (under src/, or a
 # build-wide file at the root) changed since the oldest of them was written, or since STAMP was touched after a build
 # (so a changed file that the build does not use costs one build, not one on every launch).
 built_is_current() {
@@ -51,7 +51,7 @@ built_is_current() {
   done
   [ -f "$stamp" ] && [ "$stamp" -nt "$oldest" ] && oldest=$stamp
   local roots=() r
-  for r in src content Directory.Build.props Directory.Packages.props global.json .editorconfig; do
+  for r in src Directory.Build.props Directory.Packages.props global.json .editorconfig; do
     [ -e "$ROOT/$r" ] && roots+=("$ROOT/$r")
   done
   [ -z "$(find "${roots[@]}" \( -name bin -o -name obj \) -prune -o -type f -newer "$oldest" -print -quit)" ]
@@ -84,12 +84,14 @@ http_ok() {
 
 _xvfb_pid=""
 # need_display DIR : when no X display is set, starts a private Xvfb (logs in DIR) and exports DISPLAY.
+# -noreset: by default Xvfb resets when its last client leaves, and a window opened during that reset fails
+# to open the display; parallel window tests open and close clients all the time.
 need_display() {
   [ -n "${DISPLAY:-}" ] && return 0
   apt_need xvfb xauth
   local fd_file="$1/xvfb.display"
   : >"$fd_file"
-  Xvfb -displayfd 3 -screen 0 1920x1080x24 -nolisten tcp 3>"$fd_file" >"$1/xvfb.log" 2>&1 &
+  Xvfb -displayfd 3 -noreset -screen 0 1920x1080x24 -nolisten tcp 3>"$fd_file" >"$1/xvfb.log" 2>&1 &
   _xvfb_pid=$!
   for _ in $(seq 1 100); do
     [ -s "$fd_file" ] && break
@@ -103,4 +105,15 @@ need_display() {
 
 stop_display() {
   if [ -n "$_xvfb_pid" ]; then kill "$_xvfb_pid" 2>/dev/null || true; wait "$_xvfb_pid" 2>/dev/null || true; _xvfb_pid=""; fi
+}
+
+# content_outputs OUT [TOOL OPTIONS]: compiles content/ into OUT with the content tool (which skips
+# the work when its stamp is unchanged), then points the LocalBackend and the game at the outputs
+# unless the caller set them. The tool must have been built (Release).
+content_outputs() {
+  local out="$1"; shift
+  dotnet "$ROOT/src/ContentTool/bin/Release/net10.0/Quorvane.ContentTool.dll" build --content "$ROOT/content" --out "$out" "$@" >&2 ||
+    { log "the content build failed"; return 1; }
+  export QUORVANE_LOCALBACKEND_DATAROOT="${QUORVANE_LOCALBACKEND_DATAROOT:-$out/hotdata}"
+  export QUORVANE_RESOURCES_ROOT="${QUORVANE_RESOURCES_ROOT:-$out/resources}"
 }

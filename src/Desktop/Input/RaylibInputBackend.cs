@@ -16,6 +16,7 @@ public sealed class RaylibInputBackend : IInputBackend
     private static readonly (KeyboardKey Raylib, Key Game)[] _keys = BuildKeyMap();
     private readonly bool[] _buttonsHeld = new bool[3];
     private readonly HashSet<Key> _keysHeld = [];
+    private readonly StringBuilder _typed = new();
     private Vector2? _pointer;
 
     /// <summary>A window point (pixels, y down from the top) as a game screen point (y up from the bottom).</summary>
@@ -89,8 +90,9 @@ public sealed class RaylibInputBackend : IInputBackend
             }
             else if (down && Raylib.IsKeyPressedRepeat(raylibKey))
             {
-                // A held key repeats as further "down" records: text fields delete and move on each.
-                state.Apply(new KeyChanged(key, true));
+                // A held key repeats as further "down" records marked as repeats: text fields delete and
+                // move on each, a submit fires on the first press only.
+                state.Apply(new KeyChanged(key, true, Repeat: true));
             }
             else if (!Raylib.IsKeyDown(raylibKey) && _keysHeld.Remove(key))
             {
@@ -98,19 +100,25 @@ public sealed class RaylibInputBackend : IInputBackend
             }
         }
 
-        var typed = new StringBuilder();
+        _typed.Clear();
         for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
         {
-            if (Rune.IsValid(c))
+            if (Rune.TryCreate(c, out var rune))
             {
-                typed.Append(new Rune(c).ToString());
+                AppendRune(_typed, rune);
             }
         }
 
-        if (typed.Length > 0)
+        if (_typed.Length > 0)
         {
-            state.Apply(new TextTyped(typed.ToString()));
+            state.Apply(new TextTyped(_typed.ToString()));
         }
+    }
+
+    private static void AppendRune(StringBuilder into, Rune rune)
+    {
+        Span<char> units = stackalloc char[2];
+        into.Append(units[..rune.EncodeToUtf16(units)]);
     }
 
     private void Button(InputState state, int button, bool down)

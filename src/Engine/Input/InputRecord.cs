@@ -18,8 +18,12 @@ public sealed record PointerButton(int Button, bool Down) : InputRecord;
 /// <summary>The scroll wheel moved (positive: away from the user).</summary>
 public sealed record Scrolled(float Amount) : InputRecord;
 
-/// <summary>A key went down or up.</summary>
-public sealed record KeyChanged(Key Key, bool Down) : InputRecord;
+/// <summary>
+/// A key went down or up. A key held down repeats: each repeat is a further record with
+/// <paramref name="Down"/> and <paramref name="Repeat"/> true. Text fields edit on every one; a
+/// submit (Enter on a focused control) and "key down" reads act on the first press only.
+/// </summary>
+public sealed record KeyChanged(Key Key, bool Down, bool Repeat = false) : InputRecord;
 
 /// <summary>Text was typed (one or more characters, after the keyboard layout and input method).</summary>
 public sealed record TextTyped(string Text) : InputRecord;

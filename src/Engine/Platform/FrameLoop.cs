@@ -155,7 +155,47 @@ public sealed class FrameLoop
         }
         catch (Exception e)
         {
-            world.ReportException(e, "the draw backend");
+            DrawFailed(world, e);
+            return;
         }
+
+        if (_drawRepeats > 0)
+        {
+            world.Log.Warning($"The draw backend works again after {_drawRepeats} more failure(s) like the last one logged.");
+        }
+
+        _lastDrawFailure = null;
+        _drawRepeats = 0;
+    }
+
+    // A backend that fails every frame fails the same way 60 times a second: the first failure is
+    // logged with its stack, the repeats are counted and reported when the failure changes or
+    // stops, and every RepeatReport frames while it goes on.
+    private const int RepeatReport = 3600;
+    private string? _lastDrawFailure;
+    private int _drawRepeats;
+
+    private void DrawFailed(World world, Exception e)
+    {
+        var key = $"{e.GetType().FullName}: {e.Message}\n{e.StackTrace}";
+        if (key == _lastDrawFailure)
+        {
+            _drawRepeats++;
+            if (_drawRepeats % RepeatReport == 0)
+            {
+                world.Log.Error($"The draw backend still fails ({_drawRepeats} times since first logged): {e.Message}");
+            }
+
+            return;
+        }
+
+        if (_drawRepeats > 0)
+        {
+            world.Log.Warning($"The draw backend failed {_drawRepeats} more time(s) like the last one logged.");
+        }
+
+        _lastDrawFailure = key;
+        _drawRepeats = 0;
+        world.ReportException(e, "the draw backend");
     }
 }

@@ -3,8 +3,9 @@ namespace Engine.Platform;
 /// <summary>
 /// Drives a <see cref="FrameLoop"/> in real time for the hosts: each call measures the real time since
 /// the previous one on the world's real-time source and runs one frame of that length, at most
-/// <see cref="LongestFrame"/>. A host that was suspended (a minimised window) calls <see cref="Resync"/>
-/// so the suspended time does not arrive as one long frame.
+/// <see cref="LongestFrame"/>. When the application resumes from a pause (the window restored) it
+/// resynchronises, so the time spent minimised does not arrive as one long frame (nor as a false
+/// "Cannot keep up"); a host suspended some other way calls <see cref="Resync"/>.
 /// </summary>
 public sealed class RealtimeDriver
 {
@@ -21,6 +22,13 @@ public sealed class RealtimeDriver
     {
         Loop = loop;
         _last = loop.World.RealTimeSource.ElapsedTicks;
+        loop.World.Application.PauseChanged += paused =>
+        {
+            if (!paused)
+            {
+                Resync();
+            }
+        };
     }
 
     /// <summary>The loop it drives.</summary>

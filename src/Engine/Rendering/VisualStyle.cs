@@ -73,6 +73,30 @@ public static class VisualStyle
         return Ambient + (1f - Ambient) * lambert;
     }
 
+    /// <summary>
+    /// How a control's graphic looks in a state: under the pointer a dark colour is lifted a quarter of the
+    /// way to white and a light one darkened by a sixth; pressed, it takes on two fifths of the accent (an
+    /// accent-coloured one darkens by three tenths instead); normal
+    /// and disabled colours stay (disabled controls are dimmed by their tint). Each step is at least about
+    /// 30 of 255 on some channel, so it can be seen.
+    /// </summary>
+    public static Color ForState(Color c, SelectionState state) => state switch
+    {
+        SelectionState.Highlighted => Luminance(c) < 0.6f ? Lift(c, 0.25f) : new Color(c.R * 0.83f, c.G * 0.83f, c.B * 0.83f, c.A),
+        SelectionState.Pressed => Near(c, Accent) ? new Color(c.R * 0.7f, c.G * 0.7f, c.B * 0.7f, c.A) : Mix(c, Accent, 0.4f),
+        _ => c,
+    };
+
+    private static bool Near(Color a, Color b) =>
+        MathF.Max(MathF.Abs(a.R - b.R), MathF.Max(MathF.Abs(a.G - b.G), MathF.Abs(a.B - b.B))) < 0.2f;
+
+    /// <summary>Relative brightness of a colour, 0–1 (Rec. 709 weights on the stored components).</summary>
+    public static float Luminance(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+
+    /// <summary><paramref name="a"/> moved towards <paramref name="b"/> by <paramref name="amount"/> (0–1), the alpha of <paramref name="a"/> kept.</summary>
+    public static Color Mix(Color a, Color b, float amount) =>
+        new(a.R + (b.R - a.R) * amount, a.G + (b.G - a.G) * amount, a.B + (b.B - a.B) * amount, a.A);
+
     /// <summary><paramref name="c"/> moved towards white by <paramref name="amount"/> (0–1), alpha kept.</summary>
     public static Color Lift(Color c, float amount) =>
         new(c.R + (1f - c.R) * amount, c.G + (1f - c.G) * amount, c.B + (1f - c.B) * amount, c.A);

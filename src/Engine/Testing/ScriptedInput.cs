@@ -40,6 +40,9 @@ public sealed class ScriptedInput : IInputBackend
     /// <summary>Queues a key going up.</summary>
     public ScriptedInput KeyUp(Key key) => Enqueue(new KeyChanged(key, false));
 
+    /// <summary>One automatic repeat of a held key, as the keyboard sends while it stays down.</summary>
+    public ScriptedInput RepeatKey(Key key) => Enqueue(new KeyChanged(key, true, Repeat: true));
+
     /// <summary>Queues a pointer move.</summary>
     public ScriptedInput MoveTo(Vector2 position) => Enqueue(new PointerMoved(position));
 

@@ -31,8 +31,11 @@ public abstract class Graphic : Component
     /// <summary>A multiplier of the colour set by controls for their state (hover, press, disabled); white by default.</summary>
     public Color Tint { get; set; } = Color.White;
 
-    /// <summary>The colour as drawn: <see cref="Color"/> × <see cref="Tint"/>.</summary>
-    public Color DrawColor => _color * Tint;
+    /// <summary>The state of the control it shows (set by the control): hover and press change its look in the one visual style.</summary>
+    public SelectionState State { get; set; }
+
+    /// <summary>The colour as drawn: <see cref="Color"/> × <see cref="Tint"/>, in the look of its <see cref="State"/>.</summary>
+    public Color DrawColor => State == SelectionState.Normal ? _color * Tint : Rendering.VisualStyle.ForState(_color * Tint, State);
 
     /// <summary>Drawn and hit only while on (default on). Switching it off hides the graphic alone, not its children.</summary>
     public bool Enabled { get; set; } = true;

@@ -85,11 +85,23 @@ public static class UIDrawWalker
             Visit(child.SceneObject, placement.Child(child), list, alpha, clip, scale);
         }
 
-        // The caret goes over the field's text.
-        if (rt is not null && obj.GetComponent<InputField>() is { } field && field.TryGetCaretRect(out var caret) && field.TextComponent is { } text)
+        if (rt is null)
         {
-            list.Add(new UIDrawCommand(UIDrawKind.Image, text, caret, text.DrawColor.WithAlpha(text.DrawColor.A * alpha), clip, null, new Rect(0, 0, 1, 1), 1f,
-                FillMethod.Horizontal, null));
+            return;
+        }
+
+        for (var i = 0; i < obj.Components.Count; i++)
+        {
+            if (obj.Components[i] is IDrawOverChildren over && obj.Components[i].IsActiveAndAlive)
+            {
+                if (!hasScreen)
+                {
+                    screen = placement.ScreenRectOf(rt);
+                    hasScreen = true;
+                }
+
+                over.PopulateOverChildren(list, new UIDrawState(screen, alpha, clip, scale));
+            }
         }
     }
 }

@@ -6,8 +6,9 @@ namespace Verdaunt.Runtime;
 
 /// <summary>
 /// The resource loader of data assets, per world. An asset is built once per world, from the
-/// builder registered under its path or, when there is none, as the type's empty asset (a new
-/// instance: every data-asset type ships one named after it).
+/// builder registered under its path; when there is none, from its asset file under the resource
+/// root (<see cref="DataAssetFile"/>); when there is none either, as the type's empty asset (a
+/// new instance: every data-asset type ships one named after it).
 /// </summary>
 public static class DataAssets
 {
@@ -38,7 +39,7 @@ public static class DataAssets
         var library = PerWorld.Get<Library>();
         if (!library.loaded.TryGetValue(path, out var asset))
         {
-            asset = library.builders.TryGetValue(path, out var build) ? build() : MakeEmpty(typeof(T));
+            asset = library.builders.TryGetValue(path, out var build) ? build() : FromFile(path, typeof(T)) ?? MakeEmpty(typeof(T));
             if (asset is null)
                 return null;
             if (asset.name.Length == 0)
@@ -47,6 +48,22 @@ public static class DataAssets
         }
 
         return asset as T;
+    }
+
+    // A damaged file is reported once and the empty asset stands in, as for a missing one.
+    private static DataAsset? FromFile(string path, Type type)
+    {
+        if (type.IsAbstract || DataAssetFile.Find(path) is not { } file)
+            return null;
+        try
+        {
+            return DataAssetFile.Read(type, File.ReadAllText(file));
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException)
+        {
+            Printf.LogError($"数据资源文件无法读取：{file}\n{e.Message}");
+            return null;
+        }
     }
 
     private static DataAsset? MakeEmpty(Type type) =>

@@ -29,8 +29,10 @@ public class ResourcesPool : ScriptableDataBase<ResourcesPool>
 
     public List<Pair> pairs = [];
 
+    [NonSerialized]
     public Dictionary<string, string> pairsPool = new(StringComparer.Ordinal);
 
+    [NonSerialized]
     public Dictionary<string, object?> pool = new(StringComparer.Ordinal);
 
     public static Dictionary<string, object?> Pool => Instance.pool;

@@ -19,7 +19,8 @@ public sealed class XDisplay : IDisposable
         }
 
         var info = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" })
+        // Without -noreset the server resets whenever its last client leaves, and a window opened meanwhile fails.
+        foreach (var a in new[] { "-displayfd", "1", "-noreset", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" })
         {
             info.ArgumentList.Add(a);
         }

@@ -50,4 +50,43 @@ public sealed class RealtimeDriverTests
         Assert.Equal(ran, world.Clock.UnscaledTime, 5);
         Assert.Equal(warned, sink.Entries.Any(e => e.Level == LogLevel.Warning && e.Message.StartsWith("Cannot keep up: a frame of 2 s", StringComparison.Ordinal)));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Restoring_after_a_pause_resynchronises_while_any_other_stall_is_capped_with_a_warning(bool paused)
+    {
+        var realTime = new ManualRealTimeSource();
+        var logs = new Engine.Logging.MemoryLogSink();
+        var world = new World(new WorldOptions { RealTime = realTime, LogSinks = [logs] });
+        var driver = new RealtimeDriver(new FrameLoop(world));
+        realTime.Advance(TimeSpan.FromMilliseconds(16));
+        driver.RunFrame();
+
+        if (paused)
+        {
+            world.Application.SetPaused(true);
+        }
+
+        realTime.Advance(TimeSpan.FromSeconds(3.7));
+        if (paused)
+        {
+            world.Application.SetPaused(false);
+        }
+
+        realTime.Advance(TimeSpan.FromMilliseconds(16));
+        var dt = driver.RunFrame();
+
+        if (paused)
+        {
+            Assert.Equal(TimeSpan.FromMilliseconds(16), dt);
+            Assert.Empty(logs.Entries);
+        }
+        else
+        {
+            Assert.Equal(RealtimeDriver.DefaultLongestFrame, dt);
+            var warning = Assert.Single(logs.Entries);
+            Assert.Contains("Cannot keep up: a frame of 3.716 s", warning.Message, StringComparison.Ordinal);
+        }
+    }
 }

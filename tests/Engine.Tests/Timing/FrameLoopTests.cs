@@ -237,4 +237,44 @@ public sealed class FrameLoopTests : IDisposable
         _host.RunFrame();
         Assert.True(world.Input.GetMouseButtonUp(0));
     }
+
+    private sealed class FailingDraw : IDrawBackend
+    {
+        public string? Failure = "no texture";
+
+        public void Draw(World world)
+        {
+            if (Failure is { } message)
+            {
+                Fail(message);
+            }
+        }
+
+        // One place that throws, so every repeat has the same stack.
+        private static void Fail(string message) => throw new InvalidOperationException(message);
+    }
+
+    [Fact]
+    public void A_draw_backend_failing_every_frame_is_logged_once_then_counted()
+    {
+        _host.RethrowExceptions = false;
+        var draw = new FailingDraw();
+        _host.Loop.Draw = draw;
+        _host.RunFrames(100);
+        var first = Assert.Single(_host.Logs.Entries);
+        Assert.Contains("no texture", first.Message, StringComparison.Ordinal);
+        Assert.NotNull(first.Exception);
+
+        draw.Failure = "another failure";
+        _host.RunFrames(10);
+        draw.Failure = null;
+        _host.RunFrames(10);
+
+        Assert.Collection(
+            _host.Logs.Entries.Skip(1),
+            e => Assert.Contains("99 more time(s)", e.Message, StringComparison.Ordinal),
+            e => Assert.Contains("another failure", e.Message, StringComparison.Ordinal),
+            e => Assert.Contains("after 9 more failure(s)", e.Message, StringComparison.Ordinal));
+    }
 }
+

@@ -101,4 +101,70 @@ public sealed class ButtonClickTests : IDisposable
         Assert.Equal(1, calls);
         Assert.Equal(1, button.OnClick.ListenerCount);
     }
+
+    public static TheoryData<string> ButtonColours => ["default", "raised panel", "accent"];
+
+    [Theory]
+    [MemberData(nameof(ButtonColours))]
+    public void Hover_and_press_change_the_drawn_colour_visibly(string colour)
+    {
+        Color? fill = colour switch
+        {
+            "raised panel" => Engine.Rendering.VisualStyle.PanelRaised,
+            "accent" => Engine.Rendering.VisualStyle.Accent,
+            _ => null,
+        };
+        var canvas = UIExtensions.NewCanvas();
+        var button = canvas.NewButton("Ok", "登录", new Vector2(200, 80), color: fill);
+        _host.RunFrame();
+        var normal = Drawn();
+
+        _host.Input.MoveTo(button);
+        _host.RunFrame();
+        var hovered = Drawn();
+        _host.Input.Press(UIDriver.ScreenPointOf(button));
+        _host.RunFrame();
+        var pressed = Drawn();
+        _host.Input.Release().MoveTo(new Vector2(1, 1));
+        _host.RunFrame();
+
+        Assert.True(Distance(normal, hovered) >= 24, $"hover moved the colour by {Distance(normal, hovered)} of 255");
+        Assert.True(Distance(normal, pressed) >= 24, $"press moved the colour by {Distance(normal, pressed)} of 255");
+        Assert.True(Distance(hovered, pressed) >= 24, $"press differs from hover by {Distance(hovered, pressed)} of 255");
+        Assert.Equal(normal, Drawn());
+
+        (byte R, byte G, byte B, byte A) Drawn() => button.Image!.DrawColor.ToBytes();
+
+        static int Distance((byte R, byte G, byte B, byte A) a, (byte R, byte G, byte B, byte A) b) =>
+            Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+    }
+
+    [Fact]
+    public void A_held_enter_submits_a_focused_button_once_while_a_held_backspace_deletes_on_every_repeat()
+    {
+        var canvas = UIExtensions.NewCanvas();
+        var button = canvas.NewButton("Ok", "登录", new Vector2(200, 80));
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        Engine.UI.Events.EventSystem.Of(_host.World).SetSelected(button.SceneObject);
+
+        _host.Input.KeyDown(Engine.Input.Key.Enter).RepeatKey(Engine.Input.Key.Enter).RepeatKey(Engine.Input.Key.Enter);
+        _host.RunFrame();
+        Assert.True(_host.World.Input.GetKeyDown(Engine.Input.Key.Enter));
+        _host.Input.RepeatKey(Engine.Input.Key.Enter);
+        _host.RunFrame();
+        Assert.False(_host.World.Input.GetKeyDown(Engine.Input.Key.Enter));
+        _host.Input.KeyUp(Engine.Input.Key.Enter);
+        _host.RunFrame();
+        Assert.Equal(1, clicks);
+
+        var field = canvas.NewElement("Field", new Vector2(300, 50)).With(new Image()).AddComponent(new InputField
+        {
+            TextComponent = canvas.NewElement("Text", new Vector2(300, 50)).With(new Label { RaycastTarget = false }).GetComponent<Label>(),
+        });
+        _host.Input.Click(field).Type("abcd").KeyDown(Engine.Input.Key.Backspace).RepeatKey(Engine.Input.Key.Backspace).RepeatKey(Engine.Input.Key.Backspace);
+        _host.RunFrame();
+        Assert.Equal("a", field.Text);
+    }
 }
+

@@ -161,6 +161,29 @@ public sealed class ControlTests : IDisposable
         Assert.False(field.TryGetCaretRect(out _));
     }
 
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, 0f)]
+    [InlineData(TextAnchor.MiddleCenter, 0.5f)]
+    [InlineData(TextAnchor.LowerRight, 1f)]
+    public void An_empty_field_clicked_shows_its_caret_where_the_first_character_goes(TextAnchor alignment, float across)
+    {
+        var field = Field();
+        field.TextComponent!.Alignment = alignment;
+        _host.Input.Click(field);
+        _host.RunFrames(20);
+        Assert.Empty(_host.Logs.Errors);
+
+        var list = new UIDrawList();
+        UIDrawWalker.Build(_host.World, list);
+        var caret = Assert.Single(list.Commands, c => c.ScreenRect.Width == 2f);
+        var box = field.TextComponent.RectTransform;
+        var left = box.LocalPointToScreenPoint(box.Rect.Min).X;
+        var right = box.LocalPointToScreenPoint(box.Rect.Max).X;
+        Assert.Equal(left + (right - left) * across, caret.ScreenRect.Center.X, 2);
+        Assert.True(caret.ScreenRect.Height > 0f);
+        Assert.InRange(caret.ScreenRect.Y, box.LocalPointToScreenPoint(box.Rect.Min).Y - 0.01f, box.LocalPointToScreenPoint(box.Rect.Max).Y);
+    }
+
     [Fact]
     public void HeldKeyRepeatsEditOnEachDownRecord()
     {

@@ -30,7 +30,7 @@ public enum ContentType
 /// then the character limit. <see cref="OnValueChanged"/> runs on each change of the text,
 /// <see cref="OnEndEdit"/> when editing ends (Enter or losing the selection).
 /// </summary>
-public sealed class InputField : Selectable, IPointerClickHandler, IKeyboardHandler, IUpdateSelectedHandler
+public sealed class InputField : Selectable, IPointerClickHandler, IKeyboardHandler, IUpdateSelectedHandler, IDrawOverChildren
 {
     private string _text = "";
     private int _characterLimit;
@@ -156,7 +156,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, IKeyboardHand
 
     /// <summary>
     /// The caret's rectangle in screen pixels while focused and in the visible half of its blink
-    /// (0.5 s on, 0.5 s off, unscaled time); false otherwise. The draw walk draws it in the text's colour.
+    /// (0.5 s on, 0.5 s off, unscaled time); false otherwise. The field draws it over its text, in the
+    /// text's colour. In an empty field it stands where the first character would go.
     /// </summary>
     public bool TryGetCaretRect(out Rect screenRect)
     {
@@ -174,8 +175,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, IKeyboardHand
         float yTop;
         if (quads.Count == 0 || CaretPosition == 0)
         {
-            x = quads.Count == 0 ? r.X + label.GetLayout().LineOffset(0, r.Width, label.Alignment) : quads[0].Min.X;
-            yTop = quads.Count == 0 ? r.YMax - (label.Alignment is TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight ? (r.Height - metricsHeight) / 2f : 0f) : quads[0].Max.Y;
+            x = quads.Count == 0 ? r.X + EmptyLineOffset(r.Width, label.Alignment) : quads[0].Min.X;
+            yTop = quads.Count == 0 ? EmptyLineTop(r, metricsHeight, label.Alignment) : quads[0].Max.Y;
         }
         else
         {
@@ -191,6 +192,32 @@ public sealed class InputField : Selectable, IPointerClickHandler, IKeyboardHand
     }
 
     private double _focusTime;
+
+    /// <inheritdoc/>
+    public void PopulateOverChildren(UIDrawList list, in UIDrawState state)
+    {
+        if (TryGetCaretRect(out var caret) && TextComponent is { } text)
+        {
+            var color = text.DrawColor;
+            list.Add(new UIDrawCommand(UIDrawKind.Image, text, caret, color.WithAlpha(color.A * state.Alpha), state.Clip, null, new Rect(0, 0, 1, 1), 1f,
+                FillMethod.Horizontal, null));
+        }
+    }
+
+    private static float EmptyLineTop(Rect r, float lineHeight, TextAnchor alignment) => alignment switch
+    {
+        TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => r.YMax - (r.Height - lineHeight) / 2f,
+        TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => r.Y + lineHeight,
+        _ => r.YMax,
+    };
+
+    // Where an empty line starts for an alignment: the whole box is spare room.
+    private static float EmptyLineOffset(float boxWidth, TextAnchor alignment) => alignment switch
+    {
+        TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => boxWidth / 2f,
+        TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => boxWidth,
+        _ => 0f,
+    };
 
     /// <summary>Empties the text.</summary>
     public void Clear() => Text = "";

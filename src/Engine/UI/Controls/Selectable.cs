@@ -4,9 +4,9 @@ using Engine.UI.Events;
 namespace Engine.UI;
 
 /// <summary>
-/// Base of the controls: the interactable switch, hover and press state, and a colour tint of its target
-/// graphic for each state (the tint multiplies the graphic's own colour when drawn). Custom controls derive
-/// from it and override the pointer methods they need.
+/// Base of the controls: the interactable switch, hover and press state, shown on its target graphic in the
+/// look the visual style gives each state, times a tint per state (the tint multiplies the graphic's own
+/// colour when drawn). Custom controls derive from it and override the pointer methods they need.
 /// </summary>
 [RequireComponent(typeof(RectTransform))]
 public abstract class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, ISelectHandler,
@@ -34,11 +34,11 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     /// <summary>Tints per state.</summary>
     public Color NormalTint { get; set; } = Color.White;
 
-    /// <summary>Tint while the pointer is over it.</summary>
-    public Color HighlightedTint { get; set; } = new(0.96f, 0.96f, 0.96f);
+    /// <summary>Tint while the pointer is over it (on top of the hover look of the visual style).</summary>
+    public Color HighlightedTint { get; set; } = Color.White;
 
-    /// <summary>Tint while pressed.</summary>
-    public Color PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f);
+    /// <summary>Tint while pressed (on top of the press look of the visual style).</summary>
+    public Color PressedTint { get; set; } = Color.White;
 
     /// <summary>Tint while not interactable.</summary>
     public Color DisabledTint { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
@@ -107,6 +107,14 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
             return;
         }
 
-        TargetGraphic.Tint = !_interactable ? DisabledTint : IsPressed ? PressedTint : IsHovered ? HighlightedTint : NormalTint;
+        var state = !_interactable ? SelectionState.Disabled : IsPressed ? SelectionState.Pressed : IsHovered ? SelectionState.Highlighted : SelectionState.Normal;
+        TargetGraphic.State = state;
+        TargetGraphic.Tint = state switch
+        {
+            SelectionState.Disabled => DisabledTint,
+            SelectionState.Pressed => PressedTint,
+            SelectionState.Highlighted => HighlightedTint,
+            _ => NormalTint,
+        };
     }
 }

@@ -132,7 +132,7 @@ public sealed partial class EventSystem : Component
                     Scroll(s.Amount);
                     break;
                 case KeyChanged k:
-                    Key(k.Key, k.Down);
+                    Key(k.Key, k.Down, k.Repeat);
                     break;
                 case TextTyped t:
                     if (Selected is { } sel)
@@ -158,7 +158,7 @@ public sealed partial class EventSystem : Component
     private bool _leftControl;
     private bool _rightControl;
 
-    private void Key(Key key, bool down)
+    private void Key(Key key, bool down, bool repeat)
     {
         if (key == Input.Key.LeftControl)
         {
@@ -187,8 +187,9 @@ public sealed partial class EventSystem : Component
         {
             Send<IKeyboardHandler>(sel, h => h.OnKey(key, down));
         }
-        else if (down && key == Input.Key.Enter)
+        else if (down && !repeat && key == Input.Key.Enter)
         {
+            // A held Enter submits once: its repeats do not click again.
             Send<ISubmitHandler>(sel, h => h.OnSubmit());
         }
     }

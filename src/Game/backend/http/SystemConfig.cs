@@ -78,6 +78,7 @@ public sealed partial class SystemConfig : ScriptableDataBase<SystemConfig>
     public override void UpdateData(Action? callback)
     {
         config = ExpandMethod.Deserialized<ConfigData>(FilePath.SystemConfigPath);
+        LinkWordLists();
         Printf.Log("System config init end.");
         callback.SafeInvoke();
     }
@@ -98,6 +99,16 @@ public sealed partial class SystemConfig : ScriptableDataBase<SystemConfig>
         var price = Math.Round(minutes * ConfigData.PerMinutePrice, MidpointRounding.ToEven);
         return (int)Math.Clamp(price, 1, Math.Max(1, ConfigData.MaxDiamondPay));
     }
+
+    // The blocked-word filter reads its two lists from the tuning record in force from now on. The
+    // links are shared by every world; a world whose configuration has read no record still answers none.
+    private static void LinkWordLists()
+    {
+        GameDataLinks.IndistinctTextFilter = static () => RecordRead ? ConfigData.IndistinctTextFilter : null;
+        GameDataLinks.AccurateTextFilter = static () => RecordRead ? ConfigData.AccurateTextFilter : null;
+    }
+
+    private static bool RecordRead => World.Current is not null && HasInstance && Instance.config is not null;
 
     private string? _loadError;
 

@@ -1,0 +1,140 @@
+using SkiaSharp;
+
+namespace ContentTool.Art;
+
+/// <summary>The shapes the painter draws itself, each in the style's fill, highlight and outline.</summary>
+internal static class Shapes
+{
+    /// <summary>
+    /// The style's frame: an outlined rounded square whose rim is the rarity colour and whose
+    /// inside is the panel colour tinted by it, lit from the upper left. Returns the inside.
+    /// </summary>
+    public static SKRect Frame(SKCanvas canvas, SKRect cell, SKColor rarity)
+    {
+        var side = Math.Min(cell.Width, cell.Height);
+        var outline = Math.Max(1f, side * ArtStyle.OutlineShare);
+        var rim = Math.Max(2f, side * ArtStyle.RimShare);
+        var radius = side * ArtStyle.CornerShare;
+        var outer = new SKRect(cell.Left + outline / 2, cell.Top + outline / 2, cell.Right - outline / 2, cell.Bottom - outline / 2);
+        using var paint = new SKPaint { IsAntialias = true };
+        paint.Color = rarity;
+        canvas.DrawRoundRect(outer, radius, radius, paint);
+        var inside = new SKRect(outer.Left + rim, outer.Top + rim, outer.Right - rim, outer.Bottom - rim);
+        var insideRadius = Math.Max(0, radius - rim);
+        paint.Color = Blend(ArtStyle.Palette["Panel"], rarity, 0.25f);
+        canvas.DrawRoundRect(inside, insideRadius, insideRadius, paint);
+        paint.Shader = ArtStyle.Highlight(inside);
+        canvas.DrawRoundRect(inside, insideRadius, insideRadius, paint);
+        paint.Shader = null;
+        paint.Style = SKPaintStyle.Stroke;
+        paint.StrokeWidth = outline;
+        paint.Color = ArtStyle.Outline;
+        canvas.DrawRoundRect(outer, radius, radius, paint);
+        return inside;
+    }
+
+    /// <summary>Text centred in the area, as large as fits, in the hue with the style's outline.</summary>
+    public static void Glyph(SKCanvas canvas, string text, SKRect area, SKColor hue)
+    {
+        if (text.Length == 0)
+            return;
+        using var font = new SKFont(ArtStyle.Typeface, area.Height);
+        font.GetFontMetrics(out _);
+        var width = font.MeasureText(text, out var bounds);
+        var scale = Math.Min(area.Width / Math.Max(1f, bounds.Width), area.Height / Math.Max(1f, bounds.Height)) * 0.9f;
+        font.Size = area.Height * scale;
+        font.MeasureText(text, out bounds);
+        var x = area.MidX - bounds.MidX;
+        var y = area.MidY - bounds.MidY;
+        using var paint = new SKPaint { IsAntialias = true };
+        paint.Style = SKPaintStyle.Stroke;
+        paint.StrokeJoin = SKStrokeJoin.Round;
+        paint.StrokeWidth = Math.Max(1f, Math.Min(area.Width, area.Height) * ArtStyle.OutlineShare * 2);
+        paint.Color = ArtStyle.Outline;
+        canvas.DrawText(text, x, y, SKTextAlign.Left, font, paint);
+        paint.Style = SKPaintStyle.Fill;
+        paint.Color = hue;
+        canvas.DrawText(text, x, y, SKTextAlign.Left, font, paint);
+        _ = width;
+    }
+
+    /// <summary>A ring, or the arc of one from the top clockwise over <paramref name="sweep"/> degrees.</summary>
+    public static void Ring(SKCanvas canvas, SKRect area, SKColor hue, float sweep, float start = -90f)
+    {
+        var side = Math.Min(area.Width, area.Height);
+        var width = side * 0.16f;
+        var outline = Math.Max(1f, side * ArtStyle.OutlineShare);
+        var circle = SKRect.Create(area.MidX - side / 2 + width / 2, area.MidY - side / 2 + width / 2, side - width, side - width);
+        using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round };
+        using var builder = new SKPathBuilder();
+        builder.AddArc(circle, start, sweep);
+        using var path = builder.Detach();
+        paint.StrokeWidth = width + outline * 2;
+        paint.Color = ArtStyle.Outline;
+        canvas.DrawPath(path, paint);
+        paint.StrokeWidth = width;
+        paint.Color = hue;
+        canvas.DrawPath(path, paint);
+        paint.Shader = ArtStyle.Highlight(area);
+        canvas.DrawPath(path, paint);
+    }
+
+    /// <summary>One frame of a loading spinner: a faint ring with a bright arc turned by <paramref name="angle"/>.</summary>
+    public static void Spinner(SKCanvas canvas, SKRect area, SKColor hue, float angle)
+    {
+        Ring(canvas, area, ArtStyle.Darken(hue, 0.6f), 360f);
+        Ring(canvas, area, hue, 100f, -90f + angle);
+    }
+
+    /// <summary>An arrow pointing right.</summary>
+    public static void Arrow(SKCanvas canvas, SKRect a, SKColor hue)
+    {
+        using var path = new SKPathBuilder();
+        path.MoveTo(a.Left, a.Top + a.Height * 0.35f);
+        path.LineTo(a.Left + a.Width * 0.55f, a.Top + a.Height * 0.35f);
+        path.LineTo(a.Left + a.Width * 0.55f, a.Top + a.Height * 0.12f);
+        path.LineTo(a.Right, a.MidY);
+        path.LineTo(a.Left + a.Width * 0.55f, a.Bottom - a.Height * 0.12f);
+        path.LineTo(a.Left + a.Width * 0.55f, a.Bottom - a.Height * 0.35f);
+        path.LineTo(a.Left, a.Bottom - a.Height * 0.35f);
+        path.Close();
+        using var arrow = path.Detach();
+        Filled(canvas, arrow, a, hue);
+    }
+
+    /// <summary>A portrait: a round badge in the hue with a head-and-shoulders silhouette.</summary>
+    public static void Portrait(SKCanvas canvas, SKRect a, SKColor hue)
+    {
+        var side = Math.Min(a.Width, a.Height);
+        using var badgeBuilder = new SKPathBuilder();
+        badgeBuilder.AddCircle(a.MidX, a.MidY, side / 2 - side * ArtStyle.OutlineShare, SKPathDirection.Clockwise);
+        using var badge = badgeBuilder.Detach();
+        Filled(canvas, badge, a, hue);
+        using var figureBuilder = new SKPathBuilder();
+        figureBuilder.AddCircle(a.MidX, a.MidY - side * 0.12f, side * 0.17f, SKPathDirection.Clockwise);
+        figureBuilder.AddOval(SKRect.Create(a.MidX - side * 0.3f, a.MidY + side * 0.1f, side * 0.6f, side * 0.42f), SKPathDirection.Clockwise);
+        using var figure = figureBuilder.Detach();
+        canvas.Save();
+        canvas.ClipPath(badge, antialias: true);
+        Filled(canvas, figure, a, ArtStyle.Lift(hue, 0.55f));
+        canvas.Restore();
+    }
+
+    private static void Filled(SKCanvas canvas, SKPath path, SKRect area, SKColor hue)
+    {
+        using var paint = new SKPaint { IsAntialias = true };
+        paint.Style = SKPaintStyle.Stroke;
+        paint.StrokeJoin = SKStrokeJoin.Round;
+        paint.StrokeWidth = Math.Max(1f, Math.Min(area.Width, area.Height) * ArtStyle.OutlineShare * 2);
+        paint.Color = ArtStyle.Outline;
+        canvas.DrawPath(path, paint);
+        paint.Style = SKPaintStyle.Fill;
+        paint.Color = hue;
+        canvas.DrawPath(path, paint);
+        paint.Shader = ArtStyle.Highlight(area);
+        canvas.DrawPath(path, paint);
+    }
+
+    private static SKColor Blend(SKColor a, SKColor b, float t) => new(
+        (byte)(a.Red + (b.Red - a.Red) * t), (byte)(a.Green + (b.Green - a.Green) * t), (byte)(a.Blue + (b.Blue - a.Blue) * t), 255);
+}

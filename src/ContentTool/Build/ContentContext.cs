@@ -1,0 +1,37 @@
+namespace ContentTool.Build;
+
+/// <summary>What a build or a check run shares: the project, the output and the loaded sources.</summary>
+public sealed class ContentContext
+{
+    private readonly Dictionary<Type, IContentSource> _sources = [];
+
+    public ContentContext(ContentProject project, TextWriter? log = null)
+    {
+        Project = project;
+        Log = log ?? TextWriter.Null;
+        Output = new ContentOutput(project.OutputRoot, new SystemConfig().DataVersion);
+    }
+
+    public ContentProject Project { get; }
+
+    public ContentOutput Output { get; }
+
+    public TextWriter Log { get; }
+
+    /// <summary>The source part of type <typeparamref name="T"/>, loaded at its first use.</summary>
+    public T Get<T>()
+        where T : IContentSource, new()
+    {
+        if (!_sources.TryGetValue(typeof(T), out var source))
+        {
+            source = new T();
+            source.Load(this);
+            _sources[typeof(T)] = source;
+        }
+
+        return (T)source;
+    }
+
+    /// <summary>Every source part loaded so far.</summary>
+    public IEnumerable<IContentSource> Loaded => _sources.Values;
+}

@@ -1,0 +1,21 @@
+namespace ContentTool.Build;
+
+/// <summary>
+/// A loaded part of the sources (the texts, the pictures, the tuning record …): made once per
+/// build or check by <see cref="ContentContext.Get{T}"/>, shared by every pass and check.
+/// </summary>
+public interface IContentSource
+{
+    void Load(ContentContext context);
+}
+
+/// <summary>A text or resource id that a source record names, for the reference checks.</summary>
+public sealed record ContentReference(string File, string Record, string Id);
+
+/// <summary>A source whose records name text ids (of the given tables) or resource ids.</summary>
+public interface IReferencingSource
+{
+    IEnumerable<ContentReference> TextReferences => [];
+
+    IEnumerable<ContentReference> ResourceReferences => [];
+}

@@ -1,0 +1,34 @@
+using ContentTool.Art;
+using ContentTool.Build;
+using ContentTool.Checks;
+using ContentTool.Passes;
+
+namespace ContentTool;
+
+/// <summary>
+/// Every pass, check and referencing source of the tool. Adding content of a new kind is one source
+/// class, one pass and its checks, each registered here (see README.md).
+/// </summary>
+public static class ContentRegistry
+{
+    public static IReadOnlyList<IContentPass> Passes { get; } =
+    [
+        new SystemConfigPass(),
+        new ResourceTablePass(),
+        new PicturePass(),
+        new SeedPass(),
+    ];
+
+    public static IReadOnlyList<IContentCheck> Checks { get; } =
+    [
+        new ResourceIdsUnique(),
+        new ResourcePicturesExist(),
+        new IconsExist(),
+    ];
+
+    /// <summary>The sources whose records name text or resource ids, for the reference checks.</summary>
+    public static IReadOnlyList<Func<ContentContext, IReferencingSource>> ReferencingSources { get; } =
+    [
+        c => c.Get<PictureSource>(),
+    ];
+}

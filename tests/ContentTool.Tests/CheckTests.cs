@@ -1,0 +1,40 @@
+using ContentTool.Checks;
+
+namespace ContentTool.Tests;
+
+public sealed class CheckTests
+{
+    [Fact]
+    public void Every_check_passes_on_the_sample_content()
+    {
+        Assert.Empty(ContentCheck.Run(Fixtures.Project()));
+        Assert.Empty(ContentCheck.Run(Fixtures.Project(null, null, Fixtures.TestContent)));
+    }
+
+    [Fact]
+    public void A_fixture_with_one_breach_per_check_makes_each_report_it_by_file_and_id()
+    {
+        var content = Fixtures.CopyOfContent();
+        File.WriteAllText(Path.Combine(content, "resources", "breaches.jsonc"), """
+            [
+              { "guid": "SampleIconsCoin", "realPath": "Pictures/Icons/coin", "fileMenu": "Sprite" },
+              { "guid": "MissingPicture", "realPath": "Pictures/Icons/nowhere", "fileMenu": "Sprite" },
+              { "guid": "SomeTemplate", "realPath": "Pool/Prefab/NotAPicture" },
+            ]
+            """);
+        File.WriteAllText(Path.Combine(content, "art", "breaches.jsonc"), """
+            [ { "path": "Pictures/Icons/unvendored", "kind": "icon", "icon": "game-icons/no-such-icon" } ]
+            """);
+
+        var breaches = ContentCheck.Run(Fixtures.Project(null, content));
+
+        Assert.Equal(
+            [
+                // Files are read in name order: the sample row comes second and is the one reported.
+                ("resource ids are unique", "resources/samples.jsonc", "SampleIconsCoin"),
+                ("every picture a resource row names exists", "resources/breaches.jsonc", "MissingPicture"),
+                ("referenced icons and resource ids exist", "art/breaches.jsonc", "Pictures/Icons/unvendored"),
+            ],
+            breaches.Select(b => (b.Check, b.File, b.Record)).ToArray());
+    }
+}

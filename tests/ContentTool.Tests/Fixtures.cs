@@ -1,0 +1,58 @@
+using ContentTool.Build;
+
+namespace ContentTool.Tests;
+
+/// <summary>The repository's folders, and temporary folders that tests build into.</summary>
+internal static class Fixtures
+{
+    public static string RepositoryRoot { get; } = FindRoot();
+
+    public static string Content => Path.Combine(RepositoryRoot, "content");
+
+    public static string TestContent => Path.Combine(RepositoryRoot, "tests", "content");
+
+    public static string TempFolder()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "qvcontent-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(path);
+        return path;
+    }
+
+    /// <summary>A copy of the sample content in a temporary folder, for tests that change sources.</summary>
+    public static string CopyOfContent()
+    {
+        var target = TempFolder();
+        foreach (var file in Directory.EnumerateFiles(Content, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(target, Path.GetRelativePath(Content, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+
+        return target;
+    }
+
+    public static ContentProject Project(string? output = null, string? content = null, params string[] overlays) =>
+        new(content ?? Content, output ?? TempFolder(), overlays);
+
+    /// <summary>The sample content, built once for the tests that only read the outputs.</summary>
+    public static ContentOutput Built => _built.Value;
+
+    private static readonly Lazy<ContentOutput> _built = new(() =>
+    {
+        var project = Project();
+        ContentBuild.Run(project);
+        return new ContentContext(project).Output;
+    });
+
+    private static string FindRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Quorvane.sln")))
+                return dir.FullName;
+        }
+
+        throw new DirectoryNotFoundException("the repository root (Quorvane.sln) was not found above the test folder");
+    }
+}
