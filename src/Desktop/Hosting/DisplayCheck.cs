@@ -8,9 +8,14 @@ namespace Desktop.Hosting;
 /// </summary>
 internal static partial class DisplayCheck
 {
-    /// <summary>Null when a window can be tried; otherwise the one line that tells the user what to do.</summary>
-    public static string? Problem()
+    /// <summary>
+    /// Null when a window can be tried; otherwise the one line that tells the user what to do. The connection made
+    /// to ask stays open in <paramref name="held"/> until the caller has opened its window and disposes it: closing
+    /// it at once could leave the server without clients, and a server that resets then refuses the window.
+    /// </summary>
+    public static string? Problem(out IDisposable? held)
     {
+        held = null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
@@ -19,15 +24,10 @@ internal static partial class DisplayCheck
                 : null;
         }
 
-        bool answers;
+        IntPtr connection;
         try
         {
-            var connection = XOpenDisplay(display);
-            answers = connection != IntPtr.Zero;
-            if (answers)
-            {
-                _ = XCloseDisplay(connection);
-            }
+            connection = XOpenDisplay(display);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -35,9 +35,27 @@ internal static partial class DisplayCheck
             return null;
         }
 
-        return answers
-            ? null
-            : $"Quorvane cannot open the display '{display}': no X server answers there. Unset DISPLAY (./play then starts its own Xvfb), or point it at a running X server.";
+        if (connection == IntPtr.Zero)
+        {
+            return $"Quorvane cannot open the display '{display}': no X server answers there. Unset DISPLAY (./play then starts its own Xvfb), or point it at a running X server.";
+        }
+
+        held = new Connection(connection);
+        return null;
+    }
+
+    private sealed class Connection(IntPtr display) : IDisposable
+    {
+        private IntPtr _display = display;
+
+        public void Dispose()
+        {
+            if (_display != IntPtr.Zero)
+            {
+                _ = XCloseDisplay(_display);
+                _display = IntPtr.Zero;
+            }
+        }
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]

@@ -25,15 +25,19 @@ public sealed class WindowHost(WorldOptions services, FontFace font, DesktopScen
 
     public int Run()
     {
-        if (DisplayCheck.Problem() is { } problem)
+        if (DisplayCheck.Problem(out var held) is { } problem)
         {
             Console.Error.WriteLine(problem);
             return 1;
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(Width, Height, scene.WindowTitle);
+        using (held)
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(Width, Height, scene.WindowTitle);
+        }
+
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Quorvane cannot open its window (is a display available?).");

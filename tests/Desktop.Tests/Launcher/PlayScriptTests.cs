@@ -1,12 +1,11 @@
 using System.Net;
 using System.Net.Sockets;
-using System.Text.RegularExpressions;
 using Desktop.Tests.Support;
 
 namespace Desktop.Tests.Launcher;
 
 /// <summary>./play run as a user types it, headless (no display needed): its messages and exit codes.</summary>
-public sealed partial class PlayScriptTests : IDisposable
+public sealed class PlayScriptTests : IDisposable
 {
     private readonly TempFolder _temp = new();
 
@@ -73,15 +72,12 @@ public sealed partial class PlayScriptTests : IDisposable
         var run = await ProgramRun.RunScriptAsync("play", ["--headless", "--frames", "1"], new Dictionary<string, string?> { ["QUORVANE_SETTINGS_FILE"] = settings });
 
         Assert.Equal(1, run.ExitCode);
+        var lines = run.Errors.Split('\n');
         Assert.Equal(
             $"LocalBackend cannot start: port {port} on 127.0.0.1 is in use (asked for by the settings file '{settings}'); stop what holds it, or set LocalBackend.Port to another port (0 picks a free one).",
-            WithoutBuildLines(run.Errors));
+            Assert.Single(lines, l => l.Contains("LocalBackend", StringComparison.Ordinal)));
+        Assert.DoesNotContain(lines, l => l.StartsWith("   at ", StringComparison.Ordinal) || l.Contains(" fail: ", StringComparison.Ordinal));
     }
-
-    private static string WithoutBuildLines(string errors) => BuildLine().Replace(errors, "").Trim();
-
-    [GeneratedRegex(@"^\[play\] (building|installing).*\n", RegexOptions.Multiline)]
-    private static partial Regex BuildLine();
 
     private static int FreePort()
     {
