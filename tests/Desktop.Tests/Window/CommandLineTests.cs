@@ -30,6 +30,15 @@ public sealed class CommandLineTests
     public void BadOptionsAreRefused(params string[] args) => Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(args));
 
     [Fact]
+    public async Task Help_prints_the_usage_and_exits_0()
+    {
+        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--help"]);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(LaunchOptions.Usage, run.Output.Trim());
+    }
+
+    [Fact]
     public async Task BadOptionsExitWithUsage()
     {
         var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--frames", "x"]);
