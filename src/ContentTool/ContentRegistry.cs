@@ -2,6 +2,7 @@ using ContentTool.Art;
 using ContentTool.Build;
 using ContentTool.Checks;
 using ContentTool.Passes;
+using ContentTool.Texts;
 
 namespace ContentTool;
 
@@ -13,6 +14,7 @@ public static class ContentRegistry
 {
     public static IReadOnlyList<IContentPass> Passes { get; } =
     [
+        new TextStorePass(),
         new SystemConfigPass(),
         new ResourceTablePass(),
         new PicturePass(),
@@ -24,11 +26,20 @@ public static class ContentRegistry
         new ResourceIdsUnique(),
         new ResourcePicturesExist(),
         new IconsExist(),
+        new TextsHaveBothLanguages(),
+        new ErrorIdsHaveTexts(),
+        new TextIdsUnique(),
+        new ReferencedTextsExist(),
     ];
 
     /// <summary>The sources whose records name text or resource ids, for the reference checks.</summary>
     public static IReadOnlyList<Func<ContentContext, IReferencingSource>> ReferencingSources { get; } =
     [
         c => c.Get<PictureSource>(),
+    ];
+
+    /// <summary>The sources whose design records carry item texts beside them, moved into the text store's item table.</summary>
+    public static IReadOnlyList<Func<ContentContext, IItemTextSource>> ItemTextSources { get; } =
+    [
     ];
 }

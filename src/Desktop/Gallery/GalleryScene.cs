@@ -52,8 +52,8 @@ public static class GalleryScene
     }
 
     /// <summary>
-    /// Builds the gallery in <paramref name="world"/>: the game's UI framework first, then the gallery with
-    /// the section <paramref name="scene"/> names shown, then the start-up stages the UI needs.
+    /// Builds the gallery in <paramref name="world"/>: its camera and tabs, the game's UI framework on that camera,
+    /// then the section <paramref name="scene"/> names, then the start-up stages the UI needs.
     /// </summary>
     public static GalleryScreen Build(World world, string scene)
     {
@@ -62,8 +62,8 @@ public static class GalleryScene
         World.Current = world;
         try
         {
-            GalleryGame.Prepare(world);
             var screen = new GalleryScreen(world);
+            GalleryGame.Prepare(screen);
             screen.Show(section.Name, argument);
             GalleryGame.RunStages();
             return screen;

@@ -25,14 +25,14 @@ public sealed class GalleryScreen
         var cameraObject = new SceneObject(world, "GalleryCamera");
         Camera = cameraObject.AddComponent<Camera>();
         Camera.IsMain = true;
-        Camera.Projection = Projection.Orthographic;
+        Camera.MatchScreenPixels = true;
         Camera.CullingMask = ~LayerMask.Of(LayerMask.UI);
-        cameraObject.Transform.Position = new Vector3(0, 0, -10);
         cameraObject.AddComponent<AudioListener>();
         cameraObject.AddComponent(new FullScreenBlur { Enabled = false });
 
         // Below every canvas of the game's UI, so pages and messages open over the gallery's controls.
         Canvas = UIExtensions.NewCanvas("GalleryCanvas", sortOrder: -100);
+        Canvas.GetComponent<Canvas>()!.Camera = Camera;
         var tabBar = Canvas.NewElement("Tabs", new Vector2(0, TabBarHeight), anchor: new Vector2(0.5f, 1), pivot: new Vector2(0.5f, 1))
             .With(new Image { Color = VisualStyle.Panel });
         tabBar.RectTransform().SetAnchors(new Vector2(0, 1), new Vector2(1, 1));

@@ -1,21 +1,18 @@
-using System.Runtime.InteropServices;
+using System.Globalization;
+using System.Net.Sockets;
 
 namespace Desktop.Hosting;
 
 /// <summary>
-/// Asks the X server named by <c>DISPLAY</c> whether it answers, before the window library tries (which
-/// crashes the process when it does not).
+/// Asks whether an X server listens where <c>DISPLAY</c> points, before the window library tries (which
+/// crashes the process when none does). It only knocks on the server's socket: opening and closing a real
+/// X connection just before the window library opens its own made that second opening fail now and then.
 /// </summary>
-internal static partial class DisplayCheck
+internal static class DisplayCheck
 {
-    /// <summary>
-    /// Null when a window can be tried; otherwise the one line that tells the user what to do. The connection made
-    /// to ask stays open in <paramref name="held"/> until the caller has opened its window and disposes it: closing
-    /// it at once could leave the server without clients, and a server that resets then refuses the window.
-    /// </summary>
-    public static string? Problem(out IDisposable? held)
+    /// <summary>Null when a window can be tried; otherwise the one line that tells the user what to do.</summary>
+    public static string? Problem()
     {
-        held = null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
@@ -24,43 +21,45 @@ internal static partial class DisplayCheck
                 : null;
         }
 
-        IntPtr connection;
+        return Answers(display)
+            ? null
+            : $"Quorvane cannot open the display '{display}': no X server answers there. Unset DISPLAY (./play then starts its own Xvfb), or point it at a running X server.";
+    }
+
+    /// <summary>
+    /// True when something accepts a connection on a local display's socket, "/tmp/.X11-unix/X{n}" (":n",
+    /// "unix:n"). A display on another host, or a form it cannot read, is left to the window library.
+    /// </summary>
+    internal static bool Answers(string display)
+    {
+        var colon = display.LastIndexOf(':');
+        if (colon < 0)
+        {
+            return true;
+        }
+
+        var host = display[..colon];
+        var rest = display[(colon + 1)..];
+        var dot = rest.IndexOf('.');
+        if (!int.TryParse(dot < 0 ? rest : rest[..dot], NumberStyles.None, CultureInfo.InvariantCulture, out var number))
+        {
+            return true;
+        }
+
+        if (host.Length != 0 && host != "unix")
+        {
+            return true;
+        }
+
         try
         {
-            connection = XOpenDisplay(display);
+            using var local = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            local.Connect(new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{number}"));
+            return true;
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        catch (Exception e) when (e is SocketException or IOException)
         {
-            // Without the X library the window library reports the problem itself.
-            return null;
-        }
-
-        if (connection == IntPtr.Zero)
-        {
-            return $"Quorvane cannot open the display '{display}': no X server answers there. Unset DISPLAY (./play then starts its own Xvfb), or point it at a running X server.";
-        }
-
-        held = new Connection(connection);
-        return null;
-    }
-
-    private sealed class Connection(IntPtr display) : IDisposable
-    {
-        private IntPtr _display = display;
-
-        public void Dispose()
-        {
-            if (_display != IntPtr.Zero)
-            {
-                _ = XCloseDisplay(_display);
-                _display = IntPtr.Zero;
-            }
+            return false;
         }
     }
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 }

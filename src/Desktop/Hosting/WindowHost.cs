@@ -25,19 +25,15 @@ public sealed class WindowHost(WorldOptions services, FontFace font, DesktopScen
 
     public int Run()
     {
-        if (DisplayCheck.Problem(out var held) is { } problem)
+        if (DisplayCheck.Problem() is { } problem)
         {
             Console.Error.WriteLine(problem);
             return 1;
         }
 
-        using (held)
-        {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-            Raylib.InitWindow(Width, Height, scene.WindowTitle);
-        }
-
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Width, Height, scene.WindowTitle);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Quorvane cannot open its window (is a display available?).");

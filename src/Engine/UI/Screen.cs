@@ -20,11 +20,20 @@ public sealed class Screen
     /// <summary>The screen of <see cref="World.Current"/>.</summary>
     public static Screen Current => Of(World.RequireCurrent());
 
+    /// <summary>Raised after the size changed (not when it is set to the size it has).</summary>
+    public event Action<Screen>? SizeChanged;
+
     /// <summary>Sets the size (the window host on resize; tests).</summary>
     public void SetSize(int width, int height)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        if ((Width, Height) == (width, height))
+        {
+            return;
+        }
+
         (Width, Height) = (width, height);
+        SizeChanged?.Invoke(this);
     }
 }

@@ -10,8 +10,7 @@ public sealed class GalleryHostTests
     [Theory]
     [InlineData("ui-gallery", "pages", null)]
     [InlineData("ui-gallery/pages", "pages", null)]
-    [InlineData("ui-gallery/pages/open", "pages", "open")]
-    [InlineData("ui-gallery/pages/a/b", "pages", "a/b")]
+    [InlineData("ui-gallery/pages/star", "pages", "star")]
     public void The_scene_name_picks_the_section_and_its_argument(string scene, string section, string? argument)
     {
         Assert.True(GalleryScene.Handles(scene));
@@ -32,6 +31,9 @@ public sealed class GalleryHostTests
     [InlineData("ui-galleryx", false)]
     [InlineData("ui-gallery/", true)]
     public void Only_the_gallery_names_are_the_gallerys(string scene, bool handled) => Assert.Equal(handled, GalleryScene.Handles(scene));
+
+    [Fact]
+    public void Everything_after_the_section_name_is_its_argument() => Assert.Equal("a/b", GalleryScene.Parse("ui-gallery/pages/a/b").Argument);
 
     [Fact]
     public void An_unknown_section_is_refused_with_the_known_names()

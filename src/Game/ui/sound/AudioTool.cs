@@ -1,11 +1,99 @@
+using System.Numerics;
+using Engine.Audio;
+using Engine.Scene;
+
 namespace Verdaunt.Runtime;
 
-/// <summary>The game's sound player: plays a named sound from the sound table.</summary>
-public static class AudioTool
+/// <summary>
+/// Plays the game's named sounds: music on one source, effects on another, each muted by its device switch
+/// (<see cref="Lication.BGM"/>, <see cref="Lication.SE"/>). Sounds played at a point in the world follow the
+/// effect switch too.
+/// </summary>
+public class AudioTool : AutoInvokeSingleton<AudioTool>
 {
-    /// <summary>Plays the named sound (nothing is heard until the sound table is loaded).</summary>
+    public AudioSource? bgmSource;
+    public AudioSource? seSource;
+
+    public override void Initilization()
+    {
+        bgmSource = MakeSource("BGMPlayer");
+        seSource = MakeSource("SEPlayer");
+        bgmSource.Mute = !Lication.BGM;
+        seSource.Mute = !Lication.SE;
+    }
+
+    private AudioSource MakeSource(string name)
+    {
+        var obj = new SceneObject(World, name);
+        obj.InitlizationParent(Transform);
+        var source = obj.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        return source;
+    }
+
+    protected override void OnActivate()
+    {
+        Lication.OnBGMChange += OnBGMChange;
+        Lication.OnSEChange += OnSEChange;
+    }
+
+    protected override void OnDeactivate()
+    {
+        Lication.OnBGMChange -= OnBGMChange;
+        Lication.OnSEChange -= OnSEChange;
+    }
+
+    // The switches' events are shared by every running world; each tool answers only its own world's switch.
+    private bool IsOwnWorld => ReferenceEquals(World.Current, World);
+
+    private void OnBGMChange(bool on)
+    {
+        if (!IsOwnWorld || bgmSource is null)
+            return;
+        bgmSource.Mute = !on;
+        if (on)
+            PlayAudio(CustomAudioFlags.场景_游戏背景音效);
+    }
+
+    private void OnSEChange(bool on)
+    {
+        if (IsOwnWorld && seSource is not null)
+            seSource.Mute = !on;
+    }
+
+    /// <summary>Plays a named sound on its source; nothing when that source is muted or the table has no entry.</summary>
     public static void PlayAudio(CustomAudioFlags flag)
     {
-        _ = flag;
+        if (!AudioManager.AudioDic.TryGetValue(flag.ToString(), out var entry))
+            return;
+        var tool = Instance;
+        var music = entry.audioType == AudioFlag.BGM;
+        var source = music ? tool.bgmSource : tool.seSource;
+        if (source is null || source.Mute)
+            return;
+        if (music)
+        {
+            if (entry.overrideVolume)
+                source.Volume = entry.volume;
+            source.Loop = entry.loop;
+            source.Clip = entry.Clip;
+            source.Play();
+            return;
+        }
+
+        if (entry.overrideVolume)
+            source.Volume = entry.volume;
+        source.PlayOneShot(entry.Clip);
     }
+
+    /// <summary>Plays a named sound once at a point in the world; silent while effects are switched off.</summary>
+    public static void PlayAudio(CustomAudioFlags flag, Vector3 point)
+    {
+        if (!AudioManager.AudioDic.TryGetValue(flag.ToString(), out var entry) || !Lication.SE)
+            return;
+        AudioSource.PlayClipAtPoint(entry.Clip, point);
+    }
+
+    /// <summary>Stops the music, whatever it plays; the flag is not consulted.</summary>
+    public static void Stop(CustomAudioFlags flag) => Instance.bgmSource?.Stop();
 }

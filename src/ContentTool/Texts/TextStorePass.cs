@@ -1,0 +1,66 @@
+using ContentTool.Build;
+using Engine.Platform;
+using Engine.Settings;
+
+namespace ContentTool.Texts;
+
+/// <summary>
+/// The text store: the eight tables written into the text file by the game's own table writers,
+/// in a private world whose data folder is a temporary one, then copied under its catalogue name.
+/// </summary>
+public sealed class TextStorePass : IContentPass
+{
+    public string Name => "text store";
+
+    public void Run(ContentContext context)
+    {
+        var tables = context.Get<TextTables>();
+        using var store = new TextStoreWorld();
+        var source = store.Source;
+        source.UITextList = Of<MultiText>(tables[MultiLanType.UIText]);
+        source.OtherTextList = Of<MultiText>(tables[MultiLanType.OtherText]);
+        source.ErrorTextList = Of<MultiText>(tables[MultiLanType.ErrorText]);
+        source.TipsTextList = Of<MultiText>(tables[MultiLanType.TipsText]);
+        source.GuideButtonTextList = Of<TaskText>(tables[MultiLanType.GuideButtonText]);
+        source.MainMissionTextList = Of<TaskText>(tables[MultiLanType.MainMission]);
+        source.DailyMissionTextList = Of<TaskText>(tables[MultiLanType.DailyMission]);
+        source.ItemTextList = Of<ItemText>(tables[MultiLanType.ItemText]);
+
+        // The document starts with only its root, then each table adds its section in table order.
+        source.ClearXmlDoc();
+        source.UITextToXml();
+        source.OtherTextToXml();
+        source.ErrorTextToXml();
+        source.LoadingTextToXml();
+        source.BufftonGuideInfoToXml();
+        source.MainMissionDialogToXml();
+        source.DailyMissionTextToXml();
+        source.ItemListToXml();
+        var bytes = File.ReadAllBytes(FilePath.TextDataPath);
+        context.Output.WriteDataFile(FilePath.TextDataName, s => s.Write(bytes));
+    }
+
+    private static List<T> Of<T>(IReadOnlyList<TextEntry> entries) => entries.Select(e => (T)e.Record).ToList();
+}
+
+/// <summary>A private headless world whose data folder is a temporary folder, for the game's file writers.</summary>
+internal sealed class TextStoreWorld : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "qvtextstore-" + Guid.NewGuid().ToString("N"));
+
+    public TextStoreWorld()
+    {
+        Directory.CreateDirectory(_folder);
+        _host.World.Configuration.Override(EngineSettings.DataRoot, _folder);
+        Source = new TextSource();
+    }
+
+    public TextSource Source { get; }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+}

@@ -1,0 +1,80 @@
+using ContentTool.Build;
+using ContentTool.Sources;
+
+namespace ContentTool.Texts;
+
+/// <summary>
+/// The eight tables of the text store, from content/texts/{table}/*.jsonc (the folder named by the
+/// table's member of <see cref="MultiLanType"/>), plus the item texts that design records carry
+/// beside them (<see cref="IItemTextSource"/>). Keys are the records' stored member names: "id",
+/// "中文", "英文" for texts; "id", "名字", "描述信息", "故事" (each {"Ch", "En"}) for item texts;
+/// "任务id", "任务名", "描述信息", "面板信息" for task texts.
+/// </summary>
+public sealed class TextTables : IContentSource
+{
+    public const string Folder = "texts";
+
+    private readonly Dictionary<MultiLanType, List<TextEntry>> _tables = [];
+
+    public IReadOnlyList<TextEntry> this[MultiLanType table] => _tables.TryGetValue(table, out var list) ? list : [];
+
+    public void Load(ContentContext context)
+    {
+        foreach (var table in Enum.GetValues<MultiLanType>())
+        {
+            var list = new List<TextEntry>();
+            foreach (var file in context.Project.Files($"{Folder}/{table}"))
+            {
+                var index = 0;
+                foreach (var record in Jsonc.Records(Jsonc.Read(file.FullPath, file.Name), file.Name))
+                {
+                    var id = IdOf(record, table) ?? $"#{index}";
+                    list.Add(new TextEntry(file.Name, id, RecordReader.Read(RecordType(table), record, file.Name, id)));
+                    index++;
+                }
+            }
+
+            _tables[table] = list;
+        }
+
+        var items = _tables[MultiLanType.ItemText];
+        foreach (var source in ContentRegistry.ItemTextSources)
+        {
+            foreach (var (file, text) in source(context).ItemTexts)
+                items.Add(new TextEntry(file, text.ID, text));
+        }
+    }
+
+    /// <summary>The record type of a table.</summary>
+    public static Type RecordType(MultiLanType table) => table switch
+    {
+        MultiLanType.GuideButtonText or MultiLanType.MainMission or MultiLanType.DailyMission => typeof(TaskText),
+        MultiLanType.ItemText => typeof(ItemText),
+        _ => typeof(MultiText),
+    };
+
+    /// <summary>The id of a record as text, whatever its record type.</summary>
+    public static string IdOf(object record) => record switch
+    {
+        MultiText t => t.ID ?? "",
+        TaskText t => t.ID ?? "",
+        ItemText t => t.ID ?? "",
+        _ => "",
+    };
+
+    private static string? IdOf(System.Text.Json.JsonElement record, MultiLanType table) =>
+        record.ValueKind == System.Text.Json.JsonValueKind.Object
+        && record.TryGetProperty(RecordType(table) == typeof(TaskText) ? "任务id" : "id", out var id)
+        && id.ValueKind == System.Text.Json.JsonValueKind.String
+            ? id.GetString()
+            : null;
+}
+
+/// <summary>One text record with the file it comes from.</summary>
+public sealed record TextEntry(string File, string Id, object Record);
+
+/// <summary>A source whose design records carry their item texts beside them ("$text").</summary>
+public interface IItemTextSource
+{
+    IEnumerable<(string File, ItemText Text)> ItemTexts { get; }
+}
