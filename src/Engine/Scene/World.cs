@@ -97,25 +97,47 @@ public sealed partial class World : IDisposable
     /// A per-world slot for state that game code would otherwise keep in statics (singleton
     /// instances): each world, and so each test, has its own. Cleared by <see cref="Reset"/>.
     /// </summary>
+    /// <remarks>
+    /// The slots alone may be reached from other threads (a logger called from a delivery thread
+    /// whose flow carries the world): they are guarded by a lock of their own.
+    /// </remarks>
     public T GetLocal<T>(Func<T> create)
         where T : class
     {
-        if (_locals.TryGetValue(typeof(T), out var value))
+        lock (_locals)
         {
-            return (T)value;
-        }
+            if (_locals.TryGetValue(typeof(T), out var value))
+            {
+                return (T)value;
+            }
 
-        var made = create();
-        SetLocal(made);
-        return made;
+            var made = create();
+            SetLocal(made);
+            return made;
+        }
     }
 
     /// <summary>Reads a per-world slot without creating it.</summary>
     public T? PeekLocal<T>()
-        where T : class => _locals.TryGetValue(typeof(T), out var v) ? (T)v : null;
+        where T : class
+    {
+        lock (_locals)
+        {
+            return _locals.TryGetValue(typeof(T), out var v) ? (T)v : null;
+        }
+    }
 
     /// <summary>Sets (or, with null, clears) a per-world slot.</summary>
     public void SetLocal<T>(T? value)
+        where T : class
+    {
+        lock (_locals)
+        {
+            SetLocalLocked(value);
+        }
+    }
+
+    private void SetLocalLocked<T>(T? value)
         where T : class
     {
         if (value is null)
@@ -183,12 +205,25 @@ public sealed partial class World : IDisposable
 
     private void ReleaseLocals()
     {
-        // A disposal may read or set other slots; each value is disposed once, newest first.
-        while (_localOrder.Count > 0)
+        // A disposal may read or set other slots; each value is disposed once, newest first,
+        // outside the slots' lock.
+        while (true)
         {
-            var type = _localOrder[^1];
-            _localOrder.RemoveAt(_localOrder.Count - 1);
-            if (!_locals.Remove(type, out var value) || value is not IDisposable disposable)
+            Type type;
+            object? value;
+            lock (_locals)
+            {
+                if (_localOrder.Count == 0)
+                {
+                    break;
+                }
+
+                type = _localOrder[^1];
+                _localOrder.RemoveAt(_localOrder.Count - 1);
+                _locals.Remove(type, out value);
+            }
+
+            if (value is not IDisposable disposable)
             {
                 continue;
             }
@@ -203,7 +238,10 @@ public sealed partial class World : IDisposable
             }
         }
 
-        _locals.Clear();
+        lock (_locals)
+        {
+            _locals.Clear();
+        }
     }
 
     internal int NextId() => ++_nextId;

@@ -7,11 +7,27 @@ public static partial class Lication
 {
     public delegate void BoolenDelegate(bool value);
 
-    /// <summary>Raised with the new value whenever <see cref="BGM"/> is set.</summary>
-    public static event BoolenDelegate? OnBGMChange;
+    private sealed class SwitchEvents
+    {
+        public BoolenDelegate? onBGMChange;
+        public BoolenDelegate? onSEChange;
+    }
 
-    /// <summary>Raised with the new value whenever <see cref="SE"/> is set.</summary>
-    public static event BoolenDelegate? OnSEChange;
+    private static SwitchEvents Events => Verdaunt.Runtime.PerWorld.Get<SwitchEvents>();
+
+    /// <summary>Raised with the new value whenever <see cref="BGM"/> is set (in the current world).</summary>
+    public static event BoolenDelegate? OnBGMChange
+    {
+        add => Events.onBGMChange += value;
+        remove => Events.onBGMChange -= value;
+    }
+
+    /// <summary>Raised with the new value whenever <see cref="SE"/> is set (in the current world).</summary>
+    public static event BoolenDelegate? OnSEChange
+    {
+        add => Events.onSEChange += value;
+        remove => Events.onSEChange -= value;
+    }
 
     // The switches are stored negated (0 = on), so a device that never stored one reads as on.
 
@@ -22,7 +38,7 @@ public static partial class Lication
         set
         {
             SetSwitch(BGMCode, value);
-            OnBGMChange?.Invoke(value);
+            Events.onBGMChange?.Invoke(value);
         }
     }
 
@@ -33,7 +49,7 @@ public static partial class Lication
         set
         {
             SetSwitch(SECode, value);
-            OnSEChange?.Invoke(value);
+            Events.onSEChange?.Invoke(value);
         }
     }
 

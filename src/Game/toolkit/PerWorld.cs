@@ -11,4 +11,17 @@ internal static class PerWorld
 {
     public static T Get<T>()
         where T : class, new() => World.RequireCurrent().GetLocal(static () => new T());
+
+    /// <summary>
+    /// The current world's slot, or, where no world is current (a tool, a thread whose flow
+    /// carries none), one instance shared by the whole process.
+    /// </summary>
+    public static T GetOrShared<T>()
+        where T : class, new() => World.Current is { } world ? world.GetLocal(static () => new T()) : Shared<T>.Value;
+
+    private static class Shared<T>
+        where T : class, new()
+    {
+        public static readonly T Value = new();
+    }
 }

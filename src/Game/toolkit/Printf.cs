@@ -1,34 +1,65 @@
 using System.Globalization;
+using Verdaunt.Runtime;
 
 namespace Verdaunt;
 
 /// <summary>
 /// The logger. Printing is off until a developer account or an operator tool switches it on;
-/// the error event receives every error text whether printing is on or not.
+/// the error event receives every error text whether printing is on or not. The switch, the
+/// output and the error event belong to the current world (outside any world, to the process).
 /// </summary>
 public class Printf
 {
-    private static Printf? inst;
-    private static IDeveloperLog _output = WorldDeveloperLog.Shared;
-
     private bool print;
+    private IDeveloperLog? output;
+    private Action<string>? errorHandlers;
 
     /// <summary>
-    /// Receives the text of every error logged here. The compiler-made add and remove swap the
-    /// handler list by compare-and-exchange, so registering from another thread is safe.
+    /// Receives the text of every error logged here. Adding and removing swap the handler list
+    /// by compare-and-exchange, so registering from another thread is safe.
     /// </summary>
-    public static event Action<string>? onErrorHandler;
+    public static event Action<string>? onErrorHandler
+    {
+        add
+        {
+            var state = Instance;
+            Action<string>? seen, next;
+            do
+            {
+                seen = Volatile.Read(ref state.errorHandlers);
+                next = seen + value;
+            }
+            while (Interlocked.CompareExchange(ref state.errorHandlers, next, seen) != seen);
+        }
 
-    private static Printf Instance => inst ??= new Printf();
+        remove
+        {
+            var state = Instance;
+            Action<string>? seen, next;
+            do
+            {
+                seen = Volatile.Read(ref state.errorHandlers);
+                next = seen - value;
+            }
+            while (Interlocked.CompareExchange(ref state.errorHandlers, next, seen) != seen);
+        }
+    }
+
+    private static Printf Instance => PerWorld.GetOrShared<Printf>();
+
+    private static Action<string>? Handlers => Volatile.Read(ref Instance.errorHandlers);
 
     /// <summary>The printing switch.</summary>
     public static bool Print => Instance.print;
 
-    /// <summary>Where printed lines go: the current world's log unless set (null restores that).</summary>
+    /// <summary>
+    /// Where printed lines go: by default the current world's log (standard error outside any
+    /// world); a host or test may point it elsewhere, and null restores the default.
+    /// </summary>
     public static IDeveloperLog Output
     {
-        get => _output;
-        set => _output = value ?? WorldDeveloperLog.Shared;
+        get => Instance.output ?? WorldDeveloperLog.Shared;
+        set => Instance.output = value;
     }
 
     public static void SetPrintEnable(bool on) => Instance.print = on;
@@ -36,7 +67,7 @@ public class Printf
     public static void Log(object? message)
     {
         if (Print)
-            _output.Info(TextOf(message));
+            Output.Info(TextOf(message));
     }
 
     public static void LogFormat(string format, params object?[] args)
@@ -44,7 +75,7 @@ public class Printf
         if (!Print)
             return;
         if (TryFormat(format, args, out var text))
-            _output.Info(text);
+            Output.Info(text);
         else
             ReportBadFormat(format, args);
     }
@@ -52,26 +83,26 @@ public class Printf
     public static void LogWarning(object? message)
     {
         if (Print)
-            _output.Warning(TextOf(message), null);
+            Output.Warning(TextOf(message), null);
     }
 
     public static void LogWarning(object? message, object? context)
     {
         if (Print)
-            _output.Warning(TextOf(message), context);
+            Output.Warning(TextOf(message), context);
     }
 
     public static void LogError(object? message)
     {
         var text = TextOf(message);
         if (Print)
-            _output.Error(text);
-        onErrorHandler?.Invoke(text);
+            Output.Error(text);
+        Handlers?.Invoke(text);
     }
 
     public static void LogErrorFormat(string format, params object?[] args)
     {
-        var handler = onErrorHandler;
+        var handler = Handlers;
         if (!Print && handler is null)
             return;
         if (!TryFormat(format, args, out var text))
@@ -80,7 +111,7 @@ public class Printf
             return;
         }
         if (Print)
-            _output.Error(text);
+            Output.Error(text);
         handler?.Invoke(text);
     }
 
@@ -107,7 +138,7 @@ public class Printf
         var shown = string.Join(", ", (args ?? []).Select(a => a?.ToString() ?? "Null"));
         var text = $"Printf format error: {format ?? "Null"} [{shown}]";
         if (Print)
-            _output.Error(text);
-        onErrorHandler?.Invoke(text);
+            Output.Error(text);
+        Handlers?.Invoke(text);
     }
 }

@@ -16,10 +16,20 @@ public class StringLan
         En = en;
     }
 
+    private sealed class InForce
+    {
+        public Func<Language> language = () => Lication.SystemLanguage;
+    }
+
     /// <summary>
-    /// The language in force: the device settings' language (tests may point it elsewhere).
+    /// The language in force in the current world: the device settings' language (tests may
+    /// point it elsewhere).
     /// </summary>
-    public static Func<Language> LanguageInForce { get; set; } = () => Lication.SystemLanguage;
+    public static Func<Language> LanguageInForce
+    {
+        get => Verdaunt.Runtime.PerWorld.GetOrShared<InForce>().language;
+        set => Verdaunt.Runtime.PerWorld.GetOrShared<InForce>().language = value ?? (() => Lication.SystemLanguage);
+    }
 
     /// <summary>The text of the given language, whatever language is in force.</summary>
     public string this[Language lan] => lan == Language.CH ? Ch : En;

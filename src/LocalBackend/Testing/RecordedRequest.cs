@@ -47,6 +47,9 @@ public sealed class RecordedRequest
 
     private bool _ended;
 
+    /// <summary>Cancelled once the client's connection that carried the request is closed.</summary>
+    public CancellationToken ConnectionClosed { get; init; }
+
     public string ReplyText => Encoding.UTF8.GetString(ReplyBody);
 
     public override string ToString() => $"{Method} {Path}{(HadQueryMark ? "?" + RawQuery : "")} -> {Status}";

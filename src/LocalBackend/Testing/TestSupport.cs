@@ -54,6 +54,7 @@ public sealed class TestSupport(RequestDelegate next, RequestRecorder recorder, 
             Headers = request.Headers.ToDictionary(h => h.Key, h => h.Value.ToString(), StringComparer.OrdinalIgnoreCase),
             Body = body.ToArray(),
             Form = form,
+            ConnectionClosed = context.Features.Get<Microsoft.AspNetCore.Connections.Features.IConnectionLifetimeFeature>()?.ConnectionClosed ?? CancellationToken.None,
         };
         recorder.Add(record);
         try

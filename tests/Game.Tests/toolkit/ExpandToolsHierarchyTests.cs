@@ -253,7 +253,6 @@ public sealed class ExpandToolsHierarchyTests : IDisposable
     }
 }
 
-[Collection(ToolkitStaticsCollection.Name)]
 public sealed class ExpandToolsNodePathTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

@@ -47,10 +47,11 @@ public sealed class ExpandToolsTextTests
     public void OnlyMoneyGetsASign(CurrencyType type, string expected) => Assert.Equal(expected, ExpandTools.ToString(120, type));
 }
 
-[Collection(ToolkitStaticsCollection.Name)]
 public sealed class ExpandToolsCurrencyTests : IDisposable
 {
-    public void Dispose() => StringLan.LanguageInForce = () => Language.CH;
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
 
     [Theory]
     [InlineData(Language.CH, "￥120")]

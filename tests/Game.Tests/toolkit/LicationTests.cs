@@ -4,8 +4,6 @@ using Verdaunt;
 
 namespace Game.Tests.toolkit;
 
-// The switch events are process-wide statics.
-[Collection(ToolkitStaticsCollection.Name)]
 public sealed class LicationTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

@@ -3,13 +3,12 @@ using Verdaunt;
 
 namespace Game.Tests.toolkit;
 
-[Collection(PrintfCollection.Name)]
 public sealed class ObjectFileTests : IDisposable
 {
+    private readonly Engine.Platform.HeadlessHost _host = new();
     private readonly string _folder = Directory.CreateTempSubdirectory("objectfile-").FullName;
     private readonly List<string> _errors = [];
     private readonly List<string> _lines = [];
-    private readonly bool _wasOn = Printf.Print;
 
     public ObjectFileTests()
     {
@@ -19,9 +18,7 @@ public sealed class ObjectFileTests : IDisposable
 
     public void Dispose()
     {
-        Printf.onErrorHandler -= OnError;
-        Printf.Output = ConsoleDeveloperLog.Shared;
-        Printf.SetPrintEnable(_wasOn);
+        _host.Dispose();
         Directory.Delete(_folder, recursive: true);
     }
 

@@ -1,20 +1,14 @@
+using Engine.Logging;
+using Engine.Platform;
 using Verdaunt;
 
 namespace Game.Tests.toolkit;
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class PrintfCollection
-{
-    // Printf's switch, output and error event are process-wide.
-    public const string Name = "Printf statics";
-}
-
-[Collection(PrintfCollection.Name)]
 public sealed class PrintfTests : IDisposable
 {
+    private readonly HeadlessHost _host = new();
     private readonly RecordingLog _log = new();
     private readonly List<string> _errors = [];
-    private readonly bool _wasOn = Printf.Print;
 
     public PrintfTests()
     {
@@ -22,12 +16,7 @@ public sealed class PrintfTests : IDisposable
         Printf.onErrorHandler += OnError;
     }
 
-    public void Dispose()
-    {
-        Printf.onErrorHandler -= OnError;
-        Printf.Output = ConsoleDeveloperLog.Shared;
-        Printf.SetPrintEnable(_wasOn);
-    }
+    public void Dispose() => _host.Dispose();
 
     private void OnError(string text) => _errors.Add(text);
 
@@ -116,6 +105,31 @@ public sealed class PrintfTests : IDisposable
             Assert.Contains("7", _errors[1]);
             Assert.Equal(2, _log.Lines.Count(l => l.StartsWith("E:", StringComparison.Ordinal)));
         }
+    }
+
+    [Fact]
+    public void Each_world_has_its_own_switch_output_and_error_event_and_prints_into_its_log_by_default()
+    {
+        Printf.SetPrintEnable(true);
+        using (var other = new HeadlessHost())
+        {
+            var otherErrors = new List<string>();
+            Printf.onErrorHandler += otherErrors.Add;
+            Assert.False(Printf.Print);
+            Assert.IsType<WorldDeveloperLog>(Printf.Output);
+            Printf.SetPrintEnable(true);
+            Printf.Log("in the other world");
+            Printf.LogError("other boom");
+
+            Assert.Equal(["other boom"], otherErrors);
+            Assert.Contains(other.Logs.Entries, e => e.Level == LogLevel.Info && e.Message == "in the other world");
+            Assert.Contains(other.Logs.Entries, e => e.Level == LogLevel.Error && e.Message == "other boom");
+        }
+
+        Printf.LogError("mine");
+        Assert.Equal(["mine"], _errors);
+        Assert.Equal(["E:mine"], _log.Lines);
+        Assert.DoesNotContain(_host.Logs.Entries, e => e.Message.Contains("other", StringComparison.Ordinal));
     }
 
     private sealed class RecordingLog : IDeveloperLog

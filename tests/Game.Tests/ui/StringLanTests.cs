@@ -1,13 +1,12 @@
-using Game.Tests.toolkit;
 
 namespace Game.Tests.ui;
 
-[Collection(ToolkitStaticsCollection.Name)]
 public sealed class StringLanTests : IDisposable
 {
+    private readonly Engine.Platform.HeadlessHost _host = new();
     private readonly StringLan _text = new("小时", "h");
 
-    public void Dispose() => StringLan.LanguageInForce = () => Language.CH;
+    public void Dispose() => _host.Dispose();
 
     [Theory]
     [InlineData(Language.CH)]

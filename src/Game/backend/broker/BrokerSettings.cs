@@ -21,7 +21,7 @@ public static class BrokerSettings
         "Broker.Password", "", "Broker account password", secret: true);
 
     public static readonly SettingDefinition<int> ConnectTimeoutSeconds = new(
-        "Broker.ConnectTimeoutSeconds", 5, "How long a connection attempt may block the frame");
+        "Broker.ConnectTimeoutSeconds", 5, "How long a connection attempt to the broker may take");
 
     public static readonly SettingDefinition<int> RecoveryIntervalMilliseconds = new(
         "Broker.RecoveryIntervalMilliseconds", 5000, "Pause between attempts to restore a dropped broker connection");

@@ -12,38 +12,50 @@ public sealed partial class RabbitMQMgr
 {
     private const int ShownBodyLength = 200;
 
-    /// <summary>Binds the public queue to the public exchange, once per manager.</summary>
-    public void RegistPublicChat()
+    /// <summary>Binds the public queue to the public exchange, once per manager (a failed bind may be tried again).</summary>
+    public void RegistPublicChat(Action<RemoteServiceException?>? done = null)
     {
         if (BindPublicChat)
             return;
-        OnChannel("绑定公共聊天", ch => ch.QueueBindAsync(QueueName(PUBLIC_CHAT_QUEUE), FANOUT_EXCHANGE, ""));
+        var queue = QueueName(PUBLIC_CHAT_QUEUE);
+        OnChannel("绑定公共聊天", ch => ch.QueueBindAsync(queue, FANOUT_EXCHANGE, ""), done, onFailure: () => BindPublicChat = false);
         BindPublicChat = true;
     }
 
-    public void UnRegistPublicChat()
+    public void UnRegistPublicChat(Action<RemoteServiceException?>? done = null)
     {
-        OnChannel("解绑公共聊天", ch => ch.QueueUnbindAsync(QueueName(PUBLIC_CHAT_QUEUE), FANOUT_EXCHANGE, ""));
+        var queue = QueueName(PUBLIC_CHAT_QUEUE);
+        OnChannel("解绑公共聊天", ch => ch.QueueUnbindAsync(queue, FANOUT_EXCHANGE, ""), done);
         BindPublicChat = false;
     }
 
     /// <summary>Binds the system-mail queue to the topic exchange with the route of mail to everyone.</summary>
-    public void RegistSystemMail() =>
-        OnChannel("绑定系统邮件", ch => ch.QueueBindAsync(QueueName(SYSTEM_MAIL_QUEUE), TOPIC_EXCHANGE, SYSTEM_MAIL_ROUTE));
-
-    public void UnRegistSystemMail() =>
-        OnChannel("解绑系统邮件", ch => ch.QueueUnbindAsync(QueueName(SYSTEM_MAIL_QUEUE), TOPIC_EXCHANGE, SYSTEM_MAIL_ROUTE));
-
-    public void RegistTeamChat(string teamId)
+    public void RegistSystemMail(Action<RemoteServiceException?>? done = null)
     {
+        var queue = QueueName(SYSTEM_MAIL_QUEUE);
+        OnChannel("绑定系统邮件", ch => ch.QueueBindAsync(queue, TOPIC_EXCHANGE, SYSTEM_MAIL_ROUTE), done);
+    }
+
+    public void UnRegistSystemMail(Action<RemoteServiceException?>? done = null)
+    {
+        var queue = QueueName(SYSTEM_MAIL_QUEUE);
+        OnChannel("解绑系统邮件", ch => ch.QueueUnbindAsync(queue, TOPIC_EXCHANGE, SYSTEM_MAIL_ROUTE), done);
+    }
+
+    public void RegistTeamChat(string teamId, Action<RemoteServiceException?>? done = null)
+    {
+        var queue = QueueName(TEAM_CHAT_QUEUE);
+        var route = string.Format(TEAM_CHAT_ROUTE, teamId);
+        OnChannel("绑定队伍聊天", ch => ch.QueueBindAsync(queue, TOPIC_EXCHANGE, route), done);
         BindTeamQueues.Add(teamId);
-        OnChannel("绑定队伍聊天", ch => ch.QueueBindAsync(QueueName(TEAM_CHAT_QUEUE), TOPIC_EXCHANGE, string.Format(TEAM_CHAT_ROUTE, teamId)));
         BindTeamChat = true;
     }
 
-    public void UnRegistTeamChat(string teamId)
+    public void UnRegistTeamChat(string teamId, Action<RemoteServiceException?>? done = null)
     {
-        OnChannel("解绑队伍聊天", ch => ch.QueueUnbindAsync(QueueName(TEAM_CHAT_QUEUE), TOPIC_EXCHANGE, string.Format(TEAM_CHAT_ROUTE, teamId)));
+        var queue = QueueName(TEAM_CHAT_QUEUE);
+        var route = string.Format(TEAM_CHAT_ROUTE, teamId);
+        OnChannel("解绑队伍聊天", ch => ch.QueueUnbindAsync(queue, TOPIC_EXCHANGE, route), done);
         BindTeamQueues.Remove(teamId);
     }
 
@@ -53,74 +65,82 @@ public sealed partial class RabbitMQMgr
             UnRegistTeamChat(teamId);
     }
 
-    public void SendToPublic(QueNetMessageBase message) => Publish(FANOUT_EXCHANGE, "", message);
+    public void SendToPublic(QueNetMessageBase message, Action<RemoteServiceException?>? done = null) =>
+        Publish(FANOUT_EXCHANGE, "", message, done);
 
-    public void SendToTeam(string teamId, QueNetMessageBase message) =>
-        Publish(TOPIC_EXCHANGE, string.Format(TEAM_CHAT_ROUTE, teamId), message);
+    public void SendToTeam(string teamId, QueNetMessageBase message, Action<RemoteServiceException?>? done = null) =>
+        Publish(TOPIC_EXCHANGE, string.Format(TEAM_CHAT_ROUTE, teamId), message, done);
 
     /// <summary>Publishes into the target's private queue through the default exchange.</summary>
-    public void SendToUser(string targetId, QueNetMessageBase message) =>
-        Publish("", string.Format(PRIVATE_CHAT_QUEUE, targetId), message);
+    public void SendToUser(string targetId, QueNetMessageBase message, Action<RemoteServiceException?>? done = null) =>
+        Publish("", string.Format(PRIVATE_CHAT_QUEUE, targetId), message, done);
 
     /// <summary>
     /// Pushes a system mail on a connection of its own: with no target ids once to every player's
     /// system-mail queue, otherwise once into each target's private queue, in list order. The
     /// connection is closed in every case.
     /// </summary>
-    public void SendSystemMail(QueNetMessageBase message, IList<string>? targetIds)
+    public void SendSystemMail(QueNetMessageBase message, IList<string>? targetIds, Action<RemoteServiceException?>? done = null)
     {
         ArgumentNullException.ThrowIfNull(message);
         var body = Encode.GetBytes(message.JsonMessage);
-        var (conn, ch) = Open("发送系统邮件");
-        try
+        string[] targets = targetIds == null ? [] : [.. targetIds];
+        var factory = SignInFactory();
+        Submit("发送系统邮件", async () =>
         {
-            if (targetIds == null || targetIds.Count == 0)
+            var (conn, ch) = await OpenAsync(factory, "发送系统邮件").ConfigureAwait(false);
+            try
             {
-                Run(ch.BasicPublishAsync(TOPIC_EXCHANGE, SYSTEM_MAIL_ROUTE, body));
+                if (targets.Length == 0)
+                {
+                    await ch.BasicPublishAsync(TOPIC_EXCHANGE, SYSTEM_MAIL_ROUTE, body).ConfigureAwait(false);
+                }
+                else
+                {
+                    foreach (var target in targets)
+                        await ch.BasicPublishAsync("", string.Format(PRIVATE_CHAT_QUEUE, target), body).ConfigureAwait(false);
+                }
             }
-            else
+            catch (Exception e)
             {
-                foreach (var target in targetIds)
-                    Run(ch.BasicPublishAsync("", string.Format(PRIVATE_CHAT_QUEUE, target), body));
+                throw new RemoteServiceException("发送系统邮件失败", e);
             }
-        }
-        catch (Exception e)
-        {
-            throw new RemoteServiceException("发送系统邮件失败", e);
-        }
-        finally
-        {
-            CloseQuietly(ch, conn);
-        }
+            finally
+            {
+                await CloseQuietlyAsync(ch, conn).ConfigureAwait(false);
+            }
+        }, done);
     }
 
-    private void Publish(string exchange, string routingKey, QueNetMessageBase message)
+    private void Publish(string exchange, string routingKey, QueNetMessageBase message, Action<RemoteServiceException?>? done)
     {
         ArgumentNullException.ThrowIfNull(message);
         var body = Encode.GetBytes(message.JsonMessage);
-        OnChannel("发送消息", ch => ch.BasicPublishAsync(exchange, routingKey, body).AsTask());
+        OnChannel("发送消息", ch => ch.BasicPublishAsync(exchange, routingKey, body).AsTask(), done);
     }
 
-    // The delivery thread acknowledges on this channel while the main thread binds and publishes on it.
-    private void OnChannel(string what, Func<IChannel, Task> operation)
+    // The delivery thread acknowledges on this channel while the worker binds and publishes on it.
+    private void OnChannel(string what, Func<IChannel, Task> operation, Action<RemoteServiceException?>? done, Action? onFailure = null)
     {
-        var ch = channel;
-        var gate = channelGate;
-        if (ch == null || gate == null)
+        if (!chatQueueAsked)
             throw new InvalidOperationException(NotConsumingText);
-        gate.Wait();
-        try
+        var state = Link;
+        Submit(what, async () =>
         {
-            Run(operation(ch));
-        }
-        catch (Exception e)
-        {
-            throw new RemoteServiceException(what + "失败", e);
-        }
-        finally
-        {
-            gate.Release();
-        }
+            var ch = state.Channel;
+            var gate = state.ChannelGate;
+            if (ch == null || gate == null)
+                throw new InvalidOperationException(NotConsumingText);
+            await gate.WaitAsync().ConfigureAwait(false);
+            try
+            {
+                await operation(ch).ConfigureAwait(false);
+            }
+            finally
+            {
+                gate.Release();
+            }
+        }, done, onFailure: onFailure);
     }
 
     // On the client's delivery thread: decode, acknowledge this delivery, then hand the text to the

@@ -14,10 +14,12 @@ namespace Vrdx.Net.Chat;
 /// <see cref="OnMessageIn"/> on the main thread.
 /// </summary>
 /// <remarks>
-/// The AMQP client is asynchronous; its operations are awaited here on the main thread, which has
-/// no synchronisation context, so a call blocks the frame for at most the connection time-out.
-/// The delivery thread and the main thread share the consuming channel, so every operation on
-/// it goes through one gate.
+/// Every broker call runs off the main thread: an operation checks its arguments and the
+/// settings on the main thread, queues its broker work on the manager's worker (calls run one
+/// after another in the order made) and returns at once. Its result comes back through
+/// <see cref="MainThreadMgr"/> in a later frame: the optional completion receives null or the
+/// failure; without one, a failure is logged as an error. The delivery thread and the worker
+/// share the consuming channel, so every operation on it goes through one gate.
 /// </remarks>
 public sealed partial class RabbitMQMgr : AutoInvokeSingleton<RabbitMQMgr>
 {
@@ -52,11 +54,8 @@ public sealed partial class RabbitMQMgr : AutoInvokeSingleton<RabbitMQMgr>
     public readonly Encoding Encode = new UTF8Encoding(false);
 
     private ConnectionFactory? connectionFactory;
-    private IConnection? connection;
-    private IChannel? channel;
-    private AsyncEventingBasicConsumer? consumer;
-    private AsyncEventHandler<BasicDeliverEventArgs>? deliveryHandler;
-    private SemaphoreSlim? channelGate;
+    private BrokerLink? link;
+    private bool chatQueueAsked;
     private string uid = "";
 
     /// <summary>True once the player's public queue is bound to the public exchange.</summary>
@@ -72,10 +71,12 @@ public sealed partial class RabbitMQMgr : AutoInvokeSingleton<RabbitMQMgr>
     public string Uid => uid;
 
     /// <summary>True while the manager's connection and consumer exist.</summary>
-    public bool IsConsuming => consumer != null;
+    public bool IsConsuming => link?.Consumer != null;
 
     /// <summary>The manager's connection while it consumes.</summary>
-    internal IConnection? Connection => connection;
+    internal IConnection? Connection => link?.Connection;
+
+    private BrokerLink Link => link ??= BrokerLink.Open();
 
     public override void Initilization() => BindTeamQueues = [];
 
@@ -84,106 +85,169 @@ public sealed partial class RabbitMQMgr : AutoInvokeSingleton<RabbitMQMgr>
         connectionFactory = MakeFactory(host, account, password);
 
     /// <summary>Declares the durable fanout and topic exchanges on a connection of its own, then closes it.</summary>
-    public void InitMQServer()
+    public void InitMQServer(Action<RemoteServiceException?>? done = null)
     {
-        var (conn, ch) = Open("初始化交换机");
-        try
+        var factory = SignInFactory();
+        Submit("初始化交换机", async () =>
         {
-            Run(ch.ExchangeDeclareAsync(FANOUT_EXCHANGE, ExchangeType.Fanout, durable: true, autoDelete: false));
-            Run(ch.ExchangeDeclareAsync(TOPIC_EXCHANGE, ExchangeType.Topic, durable: true, autoDelete: false));
-            // The server's address is a setting and stays out of the log.
-            World.Log.Info(string.Format("初始化服务器:{0} mq交换机成功!", SecretText.Mask));
-        }
-        catch (Exception e) when (e is not RemoteServiceException)
-        {
-            throw new RemoteServiceException("初始化交换机失败", e);
-        }
-        finally
-        {
-            CloseQuietly(ch, conn);
-        }
+            var (conn, ch) = await OpenAsync(factory, "初始化交换机").ConfigureAwait(false);
+            try
+            {
+                await ch.ExchangeDeclareAsync(FANOUT_EXCHANGE, ExchangeType.Fanout, durable: true, autoDelete: false).ConfigureAwait(false);
+                await ch.ExchangeDeclareAsync(TOPIC_EXCHANGE, ExchangeType.Topic, durable: true, autoDelete: false).ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                throw new RemoteServiceException("初始化交换机失败", e);
+            }
+            finally
+            {
+                await CloseQuietlyAsync(ch, conn).ConfigureAwait(false);
+            }
+        }, done, onSuccess: () => World.Log.Info(string.Format("初始化服务器:{0} mq交换机成功!", SecretText.Mask)));
     }
 
     /// <summary>
     /// Opens the manager's connection and channel for the id, declares its four queues and starts
     /// consuming them. A connection and consumer left from an earlier call are closed first.
     /// </summary>
-    public void InitChatQueue(string id)
+    public void InitChatQueue(string id, Action<RemoteServiceException?>? done = null)
     {
         ArgumentNullException.ThrowIfNull(id);
-        var mainThread = MainThreadMgr.Instance ?? throw new InvalidOperationException(NoMainThreadText);
-        CloseConsumer();
-
+        var mainThread = RequireMainThread();
+        var factory = SignInFactory();
+        factory.AutomaticRecoveryEnabled = true;
         uid = id;
-        connectionFactory ??= DefaultFactory();
-        connectionFactory.AutomaticRecoveryEnabled = true;
-        var (conn, ch) = Open("初始化消息队列");
-        connection = conn;
-        channel = ch;
-        var gate = channelGate = new SemaphoreSlim(1, 1);
-        try
+        chatQueueAsked = true;
+        string[] queues = [QueueName(PRIVATE_CHAT_QUEUE), QueueName(PUBLIC_CHAT_QUEUE), QueueName(SYSTEM_MAIL_QUEUE), QueueName(TEAM_CHAT_QUEUE)];
+        var state = Link;
+        Submit("初始化消息队列", async () =>
         {
-            string[] queues = [QueueName(PRIVATE_CHAT_QUEUE), QueueName(PUBLIC_CHAT_QUEUE), QueueName(SYSTEM_MAIL_QUEUE), QueueName(TEAM_CHAT_QUEUE)];
-            int[] lifetimes = [PRIVATE_CHAT_DURATION, PUBLIC_CHAT_DURATION, SYSTEM_LOG_DURATION, PUBLIC_CHAT_DURATION];
-            for (var i = 0; i < queues.Length; i++)
+            await CloseConsumerAsync(state).ConfigureAwait(false);
+            var (conn, ch) = await OpenAsync(factory, "初始化消息队列").ConfigureAwait(false);
+            state.Connection = conn;
+            state.Channel = ch;
+            var gate = state.ChannelGate = new SemaphoreSlim(1, 1);
+            try
             {
-                var arguments = new Dictionary<string, object?> { ["x-message-ttl"] = lifetimes[i] };
-                Run(ch.QueueDeclareAsync(queues[i], durable: true, exclusive: false, autoDelete: false, arguments: arguments));
-            }
+                int[] lifetimes = [PRIVATE_CHAT_DURATION, PUBLIC_CHAT_DURATION, SYSTEM_LOG_DURATION, PUBLIC_CHAT_DURATION];
+                for (var i = 0; i < queues.Length; i++)
+                {
+                    var arguments = new Dictionary<string, object?> { ["x-message-ttl"] = lifetimes[i] };
+                    await ch.QueueDeclareAsync(queues[i], durable: true, exclusive: false, autoDelete: false, arguments: arguments).ConfigureAwait(false);
+                }
 
-            var made = consumer = new AsyncEventingBasicConsumer(ch);
-            deliveryHandler = (_, delivery) => OnDelivery(delivery, ch, gate, mainThread);
-            made.ReceivedAsync += deliveryHandler;
-            // Deliveries of the first queue may already be acknowledged while the others are subscribed.
-            foreach (var queue in queues)
+                var made = new AsyncEventingBasicConsumer(ch);
+                AsyncEventHandler<BasicDeliverEventArgs> handler = (_, delivery) => OnDelivery(delivery, ch, gate, mainThread);
+                made.ReceivedAsync += handler;
+                state.DeliveryHandler = handler;
+                state.Consumer = made;
+                // Deliveries of the first queue may already be acknowledged while the others are subscribed.
+                foreach (var queue in queues)
+                {
+                    await gate.WaitAsync().ConfigureAwait(false);
+                    try
+                    {
+                        await ch.BasicConsumeAsync(queue, autoAck: false, made).ConfigureAwait(false);
+                    }
+                    finally
+                    {
+                        gate.Release();
+                    }
+                }
+            }
+            catch (Exception e)
             {
-                gate.Wait();
-                try
-                {
-                    Run(ch.BasicConsumeAsync(queue, autoAck: false, made));
-                }
-                finally
-                {
-                    gate.Release();
-                }
+                await CloseConsumerAsync(state).ConfigureAwait(false);
+                throw e as RemoteServiceException ?? new RemoteServiceException("初始化消息队列失败", e);
             }
-        }
-        catch (Exception e)
-        {
-            CloseConsumer();
-            throw e as RemoteServiceException ?? new RemoteServiceException("初始化消息队列失败", e);
-        }
-
-        World.Log.Info("初始化RabbitMQ完成!");
+        }, done, onSuccess: () => World.Log.Info("初始化RabbitMQ完成!"));
     }
 
-    /// <summary>Stops consuming, closes channel and connection and destroys the manager; nothing happens before <see cref="InitChatQueue"/>.</summary>
-    public void Close()
+    /// <summary>
+    /// Stops consuming, closes channel and connection and destroys the manager; nothing happens
+    /// before <see cref="InitChatQueue"/>. The completion runs once the connection is closed.
+    /// </summary>
+    public void Close(Action<RemoteServiceException?>? done = null)
     {
-        if (consumer == null)
+        if (!chatQueueAsked)
             return;
-        CloseConsumer();
+        chatQueueAsked = false;
+        var state = Link;
+        Submit("关闭RabbitMQ", () => CloseConsumerAsync(state), done, needsMainThread: false);
         EngineObject.Destroy(this);
     }
 
     // Destroyed with its scene object without Close: no connection may stay behind.
-    protected override void OnDispose() => CloseConsumer();
+    protected override void OnDispose()
+    {
+        if (link is { } state)
+            state.Enqueue(() => CloseConsumerAsync(state));
+    }
 
     private string QueueName(string format) => string.Format(format, uid);
 
-    private void CloseConsumer()
+    private static MainThreadMgr RequireMainThread() => MainThreadMgr.Instance ?? throw new InvalidOperationException(NoMainThreadText);
+
+    // The factory of the calls that sign in, made from the settings on the main thread.
+    private ConnectionFactory SignInFactory()
     {
-        if (consumer != null && deliveryHandler != null)
-            consumer.ReceivedAsync -= deliveryHandler;
-        var ch = channel;
-        var conn = connection;
-        consumer = null;
-        deliveryHandler = null;
-        channel = null;
-        connection = null;
-        channelGate = null;
+        var factory = connectionFactory ??= DefaultFactory();
+        if (string.IsNullOrEmpty(factory.UserName))
+            throw new InvalidOperationException(NoAccountText);
+        return factory;
+    }
+
+    /// <summary>
+    /// Queues the broker work on the worker; its outcome comes back on the main thread, to the
+    /// completion when there is one, else as a logged error when it failed.
+    /// </summary>
+    private void Submit(string what, Func<Task> work, Action<RemoteServiceException?>? done,
+        Action? onSuccess = null, Action? onFailure = null, bool needsMainThread = true)
+    {
+        var mainThread = needsMainThread ? RequireMainThread() : MainThreadMgr.Instance;
+        Link.Enqueue(async () =>
+        {
+            RemoteServiceException? failure = null;
+            try
+            {
+                await work().ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                failure = e as RemoteServiceException ?? new RemoteServiceException(what + "失败", e);
+            }
+
+            mainThread?.RunInMainThread(() => Finish(failure, done, onSuccess, onFailure));
+        });
+    }
+
+    private static void Finish(RemoteServiceException? failure, Action<RemoteServiceException?>? done, Action? onSuccess, Action? onFailure)
+    {
+        if (failure is null)
+            onSuccess?.Invoke();
+        else
+            onFailure?.Invoke();
+        if (done != null)
+            done(failure);
+        else if (failure != null)
+            Printf.LogError(failure.Message);
+    }
+
+    // On the worker: the consumer is detached before the channel and connection close.
+    private static async Task CloseConsumerAsync(BrokerLink state)
+    {
+        if (state.Consumer is { } consumer && state.DeliveryHandler is { } handler)
+            consumer.ReceivedAsync -= handler;
+        var ch = state.Channel;
+        var conn = state.Connection;
+        state.Consumer = null;
+        state.DeliveryHandler = null;
+        state.Channel = null;
+        state.Connection = null;
+        state.ChannelGate = null;
         if (ch != null || conn != null)
-            CloseQuietly(ch, conn);
+            await CloseQuietlyAsync(ch, conn).ConfigureAwait(false);
     }
 
     private ConnectionFactory DefaultFactory()
@@ -212,26 +276,23 @@ public sealed partial class RabbitMQMgr : AutoInvokeSingleton<RabbitMQMgr>
         };
     }
 
-    private (IConnection Connection, IChannel Channel) Open(string what)
+    private static async Task<(IConnection Connection, IChannel Channel)> OpenAsync(ConnectionFactory factory, string what)
     {
-        var factory = connectionFactory ??= DefaultFactory();
-        if (string.IsNullOrEmpty(factory.UserName))
-            throw new InvalidOperationException(NoAccountText);
         IConnection? conn = null;
         try
         {
-            conn = Run(factory.CreateConnectionAsync());
-            return (conn, Run(conn.CreateChannelAsync()));
+            conn = await factory.CreateConnectionAsync().ConfigureAwait(false);
+            return (conn, await conn.CreateChannelAsync().ConfigureAwait(false));
         }
         catch (Exception e)
         {
-            CloseQuietly(null, conn);
+            await CloseQuietlyAsync(null, conn).ConfigureAwait(false);
             throw new RemoteServiceException(what + "时连接RabbitMQ失败", e);
         }
     }
 
     // Closing must always release the socket, also when the broker is gone or the close fails.
-    private static void CloseQuietly(IChannel? ch, IConnection? conn)
+    private static async Task CloseQuietlyAsync(IChannel? ch, IConnection? conn)
     {
         var timeout = TimeSpan.FromSeconds(2);
         if (ch != null)
@@ -239,7 +300,7 @@ public sealed partial class RabbitMQMgr : AutoInvokeSingleton<RabbitMQMgr>
             try
             {
                 if (ch.IsOpen)
-                    Run(ch.CloseAsync());
+                    await ch.CloseAsync().ConfigureAwait(false);
             }
             catch (Exception)
             {
@@ -255,7 +316,7 @@ public sealed partial class RabbitMQMgr : AutoInvokeSingleton<RabbitMQMgr>
         {
             try
             {
-                Run(conn.CloseAsync(Constants.ReplySuccess, "Goodbye", timeout, abort: false));
+                await conn.CloseAsync(Constants.ReplySuccess, "Goodbye", timeout, abort: false).ConfigureAwait(false);
             }
             catch (Exception)
             {
@@ -279,12 +340,4 @@ public sealed partial class RabbitMQMgr : AutoInvokeSingleton<RabbitMQMgr>
             // Nothing is left to release.
         }
     }
-
-    private static T Run<T>(Task<T> task) => task.GetAwaiter().GetResult();
-
-    private static void Run(Task task) => task.GetAwaiter().GetResult();
-
-    private static void Run(ValueTask task) => task.AsTask().GetAwaiter().GetResult();
-
-    private static T Run<T>(ValueTask<T> task) => task.AsTask().GetAwaiter().GetResult();
 }

@@ -5,9 +5,10 @@ using Engine.Scene;
 /// <summary>
 /// The HTTP client behind the runner: one per world, kept across rebuilds of the runner so that
 /// its cookies (the backend's session) live as long as the game. It sends on the pool and hands
-/// back a finished reply or a transport failure; nothing here touches game state.
+/// back a finished reply or a transport failure; nothing here touches game state. Disposing the
+/// world disposes it, which closes every connection it keeps.
 /// </summary>
-internal sealed class HttpTransport
+internal sealed class HttpTransport : IDisposable
 {
     private readonly HttpClient _client;
 
@@ -39,6 +40,8 @@ internal sealed class HttpTransport
             return new Reply((int)response.StatusCode, response.Content.Headers.ContentType?.ToString(), bytes);
         }
     }
+
+    public void Dispose() => _client.Dispose();
 
     /// <summary>A JSON body: exactly "Content-Type: application/json", no charset.</summary>
     public static HttpContent JsonBody(string text)

@@ -50,7 +50,7 @@ public sealed class NetCode
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            throw new FormatException(string.Format(FormatErrorText, FullMsg, url, e.Message), e);
+            throw new FormatException(string.Format(FormatErrorText, RequestLogText.Body(FullMsg), RequestLogText.Url(url), e.Message), e);
         }
     }
 
@@ -68,7 +68,8 @@ public sealed class NetCode
         if (Array.IndexOf(ignorCode, ErrorCode) >= 0)
             return true;
         if (debug)
-            Printf.LogErrorFormat(ServerErrorText, ErrorCode, FullMsg, RequestLogText.Url(url));
+            // The reply may carry a session token or a password back: masked like the URL.
+            Printf.LogErrorFormat(ServerErrorText, ErrorCode, RequestLogText.Body(FullMsg), RequestLogText.Url(url));
         return false;
     }
 }

@@ -37,13 +37,15 @@ public sealed partial class NetRequest
 
     // The exchange runs on the pool; this routine polls it once a frame, so the callback always
     // comes in a later frame than the call, on the main thread. The time-out is measured on the
-    // game's real-time clock, which the headless host drives by hand.
+    // game's real-time clock, which the headless host drives by hand. When the routine ends
+    // before the exchange (its owner destroyed, the world shut down), the exchange is cancelled
+    // at once, which closes its socket, and nothing is called back.
     private IEnumerator Exchange(NetWebRequest request, Func<HttpRequestMessage> build, Action<NetWebRequest> resultAction)
     {
         var cancel = new CancellationTokenSource();
+        Task<HttpTransport.Reply>? task = null;
         try
         {
-            Task<HttpTransport.Reply> task;
             try
             {
                 task = HttpTransport.Current.SendAsync(build(), cancel.Token);
@@ -60,9 +62,6 @@ public sealed partial class NetRequest
             {
                 if (clock.RealTimeSinceStartup >= deadline)
                 {
-                    cancel.Cancel();
-                    // Whatever the abandoned exchange ends with is nobody's concern any more.
-                    _ = task.ContinueWith(static t => _ = t.Exception, TaskScheduler.Default);
                     ReportTransportError(request, $"The request timed out after {timeout} seconds.");
                     yield break;
                 }
@@ -85,6 +84,13 @@ public sealed partial class NetRequest
         }
         finally
         {
+            if (task is { IsCompleted: false })
+            {
+                cancel.Cancel();
+                // Whatever the abandoned exchange ends with is nobody's concern any more.
+                _ = task.ContinueWith(static t => _ = t.Exception, TaskScheduler.Default);
+            }
+
             cancel.Dispose();
         }
     }

@@ -3,21 +3,48 @@ using Verdaunt;
 
 /// <summary>
 /// The network clock: the backend's time taken once at start-up, carried forward by the real
-/// time since start-up, so that changing the device's clock does not move it.
+/// time since start-up, so that changing the device's clock does not move it. Each world has a
+/// clock of its own.
 /// </summary>
 public partial class NetworkManager
 {
+    private sealed class NetClock
+    {
+        public DateTime netTime;
+        public DateTime loginTime;
+        public double timeOffest;
+        public Action<DateTime>? onNetTimeUpdate;
+    }
+
+    private static NetClock Clock => Verdaunt.Runtime.PerWorld.Get<NetClock>();
+
     /// <summary>The network clock (local time); the zero date-time until it is set.</summary>
-    public static DateTime NetTime { get; private set; }
+    public static DateTime NetTime
+    {
+        get => World.Current is null ? default : Clock.netTime;
+        private set => Clock.netTime = value;
+    }
 
     /// <summary>The backend's time taken when the clock was set.</summary>
-    public static DateTime loginTime { get; private set; }
+    public static DateTime loginTime
+    {
+        get => World.Current is null ? default : Clock.loginTime;
+        private set => Clock.loginTime = value;
+    }
 
     /// <summary>Real seconds since start-up at the moment <see cref="loginTime"/> was taken.</summary>
-    public static double timeOffest { get; private set; }
+    public static double timeOffest
+    {
+        get => World.Current is null ? 0 : Clock.timeOffest;
+        private set => Clock.timeOffest = value;
+    }
 
     /// <summary>Raised by every clock step with the new network time.</summary>
-    public static event Action<DateTime>? OnNetTimeUpdate;
+    public static event Action<DateTime>? OnNetTimeUpdate
+    {
+        add => Clock.onNetTimeUpdate += value;
+        remove => Clock.onNetTimeUpdate -= value;
+    }
 
     /// <summary>Sets the clock from the backend's time; it stands still until the next move.</summary>
     public static void SetNetTime(DateTime backendTime)
@@ -40,7 +67,7 @@ public partial class NetworkManager
     internal static void UpdateNetTime()
     {
         MoveNetTime();
-        OnNetTimeUpdate.SafeInvoke(NetTime);
+        Clock.onNetTimeUpdate.SafeInvoke(NetTime);
     }
 
     /// <summary>

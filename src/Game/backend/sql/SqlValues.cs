@@ -13,6 +13,9 @@ public static class SqlValues
     /// <summary>The remote store's date-time text.</summary>
     public const string MysqlDateTimeFormat = "yyyy/MM/dd HH:mm:ss";
 
+    /// <summary>The refusal of an unsigned value the local store cannot keep.</summary>
+    public const string UnsignedOverflowText = "本地数据库不能保存大于{1}的无符号整数{0}：SQLite整数为有符号64位，这个值只会被存成近似的实数";
+
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
     /// <summary>
@@ -32,7 +35,10 @@ public static class SqlValues
         if (t == typeof(bool))
             return (bool)value ? "True" : "False";
         if (IsNumber(t))
+        {
+            RequireStorable(value, type);
             return ((IFormattable)value).ToString(null, Invariant);
+        }
         if (t == typeof(DateTime))
         {
             var time = (DateTime)value;
@@ -93,6 +99,14 @@ public static class SqlValues
         return EasyJson.ToEasyJson(text).ToObject(t) ?? t.GetDefaultValue();
     }
 
+    /// <summary>The local store's integers are signed 64-bit: it refuses what it would keep as a rounded real.</summary>
+    /// <exception cref="OverflowException">An unsigned 64-bit value above the signed maximum bound for the local store.</exception>
+    private static void RequireStorable(object value, DbType type)
+    {
+        if (type == DbType.Sqlite && value is ulong big && big > long.MaxValue)
+            throw new OverflowException(string.Format(Invariant, UnsignedOverflowText, big, long.MaxValue));
+    }
+
     internal static bool IsNumber(Type t) =>
         t == typeof(short) || t == typeof(int) || t == typeof(long)
         || t == typeof(ushort) || t == typeof(uint) || t == typeof(ulong)
@@ -141,7 +155,10 @@ public static class SqlValues
             return DBNull.Value;
         var t = value.GetType();
         if (t == typeof(string) || IsNumber(t))
+        {
+            RequireStorable(value, type);
             return value;
+        }
         if (t == typeof(char))
             return value.ToString()!;
         return getValue(value, t, type) ?? (object)DBNull.Value;

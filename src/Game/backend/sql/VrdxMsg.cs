@@ -16,20 +16,43 @@ public enum SqlMsgType
 /// </summary>
 public static class VrdxMsg
 {
-    public static event Action<SqlMsgType, string>? LogMessage;
+    private sealed class Hook
+    {
+        public Action<SqlMsgType, string>? logMessage;
+    }
 
-    public static void Log(string text) => LogMessage.SafeInvoke(SqlMsgType.Log, text);
+    private static Hook Current => Verdaunt.Runtime.PerWorld.GetOrShared<Hook>();
+
+    /// <summary>The current world's subscribers (outside any world, the process's).</summary>
+    public static event Action<SqlMsgType, string>? LogMessage
+    {
+        add
+        {
+            lock (Current)
+                Current.logMessage += value;
+        }
+
+        remove
+        {
+            lock (Current)
+                Current.logMessage -= value;
+        }
+    }
+
+    private static Action<SqlMsgType, string>? Subscribers => Current.logMessage;
+
+    public static void Log(string text) => Subscribers.SafeInvoke(SqlMsgType.Log, text);
 
     public static void LogFormat(string format, params object?[] args) => Log(Format(format, args));
 
-    public static void LogWarning(string text) => LogMessage.SafeInvoke(SqlMsgType.Warning, text);
+    public static void LogWarning(string text) => Subscribers.SafeInvoke(SqlMsgType.Warning, text);
 
     public static void LogWarningFormat(string format, params object?[] args) => LogWarning(Format(format, args));
 
-    public static void LogError(string text) => LogMessage.SafeInvoke(SqlMsgType.Error, text);
+    public static void LogError(string text) => Subscribers.SafeInvoke(SqlMsgType.Error, text);
 
     public static void LogErrorFormat(string format, params object?[] args) => LogError(Format(format, args));
 
     private static string Format(string format, object?[] args) =>
-        LogMessage is null ? "" : string.Format(CultureInfo.InvariantCulture, format, args);
+        Subscribers is null ? "" : string.Format(CultureInfo.InvariantCulture, format, args);
 }

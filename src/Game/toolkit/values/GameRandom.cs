@@ -1,14 +1,49 @@
+using Engine.Scene;
+using Engine.Settings;
+
 namespace Verdaunt.Runtime;
 
 /// <summary>
-/// The uniform random source of the value draws. Tests replace <see cref="Source"/> with a
-/// seeded generator so that their draws repeat.
+/// The uniform random source of the value draws: one per world, seeded from the setting
+/// <see cref="Seed"/> (0: a seed drawn from the system), so that a world's draws repeat when its
+/// seed is fixed. Tests fix the seed or replace <see cref="Source"/> in their own world.
 /// </summary>
 public static class GameRandom
 {
+    /// <summary>The seed of each world's source; 0 draws one from the system.</summary>
+    public static readonly SettingDefinition<int> Seed = new(
+        "Random.Seed", 0, "Seed of the game's random draws (0: a fresh seed each run)");
+
     private const int UnitSteps = 1 << 24;
 
-    public static Random Source { get; set; } = Random.Shared;
+    private sealed class Slot
+    {
+        public Random? source;
+    }
+
+    /// <summary>The current world's source (outside any world, the process's shared one).</summary>
+    public static Random Source
+    {
+        get
+        {
+            if (World.Current is not { } world)
+                return Random.Shared;
+            var slot = world.GetLocal(static () => new Slot());
+            return slot.source ??= NewSource(world);
+        }
+
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            World.RequireCurrent().GetLocal(static () => new Slot()).source = value;
+        }
+    }
+
+    private static Random NewSource(World world)
+    {
+        var seed = world.Configuration.Get(Seed);
+        return new Random(seed != 0 ? seed : Random.Shared.Next(1, int.MaxValue));
+    }
 
     /// <summary>
     /// A whole number from min up to max, max itself excluded; min when both are equal.

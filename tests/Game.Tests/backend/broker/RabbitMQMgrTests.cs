@@ -46,8 +46,8 @@ public sealed class RabbitMQMgrTests : IDisposable
         _hosts.Add(host);
         var got = new List<Received>();
         var mgr = RabbitMQMgr.Instance;
-        mgr.InitMQServer();
-        mgr.InitChatQueue(uid);
+        TestBroker.Ok(host, d => mgr.InitMQServer(d), "the exchanges");
+        TestBroker.Ok(host, d => mgr.InitChatQueue(uid, d), "the queues");
         if (listen)
         {
             RabbitMQMgr.OnMessageIn += (type, json) => got.Add(new Received(
@@ -65,7 +65,7 @@ public sealed class RabbitMQMgrTests : IDisposable
         var uid = NewId("decl");
         var (host, mgr, _) = Client(uid, listen: false);
         mgr.RegistPublicChat();
-        mgr.RegistSystemMail();
+        TestBroker.Ok(host, d => mgr.RegistSystemMail(d), "the bindings");
 
         await using var admin = await Broker().AdminConnectionAsync();
         // A redeclaration that differs from what exists is refused by the broker; an equal one is accepted.
@@ -83,8 +83,7 @@ public sealed class RabbitMQMgrTests : IDisposable
         }
 
         // Bindings: what reaches which queue. The consumer is stopped, so the queues keep what arrives.
-        mgr.Close();
-        host.RunFrame();
+        TestBroker.Ok(host, d => mgr.Close(d), "the close");
         await using var ch2 = await admin.CreateChannelAsync();
         var marker = Guid.NewGuid().ToString("N");
         await ch2.BasicPublishAsync("public.chat", "anything", Encoding.UTF8.GetBytes("pub" + marker));
@@ -107,7 +106,7 @@ public sealed class RabbitMQMgrTests : IDisposable
         Use(b);
         bMgr.RegistPublicChat();
         bMgr.RegistPublicChat();
-        bMgr.RegistSystemMail();
+        TestBroker.Ok(b, d => bMgr.RegistSystemMail(d), "b's bindings");
         Assert.True(bMgr.BindPublicChat);
         var mainThread = Environment.CurrentManagedThreadId;
         var tag = Guid.NewGuid().ToString("N")[..8];
@@ -149,7 +148,7 @@ public sealed class RabbitMQMgrTests : IDisposable
 
         Use(a);
         aMgr.SendSystemMail(new TestChatMsg(QueChannelType.SystemMail, 3, marker + " first", "system"), targets);
-        aMgr.SendSystemMail(new TestChatMsg(QueChannelType.SystemMail, 3, marker + " second", "system"), targets);
+        TestBroker.Ok(a, d => aMgr.SendSystemMail(new TestChatMsg(QueChannelType.SystemMail, 3, marker + " second", "system"), targets, d));
         Assert.Equal(before, Broker().ClientConnectionCount());
 
         foreach (var t in targets)
@@ -158,9 +157,9 @@ public sealed class RabbitMQMgrTests : IDisposable
             Assert.Equal([marker + " first", marker + " second"], texts.Select(x => EasyJson.ToEasyJson(x)["Content"].ToString()));
         }
 
-        // A publish the client refuses (a routing key over 255 bytes) is raised, and its connection still closes.
-        var error = Assert.Throws<RemoteServiceException>(() =>
-            aMgr.SendSystemMail(new TestChatMsg(QueChannelType.SystemMail, 3, marker, "system"), [new string('q', 300)]));
+        // A publish the client refuses (a routing key over 255 bytes) comes back as the failure, and its connection still closes.
+        var error = TestBroker.Done(a, d => aMgr.SendSystemMail(new TestChatMsg(QueChannelType.SystemMail, 3, marker, "system"), [new string('q', 300)], d));
+        Assert.NotNull(error);
         Assert.Contains("发送系统邮件失败", error.Message, StringComparison.Ordinal);
         Assert.Equal(before, Broker().ClientConnectionCount());
     }
@@ -173,7 +172,7 @@ public sealed class RabbitMQMgrTests : IDisposable
         var first = mgr.Connection!;
         Assert.Equal(1, Broker().ClientConnectionCount());
 
-        mgr.InitChatQueue(uid);
+        TestBroker.Ok(host, d => mgr.InitChatQueue(uid, d), "the second initialisation");
         Assert.False(first.IsOpen);
         Assert.NotSame(first, mgr.Connection);
         Assert.Equal(1, Broker().ClientConnectionCount());
@@ -186,10 +185,9 @@ public sealed class RabbitMQMgrTests : IDisposable
         Assert.Single(got, r => r.Content.StartsWith(tag, StringComparison.Ordinal));
 
         var second = mgr.Connection!;
-        mgr.Close();
+        TestBroker.Ok(host, d => mgr.Close(d), "the close");
         Assert.False(second.IsOpen);
         Assert.Equal(0, Broker().ClientConnectionCount());
-        host.RunFrame();
         Assert.False(mgr.IsAlive);
         var fresh = RabbitMQMgr.Instance;
         Assert.NotSame(mgr, fresh);
@@ -198,18 +196,33 @@ public sealed class RabbitMQMgrTests : IDisposable
     }
 
     [SkippableFact]
+    public void Disposing_the_world_closes_the_connection_of_a_manager_that_was_never_closed()
+    {
+        var (host, mgr, _) = Client(NewId("gone"));
+        var connection = mgr.Connection!;
+        Assert.Equal(1, Broker().ClientConnectionCount());
+
+        host.Dispose();
+
+        Assert.False(connection.IsOpen);
+        var limit = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (Broker().ClientConnectionCount() != 0 && DateTime.UtcNow < limit)
+            Thread.Sleep(50);
+        Assert.Equal(0, Broker().ClientConnectionCount());
+    }
+
+    [SkippableFact]
     public async Task MessagesThatWaitedWhileAwayArriveOnceInOrderAndAreAcknowledged()
     {
         var bId = NewId("away");
         var (b, bMgr, _) = Client(bId, listen: false);
-        bMgr.RegistSystemMail();
-        bMgr.Close();
-        b.RunFrame();
+        TestBroker.Ok(b, d => bMgr.RegistSystemMail(d), "b's binding");
+        TestBroker.Ok(b, d => bMgr.Close(d), "b's close");
         var (a, aMgr, _) = Client(NewId("sender"), listen: false);
         var tag = Guid.NewGuid().ToString("N")[..8];
         for (var i = 0; i < 300; i++)
             aMgr.SendToUser(bId, new TestChatMsg(QueChannelType.PrivateChat, 1, $"{tag} {i}", "a"));
-        aMgr.SendSystemMail(new TestChatMsg(QueChannelType.SystemMail, 13, $"{tag} mail", "system"), []);
+        TestBroker.Ok(a, d => aMgr.SendSystemMail(new TestChatMsg(QueChannelType.SystemMail, 13, $"{tag} mail", "system"), [], d), "the sends");
 
         // The back-log is delivered (and acknowledged) while the later queues are still being subscribed.
         Use(b);
@@ -223,7 +236,7 @@ public sealed class RabbitMQMgrTests : IDisposable
 
         Assert.Equal(Enumerable.Range(0, 300).Select(i => $"{tag} {i}"), Mine().Where(c => c != $"{tag} mail"));
         Assert.Single(Mine(), c => c == $"{tag} mail");
-        again.Close();
+        TestBroker.Ok(b, d => again.Close(d), "the close");
         await using var admin = await Broker().AdminConnectionAsync();
         await using var ch = await admin.CreateChannelAsync();
         Assert.Equal(0u, (await ch.QueueDeclarePassiveAsync(bId + ".chat")).MessageCount);
@@ -252,7 +265,7 @@ public sealed class RabbitMQMgrTests : IDisposable
         for (var i = 5; i < 10; i++)
         {
             var message = new TestChatMsg(QueChannelType.PrivateChat, 1, $"{tag} {i}", "a");
-            TestBroker.PumpUntil(() => TrySend(() => aMgr.SendToUser(bId, message)), "a publish after the restart", a, b);
+            TestBroker.PumpUntil(() => TestBroker.Done(a, d => aMgr.SendToUser(bId, message, d)) is null, "a publish after the restart", a, b);
         }
 
         TestBroker.PumpUntil(() => Mine().Count >= 10, "5 messages after the restart", a, b);
@@ -272,7 +285,8 @@ public sealed class RabbitMQMgrTests : IDisposable
         var mgr = RabbitMQMgr.Instance;
         mgr.InitFactory(broker.Host, account, password);
 
-        var error = Assert.Throws<RemoteServiceException>(() => mgr.InitChatQueue(NewId("bad")));
+        var error = TestBroker.Done(host, d => mgr.InitChatQueue(NewId("bad"), d));
+        Assert.NotNull(error);
 
         Assert.DoesNotContain(password, error.Message, StringComparison.Ordinal);
         Assert.DoesNotContain(account, error.Message, StringComparison.Ordinal);
@@ -280,19 +294,6 @@ public sealed class RabbitMQMgrTests : IDisposable
         Assert.Null(error.InnerException);
         Assert.False(mgr.IsConsuming);
         Assert.DoesNotContain(host.Logs.Entries, e => e.Message.Contains(password, StringComparison.Ordinal));
-    }
-
-    private static bool TrySend(Action send)
-    {
-        try
-        {
-            send();
-            return true;
-        }
-        catch (RemoteServiceException)
-        {
-            return false;
-        }
     }
 
     private static Dictionary<string, object?> Ttl(int ttl) => new() { ["x-message-ttl"] = ttl };

@@ -3,6 +3,7 @@ using System.Text;
 using Engine.Platform;
 using Engine.Scene;
 using RabbitMQ.Client;
+using Verdaunt;
 using Verdaunt.Runtime;
 using Vrdx.Net.Chat;
 
@@ -120,6 +121,28 @@ public sealed class TestBroker
             Thread.Sleep(5);
         }
     }
+
+    /// <summary>
+    /// Makes a broker call with a completion and runs frames until the result has come back
+    /// through the main-thread hand-over; returns the failure, or null.
+    /// </summary>
+    public static RemoteServiceException? Done(HeadlessHost host, Action<Action<RemoteServiceException?>> call, string what = "the broker call")
+    {
+        World.Current = host.World;
+        var finished = false;
+        RemoteServiceException? failure = null;
+        call(f =>
+        {
+            failure = f;
+            finished = true;
+        });
+        PumpUntil(() => finished, what, host);
+        return failure;
+    }
+
+    /// <summary>A broker call that must succeed, waited for as <see cref="Done"/> does.</summary>
+    public static void Ok(HeadlessHost host, Action<Action<RemoteServiceException?>> call, string what = "the broker call") =>
+        Assert.Null(Done(host, call, what));
 
     /// <summary>Stops and starts the broker application (the node stays up), as an operator's restart does.</summary>
     public void Restart()

@@ -8,13 +8,12 @@ namespace Game.Tests.backend.http;
 /// <summary>
 /// A headless world whose servers point at a LocalBackend on a free loopback port (test mode,
 /// state in memory, pictures in a fresh folder), with the developer log and its error event
-/// captured. Printf is process-wide, so the classes using this run in the Printf collection.
+/// captured (the logger's switch, output and error event belong to the bench's world).
 /// </summary>
 public sealed class HttpTestBench : IDisposable, IDeveloperLog
 {
     private readonly List<string> _lines = [];
     private readonly List<string> _errors = [];
-    private readonly bool _wasPrinting = Printf.Print;
 
     private HttpTestBench(LocalBackendHost backend, string imageRoot)
     {
@@ -39,7 +38,7 @@ public sealed class HttpTestBench : IDisposable, IDeveloperLog
 
     public int MainThread { get; }
 
-    /// <summary>Error texts raised while the bench ran, those of other tests left out (they name other ports).</summary>
+    /// <summary>Error texts raised in the bench's world while it ran.</summary>
     public IReadOnlyList<string> Errors
     {
         get
@@ -90,9 +89,6 @@ public sealed class HttpTestBench : IDisposable, IDeveloperLog
 
     public void Dispose()
     {
-        Printf.onErrorHandler -= OnError;
-        Printf.Output = ConsoleDeveloperLog.Shared;
-        Printf.SetPrintEnable(_wasPrinting);
         Host.Dispose();
         Backend.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Directory.Delete(ImageRoot, recursive: true);
@@ -100,18 +96,12 @@ public sealed class HttpTestBench : IDisposable, IDeveloperLog
 
     private void OnError(string text)
     {
-        // Other test classes log errors of their own in parallel; ours name this backend's port.
-        if (!text.Contains($":{Backend.Port}/", StringComparison.Ordinal) && !text.Contains($":{ClosedAddress.Port}/", StringComparison.Ordinal)
-            && !text.Contains("URL不能为空", StringComparison.Ordinal) && !text.StartsWith("NetError:url-\r\n", StringComparison.Ordinal))
-            return;
         lock (_errors)
             _errors.Add(text);
     }
 
     void IDeveloperLog.Info(string text)
     {
-        if (!text.Contains($":{Backend.Port}/", StringComparison.Ordinal) && !text.StartsWith('{'))
-            return;
         lock (_lines)
             _lines.Add(text);
     }

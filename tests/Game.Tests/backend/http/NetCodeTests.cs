@@ -1,9 +1,7 @@
-using Game.Tests.toolkit;
 using LocalBackend.Testing;
 
 namespace Game.Tests.backend.http;
 
-[Collection(PrintfCollection.Name)]
 public sealed class NetCodeTests : IDisposable
 {
     private readonly HttpTestBench _bench = HttpTestBench.Start();
@@ -56,6 +54,30 @@ public sealed class NetCodeTests : IDisposable
         Assert.Empty(_bench.Errors);
         Assert.False(envelope.NetErrorCheck(true));
         Assert.Equal($"服务端非正常返回代码:-1,Msg:{CannedBodies.FailureEnvelope},Url:{_bench.Backend.ServerUrl}/msg/notice", Assert.Single(_bench.Errors));
+    }
+
+    [Theory]
+    [InlineData("""{"code":"-1","msg":{"token":"tk-8f2a","user":"ann"}}""", """{"code":"-1","msg":{"token":"***","user":"ann"}}""")]
+    [InlineData("""{"code":"-2","msg":{"Password":"pw 9","access_token":1234}}""", """{"code":"-2","msg":{"Password":"***","access_token":"***"}}""")]
+    [InlineData("""{"code":"-3","msg":[{"pwd":"x\"y"}]}""", """{"code":"-3","msg":[{"pwd":"***"}]}""")]
+    public void A_failed_reply_reaches_the_error_event_with_its_secret_members_masked(string body, string shown)
+    {
+        var envelope = new NetCode(Fetch(body));
+
+        Assert.False(envelope.NetErrorCheck(true));
+        var error = Assert.Single(_bench.Errors);
+        Assert.Contains($",Msg:{shown},Url:", error, StringComparison.Ordinal);
+        // The envelope itself keeps the reply as it came: only what is logged is masked.
+        Assert.Equal(body, envelope.FullMsg);
+    }
+
+    [Fact]
+    public void A_reply_that_is_no_envelope_raises_its_text_with_secret_members_masked()
+    {
+        var failure = Assert.Throws<FormatException>(() => new NetCode(Fetch("""{"token":"tk-77","msg":"no code"}""")));
+
+        Assert.Contains("""{"token":"***","msg":"no code"}""", failure.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("tk-77", failure.Message, StringComparison.Ordinal);
     }
 
     [Fact]

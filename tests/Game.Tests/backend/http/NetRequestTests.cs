@@ -1,9 +1,8 @@
-using Game.Tests.toolkit;
+using Engine.Scene;
 using LocalBackend.Testing;
 
 namespace Game.Tests.backend.http;
 
-[Collection(PrintfCollection.Name)]
 public sealed class NetRequestTests : IDisposable
 {
     private readonly HttpTestBench _bench = HttpTestBench.Start();
@@ -295,5 +294,44 @@ public sealed class NetRequestTests : IDisposable
         _bench.PumpUntil(() => second, "the second callback");
 
         Assert.Contains(_bench.Host.Logs.Errors, e => e.Exception?.Message == "callback fault");
+    }
+
+    [Fact]
+    public void A_request_whose_owner_is_destroyed_is_cancelled_at_once_and_its_socket_closes()
+    {
+        _bench.Backend.Scripts.Add(new ScriptedReply { Path = "/tamsk/user/logout", Hang = true });
+        var called = false;
+        NetRequest.Get(Server + "/user/logout", _ => called = true);
+        _bench.PumpUntil(() => _bench.Backend.Requests.All.Count == 1, "the request arrives");
+        var held = Assert.Single(_bench.Backend.Requests.All);
+
+        EngineObject.Destroy(NetRequest.Instance);
+        _bench.Host.RunFrame(TimeSpan.Zero);
+
+        // Far sooner than the client's own limit of a minute would free it.
+        Assert.True(SpinWait.SpinUntil(() => held.Ended && held.ConnectionClosed.IsCancellationRequested, TimeSpan.FromSeconds(20)),
+            "the backend never saw the connection close");
+        _bench.Host.RunFrames(3, TimeSpan.Zero);
+        Assert.False(called);
+        Assert.Empty(_bench.Errors);
+    }
+
+    [Fact]
+    public void Disposing_the_world_closes_a_held_request_and_every_kept_connection()
+    {
+        _bench.Backend.Scripts.Add(new ScriptedReply { Path = "/tamsk/user/logout", Hang = true });
+        NetRequest.Get(Server + "/user/logout", _ => { });
+        _bench.PumpUntil(() => _bench.Backend.Requests.All.Count == 1, "the held request arrives");
+        var answered = false;
+        NetRequest.Get(Server + "/msg/getSysTimeStamp", _ => answered = true);
+        _bench.PumpUntil(() => answered, "the answered request");
+        var held = Assert.Single(_bench.Backend.Requests.To("/tamsk/user/logout"));
+        var kept = Assert.Single(_bench.Backend.Requests.To("/tamsk/msg/getSysTimeStamp"));
+        Assert.False(kept.ConnectionClosed.IsCancellationRequested);
+
+        _bench.Host.Dispose();
+
+        Assert.True(SpinWait.SpinUntil(() => held.ConnectionClosed.IsCancellationRequested && kept.ConnectionClosed.IsCancellationRequested,
+            TimeSpan.FromSeconds(20)), "a connection stayed open after the world was disposed");
     }
 }

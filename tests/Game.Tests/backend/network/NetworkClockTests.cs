@@ -1,9 +1,7 @@
 using Engine.Platform;
-using Game.Tests.toolkit;
 
 namespace Game.Tests.backend.network;
 
-[Collection(ToolkitStaticsCollection.Name)]
 public sealed class NetworkClockTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

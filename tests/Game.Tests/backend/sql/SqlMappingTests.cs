@@ -78,6 +78,41 @@ public sealed class SqlMappingTests : IDisposable
         Assert.Equal(0, Count("all_kinds"));
     }
 
+    [Theory]
+    [InlineData(0UL)]
+    [InlineData(9223372036854775807UL)]
+    public void Unsigned_64_bit_values_up_to_the_signed_maximum_are_kept_exactly(ulong value)
+    {
+        var record = AllKinds.Sample();
+        record.U64 = value;
+        SqliteHelper.Insert(record);
+
+        Assert.Equal(value, SqliteHelper.SelectObject<AllKinds>("all_kinds", record.ObjectId)!.U64);
+        var found = SqliteHelper.SelectObjects<AllKinds>("all_kinds", SqlStatement.Format($"SELECT * FROM all_kinds WHERE U64 = {value};"));
+        Assert.Equal(record.ObjectId, Assert.Single(found).ObjectId);
+    }
+
+    [Theory]
+    [InlineData(9223372036854775808UL)]
+    [InlineData(18446744073709551615UL)]
+    public void An_unsigned_64_bit_value_above_the_signed_maximum_is_refused_and_nothing_is_written(ulong value)
+    {
+        var kept = AllKinds.Sample();
+        SqliteHelper.Insert(kept);
+        var record = AllKinds.Sample();
+        record.U64 = value;
+
+        var insert = Assert.Throws<OverflowException>(() => SqliteHelper.Insert(record));
+        Assert.Contains(value.ToString(CultureInfo.InvariantCulture), insert.Message, StringComparison.Ordinal);
+        kept.U64 = value;
+        Assert.Throws<OverflowException>(() => SqliteHelper.UpdateObject(kept));
+        Assert.Throws<OverflowException>(() =>
+            SqliteHelper.SelectObjects<AllKinds>("all_kinds", SqlStatement.Format($"SELECT * FROM all_kinds WHERE U64 = {value};")));
+
+        var stored = Assert.Single(SqliteHelper.SelectObjects<AllKinds>("all_kinds", SqlStatement.Of("SELECT * FROM all_kinds;")));
+        Assert.Equal((ulong)long.MaxValue, stored.U64);
+    }
+
     public static TheoryData<string> HostileTexts() =>
     [
         "O'Brien's \"quoted\" text",

@@ -1,4 +1,3 @@
-using Game.Tests.toolkit;
 using Verdaunt;
 using Vrdx.Data;
 using Vrdx.Data.Sqlite;
@@ -25,7 +24,6 @@ public sealed class WithExploding : SqlObject
     public override string TableName => "exploding";
 }
 
-[Collection(PrintfCollection.Name)]
 public sealed class SqlValueFailureTests : IDisposable
 {
     private readonly SqlStoreFixture _fx = new();

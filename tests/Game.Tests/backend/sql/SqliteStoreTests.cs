@@ -227,4 +227,32 @@ public sealed class SqliteStoreTests : IDisposable
     private static string[] Chats() =>
         SqliteHelper.SelectObjects<ChatLike>("chat_log", SqlStatement.Of("SELECT * FROM chat_log ORDER BY create_time, chatlogs;"))
             .Select(c => c.Chatlogs).ToArray();
+
+    [Fact]
+    public void Disposing_the_world_closes_every_handle_on_the_working_file()
+    {
+        SqliteHelper.Unlock();
+        SqliteHelper.CreateTable(new ChatLike());
+        SqliteHelper.Insert(new ChatLike { Chatlogs = "kept" });
+        var plain = _fx.Store.PlainFilePath;
+        Assert.True(OpenHandles(plain) > 0);
+
+        _fx.Host.Dispose();
+
+        Assert.Equal(0, OpenHandles(plain));
+    }
+
+    // The process's open files that name the given one.
+    private static int OpenHandles(string file) =>
+        Directory.GetFiles("/proc/self/fd").Count(fd =>
+        {
+            try
+            {
+                return new FileInfo(fd).LinkTarget == file;
+            }
+            catch (IOException)
+            {
+                return false;
+            }
+        });
 }

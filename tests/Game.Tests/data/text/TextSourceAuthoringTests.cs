@@ -6,7 +6,6 @@ using Game.Tests.toolkit;
 
 namespace Game.Tests.data.text;
 
-[Collection(PrintfCollection.Name)]
 public sealed class TextSourceAuthoringTests : IDisposable
 {
     private readonly TextFixture _f = new();

@@ -3,7 +3,6 @@ using Verdaunt.Runtime;
 
 namespace Game.Tests.data.text;
 
-[Collection(PrintfCollection.Name)]
 public sealed class TextSourceLookupTests : IDisposable
 {
     private readonly TextFixture _f = new();
@@ -77,7 +76,6 @@ public sealed class TextSourceLookupTests : IDisposable
     }
 }
 
-[Collection(ToolkitStaticsCollection.Name)]
 public sealed class TextSourceTipTests : IDisposable
 {
     private readonly TextFixture _f = new();

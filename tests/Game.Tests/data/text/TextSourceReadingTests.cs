@@ -4,7 +4,6 @@ using Verdaunt;
 
 namespace Game.Tests.data.text;
 
-[Collection(PrintfCollection.Name)]
 public sealed class TextSourceReadingTests : IDisposable
 {
     private readonly TextFixture _f = new();

@@ -3,7 +3,6 @@ using Game.Tests.toolkit;
 
 namespace Game.Tests.data.text;
 
-[Collection(PrintfCollection.Name)]
 public sealed class TextSourceWritingTests : IDisposable
 {
     private readonly TextFixture _f = new();

@@ -84,14 +84,11 @@ public sealed class TextFilterTests
     }
 }
 
-[Collection(ToolkitStaticsCollection.Name)]
 public sealed class TextFilterConfigurationTests : IDisposable
 {
-    public void Dispose()
-    {
-        GameDataLinks.IndistinctTextFilter = () => null;
-        GameDataLinks.AccurateTextFilter = () => null;
-    }
+    private readonly Engine.Platform.HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void ListsSplitAtIdeographicCommasWithoutSpacesOrEmptyWords()

@@ -68,11 +68,10 @@ public sealed class TicksTests
     }
 }
 
-[Collection(PrintfCollection.Name)]
 public sealed class TicksLogTests : IDisposable
 {
+    private readonly Engine.Platform.HeadlessHost _host = new();
     private readonly List<string> _lines = [];
-    private readonly bool _wasOn = Printf.Print;
 
     public TicksLogTests()
     {
@@ -80,11 +79,7 @@ public sealed class TicksLogTests : IDisposable
         Printf.SetPrintEnable(true);
     }
 
-    public void Dispose()
-    {
-        Printf.Output = ConsoleDeveloperLog.Shared;
-        Printf.SetPrintEnable(_wasOn);
-    }
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void EqualsWithAnotherKindOfObjectLogsItsType()

@@ -2,7 +2,6 @@ using Engine.Platform;
 
 namespace Game.Tests.toolkit.time;
 
-[Collection(ToolkitStaticsCollection.Name)]
 public sealed class TimerDataTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

@@ -2,10 +2,11 @@ using Verdaunt;
 
 namespace Game.Tests.toolkit.values;
 
-[Collection(ToolkitStaticsCollection.Name)]
 public sealed class GrownParamTests : IDisposable
 {
-    public void Dispose() => GameDataLinks.PlayerGameLevel = () => null;
+    private readonly Engine.Platform.HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
 
     [Theory]
     [InlineData(10f, 2.5f, 3, 17)]

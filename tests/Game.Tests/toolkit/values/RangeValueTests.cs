@@ -2,14 +2,15 @@ using Verdaunt.Runtime;
 
 namespace Game.Tests.toolkit.values;
 
-[Collection(ToolkitStaticsCollection.Name)]
 public sealed class RangeValueTests : IDisposable
 {
     private const int Draws = 2000;
 
+    private readonly Engine.Platform.HeadlessHost _host = new();
+
     public RangeValueTests() => GameRandom.Source = new Random(20261226);
 
-    public void Dispose() => GameRandom.Source = Random.Shared;
+    public void Dispose() => _host.Dispose();
 
     [Theory]
     [InlineData(1f, 3f, new[] { 1, 2 })]

@@ -68,6 +68,7 @@ public sealed partial class SqliteHelper
         if (!IsLocked)
             return;
         RemoveStaleTempFiles();
+        AdoptStrandedCopies();
         var plain = File.Exists(cachePath) ? Decipher() : [];
         // Create, not CreateNew: an Unlock cut off while writing may have left part of this file.
         var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
@@ -146,6 +147,75 @@ public sealed partial class SqliteHelper
             return;
         foreach (var stale in Directory.EnumerateFiles(folder, System.IO.Path.GetFileName(cachePath) + ".*.tmp"))
             TryDelete(stale);
+    }
+
+    /// <summary>
+    /// A run that ended while the store was unlocked (a crash, a kill) leaves its plain working
+    /// file in the temporary folder, holding every row written up to that moment. The newest such
+    /// copy that is a sound database and newer than the cache file becomes the cache file; then
+    /// every stranded copy is removed, the newest last, so that a crash in between still finds it.
+    /// </summary>
+    private void AdoptStrandedCopies()
+    {
+        var stranded = StrandedCopies();
+        if (stranded.Count == 0)
+            return;
+        var cacheTime = File.Exists(cachePath) ? File.GetLastWriteTimeUtc(cachePath) : DateTime.MinValue;
+        foreach (var copy in stranded)
+        {
+            if (File.GetLastWriteTimeUtc(copy) <= cacheTime)
+                break;
+            if (ReadSound(copy) is not { } plain)
+                continue;
+            WriteReplacing(cachePath, plain.Encrypt(password));
+            _world.Log.Warning($"上次运行未锁定就结束，已把留下的本地数据库副本锁入缓存文件（{System.IO.Path.GetFileName(copy)}）");
+            break;
+        }
+
+        for (var i = stranded.Count - 1; i >= 0; i--)
+        {
+            TryDelete(stranded[i] + "-journal");
+            TryDelete(stranded[i] + "-wal");
+            TryDelete(stranded[i] + "-shm");
+            TryDelete(stranded[i]);
+        }
+    }
+
+    // The working copies of earlier runs, newest first; this run's own file is not among them.
+    private List<string> StrandedCopies()
+    {
+        if (!Directory.Exists(TempFolder))
+            return [];
+        return Directory.EnumerateFiles(TempFolder, "sqlite_db_*.db")
+            .Where(f => !string.Equals(f, path, StringComparison.Ordinal))
+            .OrderByDescending(File.GetLastWriteTimeUtc)
+            .ThenBy(f => f, StringComparer.Ordinal)
+            .ToList();
+    }
+
+    // Opening the copy rolls back a transaction the crash cut off (its journal lies beside it);
+    // a copy that is no sound database is passed over.
+    private static byte[]? ReadSound(string copy)
+    {
+        var text = new SqliteConnectionStringBuilder { DataSource = copy, Mode = SqliteOpenMode.ReadWrite, Pooling = false }.ToString();
+        try
+        {
+            using (var connection = new SqliteConnection(text))
+            {
+                connection.Open();
+                using var check = connection.CreateCommand();
+                check.CommandText = "PRAGMA quick_check;";
+                if (!string.Equals(check.ExecuteScalar() as string, "ok", StringComparison.Ordinal))
+                    return null;
+            }
+
+            var bytes = File.ReadAllBytes(copy);
+            return bytes.AsSpan().StartsWith(SqliteHeader) ? bytes : null;
+        }
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     private T WhileUnlocked<T>(Func<T> run)

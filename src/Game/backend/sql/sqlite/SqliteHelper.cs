@@ -8,8 +8,9 @@ namespace Vrdx.Data.Sqlite;
 /// <summary>
 /// The local database: an SQLite file in the temporary folder while the store is unlocked, and
 /// only an enciphered cache file while it is locked (between runs and in the background).
+/// Disposing the world disposes it, which closes the pooled connections on the working file.
 /// </summary>
-public sealed partial class SqliteHelper : SqlHelperBase<SqliteHelper, SqliteFieldType>
+public sealed partial class SqliteHelper : SqlHelperBase<SqliteHelper, SqliteFieldType>, IDisposable
 {
     private readonly World _world;
     private readonly string cachePath;
@@ -42,6 +43,12 @@ public sealed partial class SqliteHelper : SqlHelperBase<SqliteHelper, SqliteFie
 
     public override void start()
     {
+    }
+
+    public void Dispose()
+    {
+        using var connection = new SqliteConnection(databasePath);
+        SqliteConnection.ClearPool(connection);
     }
 
     public override void stop()
