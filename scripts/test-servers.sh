@@ -133,14 +133,21 @@ start_test_servers() {
   else
     _server_failed MariaDB "$_maria_dir/install.log" "$_maria_dir/server.log" || return 1
   fi
-  if [ $have_rabbit -eq 1 ] && ! _await_rabbitmq && ! kill -0 "$_rabbit_pid" 2>/dev/null; then
-    # A node that died at once most often lost a port to another program between choosing and binding it.
-    log "RabbitMQ stopped while starting; trying again on other ports"
-    rm -rf "$dir/rabbitmq"
-    QV_TEST_RABBITMQ_PORT=$(free_port) _rabbit_dist_port=$(free_port) _epmd_port=$(free_port)
-    _start_rabbitmq "$dir"
+  local rabbit_up=0
+  if [ $have_rabbit -eq 1 ]; then
+    if _await_rabbitmq; then
+      rabbit_up=1
+    elif ! kill -0 "$_rabbit_pid" 2>/dev/null; then
+      # A node that died at once most often lost a port to another program between choosing and binding it.
+      log "RabbitMQ stopped while starting; trying again on other ports"
+      rabbit epmd -port "$_epmd_port" -kill >/dev/null 2>&1 || true
+      rm -rf "$dir/rabbitmq"
+      QV_TEST_RABBITMQ_PORT=$(free_port) _rabbit_dist_port=$(free_port) _epmd_port=$(free_port)
+      _start_rabbitmq "$dir"
+      _await_rabbitmq && rabbit_up=1
+    fi
   fi
-  if [ $have_rabbit -eq 1 ] && _await_rabbitmq; then
+  if [ $rabbit_up -eq 1 ]; then
     export QV_TEST_RABBITMQ_HOST QV_TEST_RABBITMQ_PORT QV_TEST_RABBITMQ_USER QV_TEST_RABBITMQ_PASSWORD QV_TEST_RABBITMQ_VHOST
     log "RabbitMQ ready on 127.0.0.1:$QV_TEST_RABBITMQ_PORT ($((SECONDS - start)) s)"
   else
