@@ -37,7 +37,8 @@ need_dotnet() {
   command -v dotnet >/dev/null || { log "the .NET 10 SDK is needed (dotnet on PATH)"; exit 1; }
 }
 
-need_fonts() { apt_need fonts-noto-cjk fonts-dejavu-core; }
+# libfontconfig1: the content tool's drawing library (SkiaSharp) links it.
+need_fonts() { apt_need fonts-noto-cjk fonts-dejavu-core libfontconfig1; }
 
 # built_is_current STAMP FILE... : true when every built FILE exists and no source (under src/, or a
 # build-wide file at the root) changed since the oldest of them was written, or since STAMP was touched after a build
@@ -108,12 +109,13 @@ stop_display() {
 }
 
 # content_outputs OUT [TOOL OPTIONS]: compiles content/ into OUT with the content tool (which skips
-# the work when its stamp is unchanged), then points the LocalBackend and the game at the outputs
-# unless the caller set them. The tool must have been built (Release).
+# the work when its stamp is unchanged), then points the LocalBackend (data files, seed) and the
+# game (resources) at the outputs unless the caller set them. The tool must have been built (Release).
 content_outputs() {
   local out="$1"; shift
   dotnet "$ROOT/src/ContentTool/bin/Release/net10.0/Quorvane.ContentTool.dll" build --content "$ROOT/content" --out "$out" "$@" >&2 ||
     { log "the content build failed"; return 1; }
   export QUORVANE_LOCALBACKEND_DATAROOT="${QUORVANE_LOCALBACKEND_DATAROOT:-$out/hotdata}"
   export QUORVANE_RESOURCES_ROOT="${QUORVANE_RESOURCES_ROOT:-$out/resources}"
+  export QUORVANE_LOCALBACKEND_SEED="${QUORVANE_LOCALBACKEND_SEED:-$out/backend}"
 }

@@ -37,6 +37,11 @@ public static class Program
         {
             host = await StartAsync(options, settings);
         }
+        catch (Seeds.SeedException e)
+        {
+            Console.Error.WriteLine($"LocalBackend cannot load its seed: {e.Message}");
+            return 2;
+        }
         catch (Exception e) when (e is IOException or System.Net.Sockets.SocketException or InvalidOperationException)
         {
             // A taken port surfaces as an address-in-use error, an address the system cannot bind as a socket error.

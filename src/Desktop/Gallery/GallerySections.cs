@@ -9,6 +9,10 @@ public static class GallerySections
     public static readonly IReadOnlyList<GallerySection> All =
     [
         new("pages", "页面 Pages", PagesSection.Build),
+        new("data", "数据 Data", DataSection.Build),
+        new("world", "世界 World", BuildGrid.WorldSection.Build),
+        new("controls", "控件 Controls", ControlsSection.Build),
+        new("player", "玩家 Player", PlayerSection.Build),
     ];
 
     /// <summary>The section called <paramref name="name"/>, or null.</summary>

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scene;
+using Engine.UI;
+using Verdaunt.Pool;
+
+namespace Verdaunt.Runtime;
+
+/// <summary>
+/// The badge view templates, built in code under their resource paths, and their rows of the
+/// resource table. A badge sits with its centre on the top-right corner of its node, moved by
+/// the receiver's offset.
+/// </summary>
+public static class BadgeTemplates
+{
+    public const string RedPointId = "RedPointPrefab";
+    public const string NewhintId = "NewhintPrefab";
+    public const string RedPointPath = "Pool/Prefab/UIPrefab/RedPoint";
+    public const string NewhintPath = "Pool/Prefab/UIPrefab/Newhint";
+
+    /// <summary>The resource-table rows of both templates.</summary>
+    public static IReadOnlyList<ResourcesPool.Pair> Rows { get; } =
+    [
+        new() { fileMenu = "Pool", guid = RedPointId, realPath = RedPointPath },
+        new() { fileMenu = "Pool", guid = NewhintId, realPath = NewhintPath },
+    ];
+
+    /// <summary>Registers both builders for every world; the main scene's builder calls it.</summary>
+    public static void Register()
+    {
+        TemplateLibrary.RegisterShared(RedPointPath, BuildRedPoint);
+        TemplateLibrary.RegisterShared(NewhintPath, BuildNewhint);
+    }
+
+    private static SceneObject BuildRedPoint()
+    {
+        var image = new Image { Color = VisualStyle.Negative, RaycastTarget = false };
+        var count = new Label
+        {
+            Text = "",
+            FontSize = 14f,
+            Color = VisualStyle.Text,
+            Alignment = TextAnchor.MiddleCenter,
+            WordWrap = false,
+            RaycastTarget = false,
+        };
+        var countNode = new SceneObject("Count") { Stretched(), count };
+        var prefab = new RedPointPrefab { m_guid = RedPointId, image = image, countText = count };
+        return new SceneObject("RedPoint") { Corner(new Vector2(12, 12)), image, prefab, countNode };
+    }
+
+    private static SceneObject BuildNewhint()
+    {
+        var text = new Label
+        {
+            Text = "新",
+            FontSize = 18f,
+            Color = VisualStyle.Highlight,
+            Alignment = TextAnchor.MiddleCenter,
+            WordWrap = false,
+            RaycastTarget = false,
+        };
+        var hint = new SceneObject("Newhint") { Stretched(), text };
+        var prefab = new NewhintStylePrefab { m_guid = NewhintId, newhint = text };
+        return new SceneObject("NewhintStyle") { Corner(new Vector2(28, 20)), prefab, hint };
+    }
+
+    private static RectTransform Corner(Vector2 size) =>
+        new() { AnchorMin = Vector2.One, AnchorMax = Vector2.One, Pivot = new Vector2(0.5f, 0.5f), SizeDelta = size };
+
+    private static RectTransform Stretched() =>
+        new() { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero };
+}
