@@ -90,6 +90,7 @@ public sealed class TextStoreTests : IDisposable
 
         Assert.Contains("ConfigData", record.Select(m => m.Key));
         Assert.Contains("TextData", record.Select(m => m.Key));
+        Assert.Contains("HeadIconData", record.Select(m => m.Key));
         foreach (var (_, file) in record)
         {
             var name = file!["Name"]!.GetValue<string>();
