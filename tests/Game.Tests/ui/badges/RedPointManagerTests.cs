@@ -74,7 +74,7 @@ public sealed class RedPointManagerTests : IDisposable
         var size = view.RectTransform().SizeDelta;
 
         Assert.True(view.newhint!.SceneObject.ActiveSelf);
-        Assert.Equal("新", view.newhint.Text);
+        Assert.NotNull(view.newhint.SceneObject.FindChildByName("Picture")!.GetComponent<Image>()!.Sprite);
         Assert.Equal(size, view.currentSize);
 
         checker.Set(false, 7);
