@@ -9,6 +9,7 @@ public static class GallerySections
     public static readonly IReadOnlyList<GallerySection> All =
     [
         new("pages", "页面 Pages", PagesSection.Build),
+        new("badges", "红点 Badges", BadgesSection.Build),
     ];
 
     /// <summary>The section called <paramref name="name"/>, or null.</summary>
