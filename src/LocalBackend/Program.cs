@@ -20,7 +20,18 @@ public static class Program
             return 2;
         }
 
-        await using var host = await LocalBackendHost.StartAsync(options);
+        LocalBackendHost host;
+        try
+        {
+            host = await LocalBackendHost.StartAsync(options);
+        }
+        catch (Seeds.SeedException e)
+        {
+            Console.Error.WriteLine($"LocalBackend cannot load its seed: {e.Message}");
+            return 2;
+        }
+
+        await using var running = host;
         var line = $"LISTENING {host.BaseAddress.ToString().TrimEnd('/')}";
         if (options.ListenFile is { } file)
         {

@@ -38,3 +38,21 @@ public sealed class CheckTests
             breaches.Select(b => (b.Check, b.File, b.Record)).ToArray());
     }
 }
+
+public sealed class CameraCheckTests
+{
+    [Theory]
+    [InlineData(10f, 40f, "")]
+    [InlineData(10f, 20f, "")]
+    [InlineData(5f, 15f, "the distance limit's top 15 is below 20")]
+    [InlineData(0f, 30f, "the distance limit (0, 30) is no range above 0")]
+    [InlineData(35f, 30f, "the distance limit (35, 30) is no range above 0")]
+    public void A_camera_set_up_whose_limit_the_intro_zoom_cannot_reach_is_reported(float lower, float upper, string message)
+    {
+        var setup = CameraSetup.Main with { DistanceLimit = new System.Numerics.Vector2(lower, upper) };
+        var check = new CameraLimitReachesIntroZoom([("Battle", setup)]);
+        var breaches = check.Run(new ContentTool.Build.ContentContext(Fixtures.Project())).ToList();
+        Assert.Equal(message, breaches.Select(b => b.Message).SingleOrDefault() ?? "");
+        Assert.All(breaches, b => Assert.Equal("Battle", b.Record));
+    }
+}

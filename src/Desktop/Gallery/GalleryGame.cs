@@ -1,3 +1,5 @@
+using Verdaunt;
+
 namespace Desktop.Gallery;
 
 /// <summary>The part of the game's start-up that the gallery runs, so that its views work as in the game.</summary>
@@ -9,6 +11,8 @@ internal static class GalleryGame
     /// </summary>
     public static void Prepare(GalleryScreen screen)
     {
+        // The kinds the application entry switches on at start-up; tags over the world follow the pointer through them.
+        InputEventArgs.RegistEvent(InputType.EscapeDown, InputType.MouseX, InputType.MouseY, InputType.LeftMouseDown, InputType.LeftMouseUp);
         UIRootBuilder.Build(screen.Camera);
         EntryQueueMgr.Instance.Regist(EntryType.COMPONENT_INIT, done => PagesSingletonMgr.Instance.Initilization(done), 10, false);
     }

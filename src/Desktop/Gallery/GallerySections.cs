@@ -9,6 +9,8 @@ public static class GallerySections
     public static readonly IReadOnlyList<GallerySection> All =
     [
         new("pages", "页面 Pages", PagesSection.Build),
+        new("world", "世界 World", BuildGrid.WorldSection.Build),
+        new("controls", "控件 Controls", ControlsSection.Build),
         new("badges", "红点 Badges", BadgesSection.Build),
     ];
 

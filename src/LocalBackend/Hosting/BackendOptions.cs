@@ -18,6 +18,8 @@ public sealed record BackendOptions
     public const string DefaultAppVersion = "1.2.0";
     public const string TestModeName = "LocalBackend.TestMode";
     public const string TestTokenName = "LocalBackend.TestToken";
+    public const string SeedName = "LocalBackend.Seed";
+    public const string SeedRootName = "LocalBackend.SeedRoot";
     public const int DefaultPort = 18080;
 
     /// <summary>TCP port; 0 picks a free one (tests).</summary>
@@ -49,6 +51,12 @@ public sealed record BackendOptions
 
     /// <summary>When set, the /_test control surface answers only requests carrying it in X-Test-Token.</summary>
     public string? TestToken { get; init; }
+
+    /// <summary>The folder of the seed loaded into an empty database at the first start, and by a test reset that names none; null: no seed.</summary>
+    public string? SeedFolder { get; init; }
+
+    /// <summary>The folder of the named seed sets (one sub-folder each) a test reset may name; null: none.</summary>
+    public string? SeedRoot { get; init; }
 
     /// <summary>The options without the test token.</summary>
     public override string ToString() =>
@@ -88,6 +96,8 @@ public sealed record BackendOptions
             AppVersion = get(AppVersionName) is { Length: > 0 } version ? version : DefaultAppVersion,
             TestMode = get(TestModeName) is { Length: > 0 } test && ParseSwitch(TestModeName, test),
             TestToken = get(TestTokenName) is { Length: > 0 } token ? token : null,
+            SeedFolder = FullPathOrNull(get(SeedName)),
+            SeedRoot = FullPathOrNull(get(SeedRootName)),
         };
     }
 

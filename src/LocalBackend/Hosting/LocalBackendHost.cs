@@ -79,6 +79,14 @@ public sealed class LocalBackendHost : IAsyncDisposable
         }
 
         BackendRoutes.Map(app);
+
+        // An empty database gets the seed at its first start; a test reset loads it again.
+        var store = app.Services.GetRequiredService<BackendStore>();
+        if (options.SeedFolder is { } seed && !store.IsSeeded)
+        {
+            await store.LoadSeedAsync(seed, empty: false).ConfigureAwait(false);
+        }
+
         await app.StartAsync(cancel).ConfigureAwait(false);
 
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single();

@@ -11,7 +11,7 @@ namespace LocalBackend.Testing;
 /// clear the recorded requests, install and remove scripted replies. With a test token set,
 /// every call must carry it in the header X-Test-Token.
 /// </summary>
-public static class TestRoutes
+public static partial class TestRoutes
 {
     public const string TokenHeader = "X-Test-Token";
 
@@ -81,6 +81,37 @@ public static class TestRoutes
             return Results.NoContent();
         });
 
+        // {"seed": name} loads the named set of the seed root; without one, the backend's own seed.
+        test.MapPost("/reset", async (HttpRequest request, State.BackendStore store) =>
+        {
+            var body = request.ContentLength is > 0 ? await JsonText.ReadObjectAsync(request) : new JsonObject();
+            if (body is null)
+            {
+                return Results.BadRequest();
+            }
+
+            var folder = options.SeedFolder;
+            if (JsonText.StringOf(body, "seed") is { } name)
+            {
+                if (!SeedSetName().IsMatch(name) || options.SeedRoot is null || Routes.Checks.Under(options.SeedRoot, name) is not { } named)
+                {
+                    return Results.Text(new JsonObject { ["error"] = "unknown seed set" }.ToJsonString(), JsonText.ContentType, statusCode: StatusCodes.Status400BadRequest);
+                }
+
+                folder = named;
+            }
+
+            try
+            {
+                await store.LoadSeedAsync(folder, empty: true);
+                return Results.NoContent();
+            }
+            catch (Seeds.SeedException e)
+            {
+                return Results.Text(new JsonObject { ["error"] = e.Message }.ToJsonString(), JsonText.ContentType, statusCode: StatusCodes.Status400BadRequest);
+            }
+        });
+
         test.MapDelete("/script", (ReplyScripts scripts) =>
         {
             scripts.ReleaseAll();
@@ -138,4 +169,7 @@ public static class TestRoutes
             return null;
         }
     }
+
+    [System.Text.RegularExpressions.GeneratedRegex("^[A-Za-z0-9_-]{1,40}$")]
+    private static partial System.Text.RegularExpressions.Regex SeedSetName();
 }

@@ -20,8 +20,11 @@ public static partial class ControlTemplates
     public static MESlider NumberSlider(SceneObject parent, string name, float min, float max, Vector2 position)
     {
         var holder = parent.NewElement(name, new Vector2(480, 56), position);
-        var track = holder.NewElement("Slider", new Vector2(320, 20), new Vector2(-80, 0)).With(new Image { Color = VisualStyle.Sky });
+        var track = holder.NewElement("Slider", new Vector2(320, 20), new Vector2(-80, 0)).With(new Image { Color = VisualStyle.PanelRaised });
         var fill = track.NewElement("Fill", Vector2.Zero).With(new Image { Color = VisualStyle.Accent, RaycastTarget = false });
+        // Empty at first: the slider stretches it from the left edge only when its value changes.
+        fill.RectTransform().SetAnchors(Vector2.Zero, new Vector2(0f, 1f));
+        fill.RectTransform().SizeDelta = Vector2.Zero;
         fill.NewElement("Handle", new Vector2(30, 30), anchor: new Vector2(1, 0.5f)).With(new Image { Color = ControlLook.Ink, RaycastTarget = false });
         var slider = track.AddComponent(new Slider { FillRect = fill.RectTransform(), MinValue = min, MaxValue = max });
         slider.Value = min;

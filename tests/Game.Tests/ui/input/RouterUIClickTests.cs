@@ -1,5 +1,11 @@
+using System.Numerics;
+using Engine.Audio;
+using Engine.Resources;
 using Engine.Scene;
 using Engine.Testing;
+using Engine.UI;
+using Verdaunt.Pool;
+using Verdaunt.Runtime;
 
 namespace Game.Tests.ui.input;
 
@@ -32,6 +38,89 @@ public sealed class RouterUIClickTests
             world.Input.Release(0);
         world.Host.RunFrame();
         Assert.Equal(clicks, clicked);
+    }
+
+    // What is front-most under the pointer → the sound of a left press there (none on a touch screen).
+    [Theory]
+    [InlineData("button", true, "click")]
+    [InlineData("button", false, "invalid")]
+    [InlineData("caption", true, "click")]
+    [InlineData("caption", false, "invalid")]
+    [InlineData("toggle", true, "click")]
+    [InlineData("toggle", false, "invalid")]
+    [InlineData("picture", true, "")]
+    public void A_left_press_over_a_button_or_toggle_sounds_by_its_interactable_state(string target, bool interactable, string sound)
+    {
+        foreach (var path in Enum.GetValues<PointerPath>())
+        {
+            using var world = new WorldFixture(path);
+            var backend = RegisterButtonSounds();
+            var front = Target(world.Panel, target, interactable);
+            world.Host.RunFrame();
+            var at = UIDriver.ScreenPointOf(front);
+            if (path == PointerPath.Touch)
+                world.Down(at);
+            else
+                world.Input.Press(at, 0);
+            world.Host.RunFrame();
+            world.Up(at);
+            if (path == PointerPath.MouseRight)
+                world.Input.Release(0);
+            world.Host.RunFrame();
+
+            var expected = path == PointerPath.Touch ? "" : sound;
+            Assert.True(expected == string.Join(" ", backend.Played.Select(p => p.Clip)), $"{path}: {string.Join(" ", backend.Played.Select(p => p.Clip))}");
+        }
+    }
+
+    private static NullAudioBackend RegisterButtonSounds()
+    {
+        var world = World.RequireCurrent();
+        var loader = ResourceLoader.Of(world);
+        loader.Register("Sounds/click", AudioClip.Tone("click", 0.1f, 880));
+        loader.Register("Sounds/invalid", AudioClip.Tone("invalid", 0.1f, 220));
+        DataAssets.Register("DataAssets/ResourcesPool", () => new ResourcesPool
+        {
+            pairs = [new() { guid = "click", realPath = "Sounds/click" }, new() { guid = "invalid", realPath = "Sounds/invalid" }],
+        });
+        DataAssets.Register("DataAssets/AudioManager", () => new AudioManager
+        {
+            audioList =
+            [
+                new AudioData("click", nameof(CustomAudioFlags.按钮_点击音效_通用)),
+                new AudioData("invalid", nameof(CustomAudioFlags.按钮_无效操作)),
+            ],
+        });
+        return (NullAudioBackend)AudioSystem.Of(world).Backend;
+    }
+
+    // Each target is laid over the centre of the panel.
+    private static SceneObject Target(SceneObject panel, string kind, bool interactable)
+    {
+        switch (kind)
+        {
+            case "button":
+            case "caption":
+            {
+                var button = panel.NewButton("Button", "确定", new Vector2(200, 80));
+                button.Interactable = interactable;
+                if (kind == "button")
+                    return button.SceneObject;
+                var caption = button.SceneObject.Transform.Find("Text")!.SceneObject;
+                caption.GetComponent<Label>()!.RaycastTarget = true;
+                return caption;
+            }
+
+            case "toggle":
+            {
+                var toggle = panel.NewElement("Toggle", new Vector2(200, 80)).With(new Image()).AddComponent<Toggle>();
+                toggle.Interactable = interactable;
+                return toggle.SceneObject;
+            }
+
+            default:
+                return panel.NewElement("Picture", new Vector2(200, 80)).With(new Image());
+        }
     }
 
     [Theory]

@@ -1,0 +1,32 @@
+using static LocalBackend.Seeds.SeedColumnType;
+
+namespace LocalBackend.Seeds;
+
+/// <summary>
+/// Every kind of row a seed may hold, by the name seed files use (the table's name). A feature that
+/// creates a table adds its kind here, with the columns a seed may set.
+/// </summary>
+public static class SeedKinds
+{
+    public static IReadOnlyList<SeedKind> All { get; } =
+    [
+        new("accounts", "accounts",
+        [
+            new("id", Text), new("mac", Text), new("version", Text), new("recordtime", Text),
+            new("day_online", Integer), new("month_online", Integer), new("created", Time, "now"), new("last_seen", Time),
+        ]),
+        new("game_records", "game_records",
+        [
+            new("account_id", Text), new("json", Json), new("level", Integer), new("exp", Text), new("headicon", Text),
+            new("has_layout", Integer), new("updated", Time, "now"),
+        ]),
+        new("ext_records", "ext_records", [new("account_id", Text), new("json", Json), new("updated", Time, "now")]),
+        new("push_messages", "push_messages",
+        [
+            new("msgid", Text), new("target_id", Text), new("msg_type", Integer), new("info_ch", Text), new("info_en", Text),
+            new("msg_url", Text), new("valid_until", Time), new("seq", Integer, "0"),
+        ]),
+    ];
+
+    public static SeedKind? Find(string name) => All.FirstOrDefault(k => k.Name == name);
+}
