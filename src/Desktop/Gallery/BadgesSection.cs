@@ -25,6 +25,8 @@ internal static class BadgesSection
     {
         var root = panel.Root;
         var state = new State();
+        if (!TextLookup.IsLoaded)
+            TextLookup.Current = new StandInTexts();
         ViewTemplates.Register();
         var manager = BadgeService(panel.World);
 
@@ -60,10 +62,10 @@ internal static class BadgesSection
         var locked = Control(root, "Lab", "实验室", new Vector2(60, 250));
         locked.SceneObject.SetActive(false);
         var cover = locked.SceneObject.NewButton("Mask", "未解锁", new Vector2(200, 90), color: new Color(0.05f, 0.07f, 0.1f, 0.8f), fontSize: 24f);
-        GalleryStyle.Restyle(cover, VisualStyle.Text);
         locked.SceneObject.AddComponent(new ProgressLimitMask { maskButton = cover, leveLimit = 5, progressLimit = StandInLevel });
         locked.SceneObject.AddComponent(new RedPointReceiver { key = LockedKey });
         locked.SceneObject.SetActive(true);
+        GalleryStyle.Restyle(cover, VisualStyle.Text);
         var levelLine = panel.AddText("Level", "", new Vector2(60, 160), new Vector2(420, 40), 24f, alignment: TextAnchor.MiddleCenter);
         void ShowLevel() => levelLine.Text = $"等级 {state.Level}/5 · 通关 {(state.Passed ? "是" : "否")}";
         ShowLevel();
@@ -109,11 +111,7 @@ internal static class BadgesSection
         var maskText = panel.AddText("Seconds", "", Vector2.Zero, new Vector2(200, 90), 30f, maskNode, TextAnchor.MiddleCenter);
         var delay = maskNode.AddComponent(new DelayMask { text = maskText });
         delay.InitFormat(null);
-        if (delay.format.Length == 0)
-            delay.InitFormat("{0}秒");
         send.OnClick.AddListener(() => delay.SetDelay(5, null));
-
-        root.NewElement("Toast", new Vector2(1200, 44), new Vector2(0, -400)).AddComponent(new ToastLine());
     }
 
     private static RedPointManager BadgeService(World world)
@@ -164,6 +162,22 @@ internal static class BadgesSection
         bubble.text = text;
     }
 
+    /// <summary>The section's own texts while no text store has loaded in the gallery; the same as the sample store's.</summary>
+    private sealed class StandInTexts : ITextLookup
+    {
+        public string GetUIText(string id) => "";
+
+        public string GetOtherText(string id) => id == DelayMask.formatKey ? "{0}秒" : "";
+
+        public string GetError(ErrorType id) => id switch
+        {
+            ErrorType.Error416 => "玩家等级达到{0}级后开启",
+            ErrorType.Error419 => "通关{0}后开启此地图",
+            ErrorType.Error479 => "通关{0}后开启",
+            _ => "",
+        };
+    }
+
     private sealed class State
     {
         public int Count = 3;
@@ -173,24 +187,5 @@ internal static class BadgesSection
         public void Mail(out bool active, out int amount, out string key) => (active, amount, key) = (Count > 0, Count, MailKey);
 
         public void Cards(out bool active, out int amount, out string key) => (active, amount, key) = (Count > 0, 0, CardsKey);
-    }
-
-    /// <summary>Shows the newest toast line of the world, until the message layer draws its own.</summary>
-    private sealed class ToastLine : Component
-    {
-        private Label? _label;
-        private int _seen;
-
-        protected override void OnCreate() =>
-            _label = SceneObject.AddComponent(new Label { FontSize = 26f, Color = VisualStyle.Highlight, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
-
-        protected override void Tick()
-        {
-            var shown = SystemMessage.ShownTexts;
-            if (shown.Count == _seen || _label is null)
-                return;
-            _seen = shown.Count;
-            _label.Text = shown[^1];
-        }
     }
 }

@@ -12,6 +12,7 @@ public static class GallerySections
         new("world", "世界 World", BuildGrid.WorldSection.Build),
         new("controls", "控件 Controls", ControlsSection.Build),
         new("badges", "红点 Badges", BadgesSection.Build),
+        new("effects", "特效 Effects", EffectsSection.Build),
     ];
 
     /// <summary>The section called <paramref name="name"/>, or null.</summary>

@@ -41,15 +41,22 @@ public static class BadgeTemplates
         var count = new Label
         {
             Text = "",
-            FontSize = 14f,
+            FontSize = 22f,
             Color = VisualStyle.Text,
             Alignment = TextAnchor.MiddleCenter,
             WordWrap = false,
             RaycastTarget = false,
         };
         var countNode = new SceneObject("Count") { Stretched(), count };
-        var prefab = new RedPointPrefab { m_guid = RedPointId, image = image, countText = count };
-        return new SceneObject("RedPoint") { Corner(new Vector2(12, 12)), image, prefab, countNode };
+        var prefab = new RedPointPrefab
+        {
+            m_guid = RedPointId,
+            image = image,
+            countText = count,
+            smallSize = new Vector2(22, 22),
+            bigSize = new Vector2(34, 34),
+        };
+        return new SceneObject("RedPoint") { Corner(new Vector2(22, 22)), image, prefab, countNode };
     }
 
     // The hint's picture carries its own glyph; the hint text node shows and hides it.
