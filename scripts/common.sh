@@ -37,7 +37,8 @@ need_dotnet() {
   command -v dotnet >/dev/null || { log "the .NET 10 SDK is needed (dotnet on PATH)"; exit 1; }
 }
 
-need_fonts() { apt_need fonts-noto-cjk fonts-dejavu-core; }
+# libfontconfig1: the content tool's drawing library (SkiaSharp) links it.
+need_fonts() { apt_need fonts-noto-cjk fonts-dejavu-core libfontconfig1; }
 
 # free_port : prints a loopback TCP port where nothing listens now.
 free_port() {

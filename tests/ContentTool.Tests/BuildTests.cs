@@ -72,4 +72,27 @@ public sealed class BuildTests
     private static SortedDictionary<string, string> Digests(string root) =>
         new(Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
             .ToDictionary(f => Path.GetRelativePath(root, f), f => Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(f)))), StringComparer.Ordinal);
+
+    [Theory]
+    [InlineData("../3e9372bcf4409892099e7377c6584b44.cache")]
+    [InlineData("Card001.cache")]
+    [InlineData("3e9372bcf4409892099e7377c6584b44.exe")]
+    public void Data_files_are_written_only_under_catalogue_names(string name)
+    {
+        var output = new ContentContext(Fixtures.Project()).Output;
+        Assert.Throws<ArgumentException>(() => output.DataFilePath(name));
+    }
+
+    [Theory]
+    [InlineData("../outside.png")]
+    [InlineData("Pictures/../../outside.png")]
+    [InlineData("/etc/passwd")]
+    [InlineData("Pictures//x.png")]
+    [InlineData("Pictures/a b.png")]
+    public void Other_outputs_stay_under_the_output_folder(string relative)
+    {
+        var output = new ContentContext(Fixtures.Project()).Output;
+        Assert.Throws<ArgumentException>(() => output.ResourcePath(relative));
+        Assert.Throws<ArgumentException>(() => output.BackendPath(relative));
+    }
 }

@@ -1,3 +1,4 @@
+using ContentTool.Build;
 using ContentTool.Checks;
 
 namespace ContentTool.Tests;
@@ -54,5 +55,41 @@ public sealed class CameraCheckTests
         var breaches = check.Run(new ContentTool.Build.ContentContext(Fixtures.Project())).ToList();
         Assert.Equal(message, breaches.Select(b => b.Message).SingleOrDefault() ?? "");
         Assert.All(breaches, b => Assert.Equal("Battle", b.Record));
+    }
+
+    [Fact]
+    public void A_record_naming_a_missing_text_or_resource_id_is_reported_by_file_and_record()
+    {
+        var context = new ContentContext(Fixtures.Project())
+        {
+            ReferencingSources = [_ => new Referencing()],
+        };
+
+        var breaches = ContentCheck.Run(context);
+
+        Assert.Equal(
+            [
+                ("referenced icons and resource ids exist", "cards/cards.jsonc", "Card002", "no resource row \"NoSuchPicture\""),
+                ("referenced text ids exist", "cards/cards.jsonc", "Card002", "no ItemText text \"Card002\""),
+                ("referenced text ids exist", "cards/cards.jsonc", "Card003", "no ErrorText text \"Error999\""),
+            ],
+            breaches.Select(b => (b.Check, b.File, b.Record, b.Message)).ToArray());
+    }
+
+    // What a design-table source of a later kind would name: one good and one missing id of each sort.
+    private sealed class Referencing : IReferencingSource
+    {
+        public IEnumerable<ContentReference> TextReferences =>
+        [
+            new("cards/cards.jsonc", "Card001", "Default"),
+            new("cards/cards.jsonc", "Card002", "Card002"),
+            new("cards/cards.jsonc", "Card003", "Error999", MultiLanType.ErrorText),
+        ];
+
+        public IEnumerable<ContentReference> ResourceReferences =>
+        [
+            new("cards/cards.jsonc", "Card001", "SampleIconsCoin"),
+            new("cards/cards.jsonc", "Card002", "NoSuchPicture"),
+        ];
     }
 }

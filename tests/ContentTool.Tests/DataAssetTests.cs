@@ -35,8 +35,6 @@ public sealed class DataAssetTests : IDisposable
     [Fact]
     public void The_tuning_record_read_at_start_up_feeds_the_word_filter()
     {
-        var data = Fixtures.TempFolder();
-        _host.World.Configuration.Override(Engine.Settings.EngineSettings.DataRoot, data);
         File.Copy(Fixtures.Built.DataFilePath(FilePath.SystemConfigName), FilePath.SystemConfigPath);
 
         SystemConfig.Instance.UpdateData(null);

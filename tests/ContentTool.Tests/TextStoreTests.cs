@@ -1,7 +1,6 @@
 using ContentTool.Build;
 using ContentTool.Checks;
 using Engine.Platform;
-using Engine.Settings;
 using LocalBackend.Hosting;
 using Verdaunt;
 using Verdaunt.RuntimeEditor;
@@ -17,7 +16,6 @@ public sealed class TextStoreTests : IDisposable
     [Fact]
     public void The_built_text_store_and_tuning_record_load_without_an_error_and_every_error_id_has_its_text()
     {
-        _host.World.Configuration.Override(EngineSettings.DataRoot, Fixtures.TempFolder());
         File.Copy(Fixtures.Built.DataFilePath(FilePath.TextDataName), FilePath.TextDataPath);
         File.Copy(Fixtures.Built.DataFilePath(FilePath.SystemConfigName), FilePath.SystemConfigPath);
         var errors = new List<string>();

@@ -32,6 +32,9 @@ public sealed class ContentContext
         return (T)source;
     }
 
+    /// <summary>The sources whose records name text or resource ids (those of <see cref="ContentRegistry"/> unless a test gives its own).</summary>
+    public IReadOnlyList<Func<ContentContext, IReferencingSource>> ReferencingSources { get; init; } = ContentRegistry.ReferencingSources;
+
     /// <summary>Every source part loaded so far.</summary>
     public IEnumerable<IContentSource> Loaded => _sources.Values;
 }

@@ -53,7 +53,7 @@ public sealed class IconsExist : IContentCheck
         }
 
         var ids = context.Get<ResourceSource>().Rows.Select(r => r.Row.guid).ToHashSet(StringComparer.Ordinal);
-        foreach (var source in ContentRegistry.ReferencingSources)
+        foreach (var source in context.ReferencingSources)
         {
             foreach (var reference in source(context).ResourceReferences)
             {

@@ -79,7 +79,7 @@ public sealed class ReferencedTextsExist : IContentCheck
     public IEnumerable<Breach> Run(ContentContext context)
     {
         var tables = context.Get<TextTables>();
-        foreach (var source in ContentRegistry.ReferencingSources)
+        foreach (var source in context.ReferencingSources)
         {
             foreach (var reference in source(context).TextReferences)
             {

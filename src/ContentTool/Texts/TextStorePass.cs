@@ -1,6 +1,5 @@
 using ContentTool.Build;
 using Engine.Platform;
-using Engine.Settings;
 
 namespace ContentTool.Texts;
 
@@ -43,24 +42,14 @@ public sealed class TextStorePass : IContentPass
     private static List<T> Of<T>(IReadOnlyList<TextEntry> entries) => entries.Select(e => (T)e.Record).ToList();
 }
 
-/// <summary>A private headless world whose data folder is a temporary folder, for the game's file writers.</summary>
+/// <summary>A private headless world, with a temporary data folder of its own, for the game's file writers.</summary>
 internal sealed class TextStoreWorld : IDisposable
 {
     private readonly HeadlessHost _host = new();
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "qvtextstore-" + Guid.NewGuid().ToString("N"));
 
-    public TextStoreWorld()
-    {
-        Directory.CreateDirectory(_folder);
-        _host.World.Configuration.Override(EngineSettings.DataRoot, _folder);
-        Source = new TextSource();
-    }
+    public TextStoreWorld() => Source = new TextSource();
 
     public TextSource Source { get; }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _host.Dispose();
 }

@@ -9,8 +9,10 @@ public static class GallerySections
     public static readonly IReadOnlyList<GallerySection> All =
     [
         new("pages", "页面 Pages", PagesSection.Build),
+        new("data", "数据 Data", DataSection.Build),
         new("world", "世界 World", BuildGrid.WorldSection.Build),
         new("controls", "控件 Controls", ControlsSection.Build),
+        new("player", "玩家 Player", PlayerSection.Build),
         new("badges", "红点 Badges", BadgesSection.Build),
         new("effects", "特效 Effects", EffectsSection.Build),
     ];

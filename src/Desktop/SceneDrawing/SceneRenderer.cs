@@ -20,6 +20,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly ShapeMeshes _meshes = new();
     private readonly FrameBlur _blur = new();
     private readonly UIDrawList _ui = new();
+    private readonly FramePlan _plan = new();
     private readonly UIPass _uiPass;
     private readonly WorldPass _worldPass;
     private readonly Raylib_cs.Texture2D _particleDot;
@@ -65,8 +66,9 @@ public sealed class SceneRenderer : IDisposable
 
         // Blurs need to read what lies under them, so such frames go through a texture; others are
         // drawn straight to the window, keeping its multisampled edges.
-        var plan = FramePlan.Of(world);
-        var offscreen = plan.Cameras.Any(c => c.BlurAfter) || plan.Canvases.Any(c => c.BlurAfter);
+        var plan = _plan;
+        plan.Update(world);
+        var offscreen = plan.AnyBlur;
         if (offscreen)
         {
             EnsureFrame(w, h);
@@ -82,8 +84,9 @@ public sealed class SceneRenderer : IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Blank);
         }
 
-        foreach (var pass in plan.Cameras)
+        for (var i = 0; i < plan.Cameras.Count; i++)
         {
+            var pass = plan.Cameras[i];
             ClearFor(pass.Camera);
             _worldPass.Draw(pass);
             if (pass.BlurAfter)
@@ -119,8 +122,9 @@ public sealed class SceneRenderer : IDisposable
     {
         _uiPass.BeginFrame(w, h);
         var face = TextService.Of(world).Face;
-        foreach (var pass in plan.Canvases)
+        for (var i = 0; i < plan.Canvases.Count; i++)
         {
+            var pass = plan.Canvases[i];
             _ui.Clear();
             UIDrawWalker.Build(pass.Canvas, _ui);
             _uiPass.Draw(_ui.Commands, 0, _ui.Count, face);

@@ -27,16 +27,16 @@ internal sealed unsafe class WorldPass(ShapeMeshes meshes, TextureCache textures
 
         Begin(camera);
         meshes.BeginPass(eye, FogDensity);
-        foreach (var r in pass.Opaque)
+        for (var i = 0; i < pass.Opaque.Count; i++)
         {
-            DrawModel((ModelRenderer)r);
+            DrawModel((ModelRenderer)pass.Opaque[i]);
         }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var r in pass.SeeThrough)
+        for (var i = 0; i < pass.SeeThrough.Count; i++)
         {
-            switch (r)
+            switch (pass.SeeThrough[i])
             {
                 case SpriteRenderer sprite:
                     DrawSprite(sprite, sprite.Billboard ? rotation : sprite.Transform.Rotation);

@@ -157,5 +157,5 @@ public sealed class ShowcaseDirector : Component
         o.Transform.Position += new Vector3(0, on ? 0.25f : -0.25f, 0);
     }
 
-    private bool OverUI() => EventSystem.Of(World).RaycastAll(World.Input.PointerPosition).Count > 0;
+    private bool OverUI() => EventSystem.Of(World).IsOverUI(World.Input.PointerPosition);
 }

@@ -180,8 +180,10 @@ public sealed class Animator : Component
     private AnimatorState? FirstDueTransition()
     {
         var current = _state!;
-        foreach (var t in _controller!.Transitions)
+        var transitions = _controller!.Transitions;
+        for (var i = 0; i < transitions.Count; i++)
         {
+            var t = transitions[i];
             if (t.From is not null && t.From != current.Name)
             {
                 continue;

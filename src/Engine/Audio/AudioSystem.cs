@@ -15,7 +15,7 @@ public sealed class AudioSystem
     private float _masterVolume = 1f;
 
     /// <summary>The audio of <paramref name="world"/>.</summary>
-    public static AudioSystem Of(World world) => world.GetLocal(() => Attach(world));
+    public static AudioSystem Of(World world) => world.GetLocal(world, static w => Attach(w));
 
     /// <summary>Where sound goes. Set it before sources play; voices already started stay with the old backend.</summary>
     public IAudioBackend Backend

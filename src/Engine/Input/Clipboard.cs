@@ -28,5 +28,5 @@ public sealed class Clipboard
     }
 
     /// <summary>The clipboard of <paramref name="world"/>.</summary>
-    public static Clipboard Of(World world) => world.GetLocal(() => new Clipboard());
+    public static Clipboard Of(World world) => world.GetLocal(static () => new Clipboard());
 }

@@ -32,7 +32,7 @@ public sealed partial class InputState
     public string TypedText => _typed.ToString();
 
     /// <summary>The records applied this frame, in order (the UI event system reads them).</summary>
-    public IReadOnlyList<InputRecord> FrameRecords => _frameRecords;
+    public Engine.Scene.ListView<InputRecord> FrameRecords => new(_frameRecords);
 
     /// <summary>True while the mouse button is held (0 left, 1 right, 2 middle).</summary>
     public bool GetMouseButton(int button) => InRange(button) && _held[button];

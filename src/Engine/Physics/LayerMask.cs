@@ -65,7 +65,7 @@ public static class LayerMask
 
     /// <summary>The mask of the named layers.</summary>
     /// <exception cref="ArgumentException">A name that is not in the table (a typo would otherwise silently mask nothing).</exception>
-    public static int GetMask(params string[] names)
+    public static int GetMask(params ReadOnlySpan<string> names)
     {
         var mask = 0;
         foreach (var name in names)

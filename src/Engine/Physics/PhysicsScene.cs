@@ -12,7 +12,7 @@ public sealed class PhysicsScene
     private readonly List<Collider> _colliders = [];
 
     /// <summary>The physics of <paramref name="world"/>.</summary>
-    public static PhysicsScene Of(World world) => world.GetLocal(() => new PhysicsScene());
+    public static PhysicsScene Of(World world) => world.GetLocal(static () => new PhysicsScene());
 
     /// <summary>Every live collider in registration order (disabled and inactive ones included).</summary>
     public IReadOnlyList<Collider> Colliders => _colliders;
@@ -55,9 +55,17 @@ public sealed class PhysicsScene
     public List<RaycastHit> RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.DefaultRaycastLayers)
     {
         var hits = new List<RaycastHit>();
+        RaycastAll(ray, hits, maxDistance, layerMask);
+        return hits;
+    }
+
+    /// <summary>As <see cref="RaycastAll(Ray, float, int)"/>, into a list the caller keeps (cleared first).</summary>
+    public void RaycastAll(Ray ray, List<RaycastHit> hits, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.DefaultRaycastLayers)
+    {
+        hits.Clear();
         if (ray.Direction == default || maxDistance < 0f)
         {
-            return hits;
+            return;
         }
 
         foreach (var c in _colliders)
@@ -68,8 +76,19 @@ public sealed class PhysicsScene
             }
         }
 
-        // Insertion-ordered stable sort by distance.
-        return [.. hits.Select((h, i) => (h, i)).OrderBy(p => p.h.Distance).ThenBy(p => p.i).Select(p => p.h)];
+        // Insertion sort: stable, so equal distances keep registration order.
+        for (var i = 1; i < hits.Count; i++)
+        {
+            var h = hits[i];
+            var j = i - 1;
+            while (j >= 0 && hits[j].Distance > h.Distance)
+            {
+                hits[j + 1] = hits[j];
+                j--;
+            }
+
+            hits[j + 1] = h;
+        }
     }
 
     /// <summary>
@@ -79,20 +98,26 @@ public sealed class PhysicsScene
     public List<Collider> OverlapSphere(System.Numerics.Vector3 center, float radius, int layerMask = LayerMask.Everything)
     {
         var list = new List<Collider>();
+        OverlapSphere(center, radius, list, layerMask);
+        return list;
+    }
+
+    /// <summary>As <see cref="OverlapSphere(System.Numerics.Vector3, float, int)"/>, into a list the caller keeps (cleared first).</summary>
+    public void OverlapSphere(System.Numerics.Vector3 center, float radius, List<Collider> into, int layerMask = LayerMask.Everything)
+    {
+        into.Clear();
         if (radius < 0f)
         {
-            return list;
+            return;
         }
 
         foreach (var c in _colliders)
         {
             if (Takes(c, layerMask) && c.OverlapsSphere(center, radius))
             {
-                list.Add(c);
+                into.Add(c);
             }
         }
-
-        return list;
     }
 
     private static bool Takes(Collider c, int layerMask) => c.IsQueryable && LayerMask.Contains(layerMask, c.SceneObject.Layer);

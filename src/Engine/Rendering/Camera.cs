@@ -55,11 +55,12 @@ public sealed partial class Camera : Component, ICanvasCamera
     /// <summary>The first active camera of <paramref name="world"/> with <see cref="IsMain"/>, or null.</summary>
     public static Camera? MainOf(World world)
     {
-        foreach (var c in world.FindObjectsOfType<Camera>())
+        var active = ActiveSet<Camera>.Of(world).Items;
+        for (var i = 0; i < active.Count; i++)
         {
-            if (c.IsMain)
+            if (active[i].IsMain)
             {
-                return c;
+                return active[i];
             }
         }
 
@@ -69,12 +70,32 @@ public sealed partial class Camera : Component, ICanvasCamera
     /// <summary>The active cameras of <paramref name="world"/> in drawing order (ascending depth, ties in creation order).</summary>
     public static List<Camera> AllInDrawOrder(World world)
     {
-        var list = world.FindObjectsOfType<Camera>();
-        // List.Sort is not stable; the index keeps creation order for equal depths.
-        var indexed = list.Select((c, i) => (c, i)).ToList();
-        indexed.Sort((a, b) => a.c.Depth != b.c.Depth ? a.c.Depth.CompareTo(b.c.Depth) : a.i.CompareTo(b.i));
-        return indexed.ConvertAll(p => p.c);
+        var list = new List<Camera>();
+        FillInDrawOrder(world, list);
+        return list;
     }
+
+    /// <summary>As <see cref="AllInDrawOrder"/>, into a list the caller keeps (cleared first).</summary>
+    public static void FillInDrawOrder(World world, List<Camera> into)
+    {
+        into.Clear();
+        into.AddRange(ActiveSet<Camera>.Of(world).Items);
+        // Insertion sort: stable (equal depths keep creation order) and there are only a few cameras.
+        for (var i = 1; i < into.Count; i++)
+        {
+            var c = into[i];
+            var j = i - 1;
+            while (j >= 0 && into[j].Depth > c.Depth)
+            {
+                into[j + 1] = into[j];
+                j--;
+            }
+
+            into[j + 1] = c;
+        }
+    }
+
+    internal override void ActivityChanged(bool active) => ActiveSet<Camera>.Of(World).Set(this, active);
 
     /// <summary>The screen size this camera maps to, pixels (the world's screen).</summary>
     public Vector2 ScreenSize

@@ -12,10 +12,10 @@ public static class CosmeticRandom
     public const int DefaultSeed = 20260101;
 
     /// <summary>The cosmetic source of <paramref name="world"/>.</summary>
-    public static Random Of(World world) => world.GetLocal(() => new Holder()).Random;
+    public static Random Of(World world) => world.GetLocal(static () => new Holder()).Random;
 
     /// <summary>Starts <paramref name="world"/>'s cosmetic source over from <paramref name="seed"/>.</summary>
-    public static void Reseed(World world, int seed) => world.GetLocal(() => new Holder()).Random = new Random(seed);
+    public static void Reseed(World world, int seed) => world.GetLocal(static () => new Holder()).Random = new Random(seed);
 
     private sealed class Holder
     {

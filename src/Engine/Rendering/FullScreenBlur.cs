@@ -21,9 +21,10 @@ public sealed class FullScreenBlur : Component
     /// <summary>True when the camera on <paramref name="camera"/>'s object has a blur that is on.</summary>
     public static bool IsOnFor(Camera camera)
     {
-        foreach (var b in camera.SceneObject.GetComponents<FullScreenBlur>())
+        var components = camera.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (b.IsOn)
+            if (components[i] is FullScreenBlur { IsOn: true })
             {
                 return true;
             }

@@ -56,6 +56,8 @@ public abstract class Renderer : Component
         }
     }
 
+    internal override void ActivityChanged(bool active) => ActiveSet<Renderer>.Of(World).Set(this, active);
+
     /// <summary>The material's colour (without making an own copy), or the style's shape colour.</summary>
     public Color MaterialColor => _material?.Color ?? VisualStyle.Shape;
 }

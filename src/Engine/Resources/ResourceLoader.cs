@@ -26,7 +26,7 @@ public sealed class ResourceLoader
     private ResourceLoader(World world) => _world = world;
 
     /// <summary>The loader of <paramref name="world"/>.</summary>
-    public static ResourceLoader Of(World world) => world.GetLocal(() => new ResourceLoader(world));
+    public static ResourceLoader Of(World world) => world.GetLocal(world, static w => new ResourceLoader(w));
 
     /// <summary>The folder resource paths are read from.</summary>
     public string Root

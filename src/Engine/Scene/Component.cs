@@ -100,6 +100,14 @@ public abstract partial class Component : EngineObject
     {
     }
 
+    /// <summary>
+    /// Called by the world after <see cref="OnActivate"/> and after <see cref="OnDeactivate"/> with whether the
+    /// component is now active in the hierarchy and alive: engine kinds register themselves for the frame's walks.
+    /// </summary>
+    internal virtual void ActivityChanged(bool active)
+    {
+    }
+
     internal void CallOnCreate() => OnCreate();
 
     internal void CallOnBegin() => OnBegin();

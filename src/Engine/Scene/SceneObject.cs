@@ -68,7 +68,7 @@ public sealed partial class SceneObject : EngineObject, IEnumerable<SceneObject>
     public bool ActiveInHierarchy => _activeInHierarchy;
 
     /// <summary>The components in the order they were added.</summary>
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     /// <summary>
     /// Sets its own active flag. The activation hooks run at once on every object whose

@@ -30,7 +30,7 @@ public sealed partial class Transform
     public int ChildCount => _children.Count;
 
     /// <summary>The direct children in sibling order.</summary>
-    public IReadOnlyList<Transform> Children => _children;
+    public ListView<Transform> Children => new(_children);
 
     /// <summary>The direct child at <paramref name="index"/> in sibling order.</summary>
     public Transform GetChild(int index) => _children[index];
@@ -62,11 +62,13 @@ public sealed partial class Transform
     public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
 
     /// <summary>The first direct child whose name is exactly <paramref name="name"/> (inactive ones included).</summary>
-    public Transform? FindChild(string name)
+    public Transform? FindChild(string name) => FindChild(name.AsSpan());
+
+    private Transform? FindChild(ReadOnlySpan<char> name)
     {
         foreach (var child in _children)
         {
-            if (child.SceneObject.Name == name)
+            if (name.SequenceEqual(child.SceneObject.Name))
             {
                 return child;
             }
@@ -79,16 +81,18 @@ public sealed partial class Transform
     public Transform? Find(string path)
     {
         var t = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
-            t = t.FindChild(part);
-            if (t is null)
+            var slash = rest.IndexOf('/');
+            t = t.FindChild(slash < 0 ? rest : rest[..slash]);
+            if (t is null || slash < 0)
             {
-                return null;
+                return t;
             }
-        }
 
-        return t;
+            rest = rest[(slash + 1)..];
+        }
     }
 
     /// <summary>True when this is <paramref name="ancestor"/> or lies below it.</summary>

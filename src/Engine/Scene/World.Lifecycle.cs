@@ -121,6 +121,8 @@ public sealed partial class World
         {
             ReportException(e, $"{c}.OnActivate");
         }
+
+        SyncActivity(c);
     }
 
     private void Deactivated(Component c)
@@ -135,7 +137,13 @@ public sealed partial class World
         {
             ReportException(e, $"{c}.OnDeactivate");
         }
+
+        SyncActivity(c);
     }
+
+    // Tells the component where it stands now, whatever its hooks changed meanwhile.
+    private static void SyncActivity(Component c) =>
+        c.ActivityChanged(c._stage is LifeStage.Created or LifeStage.Begun && c._object is { _activeInHierarchy: true });
 
     internal void RefreshActivity(SceneObject o)
     {

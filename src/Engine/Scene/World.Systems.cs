@@ -4,11 +4,14 @@ namespace Engine.Scene;
 
 public sealed partial class World
 {
-    private readonly List<Action>[] _phaseCallbacks = [[], [], []];
+    private readonly List<Action?>[] _phaseCallbacks = [[], [], []];
+    private int _runningCallbacks;
+    private bool _callbacksToCompact;
 
     /// <summary>
     /// Adds an engine system's callback at a point of every frame; callbacks of one phase run in
-    /// the order added. One that throws is logged and the frame goes on.
+    /// the order added. One that throws is logged and the frame goes on. One added while its phase
+    /// runs first runs in the next frame.
     /// </summary>
     public void AddFrameCallback(FramePhase phase, Action callback)
     {
@@ -16,26 +19,69 @@ public sealed partial class World
         _phaseCallbacks[(int)phase].Add(callback);
     }
 
-    /// <summary>Removes a callback added with <see cref="AddFrameCallback"/>.</summary>
-    public void RemoveFrameCallback(FramePhase phase, Action callback) => _phaseCallbacks[(int)phase].Remove(callback);
-
-    internal void RunFrameCallbacks(FramePhase phase)
+    /// <summary>Removes a callback added with <see cref="AddFrameCallback"/>; removed while its phase runs, it is not called again.</summary>
+    public void RemoveFrameCallback(FramePhase phase, Action callback)
     {
         var list = _phaseCallbacks[(int)phase];
-        if (list.Count == 0)
+        var i = list.IndexOf(callback);
+        if (i < 0)
         {
             return;
         }
 
-        foreach (var callback in list.ToArray())
+        if (_runningCallbacks > 0)
         {
-            try
+            // The running walk keeps its indices; the gap is closed once it ends.
+            list[i] = null;
+            _callbacksToCompact = true;
+        }
+        else
+        {
+            list.RemoveAt(i);
+        }
+    }
+
+    internal void RunFrameCallbacks(FramePhase phase)
+    {
+        var list = _phaseCallbacks[(int)phase];
+        var count = list.Count;
+        if (count == 0)
+        {
+            return;
+        }
+
+        _runningCallbacks++;
+        try
+        {
+            for (var i = 0; i < count; i++)
             {
-                callback();
+                var callback = list[i];
+                if (callback is null)
+                {
+                    continue;
+                }
+
+                try
+                {
+                    callback();
+                }
+                catch (Exception e)
+                {
+                    ReportException(e, $"a frame callback ({phase})");
+                }
             }
-            catch (Exception e)
+        }
+        finally
+        {
+            _runningCallbacks--;
+        }
+
+        if (_runningCallbacks == 0 && _callbacksToCompact)
+        {
+            _callbacksToCompact = false;
+            foreach (var l in _phaseCallbacks)
             {
-                ReportException(e, $"a frame callback ({phase})");
+                l.RemoveAll(static c => c is null);
             }
         }
     }

@@ -117,6 +117,23 @@ public sealed partial class World : IDisposable
         }
     }
 
+    /// <summary>
+    /// As <see cref="GetLocal{T}(Func{T})"/>, with a value handed to <paramref name="create"/>, so that a
+    /// static lambda can be passed and finding an existing slot allocates nothing.
+    /// </summary>
+    public T GetLocal<T, TState>(TState state, Func<TState, T> create)
+        where T : class
+    {
+        if (_locals.TryGetValue(typeof(T), out var value))
+        {
+            return (T)value;
+        }
+
+        var made = create(state);
+        SetLocal(made);
+        return made;
+    }
+
     /// <summary>Reads a per-world slot without creating it.</summary>
     public T? PeekLocal<T>()
         where T : class

@@ -47,7 +47,8 @@ public sealed class Canvas : Component
     public bool IsRootCanvas => SceneObject.Transform.Parent?.SceneObject.GetComponentInParent<Canvas>() is null;
 
     /// <summary>The root canvases of <paramref name="world"/> that are active, in drawing order (back to front).</summary>
-    public static IReadOnlyList<Canvas> ActiveInDrawOrder(World world) => CanvasRegistry.Of(world).Sorted();
+    /// <remarks>The list is the world's own and changes as canvases come and go: read it by index, do not keep it.</remarks>
+    public static IReadOnlyList<Canvas> ActiveInDrawOrder(World world) => CanvasRegistry.Of(world).Sorted(world);
 
     /// <summary>
     /// Sizes a root canvas to the screen: scale factor from the scaler, size = screen / scale, pivot and
@@ -85,16 +86,19 @@ public sealed class Canvas : Component
 
     /// <inheritdoc/>
     protected override void OnDispose() => CanvasRegistry.Of(World).Remove(this);
+
+    internal override void ActivityChanged(bool active) => CanvasRegistry.Of(World).MarkUnsorted();
 }
 
-/// <summary>Every live canvas of a world, in creation order.</summary>
+/// <summary>Every live canvas of a world, in creation order, and the active root canvases in drawing order.</summary>
 internal sealed class CanvasRegistry
 {
     private readonly List<Canvas> _all = [];
     private readonly List<Canvas> _sorted = [];
     private bool _dirty = true;
+    private long _frame = -1;
 
-    public static CanvasRegistry Of(World world) => world.GetLocal(() => new CanvasRegistry());
+    public static CanvasRegistry Of(World world) => world.GetLocal(static () => new CanvasRegistry());
 
     public void Add(Canvas c)
     {
@@ -110,28 +114,43 @@ internal sealed class CanvasRegistry
 
     public void MarkUnsorted() => _dirty = true;
 
-    public IReadOnlyList<Canvas> Sorted()
+    /// <summary>
+    /// The active root canvases, back to front. Rebuilt (without allocating) when a canvas was added,
+    /// removed, (de)activated or re-sorted, and once per frame (a canvas may have moved under another).
+    /// </summary>
+    public IReadOnlyList<Canvas> Sorted(World world)
     {
-        if (_dirty)
+        var frame = world.Clock.FrameCount;
+        if (!_dirty && frame == _frame)
         {
-            _sorted.Clear();
-            _sorted.AddRange(_all);
-            // Stable: equal sort orders keep creation order.
-            var ordered = _sorted.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
-            _sorted.Clear();
-            _sorted.AddRange(ordered);
-            _dirty = false;
+            return _sorted;
         }
 
-        var result = new List<Canvas>(_sorted.Count);
-        foreach (var c in _sorted)
+        _dirty = false;
+        _frame = frame;
+        _sorted.Clear();
+        foreach (var c in _all)
         {
             if (c.IsActiveAndAlive && c.IsRootCanvas)
             {
-                result.Add(c);
+                _sorted.Add(c);
             }
         }
 
-        return result;
+        // Insertion sort: stable, so equal sort orders keep creation order.
+        for (var i = 1; i < _sorted.Count; i++)
+        {
+            var c = _sorted[i];
+            var j = i - 1;
+            while (j >= 0 && _sorted[j].SortOrder > c.SortOrder)
+            {
+                _sorted[j + 1] = _sorted[j];
+                j--;
+            }
+
+            _sorted[j + 1] = c;
+        }
+
+        return _sorted;
     }
 }

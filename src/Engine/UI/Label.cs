@@ -83,6 +83,21 @@ public sealed class Label : Graphic
         return quads;
     }
 
+    /// <summary>Number of visible characters (boxes) of the current layout.</summary>
+    internal int CharacterQuadCount => GetLayout().Glyphs.Count;
+
+    /// <summary>One visible character's box, as in <see cref="GetCharacterQuads"/>, without building the list.</summary>
+    internal (Vector2 Min, Vector2 Max) GetCharacterQuad(int index)
+    {
+        var layout = GetLayout();
+        var rect = RectTransform.Rect;
+        var g = layout.Glyphs[index];
+        var line = layout.Lines[g.Line];
+        var x = rect.X + layout.LineOffset(g.Line, rect.Width, Alignment) + g.X;
+        var yTop = rect.YMax - layout.TopOffset(rect.Height, Alignment) - line.Top;
+        return (new Vector2(x, yTop - line.Height), new Vector2(x + g.Advance, yTop));
+    }
+
     /// <inheritdoc/>
     protected internal override void Populate(UIDrawList list, in UIDrawState state)
     {

@@ -15,7 +15,7 @@ public sealed class Screen
     public int Height { get; private set; } = 1080;
 
     /// <summary>The screen of <paramref name="world"/>.</summary>
-    public static Screen Of(World world) => world.GetLocal(() => new Screen());
+    public static Screen Of(World world) => world.GetLocal(static () => new Screen());
 
     /// <summary>The screen of <see cref="World.Current"/>.</summary>
     public static Screen Current => Of(World.RequireCurrent());

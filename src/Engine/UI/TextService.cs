@@ -28,7 +28,7 @@ public sealed class TextService
     public object Gate => _gate;
 
     /// <summary>The text service of <paramref name="world"/> (the shared process face unless a test set another).</summary>
-    public static TextService Of(World world) => world.GetLocal(() => new TextService(_shared.Value));
+    public static TextService Of(World world) => world.GetLocal(static () => new TextService(_shared.Value));
 
     /// <summary>Why the shared face is missing, or null when it loaded.</summary>
     public static string? LoadFailure { get; private set; }

@@ -14,9 +14,10 @@ public static class UIDrawWalker
     public static void Build(World world, UIDrawList list)
     {
         list.Clear();
-        foreach (var canvas in Canvas.ActiveInDrawOrder(world))
+        var canvases = Canvas.ActiveInDrawOrder(world);
+        for (var i = 0; i < canvases.Count; i++)
         {
-            Build(canvas, list);
+            Build(canvases[i], list);
         }
     }
 

@@ -169,18 +169,19 @@ public sealed class InputField : Selectable, IPointerClickHandler, IKeyboardHand
 
         var rt = label.RectTransform;
         var r = rt.Rect;
-        var quads = label.GetCharacterQuads();
-        var metricsHeight = label.GetPreferredHeight("|");
+        var count = label.CharacterQuadCount;
+        var metricsHeight = CaretHeight(label);
         float x;
         float yTop;
-        if (quads.Count == 0 || CaretPosition == 0)
+        if (count == 0 || CaretPosition == 0)
         {
-            x = quads.Count == 0 ? r.X + EmptyLineOffset(r.Width, label.Alignment) : quads[0].Min.X;
-            yTop = quads.Count == 0 ? EmptyLineTop(r, metricsHeight, label.Alignment) : quads[0].Max.Y;
+            var first = count == 0 ? default : label.GetCharacterQuad(0);
+            x = count == 0 ? r.X + EmptyLineOffset(r.Width, label.Alignment) : first.Min.X;
+            yTop = count == 0 ? EmptyLineTop(r, metricsHeight, label.Alignment) : first.Max.Y;
         }
         else
         {
-            var q = quads[Math.Min(CaretPosition, quads.Count) - 1];
+            var q = label.GetCharacterQuad(Math.Min(CaretPosition, count) - 1);
             x = q.Max.X;
             yTop = q.Max.Y;
         }
@@ -192,6 +193,23 @@ public sealed class InputField : Selectable, IPointerClickHandler, IKeyboardHand
     }
 
     private double _focusTime;
+
+    [Engine.Scene.NotCopied]
+    private (float FontSize, float Width, float Height)? _caretHeight;
+
+    // The caret is one line high. Measured again only when the label's size or width changes, so the
+    // label's own layouts stay cached while the caret blinks.
+    private float CaretHeight(Label label)
+    {
+        var width = label.RectTransform.Width;
+        if (_caretHeight is not { } c || c.FontSize != label.FontSize || c.Width != width)
+        {
+            c = (label.FontSize, width, label.GetPreferredHeight("|"));
+            _caretHeight = c;
+        }
+
+        return c.Height;
+    }
 
     /// <inheritdoc/>
     public void PopulateOverChildren(UIDrawList list, in UIDrawState state)

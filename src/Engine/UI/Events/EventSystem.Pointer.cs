@@ -7,6 +7,9 @@ public sealed partial class EventSystem
 {
     private readonly Dictionary<int, SceneObject?> _clickTargets = [];
 
+    [NotCopied]
+    private List<SceneObject>? _enterChain;
+
     private void MovePointer(Vector2 position)
     {
         var delta = position - _pointer;
@@ -129,11 +132,15 @@ public sealed partial class EventSystem
     {
         var now = hit?.Object;
         var before = Hovered;
-        if (now == before)
+        if (now != before)
         {
-            return;
+            // In a method of its own: the handlers' closure is made only when the hover changes.
+            ChangeHover(hit, now, before);
         }
+    }
 
+    private void ChangeHover(RaycastResult? hit, SceneObject? now, SceneObject? before)
+    {
         var data = _buttons[0];
         data.Position = _pointer;
         data.CurrentRaycast = hit;
@@ -146,16 +153,20 @@ public sealed partial class EventSystem
 
         _hovered = now;
         data.PointerEnter = now;
-        var chain = new List<SceneObject>();
+        var chain = _enterChain ??= [];
+        chain.Clear();
         for (var t = now?.Transform; t is not null && t.SceneObject != common; t = t.Parent)
         {
             chain.Add(t.SceneObject);
         }
 
-        foreach (var o in chain)
+        // A handler may move the pointer's hover again: walk a copy of the count, not the live list.
+        for (var i = 0; i < chain.Count; i++)
         {
-            SendAll<IPointerEnterHandler>(o, h => h.OnPointerEnter(data));
+            SendAll<IPointerEnterHandler>(chain[i], h => h.OnPointerEnter(data));
         }
+
+        chain.Clear();
     }
 
     private static SceneObject? CommonAncestor(SceneObject? a, SceneObject? b)
@@ -201,8 +212,13 @@ public sealed partial class EventSystem
     private void SendAll<T>(SceneObject target, Action<T> call)
         where T : class, IEventHandler
     {
-        foreach (var c in target.Components.ToArray())
+        // The components as they stand when the event is sent, without a copy: one added by a handler
+        // waits for the next event, and one destroyed at once is skipped by the alive test.
+        var components = target.Components;
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
         {
+            var c = components[i];
             if (c is T handler && c.IsActiveAndAlive)
             {
                 try

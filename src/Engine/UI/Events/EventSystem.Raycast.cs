@@ -24,7 +24,7 @@ public sealed partial class EventSystem
     {
         results.Clear();
         var canvases = Canvas.ActiveInDrawOrder(World);
-        var canvasHits = new List<Graphic>();
+        var canvasHits = _canvasHits ??= [];
         for (var i = canvases.Count - 1; i >= 0; i--)
         {
             var canvas = canvases[i];
@@ -37,6 +37,9 @@ public sealed partial class EventSystem
             }
         }
     }
+
+    [NotCopied]
+    private List<Graphic>? _canvasHits;
 
     /// <summary>The front-most hit at <paramref name="screenPoint"/>, or null.</summary>
     public RaycastResult? Raycast(Vector2 screenPoint)

@@ -110,9 +110,10 @@ public sealed partial class EventSystem : Component
     public void Process(InputState input)
     {
         LayoutPass.RunAll(World);
-        foreach (var record in input.FrameRecords)
+        var records = input.FrameRecords;
+        for (var i = 0; i < records.Count; i++)
         {
-            switch (record)
+            switch (records[i])
             {
                 case PointerMoved m:
                     MovePointer(m.Position);
@@ -135,11 +136,7 @@ public sealed partial class EventSystem : Component
                     Key(k.Key, k.Down, k.Repeat);
                     break;
                 case TextTyped t:
-                    if (Selected is { } sel)
-                    {
-                        Send<IKeyboardHandler>(sel, h => h.OnTextTyped(t.Text));
-                    }
-
+                    TypeText(t.Text);
                     break;
             }
         }
@@ -149,6 +146,14 @@ public sealed partial class EventSystem : Component
         if (Selected is { } selected)
         {
             Send<IUpdateSelectedHandler>(selected, h => h.OnUpdateSelected());
+        }
+    }
+
+    private void TypeText(string text)
+    {
+        if (Selected is { } sel)
+        {
+            Send<IKeyboardHandler>(sel, h => h.OnTextTyped(text));
         }
     }
 

@@ -60,7 +60,7 @@ public sealed class GridLayoutGroup : LayoutGroup
     /// <inheritdoc/>
     public override float PreferredSize(int axis)
     {
-        var n = Children().Count;
+        var n = Children(forMeasuring: true).Count;
         var columns = Columns(n);
         if (axis == 0)
         {

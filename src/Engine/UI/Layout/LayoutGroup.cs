@@ -27,10 +27,20 @@ public abstract class LayoutGroup : Component
     /// <summary>The group's rectangle.</summary>
     public RectTransform RectTransform => SceneObject.GetComponent<RectTransform>()!;
 
-    /// <summary>The children that take part, in sibling order.</summary>
-    protected List<RectTransform> Children()
+    [NotCopied]
+    private List<RectTransform>? _arranged;
+
+    [NotCopied]
+    private List<RectTransform>? _measured;
+
+    /// <summary>
+    /// The children that take part, in sibling order, in a list this group keeps and refills on each call
+    /// (one list for arranging, another for measuring, which a parent may ask for meanwhile).
+    /// </summary>
+    protected List<RectTransform> Children(bool forMeasuring = false)
     {
-        var list = new List<RectTransform>();
+        var list = forMeasuring ? _measured ??= [] : _arranged ??= [];
+        list.Clear();
         foreach (var t in SceneObject.Transform.Children)
         {
             if (t.SceneObject.GetComponent<RectTransform>() is { } rt && LayoutUtility.TakesPart(rt))

@@ -14,9 +14,10 @@ public static class LayoutPass
     /// <summary>Lays out every active root canvas of <paramref name="world"/>.</summary>
     public static void RunAll(World world)
     {
-        foreach (var canvas in Canvas.ActiveInDrawOrder(world))
+        var canvases = Canvas.ActiveInDrawOrder(world);
+        for (var i = 0; i < canvases.Count; i++)
         {
-            Run(canvas.RectTransform);
+            Run(canvases[i].RectTransform);
         }
     }
 

@@ -1,3 +1,5 @@
+using Engine.Scene;
+
 namespace Engine.UI;
 
 /// <summary>
@@ -42,7 +44,7 @@ public abstract class StackLayoutGroup : LayoutGroup
 
     private float Measure(int axis, bool min)
     {
-        var children = Children();
+        var children = Children(forMeasuring: true);
         var (start, end) = PaddingOf(axis);
         var total = start + end;
         if (axis == _mainAxis)
@@ -67,6 +69,12 @@ public abstract class StackLayoutGroup : LayoutGroup
 
         return total;
     }
+
+    [NotCopied]
+    private float[]? _sizes;
+
+    [NotCopied]
+    private float[]? _flex;
 
     internal override void Arrange(int axis)
     {
@@ -94,8 +102,14 @@ public abstract class StackLayoutGroup : LayoutGroup
             return;
         }
 
-        var sizes = new float[children.Count];
-        var flex = new float[children.Count];
+        if (_sizes is null || _sizes.Length < children.Count)
+        {
+            _sizes = new float[children.Count];
+            _flex = new float[children.Count];
+        }
+
+        var sizes = _sizes;
+        var flex = _flex!;
         var used = Spacing * (children.Count - 1);
         var flexTotal = 0f;
         for (var i = 0; i < children.Count; i++)
@@ -110,7 +124,7 @@ public abstract class StackLayoutGroup : LayoutGroup
         var pos = start;
         if (spare > 0 && flexTotal > 0)
         {
-            for (var i = 0; i < sizes.Length; i++)
+            for (var i = 0; i < children.Count; i++)
             {
                 sizes[i] += spare * flex[i] / flexTotal;
             }

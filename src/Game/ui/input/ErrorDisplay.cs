@@ -33,4 +33,12 @@ public class ErrorDisplay : MessageBase
     public override void Init()
     {
     }
+
+    /// <summary>The window's object on the message layer's canvas: empty, and hidden.</summary>
+    internal static MessageBase Build(SceneObject canvas)
+    {
+        var window = MessageLayerTemplate.Window(canvas, nameof(ErrorDisplay));
+        window.SetActive(false);
+        return window.AddComponent<ErrorDisplay>();
+    }
 }

@@ -24,6 +24,17 @@ public sealed class ScreenAidsTests : IDisposable
     }
 
     [Fact]
+    public void The_error_window_joins_the_message_layer_last_and_hidden()
+    {
+        var windows = SystemMessage.MsgList;
+        var error = Assert.IsType<ErrorDisplay>(windows[^1]);
+        Assert.Equal(nameof(InputWindows), windows[^2].GetType().Name);
+        Assert.False(error.SceneObject.ActiveSelf);
+        Assert.Equal("ErrorDisplay", error.Name);
+        Assert.Null(ErrorDisplay.Instance);
+    }
+
+    [Fact]
     public void The_developer_overlay_reads_memory_and_publishes_the_mean_frame_rate_twice_a_second()
     {
         var debugger = new SceneObject("Debugger").AddComponent(new Debugger { OnMemoryGUI = true, MonoLimit = -1, MaxFPS = 1000 });
