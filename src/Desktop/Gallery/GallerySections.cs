@@ -14,6 +14,7 @@ public static class GallerySections
         new("world", "世界 World", BuildGrid.WorldSection.Build),
         new("controls", "控件 Controls", ControlsSection.Build),
         new("player", "玩家 Player", PlayerSection.Build),
+        new("session", "会话 Session", SessionSection.Build),
         new("badges", "红点 Badges", BadgesSection.Build),
         new("effects", "特效 Effects", EffectsSection.Build),
     ];
