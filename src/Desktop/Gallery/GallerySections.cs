@@ -14,6 +14,7 @@ public static class GallerySections
         new("world", "世界 World", BuildGrid.WorldSection.Build),
         new("controls", "控件 Controls", ControlsSection.Build),
         new("player", "玩家 Player", PlayerSection.Build),
+        new("session", "会话 Session", SessionSection.Build),
     ];
 
     /// <summary>The section called <paramref name="name"/>, or null.</summary>
