@@ -47,7 +47,7 @@ internal static class SamplePages
     {
         PagesSingletonMgr.Instance.BackupCurrentUIActive(GameManager.GameStatus);
         GameManager.GameStatus = target;
-        GameManager.RaiseGameStatusChanged(target, 0, null);
+        GameManager.RaiseGameStatusChanged(target, QuorvaneProject.Combat.CombatMode.PlayerMode, null);
     }
 
     /// <summary>A button on a canvas of its own at height <paramref name="y"/>, so that buttons of one test do not cover each other.</summary>
