@@ -1,4 +1,5 @@
 using ContentTool.Art;
+using ContentTool.Avatars;
 using ContentTool.Build;
 using ContentTool.Checks;
 using ContentTool.Passes;
@@ -19,6 +20,7 @@ public static class ContentRegistry
         new ResourceTablePass(),
         new PicturePass(),
         new SeedPass(),
+        new AvatarPass(),
     ];
 
     public static IReadOnlyList<IContentCheck> Checks { get; } =
@@ -30,16 +32,20 @@ public static class ContentRegistry
         new ErrorIdsHaveTexts(),
         new TextIdsUnique(),
         new ReferencedTextsExist(),
+        new DefaultAvatarExists(),
+        new AvatarIdsUniqueAndPrefixed(),
     ];
 
     /// <summary>The sources whose records name text or resource ids, for the reference checks.</summary>
     public static IReadOnlyList<Func<ContentContext, IReferencingSource>> ReferencingSources { get; } =
     [
         c => c.Get<PictureSource>(),
+        c => c.Get<AvatarSource>(),
     ];
 
     /// <summary>The sources whose design records carry item texts beside them, moved into the text store's item table.</summary>
     public static IReadOnlyList<Func<ContentContext, IItemTextSource>> ItemTextSources { get; } =
     [
+        c => c.Get<AvatarSource>(),
     ];
 }

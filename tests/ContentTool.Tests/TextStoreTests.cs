@@ -87,7 +87,7 @@ public sealed class TextStoreTests : IDisposable
         using var reply = await http.PostAsync($"/tamsk/hotblock/getSerVer/{version}", new StringContent("null"));
         var record = System.Text.Json.Nodes.JsonNode.Parse(await reply.Content.ReadAsStringAsync())!["msg"]!.AsObject();
 
-        Assert.Equal(["ConfigData", "TextData"], record.Select(m => m.Key).ToArray());
+        Assert.Equal(["ConfigData", "TextData", "HeadIconData"], record.Select(m => m.Key).ToArray());
         foreach (var (_, file) in record)
         {
             var name = file!["Name"]!.GetValue<string>();

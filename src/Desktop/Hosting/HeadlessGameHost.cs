@@ -19,7 +19,7 @@ public sealed class HeadlessGameHost(WorldOptions services, FontFace font, Deskt
     public int Run()
     {
         var realTime = new ManualRealTimeSource();
-        var world = new World(services with { RealTime = realTime });
+        using var world = new World(services with { RealTime = realTime });
         World.Current = world;
         TextService.Use(world, new TextService(font));
         scene.Build(world);
@@ -36,6 +36,7 @@ public sealed class HeadlessGameHost(WorldOptions services, FontFace font, Deskt
         }
 
         world.Application.RunQuitStage();
+        QuitWait.Run(world, QuitWait.Limit);
         Console.WriteLine(scene.HeadlessReport(world, frames));
         return world.FirstUnhandled is null ? 0 : 1;
     }

@@ -54,7 +54,8 @@ public sealed class WindowHost(WorldOptions services, FontFace font, DesktopScen
 
     private int RunInWindow()
     {
-        var world = new World(services);
+        // Disposed at the end: the game's per-world services (HTTP client, broker connection, local store) close with it.
+        using var world = new World(services);
         World.Current = world;
         Raylib.SetTargetFPS(world.Application.TargetFrameRate);
         // The UI measures with the face the window draws with, so layout and drawing agree.
@@ -69,6 +70,7 @@ public sealed class WindowHost(WorldOptions services, FontFace font, DesktopScen
         scene.Build(world);
         var driver = new RealtimeDriver(new FrameLoop(world, new RaylibInputBackend(), drawing));
         RunFrames(world, driver, drawing);
+        QuitWait.Run(world, QuitWait.Limit);
         return drawing.LastCaptureSucceeded ? 0 : 1;
     }
 

@@ -1,26 +1,29 @@
+using System.Globalization;
 using Engine.Scene;
 using Engine.UI;
 using Verdaunt;
-using Verdaunt.Serializable;
 
 namespace Desktop.Scenes;
 
 /// <summary>
-/// The start scene's server line: asks the game backend for its time once through the game's HTTP runner,
-/// sets the network clock from the answer and shows the backend's address with the network time, moving on
-/// with it. A request that fails (the runner reports it through the logger's error event) shows so.
+/// The start scene's server line, from the game's network session: the certification and the
+/// first fetch of the server time (as the start-up stage of the network runs them), then the
+/// session's timer tasks, whose clock step moves the line on once a second with the seconds
+/// online beside it. When the backend does not answer, the session runs on the device's time and
+/// the line says so.
 /// </summary>
 public sealed class ServerTimeLine : Component
 {
     public const string Connecting = "正在连接服务器…";
     public const string Unreachable = "无法连接服务器";
-    public const string Unreadable = "服务器时间无法读取";
+    public const string NetTimeCaption = "网络时间";
+    public const string DeviceTimeCaption = "设备时间";
 
     private Action<string>? _onError;
+    private Action<DateTime>? _onStep;
     private volatile bool _failed;
-    private bool _answered;
+    private bool _fetched;
     private string _address = "";
-    private long _shownSecond = -1;
 
     /// <summary>The label the line is written to.</summary>
     public Label? Label { get; set; }
@@ -40,38 +43,17 @@ public sealed class ServerTimeLine : Component
 
         _onError = text =>
         {
-            // The error event is the whole game's: only this request's failure counts.
-            if (!_answered && text.StartsWith("NetError:", StringComparison.Ordinal) && text.Contains(_address, StringComparison.Ordinal))
+            // Only the fetch of this line's server counts.
+            if (!_fetched && text.StartsWith("NetError:", StringComparison.Ordinal) && text.Contains(_address, StringComparison.Ordinal))
             {
                 _failed = true;
             }
         };
         Printf.onErrorHandler += _onError;
+        _onStep = ShowTime;
+        NetworkManager.OnNetTimeUpdate += _onStep;
         Show(Connecting);
-        NetRequest.Get(URL.TimeStamp, Answered, log: false);
-    }
-
-    protected override void Tick()
-    {
-        if (_failed)
-        {
-            _failed = false;
-            Show(Unreachable);
-        }
-
-        if (!_answered)
-        {
-            return;
-        }
-
-        NetworkManager.MoveNetTime();
-        var time = NetworkManager.NetTime;
-        var second = time.Ticks / TimeSpan.TicksPerSecond;
-        if (second != _shownSecond)
-        {
-            _shownSecond = second;
-            Show("服务器时间 " + time.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture));
-        }
+        ServerCertification.Certification(() => NetworkManager.UpdateNetworkTime(Fetched));
     }
 
     protected override void OnDispose()
@@ -81,31 +63,32 @@ public sealed class ServerTimeLine : Component
             Printf.onErrorHandler -= _onError;
             _onError = null;
         }
+
+        if (_onStep is not null)
+        {
+            NetworkManager.OnNetTimeUpdate -= _onStep;
+            _onStep = null;
+        }
     }
 
-    private void Answered(NetWebRequest reply)
+    private void Fetched()
     {
-        if (reply.responseCode == 200 && ServerMilliseconds(reply.text) is { } ms)
+        _fetched = true;
+        ShowTime(NetworkManager.NetTime);
+        NetworkManager.Instance.StartTimerTask(null);
+    }
+
+    private void ShowTime(DateTime time)
+    {
+        if (!_fetched)
         {
-            NetworkManager.SetNetTime(DateTimeOffset.FromUnixTimeMilliseconds(ms).LocalDateTime);
-            _answered = true;
             return;
         }
 
-        Show($"{Unreadable} (HTTP {reply.responseCode})");
-    }
-
-    private static long? ServerMilliseconds(string text)
-    {
-        try
-        {
-            var data = EasyJson.ToEasyJson(text)["data"];
-            return long.TryParse(data.ToString(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var ms) ? ms : null;
-        }
-        catch (Exception e) when (e is FormatException or InvalidOperationException or KeyNotFoundException or ArgumentException)
-        {
-            return null;
-        }
+        var when = time.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+        Show(_failed
+            ? $"{Unreachable}  {DeviceTimeCaption} {when}"
+            : $"{NetTimeCaption} {when}  在线{NetworkManager.OnlineTimer}秒");
     }
 
     private void Show(string status)

@@ -11,4 +11,7 @@ internal interface ITransformFollower
 
     /// <summary>The object moved under another parent.</summary>
     void ParentChanged();
+
+    /// <summary>The object is about to leave its parent, or its place among its siblings changed.</summary>
+    void PlaceChanging();
 }

@@ -52,6 +52,7 @@ public sealed partial class Transform
             var list = _parent._children;
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
+            _follower?.PlaceChanging();
         }
     }
 
@@ -149,6 +150,7 @@ public sealed partial class Transform
             scale = LossyScale;
         }
 
+        _follower?.PlaceChanging();
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);

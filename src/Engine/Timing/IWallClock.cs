@@ -11,4 +11,7 @@ public interface IWallClock
 
     /// <summary>The device's date and time in UTC.</summary>
     DateTime UtcNow { get; }
+
+    /// <summary>The device's time zone, for turning other instants into its local time (with summer time).</summary>
+    TimeZoneInfo TimeZone => TimeZoneInfo.Local;
 }

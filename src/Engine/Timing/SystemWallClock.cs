@@ -8,4 +8,7 @@ public sealed class SystemWallClock : IWallClock
 
     /// <inheritdoc/>
     public DateTime UtcNow => DateTime.UtcNow;
+
+    /// <inheritdoc/>
+    public TimeZoneInfo TimeZone => TimeZoneInfo.Local;
 }

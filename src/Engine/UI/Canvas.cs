@@ -71,9 +71,15 @@ public sealed class Canvas : Component
         rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.AnchoredPosition = Vector2.Zero;
         rt.SizeDelta = size;
-        t.LocalScale = new Vector3(ScaleFactor, ScaleFactor, 1f);
-        t.LocalRotation = Quaternion.Identity;
-        t.LocalPosition = new Vector3(screen.Width / 2f, screen.Height / 2f, 0f);
+        var scale = new Vector3(ScaleFactor, ScaleFactor, 1f);
+        var position = new Vector3(screen.Width / 2f, screen.Height / 2f, 0f);
+        if (t.LocalScale != scale || t.LocalRotation != Quaternion.Identity || t.LocalPosition != position)
+        {
+            t.LocalScale = scale;
+            t.LocalRotation = Quaternion.Identity;
+            t.LocalPosition = position;
+            LayoutDirty = true;
+        }
     }
 
     /// <inheritdoc/>
@@ -87,7 +93,17 @@ public sealed class Canvas : Component
     /// <inheritdoc/>
     protected override void OnDispose() => CanvasRegistry.Of(World).Remove(this);
 
-    internal override void ActivityChanged(bool active) => CanvasRegistry.Of(World).MarkUnsorted();
+    internal override void ActivityChanged(bool active)
+    {
+        CanvasRegistry.Of(World).MarkUnsorted();
+        LayoutDirty = true;
+    }
+
+    /// <summary>True when something under this canvas changed since it was last laid out.</summary>
+    internal bool LayoutDirty { get; set; } = true;
+
+    /// <summary>How many times this canvas was laid out (for tests).</summary>
+    internal int LayoutPasses { get; set; }
 }
 
 /// <summary>Every live canvas of a world, in creation order, and the active root canvases in drawing order.</summary>

@@ -18,13 +18,13 @@ public enum CanvasScaleMode
 public sealed class CanvasScaler : Component
 {
     /// <summary>The screen size the layouts were designed for, in canvas units (default 1920 × 1080).</summary>
-    public Vector2 ReferenceResolution { get; set; } = new(1920f, 1080f);
+    public Vector2 ReferenceResolution { get; set => LayoutPass.Set(this, ref field, value); } = new(1920f, 1080f);
 
     /// <summary>How the factor is chosen (default: with the screen size).</summary>
-    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
+    public CanvasScaleMode ScaleMode { get; set => LayoutPass.Set(this, ref field, value); } = CanvasScaleMode.ScaleWithScreenSize;
 
     /// <summary>The factor in <see cref="CanvasScaleMode.ConstantPixelSize"/> mode.</summary>
-    public float ConstantScaleFactor { get; set; } = 1f;
+    public float ConstantScaleFactor { get; set => LayoutPass.Set(this, ref field, value); } = 1f;
 
     /// <summary>The scale factor for a screen of the given size in pixels.</summary>
     public float ComputeScaleFactor(int screenWidth, int screenHeight)

@@ -38,10 +38,12 @@ public abstract class Graphic : Component
     public Color DrawColor => State == SelectionState.Normal ? _color * Tint : Rendering.VisualStyle.ForState(_color * Tint, State);
 
     /// <summary>Drawn and hit only while on (default on). Switching it off hides the graphic alone, not its children.</summary>
-    public bool Enabled { get; set; } = true;
+    public bool Enabled { get; set => LayoutPass.Set(this, ref field, value); } = true;
 
     /// <summary>When on (default), the UI ray cast can hit this graphic inside its rectangle.</summary>
     public bool RaycastTarget { get; set; } = true;
+
+    internal override void ActivityChanged(bool active) => LayoutPass.Invalidate(this);
 
     /// <summary>The element's rectangle.</summary>
     public RectTransform RectTransform => SceneObject.GetComponent<RectTransform>()!;

@@ -32,7 +32,7 @@ public sealed class Image : Graphic
     private float _fillAmount = 1f;
 
     /// <summary>The picture (null: a plain rectangle of the colour).</summary>
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite { get; set => LayoutPass.Set(this, ref field, value); }
 
     /// <summary>Simple or filled.</summary>
     public ImageType Type { get; set; }

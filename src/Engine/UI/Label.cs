@@ -21,27 +21,27 @@ public sealed class Label : Graphic
     public string Text
     {
         get => _text;
-        set => _text = value ?? "";
+        set => LayoutPass.Set(this, ref _text, value ?? "");
     }
 
     /// <summary>Em size in canvas units (default 14).</summary>
     public float FontSize
     {
         get => _fontSize;
-        set => _fontSize = value > 0 ? value : 1f;
+        set => LayoutPass.Set(this, ref _fontSize, value > 0 ? value : 1f);
     }
 
     /// <summary>Where the text sits in the rectangle (default upper left).</summary>
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
 
     /// <summary>Lines break to fit the rectangle's width (default on); off keeps each line whole.</summary>
-    public bool WordWrap { get; set; } = true;
+    public bool WordWrap { get; set => LayoutPass.Set(this, ref field, value); } = true;
 
     /// <summary>Reads colour and size tags (default on). Turn it off for other players' texts.</summary>
-    public bool RichText { get; set; } = true;
+    public bool RichText { get; set => LayoutPass.Set(this, ref field, value); } = true;
 
     /// <summary>Line height multiplier (default 1).</summary>
-    public float LineSpacing { get; set; } = 1f;
+    public float LineSpacing { get; set => LayoutPass.Set(this, ref field, value); } = 1f;
 
     /// <summary>Width of the widest line without wrapping, in canvas units.</summary>
     public float PreferredWidth => GetPreferredWidth(_text);

@@ -170,9 +170,19 @@ public sealed partial class RectTransform : Component, ITransformFollower
 
         var lp = SceneObject.Transform.LocalPosition;
         _anchoredPosition = new Vector2(lp.X, lp.Y) - AnchorReference(parent);
+        LayoutPass.Invalidate(this);
     }
 
-    void ITransformFollower.ParentChanged() => SyncLocalPositions();
+    void ITransformFollower.ParentChanged()
+    {
+        SyncLocalPositions();
+        LayoutPass.Invalidate(this);
+    }
+
+    // The canvas it leaves (or whose order changes) lays out again.
+    void ITransformFollower.PlaceChanging() => LayoutPass.Invalidate(this);
+
+    internal override void ActivityChanged(bool active) => LayoutPass.Invalidate(this);
 
     /// <summary>Puts the transform's local x, y at the pivot, here and in every descendant rectangle.</summary>
     public void SyncLocalPositions()
@@ -216,5 +226,9 @@ public sealed partial class RectTransform : Component, ITransformFollower
         Moved();
     }
 
-    private void Moved() => SyncLocalPositions();
+    private void Moved()
+    {
+        SyncLocalPositions();
+        LayoutPass.Invalidate(this);
+    }
 }

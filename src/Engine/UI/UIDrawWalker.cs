@@ -3,7 +3,7 @@ using Engine.Scene;
 namespace Engine.UI;
 
 /// <summary>
-/// The draw walk: lays out every active root canvas, then, canvas by canvas in drawing order, visits
+/// The draw walk: lays out the active root canvases that changed, then, canvas by canvas in drawing order, visits
 /// the tree depth-first in sibling order (parent before children, later siblings on top) and asks each
 /// enabled graphic of an active object for its commands. Canvas-group alphas multiply down the tree;
 /// masks narrow the clip rectangle. A draw backend draws the list front to back in order.
@@ -21,10 +21,10 @@ public static class UIDrawWalker
         }
     }
 
-    /// <summary>Appends one canvas's commands (laying it out first).</summary>
+    /// <summary>Appends one canvas's commands (laying it out first if anything under it changed).</summary>
     public static void Build(Canvas canvas, UIDrawList list)
     {
-        LayoutPass.Run(canvas.RectTransform);
+        LayoutPass.RunIfChanged(canvas);
         Visit(canvas.SceneObject, UIPlacement.OfRoot(canvas.SceneObject.Transform), list, 1f, null, canvas.ScaleFactor);
     }
 

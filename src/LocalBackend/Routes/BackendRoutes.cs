@@ -17,6 +17,7 @@ public static class BackendRoutes
         HotDataRoutes.Map(tamsk);
         ImageRoutes.Map(app);
         PushRoutes.Map(app);
+        NoticeRoutes.Map(tamsk, app);
 
         app.MapFallback("{*path}", () => Results.Text(UnknownEndpoint, JsonType, statusCode: StatusCodes.Status404NotFound));
     }

@@ -58,6 +58,7 @@ public sealed partial class BackendStore : IDisposable
             msgid TEXT PRIMARY KEY, target_id TEXT, msg_type INTEGER NOT NULL, info_ch TEXT NOT NULL, info_en TEXT NOT NULL,
             msg_url TEXT NOT NULL, valid_until TEXT NOT NULL, seq INTEGER NOT NULL);
         CREATE TABLE IF NOT EXISTS seed_state (loaded_at TEXT NOT NULL, folder TEXT NOT NULL);
+        CREATE TABLE IF NOT EXISTS notices (json TEXT NOT NULL);
         CREATE TABLE IF NOT EXISTS push_confirmations (msgid TEXT NOT NULL, account_id TEXT NOT NULL, at TEXT NOT NULL,
             PRIMARY KEY (msgid, account_id));
         """;

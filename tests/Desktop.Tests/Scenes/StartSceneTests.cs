@@ -17,25 +17,28 @@ public sealed class StartSceneTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public async Task The_server_line_shows_the_backend_time_and_sets_the_network_clock()
+    public async Task The_server_line_shows_the_network_time_from_the_session_and_moves_on_with_its_clock_step()
     {
         await using var backend = await LocalBackendHost.StartAsync(new BackendOptions { Port = 0 }, new FixedClock(Fixed));
         var address = backend.BaseAddress.ToString().TrimEnd('/');
         _host.World.Configuration.Override(ServerSettings.BaseUrl, address);
         StartScene.Build(_host.World);
 
-        var line = await PumpUntil(text => text.Contains("服务器时间"));
+        var line = await PumpUntil(text => text.Contains(ServerTimeLine.NetTimeCaption));
 
-        Assert.Equal($"{address}  服务器时间 {Fixed.LocalDateTime:yyyy-MM-dd HH:mm:ss}", line);
-        Assert.Equal(Fixed.LocalDateTime, NetworkManager.loginTime);
-        // The clock moves on with the world's real time, and the line with it.
+        var backendTime = TimeZoneInfo.ConvertTimeFromUtc(Fixed.UtcDateTime, _host.WallClock.TimeZone);
+        Assert.Equal($"{address}  网络时间 {backendTime:yyyy-MM-dd HH:mm:ss}  在线0秒", line);
+        Assert.Equal(backendTime, NetworkManager.loginTime);
+        // The session's clock step moves the clock on with the world's real time, once a second, and the line with it.
         _host.AdvanceRealTime(61);
-        _host.RunFrame();
-        Assert.Equal($"{address}  服务器时间 {Fixed.LocalDateTime.AddSeconds(61):yyyy-MM-dd HH:mm:ss}", Line());
+        _host.RunFixedSteps(60);
+        Assert.Equal(2, NetworkManager.OnlineTimer);
+        Assert.Equal($"{address}  网络时间 {NetworkManager.NetTime:yyyy-MM-dd HH:mm:ss}  在线2秒", Line());
+        Assert.Equal(backendTime.AddSeconds(61).AddSeconds(1.2), NetworkManager.NetTime, TimeSpan.FromMilliseconds(1));
     }
 
     [Fact]
-    public async Task The_server_line_says_when_nothing_answers_and_the_scene_runs_on()
+    public async Task The_server_line_says_when_nothing_answers_and_goes_on_with_the_device_time()
     {
         var closed = ClosedPort.Reserve().ToString().TrimEnd('/');
         _host.World.Configuration.Override(ServerSettings.BaseUrl, closed);
@@ -43,9 +46,10 @@ public sealed class StartSceneTests : IDisposable
         _host.RunFrame();
         Assert.Equal($"{closed}  {ServerTimeLine.Connecting}", Line());
 
-        var line = await PumpUntil(text => text.EndsWith(ServerTimeLine.Unreachable, StringComparison.Ordinal));
+        var line = await PumpUntil(text => text.Contains(ServerTimeLine.Unreachable, StringComparison.Ordinal));
 
-        Assert.Equal($"{closed}  {ServerTimeLine.Unreachable}", line);
+        Assert.Equal($"{closed}  {ServerTimeLine.Unreachable}  设备时间 {_host.WallClock.Now:yyyy-MM-dd HH:mm:ss}", line);
+        Assert.Equal(_host.WallClock.Now, NetworkManager.NetTime);
         Assert.Null(_host.World.FirstUnhandled);
     }
 

@@ -7,7 +7,7 @@ namespace Engine.UI.Events;
 /// <summary>
 /// Turns this frame's input records into UI events. One per world, on a kept-alive object named
 /// "EventSystem" that the first canvas creates. Each frame, after input is polled and before any
-/// <c>Tick</c>, it lays the canvases out, then walks
+/// <c>Tick</c>, it lays out the canvases that changed, then walks
 /// the frame's records in order (so a press and a release queued for one frame make a click): pointer
 /// moves give enter, exit, drag; button changes give down, up, click, begin drag, drop, end drag; the
 /// wheel gives scroll; keys and typed text go to the selected element. A handler that throws is
@@ -109,7 +109,7 @@ public sealed partial class EventSystem : Component
     /// <summary>Processes one frame of input (the frame loop does this after polling input; exposed for tests without a frame loop).</summary>
     public void Process(InputState input)
     {
-        LayoutPass.RunAll(World);
+        LayoutPass.RunChanged(World);
         var records = input.FrameRecords;
         for (var i = 0; i < records.Count; i++)
         {

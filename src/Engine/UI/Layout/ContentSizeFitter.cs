@@ -20,10 +20,12 @@ public enum FitMode
 public sealed class ContentSizeFitter : Component
 {
     /// <summary>Width rule (default unconstrained).</summary>
-    public FitMode HorizontalFit { get; set; }
+    public FitMode HorizontalFit { get; set => LayoutPass.Set(this, ref field, value); }
 
     /// <summary>Height rule (default unconstrained).</summary>
-    public FitMode VerticalFit { get; set; }
+    public FitMode VerticalFit { get; set => LayoutPass.Set(this, ref field, value); }
+
+    internal override void ActivityChanged(bool active) => LayoutPass.Invalidate(this);
 
     internal void Fit(int axis)
     {

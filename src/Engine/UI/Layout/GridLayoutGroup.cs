@@ -24,13 +24,13 @@ public sealed class GridLayoutGroup : LayoutGroup
     private int _constraintCount = 2;
 
     /// <summary>Size of every cell (default 100 × 100).</summary>
-    public Vector2 CellSize { get; set; } = new(100f, 100f);
+    public Vector2 CellSize { get; set => LayoutPass.Set(this, ref field, value); } = new(100f, 100f);
 
     /// <summary>Room between cells (x between columns, y between rows).</summary>
-    public Vector2 Spacing { get; set; }
+    public Vector2 Spacing { get; set => LayoutPass.Set(this, ref field, value); }
 
     /// <summary>What fixes the column count (default: as many as fit).</summary>
-    public GridConstraint Constraint { get; set; }
+    public GridConstraint Constraint { get; set => LayoutPass.Set(this, ref field, value); }
 
     /// <summary>The column or row count of a fixed constraint (at least 1).</summary>
     public int ConstraintCount

@@ -19,10 +19,12 @@ public readonly record struct Padding(float Left, float Right, float Top, float 
 public abstract class LayoutGroup : Component
 {
     /// <summary>Space kept free inside the rectangle.</summary>
-    public Padding Padding { get; set; }
+    public Padding Padding { get; set => LayoutPass.Set(this, ref field, value); }
 
     /// <summary>Where the children sit when they take less room than there is (default upper left).</summary>
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor ChildAlignment { get; set => LayoutPass.Set(this, ref field, value); } = TextAnchor.UpperLeft;
+
+    internal override void ActivityChanged(bool active) => LayoutPass.Invalidate(this);
 
     /// <summary>The group's rectangle.</summary>
     public RectTransform RectTransform => SceneObject.GetComponent<RectTransform>()!;

@@ -15,19 +15,19 @@ public abstract class StackLayoutGroup : LayoutGroup
     private protected StackLayoutGroup(int mainAxis) => _mainAxis = mainAxis;
 
     /// <summary>Room between two children.</summary>
-    public float Spacing { get; set; }
+    public float Spacing { get; set => LayoutPass.Set(this, ref field, value); }
 
     /// <summary>Sets the children's widths (default on).</summary>
-    public bool ControlChildWidth { get; set; } = true;
+    public bool ControlChildWidth { get; set => LayoutPass.Set(this, ref field, value); } = true;
 
     /// <summary>Sets the children's heights (default on).</summary>
-    public bool ControlChildHeight { get; set; } = true;
+    public bool ControlChildHeight { get; set => LayoutPass.Set(this, ref field, value); } = true;
 
     /// <summary>Children share spare width (default on).</summary>
-    public bool ForceExpandWidth { get; set; } = true;
+    public bool ForceExpandWidth { get; set => LayoutPass.Set(this, ref field, value); } = true;
 
     /// <summary>Children share spare height (default on).</summary>
-    public bool ForceExpandHeight { get; set; } = true;
+    public bool ForceExpandHeight { get; set => LayoutPass.Set(this, ref field, value); } = true;
 
     private bool Controls(int axis) => axis == 0 ? ControlChildWidth : ControlChildHeight;
 

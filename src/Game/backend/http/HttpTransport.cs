@@ -28,8 +28,32 @@ internal sealed class HttpTransport : IDisposable
 
     public static HttpTransport Current => World.RequireCurrent().GetLocal(static () => new HttpTransport());
 
+    private readonly HashSet<Task> _inFlight = [];
+
     /// <summary>Starts the exchange; the task ends with the whole reply read, or faults or is cancelled.</summary>
-    public Task<Reply> SendAsync(HttpRequestMessage request, CancellationToken cancel) => Exchange(request, cancel);
+    public Task<Reply> SendAsync(HttpRequestMessage request, CancellationToken cancel)
+    {
+        var task = Exchange(request, cancel);
+        lock (_inFlight)
+            _inFlight.Add(task);
+        _ = task.ContinueWith(t =>
+        {
+            lock (_inFlight)
+                _inFlight.Remove(t);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        return task;
+    }
+
+    /// <summary>Ends, successfully, once every exchange started so far has ended, whatever their outcome.</summary>
+    public Task WhenIdle()
+    {
+        Task[] pending;
+        lock (_inFlight)
+            pending = [.. _inFlight];
+        return pending.Length == 0
+            ? Task.CompletedTask
+            : Task.WhenAll(pending).ContinueWith(static _ => { }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
 
     private async Task<Reply> Exchange(HttpRequestMessage request, CancellationToken cancel)
     {

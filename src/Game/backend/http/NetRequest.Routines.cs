@@ -3,19 +3,19 @@ using Verdaunt;
 
 public sealed partial class NetRequest
 {
-    private IEnumerator Inst_Get(string url, Action<NetWebRequest> resultAction)
+    private IEnumerator Inst_Get(string url, Action<NetWebRequest> resultAction, Action<NetWebRequest>? failAction = null)
     {
         if (string.IsNullOrEmpty(url))
             Printf.LogError(EmptyUrlError);
-        return Exchange(new NetWebRequest(url ?? "", "GET"), () => new HttpRequestMessage(HttpMethod.Get, url), resultAction);
+        return Exchange(new NetWebRequest(url ?? "", "GET"), () => new HttpRequestMessage(HttpMethod.Get, url), resultAction, failAction);
     }
 
-    private IEnumerator Inst_Post(string url, string postData, Action<NetWebRequest> resultAction)
+    private IEnumerator Inst_Post(string url, string postData, Action<NetWebRequest> resultAction, Action<NetWebRequest>? failAction = null)
     {
         if (string.IsNullOrEmpty(url))
             Printf.LogError(EmptyUrlError);
         return Exchange(new NetWebRequest(url ?? "", "POST"),
-            () => new HttpRequestMessage(HttpMethod.Post, url) { Content = HttpTransport.JsonBody(postData) }, resultAction);
+            () => new HttpRequestMessage(HttpMethod.Post, url) { Content = HttpTransport.JsonBody(postData) }, resultAction, failAction);
     }
 
     private IEnumerator Inst_PostForm(string url, NetForm form, Action<NetWebRequest> resultAction)
@@ -40,7 +40,8 @@ public sealed partial class NetRequest
     // game's real-time clock, which the headless host drives by hand. When the routine ends
     // before the exchange (its owner destroyed, the world shut down), the exchange is cancelled
     // at once, which closes its socket, and nothing is called back.
-    private IEnumerator Exchange(NetWebRequest request, Func<HttpRequestMessage> build, Action<NetWebRequest> resultAction)
+    private IEnumerator Exchange(NetWebRequest request, Func<HttpRequestMessage> build, Action<NetWebRequest> resultAction,
+        Action<NetWebRequest>? failAction = null)
     {
         var cancel = new CancellationTokenSource();
         Task<HttpTransport.Reply>? task = null;
@@ -63,6 +64,7 @@ public sealed partial class NetRequest
                 if (clock.RealTimeSinceStartup >= deadline)
                 {
                     ReportTransportError(request, $"The request timed out after {timeout} seconds.");
+                    failAction?.Invoke(request);
                     yield break;
                 }
 
@@ -72,6 +74,7 @@ public sealed partial class NetRequest
             if (!task.IsCompletedSuccessfully)
             {
                 ReportTransportError(request, task.IsCanceled ? "The request was cancelled." : ErrorText(task.Exception!));
+                failAction?.Invoke(request);
                 yield break;
             }
 

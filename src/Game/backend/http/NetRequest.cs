@@ -25,24 +25,38 @@ public sealed partial class NetRequest : AutoInvokeSingleton<NetRequest>
     {
     }
 
+    /// <summary>
+    /// Ends once every exchange of the world's client that is in flight now has ended (answered,
+    /// failed or cancelled). The hosts wait on it, for a bounded time and without running frames,
+    /// after the quit stage, so the uploads it started reach the backend; their callbacks do not run.
+    /// </summary>
+    public static Task ExchangesEnded(Engine.Scene.World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.PeekLocal<HttpTransport>()?.WhenIdle() ?? Task.CompletedTask;
+    }
+
     /// <summary>Turns request logging on or off.</summary>
     public static void SetLogEnable(bool e) => Instance.log = e;
 
-    /// <summary>GET of the URL.</summary>
-    public static void Get(string url, Action<NetWebRequest> resultAction, bool log = true)
+    /// <summary>
+    /// GET of the URL. A transport failure is logged once and, when <paramref name="failAction"/>
+    /// is given, then handed to it in a later frame; the result callback is not called.
+    /// </summary>
+    public static void Get(string url, Action<NetWebRequest> resultAction, bool log = true, Action<NetWebRequest>? failAction = null)
     {
         ArgumentNullException.ThrowIfNull(resultAction);
         if (log && logurl)
             Printf.Log(RequestLogText.Url(url));
-        Instance.StartRoutine(Instance.Inst_Get(url, resultAction));
+        Instance.StartRoutine(Instance.Inst_Get(url, resultAction, failAction));
     }
 
     /// <summary>GET of "{url}?{header}"; the query text's values must come from <see cref="QueryText"/>.</summary>
-    public static void Get(string url, string header, Action<NetWebRequest> resultAction, bool log = true) =>
-        Get($"{url}?{header}", resultAction, log);
+    public static void Get(string url, string header, Action<NetWebRequest> resultAction, bool log = true, Action<NetWebRequest>? failAction = null) =>
+        Get($"{url}?{header}", resultAction, log, failAction);
 
-    /// <summary>POST of a JSON text (the text "null" for endpoints that take no body).</summary>
-    public static void Post(string url, string postData, Action<NetWebRequest> resultAction, bool log = true)
+    /// <summary>POST of a JSON text (the text "null" for endpoints that take no body); failures as for <see cref="Get(string, Action{NetWebRequest}, bool, Action{NetWebRequest}?)"/>.</summary>
+    public static void Post(string url, string postData, Action<NetWebRequest> resultAction, bool log = true, Action<NetWebRequest>? failAction = null)
     {
         ArgumentNullException.ThrowIfNull(resultAction);
         postData ??= "null";
@@ -52,7 +66,7 @@ public sealed partial class NetRequest : AutoInvokeSingleton<NetRequest>
             Printf.Log(RequestLogText.Body(postData));
         }
 
-        Instance.StartRoutine(Instance.Inst_Post(url, postData, resultAction));
+        Instance.StartRoutine(Instance.Inst_Post(url, postData, resultAction, failAction));
     }
 
     /// <summary>POST of a form of text fields, URL-encoded. Never logged.</summary>

@@ -101,7 +101,7 @@ public sealed partial class SystemConfig : ScriptableDataBase<SystemConfig>
     }
 
     // The blocked-word filter reads its two lists from the tuning record in force from now on. The
-    // links are shared by every world; a world whose configuration has read no record still answers none.
+    // links are this world's; they answer none while its configuration has read no record.
     private static void LinkWordLists()
     {
         GameDataLinks.IndistinctTextFilter = static () => RecordRead ? ConfigData.IndistinctTextFilter : null;

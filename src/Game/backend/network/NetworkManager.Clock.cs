@@ -63,13 +63,6 @@ public partial class NetworkManager
         NetTime = loginTime.AddTicks((long)elapsed);
     }
 
-    /// <summary>The clock step, run once a second by the timer tasks.</summary>
-    internal static void UpdateNetTime()
-    {
-        MoveNetTime();
-        Clock.onNetTimeUpdate.SafeInvoke(NetTime);
-    }
-
     /// <summary>
     /// The Engine's real time since start-up of the current world, read at the start of the
     /// frame; the headless host's manual source replaces it in tests.

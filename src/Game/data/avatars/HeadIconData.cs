@@ -1,7 +1,9 @@
 using QuorvaneProject.Data;
+using Verdaunt.Serializable;
 
 /// <summary>One avatar's design record.</summary>
 [Serializable]
+[EasyJsonCondition(true, false, 1, 52)]
 public sealed class HeadIconData
 {
     private string id = "";

@@ -12,6 +12,7 @@ public sealed class HeadIconDataMgr : ScriptableDataBase<HeadIconDataMgr>
 {
     public List<HeadIconData> headiconList = [];
 
+    [NonSerialized]
     [Engine.Scene.NotCopied]
     public Dictionary<string, HeadIconData> headiconDic = new(StringComparer.Ordinal);
 

@@ -6,7 +6,7 @@ using Verdaunt;
 /// A calendar record of a local date-time, with the countdown texts of the pages and the day
 /// and month tests that daily and monthly rules make against the network clock.
 /// </summary>
-public class TimerData
+public partial class TimerData
 {
     public const int DaySpan = 86400;
     public const int HourSpan = 3600;

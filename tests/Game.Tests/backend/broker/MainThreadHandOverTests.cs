@@ -25,7 +25,7 @@ public sealed class MainThreadHandOverTests : IDisposable
         _host.Dispose();
     }
 
-    // The error event is process-wide: keep only this test's texts.
+    // The error event is this world's; the marker still tells this test's texts from any other.
     private void OnError(string text)
     {
         if (text.Contains(_marker, StringComparison.Ordinal))
