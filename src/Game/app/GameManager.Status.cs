@@ -52,6 +52,9 @@ public partial class GameManager
         remove => State.changed -= value;
     }
 
+    /// <summary>How many listeners the switch has now.</summary>
+    internal static int ListenerCount => State.changed?.GetInvocationList().Length ?? 0;
+
     public static void SetRuningState(RuningStatus state) => State.runingState = state;
 
     /// <summary>Runs <paramref name="callback"/> now when the status is <paramref name="status"/>, else at the next completed switch to it.</summary>

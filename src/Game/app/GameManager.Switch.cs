@@ -56,11 +56,8 @@ public partial class GameManager
             case GameStatus.Watch:
                 GameStatus = GameStatus.Watch;
                 FreeUnusedAssets();
-                then = () =>
-                {
-                    BattleFlow.EnterCombatWatch(null);
-                    LiftCurtain(() => FinishSwitch(callback));
-                };
+                BattleFlow.EnterCombatWatch(null);
+                then = () => LiftCurtain(() => FinishSwitch(callback));
                 break;
             case GameStatus.Fighting when (state.status & PreparedMask) != 0:
                 SetStatusKeepingScene(GameStatus.Fighting);
