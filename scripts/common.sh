@@ -40,6 +40,24 @@ need_dotnet() {
 # libfontconfig1: the content tool's drawing library (SkiaSharp) links it.
 need_fonts() { apt_need fonts-noto-cjk fonts-dejavu-core libfontconfig1; }
 
+# built_is_current STAMP FILE... : true when every built FILE exists and no source (under src/, or a
+# build-wide file at the root) changed since the oldest of them was written, or since STAMP was touched after a build
+# (so a changed file that the build does not use costs one build, not one on every launch).
+built_is_current() {
+  local stamp=$1 oldest="" f
+  shift
+  for f in "$@"; do
+    [ -f "$f" ] || return 1
+    if [ -z "$oldest" ] || [ "$f" -ot "$oldest" ]; then oldest=$f; fi
+  done
+  [ -f "$stamp" ] && [ "$stamp" -nt "$oldest" ] && oldest=$stamp
+  local roots=() r
+  for r in src Directory.Build.props Directory.Packages.props global.json .editorconfig; do
+    [ -e "$ROOT/$r" ] && roots+=("$ROOT/$r")
+  done
+  [ -z "$(find "${roots[@]}" \( -name bin -o -name obj \) -prune -o -type f -newer "$oldest" -print -quit)" ]
+}
+
 # free_port : prints a loopback TCP port where nothing listens now.
 free_port() {
   local p
@@ -53,11 +71,13 @@ free_port() {
 # random_secret : prints 24 random letters and digits.
 random_secret() { tr -dc 'A-Za-z0-9' </dev/urandom | head -c 24 || true; }
 
-# http_ok HOST PORT PATH : true when GET PATH answers 200.
+# http_ok HOST PORT PATH : true when GET PATH answers 200 (HOST is a name or an address, IPv6 without brackets).
 http_ok() {
   local line
   { exec 3<>"/dev/tcp/$1/$2"; } 2>/dev/null || return 1
-  printf 'GET %s HTTP/1.0\r\nHost: %s\r\n\r\n' "$3" "$1" >&3
+  local name=$1
+  [[ "$name" == *:* ]] && name="[$name]"
+  printf 'GET %s HTTP/1.0\r\nHost: %s\r\n\r\n' "$3" "$name" >&3
   IFS= read -r -t 5 line <&3 || true
   exec 3>&- 3<&-
   [[ "$line" == *" 200 "* ]]

@@ -133,7 +133,21 @@ start_test_servers() {
   else
     _server_failed MariaDB "$_maria_dir/install.log" "$_maria_dir/server.log" || return 1
   fi
-  if [ $have_rabbit -eq 1 ] && _await_rabbitmq; then
+  local rabbit_up=0
+  if [ $have_rabbit -eq 1 ]; then
+    if _await_rabbitmq; then
+      rabbit_up=1
+    elif ! kill -0 "$_rabbit_pid" 2>/dev/null; then
+      # A node that died at once most often lost a port to another program between choosing and binding it.
+      log "RabbitMQ stopped while starting; trying again on other ports"
+      rabbit epmd -port "$_epmd_port" -kill >/dev/null 2>&1 || true
+      rm -rf "$dir/rabbitmq"
+      QV_TEST_RABBITMQ_PORT=$(free_port) _rabbit_dist_port=$(free_port) _epmd_port=$(free_port)
+      _start_rabbitmq "$dir"
+      _await_rabbitmq && rabbit_up=1
+    fi
+  fi
+  if [ $rabbit_up -eq 1 ]; then
     export QV_TEST_RABBITMQ_HOST QV_TEST_RABBITMQ_PORT QV_TEST_RABBITMQ_USER QV_TEST_RABBITMQ_PASSWORD QV_TEST_RABBITMQ_VHOST
     log "RabbitMQ ready on 127.0.0.1:$QV_TEST_RABBITMQ_PORT ($((SECONDS - start)) s)"
   else
@@ -158,8 +172,13 @@ stop_test_servers() {
   fi
   _stop "$_maria_pid" MariaDB "$_maria_dir/mysqld.pid"
   if [ -n "$_rabbit_pid" ]; then
-    # With the pid file, stop returns only once the node process has gone.
-    rabbitctl stop "$_rabbit_dir/rabbitmq.pid" >/dev/null 2>&1 || true
+    # With the pid file, stop returns only once the node process has gone; a node that never started has no pid
+    # file to wait for, so it is only asked while it runs, and never waited for long.
+    if kill -0 "$_rabbit_pid" 2>/dev/null; then
+      _rabbit_env
+      local ctl=(env "${_renv[@]}" /usr/lib/rabbitmq/bin/rabbitmqctl -q -n "$_rabbit_node" stop "$_rabbit_dir/rabbitmq.pid")
+      if is_root; then timeout 30 runuser -u rabbitmq -- "${ctl[@]}"; else timeout 30 "${ctl[@]}"; fi >/dev/null 2>&1 || true
+    fi
     _stop "$_rabbit_pid" RabbitMQ "$_rabbit_dir/rabbitmq.pid"
     # The node's own port mapper outlives it; it listens on this run's private port only.
     rabbit epmd -port "$_epmd_port" -kill >/dev/null 2>&1 || true

@@ -11,8 +11,9 @@ public static class Composition
 {
     public static IGameHost CreateHost(LaunchOptions options, Configuration configuration)
     {
-        var font = FontLocator.Load(configuration);
+        var font = FontLocator.Load(configuration, Console.Error.WriteLine);
         var services = DesktopServices.CreateOptions(configuration);
+        DataRootCheck.RequireWritable(services.DataRoot!);
         var renderer = configuration.Get(DesktopSettings.Renderer);
         var headless = options.Headless || string.Equals(renderer, "headless", StringComparison.OrdinalIgnoreCase);
         if (!headless && !string.Equals(renderer, "window", StringComparison.OrdinalIgnoreCase))

@@ -67,6 +67,12 @@ public sealed class Painter
             case "portrait":
                 Shapes.Portrait(canvas, motif, hue);
                 break;
+            case "toast":
+                Shapes.Toast(canvas, cell, hue);
+                break;
+            case "curtain":
+                Shapes.Curtain(canvas, cell, hue, (index + 1f) / frames);
+                break;
             default:
                 throw new ContentError(file, spec.path, $"no painter for the kind \"{spec.kind}\"");
         }

@@ -9,7 +9,7 @@ public sealed class PictureSpec
     /// <summary>The resource path the picture is written to (without ".png"), e.g. "Pictures/Frames/legend".</summary>
     public string path = "";
 
-    /// <summary>frame, icon, glyph, digits, ring, spinner, arrow or portrait.</summary>
+    /// <summary>frame, icon, glyph, digits, ring, spinner, arrow, portrait, toast (a message strip) or curtain (a closing curtain, one cell per step).</summary>
     public string kind = "";
 
     /// <summary>An icon of the vendored sets: "game-icons/castle" or "fluent-emoji-flat/coin".</summary>

@@ -137,4 +137,41 @@ internal static class Shapes
 
     private static SKColor Blend(SKColor a, SKColor b, float t) => new(
         (byte)(a.Red + (b.Red - a.Red) * t), (byte)(a.Green + (b.Green - a.Green) * t), (byte)(a.Blue + (b.Blue - a.Blue) * t), 255);
+
+    /// <summary>The background of a toast: a rounded strip of the panel colour with a rim of the hue, lit from the upper left.</summary>
+    public static void Toast(SKCanvas canvas, SKRect cell, SKColor hue)
+    {
+        var radius = cell.Height / 2f;
+        var outer = new SKRect(cell.Left + 1, cell.Top + 1, cell.Right - 1, cell.Bottom - 1);
+        using var paint = new SKPaint { IsAntialias = true };
+        paint.Color = ArtStyle.Palette["Panel"];
+        canvas.DrawRoundRect(outer, radius, radius, paint);
+        paint.Shader = ArtStyle.Highlight(outer);
+        canvas.DrawRoundRect(outer, radius, radius, paint);
+        paint.Shader = null;
+        paint.Style = SKPaintStyle.Stroke;
+        paint.StrokeWidth = Math.Max(1.5f, cell.Height * 0.06f);
+        paint.Color = hue;
+        canvas.DrawRoundRect(outer, radius, radius, paint);
+    }
+
+    /// <summary>
+    /// One step of the loading curtain: two panels of the night sky closing in from the sides, <paramref name="closed"/>
+    /// (0 to 1) of the way, each with a lit rim of the hue on its leading edge.
+    /// </summary>
+    public static void Curtain(SKCanvas canvas, SKRect cell, SKColor hue, float closed)
+    {
+        var half = cell.Width / 2f * closed;
+        using var paint = new SKPaint { IsAntialias = true, Color = ArtStyle.Palette["Sky"] };
+        var left = new SKRect(cell.Left, cell.Top, cell.Left + half, cell.Bottom);
+        var right = new SKRect(cell.Right - half, cell.Top, cell.Right, cell.Bottom);
+        canvas.DrawRect(left, paint);
+        canvas.DrawRect(right, paint);
+        if (closed >= 1f)
+            return;
+        paint.Color = hue;
+        var rim = Math.Max(1f, cell.Width * 0.01f);
+        canvas.DrawRect(new SKRect(left.Right - rim, cell.Top, left.Right, cell.Bottom), paint);
+        canvas.DrawRect(new SKRect(right.Left, cell.Top, right.Left + rim, cell.Bottom), paint);
+    }
 }

@@ -11,6 +11,9 @@ namespace Desktop.Audio;
 /// </summary>
 public sealed class RaylibAudio : IAudioBackend, IDisposable
 {
+    /// <summary>The one line said when there is no sound.</summary>
+    public const string Silent = "No sound device could be opened: the game runs silent.";
+
     private readonly Dictionary<int, (Sound Alias, bool Loop)> _voices = [];
     private readonly List<(AudioClip Clip, Sound Sound)> _decoded = [];
     private readonly List<int> _ended = [];
@@ -34,10 +37,20 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             return new NullAudioBackend();
         }
 
+        if (!SoundDevices.MayExist())
+        {
+            Console.Error.WriteLine(Silent);
+            return new NullAudioBackend();
+        }
+
+        // The library's own lines about a failed device would repeat what the one line below says.
+        SoundDevices.QuietAlsa();
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
-            Console.Error.WriteLine("No sound device could be opened: the game runs silent.");
+            Console.Error.WriteLine(Silent);
             return new NullAudioBackend();
         }
 

@@ -22,21 +22,25 @@ internal static class DataSection
     {
         var texts = Area(panel, "Texts");
         var pictures = Area(panel, "Pictures");
+        var avatars = Area(panel, "Avatars");
         BuildTexts(panel, texts);
         BuildPictures(pictures);
-        void Choose(bool showTexts)
+        AvatarsTab.Build(panel, avatars);
+        void Choose(string tab)
         {
-            texts.SetActive(showTexts);
-            pictures.SetActive(!showTexts);
+            texts.SetActive(tab == "texts");
+            pictures.SetActive(tab == "pictures");
+            avatars.SetActive(tab == "avatars");
         }
 
-        panel.AddButton("TabTexts", "文本 Texts", () => Choose(true), 220, VisualStyle.Accent);
-        panel.AddButton("TabPictures", "图片 Pictures", () => Choose(false), 220, VisualStyle.Highlight);
+        panel.AddButton("TabTexts", "文本 Texts", () => Choose("texts"), 220, VisualStyle.Accent);
+        panel.AddButton("TabPictures", "图片 Pictures", () => Choose("pictures"), 220, VisualStyle.Highlight);
+        panel.AddButton("TabAvatars", "头像 Avatars", () => Choose("avatars"), 220, VisualStyle.Positive);
         Choose(panel.Argument switch
         {
-            null or "texts" => true,
-            "pictures" => false,
-            var other => throw new ArgumentException($"Unknown data tab '{other}' (texts, pictures)."),
+            null => "texts",
+            "texts" or "pictures" or "avatars" => panel.Argument,
+            var other => throw new ArgumentException($"Unknown data tab '{other}' (texts, pictures, avatars)."),
         });
     }
 

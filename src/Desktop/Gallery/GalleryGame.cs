@@ -14,6 +14,8 @@ internal static class GalleryGame
         // The kinds the application entry switches on at start-up; tags over the world follow the pointer through them.
         InputEventArgs.RegistEvent(InputType.EscapeDown, InputType.MouseX, InputType.MouseY, InputType.LeftMouseDown, InputType.LeftMouseUp);
         UIRootBuilder.Build(screen.Camera);
+        if (DataTables.FindTextFile(screen.World) is { } texts)
+            TextLookup.Current = new GalleryTexts(DataTables.Read(texts));
         EntryQueueMgr.Instance.Regist(EntryType.COMPONENT_INIT, done => PagesSingletonMgr.Instance.Initilization(done), 10, false);
     }
 

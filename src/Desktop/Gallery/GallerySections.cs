@@ -10,9 +10,11 @@ public static class GallerySections
     [
         new("pages", "页面 Pages", PagesSection.Build),
         new("data", "数据 Data", DataSection.Build),
+        new("messages", "消息 Messages", MessagesSection.Build),
         new("world", "世界 World", BuildGrid.WorldSection.Build),
         new("controls", "控件 Controls", ControlsSection.Build),
         new("player", "玩家 Player", PlayerSection.Build),
+        new("session", "会话 Session", SessionSection.Build),
     ];
 
     /// <summary>The section called <paramref name="name"/>, or null.</summary>

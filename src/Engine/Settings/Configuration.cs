@@ -69,7 +69,9 @@ public sealed class Configuration
         }
         catch (JsonException e)
         {
-            throw new InvalidDataException($"The settings file '{path}' is not valid: {e.Message}", e);
+            var at = e.LineNumber is { } line ? $" at line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}" : "";
+            var what = e.Message.StartsWith("the top level", StringComparison.Ordinal) ? "is not one JSON object of setting names and values" : $"is not valid JSON{at}";
+            throw new InvalidDataException($"The settings file '{path}' {what}; fix it, or move it away to use the defaults.", e);
         }
 
         foreach (var (name, value) in root)
@@ -109,11 +111,12 @@ public sealed class Configuration
         catch (Exception e) when (e is FormatException or OverflowException or ArgumentException)
         {
             var shown = definition.IsSecret ? "(secret)" : $"'{text}'";
-            throw new InvalidDataException($"The setting {definition.Name} from {source} has the value {shown}, which is not a {typeof(T).Name}.", e);
+            throw new InvalidDataException(
+                $"The setting {definition.Name} from {(source == "settings file" ? $"the settings file '{FilePath}'" : source)} has the value {shown}, which is not {KindOf(typeof(T))}; correct it there, or remove it for the default ({definition.DefaultText}).", e);
         }
     }
 
-    /// <summary>Where the value in force comes from: "override", "environment", "settings file" or "default".</summary>
+    /// <summary>Where the value in force comes from: "override", "environment variable NAME", "settings file" or "default".</summary>
     public string SourceOf(SettingDefinition definition) => Lookup(definition).Source;
 
     /// <summary>"Name = value (source)" for each definition, with secret values masked.</summary>
@@ -126,6 +129,11 @@ public sealed class Configuration
             yield return $"{d.Name} = {shown} ({source})";
         }
     }
+
+    private static string KindOf(Type type) => type == typeof(int) || type == typeof(long) ? "a whole number"
+        : type == typeof(bool) ? "true or false"
+        : type == typeof(double) || type == typeof(float) ? "a number"
+        : "a " + type.Name;
 
     private (string? Text, string Source) Lookup(SettingDefinition d)
     {

@@ -63,7 +63,7 @@ public sealed record BackendOptions
         $"BackendOptions {{ Port = {Port}, Address = {Address}, DatabasePath = {DatabasePath}, DataRoot = {DataRoot}, ImageRoot = {ImageRoot}, TestMode = {TestMode} }}";
 
     /// <summary>Reads the options through <paramref name="get"/>, which maps a setting name to its value or null.</summary>
-    /// <exception cref="ArgumentException">A value is malformed, or the address is not loopback.</exception>
+    /// <exception cref="BadSettingException">A value is malformed, or the address is not loopback.</exception>
     public static BackendOptions FromSettings(Func<string, string?> get)
     {
         var options = new BackendOptions();
@@ -71,7 +71,7 @@ public sealed record BackendOptions
         {
             if (!int.TryParse(port, NumberStyles.None, CultureInfo.InvariantCulture, out var p) || p > 65535)
             {
-                throw new ArgumentException($"{PortName} must be a port number from 0 to 65535, not '{port}'.");
+                throw new BadSettingException(PortName, $"{PortName} must be a port number from 0 to 65535, not '{port}'.");
             }
 
             options = options with { Port = p };
@@ -79,12 +79,7 @@ public sealed record BackendOptions
 
         if (get(AddressName) is { Length: > 0 } address)
         {
-            if (!IPAddress.TryParse(address, out var ip) || !IPAddress.IsLoopback(ip))
-            {
-                throw new ArgumentException($"{AddressName} must be a loopback address such as 127.0.0.1, not '{address}'.");
-            }
-
-            options = options with { Address = ip };
+            options = options with { Address = LoopbackAddress(address) };
         }
 
         return options with
@@ -116,11 +111,54 @@ public sealed record BackendOptions
         };
     }
 
+    /// <summary>
+    /// The address to bind for a loopback address or name: 127.0.0.0/8 and ::1 as written, "localhost" (and
+    /// names under it) as 127.0.0.1, another name when everything it resolves to is loopback.
+    /// </summary>
+    /// <exception cref="ArgumentException">Not loopback, or an IPv4 address written in its IPv6 form.</exception>
+    public static IPAddress LoopbackAddress(string text)
+    {
+        var value = text.Trim().Trim('[', ']');
+        if (IPAddress.TryParse(value, out var ip))
+        {
+            if (ip.IsIPv4MappedToIPv6)
+            {
+                throw new BadSettingException(AddressName,
+                    $"{AddressName} '{text}' is an IPv4 address in IPv6 form, which the server cannot bind; write it as {ip.MapToIPv4()}.");
+            }
+
+            return IPAddress.IsLoopback(ip) ? ip : throw NotLoopback(text);
+        }
+
+        var name = value.TrimEnd('.');
+        if (string.Equals(name, "localhost", StringComparison.OrdinalIgnoreCase) || name.EndsWith(".localhost", StringComparison.OrdinalIgnoreCase))
+        {
+            return IPAddress.Loopback;
+        }
+
+        IPAddress[] resolved;
+        try
+        {
+            resolved = Uri.CheckHostName(name) == UriHostNameType.Dns ? Dns.GetHostAddresses(name) : [];
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            resolved = [];
+        }
+
+        return resolved.Length > 0 && resolved.All(IPAddress.IsLoopback)
+            ? resolved.FirstOrDefault(a => a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork) ?? resolved[0]
+            : throw NotLoopback(text);
+    }
+
+    private static BadSettingException NotLoopback(string text) =>
+        new(AddressName, $"{AddressName} must be a loopback address or name such as 127.0.0.1, ::1 or localhost, not '{text}'.");
+
     private static bool ParseSwitch(string name, string text) => text.Trim().ToLowerInvariant() switch
     {
         "1" or "true" or "yes" or "on" => true,
         "0" or "false" or "no" or "off" => false,
-        _ => throw new ArgumentException($"{name} must be true or false, not '{text}'."),
+        _ => throw new BadSettingException(name, $"{name} must be true or false, not '{text}'."),
     };
 
     private static string? FullPathOrNull(string? path) => path is { Length: > 0 } ? Path.GetFullPath(path) : null;

@@ -60,6 +60,8 @@ public sealed class LocalBackendHost : IAsyncDisposable
         });
         builder.Logging.SetMinimumLevel(LogLevel.Information);
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        // A start that fails is reported by whoever started the host, in one line; the host's own report is a stack trace.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.None);
         builder.Services.AddSingleton(clock ?? TimeProvider.System);
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(services => new BackendStore(options.DatabasePath, services.GetRequiredService<TimeProvider>()));

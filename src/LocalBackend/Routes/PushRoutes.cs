@@ -56,7 +56,18 @@ public static class PushRoutes
             return null;
         }
 
-        var form = await request.ReadFormAsync();
+        IFormCollection form;
+        try
+        {
+            form = await request.ReadFormAsync();
+        }
+        catch (Exception e) when (e is InvalidDataException or (IOException and not BadHttpRequestException))
+        {
+            // A damaged multipart body (no boundary, cut short, bad section headers) is bad input like any other.
+            // A body over the size limit stays the server's 413.
+            return null;
+        }
+
         if (form["data"] is not { Count: 1 } field || field[0] is not { } text)
         {
             return null;

@@ -34,7 +34,7 @@ public sealed class TestSupport(RequestDelegate next, RequestRecorder recorder, 
                     form.AddRange(values.Select(v => new KeyValuePair<string, string>(key, v ?? "")));
                 }
             }
-            catch (InvalidDataException)
+            catch (Exception e) when (e is InvalidDataException or (IOException and not BadHttpRequestException))
             {
                 // A malformed form is still recorded, as bytes.
             }
@@ -85,6 +85,7 @@ public sealed class TestSupport(RequestDelegate next, RequestRecorder recorder, 
 
             if (script.Abort)
             {
+                Hosting.RequestLog.MarkReset(context);
                 context.Abort();
                 return;
             }

@@ -42,13 +42,15 @@ public sealed class LocalBackendTests
     [Theory]
     [InlineData("LocalBackend.Address", "0.0.0.0")]
     [InlineData("LocalBackend.Address", "192.168.1.2")]
-    [InlineData("LocalBackend.Address", "localhost")]
+    [InlineData("LocalBackend.Address", "::ffff:127.0.0.1")]
+    [InlineData("LocalBackend.Address", "no such host!")]
     [InlineData("LocalBackend.Port", "65536")]
     [InlineData("LocalBackend.Port", "-1")]
     [InlineData("LocalBackend.Port", "http")]
     public void SettingsOutsideLoopbackOrRangeAreRefused(string name, string value)
     {
-        var e = Assert.Throws<ArgumentException>(() => BackendOptions.FromSettings(n => n == name ? value : null));
+        var e = Assert.Throws<BadSettingException>(() => BackendOptions.FromSettings(n => n == name ? value : null));
+        Assert.Equal(name, e.Setting);
         Assert.Contains(name, e.Message);
     }
 

@@ -30,6 +30,31 @@ public sealed class GalleryScreenshotTests(XDisplay display) : IDisposable
         Assert.True(bright > 150 && bright > 3 * brightBefore, $"{bright} bright pixels in the title band ({brightBefore} without the page): no legible title");
     }
 
+    [SkippableFact]
+    public async Task A_message_box_stands_legible_over_the_blurred_page()
+    {
+        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
+        var box = await Shoot("ui-gallery/messages/box");
+        var plain = await Shoot("ui-gallery/messages");
+
+        // The box: 900 × 440 canvas units at the centre of a 1280 × 720 window.
+        var area = new Shot.Area(345, 218, 590, 284);
+        var differing = Shot.Count(area, (x, y) => Shot.Distance(box.Pixel(x, y), plain.Pixel(x, y)) > 24);
+        Assert.True(differing > area.Size / 5, $"only {differing} of {area.Size} pixels over the box differ from the frame without it");
+
+        // Its text line, a third of the way down the box.
+        var line = new Shot.Area(420, 300, 440, 56);
+        var bright = Shot.Count(line, (x, y) => box.Pixel(x, y) is { R: > 200, G: > 200, B: > 200 });
+        Assert.True(bright > 150, $"{bright} bright pixels in the box's text line: the text did not draw");
+
+        // Beside the box the page is blurred: fewer hard edges than without the blur.
+        var beside = new Shot.Area(280, 150, 640, 60);
+        Assert.True(Edges(box, beside) * 2 < Edges(plain, beside), $"the page beside the box has {Edges(box, beside)} hard edges blurred, {Edges(plain, beside)} sharp");
+    }
+
+    private static int Edges(Shot shot, Shot.Area area) =>
+        Shot.Count(area, (x, y) => Shot.Distance(shot.Pixel(x, y), shot.Pixel(x + 1, y)) > 90);
+
     private async Task<Shot> Shoot(string scene)
     {
         var png = _temp.File($"shots/{scene.Replace('/', '_')}.png");

@@ -47,6 +47,36 @@ public sealed class FontLocatorTests : IDisposable
         Assert.Throws<FontNotFoundException>(() => FontLocator.Load(_temp.File("empty.ttf"), null, []));
     }
 
+    [Fact]
+    public void A_configured_folder_is_called_a_folder_and_the_source_is_named()
+    {
+        var e = Assert.Throws<FontNotFoundException>(() => FontLocator.Load(_temp.Path, null, [], "Font.Path in the settings file 's.json'"));
+
+        Assert.Equal(
+            $"The font '{_temp.Path}' from Font.Path in the settings file 's.json' is a folder, not a font file. Name a .ttf, .otf or .ttc file in it, or remove the setting to search the system's fonts.",
+            e.Message);
+    }
+
+    [SkippableFact]
+    public void A_font_without_Chinese_glyphs_is_passed_over_for_the_search_with_a_warning()
+    {
+        const string latin = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+        Support.TestEnvironment.Require(File.Exists(latin), "DejaVu Sans is not installed (apt-get install fonts-dejavu-core).");
+        var system = new SystemFont();
+        var warnings = new List<string>();
+
+        // With nowhere to search, nothing is left: the error says so after the warning.
+        Assert.Throws<FontNotFoundException>(() => FontLocator.Load(latin, null, [], warn: warnings.Add));
+        Assert.Equal(
+            $"The font '{latin}' from the environment variable QUORVANE_FONT_PATH has no glyphs for common Chinese characters (they would show as empty boxes); searching the system's fonts instead.",
+            Assert.Single(warnings));
+
+        system.Require();
+        var face = FontLocator.Load(latin, null, FontLocator.SystemFontFolders(), warn: warnings.Add);
+        Assert.Equal(system.Path, face.Source);
+        Assert.True(FontLocator.DrawsChinese(face));
+    }
+
     private void Touch(string relative)
     {
         var path = _temp.File(relative);

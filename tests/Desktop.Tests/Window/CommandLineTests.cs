@@ -30,6 +30,15 @@ public sealed class CommandLineTests
     public void BadOptionsAreRefused(params string[] args) => Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(args));
 
     [Fact]
+    public async Task Help_prints_the_usage_and_exits_0()
+    {
+        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--help"]);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(LaunchOptions.Usage, run.Output.Trim());
+    }
+
+    [Fact]
     public async Task BadOptionsExitWithUsage()
     {
         var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--frames", "x"]);
@@ -58,5 +67,59 @@ public sealed class CommandLineTests
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("/nonexistent/font.ttc", run.Errors);
         Assert.Contains("QUORVANE_FONT_PATH", run.Errors);
+    }
+
+    [Fact]
+    public async Task A_display_where_no_X_server_answers_is_named_with_what_to_do()
+    {
+        var number = Enumerable.Range(4321, 100).First(n => !File.Exists($"/tmp/.X11-unix/X{n}"));
+
+        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--frames", "1"], new Dictionary<string, string?> { ["DISPLAY"] = $":{number}" });
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal(
+            $"Quorvane cannot open the display ':{number}': no X server answers there. Unset DISPLAY (./play then starts its own Xvfb), or point it at a running X server.",
+            run.Errors.Trim());
+    }
+
+    [Fact]
+    public async Task A_data_root_that_cannot_be_written_stops_the_start_with_one_line()
+    {
+        using var temp = new TempFolder();
+        var blocker = temp.File("a-file");
+        await File.WriteAllTextAsync(blocker, "");
+        var root = Path.Combine(blocker, "quorvane");
+        var env = new Dictionary<string, string?> { ["QUORVANE_DATA_ROOT"] = root };
+
+        var game = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--headless", "--frames", "3"], env);
+        var backend = await ProgramRun.RunAsync(BuiltPrograms.LocalBackend, [], env);
+
+        Assert.Equal(1, game.ExitCode);
+        var line = Assert.Single(game.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"Quorvane cannot start: the data folder '{root}' cannot be written (", line);
+        Assert.EndsWith("); set App.DataRoot (QUORVANE_DATA_ROOT) to a folder you can write, or fix its permissions.", line);
+        Assert.Equal(2, backend.ExitCode);
+        Assert.StartsWith("LocalBackend cannot start: the folder of its database cannot be written (", backend.Errors);
+        Assert.Single(backend.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public async Task A_font_folder_or_a_font_without_Chinese_named_in_the_settings_file_is_reported_with_the_file()
+    {
+        using var temp = new TempFolder();
+        var settings = temp.File("settings.json");
+        await File.WriteAllTextAsync(settings, $$"""{ "Font.Path": "{{temp.Path}}" }""");
+        var folder = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--headless"], new Dictionary<string, string?> { ["QUORVANE_SETTINGS_FILE"] = settings });
+
+        Assert.Equal(1, folder.ExitCode);
+        Assert.Contains($"'{temp.Path}' from Font.Path in the settings file '{settings}' is a folder, not a font file.", folder.Errors);
+        Assert.DoesNotContain("does not exist", folder.Errors);
+
+        const string latin = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+        if (File.Exists(latin))
+        {
+            var passedOver = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--headless"], new Dictionary<string, string?> { ["QUORVANE_FONT_PATH"] = latin });
+            Assert.Contains($"The font '{latin}' from the environment variable QUORVANE_FONT_PATH has no glyphs for common Chinese characters", passedOver.Errors);
+        }
     }
 }

@@ -62,6 +62,36 @@ public sealed class ScreenshotTests(XDisplay display) : IDisposable
         Assert.False(File.Exists(Path.Combine(blocker, "x.png")));
     }
 
+    [SkippableTheory]
+    [InlineData(null)]
+    [InlineData("unix:/nonexistent/pulse")]
+    public async Task Without_sound_the_program_says_once_that_it_runs_silent(string? pulseServer)
+    {
+        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
+        var env = Env();
+        env["QUORVANE_AUDIO_DEVICE"] = "auto";
+        // A sound server that is named but absent makes the sound library try, and fail, for real.
+        env["PULSE_SERVER"] = pulseServer;
+
+        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--scene", "showcase", "--frames", "3"], env);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.DoesNotContain("ALSA", run.Errors);
+        Assert.DoesNotContain("AUDIO:", run.Errors);
+        Assert.InRange(run.Errors.Split('\n').Count(l => l.Contains("runs silent", StringComparison.Ordinal)), 0, 1);
+    }
+
+    [SkippableFact]
+    public async Task A_relative_screenshot_path_is_taken_from_the_folder_play_was_started_in()
+    {
+        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
+
+        var run = await ProgramRun.RunScriptAsync("play", ["--frames", "2", "--screenshot", "shots/here.png"], Env(), workingDirectory: _temp.Path);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.True(File.Exists(_temp.File("shots/here.png")), run.Errors);
+    }
+
     private Dictionary<string, string?> Env() => new()
     {
         ["DISPLAY"] = display.Name,

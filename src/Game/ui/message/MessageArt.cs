@@ -16,7 +16,7 @@ public static class MessageArt
     /// <summary>Columns, rows and frame rate of the curtain sheet.</summary>
     public const int CurtainColumns = 6;
     public const int CurtainRows = 4;
-    public const int CurtainFrameRate = 24;
+    public const int CurtainFrameRate = 20;
 
     public static Sprite? ToastBackground() => Find<Sprite>(ToastBackgroundKey);
 

@@ -74,6 +74,20 @@ public sealed class UserGameInfoBackendTests : IDisposable
         Assert.Equal(new UserGameInfo().WriteToJson(true)!.JsonString, fetched!.WriteToJson(true)!.JsonString);
     }
 
+    [Theory]
+    [InlineData("id=999999", "-404")]
+    [InlineData("id=12a", "-400")]
+    [InlineData("id=1&id=2", "-400")]
+    [InlineData("", "-400")]
+    public async Task The_fetch_route_refuses_unknown_accounts_and_malformed_ids(string query, string code)
+    {
+        using var http = new HttpClient { BaseAddress = _bench.Backend.BaseAddress };
+
+        var reply = await http.GetStringAsync("/tamsk/gameinfobymaster/findGameInfo?" + query);
+
+        Assert.Equal(code, System.Text.Json.Nodes.JsonNode.Parse(reply)!["code"]!.GetValue<string>());
+    }
+
     [Fact]
     public void A_first_login_makes_a_record_without_a_request_and_still_registers_the_refresh()
     {
