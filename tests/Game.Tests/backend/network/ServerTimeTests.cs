@@ -86,6 +86,38 @@ public sealed class ServerTimeTests : IDisposable
         Assert.Equal(errors, _bench.Errors.Count);
     }
 
+    [Fact]
+    public async Task The_backends_clock_control_fixes_or_shifts_the_time_the_session_takes()
+    {
+        using var http = new HttpClient { BaseAddress = _bench.Backend.BaseAddress };
+        async Task<System.Net.HttpStatusCode> Set(string body)
+        {
+            using var reply = await http.PostAsync("/_test/clock", new StringContent(body, System.Text.Encoding.UTF8, "application/json"));
+            return reply.StatusCode;
+        }
+
+        DateTime Fetch()
+        {
+            var done = false;
+            NetworkManager.UpdateNetworkTime(() => done = true);
+            _bench.PumpUntil(() => done, "the server time");
+            return NetworkManager.loginTime;
+        }
+
+        Assert.Equal(System.Net.HttpStatusCode.OK, await Set("""{"fixed":1600000000000}"""));
+        Assert.Equal(new DateTime(2020, 9, 13, 14, 26, 40), Fetch());
+
+        Assert.Equal(System.Net.HttpStatusCode.OK, await Set("""{"offsetMs":-86400000}"""));
+        var yesterday = TimeZoneInfo.ConvertTimeFromUtc(DateTime.UtcNow.AddDays(-1), Berlin);
+        Assert.Equal(yesterday, Fetch(), TimeSpan.FromMinutes(1));
+
+        Assert.Equal(System.Net.HttpStatusCode.OK, await Set("""{"real":true}"""));
+        Assert.Equal(TimeZoneInfo.ConvertTimeFromUtc(DateTime.UtcNow, Berlin), Fetch(), TimeSpan.FromMinutes(1));
+        Assert.Equal(System.Net.HttpStatusCode.BadRequest, await Set("""{"fixed":"soon"}"""));
+        Assert.Equal(System.Net.HttpStatusCode.BadRequest, await Set("""{}"""));
+        Assert.Empty(_bench.Errors);
+    }
+
     private const string Device = "device";
 
     private void Script(string body) =>
