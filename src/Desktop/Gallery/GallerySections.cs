@@ -15,6 +15,7 @@ public static class GallerySections
         new("controls", "控件 Controls", ControlsSection.Build),
         new("player", "玩家 Player", PlayerSection.Build),
         new("session", "会话 Session", SessionSection.Build),
+        new("status", "状态 Status", StatusSection.Build),
     ];
 
     /// <summary>The section called <paramref name="name"/>, or null.</summary>
