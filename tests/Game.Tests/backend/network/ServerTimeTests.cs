@@ -118,6 +118,38 @@ public sealed class ServerTimeTests : IDisposable
         Assert.Empty(_bench.Errors);
     }
 
+    [Fact]
+    public void The_start_up_stages_fetch_the_time_once_per_run_and_start_the_tasks_at_every_login()
+    {
+        var queue = EntryQueueMgr.Instance;
+        NetworkManager.RegistStartUp(queue);
+        var quits = 0;
+        NetworkManager.BeginQuitGame += () => quits++;
+        var stage = "";
+
+        queue.InvokeQueue(EntryType.NET_INIT, () => stage = "net");
+        _bench.PumpUntil(() => stage == "net", "the network stage");
+        Assert.Single(_bench.Backend.Requests.To("/tamsk/msg/getSysTimeStamp"));
+        queue.InvokeQueue(EntryType.COMPONENT_INIT, () => stage = "components");
+        Assert.Equal("components", stage);
+        Assert.Equal(4, NetworkManager.TimerActions.Count);
+        _bench.Host.RunFixedSteps(60);
+        Assert.Equal(2, NetworkManager.OnlineTimer);
+
+        queue.InvokeQueue(EntryType.QUIT_GAME, () => stage = "quit");
+        Assert.Equal("quit", stage);
+        Assert.Equal(1, quits);
+
+        // The next login: no second fetch, the tasks start again from zero.
+        queue.InvokeQueue(EntryType.NET_INIT, () => stage = "net again");
+        _bench.PumpUntil(() => stage == "net again", "the second network stage");
+        queue.InvokeQueue(EntryType.COMPONENT_INIT, () => stage = "components again");
+        Assert.Equal(0, NetworkManager.OnlineTimer);
+        _bench.Host.RunFrames(5, TimeSpan.Zero);
+        Assert.Single(_bench.Backend.Requests.To("/tamsk/msg/getSysTimeStamp"));
+        Assert.Equal(4, NetworkManager.TimerActions.Count);
+    }
+
     private const string Device = "device";
 
     private void Script(string body) =>
