@@ -3,13 +3,13 @@ using Engine.Scene;
 
 /// <summary>
 /// Builds the main scene's <see cref="GameManager"/>: the object "GameManager" with the parents of towers,
-/// soldiers, health bars and effects, the camera target of a placed layout, and the cameras of the
+/// soldiers, health bars and effects, the build grid, the camera target of a placed layout, and the cameras of the
 /// scene's camera manager.
 /// </summary>
 public static class GameSceneBuilder
 {
-    /// <summary>Where the battle camera zooms onto a placed layout: the middle of the 9 × 5 grid.</summary>
-    public static readonly Vector3 LayoutCentre = new(4f, 0f, 2f);
+    /// <summary>The centre of the build grid's middle cell, where the battle camera zooms onto a placed layout.</summary>
+    public static readonly Vector3 LayoutCentre = Vector3.Zero;
 
     public static GameManager Build(World world, CameraManager? cameras)
     {
@@ -17,6 +17,7 @@ public static class GameSceneBuilder
         var root = new SceneObject(world, "GameManager");
         var target = Child(root, "TowerAnim");
         target.Transform.LocalPosition = LayoutCentre;
+        TDGridBuilder.Build(world, LayoutCentre, root.Transform);
         return root.AddComponent(new GameManager
         {
             towerRoot = Child(root, "TowerRoot"),

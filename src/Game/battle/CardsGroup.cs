@@ -1,3 +1,4 @@
+using Verdaunt;
 using System.Globalization;
 using Verdaunt.Serializable;
 
@@ -34,4 +35,22 @@ public sealed class CardsGroup
         group = [.. Enumerable.Range(0, max).Select(_ => new List<Item>())],
         names = [.. Enumerable.Range(0, max).Select(i => string.Format(CultureInfo.InvariantCulture, "组合{0}", i))],
     };
+
+    /// <summary>Chooses group <paramref name="index"/> and flags the player record for upload at the end of the frame.</summary>
+    public void UpdateCurrentIndex(int index)
+    {
+        currentIndex = index;
+        NetworkManager.UploadGameInfoEndOfFrame();
+    }
+
+    /// <summary>Moves the first card of the id in the chosen group to <paramref name="index"/> (logs when none is there), then raises the item-change event.</summary>
+    public void UpdateItemIndex(string id, int index)
+    {
+        var card = CurrentFights.Find(e => string.Equals(e.ItemID, id, StringComparison.Ordinal));
+        if (card is null)
+            Printf.LogError("未找到相应的物品对象！");
+        else
+            card.index = index;
+        GameInfo.Instance?.InvokeItemUpdateEvent();
+    }
 }
