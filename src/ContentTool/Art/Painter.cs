@@ -6,7 +6,7 @@ namespace ContentTool.Art;
 /// <summary>
 /// Draws the pictures the sources describe, all in <see cref="ArtStyle"/>: motifs from the
 /// vendored icons, and the shapes no icon gives (frames, glyphs, digits, rings, spinners, arrows,
-/// portraits). The output is a PNG of the described size (times the grid, for sheets).
+/// portraits, dots, pulsars). The output is a PNG of the described size (times the grid, for sheets).
 /// </summary>
 public sealed class Painter
 {
@@ -59,7 +59,13 @@ public sealed class Painter
                 Shapes.Ring(canvas, motif, hue, 360f);
                 break;
             case "spinner":
-                Shapes.Spinner(canvas, motif, hue, index * 360f / frames);
+                Shapes.Spinner(canvas, motif, hue, spec.phase + index * 360f / frames);
+                break;
+            case "dot":
+                Shapes.Dot(canvas, motif, hue);
+                break;
+            case "pulsar":
+                Shapes.Pulsar(canvas, motif, hue, spec.phase + index * 360f / frames);
                 break;
             case "arrow":
                 Shapes.Arrow(canvas, motif, hue);

@@ -86,6 +86,40 @@ internal static class Shapes
         Ring(canvas, area, hue, 100f, -90f + angle);
     }
 
+    /// <summary>A filled round dot (badges).</summary>
+    public static void Dot(SKCanvas canvas, SKRect a, SKColor hue)
+    {
+        var side = Math.Min(a.Width, a.Height);
+        using var builder = new SKPathBuilder();
+        builder.AddCircle(a.MidX, a.MidY, side / 2 - side * ArtStyle.OutlineShare * 2, SKPathDirection.Clockwise);
+        using var dot = builder.Detach();
+        Filled(canvas, dot, a, hue);
+    }
+
+    /// <summary>A pulsar: a bright core with two opposite beams, turned by <paramref name="angle"/> degrees.</summary>
+    public static void Pulsar(SKCanvas canvas, SKRect a, SKColor hue, float angle)
+    {
+        var side = Math.Min(a.Width, a.Height);
+        using var beams = new SKPathBuilder();
+        beams.MoveTo(a.MidX, a.MidY);
+        beams.LineTo(a.MidX - side * 0.09f, a.MidY - side * 0.48f);
+        beams.LineTo(a.MidX + side * 0.09f, a.MidY - side * 0.48f);
+        beams.Close();
+        beams.MoveTo(a.MidX, a.MidY);
+        beams.LineTo(a.MidX + side * 0.09f, a.MidY + side * 0.48f);
+        beams.LineTo(a.MidX - side * 0.09f, a.MidY + side * 0.48f);
+        beams.Close();
+        using var beam = beams.Detach();
+        canvas.Save();
+        canvas.RotateDegrees(angle, a.MidX, a.MidY);
+        Filled(canvas, beam, a, ArtStyle.Lift(hue, 0.35f));
+        canvas.Restore();
+        using var core = new SKPathBuilder();
+        core.AddCircle(a.MidX, a.MidY, side * 0.18f, SKPathDirection.Clockwise);
+        using var corePath = core.Detach();
+        Filled(canvas, corePath, a, hue);
+    }
+
     /// <summary>An arrow pointing right.</summary>
     public static void Arrow(SKCanvas canvas, SKRect a, SKColor hue)
     {

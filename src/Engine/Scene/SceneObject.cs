@@ -120,6 +120,20 @@ public sealed partial class SceneObject : EngineObject, IEnumerable<SceneObject>
     /// <summary>Its name, for logs.</summary>
     public override string ToString() => $"SceneObject '{Name}' #{Id}";
 
+    /// <summary>
+    /// The start of a copy of <paramref name="source"/> in <paramref name="world"/>: its name, layer, own
+    /// active flag and local transform, inactive in the hierarchy, with no components or children yet (the
+    /// copier adds them; the copy's hooks run once it is whole).
+    /// </summary>
+    internal static SceneObject CopyShell(World world, SceneObject source)
+    {
+        var copy = new SceneObject(world, source.Name) { Layer = source.Layer };
+        copy._activeSelf = source._activeSelf;
+        copy._activeInHierarchy = false;
+        copy.Transform.CopyLocalFrom(source.Transform);
+        return copy;
+    }
+
     /// <summary>The first live, active object with this name in <see cref="World.Current"/>.</summary>
     public static SceneObject? Find(string name) => World.RequireCurrent().Find(name);
 }

@@ -170,6 +170,20 @@ public sealed partial class Transform
         me.World.OnParentChanged(me);
     }
 
+    /// <summary>Links a child of a copy under this transform as its last child, without hooks (a copy in the making).</summary>
+    internal void AdoptCopiedChild(Transform child)
+    {
+        child._parent = this;
+        _children.Add(child);
+    }
+
+    /// <summary>Unlinks this transform from its parent without hooks (a destroyed subtree leaving the tree).</summary>
+    internal void Unlink()
+    {
+        _parent?._children.Remove(this);
+        _parent = null;
+    }
+
     /// <summary>Moves every child to the scene root, keeping their world positions.</summary>
     public void DetachChildren()
     {

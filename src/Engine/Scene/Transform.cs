@@ -151,6 +151,14 @@ public sealed partial class Transform
         }
     }
 
+    /// <summary>Takes <paramref name="source"/>'s local position, rotation and scale as they are (a copy in the making; no follower yet).</summary>
+    internal void CopyLocalFrom(Transform source)
+    {
+        _localPosition = source._localPosition;
+        _localRotation = source._localRotation;
+        _localScale = source._localScale;
+    }
+
     /// <summary>Writes the local position without telling the follower (it is the one writing).</summary>
     internal void SetLocalPositionFromFollower(Vector3 value) => _localPosition = value;
 

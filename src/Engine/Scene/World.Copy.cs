@@ -33,11 +33,7 @@ public sealed partial class World
         }
 
         var (root, _) = ObjectCopier.Copy(original, this);
-        if (parent is not null)
-        {
-            root.Transform._parent = parent;
-            parent._children.Add(root.Transform);
-        }
+        parent?.AdoptCopiedChild(root.Transform);
 
         if (position is { } p)
         {

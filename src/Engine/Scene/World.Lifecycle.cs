@@ -349,8 +349,7 @@ public sealed partial class World
             }
         }
 
-        root.Transform._parent?._children.Remove(root.Transform);
-        root.Transform._parent = null;
+        root.Transform.Unlink();
         foreach (var o in subtree)
         {
             o._stage = LifeStage.Destroyed;

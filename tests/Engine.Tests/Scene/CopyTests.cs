@@ -128,6 +128,45 @@ public sealed class CopyTests : IDisposable
         Assert.Equal("0", _host.World.Templates.Get("Page")!.GetComponentInChildren<Label>()!.Text);
     }
 
+    private sealed class Holder : Component
+    {
+        public readonly List<SceneObject> Items = [];
+        public System.Collections.IEnumerator? Body;
+        public Func<int>? Constant;
+        public Func<int>? ChildId;
+    }
+
+    [Fact]
+    public void Only_closures_are_copied_with_their_lambdas_while_iterators_and_capture_free_lambdas_are_shared()
+    {
+        var body = Counting();
+        Func<int> constant = static () => 1;
+        _host.World.Templates.Register("Holder", () =>
+        {
+            var child = new SceneObject("Child");
+            var holder = new Holder { Body = body, Constant = constant, ChildId = () => child.Id };
+            holder.Items.Add(child);
+            return new SceneObject("Holder") { holder, child };
+        });
+
+        var copy = _host.World.Templates.Instantiate("Holder")!;
+        var h = copy.GetComponent<Holder>()!;
+        var child = copy.Transform.Find("Child")!.SceneObject;
+
+        Assert.Same(child, Assert.Single(h.Items));
+        Assert.Same(body, h.Body);
+        Assert.Same(constant, h.Constant);
+        Assert.Equal(child.Id, h.ChildId!());
+
+        static System.Collections.IEnumerator Counting()
+        {
+            for (var i = 0; ; i++)
+            {
+                yield return i;
+            }
+        }
+    }
+
     [Fact]
     public void ACopyOfALiveObjectKeepsItsActiveFlagAndCurrentState()
     {

@@ -124,6 +124,36 @@ public sealed class UserGameInfoBackendTests : IDisposable
     }
 
     [Fact]
+    public void A_transport_failure_calls_back_false_and_the_same_keys_go_again()
+    {
+        var record = new UserGameInfo();
+        Assert.True(Upload(record));
+        record.Shop = "offline";
+
+        _bench.Backend.Scripts.Add(new ScriptedReply { Path = "/tamsk/gameinfobymaster/update", Abort = true, Times = 1 });
+        Assert.False(Upload(record));
+        Assert.True(Upload(record));
+
+        var last = EasyJson.ToEasyJson(_bench.Backend.Requests.To("/tamsk/gameinfobymaster/update")[^1].BodyText);
+        Assert.Equal(["othertext", "id"], last.JsonObject!.Keys);
+        Assert.Single(_bench.Errors);
+    }
+
+    [Fact]
+    public void The_session_uploads_the_players_extended_record_late_in_a_flagged_frame()
+    {
+        UserGameInfo.Instance = new UserGameInfo();
+
+        UserGameInfo.Instance.UploadByEndofFrame();
+        UserGameInfo.Instance.UploadByEndofFrame();
+        _bench.PumpUntilServed("/tamsk/gameinfobymaster/update");
+        _bench.Host.RunFrames(3);
+
+        Assert.Single(_bench.Backend.Requests.To("/tamsk/gameinfobymaster/update"));
+        Assert.True(SessionServices.ExtendedRecord!.Exists);
+    }
+
+    [Fact]
     public void Uploads_send_changed_keys_only_none_when_unchanged_and_the_same_again_after_a_failure()
     {
         var record = new UserGameInfo();
