@@ -11,6 +11,9 @@ namespace Verdaunt.Runtime;
 /// </summary>
 public class AudioTool : AutoInvokeSingleton<AudioTool>
 {
+    // The sounds' names, looked up without making a text on every play.
+    private static readonly string[] _names = Enum.GetValues<CustomAudioFlags>().Select(f => f.ToString()).ToArray();
+
     public AudioSource? bgmSource;
     public AudioSource? seSource;
 
@@ -64,7 +67,7 @@ public class AudioTool : AutoInvokeSingleton<AudioTool>
     /// <summary>Plays a named sound on its source; nothing when that source is muted or the table has no entry.</summary>
     public static void PlayAudio(CustomAudioFlags flag)
     {
-        if (!AudioManager.AudioDic.TryGetValue(flag.ToString(), out var entry))
+        if (!AudioManager.AudioDic.TryGetValue(NameOf(flag), out var entry))
             return;
         var tool = Instance;
         var music = entry.audioType == AudioFlag.BGM;
@@ -89,10 +92,12 @@ public class AudioTool : AutoInvokeSingleton<AudioTool>
     /// <summary>Plays a named sound once at a point in the world; silent while effects are switched off.</summary>
     public static void PlayAudio(CustomAudioFlags flag, Vector3 point)
     {
-        if (!AudioManager.AudioDic.TryGetValue(flag.ToString(), out var entry) || !Lication.SE)
+        if (!AudioManager.AudioDic.TryGetValue(NameOf(flag), out var entry) || !Lication.SE)
             return;
         AudioSource.PlayClipAtPoint(entry.Clip, point);
     }
+
+    private static string NameOf(CustomAudioFlags flag) => (uint)flag < (uint)_names.Length ? _names[(int)flag] : flag.ToString();
 
     /// <summary>Stops the music, whatever it plays; the flag is not consulted.</summary>
     public static void Stop(CustomAudioFlags flag) => Instance.bgmSource?.Stop();
