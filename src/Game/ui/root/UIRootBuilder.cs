@@ -38,6 +38,7 @@ public static class UIRootBuilder
             diamondPoint = diamond,
             cardCenterPoint = card,
             towerIconUIRoot = tower,
+            towerUIPrefabKey = LayoutTemplates.ModelLayoutUIId,
         });
     }
 

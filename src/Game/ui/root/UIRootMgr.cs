@@ -10,7 +10,7 @@ using Verdaunt.Runtime;
 /// world frame and the canvas positions of the four screen anchors that reward animations fly to. All of
 /// it is worked out again whenever the screen changes size (the window is resizable).
 /// </summary>
-public class UIRootMgr : Component
+public partial class UIRootMgr : Component
 {
     /// <summary>Height of the UI's world frame: the screen as an orthographic camera of half-height 5 sees it.</summary>
     public const float FrameHeight = 10f;
