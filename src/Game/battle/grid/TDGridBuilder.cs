@@ -31,13 +31,17 @@ public static class TDGridBuilder
 
         var w = TDGridManager.DefaultGridWidth;
         var size = TDGridManager.DefaultGridSize;
-        var plane = Shape(root, "Plane", ModelShape.Plane, VisualStyle.Ground, withCollider: true);
+        var plane = Shape(root, "Plane", ModelShape.Plane, Color.White, withCollider: true);
+        plane.Material = GridPictures.Textured(GridPictures.Cell(), Color.White, "GridCell");
         plane.SceneObject.Layer = LayerMask.Plane;
         plane.Transform.LocalScale = new Vector3(size.X * w / PlaneSide, 1f, size.Y * w / PlaneSide);
 
         var highlight = Shape(root, "TowerBase", ModelShape.Quad, OpenLook, withCollider: false);
-        var outer = Shape(root, "MaxAtkRange", ModelShape.Quad, VisualStyle.Mix(VisualStyle.Accent, VisualStyle.Ground, 0.6f), withCollider: false);
-        var inner = Shape(root, "MinAtkRange", ModelShape.Quad, VisualStyle.Mix(VisualStyle.Negative, VisualStyle.Ground, 0.6f), withCollider: false);
+        var ring = GridPictures.Ring();
+        var outer = Shape(root, "MaxAtkRange", ModelShape.Quad, VisualStyle.Accent, withCollider: false);
+        outer.Material = GridPictures.Textured(ring, VisualStyle.Accent, "MaxAtkRange");
+        var inner = Shape(root, "MinAtkRange", ModelShape.Quad, VisualStyle.Negative, withCollider: false);
+        inner.Material = GridPictures.Textured(ring, VisualStyle.Negative, "MinAtkRange");
 
         return root.AddComponent(new TDGridManager
         {
