@@ -65,7 +65,7 @@ public sealed class HttpTestBench : IDisposable, IDeveloperLog
     {
         var images = Path.Combine(Path.GetTempPath(), "qv-http-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(images);
-        var backend = LocalBackendHost.StartAsync(new BackendOptions { Port = 0, TestMode = true, ImageRoot = images }).GetAwaiter().GetResult();
+        var backend = LocalBackendHost.StartAsync(new BackendOptions { Port = 0, TestMode = true, ImageRoot = images, RequireSession = false }).GetAwaiter().GetResult();
         return new HttpTestBench(backend, images);
     }
 
