@@ -28,7 +28,7 @@ internal static class BadgesSection
         if (!TextLookup.IsLoaded)
             TextLookup.Current = new StandInTexts();
         ViewTemplates.Register();
-        var manager = BadgeService(panel.World);
+        var manager = BadgeTemplates.BuildService(panel.World);
 
         panel.AddText("Title", "红点、解锁与数字 Badges", new Vector2(0, 400), new Vector2(900, 56), 34f, alignment: TextAnchor.MiddleCenter);
 
@@ -112,17 +112,6 @@ internal static class BadgesSection
         var delay = maskNode.AddComponent(new DelayMask { text = maskText });
         delay.InitFormat(null);
         send.OnClick.AddListener(() => delay.SetDelay(5, null));
-    }
-
-    private static RedPointManager BadgeService(World world)
-    {
-        BadgeTemplates.Register();
-        if (RedPointManager.Instance is { } existing)
-            return existing;
-        var manager = new SceneObject(world, "RedPointManager").AddComponent<RedPointManager>();
-        manager.redPointprefabPath = BadgeTemplates.RedPointId;
-        manager.newhintPrefabPath = BadgeTemplates.NewhintId;
-        return manager;
     }
 
     private static Button Control(SceneObject root, string name, string text, Vector2 position)

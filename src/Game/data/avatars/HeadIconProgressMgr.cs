@@ -152,7 +152,7 @@ public sealed class HeadIconProgressMgr : AutoInvokeSingleton<HeadIconProgressMg
                 Events.finishProgress?.Invoke();
         }
 
-        PlayerRecordLinks.Current.UploadGameInfoEndOfFrame();
+        NetworkManager.UploadGameInfoEndOfFrame();
     }
 
     /// <summary>Does nothing.</summary>

@@ -129,7 +129,7 @@ public sealed partial class GameInfo
     /// <summary>Luck, drawn for a new player; strict.</summary>
     public int Luck
     {
-        get => int.Parse(luck!, CultureInfo.InvariantCulture);
+        get => int.Parse(luck ?? throw new FormatException("luck 为空。"), CultureInfo.InvariantCulture);
         set => luck = Text(value);
     }
 

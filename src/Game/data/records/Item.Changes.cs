@@ -14,9 +14,9 @@ public sealed partial class Item
     /// <summary>The counts of every entry of the id, added up.</summary>
     public static int GetItemCount(string id) => Inventory.Where(e => e.ItemID == id).Sum(e => e.Count);
 
-    public static Item? GetAnyItem(ItemFlag flag) => Inventory.Find(e => e.Tag == flag);
+    public static Item? GetAnyItem(ItemFlag flag) => Inventory.Find(e => KindOf(e.ItemID) == flag);
 
-    public static List<Item> GetAllItems(ItemFlag flag) => Inventory.FindAll(e => e.Tag == flag);
+    public static List<Item> GetAllItems(ItemFlag flag) => Inventory.FindAll(e => KindOf(e.ItemID) == flag);
 
     /// <summary>Adds the entry itself as a new one (none of its id yet, or <paramref name="separate"/>), else its count to the entry found.</summary>
     public static void AddItem(Item item, bool separate)
@@ -96,7 +96,7 @@ public sealed partial class Item
     /// <summary>A reward box at the player's level, while fewer than the limit are held; else the toast and nothing.</summary>
     public static void AddRewardBox(string id)
     {
-        var boxes = Inventory.Count(e => e.Tag == ItemFlag.RewardBox);
+        var boxes = Inventory.Count(e => KindOf(e.ItemID) == ItemFlag.RewardBox);
         if (boxes < PlayerRecordLinks.Current.MaxRewardBoxCount())
         {
             AddItem(new Item(id, 1, Player.GameLevel, 0, false), true);
@@ -209,13 +209,13 @@ public sealed partial class Item
     private static void SetLevel(Item item, int level)
     {
         item.Level = level;
-        if (item.Tag == ItemFlag.Card)
+        if (KindOf(item.ItemID) == ItemFlag.Card)
             Events.levelChange?.Invoke(level);
     }
 
     private static void NewCardStep(Item item)
     {
-        if (item.Tag != ItemFlag.Card)
+        if (KindOf(item.ItemID) != ItemFlag.Card)
             return;
         item.isNew = 1;
         Events.newCardAdd?.Invoke();

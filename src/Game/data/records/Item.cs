@@ -80,6 +80,9 @@ public sealed partial class Item
     }
 
     /// <summary>An "Item" id whose number lies from 1000 to 1999.</summary>
+    /// <summary>The kind without a log: the inventory's own filters and steps meet avatar ids too.</summary>
+    internal static ItemFlag KindOf(string? id) => Number(id) is int n ? (ItemFlag)(n / 200) : NoKind;
+
     public static bool IsCardFrag(string id) =>
         id is not null && id.StartsWith("Item", StringComparison.Ordinal) && Number(id) is >= 1000 and <= 1999;
 

@@ -35,6 +35,21 @@ public static class BadgeTemplates
         TemplateLibrary.RegisterShared(NewhintPath, BuildNewhint);
     }
 
+    /// <summary>
+    /// What the main scene's builder calls: the templates, and the badge service on an object of its
+    /// own in <paramref name="world"/>, naming both views; an existing service is kept.
+    /// </summary>
+    public static RedPointManager BuildService(World world)
+    {
+        Register();
+        if (RedPointManager.Instance is { } existing)
+            return existing;
+        var manager = new SceneObject(world, nameof(RedPointManager)).AddComponent<RedPointManager>();
+        manager.redPointprefabPath = RedPointId;
+        manager.newhintPrefabPath = NewhintId;
+        return manager;
+    }
+
     private static SceneObject BuildRedPoint()
     {
         var image = new Image { Sprite = Picture(RedPointSprite), RaycastTarget = false };

@@ -65,6 +65,16 @@ public sealed class ItemTests : IDisposable
     }
 
     [Fact]
+    public void The_inventorys_own_steps_pass_an_avatar_id_without_a_log()
+    {
+        Item.AddItemByCount("HeadIcon002", 1);
+        Assert.Empty(Verdaunt.ExpandTools.SplitByID(_player.Items, ItemFlag.Card));
+        Item.ItemLevelUp("HeadIcon002");
+
+        Assert.Empty(_errors);
+    }
+
+    [Fact]
     public void An_empty_id_has_no_real_id() => Assert.Throws<ArgumentException>(() => Item.GetRealID(""));
 
     [Fact]

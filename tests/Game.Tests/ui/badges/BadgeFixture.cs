@@ -12,12 +12,9 @@ internal sealed class BadgeFixture : IDisposable
 {
     public BadgeFixture()
     {
-        BadgeTemplates.Register();
         DataAssets.Register("DataAssets/ResourcesPool", () => new ResourcesPool { pairs = [.. BadgeTemplates.Rows] });
         Canvas = UIExtensions.NewCanvas("Page");
-        Manager = new SceneObject("Main").AddComponent<RedPointManager>();
-        Manager.redPointprefabPath = BadgeTemplates.RedPointId;
-        Manager.newhintPrefabPath = BadgeTemplates.NewhintId;
+        Manager = BadgeTemplates.BuildService(Host.World);
     }
 
     public HeadlessHost Host { get; } = new();
