@@ -30,6 +30,6 @@ internal static class GalleryGame
     {
         PagesSingletonMgr.Instance.BackupCurrentUIActive(GameManager.GameStatus);
         GameManager.GameStatus = target;
-        GameManager.RaiseGameStatusChanged(target, 0, null);
+        GameManager.RaiseGameStatusChanged(target, QuorvaneProject.Combat.CombatMode.PlayerMode, null);
     }
 }

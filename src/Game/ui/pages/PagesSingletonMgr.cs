@@ -173,7 +173,7 @@ public partial class PagesSingletonMgr : Component
     }
 
     /// <summary>Shows again the pages remembered for the status the game came back to.</summary>
-    public void RecoverCurrentUIActive(GameStatus status, int mode, Action? callback)
+    public void RecoverCurrentUIActive(GameStatus status, QuorvaneProject.Combat.CombatMode mode, Action? callback)
     {
         if (IsLogin(status) || !SavePages.TryGetValue(status, out var saved))
             return;

@@ -61,11 +61,13 @@ public sealed class HttpTestBench : IDisposable, IDeveloperLog
         }
     }
 
-    public static HttpTestBench Start()
+    /// <summary>Starts a backend, serving design-data files from <paramref name="dataRoot"/> when given.</summary>
+    public static HttpTestBench Start(string? dataRoot = null)
     {
         var images = Path.Combine(Path.GetTempPath(), "qv-http-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(images);
-        var backend = LocalBackendHost.StartAsync(new BackendOptions { Port = 0, TestMode = true, ImageRoot = images, RequireSession = false }).GetAwaiter().GetResult();
+        var backend = LocalBackendHost.StartAsync(new BackendOptions { Port = 0, TestMode = true, ImageRoot = images, DataRoot = dataRoot, RequireSession = false })
+            .GetAwaiter().GetResult();
         return new HttpTestBench(backend, images);
     }
 

@@ -201,6 +201,18 @@ public sealed class GameInfoTests : IDisposable
         Assert.Equal(GameInfo.MaxBringCardsLimits, GameInfo.MaxBuildTowerLimits);
     }
 
+    [Theory]
+    [InlineData(1, 16500)]
+    [InlineData(10, 660000)]
+    [InlineData(99, 63716496)]
+    public void The_gold_store_grows_with_the_square_of_the_level_in_single_precision(int level, int gold)
+    {
+        _player.SetGameLevel(level);
+
+        Assert.Equal(10000, QuorvaneProject.Data.ConfigData.GoldStoreValue);
+        Assert.Equal(gold, GameInfo.MaxGoldCount);
+    }
+
     [Fact]
     public void Daily_counters_add_up_and_battles_count_by_mode()
     {
