@@ -113,7 +113,7 @@ public sealed partial class UserInfo
                 return false;
             return day.ValueType == JsonType.StringValue && day.ToString() != "0";
         }
-        catch (FormatException)
+        catch (Exception e) when (e is FormatException or InvalidDataException)
         {
             return false;
         }
@@ -156,7 +156,7 @@ public sealed partial class UserInfo
             _ => null,
         };
         if (warning is not null)
-            SystemMessage.Text(TextSource.GetOtherText(warning));
+            SystemMessage.Text(TextLookup.GetOtherText(warning));
         if (now.Hour >= 22)
             return LogOutWith(ErrorType.Error049);
         if (remain <= 0)

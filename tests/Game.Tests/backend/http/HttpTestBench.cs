@@ -71,6 +71,16 @@ public sealed class HttpTestBench : IDisposable, IDeveloperLog
         return new HttpTestBench(backend, images);
     }
 
+    /// <summary>Starts a backend of the given options (test mode is the caller's choice), with a fresh picture folder.</summary>
+    public static HttpTestBench Start(BackendOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var images = Path.Combine(Path.GetTempPath(), "qv-http-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(images);
+        var backend = LocalBackendHost.StartAsync(options with { ImageRoot = images }).GetAwaiter().GetResult();
+        return new HttpTestBench(backend, images);
+    }
+
     /// <summary>Runs frames of no game or real time until the condition holds, waiting on the pool between them.</summary>
     public void PumpUntil(Func<bool> condition, string what)
     {
