@@ -36,6 +36,8 @@ public sealed class LayoutSectionTests(XDisplay display) : IDisposable
         Assert.True(selected.bindUI!.SceneObject.ActiveInHierarchy);
         Assert.True(grid.Grids[LayoutSection.SelectedCell].enableBuild);
         Assert.Contains("已选中 Item402 · 格 32", state.Status!.Text);
+        Assert.Equal([(true, true), (true, false), (false, true)], state.Restraints.Select(v => (v.attackIcon!.SceneObject.ActiveSelf, v.defenceIcon!.SceneObject.ActiveSelf)));
+        Assert.All(state.Restraints, v => Assert.NotNull(v.attackIcon!.SceneObject.ActiveSelf ? v.attackIcon.Sprite : v.defenceIcon!.Sprite));
     }
 
     [SkippableFact]

@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Engine.Scene;
 using Engine.UI;
 using QuorvaneProject.Combat;
+using QuorvaneProject.Data;
 using Verdaunt;
 
 namespace Desktop.Gallery.BuildGrid;
@@ -64,10 +65,36 @@ public static class LayoutSection
             first.BeginBuild();
         }
 
+        BuildRestraints(panel, state);
         CardInfoUI.Opened += (id, level) => state.Opened = $"信息 {id} Lv.{level}";
         state.Status = panel.AddText("Status", "", new Vector2(-300, -360), new Vector2(1240, 44), 24f);
         panel.Root.AddComponent(new FollowActive { Targets = [manager.SceneObject, cameras.SceneObject, input] });
         cameras.Distance = cameras.Distance;
+    }
+
+    /// <summary>The restraint views of three property pairs: both halves, attack only, defence only.</summary>
+    public static readonly (AttackProperty Attack, DefenceProperty Defence)[] Restraints =
+    [
+        (AttackProperty.Electron, DefenceProperty.Lighting),
+        (AttackProperty.Neutron, DefenceProperty.None),
+        (AttackProperty.None, DefenceProperty.Neutron),
+    ];
+
+    private static void BuildRestraints(GalleryPanel panel, LayoutState state)
+    {
+        RestrainTemplates.Register();
+        var box = ControlLook.Panel(panel.Root, "RestrainPanel", new Vector2(300, 260), new Vector2(760, 300), VisualStyle.Panel);
+        ControlLook.Text(box, "Caption", "克制 RestrainView", new Vector2(280, 40), new Vector2(0, 100), TextAnchor.MiddleCenter, 24);
+        var template = ExpandTools.GetPrefab<RestrainView>(RestrainTemplates.RestrainViewId)!;
+        for (var i = 0; i < Restraints.Length; i++)
+        {
+            var view = template.Load<RestrainView>()!;
+            view.Transform.SetParent(box.Transform, keepWorldPosition: false);
+            view.SceneObject.RectTransform().AnchoredPosition = new Vector2(0, 40 - (i * 60));
+            view.UpdateAttackIcon(Restraints[i].Attack);
+            view.UpdateDefenseIcon(Restraints[i].Defence);
+            state.Restraints.Add(view);
+        }
     }
 
     private static GameInfo SamplePlayer()
@@ -106,6 +133,8 @@ public static class LayoutSection
 public sealed class LayoutState : Component
 {
     public List<ModelLayoutPrefab> Models = [];
+
+    public List<RestrainView> Restraints = [];
 
     public Label? Status;
 
