@@ -13,6 +13,7 @@ public static class BackendRoutes
         var tamsk = app.MapGroup("/tamsk");
         MsgRoutes.Map(tamsk);
         UserRoutes.Map(tamsk);
+        GameInfoRoutes.Map(tamsk);
         GameInfoByMasterRoutes.Map(tamsk);
         HotDataRoutes.Map(tamsk);
         ImageRoutes.Map(app);
