@@ -9,7 +9,8 @@ namespace Desktop.Gallery;
 
 /// <summary>
 /// The gallery's "messages" section: every window of the message layer over a sample page. Its argument
-/// opens one at start: "box" (a message box over the blurred page), "warning", "notice", "wait", "rename".
+/// opens one at start: "box" (a message box over the blurred page), "toasts", "warning", "notice", "wait", "curtain"
+/// (held on its last frame), "rename".
 /// </summary>
 internal static class MessagesSection
 {
@@ -34,11 +35,17 @@ internal static class MessagesSection
         Action open = start switch
         {
             "box" => () => SystemMessage.TBox(BoxText, null),
+            "toasts" => () =>
+            {
+                RapidToasts();
+                IconToast();
+            },
+            "curtain" => WaitForLoading.Stay,
             "warning" => Warning,
             "notice" => Notice,
             "wait" => Wait,
             "rename" => Rename,
-            _ => throw new ArgumentException($"Unknown message window '{start}' (box, warning, notice, wait, rename)."),
+            _ => throw new ArgumentException($"Unknown message window '{start}' (box, toasts, warning, notice, wait, curtain, rename)."),
         };
         EntryQueueMgr.Instance.Regist(EntryType.UI_INIT_END, open, 60, true);
     }

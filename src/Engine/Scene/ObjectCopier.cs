@@ -34,7 +34,7 @@ internal sealed class ObjectCopier
         _map[source] = copy;
         _map[source.Transform] = copy.Transform;
 
-        foreach (var c in source._components)
+        foreach (var c in source.ComponentList)
         {
             if (!c.IsAlive)
             {
@@ -46,7 +46,7 @@ internal sealed class ObjectCopier
             _map[c] = cc;
         }
 
-        foreach (var child in source.Transform._children)
+        foreach (var child in source.Transform.Children)
         {
             if (child.SceneObject.IsAlive)
             {
@@ -59,7 +59,7 @@ internal sealed class ObjectCopier
 
     private void CopyFields(SceneObject source)
     {
-        foreach (var c in source._components)
+        foreach (var c in source.ComponentList)
         {
             if (_map.TryGetValue(c, out var cc))
             {
@@ -67,7 +67,7 @@ internal sealed class ObjectCopier
             }
         }
 
-        foreach (var child in source.Transform._children)
+        foreach (var child in source.Transform.Children)
         {
             if (child.SceneObject.IsAlive)
             {

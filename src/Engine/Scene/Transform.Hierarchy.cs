@@ -130,7 +130,7 @@ public sealed partial class Transform
                 throw new InvalidOperationException($"'{me.Name}' cannot become a child of itself or of its own descendant.");
             }
 
-            if (parent.SceneObject.World != me.World || parent.SceneObject._isPrototype != me._isPrototype)
+            if (parent.SceneObject.World != me.World || parent.SceneObject.IsTemplate != me.IsTemplate)
             {
                 throw new InvalidOperationException($"'{me.Name}' and '{parent.SceneObject.Name}' are not in the same scene.");
             }

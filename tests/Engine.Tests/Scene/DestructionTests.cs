@@ -87,4 +87,24 @@ public sealed class DestructionTests : IDisposable
         _host.RunFrame();
         Assert.Throws<InvalidOperationException>(() => o.AddComponent<Marker>());
     }
+
+    [Fact]
+    public void Life_stages_only_move_forward_for_objects_and_their_components()
+    {
+        var o = new SceneObject("Once");
+        var marker = o.AddComponent<Marker>();
+        _host.RunFrame();
+        Assert.Equal(LifeStage.Begun, marker.Stage);
+
+        EngineObject.DestroyImmediate(o);
+        Assert.Equal(LifeStage.Destroyed, o.Stage);
+        Assert.Equal(LifeStage.Destroyed, marker.Stage);
+        Assert.Empty(o.Components);
+
+        Assert.Throws<InvalidOperationException>(() => o.AdvanceTo(LifeStage.Created));
+        Assert.Throws<InvalidOperationException>(() => marker.AdvanceTo(LifeStage.Begun));
+        o.SetActive(true);
+        Assert.False(o.ActiveInHierarchy);
+    }
 }
+

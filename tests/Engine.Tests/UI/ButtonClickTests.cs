@@ -166,5 +166,46 @@ public sealed class ButtonClickTests : IDisposable
         _host.RunFrame();
         Assert.Equal("a", field.Text);
     }
+
+    [Fact]
+    public void Handlers_changed_during_a_click_count_from_the_next_click_and_a_click_copies_no_list()
+    {
+        var canvas = UIExtensions.NewCanvas();
+        var button = canvas.NewButton("Ok", "登录", new Vector2(200, 80));
+        var log = new List<string>();
+        var added = false;
+        Action b = () => log.Add("B");
+        Action c = () => log.Add("C");
+        button.OnClick.AddListener(() =>
+        {
+            log.Add("A");
+            button.OnClick.RemoveListener(b);
+            if (!added)
+            {
+                added = true;
+                button.OnClick.AddListener(c);
+            }
+        });
+        button.OnClick.AddListener(b);
+
+        button.Press();
+        Assert.Equal(["A"], log);
+        Assert.Equal(2, button.OnClick.ListenerCount);
+        button.Press();
+        Assert.Equal(["A", "A", "C"], log);
+
+        var clicks = 0;
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(() => clicks++);
+        button.Press();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            button.Press();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(11, clicks);
+    }
 }
 

@@ -197,9 +197,43 @@ public sealed class NrbfReader
                 return ReadArray(record, type, where);
             }
 
+            case NrbfKind.TextDictionary:
+                return raw is null ? null : ReadTextDictionary(ClassOf(raw, type, where), type, where);
+
             default:
                 throw new InvalidDataException($"{where}: a {type.Key} cannot be read.");
         }
+    }
+
+    private Dictionary<string, string> ReadTextDictionary(ClassRecord record, NrbfType type, Where where)
+    {
+        if (_objects.TryGetValue(record.Id, out var made))
+            return (Dictionary<string, string>)Expect(made, type, where);
+        var comparer = record.HasMember("Comparer") ? record.GetRawValue("Comparer") : null;
+        if (comparer is not null && (comparer is not ClassRecord named || Resolve(named.TypeName) != type.Parts[2]))
+            throw new InvalidDataException($"{where}: the dictionary's comparer is not a standard string comparer.");
+        var dictionary = new Dictionary<string, string>(StringComparer.Ordinal);
+        var raw = record.HasMember("KeyValuePairs") ? record.GetRawValue("KeyValuePairs") : null;
+        if (raw is not null)
+        {
+            if (raw is not SZArrayRecord<SerializationRecord> pairs || Resolve(pairs.TypeName) != type.Parts[1])
+                throw Mismatch(where, type, raw);
+            var items = pairs.GetArray(allowNulls: true);
+            Spend(items.Length, where);
+            foreach (var item in items)
+            {
+                if (item is not ClassRecord pair || Resolve(pair.TypeName) != type.Parts[0])
+                    throw new InvalidDataException($"{where}: a dictionary pair is damaged.");
+                var key = pair.HasMember("key") ? pair.GetRawValue("key") : null;
+                var value = pair.HasMember("value") ? pair.GetRawValue("value") : null;
+                if (key is not string text || value is not (null or string))
+                    throw new InvalidDataException($"{where}: a dictionary pair is damaged.");
+                if (!dictionary.TryAdd(text, (string?)value ?? ""))
+                    throw new InvalidDataException($"{where}: the dictionary holds the key {text} twice.");
+            }
+        }
+        _objects[record.Id] = dictionary;
+        return dictionary;
     }
 
     private Array ReadArray(ArrayRecord record, NrbfType type, Where where)

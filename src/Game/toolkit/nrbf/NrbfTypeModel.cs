@@ -9,8 +9,8 @@ namespace Verdaunt.Serializable.Nrbf;
 /// <summary>
 /// Builds and keeps the layout of every type that a data file can hold. A type can be stored
 /// when it is a primitive, text, an enumeration, a single-dimension array or <c>List&lt;T&gt;</c>
-/// of storable items, or a class or struct marked <see cref="SerializableAttribute"/> whose stored
-/// fields are all storable. Everything else (object, interfaces, abstract classes, dictionaries,
+/// of storable items, a text → text dictionary, or a class or struct marked <see cref="SerializableAttribute"/> whose stored
+/// fields are all storable. Everything else (object, interfaces, abstract classes, other dictionaries,
 /// delegates, engine objects) is refused, so the set of classes a file may name follows from
 /// the declared types alone.
 /// </summary>
@@ -25,6 +25,11 @@ internal static class NrbfTypeModel
     private static readonly MethodInfo s_listItems = typeof(NrbfTypeModel).GetMethod(nameof(ListItemsOf), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     /// <summary>The layout of a type; raises <see cref="NotSupportedException"/> for a type the format cannot hold here.</summary>
+    // The comparer that earlier writers of the format stored in a dictionary of texts.
+    private static readonly Type s_stringComparer =
+        typeof(EqualityComparer<>).Assembly.GetType("System.Collections.Generic.GenericEqualityComparer`1", throwOnError: true)!
+            .MakeGenericType(typeof(string));
+
     public static NrbfType Get(Type type)
     {
         lock (s_lock)
@@ -53,6 +58,8 @@ internal static class NrbfTypeModel
                     pending.Push(type.Element);
                 if (type.ItemsArray is not null)
                     pending.Push(type.ItemsArray);
+                foreach (var part in type.Parts)
+                    accepted.TryAdd(part.Key, part);
                 foreach (var member in type.Members)
                     pending.Push(member.Type);
             }
@@ -115,6 +122,18 @@ internal static class NrbfTypeModel
                 ItemsArray = GetLocked(item.MakeArrayType()),
                 MakeList = s_makeList.MakeGenericMethod(item).CreateDelegate<Func<Array, object>>(),
                 ListItems = s_listItems.MakeGenericMethod(item).CreateDelegate<Func<object, Array>>(),
+            };
+        }
+        else if (type == typeof(Dictionary<string, string>))
+        {
+            made = new NrbfType(type, NrbfKind.TextDictionary, NrbfPrimitive.None, null)
+            {
+                Parts =
+                [
+                    new NrbfType(typeof(KeyValuePair<string, string>), NrbfKind.DictionaryPart, NrbfPrimitive.None, null),
+                    new NrbfType(typeof(KeyValuePair<string, string>[]), NrbfKind.DictionaryPart, NrbfPrimitive.None, null),
+                    new NrbfType(s_stringComparer, NrbfKind.DictionaryPart, NrbfPrimitive.None, null),
+                ],
             };
         }
         else if (IsRecordType(type))

@@ -181,6 +181,10 @@ public sealed class NrbfWriter
             case NrbfKind.ValueRecord:
                 WriteClass(_nextId++, value!, type);
                 break;
+            case NrbfKind.TextDictionary:
+                // A cache its holder rebuilds at first use; the file keeps nothing of it.
+                _out.Write((byte)NrbfRecordType.ObjectNull);
+                break;
             default:
                 if (value is not null && value.GetType() != type.Clr)
                     throw new InvalidOperationException($"{where} declares {type.Key} but holds a {value.GetType().FullName}; a data file stores the declared types only.");

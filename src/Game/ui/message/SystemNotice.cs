@@ -29,6 +29,10 @@ public class SystemNotice : MessageBase
     public SceneObject? textObj;
     public Button? textButton;
 
+    // The text's width, measured once per notice rather than on every step.
+    [NotCopied]
+    private float _textWidth;
+
     public static SystemNotice? Instance
     {
         get => PerWorld.Get<Slot>().instance is { IsAlive: true } live ? live : null;
@@ -56,6 +60,7 @@ public class SystemNotice : MessageBase
     {
         var marked = (info ?? "").Replace("[", "<color=red>[", StringComparison.Ordinal).Replace("]", "]</color>", StringComparison.Ordinal);
         text.SetText(marked);
+        _textWidth = text?.PreferredWidth ?? 0f;
         textButton.RemoveAllListeners();
         textButton.AddListener(() => callback.SafeInvoke());
         textObj?.Transform.Parent?.SceneObject.SetActiveSafe(true);
@@ -74,7 +79,7 @@ public class SystemNotice : MessageBase
             return;
         var t = textObj.Transform;
         t.LocalPosition -= new Vector3(GameClock.FixedDeltaTime * spped, 0, 0);
-        if (t.LocalPosition.X < -HalfWidth - text.PreferredWidth - 30)
+        if (t.LocalPosition.X < -HalfWidth - _textWidth - 30)
             t.Parent?.SceneObject.SetActiveSafe(false);
     }
 
