@@ -2,7 +2,6 @@ using System.Globalization;
 using QuorvaneProject.Data;
 using Verdaunt;
 using Verdaunt.Runtime;
-using Verdaunt.Serializable;
 
 public sealed partial class GameInfo
 {
@@ -50,70 +49,6 @@ public sealed partial class GameInfo
         });
     }
 
-    /// <summary>Fetches a player's record; only a success reply calls back (the error is logged otherwise).</summary>
-    public static void GetPlayerGamenfo(string id, Action<GameInfo>? callback)
-    {
-        NetRequest.Get(URL.GameInfoUpdate, QueryText.Of(("id", id)), request =>
-        {
-            if (Read(request) is not { } code)
-                return;
-            if (Printf.Print)
-                Printf.Log(code.Msg);
-            GameInfo? record;
-            try
-            {
-                record = code.JsonMsg.ToObject<GameInfo>();
-            }
-            catch (Exception e) when (e is FormatException or InvalidCastException or ArgumentException)
-            {
-                Printf.LogErrorFormat(NetCode.FormatErrorText, code.Msg, request.url, e.Message);
-                return;
-            }
-
-            if (record is null)
-            {
-                Printf.LogErrorFormat(NetCode.FormatErrorText, code.Msg, request.url, "null");
-                return;
-            }
-
-            record.isMaster = string.Equals(id, UserInfo.Instance?.id, StringComparison.Ordinal);
-            callback?.Invoke(record);
-        });
-    }
-
-    /// <summary>
-    /// Fetches a player's defence layout, sent as an object or as a text holding one; a failure
-    /// reply (or one that maps to nothing) gives null.
-    /// </summary>
-    public static void GetPlayerTGroup(string id, Action<TowersGroup?>? callback)
-    {
-        NetRequest.Get(URL.GetTowerlistByID_New, QueryText.Of(("id", id)), request =>
-        {
-            if (Read(request) is not { } code)
-            {
-                callback?.Invoke(null);
-                return;
-            }
-
-            if (Printf.Print)
-                Printf.Log(request.text);
-            TowersGroup? group;
-            try
-            {
-                group = code.JsonMsg.ValueType == JsonType.StringValue
-                    ? EasyJson.ToObject<TowersGroup>(code.JsonMsg.ToString())
-                    : code.JsonMsg.ToObject<TowersGroup>();
-            }
-            catch (Exception e) when (e is FormatException or InvalidCastException or ArgumentException)
-            {
-                Printf.LogErrorFormat(NetCode.FormatErrorText, code.Msg, request.url, e.Message);
-                group = null;
-            }
-
-            callback?.Invoke(group);
-        });
-    }
-
     /// <summary>
     /// Fills the list with every avatar of the design list, in its order, each obtained now with
     /// no progress: at every login the whole collection is owned and earlier progress is replaced.
@@ -125,21 +60,6 @@ public sealed partial class GameInfo
         var now = NetworkManager.NetTime;
         foreach (var data in HeadIconDataMgr.HeadIconList)
             list.Add(new HeadIconNetData { ID = data.ID, IsGet = true, UpdateTime = now, CurrentCount = 0 });
-    }
-
-    // The envelope of a reply, or null after logging when it is no success.
-    private static NetCode? Read(NetWebRequest request)
-    {
-        try
-        {
-            var code = new NetCode(request);
-            return code.NetErrorCheck(true) ? code : null;
-        }
-        catch (FormatException e)
-        {
-            Printf.LogError(e.Message);
-            return null;
-        }
     }
 
     private static void AddStarterItems(GameInfo record)
