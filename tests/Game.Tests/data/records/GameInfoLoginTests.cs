@@ -98,7 +98,7 @@ public sealed class GameInfoLoginTests : IDisposable
     {
         var record = Login(new UserInfo { id = Account, loginCount = "0" })!;
         _bench.PumpUntilServed("/tamsk/user/update");
-        _bench.PumpUntil(() => record.WriteToJson()!.Count < 36, "the backend took the first upload");
+        _bench.PumpUntil(() => record.WriteToJson()!.Count < 10, "the backend took the first upload");
 
         record.SetDiamond(7);
         NetworkManager.UploadGameInfoEndOfFrame();
