@@ -14,6 +14,10 @@ public static class BackendRoutes
         MsgRoutes.Map(tamsk);
         UserRoutes.Map(tamsk);
         GameInfoRoutes.Map(tamsk);
+        LoginRoutes.Map(tamsk);
+        IdentityRoutes.Map(tamsk);
+        BlacklistRoutes.Map(tamsk);
+        HolidayRoutes.Map(app);
         GameInfoByMasterRoutes.Map(tamsk);
         HotDataRoutes.Map(tamsk);
         ImageRoutes.Map(app);

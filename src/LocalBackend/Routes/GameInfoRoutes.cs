@@ -23,7 +23,7 @@ public static class GameInfoRoutes
                 return JsonText.Fail("-404", "unknown account");
             }
 
-            if (!CalledByOwner(request.HttpContext, id))
+            if (!CalledByOwner(request.HttpContext, store, id))
             {
                 await store.ResetGameDayAsync(id);
             }
@@ -51,9 +51,9 @@ public static class GameInfoRoutes
         return ids.Count == 1 && ids[0] is { } id && Checks.AccountId().IsMatch(id) ? id : null;
     }
 
-    // Sessions come with the account routes; until a request names one, its caller counts as
-    // someone other than the record's owner.
-    private static bool CalledByOwner(HttpContext http, string id) => false;
+    // A request without a live session counts as someone other than the record's owner.
+    private static bool CalledByOwner(HttpContext http, BackendStore store, string id) =>
+        Caller.Live(http, store) is { } live && live.Session.AccountId == id;
 
     private static JsonObject? Layout(string? stored)
     {

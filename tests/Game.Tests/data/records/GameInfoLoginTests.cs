@@ -151,7 +151,8 @@ public sealed class GameInfoLoginTests : IDisposable
         Store(Account, stored, ("mainmissionnode", "7"), ("playerinfoupdatetime", Ticks(NetworkManager.NetTime)));
         NetworkManager.SetDeveloperMode(false);
 
-        var record = Login(new UserInfo { id = Account, loginCount = "4", Username = ConfigData.DeveloperAccounts[0] })!;
+        var developer = EasyJson.ToObject<UserInfo>(new JsonObject { ["id"] = Account, ["loginCount"] = "4", ["username"] = ConfigData.DeveloperAccounts[0] }.ToJsonString())!;
+        var record = Login(developer)!;
 
         Assert.True(record.isMaster);
         Assert.Equal((12, 7), (record.MainMissionNode, record.GuideNode));
@@ -204,6 +205,23 @@ public sealed class GameInfoLoginTests : IDisposable
         _bench.Host.RunFrames(3);
         Assert.Equal(0, opponent.DefenseTimes);
         Assert.Empty(Uploads());
+    }
+
+    [Fact]
+    public async Task The_backend_resets_a_stale_day_only_when_someone_but_the_owner_reads_the_record()
+    {
+        Store(Opponent, new GameInfo(false), ("defensetimes", "4"), ("playerinfoupdatetime", Ticks(BackendNow().AddDays(-1))));
+        var token = await _bench.Backend.Store.CreateSessionAsync(Opponent, "device-b", false);
+        using var http = new HttpClient { BaseAddress = _bench.Backend.BaseAddress };
+        using var own = new HttpRequestMessage(HttpMethod.Get, "/tamsk/gameinfo/findUIInfoByID?id=" + Opponent);
+        own.Headers.Add("Cookie", "lbsid=" + token);
+
+        var owners = JsonNode.Parse(await (await http.SendAsync(own)).Content.ReadAsStringAsync())!;
+        var others = JsonNode.Parse(await http.GetStringAsync("/tamsk/gameinfo/findUIInfoByID?id=" + Opponent))!;
+
+        Assert.Equal("4", owners["msg"]!["defensetimes"]!.GetValue<string>());
+        Assert.Equal("0", others["msg"]!["defensetimes"]!.GetValue<string>());
+        Assert.Equal(BackendNow().Date, new DateTime(long.Parse(others["msg"]!["playerinfoupdatetime"]!.GetValue<string>(), CultureInfo.InvariantCulture)).Date);
     }
 
     [Theory]
