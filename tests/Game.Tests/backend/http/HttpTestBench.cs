@@ -65,7 +65,7 @@ public sealed class HttpTestBench : IDisposable, IDeveloperLog
     {
         var images = Path.Combine(Path.GetTempPath(), "qv-http-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(images);
-        var backend = LocalBackendHost.StartAsync(new BackendOptions { Port = 0, TestMode = true, ImageRoot = images }).GetAwaiter().GetResult();
+        var backend = SetUp.Await(LocalBackendHost.StartAsync(new BackendOptions { Port = 0, TestMode = true, ImageRoot = images }));
         return new HttpTestBench(backend, images);
     }
 
@@ -76,10 +76,15 @@ public sealed class HttpTestBench : IDisposable, IDeveloperLog
         while (!condition())
         {
             if (watch.Elapsed > TimeSpan.FromSeconds(30))
+            {
                 throw new TimeoutException("Never happened: " + what);
+            }
+
             Host.RunFrame(TimeSpan.Zero);
             if (!condition())
+            {
                 Thread.Sleep(1);
+            }
         }
     }
 
@@ -90,31 +95,39 @@ public sealed class HttpTestBench : IDisposable, IDeveloperLog
     public void Dispose()
     {
         Host.Dispose();
-        Backend.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        SetUp.Await(Backend.DisposeAsync().AsTask());
         Directory.Delete(ImageRoot, recursive: true);
     }
 
     private void OnError(string text)
     {
         lock (_errors)
+        {
             _errors.Add(text);
+        }
     }
 
     void IDeveloperLog.Info(string text)
     {
         lock (_lines)
+        {
             _lines.Add(text);
+        }
     }
 
     void IDeveloperLog.Warning(string text, object? context)
     {
         lock (_lines)
+        {
             _lines.Add(text);
+        }
     }
 
     void IDeveloperLog.Error(string text)
     {
         lock (_lines)
+        {
             _lines.Add(text);
+        }
     }
 }
