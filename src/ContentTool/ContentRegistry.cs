@@ -3,6 +3,7 @@ using ContentTool.Avatars;
 using ContentTool.Build;
 using ContentTool.Checks;
 using ContentTool.Passes;
+using ContentTool.Sounds;
 using ContentTool.Texts;
 
 namespace ContentTool;
@@ -21,6 +22,7 @@ public static class ContentRegistry
         new PicturePass(),
         new SeedPass(),
         new AvatarPass(),
+        new SoundPass(),
     ];
 
     public static IReadOnlyList<IContentCheck> Checks { get; } =
@@ -34,6 +36,8 @@ public static class ContentRegistry
         new ReferencedTextsExist(),
         new DefaultAvatarExists(),
         new AvatarIdsUniqueAndPrefixed(),
+        new EverySoundHasOneEntry(),
+        new EveryClipHasARowAndAFile(),
     ];
 
     /// <summary>The sources whose records name text or resource ids, for the reference checks.</summary>
@@ -41,6 +45,7 @@ public static class ContentRegistry
     [
         c => c.Get<PictureSource>(),
         c => c.Get<AvatarSource>(),
+        c => c.Get<SoundSource>(),
     ];
 
     /// <summary>The sources whose design records carry item texts beside them, moved into the text store's item table.</summary>

@@ -27,7 +27,7 @@ public sealed class CheckTests
             [ { "path": "Pictures/Icons/unvendored", "kind": "icon", "icon": "game-icons/no-such-icon" } ]
             """);
 
-        var breaches = ContentCheck.Run(Fixtures.Project(null, content));
+        var breaches = ContentCheck.Run(Fixtures.Project(null, content), [new ResourceIdsUnique(), new ResourcePicturesExist(), new IconsExist()]);
 
         Assert.Equal(
             [
@@ -65,7 +65,7 @@ public sealed class CameraCheckTests
             ReferencingSources = [_ => new Referencing()],
         };
 
-        var breaches = ContentCheck.Run(context);
+        var breaches = ContentCheck.Run(context, [new IconsExist(), new ContentTool.Texts.ReferencedTextsExist()]);
 
         Assert.Equal(
             [

@@ -73,6 +73,11 @@ public sealed class SeedTests
         using var store = new BackendStore(null, new FixedClock(Now));
         await store.LoadSeedAsync(Fixtures.Built.BackendRoot, empty: false);
         Assert.True(store.IsSeeded);
+        // The server notice with its update line, and the two push messages to everyone.
+        Assert.Contains("[版本更新]", store.NoticeJson(), StringComparison.Ordinal);
+        var push = store.ReadRows(SeedKinds.All.Single(k => k.Name == "push_messages"));
+        Assert.Equal([0L, 1L], push.Select(r => (long)r["msg_type"]!));
+        Assert.All(push, r => Assert.Null(r["target_id"]));
     }
 
     private static string Iso(DateTimeOffset at) => at.UtcDateTime.ToString("O", CultureInfo.InvariantCulture);

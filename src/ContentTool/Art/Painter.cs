@@ -6,7 +6,7 @@ namespace ContentTool.Art;
 /// <summary>
 /// Draws the pictures the sources describe, all in <see cref="ArtStyle"/>: motifs from the
 /// vendored icons, and the shapes no icon gives (frames, glyphs, digits, rings, spinners, arrows,
-/// portraits). The output is a PNG of the described size (times the grid, for sheets).
+/// portraits, dots, pulsars). The output is a PNG of the described size (times the grid, for sheets).
 /// </summary>
 public sealed class Painter
 {
@@ -40,7 +40,10 @@ public sealed class Painter
         var hue = ArtStyle.Hue(spec.hue);
         var inner = cell;
         if (spec.frame.Length > 0 || spec.kind == "frame")
+        {
             inner = Shapes.Frame(canvas, cell, ArtStyle.RarityColour(spec.frame.Length > 0 ? spec.frame : spec.hue));
+        }
+
         var motif = Shrink(inner, 0.12f);
         switch (spec.kind)
         {
@@ -59,13 +62,25 @@ public sealed class Painter
                 Shapes.Ring(canvas, motif, hue, 360f);
                 break;
             case "spinner":
-                Shapes.Spinner(canvas, motif, hue, index * 360f / frames);
+                Shapes.Spinner(canvas, motif, hue, spec.phase + index * 360f / frames);
+                break;
+            case "dot":
+                Shapes.Dot(canvas, motif, hue);
+                break;
+            case "pulsar":
+                Shapes.Pulsar(canvas, motif, hue, spec.phase + index * 360f / frames);
                 break;
             case "arrow":
                 Shapes.Arrow(canvas, motif, hue);
                 break;
             case "portrait":
                 Shapes.Portrait(canvas, motif, hue);
+                break;
+            case "toast":
+                Shapes.Toast(canvas, cell, hue);
+                break;
+            case "curtain":
+                Shapes.Curtain(canvas, cell, hue, (index + 1f) / frames);
                 break;
             default:
                 throw new ContentError(file, spec.path, $"no painter for the kind \"{spec.kind}\"");

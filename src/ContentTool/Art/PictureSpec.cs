@@ -9,7 +9,7 @@ public sealed class PictureSpec
     /// <summary>The resource path the picture is written to (without ".png"), e.g. "Pictures/Frames/legend".</summary>
     public string path = "";
 
-    /// <summary>frame, icon, glyph, digits, ring, spinner, arrow or portrait.</summary>
+    /// <summary>frame, icon, glyph, digits, ring, spinner, arrow, portrait, toast (a message strip), curtain (a closing curtain, one cell per step), dot or pulsar.</summary>
     public string kind = "";
 
     /// <summary>An icon of the vendored sets: "game-icons/castle" or "fluent-emoji-flat/coin".</summary>
@@ -26,6 +26,9 @@ public sealed class PictureSpec
 
     /// <summary>The characters of a digits sheet, one per frame.</summary>
     public string digits = "0123456789";
+
+    /// <summary>The turn in degrees of a spinner's or pulsar's first frame.</summary>
+    public float phase;
 
     /// <summary>Width and height of the picture (of one frame, for sheets).</summary>
     public int[] size = [128, 128];

@@ -37,7 +37,10 @@ internal static class Shapes
     public static void Glyph(SKCanvas canvas, string text, SKRect area, SKColor hue)
     {
         if (text.Length == 0)
+        {
             return;
+        }
+
         using var font = new SKFont(ArtStyle.Typeface, area.Height);
         font.GetFontMetrics(out _);
         var width = font.MeasureText(text, out var bounds);
@@ -84,6 +87,40 @@ internal static class Shapes
     {
         Ring(canvas, area, ArtStyle.Darken(hue, 0.6f), 360f);
         Ring(canvas, area, hue, 100f, -90f + angle);
+    }
+
+    /// <summary>A filled round dot (badges).</summary>
+    public static void Dot(SKCanvas canvas, SKRect a, SKColor hue)
+    {
+        var side = Math.Min(a.Width, a.Height);
+        using var builder = new SKPathBuilder();
+        builder.AddCircle(a.MidX, a.MidY, side / 2 - side * ArtStyle.OutlineShare * 2, SKPathDirection.Clockwise);
+        using var dot = builder.Detach();
+        Filled(canvas, dot, a, hue);
+    }
+
+    /// <summary>A pulsar: a bright core with two opposite beams, turned by <paramref name="angle"/> degrees.</summary>
+    public static void Pulsar(SKCanvas canvas, SKRect a, SKColor hue, float angle)
+    {
+        var side = Math.Min(a.Width, a.Height);
+        using var beams = new SKPathBuilder();
+        beams.MoveTo(a.MidX, a.MidY);
+        beams.LineTo(a.MidX - side * 0.09f, a.MidY - side * 0.48f);
+        beams.LineTo(a.MidX + side * 0.09f, a.MidY - side * 0.48f);
+        beams.Close();
+        beams.MoveTo(a.MidX, a.MidY);
+        beams.LineTo(a.MidX + side * 0.09f, a.MidY + side * 0.48f);
+        beams.LineTo(a.MidX - side * 0.09f, a.MidY + side * 0.48f);
+        beams.Close();
+        using var beam = beams.Detach();
+        canvas.Save();
+        canvas.RotateDegrees(angle, a.MidX, a.MidY);
+        Filled(canvas, beam, a, ArtStyle.Lift(hue, 0.35f));
+        canvas.Restore();
+        using var core = new SKPathBuilder();
+        core.AddCircle(a.MidX, a.MidY, side * 0.18f, SKPathDirection.Clockwise);
+        using var corePath = core.Detach();
+        Filled(canvas, corePath, a, hue);
     }
 
     /// <summary>An arrow pointing right.</summary>
@@ -137,4 +174,44 @@ internal static class Shapes
 
     private static SKColor Blend(SKColor a, SKColor b, float t) => new(
         (byte)(a.Red + (b.Red - a.Red) * t), (byte)(a.Green + (b.Green - a.Green) * t), (byte)(a.Blue + (b.Blue - a.Blue) * t), 255);
+
+    /// <summary>The background of a toast: a rounded strip of the panel colour with a rim of the hue, lit from the upper left.</summary>
+    public static void Toast(SKCanvas canvas, SKRect cell, SKColor hue)
+    {
+        var radius = cell.Height / 2f;
+        var outer = new SKRect(cell.Left + 1, cell.Top + 1, cell.Right - 1, cell.Bottom - 1);
+        using var paint = new SKPaint { IsAntialias = true };
+        paint.Color = ArtStyle.Palette["Panel"];
+        canvas.DrawRoundRect(outer, radius, radius, paint);
+        paint.Shader = ArtStyle.Highlight(outer);
+        canvas.DrawRoundRect(outer, radius, radius, paint);
+        paint.Shader = null;
+        paint.Style = SKPaintStyle.Stroke;
+        paint.StrokeWidth = Math.Max(1.5f, cell.Height * 0.06f);
+        paint.Color = hue;
+        canvas.DrawRoundRect(outer, radius, radius, paint);
+    }
+
+    /// <summary>
+    /// One step of the loading curtain: two panels of the night sky closing in from the sides, <paramref name="closed"/>
+    /// (0 to 1) of the way, each with a lit rim of the hue on its leading edge.
+    /// </summary>
+    public static void Curtain(SKCanvas canvas, SKRect cell, SKColor hue, float closed)
+    {
+        var half = cell.Width / 2f * closed;
+        using var paint = new SKPaint { IsAntialias = true, Color = ArtStyle.Palette["Sky"] };
+        var left = new SKRect(cell.Left, cell.Top, cell.Left + half, cell.Bottom);
+        var right = new SKRect(cell.Right - half, cell.Top, cell.Right, cell.Bottom);
+        canvas.DrawRect(left, paint);
+        canvas.DrawRect(right, paint);
+        if (closed >= 1f)
+        {
+            return;
+        }
+
+        paint.Color = hue;
+        var rim = Math.Max(1f, cell.Width * 0.01f);
+        canvas.DrawRect(new SKRect(left.Right - rim, cell.Top, left.Right, cell.Bottom), paint);
+        canvas.DrawRect(new SKRect(right.Left, cell.Top, right.Left + rim, cell.Bottom), paint);
+    }
 }

@@ -25,18 +25,28 @@ public sealed class TextStorePass : IContentPass
         source.DailyMissionTextList = Of<TaskText>(tables[MultiLanType.DailyMission]);
         source.ItemTextList = Of<ItemText>(tables[MultiLanType.ItemText]);
 
-        // The document starts with only its root, then each table adds its section in table order.
+        // The document starts with only its root, then each table adds its section in table order. An
+        // empty table is left out: the writer would refuse it with an error, and the reader finds no
+        // section as an empty table.
         source.ClearXmlDoc();
-        source.UITextToXml();
-        source.OtherTextToXml();
-        source.ErrorTextToXml();
-        source.LoadingTextToXml();
-        source.BufftonGuideInfoToXml();
-        source.MainMissionDialogToXml();
-        source.DailyMissionTextToXml();
-        source.ItemListToXml();
+        Write(source.UITextList, source.UITextToXml);
+        Write(source.OtherTextList, source.OtherTextToXml);
+        Write(source.ErrorTextList, source.ErrorTextToXml);
+        Write(source.TipsTextList, source.LoadingTextToXml);
+        Write(source.GuideButtonTextList, source.BufftonGuideInfoToXml);
+        Write(source.MainMissionTextList, source.MainMissionDialogToXml);
+        Write(source.DailyMissionTextList, source.DailyMissionTextToXml);
+        Write(source.ItemTextList, source.ItemListToXml);
         var bytes = File.ReadAllBytes(FilePath.TextDataPath);
         context.Output.WriteDataFile(FilePath.TextDataName, s => s.Write(bytes));
+    }
+
+    private static void Write<T>(List<T> table, Action writer)
+    {
+        if (table.Count > 0)
+        {
+            writer();
+        }
     }
 
     private static List<T> Of<T>(IReadOnlyList<TextEntry> entries) => entries.Select(e => (T)e.Record).ToList();

@@ -38,14 +38,16 @@ public sealed class GalleryScreen
         tabBar.RectTransform().SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
         tabBar.RectTransform().SizeDelta = new Vector2(0, TabBarHeight);
         var x = 16f;
+        // Every tab fits on the 1920-wide reference, however many sections there are.
+        var width = MathF.Min(220f, (1920f - 16f) / GallerySections.All.Count - 16f);
         foreach (var section in GallerySections.All)
         {
-            var tab = tabBar.NewButton($"Tab_{section.Name}", section.Title, new Vector2(220, TabBarHeight - 20), color: VisualStyle.PanelRaised, fontSize: 26f);
+            var tab = tabBar.NewButton($"Tab_{section.Name}", section.Title, new Vector2(width, TabBarHeight - 20), color: VisualStyle.PanelRaised, fontSize: 26f);
             var rt = tab.RectTransform();
             rt.SetAnchors(new Vector2(0, 0.5f));
             rt.Pivot = new Vector2(0, 0.5f);
             rt.AnchoredPosition = new Vector2(x, 0);
-            x += 236f;
+            x += width + 16f;
             var name = section.Name;
             tab.OnClick.AddListener(() => Show(name));
             GalleryStyle.MarkTab(tab, false);

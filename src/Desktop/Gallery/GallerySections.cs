@@ -15,6 +15,9 @@ public static class GallerySections
         new("controls", "控件 Controls", ControlsSection.Build),
         new("player", "玩家 Player", PlayerSection.Build),
         new("session", "会话 Session", SessionSection.Build),
+        new("badges", "红点 Badges", BadgesSection.Build),
+        new("effects", "特效 Effects", EffectsSection.Build),
+        new("status", "状态 Status", StatusSection.Build),
     ];
 
     /// <summary>The section called <paramref name="name"/>, or null.</summary>

@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scene;
 using Engine.UI;
+using Verdaunt;
+using Verdaunt.Pool;
 using Verdaunt.Runtime;
 
 namespace Desktop.Gallery;
@@ -38,7 +40,9 @@ internal static class PagesSection
         {
             var row = Pages.FirstOrDefault(p => p.Key == key);
             if (row.Page is null)
+            {
                 throw new ArgumentException($"Unknown page '{key}' ({string.Join(", ", Pages.Select(p => p.Key))}).");
+            }
             // Opened once the registry has its rows, like a click on its button.
             EntryQueueMgr.Instance.Regist(EntryType.UI_INIT_END, () => PagesSingletonMgr.Instance.CreatePage(row.Page.FullName!).Open(), 50, true);
         }
@@ -68,15 +72,26 @@ internal static class PagesSection
 
     private static void BuildLabels(GalleryPanel panel)
     {
-        var column = panel.Root.NewElement("TextLabels", new Vector2(520, 260), new Vector2(24, -24), anchor: new Vector2(0, 1), pivot: new Vector2(0, 1))
+        var column = panel.Root.NewElement("TextLabels", new Vector2(520, 400), new Vector2(24, -24), anchor: new Vector2(0, 1), pivot: new Vector2(0, 1))
             .With(new Image { Color = VisualStyle.Panel });
-        panel.AddText("Heading", "界面文字 UI texts", new Vector2(0, 100), new Vector2(480, 44), 28f, column);
+        panel.AddText("Heading", "界面文字 UI texts", new Vector2(0, 170), new Vector2(480, 44), 28f, column);
         string[] ids = ["GalleryStarTitle", "GalleryLabTitle", "GalleryArchiveTitle"];
         for (var i = 0; i < ids.Length; i++)
         {
-            var label = panel.AddText($"Text_{ids[i]}", ids[i], new Vector2(0, 40 - i * 56), new Vector2(480, 44), 28f, column);
+            var label = panel.AddText($"Text_{ids[i]}", ids[i], new Vector2(0, 110 - i * 56), new Vector2(480, 44), 28f, column);
             label.SceneObject.AddComponent(new UITextLan { ID = ids[i] });
         }
+
+        // The language pair and icon pair the content tool draws (when the resource table names them).
+        if (!ResourcesPool.PairsPool.ContainsKey("LanguageStartCh"))
+        {
+            return;
+        }
+
+        var picture = column.NewElement("LanguageImage", new Vector2(192, 96), new Vector2(-110, -120));
+        picture.AddComponent(new UIImageLan { pcCh = ExpandTools.GetSprite("LanguageStartCh"), pcEn = ExpandTools.GetSprite("LanguageStartEn") });
+        var icon = column.NewElement("LanguageIcon", new Vector2(96, 96), new Vector2(130, -120)).With(new Image());
+        icon.AddComponent(new IconLan { ch = "LanguageIconCh", en = "LanguageIconEn" });
     }
 
     private static void MarkAnchors()
@@ -91,7 +106,10 @@ internal static class PagesSection
         foreach (var (anchor, caption) in anchors)
         {
             if (anchor is null)
+            {
                 continue;
+            }
+
             var mark = anchor.NewElement("Marker", new Vector2(96, 40)).With(new Image { Color = VisualStyle.Highlight, RaycastTarget = false });
             mark.NewElement("Caption", new Vector2(96, 40))
                 .With(new Label { Text = caption, FontSize = 24, Color = VisualStyle.Sky, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });

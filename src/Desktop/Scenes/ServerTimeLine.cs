@@ -6,9 +6,9 @@ using Verdaunt;
 namespace Desktop.Scenes;
 
 /// <summary>
-/// The start scene's server line, from the game's network session: the certification and the
-/// first fetch of the server time (as the start-up stage of the network runs them), then the
-/// session's timer tasks, whose clock step moves the line on once a second with the seconds
+/// The start scene's server line, from the game's network session: the start-up stage of the
+/// network (certification and the first fetch of the server time), then the components' stage
+/// with the session's timer tasks, whose clock step moves the line on once a second with the seconds
 /// online beside it. When the backend does not answer, the session runs on the device's time and
 /// the line says so.
 /// </summary>
@@ -53,7 +53,11 @@ public sealed class ServerTimeLine : Component
         _onStep = ShowTime;
         NetworkManager.OnNetTimeUpdate += _onStep;
         Show(Connecting);
-        ServerCertification.Certification(() => NetworkManager.UpdateNetworkTime(Fetched));
+        // Until the application entry runs the start-up stages, the start scene runs the network's.
+        var queue = EntryQueueMgr.Instance;
+        NetworkManager.RegistStartUp(queue);
+        World.Application.Quitting += () => queue.InvokeQueue(EntryType.QUIT_GAME, null);
+        queue.InvokeQueue(EntryType.NET_INIT, Fetched);
     }
 
     protected override void OnDispose()
@@ -75,7 +79,7 @@ public sealed class ServerTimeLine : Component
     {
         _fetched = true;
         ShowTime(NetworkManager.NetTime);
-        NetworkManager.Instance.StartTimerTask(null);
+        EntryQueueMgr.Instance.InvokeQueue(EntryType.COMPONENT_INIT, null);
     }
 
     private void ShowTime(DateTime time)

@@ -43,6 +43,8 @@ public static class StartScene
             camera.CullingMask = ~LayerMask.Of(LayerMask.UI);
 
             BuildGrid(Child(root, "Grid"), 20, 1f);
+            // The owner of the game status and of the scene parents fighters and effects are placed under.
+            GameSceneBuilder.Build(world, CameraManager.Instance);
 
             var box = Models.Create("Box", ModelShape.Box, VisualStyle.Highlight, withCollider: false);
             box.Transform.SetParent(root.Transform, keepWorldPosition: false);

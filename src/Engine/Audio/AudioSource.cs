@@ -243,7 +243,7 @@ public sealed class AudioSource : Component
 
     private void Refresh()
     {
-        if (_object is null || !IsAlive)
+        if (Owner is null || !IsAlive)
         {
             return;
         }

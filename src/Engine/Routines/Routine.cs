@@ -51,7 +51,7 @@ public sealed class Routine
         IsDone = true;
         _condition = null;
         _inner = null;
-        Host._routines?.Remove(this);
+        Host.ForgetRoutine(this);
         if (!_running)
         {
             DisposeIterators();

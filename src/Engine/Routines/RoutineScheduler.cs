@@ -29,7 +29,7 @@ public sealed class RoutineScheduler
             return routine;
         }
 
-        (host._routines ??= []).Add(routine);
+        host.AdoptRoutine(routine);
         _routines.Add(routine);
         Step(routine);
         return routine;

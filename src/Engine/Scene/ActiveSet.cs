@@ -47,11 +47,11 @@ internal sealed class ActiveSet<T>
     {
         var span = CollectionsMarshal.AsSpan(_items);
         int lo = 0, hi = span.Length - 1;
-        var key = item._sequence;
+        var key = item.Sequence;
         while (lo <= hi)
         {
             var mid = (lo + hi) >>> 1;
-            var s = span[mid]._sequence;
+            var s = span[mid].Sequence;
             if (s == key)
             {
                 return ReferenceEquals(span[mid], item) ? mid : ~mid;

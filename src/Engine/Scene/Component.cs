@@ -18,18 +18,43 @@ namespace Engine.Scene;
 /// </remarks>
 public abstract partial class Component : EngineObject
 {
-    internal SceneObject? _object;
-    internal long _sequence;
-    internal HookMask _hooks;
+    private SceneObject? _owner;
+    private long _sequence;
+    private HookMask _hooks;
     internal bool _pendingBegin;
 
     // Part of a copy whose creation hooks are still running: OnActivate comes after them.
     internal bool _awaitingActivate;
-    internal List<Routine>? _routines;
+    private List<Routine>? _routines;
+
+    /// <summary>The object it is on, or null before it is attached.</summary>
+    internal SceneObject? Owner => _owner;
+
+    /// <summary>Creation order in its world.</summary>
+    internal long Sequence => _sequence;
+
+    /// <summary>The hooks its type overrides.</summary>
+    internal HookMask Hooks => _hooks;
+
+    /// <summary>Attaches it to <paramref name="owner"/> with its identity and creation order (no hooks run).</summary>
+    internal void BindTo(SceneObject owner, int id, long sequence)
+    {
+        _owner = owner;
+        Id = id;
+        _sequence = sequence;
+        _hooks = HookTable.For(GetType());
+        owner.AttachComponent(this);
+    }
+
+    /// <summary>Keeps a routine it hosts, so stopping its host stops it.</summary>
+    internal void AdoptRoutine(Routine routine) => (_routines ??= []).Add(routine);
+
+    /// <summary>Forgets a routine that ended.</summary>
+    internal void ForgetRoutine(Routine routine) => _routines?.Remove(routine);
 
     /// <summary>The object this component is on.</summary>
     public SceneObject SceneObject =>
-        _object ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+        _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
     /// <summary>The transform of its object.</summary>
     public Transform Transform => SceneObject.Transform;
@@ -45,7 +70,7 @@ public abstract partial class Component : EngineObject
     }
 
     /// <summary>True while its object is active in the hierarchy and it is alive.</summary>
-    public bool IsActiveAndAlive => IsAlive && _object is { ActiveInHierarchy: true };
+    public bool IsActiveAndAlive => IsAlive && _owner is { ActiveInHierarchy: true };
 
     /// <summary>Once, when attached to its object (scene build, copy, add at run time), before any other hook.</summary>
     protected virtual void OnCreate()
@@ -190,5 +215,5 @@ public abstract partial class Component : EngineObject
     }
 
     /// <summary>The type name and object name, for logs.</summary>
-    public override string ToString() => _object is null ? GetType().Name : $"{GetType().Name} on '{_object.Name}'";
+    public override string ToString() => _owner is null ? GetType().Name : $"{GetType().Name} on '{_owner.Name}'";
 }

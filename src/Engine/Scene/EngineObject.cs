@@ -7,8 +7,8 @@ namespace Engine.Scene;
 /// </summary>
 public abstract class EngineObject
 {
-    internal LifeStage _stage;
-    internal bool _destroyQueued;
+    private LifeStage _stage;
+    private bool _destroyQueued;
 
     /// <summary>A non-zero identity, unique in its world and stable for the whole run.</summary>
     public int Id { get; internal set; }
@@ -27,6 +27,23 @@ public abstract class EngineObject
 
     /// <summary>The world it lives in.</summary>
     public abstract World World { get; }
+
+    /// <summary>
+    /// Moves the life stage on: Constructed, Created, Begun, Destroying, Destroyed, never back (a stage may
+    /// be skipped: a template's part is Created without hooks, an object is destroyed before it begins).
+    /// </summary>
+    internal void AdvanceTo(LifeStage next)
+    {
+        if (next < _stage)
+        {
+            throw new InvalidOperationException($"{this} cannot go back from {_stage} to {next}.");
+        }
+
+        _stage = next;
+    }
+
+    /// <summary>Notes that a destruction was asked for (it takes effect at the end of the frame).</summary>
+    internal void MarkDestroyQueued() => _destroyQueued = true;
 
     /// <summary>The alive test that also accepts null.</summary>
     public static bool Alive([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] EngineObject? value) =>

@@ -1,7 +1,4 @@
 using System.Collections;
-using System.Collections.Concurrent;
-using System.Reflection;
-using System.Runtime.CompilerServices;
 
 namespace Engine.Scene;
 
@@ -12,11 +9,10 @@ namespace Engine.Scene;
 /// <see cref="List{T}"/> and <see cref="Dictionary{TKey, TValue}"/> get new containers whose
 /// elements follow the same rule. Delegates whose target is a component of the subtree are
 /// re-bound to the copy; lambdas get a copy of their captured variables, re-pointed the same way.
+/// Each type is looked at once (<see cref="CopyPlan"/>); a copy runs the plans.
 /// </summary>
 internal sealed class ObjectCopier
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> _fields = new();
-    private static readonly ConcurrentDictionary<Type, bool> _structHasReferences = new();
     private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
     private readonly World _target;
 
@@ -34,44 +30,28 @@ internal sealed class ObjectCopier
     private SceneObject CopyTree(SceneObject source)
     {
         // Made without hooks and inactive until the whole tree exists.
-        var copy = new SceneObject(_target, source.Name)
-        {
-            Layer = source.Layer,
-        };
-        copy._activeSelf = source._activeSelf;
-        copy._activeInHierarchy = false;
-        var st = source.Transform;
-        copy.Transform.LocalPosition = st.LocalPosition;
-        copy.Transform.LocalRotation = st.LocalRotation;
-        copy.Transform.LocalScale = st.LocalScale;
+        var copy = SceneObject.CopyShell(_target, source);
         _map[source] = copy;
-        _map[st] = copy.Transform;
+        _map[source.Transform] = copy.Transform;
 
-        foreach (var c in source._components)
+        foreach (var c in source.ComponentList)
         {
             if (!c.IsAlive)
             {
                 continue;
             }
 
-            var type = c.GetType();
-            var cc = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is { } ctor
-                ? (Component)ctor.Invoke(null)
-                : (Component)RuntimeHelpers.GetUninitializedObject(type);
+            var cc = CopyPlan.For(c.GetType()).CreateComponent();
             _target.Bind(copy, cc);
             _map[c] = cc;
         }
 
-        foreach (var child in st._children)
+        foreach (var child in source.Transform.Children)
         {
-            if (!child.SceneObject.IsAlive)
+            if (child.SceneObject.IsAlive)
             {
-                continue;
+                copy.Transform.AdoptCopiedChild(CopyTree(child.SceneObject).Transform);
             }
-
-            var childCopy = CopyTree(child.SceneObject);
-            childCopy.Transform._parent = copy.Transform;
-            copy.Transform._children.Add(childCopy.Transform);
         }
 
         return copy;
@@ -79,18 +59,15 @@ internal sealed class ObjectCopier
 
     private void CopyFields(SceneObject source)
     {
-        foreach (var c in source._components)
+        foreach (var c in source.ComponentList)
         {
             if (_map.TryGetValue(c, out var cc))
             {
-                foreach (var f in FieldsOf(c.GetType()))
-                {
-                    f.SetValue(cc, f.IsDefined(typeof(NotCopiedAttribute)) ? null : CopyValue(f.GetValue(c)));
-                }
+                CopyPlan.For(c.GetType()).CopyFields(c, cc, this);
             }
         }
 
-        foreach (var child in source.Transform._children)
+        foreach (var child in source.Transform.Children)
         {
             if (child.SceneObject.IsAlive)
             {
@@ -99,83 +76,76 @@ internal sealed class ObjectCopier
         }
     }
 
-    private object? CopyValue(object? value)
+    /// <summary>The copy of a field's value (see the class summary for what is copied, re-pointed or kept).</summary>
+    internal object? CopyValue(object? value)
     {
-        switch (value)
+        if (value is null)
         {
-            case null:
-                return null;
-            case string:
-                return value;
-            case EngineObject or Transform:
-                return _map.TryGetValue(value, out var mapped) ? mapped : value;
-            case Delegate d:
-                return CopyDelegate(d);
-            case Routines.Routine:
-                // A routine belongs to the instance that started it.
-                return null;
+            return null;
         }
 
         var type = value.GetType();
-        if (type.IsValueType)
+        switch (CopyPlan.KindOf(type))
         {
-            return ContainsReferences(type) ? CopyStruct(value, type) : value;
+            case ValueKind.Keep:
+                return value;
+            case ValueKind.Reference:
+                return _map.TryGetValue(value, out var mapped) ? mapped : value;
+            case ValueKind.Delegate:
+                return CopyDelegate((Delegate)value);
+            case ValueKind.Dropped:
+                return null;
+            case ValueKind.Struct:
+                return CopyPlan.For(type).CopyStruct(value, this);
+            case ValueKind.Array:
+                return CopyArray((Array)value, type);
+            case ValueKind.List:
+                return CopyList((IList)value, type);
+            case ValueKind.Dictionary:
+                return CopyDictionary((IDictionary)value, type);
+            case ValueKind.Closure:
+                return CopyClosure(value, type);
+            default:
+                return value;
+        }
+    }
+
+    private Array CopyArray(Array array, Type type)
+    {
+        var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
+        for (var i = 0; i < array.Length; i++)
+        {
+            copy.SetValue(CopyValue(array.GetValue(i)), i);
         }
 
-        if (value is Array array && type.GetArrayRank() == 1)
-        {
-            var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
-            for (var i = 0; i < array.Length; i++)
-            {
-                copy.SetValue(CopyValue(array.GetValue(i)), i);
-            }
+        return copy;
+    }
 
-            return copy;
+    private IList CopyList(IList source, Type type)
+    {
+        var copy = (IList)Activator.CreateInstance(type, source.Count)!;
+        foreach (var item in source)
+        {
+            copy.Add(CopyValue(item));
         }
 
-        if (type.IsGenericType)
+        return copy;
+    }
+
+    private IDictionary CopyDictionary(IDictionary source, Type type)
+    {
+        var copy = (IDictionary)Activator.CreateInstance(type)!;
+        foreach (DictionaryEntry e in source)
         {
-            var def = type.GetGenericTypeDefinition();
-            if (def == typeof(List<>))
-            {
-                var source = (IList)value;
-                var copy = (IList)Activator.CreateInstance(type, source.Count)!;
-                foreach (var item in source)
-                {
-                    copy.Add(CopyValue(item));
-                }
-
-                return copy;
-            }
-
-            if (def == typeof(Dictionary<,>))
-            {
-                var source = (IDictionary)value;
-                var copy = (IDictionary)Activator.CreateInstance(type)!;
-                foreach (DictionaryEntry e in source)
-                {
-                    copy[CopyValue(e.Key)!] = CopyValue(e.Value);
-                }
-
-                return copy;
-            }
+            copy[CopyValue(e.Key)!] = CopyValue(e.Value);
         }
 
-        if (IsClosure(type))
-        {
-            return CopyClosure(value, type);
-        }
-
-        // Shared assets and plain data objects are kept by reference.
-        return value;
+        return copy;
     }
 
     // The captured variables of a lambda written in a builder ("() => view.Refresh()"): the copy
     // gets its own closure whose captured objects are re-pointed, so the copy's handlers act
     // on the copy. One closure shared by several lambdas stays shared among their copies.
-    private static bool IsClosure(Type type) =>
-        type.IsDefined(typeof(CompilerGeneratedAttribute), inherit: false) && type.Name.Contains("DisplayClass", StringComparison.Ordinal);
-
     private object CopyClosure(object closure, Type type)
     {
         if (_map.TryGetValue(closure, out var done))
@@ -183,67 +153,27 @@ internal sealed class ObjectCopier
             return done;
         }
 
-        var copy = RuntimeHelpers.GetUninitializedObject(type);
+        var plan = CopyPlan.For(type);
+        var copy = plan.CreateUninitialized();
         _map[closure] = copy;
-        foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
-        {
-            f.SetValue(copy, CopyValue(f.GetValue(closure)));
-        }
-
+        plan.CopyFields(closure, copy, this);
         return copy;
     }
-
-    // A struct holding references ("(SceneObject Target, int Slot)") is copied field by field,
-    // so references inside it are re-pointed too.
-    private object CopyStruct(object boxed, Type type)
-    {
-        var copy = RuntimeHelpers.GetUninitializedObject(type);
-        foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
-        {
-            f.SetValue(copy, CopyValue(f.GetValue(boxed)));
-        }
-
-        return copy;
-    }
-
-    private static bool ContainsReferences(Type type) => _structHasReferences.GetOrAdd(type, static t =>
-    {
-        if (t.IsPrimitive || t.IsEnum || t.IsPointer)
-        {
-            return false;
-        }
-
-        foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
-        {
-            var ft = f.FieldType;
-            if (!ft.IsValueType || (ft != t && ContainsReferences(ft)))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    });
 
     private Delegate CopyDelegate(Delegate d)
     {
+        if (d.HasSingleTarget)
+        {
+            return Rebind(d) ?? d;
+        }
+
         var parts = d.GetInvocationList();
         var changed = false;
         for (var i = 0; i < parts.Length; i++)
         {
-            if (parts[i].Target is not { } target)
+            if (Rebind(parts[i]) is { } rebound)
             {
-                continue;
-            }
-
-            if (!_map.TryGetValue(target, out var mapped) && IsClosure(target.GetType()))
-            {
-                mapped = CopyClosure(target, target.GetType());
-            }
-
-            if (mapped is not null && !ReferenceEquals(mapped, target))
-            {
-                parts[i] = Delegate.CreateDelegate(parts[i].GetType(), mapped, parts[i].Method);
+                parts[i] = rebound;
                 changed = true;
             }
         }
@@ -251,14 +181,20 @@ internal sealed class ObjectCopier
         return changed ? Delegate.Combine(parts)! : d;
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => _fields.GetOrAdd(type, static t =>
+    // The same method on the copy of its target, or null when the target stays.
+    private Delegate? Rebind(Delegate part)
     {
-        var list = new List<FieldInfo>();
-        for (var x = t; x is not null && x != typeof(Component); x = x.BaseType)
+        if (part.Target is not { } target)
         {
-            list.AddRange(x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+            return null;
         }
 
-        return [.. list];
-    });
+        var type = target.GetType();
+        if (!_map.TryGetValue(target, out var mapped) && CopyPlan.KindOf(type) == ValueKind.Closure)
+        {
+            mapped = CopyClosure(target, type);
+        }
+
+        return mapped is not null && !ReferenceEquals(mapped, target) ? Delegate.CreateDelegate(part.GetType(), mapped, part.Method) : null;
+    }
 }

@@ -24,12 +24,12 @@ public sealed partial class SceneObject
         where T : Component
     {
         ArgumentNullException.ThrowIfNull(component);
-        if (component._object is not null || component._stage != LifeStage.Constructed)
+        if (component.Owner is not null || component.Stage != LifeStage.Constructed)
         {
             throw new InvalidOperationException($"{component} is already attached.");
         }
 
-        if (_stage is LifeStage.Destroying or LifeStage.Destroyed)
+        if (Stage is LifeStage.Destroying or LifeStage.Destroyed)
         {
             throw new InvalidOperationException($"{this} is destroyed.");
         }
@@ -103,7 +103,7 @@ public sealed partial class SceneObject
     public T? GetComponentInParent<T>()
         where T : class
     {
-        for (var t = Transform; t is not null; t = t._parent)
+        for (var t = Transform; t is not null; t = t.Parent)
         {
             var found = t.SceneObject.GetComponent<T>();
             if (found is not null)
@@ -133,7 +133,7 @@ public sealed partial class SceneObject
             return here;
         }
 
-        foreach (var child in Transform._children)
+        foreach (var child in Transform.Children)
         {
             var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
@@ -158,12 +158,12 @@ public sealed partial class SceneObject
 
         static void Collect(SceneObject o, List<T> into, bool includeInactive)
         {
-            if (!includeInactive && !o._activeInHierarchy && !o._isPrototype)
+            if (!includeInactive && !o.ActiveInHierarchy && !o.IsTemplate)
             {
                 return;
             }
 
-            foreach (var c in o._components)
+            foreach (var c in o.ComponentList)
             {
                 if (c is T t && c.IsAlive)
                 {
@@ -171,7 +171,7 @@ public sealed partial class SceneObject
                 }
             }
 
-            foreach (var child in o.Transform._children)
+            foreach (var child in o.Transform.Children)
             {
                 Collect(child.SceneObject, into, includeInactive);
             }
@@ -182,7 +182,7 @@ public sealed partial class SceneObject
     public IEnumerable<SceneObject> SelfAndDescendants()
     {
         yield return this;
-        foreach (var child in Transform._children.ToArray())
+        foreach (var child in Transform.Children.ToArray())
         {
             foreach (var d in child.SceneObject.SelfAndDescendants())
             {

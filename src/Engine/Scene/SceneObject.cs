@@ -10,11 +10,11 @@ namespace Engine.Scene;
 /// </summary>
 public sealed partial class SceneObject : EngineObject, IEnumerable<SceneObject>, IEquatable<SceneObject>
 {
-    internal readonly List<Component> _components = [];
-    internal bool _activeSelf = true;
-    internal bool _activeInHierarchy;
-    internal bool _isPrototype;
-    internal long _sequence;
+    private readonly List<Component> _components = [];
+    private bool _activeSelf = true;
+    private bool _activeInHierarchy;
+    private bool _isPrototype;
+    private long _sequence;
     private readonly World _world;
     private int _layer;
 
@@ -76,7 +76,7 @@ public sealed partial class SceneObject : EngineObject, IEnumerable<SceneObject>
     /// </summary>
     public void SetActive(bool active)
     {
-        if (_activeSelf == active || _stage == LifeStage.Destroyed)
+        if (_activeSelf == active || Stage == LifeStage.Destroyed)
         {
             return;
         }
@@ -94,7 +94,7 @@ public sealed partial class SceneObject : EngineObject, IEnumerable<SceneObject>
     /// <summary>The direct children in sibling order.</summary>
     public IEnumerator<SceneObject> GetEnumerator()
     {
-        foreach (var t in Transform._children.ToArray())
+        foreach (var t in Transform.Children.ToArray())
         {
             yield return t.SceneObject;
         }
@@ -119,6 +119,68 @@ public sealed partial class SceneObject : EngineObject, IEnumerable<SceneObject>
 
     /// <summary>Its name, for logs.</summary>
     public override string ToString() => $"SceneObject '{Name}' #{Id}";
+
+    /// <summary>
+    /// The start of a copy of <paramref name="source"/> in <paramref name="world"/>: its name, layer, own
+    /// active flag and local transform, inactive in the hierarchy, with no components or children yet (the
+    /// copier adds them; the copy's hooks run once it is whole).
+    /// </summary>
+    internal static SceneObject CopyShell(World world, SceneObject source)
+    {
+        var copy = new SceneObject(world, source.Name) { Layer = source.Layer };
+        copy._activeSelf = source._activeSelf;
+        copy._activeInHierarchy = false;
+        copy.Transform.CopyLocalFrom(source.Transform);
+        return copy;
+    }
+
+    /// <summary>Creation order in its world (earlier objects have smaller numbers).</summary>
+    internal long Sequence => _sequence;
+
+    /// <summary>The component list itself, for the world's walks (read only; change it through the operations below).</summary>
+    internal List<Component> ComponentList => _components;
+
+    /// <summary>Takes its identity and creation order in its world and becomes Created: a template's part, or live and active.</summary>
+    internal void Registered(int id, long sequence, bool asTemplate)
+    {
+        Id = id;
+        _sequence = sequence;
+        AdvanceTo(LifeStage.Created);
+        if (asTemplate)
+        {
+            _isPrototype = true;
+        }
+        else
+        {
+            _activeInHierarchy = true;
+        }
+    }
+
+    /// <summary>Turns a live object into a part of a stored template (a copy made inside a template builder).</summary>
+    internal void MarkAsTemplate()
+    {
+        _isPrototype = true;
+        foreach (var c in _components)
+        {
+            c.AdvanceTo(LifeStage.Created);
+        }
+    }
+
+    /// <summary>Sets whether it counts as active in the hierarchy; the world runs the hooks that go with a change.</summary>
+    internal void SetActiveInHierarchy(bool active) => _activeInHierarchy = active;
+
+    /// <summary>Adds a bound component at the end of its list.</summary>
+    internal void AttachComponent(Component c) => _components.Add(c);
+
+    /// <summary>Takes a destroyed component off its list.</summary>
+    internal void DetachComponent(Component c) => _components.Remove(c);
+
+    /// <summary>The end of a destruction: Destroyed, with no components left.</summary>
+    internal void FinishDestruction()
+    {
+        AdvanceTo(LifeStage.Destroyed);
+        _components.Clear();
+    }
 
     /// <summary>The first live, active object with this name in <see cref="World.Current"/>.</summary>
     public static SceneObject? Find(string name) => World.RequireCurrent().Find(name);

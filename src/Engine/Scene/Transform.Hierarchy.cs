@@ -130,7 +130,7 @@ public sealed partial class Transform
                 throw new InvalidOperationException($"'{me.Name}' cannot become a child of itself or of its own descendant.");
             }
 
-            if (parent.SceneObject.World != me.World || parent.SceneObject._isPrototype != me._isPrototype)
+            if (parent.SceneObject.World != me.World || parent.SceneObject.IsTemplate != me.IsTemplate)
             {
                 throw new InvalidOperationException($"'{me.Name}' and '{parent.SceneObject.Name}' are not in the same scene.");
             }
@@ -168,6 +168,20 @@ public sealed partial class Transform
 
         _follower?.ParentChanged();
         me.World.OnParentChanged(me);
+    }
+
+    /// <summary>Links a child of a copy under this transform as its last child, without hooks (a copy in the making).</summary>
+    internal void AdoptCopiedChild(Transform child)
+    {
+        child._parent = this;
+        _children.Add(child);
+    }
+
+    /// <summary>Unlinks this transform from its parent without hooks (a destroyed subtree leaving the tree).</summary>
+    internal void Unlink()
+    {
+        _parent?._children.Remove(this);
+        _parent = null;
     }
 
     /// <summary>Moves every child to the scene root, keeping their world positions.</summary>

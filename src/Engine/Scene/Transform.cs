@@ -9,9 +9,9 @@ namespace Engine.Scene;
 /// </summary>
 public sealed partial class Transform
 {
-    internal Transform? _parent;
-    internal readonly List<Transform> _children = [];
-    internal ITransformFollower? _follower;
+    private Transform? _parent;
+    private readonly List<Transform> _children = [];
+    private ITransformFollower? _follower;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -149,6 +149,26 @@ public sealed partial class Transform
         {
             Rotation = EulerMath.LookRotation(direction, worldUp ?? Vector3.UnitY);
         }
+    }
+
+    /// <summary>The component that follows this transform's placement (the first one bound that can).</summary>
+    internal void SetFollower(ITransformFollower follower) => _follower ??= follower;
+
+    /// <summary>Forgets <paramref name="follower"/> when it is the one following (it was destroyed).</summary>
+    internal void ClearFollower(object follower)
+    {
+        if (ReferenceEquals(_follower, follower))
+        {
+            _follower = null;
+        }
+    }
+
+    /// <summary>Takes <paramref name="source"/>'s local position, rotation and scale as they are (a copy in the making; no follower yet).</summary>
+    internal void CopyLocalFrom(Transform source)
+    {
+        _localPosition = source._localPosition;
+        _localRotation = source._localRotation;
+        _localScale = source._localScale;
     }
 
     /// <summary>Writes the local position without telling the follower (it is the one writing).</summary>

@@ -27,17 +27,13 @@ public sealed partial class World
             throw new InvalidOperationException($"{original} is destroyed and cannot be copied.");
         }
 
-        if (parent is not null && (!parent.SceneObject.IsAlive || parent.SceneObject.World != this || parent.SceneObject._isPrototype != IsBuildingTemplate))
+        if (parent is not null && (!parent.SceneObject.IsAlive || parent.SceneObject.World != this || parent.SceneObject.IsTemplate != IsBuildingTemplate))
         {
             throw new InvalidOperationException($"A copy cannot be placed under '{parent.SceneObject.Name}': it is destroyed or not in this scene.");
         }
 
         var (root, _) = ObjectCopier.Copy(original, this);
-        if (parent is not null)
-        {
-            root.Transform._parent = parent;
-            parent._children.Add(root.Transform);
-        }
+        parent?.AdoptCopiedChild(root.Transform);
 
         if (position is { } p)
         {
@@ -66,12 +62,8 @@ public sealed partial class World
             // A copy made inside a template builder is part of that template.
             foreach (var o in subtree)
             {
-                o._isPrototype = true;
+                o.MarkAsTemplate();
                 _objects.Remove(o);
-                foreach (var c in o._components)
-                {
-                    c._stage = LifeStage.Created;
-                }
             }
 
             return;
@@ -82,12 +74,12 @@ public sealed partial class World
         // component of the copy has run OnCreate. Until then a component is marked as awaiting
         // activation, and changes of activity made by creation hooks leave it alone: the last pass
         // gives OnActivate to those whose object is then active.
-        var parent = root.Transform._parent;
-        SetActivityQuietly(root, parent is null || parent.SceneObject._activeInHierarchy);
+        var parent = root.Transform.Parent;
+        SetActivityQuietly(root, parent is null || parent.SceneObject.ActiveInHierarchy);
         var created = new List<Component>();
         foreach (var o in subtree)
         {
-            foreach (var c in o._components)
+            foreach (var c in o.ComponentList)
             {
                 c._awaitingActivate = true;
                 created.Add(c);
@@ -97,7 +89,7 @@ public sealed partial class World
         foreach (var c in created)
         {
             // A creation hook may have destroyed a later part of the copy already.
-            if (c._stage == LifeStage.Constructed && c._object!.IsAlive)
+            if (c.Stage == LifeStage.Constructed && c.Owner!.IsAlive)
             {
                 Enlist(c);
                 RunCreate(c);
@@ -112,7 +104,7 @@ public sealed partial class World
             }
 
             c._awaitingActivate = false;
-            if (c._stage is LifeStage.Created or LifeStage.Begun && c._object is { _activeInHierarchy: true })
+            if (c.Stage is LifeStage.Created or LifeStage.Begun && c.Owner is { ActiveInHierarchy: true })
             {
                 Activated(c);
             }
@@ -121,10 +113,10 @@ public sealed partial class World
 
     private static void SetActivityQuietly(SceneObject o, bool parentActive)
     {
-        o._activeInHierarchy = parentActive && o._activeSelf;
-        foreach (var child in o.Transform._children)
+        o.SetActiveInHierarchy(parentActive && o.ActiveSelf);
+        foreach (var child in o.Transform.Children)
         {
-            SetActivityQuietly(child.SceneObject, o._activeInHierarchy);
+            SetActivityQuietly(child.SceneObject, o.ActiveInHierarchy);
         }
     }
 }

@@ -25,32 +25,26 @@ public sealed partial class World
 
     internal void Register(SceneObject o)
     {
-        o.Id = NextId();
-        o._sequence = NextSequence();
-        o._stage = LifeStage.Created;
-        if (_buildDepth > 0)
+        o.Registered(NextId(), NextSequence(), asTemplate: _buildDepth > 0);
+        if (!o.IsTemplate)
         {
-            o._isPrototype = true;
-            return;
+            _objects.Add(o);
         }
-
-        o._activeInHierarchy = true;
-        _objects.Add(o);
     }
 
     /// <summary>Registers a component on its object and runs its creation hooks.</summary>
     internal void Attach(SceneObject owner, Component c)
     {
         Bind(owner, c);
-        if (owner._isPrototype)
+        if (owner.IsTemplate)
         {
-            c._stage = LifeStage.Created;
+            c.AdvanceTo(LifeStage.Created);
             return;
         }
 
         Enlist(c);
         RunCreate(c);
-        if (owner._activeInHierarchy && c.IsAlive)
+        if (owner.ActiveInHierarchy && c.IsAlive)
         {
             Activated(c);
         }
@@ -58,35 +52,31 @@ public sealed partial class World
 
     internal void Bind(SceneObject owner, Component c)
     {
-        c._object = owner;
-        c.Id = NextId();
-        c._sequence = NextSequence();
-        c._hooks = HookTable.For(c.GetType());
-        owner._components.Add(c);
+        c.BindTo(owner, NextId(), NextSequence());
         if (c is ITransformFollower follower)
         {
-            owner.Transform._follower ??= follower;
+            owner.Transform.SetFollower(follower);
         }
     }
 
     internal void Enlist(Component c)
     {
-        if ((c._hooks & HookMask.Tick) != 0)
+        if ((c.Hooks & HookMask.Tick) != 0)
         {
             _tickList.Add(c);
         }
 
-        if ((c._hooks & HookMask.FixedTick) != 0)
+        if ((c.Hooks & HookMask.FixedTick) != 0)
         {
             _fixedList.Add(c);
         }
 
-        if ((c._hooks & HookMask.LateTick) != 0)
+        if ((c.Hooks & HookMask.LateTick) != 0)
         {
             _lateList.Add(c);
         }
 
-        if ((c._hooks & (HookMask.AppPause | HookMask.AppQuit)) != 0)
+        if ((c.Hooks & (HookMask.AppPause | HookMask.AppQuit)) != 0)
         {
             _appList.Add(c);
         }
@@ -94,7 +84,7 @@ public sealed partial class World
 
     internal void RunCreate(Component c)
     {
-        c._stage = LifeStage.Created;
+        c.AdvanceTo(LifeStage.Created);
         try
         {
             c.CallOnCreate();
@@ -107,7 +97,7 @@ public sealed partial class World
 
     private void Activated(Component c)
     {
-        if (c._stage == LifeStage.Created && !c._pendingBegin)
+        if (c.Stage == LifeStage.Created && !c._pendingBegin)
         {
             c._pendingBegin = true;
             _pendingBegin.Add(c);
@@ -143,17 +133,17 @@ public sealed partial class World
 
     // Tells the component where it stands now, whatever its hooks changed meanwhile.
     private static void SyncActivity(Component c) =>
-        c.ActivityChanged(c._stage is LifeStage.Created or LifeStage.Begun && c._object is { _activeInHierarchy: true });
+        c.ActivityChanged(c.Stage is LifeStage.Created or LifeStage.Begun && c.Owner is { ActiveInHierarchy: true });
 
     internal void RefreshActivity(SceneObject o)
     {
-        var parent = o.Transform._parent;
-        SetHierarchyActive(o, parent is null || parent.SceneObject._activeInHierarchy);
+        var parent = o.Transform.Parent;
+        SetHierarchyActive(o, parent is null || parent.SceneObject.ActiveInHierarchy);
     }
 
     internal void OnParentChanged(SceneObject o)
     {
-        if (!o._isPrototype)
+        if (!o.IsTemplate)
         {
             RefreshActivity(o);
         }
@@ -161,19 +151,19 @@ public sealed partial class World
 
     private void SetHierarchyActive(SceneObject o, bool parentActive)
     {
-        if (o._stage == LifeStage.Destroyed || o._isPrototype)
+        if (o.Stage == LifeStage.Destroyed || o.IsTemplate)
         {
             return;
         }
 
-        var now = parentActive && o._activeSelf;
-        if (now != o._activeInHierarchy)
+        var now = parentActive && o.ActiveSelf;
+        if (now != o.ActiveInHierarchy)
         {
-            o._activeInHierarchy = now;
-            var components = o._components.Count == 0 ? [] : o._components.ToArray();
+            o.SetActiveInHierarchy(now);
+            var components = o.ComponentList.Count == 0 ? [] : o.ComponentList.ToArray();
             foreach (var c in components)
             {
-                if (c._stage is LifeStage.Created or LifeStage.Begun && c._object == o && !c._awaitingActivate)
+                if (c.Stage is LifeStage.Created or LifeStage.Begun && c.Owner == o && !c._awaitingActivate)
                 {
                     if (now)
                     {
@@ -186,14 +176,14 @@ public sealed partial class World
                 }
 
                 // A hook above may have flipped the flag back; the newest call wins.
-                if (o._activeInHierarchy != now)
+                if (o.ActiveInHierarchy != now)
                 {
                     return;
                 }
             }
         }
 
-        var children = o.Transform._children;
+        var children = o.Transform.Children;
         if (children.Count == 0)
         {
             return;
@@ -201,9 +191,9 @@ public sealed partial class World
 
         foreach (var child in children.ToArray())
         {
-            if (child._parent == o.Transform)
+            if (child.Parent == o.Transform)
             {
-                SetHierarchyActive(child.SceneObject, o._activeInHierarchy);
+                SetHierarchyActive(child.SceneObject, o.ActiveInHierarchy);
             }
         }
     }
@@ -220,13 +210,13 @@ public sealed partial class World
         _pendingBegin.Clear();
         if (batch.Length > 1)
         {
-            Array.Sort(batch, static (a, b) => a._sequence.CompareTo(b._sequence));
+            Array.Sort(batch, static (a, b) => a.Sequence.CompareTo(b.Sequence));
         }
 
         foreach (var c in batch)
         {
             c._pendingBegin = false;
-            if (c._stage == LifeStage.Created && c._object is { _activeInHierarchy: true })
+            if (c.Stage == LifeStage.Created && c.Owner is { ActiveInHierarchy: true })
             {
                 Begin(c);
             }
@@ -235,7 +225,7 @@ public sealed partial class World
 
     internal void Begin(Component c)
     {
-        c._stage = LifeStage.Begun;
+        c.AdvanceTo(LifeStage.Begun);
         try
         {
             c.CallOnBegin();
@@ -249,12 +239,12 @@ public sealed partial class World
     /// <summary>Queues the destruction of an object (with its subtree) or a component for the end of the frame.</summary>
     public void Destroy(EngineObject value)
     {
-        if (!value.IsAlive || value._destroyQueued)
+        if (!value.IsAlive || value.IsDestroyQueued)
         {
             return;
         }
 
-        value._destroyQueued = true;
+        value.MarkDestroyQueued();
         _destroyQueue.Enqueue(value);
     }
 
@@ -276,7 +266,7 @@ public sealed partial class World
     {
         foreach (var o in _objects)
         {
-            if (o.Transform._parent is null && !o.KeepAlive)
+            if (o.Transform.Parent is null && !o.KeepAlive)
             {
                 Destroy(o);
             }
@@ -316,18 +306,18 @@ public sealed partial class World
         var subtree = root.SelfAndDescendants().ToList();
         foreach (var o in subtree)
         {
-            o._stage = LifeStage.Destroying;
+            o.AdvanceTo(LifeStage.Destroying);
         }
 
         foreach (var o in subtree)
         {
-            var wasActive = o._activeInHierarchy;
-            o._activeInHierarchy = false;
-            foreach (var c in o._components.ToArray())
+            var wasActive = o.ActiveInHierarchy;
+            o.SetActiveInHierarchy(false);
+            foreach (var c in o.ComponentList.ToArray())
             {
                 if (c.IsAlive)
                 {
-                    c._stage = LifeStage.Destroying;
+                    c.AdvanceTo(LifeStage.Destroying);
                     if (wasActive && !c._awaitingActivate)
                     {
                         Deactivated(c);
@@ -340,21 +330,19 @@ public sealed partial class World
 
         foreach (var o in subtree)
         {
-            foreach (var c in o._components.ToArray())
+            foreach (var c in o.ComponentList.ToArray())
             {
-                if (c._stage == LifeStage.Destroying)
+                if (c.Stage == LifeStage.Destroying)
                 {
                     Dispose(c);
                 }
             }
         }
 
-        root.Transform._parent?._children.Remove(root.Transform);
-        root.Transform._parent = null;
+        root.Transform.Unlink();
         foreach (var o in subtree)
         {
-            o._stage = LifeStage.Destroyed;
-            o._components.Clear();
+            o.FinishDestruction();
         }
 
         _needsCompaction = true;
@@ -362,9 +350,9 @@ public sealed partial class World
 
     private void DestroyComponent(Component c)
     {
-        var owner = c._object!;
-        c._stage = LifeStage.Destroying;
-        if (owner._activeInHierarchy && !c._awaitingActivate)
+        var owner = c.Owner!;
+        c.AdvanceTo(LifeStage.Destroying);
+        if (owner.ActiveInHierarchy && !c._awaitingActivate)
         {
             Deactivated(c);
         }
@@ -372,11 +360,8 @@ public sealed partial class World
         c._awaitingActivate = false;
 
         Dispose(c);
-        owner._components.Remove(c);
-        if (ReferenceEquals(owner.Transform._follower, c))
-        {
-            owner.Transform._follower = null;
-        }
+        owner.DetachComponent(c);
+        owner.Transform.ClearFollower(c);
 
         _needsCompaction = true;
     }
@@ -393,7 +378,7 @@ public sealed partial class World
             ReportException(e, $"{c}.OnDispose");
         }
 
-        c._stage = LifeStage.Destroyed;
+        c.AdvanceTo(LifeStage.Destroyed);
     }
 
     private void CompactLists()
@@ -404,11 +389,11 @@ public sealed partial class World
         }
 
         _needsCompaction = false;
-        _objects.RemoveAll(static o => o._stage == LifeStage.Destroyed);
-        _tickList.RemoveAll(static c => c._stage == LifeStage.Destroyed);
-        _fixedList.RemoveAll(static c => c._stage == LifeStage.Destroyed);
-        _lateList.RemoveAll(static c => c._stage == LifeStage.Destroyed);
-        _appList.RemoveAll(static c => c._stage == LifeStage.Destroyed);
-        _pendingBegin.RemoveAll(static c => c._stage == LifeStage.Destroyed);
+        _objects.RemoveAll(static o => o.Stage == LifeStage.Destroyed);
+        _tickList.RemoveAll(static c => c.Stage == LifeStage.Destroyed);
+        _fixedList.RemoveAll(static c => c.Stage == LifeStage.Destroyed);
+        _lateList.RemoveAll(static c => c.Stage == LifeStage.Destroyed);
+        _appList.RemoveAll(static c => c.Stage == LifeStage.Destroyed);
+        _pendingBegin.RemoveAll(static c => c.Stage == LifeStage.Destroyed);
     }
 }

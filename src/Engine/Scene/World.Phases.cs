@@ -78,7 +78,7 @@ public sealed partial class World
     {
         foreach (var c in _appList.ToArray())
         {
-            if ((c._hooks & HookMask.AppPause) == 0 || !c.IsActiveAndAlive)
+            if ((c.Hooks & HookMask.AppPause) == 0 || !c.IsActiveAndAlive)
             {
                 continue;
             }
@@ -99,7 +99,7 @@ public sealed partial class World
     {
         foreach (var c in _appList.ToArray())
         {
-            if ((c._hooks & HookMask.AppQuit) == 0 || !c.IsActiveAndAlive)
+            if ((c.Hooks & HookMask.AppQuit) == 0 || !c.IsActiveAndAlive)
             {
                 continue;
             }
@@ -120,18 +120,18 @@ public sealed partial class World
 
     private bool Ready(Component c)
     {
-        if (c._stage == LifeStage.Begun)
+        if (c.Stage == LifeStage.Begun)
         {
-            return c._object!._activeInHierarchy;
+            return c.Owner!.ActiveInHierarchy;
         }
 
-        if (c._stage != LifeStage.Created || !c._object!._activeInHierarchy)
+        if (c.Stage != LifeStage.Created || !c.Owner!.ActiveInHierarchy)
         {
             return false;
         }
 
         // Became active during this phase: its first hook is now, so it begins now.
         Begin(c);
-        return c._stage == LifeStage.Begun && c._object._activeInHierarchy;
+        return c.Stage == LifeStage.Begun && c.Owner.ActiveInHierarchy;
     }
 }

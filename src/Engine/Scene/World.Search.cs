@@ -12,7 +12,7 @@ public sealed partial class World
         {
             foreach (var o in _objects)
             {
-                if (o.Transform._parent is null && o.IsAlive)
+                if (o.Transform.Parent is null && o.IsAlive)
                 {
                     yield return o;
                 }
@@ -25,7 +25,7 @@ public sealed partial class World
     {
         foreach (var o in _objects)
         {
-            if (o._activeInHierarchy && o.IsAlive && o.Name == name)
+            if (o.ActiveInHierarchy && o.IsAlive && o.Name == name)
             {
                 return o;
             }
@@ -40,7 +40,7 @@ public sealed partial class World
     {
         foreach (var o in _objects)
         {
-            if (o._activeInHierarchy && o.IsAlive)
+            if (o.ActiveInHierarchy && o.IsAlive)
             {
                 var c = o.GetComponent<T>();
                 if (c is not null)
@@ -60,9 +60,9 @@ public sealed partial class World
         var list = new List<T>();
         foreach (var o in _objects)
         {
-            if ((includeInactive || o._activeInHierarchy) && o.IsAlive)
+            if ((includeInactive || o.ActiveInHierarchy) && o.IsAlive)
             {
-                foreach (var c in o._components)
+                foreach (var c in o.ComponentList)
                 {
                     if (c is T t && c.IsAlive)
                     {

@@ -186,7 +186,7 @@ public sealed partial class World : IDisposable
     {
         foreach (var o in _objects.ToArray())
         {
-            if (o.IsAlive && o.Transform._parent is null)
+            if (o.IsAlive && o.Transform.Parent is null)
             {
                 DestroyNow(o);
             }

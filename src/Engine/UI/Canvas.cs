@@ -23,7 +23,7 @@ public sealed class Canvas : Component
         set
         {
             _sortOrder = value;
-            if (_object is not null)
+            if (Owner is not null)
             {
                 CanvasRegistry.Of(World).MarkUnsorted();
             }

@@ -39,7 +39,7 @@ public sealed partial class RectTransform
     public bool ScreenPointToLocalPoint(Vector2 screenPoint, ICanvasCamera? camera, out Vector2 local)
     {
         local = Vector2.Zero;
-        if (_object is null || !IsAlive)
+        if (Owner is null || !IsAlive)
         {
             return false;
         }

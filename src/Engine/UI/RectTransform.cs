@@ -163,7 +163,7 @@ public sealed partial class RectTransform : Component, ITransformFollower
     // position) moves the anchored position with it, so the next layout keeps it.
     void ITransformFollower.LocalPositionChanged()
     {
-        if (_object is null || ParentRect is not { } parent)
+        if (Owner is null || ParentRect is not { } parent)
         {
             return;
         }
@@ -187,7 +187,7 @@ public sealed partial class RectTransform : Component, ITransformFollower
     /// <summary>Puts the transform's local x, y at the pivot, here and in every descendant rectangle.</summary>
     public void SyncLocalPositions()
     {
-        if (_object is null)
+        if (Owner is null)
         {
             return;
         }

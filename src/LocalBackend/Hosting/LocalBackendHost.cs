@@ -62,7 +62,17 @@ public sealed class LocalBackendHost : IAsyncDisposable
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
         // A start that fails is reported by whoever started the host, in one line; the host's own report is a stack trace.
         builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.None);
-        builder.Services.AddSingleton(clock ?? TimeProvider.System);
+        if (options.TestMode)
+        {
+            // Tests of day, week and month rules set the stand-in's time through the control surface.
+            var controlled = new LocalBackend.Testing.ControlledClock(clock ?? TimeProvider.System);
+            builder.Services.AddSingleton(controlled);
+            builder.Services.AddSingleton<TimeProvider>(controlled);
+        }
+        else
+        {
+            builder.Services.AddSingleton(clock ?? TimeProvider.System);
+        }
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(services => new BackendStore(options.DatabasePath, services.GetRequiredService<TimeProvider>()));
         builder.Services.AddSingleton<RequestRecorder>();

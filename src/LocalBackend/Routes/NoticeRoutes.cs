@@ -17,8 +17,10 @@ public static partial class NoticeRoutes
 
     public static void Map(RouteGroupBuilder tamsk, WebApplication app)
     {
-        tamsk.MapGet("/msg/notice", (BackendStore store) =>
-            Results.Text("{\"notice\":" + store.NoticeJson() + "}", JsonText.ContentType));
+        // Seeds write links as "{base}/pages/…": the stand-in's own address (the one the request
+        // reached, never the Host header a client sends) is put in when it serves them.
+        tamsk.MapGet("/msg/notice", (BackendStore store, HttpContext context) =>
+            Results.Text("{\"notice\":" + store.NoticeJson().Replace("{base}", OwnBase(context), StringComparison.Ordinal) + "}", JsonText.ContentType));
 
         app.MapGet("/pages/{name}", (string name, HttpResponse response) =>
         {
@@ -33,6 +35,17 @@ public static partial class NoticeRoutes
                 + $"<body><h1>{title}</h1><p>{WebUtility.HtmlEncode(page.Line)}</p></body></html>";
             return Results.Text(html, "text/html; charset=utf-8");
         });
+    }
+
+    private static string OwnBase(HttpContext context)
+    {
+        var address = context.Connection.LocalIpAddress ?? IPAddress.Loopback;
+        if (address.IsIPv4MappedToIPv6)
+        {
+            address = address.MapToIPv4();
+        }
+
+        return new UriBuilder(Uri.UriSchemeHttp, address.ToString(), context.Connection.LocalPort).Uri.ToString().TrimEnd('/');
     }
 
     [GeneratedRegex("^[a-z0-9-]{1,40}$")]

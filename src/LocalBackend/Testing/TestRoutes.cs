@@ -112,6 +112,41 @@ public static partial class TestRoutes
             }
         });
 
+        // {"fixed": milliseconds since 1970} | {"offsetMs": n} | {"real": true}
+        test.MapPost("/clock", async (HttpRequest request, ControlledClock clock) =>
+        {
+            if (await JsonText.ReadObjectAsync(request) is not { } body)
+            {
+                return Results.BadRequest();
+            }
+
+            try
+            {
+                if (body["fixed"] is { } at)
+                {
+                    clock.Fix(DateTimeOffset.FromUnixTimeMilliseconds(at.GetValue<long>()));
+                }
+                else if (body["offsetMs"] is { } offset)
+                {
+                    clock.Shift(TimeSpan.FromMilliseconds(offset.GetValue<long>()));
+                }
+                else if (body["real"]?.GetValue<bool>() == true)
+                {
+                    clock.Real();
+                }
+                else
+                {
+                    return Results.BadRequest();
+                }
+            }
+            catch (Exception e) when (e is FormatException or InvalidOperationException or ArgumentOutOfRangeException)
+            {
+                return Results.BadRequest();
+            }
+
+            return Results.Text(new JsonObject { ["now"] = clock.GetUtcNow().ToUnixTimeMilliseconds() }.ToJsonString(), JsonText.ContentType);
+        });
+
         test.MapDelete("/script", (ReplyScripts scripts) =>
         {
             scripts.ReleaseAll();

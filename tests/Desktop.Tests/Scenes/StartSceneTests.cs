@@ -51,6 +51,9 @@ public sealed class StartSceneTests : IDisposable
         Assert.Equal($"{closed}  {ServerTimeLine.Unreachable}  设备时间 {_host.WallClock.Now:yyyy-MM-dd HH:mm:ss}", line);
         Assert.Equal(_host.WallClock.Now, NetworkManager.NetTime);
         Assert.Null(_host.World.FirstUnhandled);
+        // The scene carries the game manager, starting at the login status.
+        Assert.NotNull(GameManager.TowerRoot);
+        Assert.Equal(GameStatus.Login, GameManager.GameStatus);
     }
 
     private string Line() => _host.World.Find("StartCanvas")!.FindDescendant<Label>(l => l.SceneObject.Name == "ServerLine").Text;

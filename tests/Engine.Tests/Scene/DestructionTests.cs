@@ -26,7 +26,7 @@ public sealed class DestructionTests : IDisposable
     }
 
     [Fact]
-    public void ADestroyedObjectReadsAsMissingFromTheNextFrameOn()
+    public void A_destroyed_object_reads_as_missing_from_the_next_frame_on()
     {
         var target = new SceneObject("Target") { new Marker(), new SceneObject("Child") { new Marker() } };
         var child = target.Transform.GetChild(0).SceneObject;
@@ -48,7 +48,7 @@ public sealed class DestructionTests : IDisposable
     }
 
     [Fact]
-    public void UnloadDestroysEverythingNotKeptAlive()
+    public void Unload_destroys_everything_not_kept_alive()
     {
         var keep = new SceneObject("SingletonRoot") { KeepAlive = true };
         keep.Add(new SceneObject("Manager"));
@@ -65,7 +65,7 @@ public sealed class DestructionTests : IDisposable
     }
 
     [Fact]
-    public void ResetDestroysEverythingAtOnce()
+    public void Reset_destroys_everything_at_once()
     {
         var keep = new SceneObject("SingletonRoot") { KeepAlive = true };
         _host.World.GetLocal(() => new List<int> { 1 });
@@ -76,7 +76,7 @@ public sealed class DestructionTests : IDisposable
     }
 
     [Fact]
-    public void NullAndDeadValuesAreIgnored()
+    public void Null_and_dead_values_are_ignored()
     {
         EngineObject.Destroy(null);
         var o = new SceneObject("O");
@@ -87,4 +87,24 @@ public sealed class DestructionTests : IDisposable
         _host.RunFrame();
         Assert.Throws<InvalidOperationException>(() => o.AddComponent<Marker>());
     }
+
+    [Fact]
+    public void Life_stages_only_move_forward_for_objects_and_their_components()
+    {
+        var o = new SceneObject("Once");
+        var marker = o.AddComponent<Marker>();
+        _host.RunFrame();
+        Assert.Equal(LifeStage.Begun, marker.Stage);
+
+        EngineObject.DestroyImmediate(o);
+        Assert.Equal(LifeStage.Destroyed, o.Stage);
+        Assert.Equal(LifeStage.Destroyed, marker.Stage);
+        Assert.Empty(o.Components);
+
+        Assert.Throws<InvalidOperationException>(() => o.AdvanceTo(LifeStage.Created));
+        Assert.Throws<InvalidOperationException>(() => marker.AdvanceTo(LifeStage.Begun));
+        o.SetActive(true);
+        Assert.False(o.ActiveInHierarchy);
+    }
 }
+

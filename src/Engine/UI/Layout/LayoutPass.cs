@@ -85,7 +85,7 @@ public static class LayoutPass
     /// <summary>Asks the root canvas above <paramref name="element"/> to lay out again.</summary>
     internal static void Invalidate(Component element)
     {
-        if (_running > 0 || element._object is not { IsTemplate: false } obj)
+        if (_running > 0 || element.Owner is not { IsTemplate: false } obj)
         {
             return;
         }

@@ -108,4 +108,20 @@ public partial class NetworkManager : AutoInvokeSingleton<NetworkManager>
 
     /// <summary>Adds a plain action to every clock step.</summary>
     public static void AddUpdateEvent(Action? action) => TimeUpdateActions.Add(action);
+
+    /// <summary>
+    /// Registers the session with the start-up queue: the certification and the first fetch of
+    /// the server time at <see cref="EntryType.NET_INIT"/> (sorts 0 and 1, once per run: a new
+    /// login does not fetch the time again), the timer tasks at <see cref="EntryType.COMPONENT_INIT"/>
+    /// (every login) and the before-quit event and backup at <see cref="EntryType.QUIT_GAME"/>.
+    /// </summary>
+    public static void RegistStartUp(EntryQueueMgr queue)
+    {
+        ArgumentNullException.ThrowIfNull(queue);
+        queue.Regist(EntryType.NET_INIT, done => ServerCertification.Certification(done), 0, true);
+        queue.Regist(EntryType.NET_INIT, done => UpdateNetworkTime(done), 1, true);
+        queue.Regist(EntryType.COMPONENT_INIT, done => Instance.StartTimerTask(done), 0, false);
+        queue.Regist(EntryType.QUIT_GAME, done => BeforeQuitGame(done), 0, false);
+        queue.Regist(EntryType.QUIT_GAME, done => QuitGame(done), 0, false);
+    }
 }

@@ -11,7 +11,7 @@ public static partial class ExpandTools
             return [];
         }
 
-        return items.FindAll(e => e.Tag == flag);
+        return items.FindAll(e => Item.KindOf(e.ItemID) == flag);
     }
 
     /// <summary>The entries of either kind, in list order.</summary>
@@ -23,7 +23,7 @@ public static partial class ExpandTools
             return [];
         }
 
-        return items.FindAll(e => e.Tag == flag || e.Tag == second);
+        return items.FindAll(e => Item.KindOf(e.ItemID) is var kind && (kind == flag || kind == second));
     }
 
     /// <summary>The card id of a fragment; any other id unchanged.</summary>

@@ -10,7 +10,9 @@ public sealed partial class GameInfo
         {
             item = value;
             if (IsInstance)
+            {
                 Events.itemChanged?.Invoke(value);
+            }
         }
     }
 
@@ -44,7 +46,9 @@ public sealed partial class GameInfo
     public void InvokeItemUpdateEvent()
     {
         if (_isMaster && Instance is { } player)
+        {
             Events.itemChanged?.Invoke(player.Items);
+        }
     }
 
     /// <summary>The avatar worn; "HeadIcon001" when none is set.</summary>
@@ -58,7 +62,9 @@ public sealed partial class GameInfo
     {
         headicon = value;
         if (IsInstance)
+        {
             Events.headIconChanged?.Invoke(value);
+        }
     }
 
     public long PlayerInfoUpdateTime => string.IsNullOrEmpty(playerinfoupdatetime) ? 0 : long.Parse(playerinfoupdatetime, CultureInfo.InvariantCulture);
@@ -89,9 +95,13 @@ public sealed partial class GameInfo
     public void UpdateFightTimes(int mode)
     {
         if (mode == 0)
+        {
             attackplayertimes = Text(AttackPlayerTimes + 1);
+        }
         else if (mode == 1)
+        {
             attackcpttimes = Text(AttackCptTimes + 1);
+        }
     }
 
     public void AddHelpQuestiontTimes() => helpquestiontimes++;
@@ -129,7 +139,7 @@ public sealed partial class GameInfo
     /// <summary>Luck, drawn for a new player; strict.</summary>
     public int Luck
     {
-        get => int.Parse(luck!, CultureInfo.InvariantCulture);
+        get => int.Parse(luck ?? throw new FormatException("luck 为空。"), CultureInfo.InvariantCulture);
         set => luck = Text(value);
     }
 

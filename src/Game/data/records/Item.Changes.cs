@@ -14,9 +14,9 @@ public sealed partial class Item
     /// <summary>The counts of every entry of the id, added up.</summary>
     public static int GetItemCount(string id) => Inventory.Where(e => e.ItemID == id).Sum(e => e.Count);
 
-    public static Item? GetAnyItem(ItemFlag flag) => Inventory.Find(e => e.Tag == flag);
+    public static Item? GetAnyItem(ItemFlag flag) => Inventory.Find(e => KindOf(e.ItemID) == flag);
 
-    public static List<Item> GetAllItems(ItemFlag flag) => Inventory.FindAll(e => e.Tag == flag);
+    public static List<Item> GetAllItems(ItemFlag flag) => Inventory.FindAll(e => KindOf(e.ItemID) == flag);
 
     /// <summary>Adds the entry itself as a new one (none of its id yet, or <paramref name="separate"/>), else its count to the entry found.</summary>
     public static void AddItem(Item item, bool separate)
@@ -96,7 +96,7 @@ public sealed partial class Item
     /// <summary>A reward box at the player's level, while fewer than the limit are held; else the toast and nothing.</summary>
     public static void AddRewardBox(string id)
     {
-        var boxes = Inventory.Count(e => e.Tag == ItemFlag.RewardBox);
+        var boxes = Inventory.Count(e => KindOf(e.ItemID) == ItemFlag.RewardBox);
         if (boxes < PlayerRecordLinks.Current.MaxRewardBoxCount())
         {
             AddItem(new Item(id, 1, Player.GameLevel, 0, false), true);
@@ -124,7 +124,10 @@ public sealed partial class Item
             foreach (var entry in list.Where(e => e.ItemID == id).ToArray())
             {
                 if (left <= 0)
+                {
                     break;
+                }
+
                 var held = entry.Count;
                 if (held > left)
                 {
@@ -146,7 +149,10 @@ public sealed partial class Item
         Reassign(list);
         Events.removeItem?.Invoke(id, count);
         if (!enough)
+        {
             Printf.LogErrorFormat("{0}物品数量不足，已移除全部！", id);
+        }
+
         return enough;
     }
 
@@ -156,7 +162,10 @@ public sealed partial class Item
         var list = Inventory;
         var index = list.FindIndex(e => e.ItemID == id);
         if (index >= 0)
+        {
             list.RemoveAt(index);
+        }
+
         Player.InvokeItemUpdateEvent();
         return index >= 0;
     }
@@ -173,27 +182,42 @@ public sealed partial class Item
     public static void ItemLevelUp(string id)
     {
         if (Get(id) is { } found)
+        {
             SetLevel(found, found.Level + 1);
+        }
         else
+        {
             Printf.LogError("未找到相应的物品对象！");
+        }
+
         Player.InvokeItemUpdateEvent();
     }
 
     public static void UpdateItemLevel(string id, int level)
     {
         if (Get(id) is { } found)
+        {
             SetLevel(found, level);
+        }
         else
+        {
             Printf.LogError("未找到相应的物品对象！");
+        }
+
         Player.InvokeItemUpdateEvent();
     }
 
     public static void UpdateItemIndex(string id, int index)
     {
         if (Get(id) is { } found)
+        {
             found.index = index;
+        }
         else
+        {
             Printf.LogError("未找到相应的物品对象！");
+        }
+
         Player.InvokeItemUpdateEvent();
     }
 
@@ -201,22 +225,31 @@ public sealed partial class Item
     public void UpdateLevel(Item? source)
     {
         if (source is not null)
+        {
             Level = source.Level;
+        }
         else
+        {
             ItemID = string.Empty;
+        }
     }
 
     private static void SetLevel(Item item, int level)
     {
         item.Level = level;
-        if (item.Tag == ItemFlag.Card)
+        if (KindOf(item.ItemID) == ItemFlag.Card)
+        {
             Events.levelChange?.Invoke(level);
+        }
     }
 
     private static void NewCardStep(Item item)
     {
-        if (item.Tag != ItemFlag.Card)
+        if (KindOf(item.ItemID) != ItemFlag.Card)
+        {
             return;
+        }
+
         item.isNew = 1;
         Events.newCardAdd?.Invoke();
     }

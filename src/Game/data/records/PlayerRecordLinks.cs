@@ -5,7 +5,7 @@ using Verdaunt.Runtime;
 /// <summary>
 /// What the player records need of features built elsewhere, per world: the design registry's
 /// item look-ups, the cards the story progress unlocks, the day's missions, the reward-box
-/// limit, the tutorial's step count and the late-frame upload requests. Each owner sets its link
+/// limit and the tutorial's step count. Each owner sets its link
 /// when it loads; until then a link answers as that feature would with nothing loaded.
 /// </summary>
 public sealed class PlayerRecordLinks
@@ -30,12 +30,6 @@ public sealed class PlayerRecordLinks
 
     /// <summary>The number of tutorial steps, or none while the tutorial is not loaded.</summary>
     public Func<int?> TutorialStepCount { get; set; } = static () => null;
-
-    /// <summary>Asks for the game record's upload late in the frame.</summary>
-    public Action UploadGameInfoEndOfFrame { get; set; } = static () => { };
-
-    /// <summary>Asks for the extended record's upload late in the frame.</summary>
-    public Action UploadUserGameInfoEndOfFrame { get; set; } = static () => { };
 
     private Action<List<string>>? _validPassed;
 

@@ -7,7 +7,8 @@ public sealed partial class UserGameInfo
     /// Sends the keys changed since the last upload the backend took, with "id" (the given id, or
     /// the logged-in account's). Nothing changed: true at once. Only a success reply makes this
     /// write the base of later ones; after a failure reply the callback gets false and the same
-    /// keys go again with the next upload.
+    /// keys go again with the next upload. A transport failure does the same once the runner has
+    /// logged it.
     /// </summary>
     public void UploadGameInfo(Action<bool>? callback, string? id)
     {
@@ -41,13 +42,22 @@ public sealed partial class UserGameInfo
             }
 
             if (ok)
+            {
                 pending.Confirm();
+            }
             else
+            {
                 pending.Fail();
+            }
+
             callback?.Invoke(ok);
+        }, failAction: _ =>
+        {
+            pending.Fail();
+            callback?.Invoke(false);
         });
     }
 
     /// <summary>Asks for this record's upload late in the frame.</summary>
-    public void UploadByEndofFrame() => PlayerRecordLinks.Current.UploadUserGameInfoEndOfFrame();
+    public void UploadByEndofFrame() => NetworkManager.UploadUserGameInfoEndOfFrame();
 }

@@ -29,10 +29,24 @@ public sealed partial class UserGameInfo : JsonSerializableBase<UserGameInfo>
     public static UserGameInfo? Instance
     {
         get => PerWorld.Get<Slot>().instance;
-        set => PerWorld.Get<Slot>().instance = value;
+        set
+        {
+            PerWorld.Get<Slot>().instance = value;
+            SessionServices.ExtendedRecord ??= SessionRecord.Instance;
+        }
     }
 
     public override bool BufferEnable => true;
+
+    /// <summary>The network session's view of the logged-in player's extended record.</summary>
+    private sealed class SessionRecord : ISessionExtendedRecord
+    {
+        public static readonly SessionRecord Instance = new();
+
+        public bool Exists => UserGameInfo.Instance is not null;
+
+        public void UploadChanges(Action? done) => UserGameInfo.Instance?.UploadGameInfo(_ => done?.Invoke(), null);
+    }
 
     public static void Clear() => Instance = null;
 
@@ -45,7 +59,10 @@ public sealed partial class UserGameInfo : JsonSerializableBase<UserGameInfo>
         get
         {
             if (long.TryParse(dailymissiontime, NumberStyles.Integer, CultureInfo.InvariantCulture, out var ticks))
+            {
                 return ticks;
+            }
+
             dailymissiontime = "0";
             return 0;
         }

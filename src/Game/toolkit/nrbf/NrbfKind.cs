@@ -17,4 +17,11 @@ internal enum NrbfKind
     List,
     /// <summary>A single-dimension, zero-based array.</summary>
     Array,
+    /// <summary>
+    /// A text → text dictionary: written as nothing (its holder rebuilds it), read from nothing
+    /// or from the system class with its pairs and a standard string comparer.
+    /// </summary>
+    TextDictionary,
+    /// <summary>A class the reader meets only inside a text dictionary: its pair, its pair array, its comparer.</summary>
+    DictionaryPart,
 }

@@ -9,8 +9,8 @@ namespace Verdaunt.Serializable.Nrbf;
 /// <summary>
 /// Builds and keeps the layout of every type that a data file can hold. A type can be stored
 /// when it is a primitive, text, an enumeration, a single-dimension array or <c>List&lt;T&gt;</c>
-/// of storable items, or a class or struct marked <see cref="SerializableAttribute"/> whose stored
-/// fields are all storable. Everything else (object, interfaces, abstract classes, dictionaries,
+/// of storable items, a text → text dictionary, or a class or struct marked <see cref="SerializableAttribute"/> whose stored
+/// fields are all storable. Everything else (object, interfaces, abstract classes, other dictionaries,
 /// delegates, engine objects) is refused, so the set of classes a file may name follows from
 /// the declared types alone.
 /// </summary>
@@ -25,10 +25,17 @@ internal static class NrbfTypeModel
     private static readonly MethodInfo s_listItems = typeof(NrbfTypeModel).GetMethod(nameof(ListItemsOf), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     /// <summary>The layout of a type; raises <see cref="NotSupportedException"/> for a type the format cannot hold here.</summary>
+    // The comparer that earlier writers of the format stored in a dictionary of texts.
+    private static readonly Type s_stringComparer =
+        typeof(EqualityComparer<>).Assembly.GetType("System.Collections.Generic.GenericEqualityComparer`1", throwOnError: true)!
+            .MakeGenericType(typeof(string));
+
     public static NrbfType Get(Type type)
     {
         lock (s_lock)
+        {
             return Build(type);
+        }
     }
 
     /// <summary>
@@ -41,20 +48,39 @@ internal static class NrbfTypeModel
         lock (s_lock)
         {
             if (s_accepted.TryGetValue(root, out var known))
+            {
                 return known;
+            }
+
             var accepted = new Dictionary<string, NrbfType>(StringComparer.Ordinal);
             var pending = new Stack<NrbfType>();
             pending.Push(Build(root));
             while (pending.TryPop(out var type))
             {
                 if (!accepted.TryAdd(type.Key, type))
+                {
                     continue;
+                }
+
                 if (type.Element is not null)
+                {
                     pending.Push(type.Element);
+                }
+
                 if (type.ItemsArray is not null)
+                {
                     pending.Push(type.ItemsArray);
+                }
+
+                foreach (var part in type.Parts)
+                {
+                    accepted.TryAdd(part.Key, part);
+                }
+
                 foreach (var member in type.Members)
+                {
                     pending.Push(member.Type);
+                }
             }
             s_accepted[root] = accepted;
             return accepted;
@@ -75,7 +101,10 @@ internal static class NrbfTypeModel
         catch
         {
             foreach (var added in s_added)
+            {
                 s_types.Remove(added);
+            }
+
             throw;
         }
         finally
@@ -87,7 +116,9 @@ internal static class NrbfTypeModel
     private static NrbfType GetLocked(Type type)
     {
         if (s_types.TryGetValue(type, out var known))
+        {
             return known;
+        }
 
         NrbfType made;
         if (type == typeof(string))
@@ -115,6 +146,18 @@ internal static class NrbfTypeModel
                 ItemsArray = GetLocked(item.MakeArrayType()),
                 MakeList = s_makeList.MakeGenericMethod(item).CreateDelegate<Func<Array, object>>(),
                 ListItems = s_listItems.MakeGenericMethod(item).CreateDelegate<Func<object, Array>>(),
+            };
+        }
+        else if (type == typeof(Dictionary<string, string>))
+        {
+            made = new NrbfType(type, NrbfKind.TextDictionary, NrbfPrimitive.None, null)
+            {
+                Parts =
+                [
+                    new NrbfType(typeof(KeyValuePair<string, string>), NrbfKind.DictionaryPart, NrbfPrimitive.None, null),
+                    new NrbfType(typeof(KeyValuePair<string, string>[]), NrbfKind.DictionaryPart, NrbfPrimitive.None, null),
+                    new NrbfType(s_stringComparer, NrbfKind.DictionaryPart, NrbfPrimitive.None, null),
+                ],
             };
         }
         else if (IsRecordType(type))
@@ -159,7 +202,10 @@ internal static class NrbfTypeModel
         for (var level = type; level is not null && level != typeof(object) && level != typeof(ValueType); level = level.BaseType)
         {
             if (!IsMarkedSerializable(level))
+            {
                 throw new NotSupportedException($"The type {type.FullName} cannot be stored in a data file: its base {level.FullName} is not serialisable.");
+            }
+
             var declared = level;
             var fields = RecordMembers.Fields(level, RecordMembers.SelectionMask)
                 .Where(m => m.DeclaringType == declared)
@@ -169,7 +215,10 @@ internal static class NrbfTypeModel
             {
                 var name = level == type || !field.IsPrivate ? field.Name : $"{level.Name}+{field.Name}";
                 if (!names.Add(name))
+                {
                     throw new NotSupportedException($"The type {type.FullName} stores two members named {name}.");
+                }
+
                 NrbfType memberType;
                 try
                 {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Engine.Resources;
 using Engine.Scene;
 using Engine.UI;
 using Verdaunt.Pool;
@@ -17,6 +18,8 @@ public static class BadgeTemplates
     public const string NewhintId = "NewhintPrefab";
     public const string RedPointPath = "Pool/Prefab/UIPrefab/RedPoint";
     public const string NewhintPath = "Pool/Prefab/UIPrefab/Newhint";
+    public const string RedPointSprite = "Pool/Image/Badges/RedPoint";
+    public const string NewhintSprite = "Pool/Image/Badges/Newhint";
 
     /// <summary>The resource-table rows of both templates.</summary>
     public static IReadOnlyList<ResourcesPool.Pair> Rows { get; } =
@@ -32,38 +35,59 @@ public static class BadgeTemplates
         TemplateLibrary.RegisterShared(NewhintPath, BuildNewhint);
     }
 
+    /// <summary>
+    /// What the main scene's builder calls: the templates, and the badge service on an object of its
+    /// own in <paramref name="world"/>, naming both views; an existing service is kept.
+    /// </summary>
+    public static RedPointManager BuildService(World world)
+    {
+        Register();
+        if (RedPointManager.Instance is { } existing)
+        {
+            return existing;
+        }
+
+        var manager = new SceneObject(world, nameof(RedPointManager)).AddComponent<RedPointManager>();
+        manager.redPointprefabPath = RedPointId;
+        manager.newhintPrefabPath = NewhintId;
+        return manager;
+    }
+
     private static SceneObject BuildRedPoint()
     {
-        var image = new Image { Color = VisualStyle.Negative, RaycastTarget = false };
+        var image = new Image { Sprite = Picture(RedPointSprite), RaycastTarget = false };
         var count = new Label
         {
             Text = "",
-            FontSize = 14f,
+            FontSize = 22f,
             Color = VisualStyle.Text,
             Alignment = TextAnchor.MiddleCenter,
             WordWrap = false,
             RaycastTarget = false,
         };
         var countNode = new SceneObject("Count") { Stretched(), count };
-        var prefab = new RedPointPrefab { m_guid = RedPointId, image = image, countText = count };
-        return new SceneObject("RedPoint") { Corner(new Vector2(12, 12)), image, prefab, countNode };
+        var prefab = new RedPointPrefab
+        {
+            m_guid = RedPointId,
+            image = image,
+            countText = count,
+            smallSize = new Vector2(22, 22),
+            bigSize = new Vector2(34, 34),
+        };
+        return new SceneObject("RedPoint") { Corner(new Vector2(22, 22)), image, prefab, countNode };
     }
 
+    // The hint's picture carries its own glyph; the hint text node shows and hides it.
     private static SceneObject BuildNewhint()
     {
-        var text = new Label
-        {
-            Text = "新",
-            FontSize = 18f,
-            Color = VisualStyle.Highlight,
-            Alignment = TextAnchor.MiddleCenter,
-            WordWrap = false,
-            RaycastTarget = false,
-        };
-        var hint = new SceneObject("Newhint") { Stretched(), text };
+        var text = new Label { Text = "", FontSize = 18f, Color = VisualStyle.Highlight, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false };
+        var picture = new SceneObject("Picture") { Stretched(), new Image { Sprite = Picture(NewhintSprite), RaycastTarget = false } };
+        var hint = new SceneObject("Newhint") { Stretched(), text, picture };
         var prefab = new NewhintStylePrefab { m_guid = NewhintId, newhint = text };
-        return new SceneObject("NewhintStyle") { Corner(new Vector2(28, 20)), prefab, hint };
+        return new SceneObject("NewhintStyle") { Corner(new Vector2(40, 32)), prefab, hint };
     }
+
+    private static Sprite? Picture(string path) => Engine.Resources.Resources.Load<Sprite>(path);
 
     private static RectTransform Corner(Vector2 size) =>
         new() { AnchorMin = Vector2.One, AnchorMax = Vector2.One, Pivot = new Vector2(0.5f, 0.5f), SizeDelta = size };

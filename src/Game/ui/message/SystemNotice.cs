@@ -29,6 +29,10 @@ public class SystemNotice : MessageBase
     public SceneObject? textObj;
     public Button? textButton;
 
+    // The text's width, measured once per notice rather than on every step.
+    [NotCopied]
+    private float _textWidth;
+
     public static SystemNotice? Instance
     {
         get => PerWorld.Get<Slot>().instance is { IsAlive: true } live ? live : null;
@@ -56,6 +60,7 @@ public class SystemNotice : MessageBase
     {
         var marked = (info ?? "").Replace("[", "<color=red>[", StringComparison.Ordinal).Replace("]", "]</color>", StringComparison.Ordinal);
         text.SetText(marked);
+        _textWidth = text?.PreferredWidth ?? 0f;
         textButton.RemoveAllListeners();
         textButton.AddListener(() => callback.SafeInvoke());
         textObj?.Transform.Parent?.SceneObject.SetActiveSafe(true);
@@ -65,17 +70,24 @@ public class SystemNotice : MessageBase
     public void SystemNoticeMove()
     {
         if (textObj is not null)
+        {
             textObj.Transform.LocalPosition = new Vector3(HalfWidth, 0, 0);
+        }
     }
 
     protected override void FixedTick()
     {
         if (textObj is null || text is null || !textObj.ActiveInHierarchy)
+        {
             return;
+        }
+
         var t = textObj.Transform;
         t.LocalPosition -= new Vector3(GameClock.FixedDeltaTime * spped, 0, 0);
-        if (t.LocalPosition.X < -HalfWidth - text.PreferredWidth - 30)
+        if (t.LocalPosition.X < -HalfWidth - _textWidth - 30)
+        {
             t.Parent?.SceneObject.SetActiveSafe(false);
+        }
     }
 
     internal static MessageBase Build(SceneObject canvas)

@@ -11,6 +11,9 @@ namespace Verdaunt.Runtime;
 /// </summary>
 public class AudioTool : AutoInvokeSingleton<AudioTool>
 {
+    // The sounds' names, looked up without making a text on every play.
+    private static readonly string[] _names = Enum.GetValues<CustomAudioFlags>().Select(f => f.ToString()).ToArray();
+
     public AudioSource? bgmSource;
     public AudioSource? seSource;
 
@@ -37,44 +40,74 @@ public class AudioTool : AutoInvokeSingleton<AudioTool>
         Lication.OnSEChange += OnSEChange;
     }
 
-    protected override void OnDeactivate()
+    protected override void OnDeactivate() => Unsubscribe();
+
+    private void Unsubscribe()
     {
         Lication.OnBGMChange -= OnBGMChange;
         Lication.OnSEChange -= OnSEChange;
     }
 
-    // The switches' events are shared by every running world; each tool answers only its own world's switch.
-    private bool IsOwnWorld => ReferenceEquals(World.Current, World);
+    // The switches' events are shared by every running world; each tool answers only its own world's switch,
+    // and a tool whose world has ended without taking it down lets go of the events.
+    private bool IsOwnWorld
+    {
+        get
+        {
+            if (World.IsDisposed)
+            {
+                Unsubscribe();
+            }
+
+            return ReferenceEquals(World.Current, World);
+        }
+    }
 
     private void OnBGMChange(bool on)
     {
         if (!IsOwnWorld || bgmSource is null)
+        {
             return;
+        }
+
         bgmSource.Mute = !on;
         if (on)
+        {
             PlayAudio(CustomAudioFlags.场景_游戏背景音效);
+        }
     }
 
     private void OnSEChange(bool on)
     {
         if (IsOwnWorld && seSource is not null)
+        {
             seSource.Mute = !on;
+        }
     }
 
     /// <summary>Plays a named sound on its source; nothing when that source is muted or the table has no entry.</summary>
     public static void PlayAudio(CustomAudioFlags flag)
     {
-        if (!AudioManager.AudioDic.TryGetValue(flag.ToString(), out var entry))
+        if (!AudioManager.AudioDic.TryGetValue(NameOf(flag), out var entry))
+        {
             return;
+        }
+
         var tool = Instance;
         var music = entry.audioType == AudioFlag.BGM;
         var source = music ? tool.bgmSource : tool.seSource;
         if (source is null || source.Mute)
+        {
             return;
+        }
+
         if (music)
         {
             if (entry.overrideVolume)
+            {
                 source.Volume = entry.volume;
+            }
+
             source.Loop = entry.loop;
             source.Clip = entry.Clip;
             source.Play();
@@ -82,17 +115,25 @@ public class AudioTool : AutoInvokeSingleton<AudioTool>
         }
 
         if (entry.overrideVolume)
+        {
             source.Volume = entry.volume;
+        }
+
         source.PlayOneShot(entry.Clip);
     }
 
     /// <summary>Plays a named sound once at a point in the world; silent while effects are switched off.</summary>
     public static void PlayAudio(CustomAudioFlags flag, Vector3 point)
     {
-        if (!AudioManager.AudioDic.TryGetValue(flag.ToString(), out var entry) || !Lication.SE)
+        if (!AudioManager.AudioDic.TryGetValue(NameOf(flag), out var entry) || !Lication.SE)
+        {
             return;
+        }
+
         AudioSource.PlayClipAtPoint(entry.Clip, point);
     }
+
+    private static string NameOf(CustomAudioFlags flag) => (uint)flag < (uint)_names.Length ? _names[(int)flag] : flag.ToString();
 
     /// <summary>Stops the music, whatever it plays; the flag is not consulted.</summary>
     public static void Stop(CustomAudioFlags flag) => Instance.bgmSource?.Stop();

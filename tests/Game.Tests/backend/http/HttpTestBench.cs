@@ -61,11 +61,12 @@ public sealed class HttpTestBench : IDisposable, IDeveloperLog
         }
     }
 
-    public static HttpTestBench Start()
+    /// <summary>Starts a backend, serving design-data files from <paramref name="dataRoot"/> when given.</summary>
+    public static HttpTestBench Start(string? dataRoot = null)
     {
         var images = Path.Combine(Path.GetTempPath(), "qv-http-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(images);
-        var backend = SetUp.Await(LocalBackendHost.StartAsync(new BackendOptions { Port = 0, TestMode = true, ImageRoot = images }));
+        var backend = SetUp.Await(LocalBackendHost.StartAsync(new BackendOptions { Port = 0, TestMode = true, ImageRoot = images, DataRoot = dataRoot }));
         return new HttpTestBench(backend, images);
     }
 

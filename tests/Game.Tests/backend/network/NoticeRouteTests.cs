@@ -24,7 +24,7 @@ public sealed class NoticeRouteTests : IDisposable
 
         File.WriteAllText(Path.Combine(_seed, "notice.jsonc"), """
             { "notices": [ { "json": { "ChNoticeInfo": ["你好", "[更新]新版本"], "EnNoticeInfo": ["Hi", "[Update] new"],
-              "IOSURL": "", "AndroidURL": "http://127.0.0.1:18080/pages/download", "UpdateUrlIndex": 0, "Version": 2099010100 } } ] }
+              "IOSURL": "", "AndroidURL": "{base}/pages/download", "UpdateUrlIndex": 0, "Version": 2099010100 } } ] }
             """);
         await _bench.Backend.Store.LoadSeedAsync(_seed, empty: true);
         _bench.Host.Reset();
@@ -35,6 +35,8 @@ public sealed class NoticeRouteTests : IDisposable
         Assert.Equal(["你好", "[更新]新版本"], notice.ChNoticeInfo);
         Assert.Equal(1, notice.UpdateUrlIndex);
         Assert.Equal(1, NetworkManager.Instance.NoticeIndex);
+        // The seed's "{base}" is the backend's own address.
+        Assert.Equal(_bench.Backend.BaseAddress.ToString().TrimEnd('/') + "/pages/download", notice.AndroidURL);
         Assert.Empty(_bench.Errors);
     }
 
@@ -51,7 +53,10 @@ public sealed class NoticeRouteTests : IDisposable
 
         Assert.Equal(status, (int)reply.StatusCode);
         if (title is null)
+        {
             return;
+        }
+
         var html = await reply.Content.ReadAsStringAsync();
         Assert.Contains($"<title>{title}</title>", html, StringComparison.Ordinal);
         Assert.DoesNotContain("<script", html, StringComparison.OrdinalIgnoreCase);

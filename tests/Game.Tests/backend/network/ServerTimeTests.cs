@@ -86,6 +86,70 @@ public sealed class ServerTimeTests : IDisposable
         Assert.Equal(errors, _bench.Errors.Count);
     }
 
+    [Fact]
+    public async Task The_backends_clock_control_fixes_or_shifts_the_time_the_session_takes()
+    {
+        using var http = new HttpClient { BaseAddress = _bench.Backend.BaseAddress };
+        async Task<System.Net.HttpStatusCode> Set(string body)
+        {
+            using var reply = await http.PostAsync("/_test/clock", new StringContent(body, System.Text.Encoding.UTF8, "application/json"));
+            return reply.StatusCode;
+        }
+
+        DateTime Fetch()
+        {
+            var done = false;
+            NetworkManager.UpdateNetworkTime(() => done = true);
+            _bench.PumpUntil(() => done, "the server time");
+            return NetworkManager.loginTime;
+        }
+
+        Assert.Equal(System.Net.HttpStatusCode.OK, await Set("""{"fixed":1600000000000}"""));
+        Assert.Equal(new DateTime(2020, 9, 13, 14, 26, 40), Fetch());
+
+        Assert.Equal(System.Net.HttpStatusCode.OK, await Set("""{"offsetMs":-86400000}"""));
+        var yesterday = TimeZoneInfo.ConvertTimeFromUtc(DateTime.UtcNow.AddDays(-1), Berlin);
+        Assert.Equal(yesterday, Fetch(), TimeSpan.FromMinutes(1));
+
+        Assert.Equal(System.Net.HttpStatusCode.OK, await Set("""{"real":true}"""));
+        Assert.Equal(TimeZoneInfo.ConvertTimeFromUtc(DateTime.UtcNow, Berlin), Fetch(), TimeSpan.FromMinutes(1));
+        Assert.Equal(System.Net.HttpStatusCode.BadRequest, await Set("""{"fixed":"soon"}"""));
+        Assert.Equal(System.Net.HttpStatusCode.BadRequest, await Set("""{}"""));
+        Assert.Empty(_bench.Errors);
+    }
+
+    [Fact]
+    public void The_start_up_stages_fetch_the_time_once_per_run_and_start_the_tasks_at_every_login()
+    {
+        var queue = EntryQueueMgr.Instance;
+        NetworkManager.RegistStartUp(queue);
+        var quits = 0;
+        NetworkManager.BeginQuitGame += () => quits++;
+        var stage = "";
+
+        queue.InvokeQueue(EntryType.NET_INIT, () => stage = "net");
+        _bench.PumpUntil(() => stage == "net", "the network stage");
+        Assert.Single(_bench.Backend.Requests.To("/tamsk/msg/getSysTimeStamp"));
+        queue.InvokeQueue(EntryType.COMPONENT_INIT, () => stage = "components");
+        Assert.Equal("components", stage);
+        Assert.Equal(4, NetworkManager.TimerActions.Count);
+        _bench.Host.RunFixedSteps(60);
+        Assert.Equal(2, NetworkManager.OnlineTimer);
+
+        queue.InvokeQueue(EntryType.QUIT_GAME, () => stage = "quit");
+        Assert.Equal("quit", stage);
+        Assert.Equal(1, quits);
+
+        // The next login: no second fetch, the tasks start again from zero.
+        queue.InvokeQueue(EntryType.NET_INIT, () => stage = "net again");
+        _bench.PumpUntil(() => stage == "net again", "the second network stage");
+        queue.InvokeQueue(EntryType.COMPONENT_INIT, () => stage = "components again");
+        Assert.Equal(0, NetworkManager.OnlineTimer);
+        _bench.Host.RunFrames(5, TimeSpan.Zero);
+        Assert.Single(_bench.Backend.Requests.To("/tamsk/msg/getSysTimeStamp"));
+        Assert.Equal(4, NetworkManager.TimerActions.Count);
+    }
+
     private const string Device = "device";
 
     private void Script(string body) =>

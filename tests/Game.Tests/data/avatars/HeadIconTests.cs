@@ -28,10 +28,21 @@ public sealed class HeadIconTests : IDisposable
         HeadIconProgressMgr.onHeadIconObsolete += (id, worn) => _events.Add($"obsolete {id} {worn}");
         HeadIconProgressMgr.OnFinishProgress += () => _events.Add("finished");
         TextLookup.Current = new ErrorTexts();
-        PlayerRecordLinks.Current.UploadGameInfoEndOfFrame = () => _events.Add("upload");
     }
 
     public void Dispose() => _host.Dispose();
+
+    // A victory, then "upload" in the log when it flagged the game record's upload for the frame's end.
+    private void Victory(params string[] unlocked)
+    {
+        PlayerRecordLinks.Current.RaiseValidPassed([.. unlocked]);
+        if (NetworkManager.Instance.upload_gameinfo)
+        {
+            _events.Add("upload");
+        }
+
+        NetworkManager.Instance.upload_gameinfo = false;
+    }
 
     private sealed class ErrorTexts : ITextLookup
     {
@@ -71,7 +82,9 @@ public sealed class HeadIconTests : IDisposable
     public void Only_a_held_purchase_gift_has_time_left(string id, bool? forever, double seconds, int expected)
     {
         if (forever is { } f)
+        {
             Hold("Product01", f, Now.AddSeconds(seconds));
+        }
 
         Assert.Equal(expected, HeadIconDataMgr.GetHeadIconData(id).GetRemainTime());
     }
@@ -141,28 +154,26 @@ public sealed class HeadIconTests : IDisposable
     public void Victories_add_progress_only_while_the_service_exists()
     {
         _player.MyHeadIcons = [new HeadIconNetData { ID = "HeadIcon002" }];
-        var links = PlayerRecordLinks.Current;
-
-        links.RaiseValidPassed(["Item205"]);
+        Victory("Item205");
         Assert.Equal(0, _player.MyHeadIcons[0].CurrentCount);
 
         _ = HeadIconProgressMgr.Instance;
-        links.RaiseValidPassed(["Item205", "Item206"]);
+        Victory("Item205", "Item206");
         Assert.Equal(140, _player.MyHeadIcons[0].CurrentCount);
         Assert.Equal(["upload"], _events);
         Assert.False(_player.MyHeadIcons[0].IsEnableGet());
 
-        links.RaiseValidPassed(["Item205"]);
+        Victory("Item205");
         Assert.Equal(280, _player.MyHeadIcons[0].CurrentCount);
         Assert.Equal(["upload", "finished", "upload"], _events);
         Assert.True(_player.MyHeadIcons[0].IsEnableGet());
         Assert.False(_player.MyHeadIcons[0].IsGet);
 
-        links.RaiseValidPassed(["Item999"]);
+        Victory("Item999");
         Assert.Equal(3, _events.Count);
 
         HeadIconProgressMgr.Instance.SceneObject.SetActive(false);
-        links.RaiseValidPassed(["Item205"]);
+        Victory("Item205");
         Assert.Equal(280, _player.MyHeadIcons[0].CurrentCount);
     }
 

@@ -156,9 +156,13 @@ public sealed class GameInfoTests : IDisposable
         GameInfo.Instance = record;
 
         if (which == "guide")
+        {
             record.SetGuideNode(value);
+        }
         else
+        {
             record.SetMainMissionNode(value);
+        }
 
         Assert.Equal(expected, EasyJson.ToEasyJson(record.WriteToJson(true)!.JsonString)["mainmissionnode"].ToString());
         Assert.Equal([which], _events);
@@ -199,6 +203,18 @@ public sealed class GameInfoTests : IDisposable
 
         Assert.Equal(Math.Clamp(limit, QuorvaneProject.Data.ConfigData.MinBringCardsLimits, QuorvaneProject.Data.ConfigData.MaxBringCardsLimits), GameInfo.MaxBringCardsLimits);
         Assert.Equal(GameInfo.MaxBringCardsLimits, GameInfo.MaxBuildTowerLimits);
+    }
+
+    [Theory]
+    [InlineData(1, 16500)]
+    [InlineData(10, 660000)]
+    [InlineData(99, 63716496)]
+    public void The_gold_store_grows_with_the_square_of_the_level_in_single_precision(int level, int gold)
+    {
+        _player.SetGameLevel(level);
+
+        Assert.Equal(10000, QuorvaneProject.Data.ConfigData.GoldStoreValue);
+        Assert.Equal(gold, GameInfo.MaxGoldCount);
     }
 
     [Fact]

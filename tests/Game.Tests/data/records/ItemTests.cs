@@ -65,6 +65,16 @@ public sealed class ItemTests : IDisposable
     }
 
     [Fact]
+    public void The_inventorys_own_steps_pass_an_avatar_id_without_a_log()
+    {
+        Item.AddItemByCount("HeadIcon002", 1);
+        Assert.Empty(Verdaunt.ExpandTools.SplitByID(_player.Items, ItemFlag.Card));
+        Item.ItemLevelUp("HeadIcon002");
+
+        Assert.Empty(_errors);
+    }
+
+    [Fact]
     public void An_empty_id_has_no_real_id() => Assert.Throws<ArgumentException>(() => Item.GetRealID(""));
 
     [Fact]
@@ -127,7 +137,10 @@ public sealed class ItemTests : IDisposable
     public void Removing_takes_the_amount_in_list_order_across_split_entries(int[] entries, int amount, bool enough, string left)
     {
         foreach (var count in entries)
+        {
             Item.AddItem(new Item("Item3003", count), true);
+        }
+
         _events.Clear();
 
         Assert.Equal(enough, Item.RemoveItemByCount("Item3003", amount));
@@ -163,7 +176,9 @@ public sealed class ItemTests : IDisposable
         _player.SetGameLevel(4);
 
         for (var i = 0; i < 3; i++)
+        {
             Item.AddRewardBox("Item601");
+        }
 
         Assert.Equal(2, _player.Items.Count);
         Assert.All(_player.Items, b => Assert.Equal(4, b.Level));

@@ -33,6 +33,50 @@ public sealed class RecordJsonTests : IDisposable
         Assert.Equal("\"HeadIcon002\"", json["headicon"].JsonString);
     }
 
+    // Made inside the test's world: some records take the player's level when made.
+    private static readonly Dictionary<string, Func<object>> Makers = new()
+    {
+        ["HeadIconNetData"] = () => new HeadIconNetData { ID = "HeadIcon002", CurrentCount = 5 },
+        ["KvpItem"] = () => new KvpItem("Item3001", 100),
+        ["PulsarCombineNetData"] = () => new PulsarCombineNetData(),
+        ["PulsarGuideInfo"] = () => new PulsarGuideInfo(),
+        ["Item"] = () => new Item("Item201"),
+        ["CardsGroup"] = CardsGroup.Get,
+        ["TowersGroup"] = TowersGroup.Get,
+        ["StoryProgress"] = () => new StoryProgress(),
+        ["AchievementNetData"] = () => new AchievementNetData(),
+        ["NetDailyMission"] = () => new NetDailyMission(),
+        ["SignText"] = () => new SignText(),
+        ["ShareText"] = () => new ShareText(),
+    };
+
+    public static TheoryData<string, string[]> SmallRecords => new()
+    {
+        { "HeadIconNetData", ["ID", "secCurrentCount", "IsGet", "UpdateTime", "IsNew"] },
+        { "KvpItem", ["ItemID", "ItemCount"] },
+        { "PulsarCombineNetData", ["Progress", "Status", "Additions", "RecordTime"] },
+        { "PulsarGuideInfo", ["SPGuide", "PSRGuide"] },
+        { "Item", ["secCount", "secLevel", "ItemID", "Timer", "TempItem", "isNew", "index"] },
+        { "CardsGroup", ["currentIndex", "group", "names"] },
+        { "TowersGroup", ["additions", "playerLevel", "currentFights"] },
+        { "StoryProgress", ["GUID", "RootName", "Name", "Passed", "PassTime", "PassCount", "ShowEndConversation", "IsLabData", "IsGetReward"] },
+        { "AchievementNetData", ["ID", "CurrentCount", "Level", "Finished"] },
+        { "NetDailyMission", ["MissionID", "Flag", "CurrentCount", "GetReward", "TargetCount"] },
+        { "SignText", ["SignCount", "CurrentCount", "SignTime"] },
+        { "ShareText", ["CurrentCount", "StartWeekTick", "Enable", "shareReward"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(SmallRecords))]
+    public void Nested_records_write_their_keys_in_order_and_read_back_the_same(string type, string[] keys)
+    {
+        var record = Makers[type]();
+        var json = new EasyJson(record);
+
+        Assert.Equal(keys, json.JsonObject!.Keys);
+        Assert.Equal(json.JsonString, new EasyJson(json.ToObject(record.GetType())).JsonString);
+    }
+
     public static TheoryData<int, int> TowerListLengths => new() { { 3, 10 }, { 10, 10 }, { 12, 10 } };
 
     [Theory]

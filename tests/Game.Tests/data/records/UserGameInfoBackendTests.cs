@@ -70,6 +70,31 @@ public sealed class UserGameInfoBackendTests : IDisposable
     }
 
     [Fact]
+    public void A_game_record_stored_by_the_backend_reads_back_and_writes_unchanged_nested_members_included()
+    {
+        var sent = new GameInfo();
+        GameInfo.Instance = sent;
+        sent.Gold = 321;
+        sent.Items = [new Item("Item201", 2), new Item("Item601", 1, 3, 638000000000000000, false)];
+        sent.PrepareFightCards.CurrentFights.Add(new Item("Item201", 1));
+        sent.PrepareTowers.CurrentFights.Add(new Item("Item401", 1) { index = 12 });
+        sent.PulsarVerifyGuideTag.PSRGuide = true;
+        sent.MyHeadIcons = [new HeadIconNetData { ID = "HeadIcon002", IsGet = true, UpdateTime = new DateTime(2026, 1, 2, 3, 4, 5), CurrentCount = 140 }];
+        sent.SetHeadIcon("HeadIcon002");
+        var body = EasyJson.ToEasyJson(sent.WriteToJson(true)!.JsonString);
+        body.Add("id", new EasyJson(Account));
+        var done = false;
+        NetRequest.Post(URL.GameInfoUpload, body.JsonString, _ => done = true);
+        _bench.PumpUntil(() => done, "the game record's upload");
+
+        var stored = _bench.Backend.Store.GetRecord(LocalBackend.State.RecordKind.Game, Account)!;
+        var fetched = EasyJson.ToObject<GameInfo>(stored)!;
+
+        Assert.Equal(sent.WriteToJson(true)!.JsonString, fetched.WriteToJson(true)!.JsonString);
+        Assert.Equal((321, 12, true), (fetched.Gold, fetched.PrepareTowers.CurrentFights[0].index, fetched.PulsarVerifyGuideTag.PSRGuide));
+    }
+
+    [Fact]
     public void An_account_without_a_record_gets_the_default_one()
     {
         var fetched = Login("1");
@@ -124,6 +149,36 @@ public sealed class UserGameInfoBackendTests : IDisposable
         Assert.Null(Login("3"));
         Assert.Null(UserGameInfo.Instance);
         Assert.Single(_bench.Errors);
+    }
+
+    [Fact]
+    public void A_transport_failure_calls_back_false_and_the_same_keys_go_again()
+    {
+        var record = new UserGameInfo();
+        Assert.True(Upload(record));
+        record.Shop = "offline";
+
+        _bench.Backend.Scripts.Add(new ScriptedReply { Path = "/tamsk/gameinfobymaster/update", Abort = true, Times = 1 });
+        Assert.False(Upload(record));
+        Assert.True(Upload(record));
+
+        var last = EasyJson.ToEasyJson(_bench.Backend.Requests.To("/tamsk/gameinfobymaster/update")[^1].BodyText);
+        Assert.Equal(["othertext", "id"], last.JsonObject!.Keys);
+        Assert.Single(_bench.Errors);
+    }
+
+    [Fact]
+    public void The_session_uploads_the_players_extended_record_late_in_a_flagged_frame()
+    {
+        UserGameInfo.Instance = new UserGameInfo();
+
+        UserGameInfo.Instance.UploadByEndofFrame();
+        UserGameInfo.Instance.UploadByEndofFrame();
+        _bench.PumpUntilServed("/tamsk/gameinfobymaster/update");
+        _bench.Host.RunFrames(3);
+
+        Assert.Single(_bench.Backend.Requests.To("/tamsk/gameinfobymaster/update"));
+        Assert.True(SessionServices.ExtendedRecord!.Exists);
     }
 
     [Fact]

@@ -12,12 +12,9 @@ internal sealed class BadgeFixture : IDisposable
 {
     public BadgeFixture()
     {
-        BadgeTemplates.Register();
         DataAssets.Register("DataAssets/ResourcesPool", () => new ResourcesPool { pairs = [.. BadgeTemplates.Rows] });
         Canvas = UIExtensions.NewCanvas("Page");
-        Manager = new SceneObject("Main").AddComponent<RedPointManager>();
-        Manager.redPointprefabPath = BadgeTemplates.RedPointId;
-        Manager.newhintPrefabPath = BadgeTemplates.NewhintId;
+        Manager = BadgeTemplates.BuildService(Host.World);
     }
 
     public HeadlessHost Host { get; } = new();
@@ -49,7 +46,10 @@ internal sealed class BadgeFixture : IDisposable
     {
         var node = Canvas.NewElement(name, new Vector2(160, 60));
         foreach (var c in components)
+        {
             node.AddComponent(c);
+        }
+
         return node;
     }
 

@@ -37,7 +37,7 @@ public sealed class RedPointManagerTests : IDisposable
         Assert.False(view.image!.Enabled);
 
         Manager.CheckHandlerMessage("mail");
-        Assert.Equal((true, true, "2", new Vector2(20, 20)), Shown(view));
+        Assert.Equal((true, true, "2", view.bigSize), Shown(view));
     }
 
     [Fact]
@@ -50,16 +50,17 @@ public sealed class RedPointManagerTests : IDisposable
 
         Assert.Equal(1, checker.Calls);
         Assert.Same(node.Transform, view.Transform.Parent);
-        Assert.Equal((true, true, "3", new Vector2(20, 20)), Shown(view));
+        Assert.NotEqual(view.smallSize, view.bigSize);
+        Assert.Equal((true, true, "3", view.bigSize), Shown(view));
 
         checker.Set(true, 0);
         Manager.CheckHandlerMessage("cards");
-        Assert.Equal((true, false, "3", new Vector2(12, 12)), Shown(view));
+        Assert.Equal((true, false, "3", view.smallSize), Shown(view));
 
         checker.Set(false, 5);
         Manager.CheckHandlerMessage("cards");
-        Assert.Equal((false, false, "3", new Vector2(20, 20)), Shown(view));
-        Assert.Equal(new Vector2(20, 20), view.currentSize);
+        Assert.Equal((false, false, "3", view.bigSize), Shown(view));
+        Assert.Equal(view.bigSize, view.currentSize);
     }
 
     [Fact]
@@ -74,7 +75,7 @@ public sealed class RedPointManagerTests : IDisposable
         var size = view.RectTransform().SizeDelta;
 
         Assert.True(view.newhint!.SceneObject.ActiveSelf);
-        Assert.Equal("新", view.newhint.Text);
+        Assert.NotNull(view.newhint.SceneObject.FindChildByName("Picture")!.GetComponent<Image>()!.Sprite);
         Assert.Equal(size, view.currentSize);
 
         checker.Set(false, 7);

@@ -42,13 +42,8 @@ internal static class SamplePages
             return template;
         });
 
-    /// <summary>A switch of the game status as the status machine makes it: save, switch, announce.</summary>
-    public static void Switch(GameStatus target)
-    {
-        PagesSingletonMgr.Instance.BackupCurrentUIActive(GameManager.GameStatus);
-        GameManager.GameStatus = target;
-        GameManager.RaiseGameStatusChanged(target, 0, null);
-    }
+    /// <summary>A switch of the game status through the status machine: save, switch, announce.</summary>
+    public static void Switch(GameStatus target) => GameManager.UpdateGameStatus(target);
 
     /// <summary>A button on a canvas of its own at height <paramref name="y"/>, so that buttons of one test do not cover each other.</summary>
     public static Button NewInvokeButton(string name, float y = 0) =>

@@ -1,0 +1,31 @@
+// The stored fields are filled by the data-file reader and the content tool, not by this code.
+#pragma warning disable CS0649, CS0169
+
+namespace QuorvaneProject.Combat;
+
+/// <summary>One placement or item entry of a level: a card id, its level and its grid cell or order.</summary>
+[Serializable]
+public class MapItem
+{
+    public string Id = "";
+    public int Level;
+
+    /// <summary>Grid cell (row × 9 + column) for placements; order for item lists.</summary>
+    public int Index;
+
+    private string guid = "";
+
+    /// <summary>The entry's own GUID, made and kept on first read.</summary>
+    public string GUID
+    {
+        get
+        {
+            if (string.IsNullOrEmpty(guid))
+            {
+                guid = System.Guid.NewGuid().ToString("N");
+            }
+
+            return guid;
+        }
+    }
+}

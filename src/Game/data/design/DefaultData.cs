@@ -1,0 +1,10 @@
+namespace QuorvaneProject.Data;
+
+/// <summary>A design record with nothing of its own.</summary>
+[Serializable]
+public class DefaultData : DataBase
+{
+    public override void Init()
+    {
+    }
+}

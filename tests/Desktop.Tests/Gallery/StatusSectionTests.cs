@@ -1,0 +1,208 @@
+using System.Globalization;
+using Desktop.Gallery;
+using Desktop.Tests.Support;
+using Engine.Platform;
+using Engine.Testing;
+using Engine.UI;
+using LocalBackend.Hosting;
+using StbImageSharp;
+using Verdaunt;
+
+namespace Desktop.Tests.Gallery;
+
+/// <summary>A LocalBackend whose data root serves a few small data files of the build's data version.</summary>
+internal sealed class ServedDataFiles : IAsyncDisposable
+{
+    public readonly string Root = Directory.CreateTempSubdirectory("qv-status-data-").FullName;
+
+    private ServedDataFiles(LocalBackendHost backend) => Backend = backend;
+
+    public LocalBackendHost Backend { get; private set; }
+
+    /// <summary>The names of the files served: the card, map and reward tables.</summary>
+    public static readonly string[] Members = ["CardData", "MapData", "RewardData"];
+
+    public static async Task<ServedDataFiles> StartAsync()
+    {
+        var served = new ServedDataFiles(null!);
+        using (var host = new HeadlessHost())
+        {
+            var folder = Path.Combine(served.Root, SystemConfig.Instance.DataVersion.ToString(CultureInfo.InvariantCulture));
+            Directory.CreateDirectory(folder);
+            foreach (var name in new[] { FilePath.CardDataName, FilePath.MapDataName, FilePath.RewardDataName })
+            {
+                ExpandMethod.Serialized(new List<string> { "served " + name }, Path.Combine(folder, name));
+            }
+        }
+
+        served.Backend = await LocalBackendHost.StartAsync(new BackendOptions { Port = 0, DataRoot = served.Root });
+        return served;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await Backend.DisposeAsync();
+        Directory.Delete(Root, recursive: true);
+    }
+}
+
+/// <summary>The gallery's status section headless, against a LocalBackend serving three data files.</summary>
+public sealed class StatusSectionTests : IAsyncLifetime
+{
+    private readonly HeadlessHost _host = new();
+    private ServedDataFiles _served = null!;
+    private GalleryScreen _gallery = null!;
+
+    public async Task InitializeAsync()
+    {
+        _served = await ServedDataFiles.StartAsync();
+        _host.World.Configuration.Override(ServerSettings.BaseUrl, _served.Backend.BaseAddress.ToString());
+        _gallery = GalleryScene.Build(_host.World, "ui-gallery/status");
+    }
+
+    public async Task DisposeAsync()
+    {
+        _host.Dispose();
+        await _served.DisposeAsync();
+    }
+
+    private string Text(string name) => _gallery.Canvas.FindDescendant<Label>(l => l.SceneObject.Name == name, name).Text;
+
+    private void Click(string name)
+    {
+        _host.Input.Click(_gallery.Canvas.FindDescendant<Button>(b => b.SceneObject.Name == name, name));
+        _host.RunFrame();
+    }
+
+    private void PumpUntil(Func<bool> done, string what)
+    {
+        var limit = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (!done())
+        {
+            Assert.True(DateTime.UtcNow < limit, "never happened: " + what);
+            _host.RunFrame(TimeSpan.Zero);
+            Thread.Yield();
+        }
+    }
+
+    [Fact]
+    public void The_update_lists_every_file_and_the_buttons_switch_the_status()
+    {
+        var state = _host.World.FindObjectsOfType<StatusSection.StatusState>().Single();
+        PumpUntil(() => state.Finished, "the update");
+
+        Assert.Equal(16, state.Outcomes.Count);
+        Assert.All(ServedDataFiles.Members, m => Assert.Equal("已下载", state.Outcomes[m]));
+        Assert.Equal(13, state.Outcomes.Values.Count(v => v == "服务器无"));
+        Assert.Equal(17, Text("HotDataOutcome").Split('\n').Length);
+        Assert.Contains("已下载", Text("HotDataOutcome"), StringComparison.Ordinal);
+        Assert.True(File.Exists(FilePath.CardDataPath));
+
+        Click("ToWaitFighting");
+        _host.RunFrames(6);
+        Assert.Contains("状态 Status：WaitFighting", Text("StatusLine"), StringComparison.Ordinal);
+        Assert.Contains("塔 Towers：3", Text("StatusLine"), StringComparison.Ordinal);
+        Assert.Contains("兵 Soldiers：2", Text("StatusLine"), StringComparison.Ordinal);
+
+        Click("ToFighting");
+        _host.RunFrames(2);
+        Assert.Contains("状态 Status：Fighting", Text("StatusLine"), StringComparison.Ordinal);
+        Assert.Contains("塔 Towers：3", Text("StatusLine"), StringComparison.Ordinal);
+
+        Click("ToBuild");
+        _host.RunFrames(2);
+        Assert.Contains("状态 Status：Build", Text("StatusLine"), StringComparison.Ordinal);
+        Assert.Contains("上次基地 Last：Build", Text("StatusLine"), StringComparison.Ordinal);
+        Assert.Contains("塔 Towers：0", Text("StatusLine"), StringComparison.Ordinal);
+
+        // A second run finds every file equal.
+        Click("HotUpdate");
+        PumpUntil(() => state.Finished, "the second update");
+        Assert.All(ServedDataFiles.Members, m => Assert.Equal("相同", state.Outcomes[m]));
+    }
+}
+
+/// <summary>The status section drawn by the real program in a window, against a LocalBackend serving data files.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class StatusSectionScreenshotTests(XDisplay display) : IDisposable
+{
+    private readonly TempFolder _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    [SkippableFact]
+    public async Task The_file_list_is_drawn_and_changes_with_the_update()
+    {
+        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
+        await using var served = await ServedDataFiles.StartAsync();
+        var before = await Shoot(served, 1, "before");
+        var after = await Shoot(served, 150, "after");
+
+        using var host = new HeadlessHost();
+        Screen.Of(host.World).SetSize(after.Width, after.Height);
+        GalleryScene.Build(host.World, "ui-gallery/status");
+        host.RunFrame();
+        LayoutPass.RunAll(host.World);
+        foreach (var name in new[] { "HotDataList", "HotDataLocal", "HotDataServer", "HotDataOutcome", "StatusLine" })
+        {
+            var r = host.World.FindObjectsOfType<Label>().First(l => l.SceneObject.Name == name).RectTransform.ScreenRect;
+            var bright = Count(after, r, p => p.R > 190 && p.G > 190 && p.B > 190);
+            Assert.True(bright > 40, $"{name} shows {bright} bright glyph pixels: it did not draw legibly");
+        }
+
+        var outcome = host.World.FindObjectsOfType<Label>().First(l => l.SceneObject.Name == "HotDataOutcome").RectTransform.ScreenRect;
+        var changed = 0;
+        for (var y = (int)outcome.Y; y < (int)(outcome.Y + outcome.Height); y++)
+        {
+            for (var x = (int)outcome.X; x < (int)(outcome.X + outcome.Width); x++)
+            {
+                if (Pixel(before, x, y) != Pixel(after, x, y))
+                {
+                    changed++;
+                }
+            }
+        }
+
+        Assert.True(changed > 200, $"only {changed} pixels of the outcome column changed with the update");
+    }
+
+    private async Task<ImageResult> Shoot(ServedDataFiles served, int frames, string name)
+    {
+        var png = _temp.File($"shots/status-{name}.png");
+        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--scene", "ui-gallery/status", "--frames", $"{frames}", "--screenshot", png], new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = display.Name,
+            ["QUORVANE_AUDIO_DEVICE"] = "off",
+            ["QUORVANE_BACKEND_BASEURL"] = served.Backend.BaseAddress.ToString(),
+            ["QUORVANE_DATA_ROOT"] = _temp.File($"data-{name}"),
+        });
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        return ImageResult.FromMemory(await File.ReadAllBytesAsync(png), ColorComponents.RedGreenBlue);
+    }
+
+    private static int Count(ImageResult shot, Engine.UI.Rect r, Func<(int R, int G, int B), bool> test)
+    {
+        var n = 0;
+        for (var y = (int)r.Y; y < (int)(r.Y + r.Height); y++)
+        {
+            for (var x = (int)r.X; x < (int)(r.X + r.Width); x++)
+            {
+                if (test(Pixel(shot, x, y)))
+                {
+                    n++;
+                }
+            }
+        }
+
+        return n;
+    }
+
+    // Screen rectangles grow upwards; the picture's rows grow downwards.
+    private static (int R, int G, int B) Pixel(ImageResult image, int x, int y)
+    {
+        x = Math.Clamp(x, 0, image.Width - 1);
+        y = Math.Clamp(image.Height - 1 - y, 0, image.Height - 1);
+        var i = (y * image.Width + x) * 3;
+        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+    }
+}
