@@ -75,7 +75,10 @@ public sealed partial class GameInfo
     {
         _ = id;
         if (!TimerData.IsNextDay(new DateTime(Math.Clamp(SafeTicks(playerinfoupdatetime), DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks))))
+        {
             return;
+        }
+
         helpquestiontimes = 0;
         helpfbrtimes = 0;
         reqquestiontimes = 0;
@@ -115,10 +118,15 @@ public sealed partial class GameInfo
             if (!msg.IsObject)
             {
                 if (msg.ValueType != JsonType.StringValue)
+                {
                     return null;
+                }
+
                 msg = EasyJson.ToEasyJson(msg.ToString());
                 if (!msg.IsObject)
+                {
                     return null;
+                }
             }
 
             return msg.ToObject<TowersGroup>();
