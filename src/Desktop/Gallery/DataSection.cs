@@ -36,7 +36,9 @@ internal static class DataSection
             avatars.SetActive(tab == "avatars");
             design.SetActive(designTabs.ContainsKey(tab));
             foreach (var (name, area) in designTabs)
+            {
                 area.SetActive(name == tab);
+            }
         }
 
         panel.AddButton("TabTexts", "文本 Texts", () => Choose("texts"), 220, VisualStyle.Accent);
