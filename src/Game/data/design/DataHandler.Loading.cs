@@ -75,7 +75,10 @@ public sealed partial class DataHandler
     private static Sprite? LoadSprite(string resourceId)
     {
         if (string.IsNullOrEmpty(resourceId))
+        {
             return null;
+        }
+
         if (!Verdaunt.Pool.ResourcesPool.PairsPool.ContainsKey(resourceId))
         {
             Printf.LogWarning($"---资源表中没有图片{resourceId}---");
