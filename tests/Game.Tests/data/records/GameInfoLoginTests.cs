@@ -55,7 +55,10 @@ public sealed class GameInfoLoginTests : IDisposable
     {
         var json = (JsonObject)JsonNode.Parse(record.WriteToJson(true)!.JsonString)!;
         foreach (var (key, value) in texts)
+        {
             json[key] = value;
+        }
+
         return json;
     }
 
