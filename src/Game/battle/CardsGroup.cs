@@ -23,7 +23,10 @@ public sealed class CardsGroup
         {
             group ??= [];
             while (group.Count <= currentIndex)
+            {
                 group.Add([]);
+            }
+
             return group[currentIndex];
         }
     }
