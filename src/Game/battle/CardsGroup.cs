@@ -1,5 +1,5 @@
-using Verdaunt;
 using System.Globalization;
+using Verdaunt;
 using Verdaunt.Serializable;
 
 /// <summary>The player's six attack-card groups.</summary>
@@ -51,9 +51,14 @@ public sealed class CardsGroup
     {
         var card = CurrentFights.Find(e => string.Equals(e.ItemID, id, StringComparison.Ordinal));
         if (card is null)
+        {
             Printf.LogError("未找到相应的物品对象！");
+        }
         else
+        {
             card.index = index;
+        }
+
         GameInfo.Instance?.InvokeItemUpdateEvent();
     }
 }

@@ -37,7 +37,9 @@ public sealed class TowersGroup
         foreach (var placed in Placed)
         {
             if (Item.Get(placed.ItemID) is { } owned && !ReferenceEquals(owned, placed))
+            {
                 placed.Level = owned.Level;
+            }
         }
     }
 
@@ -49,9 +51,14 @@ public sealed class TowersGroup
     {
         var placed = Find(id);
         if (placed is null)
+        {
             Printf.LogError(NotFound + id);
+        }
         else
+        {
             placed.index = index;
+        }
+
         Player.InvokeItemUpdateEvent();
     }
 
@@ -62,11 +69,19 @@ public sealed class TowersGroup
     public static int Dercarriage(string id)
     {
         if (Find(id) is { } placed)
+        {
             return placed.index;
+        }
+
         if (Item.Get(id) is { } owned)
+        {
             Placed.Add(owned);
+        }
         else
+        {
             Printf.LogError(NotFound + id);
+        }
+
         return -1;
     }
 

@@ -29,7 +29,10 @@ public sealed class LayoutSectionTests(XDisplay display) : IDisposable
 
         Assert.Equal(LayoutSection.Sample.Select(s => (s.Id, s.Cell)), state.Models.Select(m => (m.BindId, m.grid!.Index)));
         foreach (var model in state.Models)
+        {
             Assert.Equal(grid.Grids[model.grid!.Index].CurrentVector, model.Transform.Position);
+        }
+
         var selected = ModelLayoutPrefab.ActiveTower!;
         Assert.Equal(LayoutSection.SelectedCell, selected.grid!.Index);
         Assert.Same(selected.Transform, grid.TowerBase!.Transform.Parent);

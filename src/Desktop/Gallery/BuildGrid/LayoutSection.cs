@@ -51,7 +51,10 @@ public static class LayoutSection
         foreach (var placed in player.PrepareTowers.CurrentFights.ToList())
         {
             if (!grid.TryGetCell(placed.index, out var cell) || !cell.enableBuild)
+            {
                 continue;
+            }
+
             var model = template.Load<ModelLayoutPrefab>()!;
             var colour = Array.Find(Sample, s => s.Id == placed.ItemID).Colour;
             model.Init(cell, StandIn(world, placed.ItemID, colour == default ? VisualStyle.Shape : colour), placed.ItemID, 2f,
@@ -103,7 +106,10 @@ public static class LayoutSection
         GameInfo.Instance = player;
         player.Items = [.. Sample.Select((s, i) => new Item(s.Id, 1, i + 1, 0, false) { index = s.Cell })];
         foreach (var (id, _, _) in Sample)
+        {
             TowersGroup.Dercarriage(id);
+        }
+
         return player;
     }
 
@@ -143,7 +149,10 @@ public sealed class LayoutState : Component
     protected override void LateTick()
     {
         if (Status is null)
+        {
             return;
+        }
+
         var active = ModelLayoutPrefab.ActiveTower;
         var layout = string.Join(" ", GameInfo.Instance?.PrepareTowers.CurrentFights.Select(p => $"{p.ItemID}@{p.index}") ?? []);
         Status.Text = (active is null ? "点击塔选择，拖动换格，点击地面放下。" : $"已选中 {active.BindId} · 格 {active.grid?.Index}") + $"  布局 {layout}  {Opened}";

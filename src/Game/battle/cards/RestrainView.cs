@@ -32,7 +32,10 @@ public sealed class RestrainView : PrefabRoot
     {
         var tables = PerWorld.Get<Tables>();
         if (tables.attack is not null)
+        {
             return;
+        }
+
         tables.attack = Texts.Keys.ToDictionary(k => (AttackProperty)k, k => Picture(AttackerPictures + (AttackProperty)k));
         tables.defence = Texts.Keys.ToDictionary(k => (DefenceProperty)k, k => Picture(DefenserPictures + (DefenceProperty)k));
     }
@@ -76,7 +79,10 @@ public sealed class RestrainView : PrefabRoot
     private static void Show(Image? icon, Label? label, Sprite? sprite, string text)
     {
         if (icon is null)
+        {
             return;
+        }
+
         icon.SceneObject.SetActiveSafe(true);
         if (sprite is not null)
         {
@@ -85,6 +91,8 @@ public sealed class RestrainView : PrefabRoot
         }
 
         if (label is not null)
+        {
             label.Text = text;
+        }
     }
 }

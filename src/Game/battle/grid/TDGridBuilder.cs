@@ -26,7 +26,10 @@ public static class TDGridBuilder
         ArgumentNullException.ThrowIfNull(world);
         var root = new SceneObject(world, "TDGridManager");
         if (parent is not null)
+        {
             root.Transform.SetParent(parent, keepWorldPosition: false);
+        }
+
         root.Transform.Position = centre;
 
         var w = TDGridManager.DefaultGridWidth;
@@ -64,7 +67,10 @@ public static class TDGridBuilder
         renderer.Shape = shape;
         renderer.Material = new Material(colour, name);
         if (withCollider)
+        {
             Models.AddCollider(o, shape);
+        }
+
         return renderer;
     }
 }

@@ -50,7 +50,10 @@ public sealed partial class TDGridManager
     public PlaneGridModel? GetPlaneGridModel(int index)
     {
         if (index < 0)
+        {
             return GetRandomGrid();
+        }
+
         var column = index % 9;
         var row = index / 9;
         return GetPlaneGridModel(Centre(HalfX - column, row - HalfY));
@@ -74,7 +77,10 @@ public sealed partial class TDGridManager
     {
         var open = _cells.Find(c => c.enableBuild);
         if (open is null)
+        {
             SystemMessage.Text(ErrorType.Error466, 20);
+        }
+
         return open;
     }
 
@@ -85,7 +91,9 @@ public sealed partial class TDGridManager
     public void SetGridDisable(Vector3 vector)
     {
         if (Find(vector) is { } cell)
+        {
             cell.enableBuild = false;
+        }
     }
 
     /// <summary>The index of the cell at the point (0 when none lies there).</summary>
@@ -109,7 +117,10 @@ public sealed partial class TDGridManager
         foreach (var cell in _cells)
         {
             if (!cell.enableBuild)
+            {
                 continue;
+            }
+
             var d = MathF.Abs(cell.CurrentVector.X - point.X) + MathF.Abs(cell.CurrentVector.Z - point.Z);
             if (d < best)
             {
@@ -142,7 +153,9 @@ public sealed partial class TDGridManager
         foreach (var cell in _cells)
         {
             if (cell.CurrentVector == point)
+            {
                 return cell;
+            }
         }
 
         return null;

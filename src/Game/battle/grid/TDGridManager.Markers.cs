@@ -24,7 +24,9 @@ public sealed partial class TDGridManager
     {
         var look = e ? eMat : dMat;
         if (TowerBase is not null && look is not null)
+        {
             TowerBase.SharedMaterial = look;
+        }
     }
 
     /// <summary>Shows the highlight under the target, or hides it; either way it then takes the open look.</summary>
@@ -35,7 +37,9 @@ public sealed partial class TDGridManager
         {
             TowerBase.SceneObject.SetActive(active);
             if (active)
+            {
                 PutUnder(TowerBase, target, HighlightPosition, HighlightScale);
+            }
         }
 
         UpdateGridMat(true);
@@ -52,7 +56,9 @@ public sealed partial class TDGridManager
         {
             MaxAtkRange.SceneObject.SetActive(active);
             if (active)
+            {
                 PutUnder(MaxAtkRange, target, RingPosition, new Vector3(maxRadius, maxRadius, 1f));
+            }
         }
 
         if (MinAtkRange is not null)
@@ -60,7 +66,9 @@ public sealed partial class TDGridManager
             var inner = active && minRadius > 0f;
             MinAtkRange.SceneObject.SetActive(inner);
             if (inner)
+            {
                 PutUnder(MinAtkRange, target, RingPosition, new Vector3(minRadius, minRadius, 1f));
+            }
         }
     }
 
@@ -70,7 +78,9 @@ public sealed partial class TDGridManager
         foreach (var marker in new[] { TowerBase, MaxAtkRange, MinAtkRange })
         {
             if (marker is { IsAlive: true })
+            {
                 marker.Transform.SetParent(Transform, keepWorldPosition: false);
+            }
         }
     }
 

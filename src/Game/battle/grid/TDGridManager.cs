@@ -64,7 +64,10 @@ public sealed partial class TDGridManager : Component, IBuildGrid
         eMat = eMat?.Clone();
         dMat = dMat?.Clone();
         if (Plane is not null)
+        {
             Plane.Material.TextureScale = GridSize;
+        }
+
         shared.gridSize = GridSize;
         baseVector = Transform.Position;
         UpdatePlaneGrids([Team.Defenser]);
@@ -81,7 +84,9 @@ public sealed partial class TDGridManager : Component, IBuildGrid
         }
 
         if (ReferenceEquals(BattleFlow.Grid, this))
+        {
             BattleFlow.Grid = null;
+        }
     }
 
     /// <summary>Shows the grid.</summary>

@@ -10,7 +10,10 @@ public sealed partial class ModelLayoutPrefab
     public override bool OnClick()
     {
         if (GameManager.GameStatus == GameStatus.Fighting)
+        {
             return true;
+        }
+
         if (!ReferenceEquals(ActiveTower, this))
         {
             ActiveTower = this;
@@ -34,9 +37,15 @@ public sealed partial class ModelLayoutPrefab
     {
         bindUI?.SceneObject.SetActiveSafe(false);
         if (TDGridManager.Instance is not { } g)
+        {
             return true;
+        }
+
         if (EasyInput.RaycastPlane)
+        {
             currentGrid = g.GetGridPosition(EasyInput.RaycastPoint);
+        }
+
         if (currentGrid != Transform.Position && allowPlayAudio)
         {
             AudioTool.PlayAudio(CustomAudioFlags.通用_防御塔_移动);
@@ -81,6 +90,8 @@ public sealed partial class ModelLayoutPrefab
         }
 
         if (grid is not null)
+        {
             grid.enableBuild = true;
+        }
     }
 }

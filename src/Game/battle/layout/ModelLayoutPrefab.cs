@@ -46,7 +46,10 @@ public sealed partial class ModelLayoutPrefab : PrefabRoot
         {
             var slot = PerWorld.Get<Slot>();
             if (slot.active is { } previous)
+            {
                 previous.UpdateBuild();
+            }
+
             value?.SetGridActive(true);
             slot.active = value;
         }
@@ -82,7 +85,10 @@ public sealed partial class ModelLayoutPrefab : PrefabRoot
 
         var parent = IsAttacker ? GameManager.SoldierRoot : GameManager.TowerRoot;
         if (parent is not null)
+        {
             Transform.SetParent(parent.Transform, keepWorldPosition: false);
+        }
+
         Transform.Position = bindGrid;
         bindUI = UIRootMgr.CreateTowerUI(this);
         UpdateBuild();
@@ -97,7 +103,10 @@ public sealed partial class ModelLayoutPrefab : PrefabRoot
         bindUI?.SceneObject.SetActiveSafe(false);
         Transform.Position = bindGrid;
         if (grid is not null)
+        {
             grid.enableBuild = false;
+        }
+
         SetGridActive(false);
         callback?.Invoke(string.IsNullOrEmpty(guid) ? BindId : guid, grid?.Index ?? 0);
     }
@@ -112,18 +121,26 @@ public sealed partial class ModelLayoutPrefab : PrefabRoot
         }
 
         if (active)
+        {
             CombatInfoUI.InitCombatInfo(SceneObject, BindId, CardLevel);
+        }
         else
+        {
             CombatInfoUI.Hide();
+        }
     }
 
     /// <summary>True shows the markers, false settles the model.</summary>
     public void ChangeActive(bool active)
     {
         if (active)
+        {
             SetGridActive(true);
+        }
         else
+        {
             UpdateBuild();
+        }
     }
 
     /// <summary>Selects this model for moving: its panel shown in front, its own cell opened so that it can be dropped back.</summary>
@@ -138,7 +155,9 @@ public sealed partial class ModelLayoutPrefab : PrefabRoot
 
         currentGrid = bindGrid;
         if (grid is not null)
+        {
             grid.enableBuild = true;
+        }
     }
 
     /// <summary>Takes the cell under the model when it may be used (and with <paramref name="clearActive"/> settles the selection); a refused cell changes nothing.</summary>
@@ -146,11 +165,16 @@ public sealed partial class ModelLayoutPrefab : PrefabRoot
     {
         bindUI?.SceneObject.SetActiveSafe(true);
         if (TDGridManager.Instance is not { } g || !g.IsAllowedMove(currentGrid))
+        {
             return;
+        }
+
         bindGrid = currentGrid;
         grid = g.GetPlaneGridModel(currentGrid);
         if (clearActive)
+        {
             ActiveTower = null;
+        }
     }
 
     /// <summary>Hands the model to the fight as a live fighter on the bound cell and returns this placement to the pool.</summary>

@@ -22,11 +22,19 @@ public sealed class ModelLayoutUIPrefab : PrefabRoot
     protected override void OnCreate()
     {
         if (info is not null)
+        {
             info.OnClick.AddListener(OnShowTowerInfo);
+        }
+
         if (upgrade is not null)
+        {
             upgrade.OnClick.AddListener(OnUpgradeTower);
+        }
+
         if (remove is not null)
+        {
             remove.OnClick.AddListener(OnRemoveTower);
+        }
     }
 
     /// <summary>Binds the panel to <paramref name="model"/> and the scene's two cameras.</summary>
@@ -45,7 +53,9 @@ public sealed class ModelLayoutUIPrefab : PrefabRoot
     public void OnShowTowerInfo()
     {
         if (bindTower is { } model)
+        {
             CardInfoUI.ShowCardInfo(model.BindId, model.CardLevel);
+        }
     }
 
     /// <summary>The same page: upgrading is done there.</summary>
@@ -55,9 +65,15 @@ public sealed class ModelLayoutUIPrefab : PrefabRoot
     public void OnRemoveTower()
     {
         if (bindTower is not { } model)
+        {
             return;
+        }
+
         if (GameInfo.Instance is not null)
+        {
             TowersGroup.Undercarriage(model.BindId);
+        }
+
         model.Collect();
     }
 
@@ -72,7 +88,10 @@ public sealed class ModelLayoutUIPrefab : PrefabRoot
         }
 
         if (!SceneObject.ActiveInHierarchy || cam3D is not { IsAlive: true } world || UIRect is null)
+        {
             return;
+        }
+
         if (CameraManager.Instance is { } manager)
         {
             var s = manager.Scaler;

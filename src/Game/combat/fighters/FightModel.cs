@@ -13,9 +13,14 @@ public class FightModel : PrefabRoot
     {
         Transform.Position = position;
         foreach (var collider in SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
+        {
             collider.Enabled = false;
+        }
+
         foreach (var trail in SceneObject.GetComponentsInChildren<TrailRenderer>(includeInactive: true))
+        {
             trail.Clear();
+        }
     }
 
     /// <summary>The placed card became a fighter of the fight at <paramref name="position"/> (its card id and level).</summary>

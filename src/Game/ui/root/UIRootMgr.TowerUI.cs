@@ -10,11 +10,17 @@ public partial class UIRootMgr
     {
         ArgumentNullException.ThrowIfNull(model);
         if (Instance is not { } root || root.towerIconUIRoot is not { } parent)
+        {
             return null;
+        }
+
         var template = ExpandTools.GetPrefab<ModelLayoutUIPrefab>(root.towerUIPrefabKey);
         var panel = template?.Load<ModelLayoutUIPrefab>();
         if (panel is null)
+        {
             return null;
+        }
+
         panel.Transform.SetParent(parent.Transform, keepWorldPosition: false);
         panel.Init(model);
         return panel;

@@ -174,7 +174,9 @@ public sealed class TDGridManagerTests : MessageFixture
     {
         Assert.Equal(slot, TDGridManager.TowerSlot(index));
         if (index < 45)
+        {
             Assert.Equal(slot, _grid.GetIndexFromPointAtTower(_grid.Grids[index].CurrentVector));
+        }
     }
 
     [Fact]

@@ -39,7 +39,10 @@ internal sealed class LayoutFixture : IDisposable
     {
         Audio = (NullAudioBackend)AudioSystem.Of(Host.World).Backend;
         foreach (var sound in Sounds)
+        {
             ResourceLoader.Of(Host.World).Register("Sounds/" + sound, AudioClip.Tone(sound, 0.05f, 440));
+        }
+
         DataAssets.Register("DataAssets/ResourcesPool", () => new ResourcesPool
         {
             pairs = [.. LayoutTemplates.Rows, .. Sounds.Select(s => new ResourcesPool.Pair { guid = s, realPath = "Sounds/" + s })],
