@@ -14,6 +14,7 @@ public static class BackendRoutes
         MsgRoutes.Map(tamsk);
         UserRoutes.Map(tamsk);
         GameInfoByMasterRoutes.Map(tamsk);
+        GameInfoRoutes.Map(tamsk);
         HotDataRoutes.Map(tamsk);
         ImageRoutes.Map(app);
         PushRoutes.Map(app);
