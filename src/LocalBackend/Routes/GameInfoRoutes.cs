@@ -8,10 +8,10 @@ public static class GameInfoRoutes
 {
     public static void Map(RouteGroupBuilder tamsk)
     {
-        // Public: a player's game record, the day reset done here for readers.
-        tamsk.MapGet("/gameinfo/findUIInfoByID", async (HttpRequest request, BackendStore store) =>
+        // Public: a player's game record; for readers other than its owner the day reset is done here.
+        tamsk.MapGet("/gameinfo/findUIInfoByID", async (HttpContext http, BackendStore store) =>
         {
-            if (OneId(request) is not { } id)
+            if (OneId(http.Request) is not { } id)
             {
                 return JsonText.BadRequest();
             }
@@ -19,6 +19,11 @@ public static class GameInfoRoutes
             if (!store.HasAccount(id))
             {
                 return JsonText.Fail("-404", "unknown account");
+            }
+
+            if (Caller.Live(http, store)?.Session.AccountId == id)
+            {
+                return JsonText.Ok(BackendStore.ParseObject(store.GetRecord(RecordKind.Game, id) ?? DefaultRecords.GameInfo));
             }
 
             return JsonText.Ok(BackendStore.ParseObject(await store.ReadGameRecordForOthersAsync(id)));

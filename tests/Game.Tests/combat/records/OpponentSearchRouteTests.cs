@@ -91,4 +91,20 @@ public sealed class OpponentSearchRouteTests : IAsyncLifetime
         if (code == "0")
             Assert.Empty(reply["msg"]!.AsArray());
     }
+
+    [Fact]
+    public async Task Only_readers_other_than_the_owner_see_a_record_s_day_reset()
+    {
+        var record = new JsonObject { ["account_id"] = "100101", ["json"] = new JsonObject { ["defensetimes"] = "4", ["playerinfoupdatetime"] = "0" } };
+        await _backend.Host.Store.InjectAsync(new JsonObject { ["game_records"] = new JsonArray(record) }.ToJsonString());
+        var owner = await _backend.LoggedInAsync("adult01", "100101");
+        var other = await _backend.LoggedInAsync("minor01", "100102");
+
+        var own = await AccountBackend.GetAsync(owner, "/tamsk/gameinfo/findUIInfoByID?id=100101");
+        var read = await AccountBackend.GetAsync(other, "/tamsk/gameinfo/findUIInfoByID?id=100101");
+
+        Assert.Equal("4", own["msg"]!["defensetimes"]!.GetValue<string>());
+        Assert.Equal("0", read["msg"]!["defensetimes"]!.GetValue<string>());
+        Assert.Equal(AccountBackend.Now.UtcDateTime.Ticks.ToString(CultureInfo.InvariantCulture), read["msg"]!["playerinfoupdatetime"]!.GetValue<string>());
+    }
 }
