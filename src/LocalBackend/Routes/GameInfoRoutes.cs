@@ -1,17 +1,19 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using LocalBackend.State;
 
 namespace LocalBackend.Routes;
 
-/// <summary>The "gameinfo" group: other players' records and layouts, and the opponent search.</summary>
+/// <summary>The "gameinfo" group: any player's game record and defence layout, and the opponent search.</summary>
 public static class GameInfoRoutes
 {
     public static void Map(RouteGroupBuilder tamsk)
     {
-        // Public: a player's game record; for readers other than its owner the day reset is done here.
-        tamsk.MapGet("/gameinfo/findUIInfoByID", async (HttpContext http, BackendStore store) =>
+        // Another player's record is read with its day already reset, so that no client ever
+        // needs to upload someone else's reset.
+        tamsk.MapGet("/gameinfo/findUIInfoByID", async (HttpRequest request, BackendStore store) =>
         {
-            if (OneId(http.Request) is not { } id)
+            if (OneId(request) is not { } id)
             {
                 return JsonText.BadRequest();
             }
@@ -21,15 +23,15 @@ public static class GameInfoRoutes
                 return JsonText.Fail("-404", "unknown account");
             }
 
-            if (Caller.Live(http, store)?.Session.AccountId == id)
+            if (!CalledByOwner(request.HttpContext, store, id))
             {
-                return JsonText.Ok(BackendStore.ParseObject(store.GetRecord(RecordKind.Game, id) ?? DefaultRecords.GameInfo));
+                await store.ResetGameDayAsync(id);
             }
 
-            return JsonText.Ok(BackendStore.ParseObject(await store.ReadGameRecordForOthersAsync(id)));
+            return JsonText.Ok(BackendStore.ParseObject(store.GetRecord(RecordKind.Game, id) ?? DefaultRecords.GameInfo));
         });
 
-        // Public: a player's defence layout, sent as an object.
+        // The stored layout ("tgroup", a JSON text inside a string) sent as an object.
         tamsk.MapGet("/gameinfo/getUserTGroup", (HttpRequest request, BackendStore store) =>
         {
             if (OneId(request) is not { } id)
@@ -37,7 +39,9 @@ public static class GameInfoRoutes
                 return JsonText.BadRequest();
             }
 
-            return store.GetLayout(id) is { } layout ? JsonText.Ok(layout) : JsonText.Fail("-404", "no layout");
+            return Layout(store.GetRecord(RecordKind.Game, id)) is { } layout
+                ? JsonText.Ok(layout)
+                : JsonText.Fail("-404", "no layout");
         });
 
         // Public: opponents near the given level, without the caller's own account.
@@ -78,5 +82,26 @@ public static class GameInfoRoutes
     {
         var ids = request.Query["id"];
         return ids.Count == 1 && ids[0] is { } id && Checks.AccountId().IsMatch(id) ? id : null;
+    }
+
+    // A request without a live session counts as someone other than the record's owner.
+    private static bool CalledByOwner(HttpContext http, BackendStore store, string id) =>
+        Caller.Live(http, store) is { } live && live.Session.AccountId == id;
+
+    private static JsonObject? Layout(string? stored)
+    {
+        if (stored is null || BackendStore.ParseObject(stored)["tgroup"] is not JsonValue v || v.GetValueKind() != JsonValueKind.String)
+        {
+            return null;
+        }
+
+        try
+        {
+            return JsonNode.Parse(v.GetValue<string>()) is JsonObject group && group["currentFights"] is JsonArray { Count: > 0 } ? group : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
     }
 }
