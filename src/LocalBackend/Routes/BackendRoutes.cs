@@ -19,7 +19,6 @@ public static class BackendRoutes
         BlacklistRoutes.Map(tamsk);
         HolidayRoutes.Map(app);
         GameInfoByMasterRoutes.Map(tamsk);
-        GameInfoRoutes.Map(tamsk);
         HotDataRoutes.Map(tamsk);
         ImageRoutes.Map(app);
         PushRoutes.Map(app);
