@@ -6,7 +6,7 @@ using QuorvaneProject.Combat;
 
 namespace Game.Tests.combat.records;
 
-public sealed class OpponentRouteTests : IDisposable
+public sealed class OpponentRouteTests : IAsyncLifetime
 {
     private const string Own = "100001";
     private const string Other = "100009";
@@ -18,15 +18,23 @@ public sealed class OpponentRouteTests : IDisposable
         UserInfo.Instance = new UserInfo { id = Own, loginCount = "3" };
         GameInfo.Instance = _player;
         _player.SetGameLevel(10);
-        _bench.Backend.Store.AddAccountAsync(Own, "device-a").GetAwaiter().GetResult();
-        _bench.Backend.Store.AddAccountAsync(Other, "device-b").GetAwaiter().GetResult();
     }
 
-    public void Dispose() => _bench.Dispose();
-
-    private void Store(string id, JsonObject values)
+    public async Task InitializeAsync()
     {
-        var (result, _) = _bench.Backend.Store.MergeRecordAsync(RecordKind.Game, id, values).GetAwaiter().GetResult();
+        await _bench.Backend.Store.AddAccountAsync(Own, "device-a");
+        await _bench.Backend.Store.AddAccountAsync(Other, "device-b");
+    }
+
+    public Task DisposeAsync()
+    {
+        _bench.Dispose();
+        return Task.CompletedTask;
+    }
+
+    private async Task Store(string id, JsonObject values)
+    {
+        var (result, _) = await _bench.Backend.Store.MergeRecordAsync(RecordKind.Game, id, values);
         Assert.Equal(BackendStore.MergeResult.Merged, result);
     }
 
@@ -35,10 +43,10 @@ public sealed class OpponentRouteTests : IDisposable
     [Theory]
     [InlineData(false, 600)]
     [InlineData(true, 1000)]
-    public void An_opponent_s_day_counters_are_reset_by_the_backend_and_the_reward_uses_them(bool earlierDay, int gold)
+    public async Task An_opponent_s_day_counters_are_reset_by_the_backend_and_the_reward_uses_them(bool earlierDay, int gold)
     {
         var last = earlierDay ? new DateTime(2020, 1, 1) : new DateTime(2100, 1, 1);
-        Store(Other, new JsonObject
+        await Store(Other, new JsonObject
         {
             ["gamelevel"] = "10", ["gold"] = "10000", ["defensetimes"] = "3", ["attackplayertimes"] = "4", ["helpfbrtimes"] = 2,
             ["playerinfoupdatetime"] = Ticks(last),
@@ -59,9 +67,9 @@ public sealed class OpponentRouteTests : IDisposable
     }
 
     [Fact]
-    public void A_stored_layout_arrives_as_the_battle_s_placements_and_a_missing_one_is_a_toast()
+    public async Task A_stored_layout_arrives_as_the_battle_s_placements_and_a_missing_one_is_a_toast()
     {
-        Store(Other, new JsonObject
+        await Store(Other, new JsonObject
         {
             ["tgroup"] = """{"additions":null,"playerLevel":10,"currentFights":[{"secCount":"1","secLevel":"3","ItemID":"Item401","Timer":{"Value":"0"},"TempItem":false,"isNew":0,"index":16}]}""",
         });
@@ -96,6 +104,8 @@ public sealed class OpponentRouteTests : IDisposable
 
         Assert.Equal(code, reply["code"]!.GetValue<string>());
         if (code == "0")
+        {
             Assert.Equal(JsonNode.Parse(DefaultRecords.GameInfo)!.ToJsonString(), reply["msg"]!.ToJsonString());
+        }
     }
 }

@@ -89,7 +89,9 @@ public sealed class OpponentSearchRouteTests : IAsyncLifetime
 
         Assert.Equal(code, AccountBackend.Code(reply));
         if (code == "0")
+        {
             Assert.Empty(reply["msg"]!.AsArray());
+        }
     }
 
     [Fact]
