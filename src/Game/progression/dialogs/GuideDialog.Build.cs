@@ -31,7 +31,7 @@ public partial class GuideDialog
         var (right, rightTitle, rightText, rightMark) = Box(window, "RightDialog", VisualStyle.PanelRaised, 1);
         var leftIcon = Head(window, "LeftIcon", -1);
         var rightIcon = Head(window, "RightIcon", 1);
-        var skip = MessageLook.Button(window, "Skip", "跳过", new Vector2(820, 470), VisualStyle.PanelRaised, 180f);
+        var skip = MessageLook.Button(window, "Skip", "跳过", new Vector2(830, 390), VisualStyle.PanelRaised, 180f);
         var defaultHead = Engine.Resources.Resources.Load<Sprite>(QuestionModel.DefaultHead);
 
         window.SetActive(false);
@@ -57,19 +57,19 @@ public partial class GuideDialog
 
     private static (SceneObject Box, Label Title, Label Text, SceneObject Mark) Box(SceneObject window, string name, Color fill, int side)
     {
-        var box = window.NewElement(name, new Vector2(1380, 250), new Vector2(side * 110, -385)).With(new Image { Color = fill, RaycastTarget = false });
-        box.NewElement("Rim", new Vector2(1380, 6), new Vector2(0, 122)).With(new Image { Color = side < 0 ? VisualStyle.Accent : VisualStyle.Highlight, RaycastTarget = false });
-        var title = MessageLook.Text(box, "Title", "", new Vector2(1280, 50), new Vector2(0, 85), 32f, side < 0 ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight);
+        var box = window.NewElement(name, new Vector2(1600, 250), new Vector2(side * -100, -385)).With(new Image { Color = fill, RaycastTarget = false });
+        box.NewElement("Rim", new Vector2(1600, 6), new Vector2(0, 122)).With(new Image { Color = side < 0 ? VisualStyle.Accent : VisualStyle.Highlight, RaycastTarget = false });
+        var title = MessageLook.Text(box, "Title", "", new Vector2(1500, 50), new Vector2(0, 85), 32f, side < 0 ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight);
         title.Color = side < 0 ? VisualStyle.Accent : VisualStyle.Highlight;
-        var text = MessageLook.Text(box, "Content", "", new Vector2(1280, 150), new Vector2(0, -30), 34f, TextAnchor.UpperLeft);
+        var text = MessageLook.Text(box, "Content", "", new Vector2(1500, 150), new Vector2(0, -30), 34f, TextAnchor.UpperLeft);
         text.RichText = true;
-        var mark = box.NewElement("ClickContinue", new Vector2(48, 48), new Vector2(side < 0 ? 640 : -640, -95));
+        var mark = box.NewElement("ClickContinue", new Vector2(48, 48), new Vector2(side < 0 ? 750 : -750, -95));
         mark.AddComponent(new Label { Text = "▼", FontSize = 34f, Alignment = TextAnchor.MiddleCenter, Color = VisualStyle.Highlight, RaycastTarget = false });
         mark.SetActive(false);
         return (box, title, text, mark);
     }
 
     private static Image Head(SceneObject window, string name, int side) =>
-        window.NewElement(name, new Vector2(220, 220), new Vector2(side * 790, -345)).With(new Image { Color = Color.White, RaycastTarget = false })
+        window.NewElement(name, new Vector2(220, 220), new Vector2(side * 830, -385)).With(new Image { Color = Color.White, RaycastTarget = false })
             .GetComponent<Image>()!;
 }

@@ -121,7 +121,15 @@ public class QuestionDialog : MessageBase
         var head = panel.NewElement("Head", new Vector2(160, 160), new Vector2(-430, 180)).With(new Image { Color = Color.White, RaycastTarget = false });
         var text = MessageLook.Text(panel, "Question", "", new Vector2(780, 200), new Vector2(90, 180), 34f, TextAnchor.MiddleLeft);
         var options = panel.NewElement("Content", new Vector2(1000, 340), new Vector2(0, -110));
-        options.AddComponent(new VerticalLayoutGroup { Spacing = 16, ChildAlignment = TextAnchor.MiddleCenter });
+        options.AddComponent(new HorizontalLayoutGroup
+        {
+            Spacing = 16,
+            ChildAlignment = TextAnchor.MiddleCenter,
+            ControlChildWidth = false,
+            ControlChildHeight = false,
+            ForceExpandWidth = false,
+            ForceExpandHeight = false,
+        });
         window.SetActive(false);
         return window.AddComponent(new QuestionDialog { headIcon = head.GetComponent<Image>(), question = text, content = options });
     }
