@@ -2,6 +2,7 @@ using ContentTool.Art;
 using ContentTool.Avatars;
 using ContentTool.Build;
 using ContentTool.Checks;
+using ContentTool.Design;
 using ContentTool.Passes;
 using ContentTool.Sounds;
 using ContentTool.Texts;
@@ -23,6 +24,7 @@ public static class ContentRegistry
         new SeedPass(),
         new AvatarPass(),
         new SoundPass(),
+        new DesignPass(),
     ];
 
     public static IReadOnlyList<IContentCheck> Checks { get; } =
@@ -38,6 +40,11 @@ public static class ContentRegistry
         new AvatarIdsUniqueAndPrefixed(),
         new EverySoundHasOneEntry(),
         new EveryClipHasARowAndAFile(),
+        new DesignIdsUnique(),
+        new NoFoldingTowerIds(),
+        new LevelGuidsWellFormed(),
+        new LayoutsOnTheDefenderSide(),
+        new DesignReferencesResolve(),
     ];
 
     /// <summary>The sources whose records name text or resource ids, for the reference checks.</summary>
@@ -46,11 +53,13 @@ public static class ContentRegistry
         c => c.Get<PictureSource>(),
         c => c.Get<AvatarSource>(),
         c => c.Get<SoundSource>(),
+        c => c.Get<DesignSource>(),
     ];
 
     /// <summary>The sources whose design records carry item texts beside them, moved into the text store's item table.</summary>
     public static IReadOnlyList<Func<ContentContext, IItemTextSource>> ItemTextSources { get; } =
     [
         c => c.Get<AvatarSource>(),
+        c => c.Get<DesignSource>(),
     ];
 }

@@ -8,7 +8,8 @@ using Verdaunt.Pool;
 namespace Desktop.Gallery;
 
 /// <summary>
-/// The gallery's "data" section: what the content tool built, in two tabs. "texts": the text
+/// The gallery's "data" section: what the content tool built, in tabs (the design tables' tabs are
+/// <see cref="DesignTab"/>'s). "texts": the text
 /// store's eight tables, Chinese beside English, scrolled by the wheel; typing an id jumps to its
 /// record. "pictures": every picture of the resource table with its resource id, in a scrolling
 /// grid. Its argument picks the tab to start on ("texts" or "pictures").
@@ -26,21 +27,33 @@ internal static class DataSection
         BuildTexts(panel, texts);
         BuildPictures(pictures);
         AvatarsTab.Build(panel, avatars);
+        var design = Area(panel, "Design");
+        var designTabs = DesignTab.Build(panel, design, DesignSnapshot.Read(DataTables.FindTextFile(panel.World)));
         void Choose(string tab)
         {
             texts.SetActive(tab == "texts");
             pictures.SetActive(tab == "pictures");
             avatars.SetActive(tab == "avatars");
+            design.SetActive(designTabs.ContainsKey(tab));
+            foreach (var (name, area) in designTabs)
+                area.SetActive(name == tab);
         }
 
         panel.AddButton("TabTexts", "文本 Texts", () => Choose("texts"), 220, VisualStyle.Accent);
         panel.AddButton("TabPictures", "图片 Pictures", () => Choose("pictures"), 220, VisualStyle.Highlight);
         panel.AddButton("TabAvatars", "头像 Avatars", () => Choose("avatars"), 220, VisualStyle.Positive);
+        panel.AddButton("TabCards", "卡牌", () => Choose("cards"), 110, VisualStyle.Accent);
+        panel.AddButton("TabProps", "道具", () => Choose("props"), 110, VisualStyle.Highlight);
+        panel.AddButton("TabBoxes", "宝箱", () => Choose("boxes"), 110, VisualStyle.Positive);
+        panel.AddButton("TabAchievements", "成就", () => Choose("achievements"), 110, VisualStyle.Accent);
+        panel.AddButton("TabPulsar", "脉冲星", () => Choose("pulsar"), 110, VisualStyle.Highlight);
+        panel.AddButton("TabLevels", "关卡", () => Choose("levels"), 110, VisualStyle.Positive);
         Choose(panel.Argument switch
         {
             null => "texts",
             "texts" or "pictures" or "avatars" => panel.Argument,
-            var other => throw new ArgumentException($"Unknown data tab '{other}' (texts, pictures, avatars)."),
+            var tab when designTabs.ContainsKey(tab) => tab,
+            var other => throw new ArgumentException($"Unknown data tab '{other}' (texts, pictures, avatars, {string.Join(", ", DesignTab.Tabs)})."),
         });
     }
 

@@ -28,6 +28,30 @@ public class LabMissionData
     private List<MapItem>? availableItems;
     private List<string>? unlockItems;
 
+    /// <summary>A record filled by the data-file reader.</summary>
+    public LabMissionData()
+    {
+    }
+
+    /// <summary>A new mission of the level editor: named "新关卡", goal <see cref="LabTypes.None"/>, empty conversations, lists and reward.</summary>
+    public LabMissionData(int _id, string _rootName)
+    {
+        guid = LevelGuid.New();
+        id = _id;
+        rootName = _rootName;
+        name = LevelGuid.NewLevelName;
+        playerTeam = Team.Attacker;
+        labType = LabTypes.None;
+        labTargets = [];
+        lockLines = [];
+        startConversation = new StoryDialogData();
+        endConversation = new StoryDialogData();
+        firstPassReward = LevelGuid.EmptyReward();
+        layoutItems = [];
+        availableItems = [];
+        unlockItems = [];
+    }
+
     public string GUID => guid;
 
     public int ID => id;
@@ -69,4 +93,11 @@ public class LabMissionData
     public List<MapItem>? AvailableItems => availableItems;
 
     public List<string>? UnlockItems => unlockItems;
+
+    /// <summary>Gives the record a new GUID when it has none.</summary>
+    public void UpdateGUID()
+    {
+        if (string.IsNullOrEmpty(guid))
+            guid = LevelGuid.New();
+    }
 }

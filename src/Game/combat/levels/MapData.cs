@@ -25,6 +25,30 @@ public class MapData
     private List<string>? unlockItems;
     private List<string>? recommendCards;
 
+    /// <summary>A record filled by the data-file reader.</summary>
+    public MapData()
+    {
+    }
+
+    /// <summary>A new map of the level editor: named "新关卡", 120 s, empty conversations, lists and rewards.</summary>
+    public MapData(int _id, string _rootName)
+    {
+        guid = LevelGuid.New();
+        id = _id;
+        rootName = _rootName;
+        name = LevelGuid.NewLevelName;
+        playerTeam = Team.Attacker;
+        passTimeLimit = 120;
+        startConversation = new StoryDialogData();
+        endConversation = new StoryDialogData();
+        firstPassReward = LevelGuid.EmptyReward();
+        passReward = LevelGuid.EmptyReward();
+        layoutItems = [];
+        availableItems = [];
+        unlockItems = [];
+        recommendCards = [];
+    }
+
     public string GUID => guid;
 
     public int ID => id;
@@ -60,4 +84,11 @@ public class MapData
 
     /// <summary>The stored list, or a new empty one when none is stored.</summary>
     public List<string> RecommendCards => recommendCards ?? [];
+
+    /// <summary>Gives the record a new GUID when it has none.</summary>
+    public void UpdateGUID()
+    {
+        if (string.IsNullOrEmpty(guid))
+            guid = LevelGuid.New();
+    }
 }

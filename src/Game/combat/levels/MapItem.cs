@@ -25,4 +25,11 @@ public class MapItem
             return guid;
         }
     }
+
+    /// <summary>The inventory entry of a placement: the card id, its level and its cell.</summary>
+    public static explicit operator Item(MapItem item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        return new Item(item.Id, 1, item.Level, 0, false) { index = item.Index };
+    }
 }

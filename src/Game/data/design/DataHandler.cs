@@ -114,7 +114,7 @@ public sealed partial class DataHandler : ScriptableDataBase<DataHandler>
     public static Sprite? KeyIcon => Fixed(KeyIconID);
 
     /// <summary>The well-known items in the order their images are loaded.</summary>
-    internal static readonly string[] WellKnownIds =
+    public static IReadOnlyList<string> WellKnownIds { get; } =
     [
         GoldID, DiamondID, ExpID, PhotoID, CurrentScoreID, HistoryScoreID, PowerId, CompositeID, RMBIconID,
         EmptyRewardBoxId, KeyIconID, ItemDefaultIconID, FullCardIconID, HalfCardIconID, TowerIconID,

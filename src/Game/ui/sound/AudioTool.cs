@@ -40,14 +40,25 @@ public class AudioTool : AutoInvokeSingleton<AudioTool>
         Lication.OnSEChange += OnSEChange;
     }
 
-    protected override void OnDeactivate()
+    protected override void OnDeactivate() => Unsubscribe();
+
+    private void Unsubscribe()
     {
         Lication.OnBGMChange -= OnBGMChange;
         Lication.OnSEChange -= OnSEChange;
     }
 
-    // The switches' events are shared by every running world; each tool answers only its own world's switch.
-    private bool IsOwnWorld => ReferenceEquals(World.Current, World);
+    // The switches' events are shared by every running world; each tool answers only its own world's switch,
+    // and a tool whose world has ended without taking it down lets go of the events.
+    private bool IsOwnWorld
+    {
+        get
+        {
+            if (World.IsDisposed)
+                Unsubscribe();
+            return ReferenceEquals(World.Current, World);
+        }
+    }
 
     private void OnBGMChange(bool on)
     {
