@@ -22,9 +22,9 @@ public static class MessageLayerWindows
         new(500, nameof(WaitForMessage), false, WaitForMessage.Build),
         new(600, nameof(WaitForLoading), false, WaitForLoading.Build),
         new(700, nameof(InputWindows), false, InputWindows.Build),
+        new(750, nameof(QuestionDialog), true, QuestionDialog.Build),
+        new(760, nameof(GuideDialog), true, GuideDialog.Build),
         new(800, nameof(ErrorDisplay), false, ErrorDisplay.Build),
-        new(900, nameof(QuestionDialog), true, QuestionDialog.Build),
-        new(1000, nameof(GuideDialog), true, GuideDialog.Build),
     ];
 
     private sealed class Extra
