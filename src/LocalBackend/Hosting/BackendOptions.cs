@@ -20,6 +20,9 @@ public sealed record BackendOptions
     public const string TestTokenName = "LocalBackend.TestToken";
     public const string SeedName = "LocalBackend.Seed";
     public const string SeedRootName = "LocalBackend.SeedRoot";
+    public const string RequireSessionName = "LocalBackend.RequireSession";
+    public const string AutoRegisterName = "LocalBackend.AutoRegister";
+    public const string AllowPlatformIdLoginName = "LocalBackend.AllowPlatformIdLogin";
     public const int DefaultPort = 18080;
 
     /// <summary>TCP port; 0 picks a free one (tests).</summary>
@@ -58,6 +61,15 @@ public sealed record BackendOptions
     /// <summary>The folder of the named seed sets (one sub-folder each) a test reset may name; null: none.</summary>
     public string? SeedRoot { get; init; }
 
+    /// <summary>Player routes need the session of the account they name (off only in narrow tests).</summary>
+    public bool RequireSession { get; init; } = true;
+
+    /// <summary>A login with an unknown name registers it.</summary>
+    public bool AutoRegister { get; init; } = true;
+
+    /// <summary>The login by platform id alone is answered (off: it is refused).</summary>
+    public bool AllowPlatformIdLogin { get; init; }
+
     /// <summary>The options without the test token.</summary>
     public override string ToString() =>
         $"BackendOptions {{ Port = {Port}, Address = {Address}, DatabasePath = {DatabasePath}, DataRoot = {DataRoot}, ImageRoot = {ImageRoot}, TestMode = {TestMode} }}";
@@ -93,6 +105,9 @@ public sealed record BackendOptions
             TestToken = get(TestTokenName) is { Length: > 0 } token ? token : null,
             SeedFolder = FullPathOrNull(get(SeedName)),
             SeedRoot = FullPathOrNull(get(SeedRootName)),
+            RequireSession = get(RequireSessionName) is not { Length: > 0 } require || ParseSwitch(RequireSessionName, require),
+            AutoRegister = get(AutoRegisterName) is not { Length: > 0 } register || ParseSwitch(AutoRegisterName, register),
+            AllowPlatformIdLogin = get(AllowPlatformIdLoginName) is { Length: > 0 } allow && ParseSwitch(AllowPlatformIdLoginName, allow),
         };
     }
 

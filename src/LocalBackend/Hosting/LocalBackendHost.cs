@@ -27,6 +27,12 @@ public sealed class LocalBackendHost : IAsyncDisposable
     /// <summary>The state (accounts, records, push messages), for seeding and reading back.</summary>
     public BackendStore Store => _app.Services.GetRequiredService<BackendStore>();
 
+    /// <summary>The stand-in's own log lines (test mode only; empty otherwise).</summary>
+    public IReadOnlyList<string> LogLines => _app.Services.GetService<LogCapture>()?.Lines ?? [];
+
+    /// <summary>The switches (sessions required, auto-registration, platform-id login), changeable while running.</summary>
+    public BackendSwitches Switches => _app.Services.GetRequiredService<BackendSwitches>();
+
     /// <summary>The game backend's address, <see cref="BaseAddress"/> followed by "/tamsk".</summary>
     public string ServerUrl => BaseAddress.ToString().TrimEnd('/') + "/tamsk";
 
@@ -62,6 +68,13 @@ public sealed class LocalBackendHost : IAsyncDisposable
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
         // A start that fails is reported by whoever started the host, in one line; the host's own report is a stack trace.
         builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.None);
+        var capture = new LogCapture();
+        if (options.TestMode)
+        {
+            builder.Logging.AddProvider(capture);
+            builder.Services.AddSingleton(capture);
+        }
+
         if (options.TestMode)
         {
             // Tests of day, week and month rules set the stand-in's time through the control surface.
@@ -74,6 +87,7 @@ public sealed class LocalBackendHost : IAsyncDisposable
             builder.Services.AddSingleton(clock ?? TimeProvider.System);
         }
         builder.Services.AddSingleton(options);
+        builder.Services.AddSingleton(new BackendSwitches(options));
         builder.Services.AddSingleton(services => new BackendStore(options.DatabasePath, services.GetRequiredService<TimeProvider>()));
         builder.Services.AddSingleton<RequestRecorder>();
         builder.Services.AddSingleton<ReplyScripts>();

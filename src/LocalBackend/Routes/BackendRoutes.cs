@@ -13,6 +13,10 @@ public static class BackendRoutes
         var tamsk = app.MapGroup("/tamsk");
         MsgRoutes.Map(tamsk);
         UserRoutes.Map(tamsk);
+        LoginRoutes.Map(tamsk);
+        IdentityRoutes.Map(tamsk);
+        BlacklistRoutes.Map(tamsk);
+        HolidayRoutes.Map(app);
         GameInfoByMasterRoutes.Map(tamsk);
         HotDataRoutes.Map(tamsk);
         ImageRoutes.Map(app);

@@ -11,12 +11,17 @@ public static class GameInfoByMasterRoutes
             RecordUpload.HandleAsync(request, store, RecordKind.Extended, logs.CreateLogger("LocalBackend.Records")));
 
         // The stored record, or a new player's default when there is none yet.
-        tamsk.MapGet("/gameinfobymaster/findGameInfo", (HttpRequest request, BackendStore store) =>
+        tamsk.MapGet("/gameinfobymaster/findGameInfo", async (HttpRequest request, BackendStore store) =>
         {
             var ids = request.Query["id"];
             if (ids.Count != 1 || ids[0] is not { } id || !Checks.AccountId().IsMatch(id))
             {
                 return JsonText.BadRequest();
+            }
+
+            if (await Caller.OwnAsync(request.HttpContext, id) is { } refused)
+            {
+                return refused;
             }
 
             if (!store.HasAccount(id))

@@ -12,6 +12,11 @@ public static class RecordUpload
             return JsonText.BadRequest();
         }
 
+        if (await Caller.OwnAsync(request.HttpContext, id) is { } refused)
+        {
+            return refused;
+        }
+
         var (result, ignored) = await store.MergeRecordAsync(kind, id, body);
         if (ignored.Count > 0)
         {

@@ -14,7 +14,16 @@ public static class SeedKinds
         [
             new("id", Text), new("mac", Text), new("version", Text), new("recordtime", Text),
             new("day_online", Integer), new("month_online", Integer), new("created", Time, "now"), new("last_seen", Time),
+            new("username", Text), new("playername", Text), new("platformid", Text), new("source", Text), new("role", Text),
+            new("login_count", Integer), new("confirm", Text), new("realname_masked", Text), new("idnumber_masked", Text),
         ]),
+        new("bans", "bans",
+        [
+            new("account_id", Text), new("mac", Text), new("cheatingtimes", Integer), new("blockstart", LocalTicks), new("blocktime", Text),
+            new("isblocked", Integer),
+        ]),
+        new("holidays", "holidays", [new("date", Text), new("kind", Text), new("note", Text)]),
+        new("refused_ids", "refused_ids", [new("idnumber", Text)]),
         new("game_records", "game_records",
         [
             new("account_id", Text), new("json", Json), new("level", Integer), new("exp", Text), new("headicon", Text),

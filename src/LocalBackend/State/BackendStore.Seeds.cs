@@ -38,6 +38,30 @@ public sealed partial class BackendStore
         });
     }
 
+    /// <summary>Adds the rows of one seed text (an object of kinds, as a seed file) to the database as it is.</summary>
+    /// <exception cref="SeedException">The rows are faulty; nothing is added.</exception>
+    public Task InjectAsync(string seedText)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "lb-inject-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        IReadOnlyList<SeedLoader.SeedRow> rows;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "inject.json"), seedText);
+            rows = SeedLoader.Read(folder, _clock.GetUtcNow(), _clock.LocalTimeZone);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+
+        return Writing((db, tx) =>
+        {
+            SeedLoader.Insert(db, tx, rows);
+            return 0;
+        });
+    }
+
     /// <summary>The rows of a seed kind's table, each its seed columns by name, in insertion order.</summary>
     public IReadOnlyList<IReadOnlyDictionary<string, object?>> ReadRows(SeedKind kind)
     {

@@ -10,7 +10,7 @@ namespace LocalBackend.State;
 /// </summary>
 public sealed partial class BackendStore : IDisposable
 {
-    private const int SchemaVersion = 1;
+    private const int SchemaVersion = 2;
 
     private readonly string _connection;
     private readonly SqliteConnection? _keepAlive;
@@ -41,6 +41,8 @@ public sealed partial class BackendStore : IDisposable
         }
 
         Execute(db, Schema);
+        AddMissingColumns(db, "accounts", AccountColumns);
+        Execute(db, SchemaTwo);
     }
 
     private const string Schema = """
@@ -62,6 +64,47 @@ public sealed partial class BackendStore : IDisposable
         CREATE TABLE IF NOT EXISTS push_confirmations (msgid TEXT NOT NULL, account_id TEXT NOT NULL, at TEXT NOT NULL,
             PRIMARY KEY (msgid, account_id));
         """;
+
+    // The account columns of the second schema; a first-schema database gets them added in place.
+    private static readonly (string Name, string Definition)[] AccountColumns =
+    [
+        ("username", "TEXT"), ("password_hash", "TEXT"), ("playername", "TEXT NOT NULL DEFAULT ''"), ("platformid", "TEXT"),
+        ("source", "TEXT NOT NULL DEFAULT 'regist'"), ("role", "TEXT NOT NULL DEFAULT 'player'"), ("login_count", "INTEGER NOT NULL DEFAULT 0"),
+        ("email", "TEXT NOT NULL DEFAULT ''"), ("phone", "TEXT NOT NULL DEFAULT ''"), ("realname_masked", "TEXT NOT NULL DEFAULT ''"),
+        ("idnumber_masked", "TEXT NOT NULL DEFAULT ''"), ("confirm", "TEXT NOT NULL DEFAULT ''"), ("updated", "TEXT NOT NULL DEFAULT ''"),
+        ("last_login", "TEXT NOT NULL DEFAULT ''"), ("logout_time", "TEXT NOT NULL DEFAULT ''"),
+    ];
+
+    private const string SchemaTwo = """
+        CREATE UNIQUE INDEX IF NOT EXISTS accounts_username ON accounts (username);
+        CREATE UNIQUE INDEX IF NOT EXISTS accounts_platformid ON accounts (platformid);
+        CREATE TABLE IF NOT EXISTS sessions (
+            token_hash TEXT PRIMARY KEY, account_id TEXT NOT NULL, mac TEXT NOT NULL, created TEXT NOT NULL, last_used TEXT NOT NULL,
+            ended INTEGER NOT NULL DEFAULT 0, restricted INTEGER NOT NULL DEFAULT 0);
+        CREATE TABLE IF NOT EXISTS identity_checks (
+            account_id TEXT NOT NULL, at TEXT NOT NULL, realname_hash TEXT NOT NULL, idnumber_hash TEXT NOT NULL, passed INTEGER NOT NULL);
+        CREATE TABLE IF NOT EXISTS bans (
+            account_id TEXT, mac TEXT, cheatingtimes INTEGER NOT NULL DEFAULT 0, blockstart TEXT NOT NULL DEFAULT '0',
+            blocktime TEXT NOT NULL DEFAULT '0', isblocked INTEGER NOT NULL DEFAULT 0);
+        CREATE TABLE IF NOT EXISTS holidays (date TEXT PRIMARY KEY, kind TEXT NOT NULL, note TEXT NOT NULL DEFAULT '');
+        CREATE TABLE IF NOT EXISTS refused_ids (idnumber TEXT PRIMARY KEY);
+        CREATE TABLE IF NOT EXISTS install_secrets (key TEXT PRIMARY KEY, value TEXT NOT NULL);
+        UPDATE schema_version SET version = 2;
+        """;
+
+    private static void AddMissingColumns(SqliteConnection db, string table, (string Name, string Definition)[] columns)
+    {
+        var present = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        using (var info = Command(db, $"PRAGMA table_info({table});"))
+        using (var reader = info.ExecuteReader())
+        {
+            while (reader.Read())
+                present.Add(reader.GetString(1));
+        }
+
+        foreach (var (name, definition) in columns.Where(c => !present.Contains(c.Name)))
+            Execute(db, $"ALTER TABLE {table} ADD COLUMN {name} {definition};");
+    }
 
     /// <summary>The schema's version, for later migrations.</summary>
     public static int Version => SchemaVersion;

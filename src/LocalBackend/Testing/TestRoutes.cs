@@ -147,6 +147,55 @@ public static partial class TestRoutes
             return Results.Text(new JsonObject { ["now"] = clock.GetUtcNow().ToUnixTimeMilliseconds() }.ToJsonString(), JsonText.ContentType);
         });
 
+        // Rows of one seed kind, as a seed file writes them: {"rows":[…]} (times relative to the clock).
+        test.MapPost("/inject/{kind}", async (string kind, HttpRequest request, State.BackendStore store) =>
+        {
+            if (Seeds.SeedKinds.Find(kind) is null || await JsonText.ReadObjectAsync(request) is not { } body || body["rows"] is not JsonArray rows)
+            {
+                return Results.BadRequest();
+            }
+
+            try
+            {
+                await store.InjectAsync(new JsonObject { [kind] = rows.DeepClone() }.ToJsonString());
+                return Results.NoContent();
+            }
+            catch (Seeds.SeedException e)
+            {
+                return Results.Text(new JsonObject { ["error"] = e.Message }.ToJsonString(), JsonText.ContentType, statusCode: StatusCodes.Status400BadRequest);
+            }
+        });
+
+        test.MapPost("/session/{account}/end", async (string account, State.BackendStore store) =>
+            Routes.Checks.AccountId().IsMatch(account)
+                ? Results.Text(new JsonObject { ["ended"] = await store.EndSessionsAsync(account) }.ToJsonString(), JsonText.ContentType)
+                : Results.BadRequest());
+
+        // {"RequireSession":bool,"AutoRegister":bool,"AllowPlatformIdLogin":bool}, any subset.
+        test.MapPost("/switches", async (HttpRequest request, BackendSwitches switches) =>
+        {
+            if (await JsonText.ReadObjectAsync(request) is not { } body)
+            {
+                return Results.BadRequest();
+            }
+
+            try
+            {
+                switches.RequireSession = body["RequireSession"]?.GetValue<bool>() ?? switches.RequireSession;
+                switches.AutoRegister = body["AutoRegister"]?.GetValue<bool>() ?? switches.AutoRegister;
+                switches.AllowPlatformIdLogin = body["AllowPlatformIdLogin"]?.GetValue<bool>() ?? switches.AllowPlatformIdLogin;
+            }
+            catch (InvalidOperationException)
+            {
+                return Results.BadRequest();
+            }
+
+            return Results.NoContent();
+        });
+
+        test.MapGet("/log", (LogCapture capture) =>
+            Results.Text(new JsonArray(capture.Lines.Select(l => (JsonNode?)l).ToArray()).ToJsonString(JsonText.Options), JsonText.ContentType));
+
         test.MapDelete("/script", (ReplyScripts scripts) =>
         {
             scripts.ReleaseAll();

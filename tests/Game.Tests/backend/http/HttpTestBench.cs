@@ -66,8 +66,18 @@ public sealed class HttpTestBench : IDisposable, IDeveloperLog
     {
         var images = Path.Combine(Path.GetTempPath(), "qv-http-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(images);
-        var backend = LocalBackendHost.StartAsync(new BackendOptions { Port = 0, TestMode = true, ImageRoot = images, DataRoot = dataRoot })
+        var backend = LocalBackendHost.StartAsync(new BackendOptions { Port = 0, TestMode = true, ImageRoot = images, DataRoot = dataRoot, RequireSession = false })
             .GetAwaiter().GetResult();
+        return new HttpTestBench(backend, images);
+    }
+
+    /// <summary>Starts a backend of the given options (test mode is the caller's choice), with a fresh picture folder.</summary>
+    public static HttpTestBench Start(BackendOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var images = Path.Combine(Path.GetTempPath(), "qv-http-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(images);
+        var backend = LocalBackendHost.StartAsync(options with { ImageRoot = images }).GetAwaiter().GetResult();
         return new HttpTestBench(backend, images);
     }
 

@@ -22,6 +22,7 @@ public sealed class LocalBackendRouteTests : IAsyncLifetime
         _backend = await LocalBackendHost.StartAsync(new BackendOptions
         {
             Port = 0, TestMode = true, DataRoot = Path.Combine(_root, "data"), ImageRoot = Path.Combine(_root, "images"), AppVersion = "1.3.0",
+            RequireSession = false,
         }, new FixedClock(Now));
         _http = new HttpClient { BaseAddress = _backend.BaseAddress };
         await _backend.Store.AddAccountAsync("100001", "device-a");
