@@ -67,15 +67,14 @@ public sealed partial class DataHandler
 
     private static Sprite? LoadSprite(string resourceId)
     {
-        try
-        {
-            return ExpandTools.GetSprite(resourceId);
-        }
-        catch (KeyNotFoundException)
+        if (string.IsNullOrEmpty(resourceId))
+            return null;
+        if (!Verdaunt.Pool.ResourcesPool.PairsPool.ContainsKey(resourceId))
         {
             Printf.LogWarning($"---资源表中没有图片{resourceId}---");
             return null;
         }
+        return ExpandTools.GetSprite(resourceId);
     }
 
     /// <summary>Keys a table; a later record with a key already held is left out with one informational line.</summary>

@@ -110,4 +110,17 @@ public sealed class DesignRecordTests : IDisposable
         box.Init();
         Assert.Equal(10, box.CurrentMaxCardCount);
     }
+
+    [Theory]
+    [InlineData(RarityEnum.普通, "普通", "Normal")]
+    [InlineData(RarityEnum.稀有, "稀有", "")]
+    [InlineData(RarityEnum.传说, "传说", "")]
+    [InlineData((RarityEnum)3, "普通", "Normal")]
+    public void A_rarity_is_named_in_the_language_in_force(RarityEnum rarity, string chinese, string english)
+    {
+        StringLan.LanguageInForce = () => Language.CH;
+        Assert.Equal(chinese, RarityIcon.GetRarityName(rarity));
+        StringLan.LanguageInForce = () => Language.EN;
+        Assert.Equal(english, RarityIcon.GetRarityName(rarity));
+    }
 }
