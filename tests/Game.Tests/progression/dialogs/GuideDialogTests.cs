@@ -150,7 +150,7 @@ public sealed class GuideDialogTests : IDisposable
         Assert.Equal([GuideFinishStatus.NormalFinished, GuideFinishStatus.NormalFinished, GuideFinishStatus.NormalFinished], _ends);
 
         var ended = 0;
-        SystemMessage.ShowStoryGuideDialog([], () => ended++);
+        SystemMessage.ShowStoryGuideDialog([], true, () => ended++);
         Assert.Equal(1, ended);
     }
 
@@ -171,7 +171,7 @@ public sealed class GuideDialogTests : IDisposable
     public void The_story_facade_plays_lines_and_calls_back_when_they_end()
     {
         var ended = 0;
-        SystemMessage.ShowStoryGuideDialog([Line("甲")], () => ended++);
+        SystemMessage.ShowStoryGuideDialog([Line("甲")], false, () => ended++);
         Assert.False(Dialog.skipButton!.SceneObject.ActiveSelf);
         _host.RunFrames(2);
         Dialog.anyKey!.OnClick.Invoke();
