@@ -24,7 +24,7 @@ internal static class DataSection
         var texts = Area(panel, "Texts");
         var pictures = Area(panel, "Pictures");
         var avatars = Area(panel, "Avatars");
-        BuildTexts(panel, texts);
+        var jumpLine = BuildTexts(panel, texts);
         BuildPictures(pictures);
         AvatarsTab.Build(panel, avatars);
         var design = Area(panel, "Design");
@@ -32,6 +32,7 @@ internal static class DataSection
         void Choose(string tab)
         {
             texts.SetActive(tab == "texts");
+            jumpLine?.SceneObject.SetActive(tab == "texts");
             pictures.SetActive(tab == "pictures");
             avatars.SetActive(tab == "avatars");
             design.SetActive(designTabs.ContainsKey(tab));
@@ -81,14 +82,15 @@ internal static class DataSection
         return crt;
     }
 
-    private static void BuildTexts(GalleryPanel panel, SceneObject area)
+    // Returns the jump line on the button bar, shown with the texts tab only.
+    private static Label? BuildTexts(GalleryPanel panel, SceneObject area)
     {
         var file = DataTables.FindTextFile(panel.World);
         var texts = file is null ? [] : DataTables.Read(file);
         if (texts.Count == 0)
         {
             Text(area, "Empty", "没有文本：先运行 ./play 或内容工具 build。 No texts: run ./play or the content tool's build first.", Vector2.Zero, new Vector2(1600, 60));
-            return;
+            return null;
         }
 
         var content = Content(area, texts.Count * RowHeight);
@@ -109,6 +111,7 @@ internal static class DataSection
         var jump = Text(panel.ButtonBar, "JumpLine", "输入 id 跳转 · type an id to jump", new Vector2(240, 0), new Vector2(700, 60));
         jump.RectTransform().SetAnchors(new Vector2(0.5f, 0.5f));
         area.AddComponent(new TextJump { Ids = texts.Select(t => t.Id).ToArray(), Content = content, Line = jump });
+        return jump;
     }
 
     private static void BuildPictures(SceneObject area)
