@@ -13,6 +13,7 @@ public static class BackendRoutes
         var tamsk = app.MapGroup("/tamsk");
         MsgRoutes.Map(tamsk);
         UserRoutes.Map(tamsk);
+        GameInfoRoutes.Map(tamsk);
         LoginRoutes.Map(tamsk);
         IdentityRoutes.Map(tamsk);
         BlacklistRoutes.Map(tamsk);

@@ -22,6 +22,7 @@ public static partial class TestRoutes
             options.TestToken is { Length: > 0 } token && !TokenFits(context.HttpContext.Request, token)
                 ? Results.StatusCode(StatusCodes.Status403Forbidden)
                 : await next(context));
+        TestStateRoutes.Map(test);
 
         test.MapGet("/requests", (string? path, RequestRecorder recorder) =>
         {

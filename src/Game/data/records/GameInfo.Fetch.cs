@@ -66,30 +66,6 @@ public sealed partial class GameInfo
         }, true, fail);
     }
 
-    /// <summary>
-    /// The daily reset of a fetched record: when the network date has passed the day of its last
-    /// reset, its day counters start again from zero. Only the copy in hand changes; another
-    /// player's record is never uploaded from here.
-    /// </summary>
-    public void UpdatePlayerFightTimes(string id)
-    {
-        _ = id;
-        if (!TimerData.IsNextDay(new DateTime(Math.Clamp(SafeTicks(playerinfoupdatetime), DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks))))
-            return;
-        helpquestiontimes = 0;
-        helpfbrtimes = 0;
-        reqquestiontimes = 0;
-        reqfbrtimes = 0;
-        defensetimes = "0";
-        attackcpttimes = "0";
-        attackplayertimes = "0";
-        daypulsarverifycount = "0";
-        playerinfoupdatetime = NetworkManager.NetTime.Ticks.ToString(CultureInfo.InvariantCulture);
-    }
-
-    private static long SafeTicks(string? text) =>
-        long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var ticks) ? ticks : 0;
-
     private static NetCode? Envelope(NetWebRequest request)
     {
         NetCode code;

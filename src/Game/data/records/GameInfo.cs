@@ -79,6 +79,7 @@ public sealed partial class GameInfo : JsonSerializableBase<GameInfo>
         set
         {
             PerWorld.Get<Slot>().instance = value;
+            SessionServices.BaseRecord ??= SessionRecord.Instance;
             GameDataLinks.PlayerGameLevel = static () => World.Current is null ? null : Instance?.GameLevel;
         }
     }
