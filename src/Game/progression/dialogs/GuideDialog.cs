@@ -18,7 +18,7 @@ public partial class GuideDialog : MessageBase
     private sealed class Slot
     {
         public GuideDialog? instance;
-        public Func<string> playerName = () => "";
+        public Func<string> playerName = () => UserInfo.UName;
     }
 
     public Button? anyKey;
@@ -59,11 +59,11 @@ public partial class GuideDialog : MessageBase
         private set => PerWorld.Get<Slot>().instance = value;
     }
 
-    /// <summary>The player's name that replaces "&lt;p&gt;" in speakers and texts (the account's name once logged in).</summary>
+    /// <summary>The player's name that replaces "&lt;p&gt;" in speakers and texts: the account's name unless set otherwise (tests, gallery).</summary>
     public static Func<string> PlayerName
     {
         get => PerWorld.Get<Slot>().playerName;
-        set => PerWorld.Get<Slot>().playerName = value ?? (() => "");
+        set => PerWorld.Get<Slot>().playerName = value ?? (() => UserInfo.UName);
     }
 
     private static GuideDialog Window => Instance ?? SystemMessage.Instance.messageList.OfType<GuideDialog>().First();
