@@ -10,7 +10,7 @@ namespace Desktop.Gallery;
 /// The gallery's "player" section: a new local player record (no backend) with its currencies,
 /// level, experience, stamina and inventory; buttons that add gold, experience or a card and
 /// remove items; beside them a live log of the record's events and the JSON its next upload
-/// would send.
+/// would send. Its login panel replaces the local record by the logged-in account's.
 /// </summary>
 internal static class PlayerSection
 {
@@ -27,6 +27,7 @@ internal static class PlayerSection
         panel.AddButton("AddExp", "经验 +10", () => player.Exp += 10, 200, VisualStyle.Highlight);
         panel.AddButton("AddCard", "卡牌 +1", () => Item.AddItemByCount(state.NextCard(), 1), 200);
         panel.AddButton("RemoveItem", "移除物品", state.RemoveOne, 200, VisualStyle.Negative);
+        PlayerLoginPanel.Build(panel, state);
         state.Refresh();
     }
 
@@ -40,6 +41,8 @@ internal static class PlayerSection
         private Label _items = null!;
         private Label _events = null!;
         private Label _upload = null!;
+        private Label _title = null!;
+        private string _staminaLine = "体力恢复：未开始";
         private int _card;
 
         public GameInfo Player => _player;
@@ -50,7 +53,7 @@ internal static class PlayerSection
         {
             _player = player;
             var at = new Vector2(-600, 330);
-            panel.AddText("PlayerTitle", "玩家记录 · 本地新建（无后端）", at, new Vector2(640, 48), 32f);
+            _title = panel.AddText("PlayerTitle", "玩家记录 · 本地新建（无后端）", at, new Vector2(640, 48), 32f);
             _values = panel.AddText("PlayerValues", "", at + new Vector2(0, -170), new Vector2(640, 280), 28f, alignment: TextAnchor.UpperLeft);
             panel.AddText("ItemsTitle", "背包 Inventory", at + new Vector2(0, -350), new Vector2(640, 40), 28f);
             _items = panel.AddText("PlayerItems", "", at + new Vector2(0, -500), new Vector2(640, 250), 26f, alignment: TextAnchor.UpperLeft);
@@ -66,6 +69,23 @@ internal static class PlayerSection
             Item.OnAddItem += (id, n) => Note($"获得 OnAddItem {id} × {n}");
             Item.OnRemoveItem += (id, n) => Note($"移除 OnRemoveItem {id} × {n}");
             Item.OnNewCardAdd += () => Note("新卡 OnNewCardAdd");
+            GameInfo.OnPowerTimerChanged += ShowStamina;
+        }
+
+        /// <summary>Shows another record (the one a login made current).</summary>
+        public void Use(GameInfo player, string title)
+        {
+            _player = player;
+            _title.Text = title;
+            Refresh();
+        }
+
+        private void ShowStamina(bool belowLimit, int seconds)
+        {
+            _staminaLine = belowLimit
+                ? string.Create(CultureInfo.InvariantCulture, $"体力恢复：{seconds / 60}:{seconds % 60:00} 后 +1")
+                : string.Create(CultureInfo.InvariantCulture, $"体力已满 · 计时 {seconds / 60}:{seconds % 60:00}");
+            Refresh();
         }
 
         public string NextCard() => Cards[_card++ % Cards.Length];
@@ -78,7 +98,7 @@ internal static class PlayerSection
                 Note("背包是空的");
         }
 
-        private void Note(string line)
+        public void Note(string line)
         {
             _log.Add(line);
             if (_log.Count > LogLines)
@@ -93,7 +113,8 @@ internal static class PlayerSection
                 $"钻石 Diamonds：{_player.Diamond}",
                 $"等级 Level：{_player.GameLevel}",
                 $"经验 Exp：{_player.Exp} / {_player.UpExp}",
-                $"体力 Stamina：{_player.Power}",
+                $"体力 Stamina：{_player.Power} / {QuorvaneProject.Data.ConfigData.PowerLimit}",
+                _staminaLine,
                 $"综合 Composite：{_player.Composite}");
             _items.Text = _player.Items.Count == 0
                 ? "（空）"

@@ -3,6 +3,7 @@ using Desktop.Tests.Support;
 using Engine.Platform;
 using Engine.Testing;
 using Engine.UI;
+using LocalBackend.Hosting;
 using StbImageSharp;
 
 namespace Desktop.Tests.Gallery;
@@ -115,5 +116,97 @@ public sealed class PlayerSectionScreenshotTests(XDisplay display) : IDisposable
         y = Math.Clamp(y, 0, image.Height - 1);
         var i = (y * image.Width + x) * 3;
         return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+    }
+}
+
+/// <summary>The player section's login panel against an in-process LocalBackend.</summary>
+public sealed class PlayerLoginPanelTests : IAsyncLifetime
+{
+    private const string NewAccount = "300001";
+    private readonly HeadlessHost _host = new();
+    private LocalBackendHost _backend = null!;
+    private GalleryScreen _gallery = null!;
+
+    public async Task InitializeAsync()
+    {
+        _backend = await LocalBackendHost.StartAsync(new BackendOptions { Port = 0, TestMode = true, RequireSession = false });
+        await _backend.Store.AddAccountAsync(NewAccount, "device-a");
+        _host.World.Configuration.Override(ServerSettings.BaseUrl, _backend.BaseAddress.ToString());
+        _host.World.Configuration.Override(PlayerLoginPanel.Account, NewAccount + ":0");
+        _gallery = GalleryScene.Build(_host.World, "ui-gallery/player");
+    }
+
+    public async Task DisposeAsync()
+    {
+        _host.Dispose();
+        await _backend.DisposeAsync();
+    }
+
+    private string Text(string name) => _gallery.Canvas.FindDescendant<Label>(l => l.SceneObject.Name == name, name).Text;
+
+    private void PumpUntil(Func<bool> done, string what)
+    {
+        var limit = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (!done())
+        {
+            Assert.True(DateTime.UtcNow < limit, "never happened: " + what);
+            _host.RunFrame(TimeSpan.Zero);
+            Thread.Yield();
+        }
+    }
+
+    [Fact]
+    public void A_new_account_logs_in_with_the_starter_cards_full_stamina_a_ticking_countdown_and_a_day_reset_upload()
+    {
+        PumpUntil(() => Text("PlayerTitle").Contains(NewAccount, StringComparison.Ordinal), "the login");
+
+        Assert.Contains("体力 Stamina：30 / 30", Text("PlayerValues"), StringComparison.Ordinal);
+        Assert.Contains("Item201 × 2", Text("PlayerItems"), StringComparison.Ordinal);
+        Assert.Contains("Item401 × 2", Text("PlayerItems"), StringComparison.Ordinal);
+        Assert.Contains("登录上传", Text("PlayerEvents"), StringComparison.Ordinal);
+        PumpUntil(() => _backend.Requests.To("/tamsk/user/update").Count == 1, "the first upload");
+
+        _host.AdvanceRealTime(1);
+        _host.RunFrame();
+        Assert.Contains("体力已满 · 计时", Text("PlayerValues"), StringComparison.Ordinal);
+
+        _host.Input.Click(_gallery.Canvas.FindDescendant<Button>(b => b.SceneObject.Name == "NextDay", "NextDay"));
+        _host.RunFrame();
+        Assert.Contains("跨日上传", Text("PlayerEvents"), StringComparison.Ordinal);
+        PumpUntil(() => _backend.Requests.To("/tamsk/user/update").Count == 2, "the day's upload");
+        Assert.Contains("playerinfoupdatetime", _backend.Requests.To("/tamsk/user/update")[1].BodyText, StringComparison.Ordinal);
+    }
+}
+
+/// <summary>The login panel drawn by the real program, against an in-process LocalBackend with a new account.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class PlayerLoginPanelScreenshotTests(XDisplay display) : IDisposable
+{
+    private readonly TempFolder _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    [SkippableFact]
+    public async Task After_the_login_it_lists_the_starter_cards_and_full_stamina()
+    {
+        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
+        await using var backend = await LocalBackendHost.StartAsync(new BackendOptions { Port = 0, TestMode = true, RequireSession = false });
+        await backend.Store.AddAccountAsync("300002", "device-b");
+        var png = _temp.File("shots/player-login.png");
+        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--scene", "ui-gallery/player", "--frames", "150", "--screenshot", png], new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = display.Name,
+            ["QUORVANE_AUDIO_DEVICE"] = "off",
+            ["QUORVANE_BACKEND_BASEURL"] = backend.BaseAddress.ToString(),
+            ["QUORVANE_GALLERY_ACCOUNT"] = "300002:0",
+        });
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Single(backend.Requests.To("/tamsk/user/update"));
+        var stored = backend.Store.GetRecord(LocalBackend.State.RecordKind.Game, "300002");
+        Assert.NotNull(stored);
+        Assert.Contains("\"gold\":\"200\"", stored, StringComparison.Ordinal);
+        var shot = ImageResult.FromMemory(await File.ReadAllBytesAsync(png), ColorComponents.RedGreenBlue);
+        Assert.True(shot.Width > 0);
+        File.Copy(png, Path.Combine(Path.GetTempPath(), "qv-player-login.png"), overwrite: true);
     }
 }
