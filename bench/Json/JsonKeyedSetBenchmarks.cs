@@ -26,7 +26,10 @@ public class JsonKeyedSetBenchmarks
     {
         var node = new EasyJson();
         for (var i = 0; i < Sets; i++)
+        {
             node[_newKeys[i]] = i;
+        }
+
         return node.JsonString;
     }
 
@@ -35,7 +38,10 @@ public class JsonKeyedSetBenchmarks
     {
         var node = new JsonObject();
         for (var i = 0; i < Sets; i++)
+        {
             node[_newKeys[i]] = i;
+        }
+
         return node.ToJsonString();
     }
 
@@ -44,7 +50,10 @@ public class JsonKeyedSetBenchmarks
     {
         var node = EasyJson.ToEasyJson(_record);
         for (var i = 0; i < Sets; i++)
+        {
             node[_recordKeys[i]] = i;
+        }
+
         return node.JsonString;
     }
 
@@ -53,7 +62,10 @@ public class JsonKeyedSetBenchmarks
     {
         var node = JsonNode.Parse(_record)!;
         for (var i = 0; i < Sets; i++)
+        {
             node[_recordKeys[i]] = i;
+        }
+
         return node.ToJsonString();
     }
 }

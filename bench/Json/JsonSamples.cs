@@ -28,9 +28,15 @@ internal static class JsonSamples
             ["ratio"] = 1.5f,
         };
         for (var i = 0; i < 30; i++)
+        {
             record["counter_" + i] = (seed + i) % 1000;
+        }
+
         for (var i = 0; i < 8; i++)
+        {
             record["flag_" + i] = i % 3 == 0;
+        }
+
         record["cards"] = Enumerable.Range(0, 12).Select(i => (object?)new Dictionary<string, object?>
         {
             ["card_id"] = "C" + (1000 + i),
@@ -57,7 +63,10 @@ internal static class JsonSamples
         for (var seed = 0; sb.Length < bytes; seed++)
         {
             if (seed > 0)
+            {
                 sb.Append(',');
+            }
+
             sb.Append(PlayerRecordText(seed));
         }
         return sb.Append(']').ToString();

@@ -29,7 +29,10 @@ public class JsonWriteBenchmarks
         {
             var list = new List<object?>();
             for (var seed = 0; list.Count == 0 || seed < 500; seed++)
+            {
                 list.Add(JsonSamples.PlayerRecord(seed));
+            }
+
             _value = list;
         }
         _text = new EasyJson(_value).JsonString;
@@ -46,7 +49,10 @@ public class JsonWriteBenchmarks
     {
         var buffer = new ArrayBufferWriter<byte>(4096);
         using (var writer = new Utf8JsonWriter(buffer))
+        {
             Write(writer, _value);
+        }
+
         return buffer.WrittenCount;
     }
 
@@ -74,7 +80,10 @@ public class JsonWriteBenchmarks
         using var doc = JsonDocument.Parse(_text);
         var buffer = new ArrayBufferWriter<byte>(_text.Length);
         using (var writer = new Utf8JsonWriter(buffer))
+        {
             doc.WriteTo(writer);
+        }
+
         return buffer.WrittenCount;
     }
 
@@ -96,7 +105,10 @@ public class JsonWriteBenchmarks
     {
         var obj = new JsonObject();
         foreach (DictionaryEntry entry in dict)
+        {
             obj[(string)entry.Key] = ToNode(entry.Value);
+        }
+
         return obj;
     }
 
@@ -123,7 +135,10 @@ public class JsonWriteBenchmarks
             case IList list:
                 writer.WriteStartArray();
                 foreach (var item in list)
+                {
                     Write(writer, item);
+                }
+
                 writer.WriteEndArray();
                 break;
             default: throw new NotSupportedException();

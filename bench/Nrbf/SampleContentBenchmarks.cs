@@ -27,7 +27,10 @@ public class SampleContentBenchmarks
         var folder = Folder();
         _host = new HeadlessHost();
         foreach (var file in Directory.GetFiles(folder))
+        {
             File.Copy(file, Path.Combine(FilePath.DataPath, Path.GetFileName(file)), overwrite: true);
+        }
+
         _dataFiles = [.. Directory.GetFiles(FilePath.DataPath, "*.cache")];
         _textFile = FilePath.TextDataPath;
         Printf.SetPrintEnable(false);

@@ -15,6 +15,8 @@ public static class ErrorTypeCommand
         var target = Path.GetFullPath(file);
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         if (!store.Source.UpdateEnumScript(target))
+        {
             throw new InvalidDataException($"the error table cannot become the enumeration (see the ids); {target} was not written");
+        }
     }
 }

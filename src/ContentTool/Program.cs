@@ -33,12 +33,18 @@ public static class Program
                 case "check":
                     var breaches = ContentCheck.Run(project);
                     foreach (var breach in breaches)
+                    {
                         Console.Error.WriteLine(breach);
+                    }
+
                     Console.WriteLine(breaches.Count == 0 ? "every check passes" : $"{breaches.Count} breaches");
                     return breaches.Count == 0 ? 0 : 1;
                 case "errortype":
                     if (options.Positional.Count != 1)
+                    {
                         throw new ArgumentException("errortype takes the file to write");
+                    }
+
                     ErrorTypeCommand.Run(project, options.Positional[0]);
                     return 0;
                 default:
@@ -86,7 +92,9 @@ public static class Program
             for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
             {
                 if (File.Exists(Path.Combine(dir.FullName, "Quorvane.sln")))
+                {
                     return dir.FullName;
+                }
             }
 
             return Directory.GetCurrentDirectory();

@@ -108,7 +108,9 @@ public sealed class DesignContentTests : IDisposable
     {
         var content = Fixtures.CopyOfContent();
         foreach (var file in Directory.GetFiles(Path.Combine(content, "design"), "*.jsonc", SearchOption.AllDirectories))
+        {
             File.WriteAllText(file, File.ReadAllText(file).Replace(from, to, StringComparison.Ordinal));
+        }
 
         var breaches = ContentCheck.Run(Fixtures.Project(null, content));
 

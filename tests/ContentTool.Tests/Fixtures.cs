@@ -50,7 +50,9 @@ internal static class Fixtures
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
             if (File.Exists(Path.Combine(dir.FullName, "Quorvane.sln")))
+            {
                 return dir.FullName;
+            }
         }
 
         throw new DirectoryNotFoundException("the repository root (Quorvane.sln) was not found above the test folder");

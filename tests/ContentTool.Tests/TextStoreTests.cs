@@ -28,7 +28,10 @@ public sealed class TextStoreTests : IDisposable
             SystemConfig.Instance.UpdateData(null);
 
             foreach (var id in Enum.GetValues<ErrorType>())
+            {
                 Assert.False(string.IsNullOrEmpty(TextSource.GetError(id)), $"{id} has no text");
+            }
+
             Assert.Equal("金币不足，是否花费{0}钻石补足？", TextSource.GetError(ErrorType.Error005));
             Assert.Equal("未知物品", (string)TextSource.GetItemText("no such item").Name);
             Assert.Contains(TextSource.GetOneTips(), ScriptableBase<TextSource>.Instance.TipsTextList.Select(t => t.Ch));

@@ -11,7 +11,10 @@ public static class TestProgram
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == SqliteLockCrashTests.ChildRole)
+        {
             return SqliteLockCrashTests.RunChild(args[1..]);
+        }
+
         return 0;
     }
 }

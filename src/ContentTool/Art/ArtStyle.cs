@@ -60,11 +60,20 @@ public static class ArtStyle
     public static SKColor Hue(string hue)
     {
         if (Palette.TryGetValue(hue, out var colour))
+        {
             return colour;
+        }
+
         if (Rarities.Any(r => r.Name == hue))
+        {
             return RarityColour(hue);
+        }
+
         if (hue.StartsWith('#') && SKColor.TryParse(hue, out colour))
+        {
             return colour;
+        }
+
         throw new KeyNotFoundException($"no hue {hue}: a palette name ({string.Join(", ", Palette.Keys)}), a rarity or #rrggbb");
     }
 

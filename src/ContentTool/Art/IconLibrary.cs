@@ -26,7 +26,10 @@ public sealed class IconLibrary : IContentSource
     public SKPicture Get(string icon, string file, string record)
     {
         if (_pictures.TryGetValue(icon, out var picture))
+        {
             return picture;
+        }
+
         var source = FileOf(icon) ?? throw new ContentError(file, record, $"no vendored icon \"{icon}\" (add it to {Folder}/wanted.txt and refresh)");
         var svg = new SKSvg();
         picture = svg.Load(source.FullPath) ?? throw new ContentError(source.Name, null, "not a readable SVG");
@@ -40,7 +43,10 @@ public sealed class IconLibrary : IContentSource
     {
         var parts = icon.Split('/');
         if (parts.Length != 2 || parts.Any(p => p.Length == 0 || !p.All(c => char.IsAsciiLetterLower(c) || char.IsAsciiDigit(c) || c == '-')))
+        {
             return null;
+        }
+
         return _context?.Project.File($"{Folder}/{parts[0]}/{parts[1]}.svg");
     }
 }

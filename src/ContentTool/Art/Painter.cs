@@ -40,7 +40,10 @@ public sealed class Painter
         var hue = ArtStyle.Hue(spec.hue);
         var inner = cell;
         if (spec.frame.Length > 0 || spec.kind == "frame")
+        {
             inner = Shapes.Frame(canvas, cell, ArtStyle.RarityColour(spec.frame.Length > 0 ? spec.frame : spec.hue));
+        }
+
         var motif = Shrink(inner, 0.12f);
         switch (spec.kind)
         {

@@ -11,6 +11,8 @@ public sealed class PicturePass : IContentPass
     {
         var painter = new Painter(context.Get<IconLibrary>());
         foreach (var (file, picture) in context.Get<PictureSource>().Pictures)
+        {
             context.Output.WriteResource(picture.path + ".png", painter.Paint(picture, file));
+        }
     }
 }

@@ -36,17 +36,28 @@ public sealed class PictureSource : IContentSource, IReferencingSource
     private static void Validate(PictureSpec picture, string file, string id)
     {
         if (!Kinds.Contains(picture.kind))
+        {
             throw new ContentError(file, id, $"\"kind\" must be one of {string.Join(", ", Kinds)}, not \"{picture.kind}\"");
+        }
+
         if (picture.Width is < 4 or > 2048 || picture.Height is < 4 or > 2048 || picture.size.Length is not (1 or 2))
+        {
             throw new ContentError(file, id, "\"size\" is [width, height], each 4 to 2048");
+        }
+
         if (picture.Columns is < 1 or > 64 || picture.Rows is < 1 or > 64)
+        {
             throw new ContentError(file, id, "\"grid\" is [columns, rows], each 1 to 64");
+        }
+
         try
         {
             ContentOutput.Under("/content", picture.path);
             ArtStyle.Hue(picture.hue);
             if (picture.frame.Length > 0)
+            {
                 ArtStyle.RarityColour(picture.frame);
+            }
         }
         catch (Exception e) when (e is ArgumentException or KeyNotFoundException)
         {

@@ -37,7 +37,10 @@ internal static class Shapes
     public static void Glyph(SKCanvas canvas, string text, SKRect area, SKColor hue)
     {
         if (text.Length == 0)
+        {
             return;
+        }
+
         using var font = new SKFont(ArtStyle.Typeface, area.Height);
         font.GetFontMetrics(out _);
         var width = font.MeasureText(text, out var bounds);
@@ -202,7 +205,10 @@ internal static class Shapes
         canvas.DrawRect(left, paint);
         canvas.DrawRect(right, paint);
         if (closed >= 1f)
+        {
             return;
+        }
+
         paint.Color = hue;
         var rim = Math.Max(1f, cell.Width * 0.01f);
         canvas.DrawRect(new SKRect(left.Right - rim, cell.Top, left.Right, cell.Bottom), paint);

@@ -11,7 +11,9 @@ public sealed class DefaultAvatarExists : IContentCheck
     public IEnumerable<Breach> Run(ContentContext context)
     {
         if (!context.Get<AvatarSource>().Records.Any(r => r.Record.ID == HeadIconProgressMgr.DefaultHeadIcon))
+        {
             yield return new Breach(Name, AvatarSource.Folder, HeadIconProgressMgr.DefaultHeadIcon, "no avatar record has this id");
+        }
     }
 }
 
@@ -26,9 +28,13 @@ public sealed class AvatarIdsUniqueAndPrefixed : IContentCheck
         foreach (var (file, record) in context.Get<AvatarSource>().Records)
         {
             if (!Item.IsHeadIcon(record.ID))
+            {
                 yield return new Breach(Name, file, record.ID, "the id does not begin with \"HeadIcon\"");
+            }
             else if (!seen.TryAdd(record.ID, file))
+            {
                 yield return new Breach(Name, file, record.ID, $"the id is also in {seen[record.ID]}");
+            }
         }
     }
 }

@@ -35,7 +35,10 @@ public sealed class AvatarSource : IContentSource, IItemTextSource, IReferencing
                 var id = element.TryGetProperty("id", out var i) && i.ValueKind == JsonValueKind.String ? i.GetString()! : $"#{index}";
                 records.Add((file.Name, RecordReader.Read<HeadIconData>(Without(element, ItemTextMember.Key), file.Name, id)));
                 if (ItemTextMember.Read(element, file.Name, id) is { } text)
+                {
                     texts.Add((file.Name, text));
+                }
+
                 index++;
             }
         }

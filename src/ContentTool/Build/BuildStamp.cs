@@ -16,11 +16,16 @@ public static class BuildStamp
         foreach (var assembly in new[] { typeof(BuildStamp).Assembly, typeof(SystemConfig).Assembly, typeof(Engine.Settings.AtomicFile).Assembly })
         {
             if (assembly.Location is { Length: > 0 } location && File.Exists(location))
+            {
                 hash.AppendData(SHA256.HashData(File.ReadAllBytes(location)));
+            }
         }
 
         foreach (var overlay in project.Overlays)
+        {
             Append(hash, "overlay:" + overlay);
+        }
+
         foreach (var file in project.AllFiles())
         {
             Append(hash, file.Name);

@@ -23,7 +23,9 @@ public static class ContentBuild
         foreach (var folder in new[] { output.HotDataRoot, output.ResourcesRoot, output.BackendRoot })
         {
             if (Directory.Exists(folder))
+            {
                 Directory.Delete(folder, recursive: true);
+            }
         }
 
         foreach (var pass in ContentRegistry.Passes)

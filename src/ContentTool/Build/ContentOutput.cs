@@ -38,7 +38,10 @@ public sealed partial class ContentOutput
     public string DataFilePath(string catalogueName)
     {
         if (!DataFileName().IsMatch(catalogueName))
+        {
             throw new ArgumentException($"not a data-file name of the catalogue: {catalogueName}", nameof(catalogueName));
+        }
+
         return Path.Combine(HotDataRoot, DataVersion.ToString(System.Globalization.CultureInfo.InvariantCulture), catalogueName);
     }
 
@@ -57,10 +60,16 @@ public sealed partial class ContentOutput
     {
         var segments = relative.Split('/');
         if (segments.Any(s => !SafeSegment().IsMatch(s) || s is "." or ".."))
+        {
             throw new ArgumentException($"not a safe relative path: {relative}", nameof(relative));
+        }
+
         var full = Path.GetFullPath(Path.Combine([root, .. segments]));
         if (!full.StartsWith(Path.GetFullPath(root) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
             throw new ArgumentException($"outside the output folder: {relative}", nameof(relative));
+        }
+
         return full;
     }
 

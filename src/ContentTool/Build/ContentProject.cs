@@ -13,11 +13,16 @@ public sealed class ContentProject
         OutputRoot = Path.GetFullPath(outputRoot);
         Overlays = (overlays ?? []).Select(Path.GetFullPath).ToArray();
         if (!Directory.Exists(ContentRoot))
+        {
             throw new DirectoryNotFoundException($"no content folder at {ContentRoot}");
+        }
+
         foreach (var overlay in Overlays)
         {
             if (!Directory.Exists(overlay))
+            {
                 throw new DirectoryNotFoundException($"no overlay folder at {overlay}");
+            }
         }
     }
 
@@ -38,7 +43,10 @@ public sealed class ContentProject
         {
             var dir = Path.Combine(root, folder);
             if (!Directory.Exists(dir))
+            {
                 continue;
+            }
+
             foreach (var path in Directory.EnumerateFiles(dir, pattern, SearchOption.AllDirectories))
             {
                 var relative = Path.GetRelativePath(root, path).Replace('\\', '/');
@@ -56,7 +64,9 @@ public sealed class ContentProject
         {
             var path = Path.Combine(root, relative);
             if (System.IO.File.Exists(path))
+            {
                 return new SourceFile(relative.Replace('\\', '/'), path);
+            }
         }
 
         return null;

@@ -15,9 +15,13 @@ public sealed class CameraLimitReachesIntroZoom(IReadOnlyList<(string Name, Came
         {
             var limit = setup.DistanceLimit;
             if (limit.Y < CameraSetup.IntroZoomArrival)
+            {
                 yield return new Breach(Name, "camera set-up", name, $"the distance limit's top {limit.Y} is below {CameraSetup.IntroZoomArrival}");
+            }
             else if (limit.X <= 0 || limit.X > limit.Y)
+            {
                 yield return new Breach(Name, "camera set-up", name, $"the distance limit ({limit.X}, {limit.Y}) is no range above 0");
+            }
         }
     }
 }

@@ -15,9 +15,13 @@ public sealed class ResourceIdsUnique : IContentCheck
         foreach (var (file, row) in context.Get<ResourceSource>().Rows)
         {
             if (row.guid.Length == 0)
+            {
                 yield return new Breach(Name, file, "(no id)", "a resource row without an id");
+            }
             else if (!seen.TryAdd(row.guid, file))
+            {
                 yield return new Breach(Name, file, row.guid, $"the id is also in {seen[row.guid]}");
+            }
         }
     }
 }
@@ -33,7 +37,9 @@ public sealed class ResourcePicturesExist : IContentCheck
         foreach (var (file, row) in context.Get<ResourceSource>().Rows)
         {
             if (row.fileMenu == ResourceSource.PictureMenu && !pictures.Contains(row.realPath))
+            {
                 yield return new Breach(Name, file, row.guid, $"no picture is described at \"{row.realPath}\"");
+            }
         }
     }
 }
@@ -49,7 +55,9 @@ public sealed class IconsExist : IContentCheck
         foreach (var (file, picture) in context.Get<PictureSource>().Pictures)
         {
             if (picture.kind == "icon" && !icons.Has(picture.icon))
+            {
                 yield return new Breach(Name, file, picture.path, $"no vendored icon \"{picture.icon}\"");
+            }
         }
 
         var ids = context.Get<ResourceSource>().Rows.Select(r => r.Row.guid).ToHashSet(StringComparer.Ordinal);
@@ -58,7 +66,9 @@ public sealed class IconsExist : IContentCheck
             foreach (var reference in source(context).ResourceReferences)
             {
                 if (!ids.Contains(reference.Id))
+                {
                     yield return new Breach(Name, reference.File, reference.Record, $"no resource row \"{reference.Id}\"");
+                }
             }
         }
     }

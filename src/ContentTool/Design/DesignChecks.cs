@@ -20,7 +20,9 @@ public sealed class DesignIdsUnique : IContentCheck
             foreach (var (file, id, _) in table.Entries)
             {
                 if (!seen.TryAdd(id, file))
+                {
                     yield return new Breach(Name, file, id, $"the id is also in {seen[id]} ({table.Folder})");
+                }
             }
         }
         var items = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -28,7 +30,9 @@ public sealed class DesignIdsUnique : IContentCheck
         foreach (var (file, id) in wide)
         {
             if (!items.TryAdd(id, file) && items[id] != file)
+            {
                 yield return new Breach(Name, file, id, $"the item id is also in {items[id]}");
+            }
         }
     }
 }
@@ -43,7 +47,9 @@ public sealed class NoFoldingTowerIds : IContentCheck
         foreach (var (file, id, _) in context.Get<DesignSource>().Cards.Records)
         {
             if (id.Length > 4 && int.TryParse(id.AsSpan(4), out var n) && n is >= 501 and <= 599)
+            {
                 yield return new Breach(Name, file, id, "ids Item501 to Item599 fold into other towers");
+            }
         }
     }
 }
@@ -65,9 +71,13 @@ public sealed partial class LevelGuidsWellFormed : IContentCheck
         foreach (var (file, id, guid, kind) in levels)
         {
             if (guid is null || !Guid().IsMatch(guid))
+            {
                 yield return new Breach(Name, file, id, $"the GUID \"{guid}\" is not 32 lower-case hexadecimal digits");
+            }
             else if (!seen.Add(kind + guid))
+            {
                 yield return new Breach(Name, file, id, $"the GUID {guid} is used twice");
+            }
         }
     }
 }
@@ -90,7 +100,9 @@ public sealed class LayoutsOnTheDefenderSide : IContentCheck
             foreach (var cell in layout ?? [])
             {
                 if (cell.Index is < 0 or >= 45 || cell.Index % 9 < FirstDefenderColumn)
+                {
                     yield return new Breach(Name, file, id, $"{cell.Id} stands on cell {cell.Index}, outside the defender's columns");
+                }
             }
         }
     }
@@ -111,56 +123,88 @@ public sealed class DesignReferencesResolve : IContentCheck
         var mapGuids = design.Maps.Records.Select(r => r.Record.GUID).ToHashSet(StringComparer.Ordinal);
 
         foreach (var first in MapsMgr.FirstCards.Where(c => !cards.Contains(c)))
+        {
             yield return new Breach(Name, "design/cards", first, "every player's first card has no record");
+        }
+
         foreach (var (file, id, map) in design.Maps.Records)
         {
             if (map.LabIndexLimit > 0 && !labIds.Contains(map.LabIndexLimit))
+            {
                 yield return new Breach(Name, file, id, $"no lab mission {map.LabIndexLimit} opens the map");
+            }
+
             foreach (var breach in Cards(file, id, cards, map.UnlockItems, map.RecommendCards, map.LayoutItems?.Select(i => i.Id), map.AvailableItems?.Select(i => i.Id)))
+            {
                 yield return breach;
+            }
+
             foreach (var breach in Rewards(file, id, items, map.FirstPassReward?.Items, map.PassReward?.Items))
+            {
                 yield return breach;
+            }
         }
         foreach (var (file, id, lab) in design.Labs.Records)
         {
             if (lab.CombineIndexLimit > 0 && !steps.Contains(lab.CombineIndexLimit))
+            {
                 yield return new Breach(Name, file, id, $"no pulsar step {lab.CombineIndexLimit} opens the lab");
+            }
+
             foreach (var breach in Cards(file, id, cards, lab.UnlockItems, lab.LabTargets?.Where(t => t.Length > 0), lab.LayoutItems?.Select(i => i.Id), lab.AvailableItems?.Select(i => i.Id)))
+            {
                 yield return breach;
+            }
+
             foreach (var breach in Rewards(file, id, items, lab.FirstPassReward?.Items))
+            {
                 yield return breach;
+            }
         }
         foreach (var (file, id, step) in design.PulsarSteps.Records)
         {
             if (step.MainMissionLimit.Length > 0 && !mapGuids.Contains(step.MainMissionLimit))
+            {
                 yield return new Breach(Name, file, id, $"no story map {step.MainMissionLimit} opens the step");
+            }
         }
         foreach (var table in new[] { design.SignRewards, design.EnumRewards })
         {
             foreach (var (file, id, reward) in table.Records)
             {
                 foreach (var breach in Rewards(file, id, items, reward.rewardItems))
+                {
                     yield return breach;
+                }
+
                 foreach (var breach in Cards(file, id, cards, reward.appointCards))
+                {
                     yield return breach;
+                }
             }
         }
         foreach (var (file, id, restraint) in design.Restraints.Records)
         {
             foreach (var pair in restraint.RestrianPairs.Where(p => !cards.Contains(p.ID)))
+            {
                 yield return new Breach(Name, file, id, $"the special effect names the unknown card {pair.ID}");
+            }
         }
     }
 
     private IEnumerable<Breach> Cards(string file, string id, HashSet<string> cards, params IEnumerable<string>?[] lists)
     {
         foreach (var card in lists.SelectMany(l => l ?? []).Where(c => !cards.Contains(c)))
+        {
             yield return new Breach(Name, file, id, $"no card {card}");
+        }
     }
 
     private IEnumerable<Breach> Rewards(string file, string id, HashSet<string> items, params List<ItemPair>?[] lists)
     {
         foreach (var item in lists.SelectMany(l => l ?? []).Where(i => !items.Contains(i.ItemID)))
+        {
             yield return new Breach(Name, file, id, $"no item {item.ItemID}");
+        }
     }
 }

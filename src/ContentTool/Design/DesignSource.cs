@@ -31,7 +31,9 @@ public sealed class DesignSource : IContentSource, IItemTextSource, IReferencing
     public void Load(ContentContext context)
     {
         foreach (var table in Tables)
+        {
             table.Load(context);
+        }
     }
 
     /// <summary>Every item id of the five item-wide sources but avatars, with its file.</summary>
@@ -51,13 +53,17 @@ public sealed class DesignSource : IContentSource, IItemTextSource, IReferencing
             foreach (var (file, id, record) in Cards.Records)
             {
                 foreach (var path in new[] { record.IconPath, record.BodyIconPath, record.CardOutBorder })
+                {
                     yield return new ContentReference(file, id, path);
+                }
             }
             foreach (var (file, id, record) in Props.Records)
             {
                 yield return new ContentReference(file, id, record.IconPath);
                 if (record.ImagePath.Length > 0)
+                {
                     yield return new ContentReference(file, id, record.ImagePath);
+                }
             }
             foreach (var (file, id, record) in Boxes.Records)
             {
@@ -70,11 +76,16 @@ public sealed class DesignSource : IContentSource, IItemTextSource, IReferencing
                 yield return new ContentReference(file, id, record.PulsarMapPath);
             }
             foreach (var (file, id, record) in Achievements.Records)
+            {
                 yield return new ContentReference(file, id, record.IconPath);
+            }
+
             foreach (var (file, id, record) in Buffs.Records)
             {
                 foreach (var path in new[] { record.BuffIcon, record.DebuffIcon }.Where(p => p.Length > 0))
+                {
                     yield return new ContentReference(file, id, path);
+                }
             }
         }
     }

@@ -64,7 +64,9 @@ public sealed class DesignTable<T>(string folder, string dataFileName, Func<T, s
                 _records.Add((file.Name, id, record));
                 var textId = textIdOf is null ? id : textIdOf(record);
                 if (!string.IsNullOrEmpty(textId) && ItemTextMember.Read(element, file.Name, textId) is { } text)
+                {
                     _texts.Add((file.Name, text));
+                }
             }
         }
     }

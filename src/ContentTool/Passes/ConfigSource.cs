@@ -16,7 +16,10 @@ public sealed class ConfigSource : IContentSource
         var file = context.Project.File(FileName) ?? throw new ContentError(FileName, null, "the tuning record is missing");
         var records = Jsonc.Records(Jsonc.Read(file.FullPath, file.Name), file.Name).ToList();
         if (records.Count != 1)
+        {
             throw new ContentError(file.Name, null, "holds exactly one record");
+        }
+
         Record = RecordReader.Read<ConfigData>(records[0], file.Name, "systemconfig");
     }
 }

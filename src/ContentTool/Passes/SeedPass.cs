@@ -19,11 +19,16 @@ public sealed class SeedPass : IContentPass
         {
             var root = Jsonc.Read(file.FullPath, file.Name);
             if (root.ValueKind != System.Text.Json.JsonValueKind.Object)
+            {
                 throw new ContentError(file.Name, null, "a seed file is one object whose members are seed kinds");
+            }
+
             foreach (var kind in root.EnumerateObject())
             {
                 if (kind.Value.ValueKind != System.Text.Json.JsonValueKind.Array)
+                {
                     throw new ContentError(file.Name, kind.Name, "a seed kind holds a list of rows");
+                }
             }
 
             context.Output.WriteBackend(Path.GetFileName(file.FullPath), File.ReadAllBytes(file.FullPath));

@@ -16,13 +16,17 @@ public sealed class EverySoundHasOneEntry : IContentCheck
         {
             var count = entries.Count(e => e.Entry.clipName == member);
             if (count != 1)
+            {
                 yield return new Breach(Name, SoundSource.TableFile, member, count == 0 ? "the sound has no entry" : $"the sound has {count} entries");
+            }
         }
 
         foreach (var (file, entry) in entries)
         {
             if (!Enum.IsDefined(typeof(CustomAudioFlags), entry.clipName))
+            {
                 yield return new Breach(Name, file, entry.clipName, "no named sound has this name");
+            }
         }
     }
 }
@@ -41,11 +45,19 @@ public sealed class EveryClipHasARowAndAFile : IContentCheck
         foreach (var (file, entry) in sounds.Entries)
         {
             if (entry.clip.Length == 0)
+            {
                 continue;
+            }
+
             if (!rows.Contains(entry.clip))
+            {
                 yield return new Breach(Name, file, entry.clipName, $"the clip \"{entry.clip}\" has no audio row in the resource table");
+            }
+
             if (!clips.Contains(entry.clip))
+            {
                 yield return new Breach(Name, file, entry.clipName, $"the clip \"{entry.clip}\" is not described in {SoundSource.ClipsFile}");
+            }
         }
     }
 }

@@ -25,7 +25,9 @@ public sealed class SoundPass : IContentPass
         foreach (var (_, clip) in sounds.Clips)
         {
             if (rows.TryGetValue(clip.key, out var row))
+            {
                 context.Output.WriteResource(row.realPath + ".wav", ClipWriter.Write(clip));
+            }
         }
     }
 }

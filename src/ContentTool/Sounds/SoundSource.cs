@@ -36,9 +36,14 @@ public sealed class SoundSource : IContentSource, IReferencingSource
                 var key = clipsFile ? "key" : "clipName";
                 var id = record.TryGetProperty(key, out var k) && k.ValueKind == JsonValueKind.String ? k.GetString()! : $"#{index}";
                 if (clipsFile)
+                {
                     clips.Add((file.Name, RecordReader.Read<ClipSpec>(record, file.Name, id)));
+                }
                 else
+                {
                     entries.Add((file.Name, RecordReader.Read<AudioData>(record, file.Name, id)));
+                }
+
                 index++;
             }
         }

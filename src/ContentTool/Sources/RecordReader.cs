@@ -32,14 +32,23 @@ public static class RecordReader
     public static void Fill(object target, JsonElement source, string file, string record, string at)
     {
         if (source.ValueKind != JsonValueKind.Object)
+        {
             throw new ContentError(file, record, $"{Where(at)}an object is expected, not {source.ValueKind}");
+        }
+
         var members = StoredMembers(target.GetType());
         foreach (var property in source.EnumerateObject())
         {
             if (property.Name.StartsWith(ToolKeyPrefix, StringComparison.Ordinal))
+            {
                 continue;
+            }
+
             if (!members.TryGetValue(property.Name, out var member))
+            {
                 throw new ContentError(file, record, $"{Where(at)}unknown key \"{property.Name}\" (a {target.GetType().Name} has {string.Join(", ", members.Keys)})");
+            }
+
             member.SetValue(target, Value(member.MemberType, property.Value, file, record, Join(at, property.Name)));
         }
     }
@@ -51,7 +60,10 @@ public static class RecordReader
         foreach (var field in RecordMembers.Fields(type, RecordMembers.SelectionMask))
         {
             if (field.Member is FieldInfo info && ((info.Attributes & FieldAttributes.NotSerialized) != 0 || info.Name.Contains('<', StringComparison.Ordinal)))
+            {
                 continue;
+            }
+
             members.TryAdd(field.Name, field);
         }
 
@@ -64,7 +76,10 @@ public static class RecordReader
         if (json.ValueKind == JsonValueKind.Null)
         {
             if (!type.IsValueType || underlying is not null)
+            {
                 return null;
+            }
+
             throw new ContentError(file, record, $"{Where(at)}null is not a {type.Name}");
         }
 
@@ -72,19 +87,34 @@ public static class RecordReader
         try
         {
             if (type == typeof(string))
+            {
                 return json.ValueKind == JsonValueKind.String ? json.GetString() : throw Wrong(json, "a text", file, record, at);
+            }
+
             if (type == typeof(bool))
+            {
                 return json.ValueKind is JsonValueKind.True or JsonValueKind.False ? json.GetBoolean() : throw Wrong(json, "true or false", file, record, at);
+            }
+
             if (type.IsEnum)
+            {
                 return EnumValue(type, json, file, record, at);
+            }
+
             if (type.IsPrimitive || type == typeof(decimal))
+            {
                 return Number(type, json, file, record, at);
+            }
+
             if (type.IsArray)
             {
                 var items = Items(type.GetElementType()!, json, file, record, at);
                 var array = Array.CreateInstance(type.GetElementType()!, items.Count);
                 for (var i = 0; i < items.Count; i++)
+                {
                     array.SetValue(items[i], i);
+                }
+
                 return array;
             }
 
@@ -92,12 +122,18 @@ public static class RecordReader
             {
                 var list = (IList)Activator.CreateInstance(type)!;
                 foreach (var item in Items(type.GetGenericArguments()[0], json, file, record, at))
+                {
                     list.Add(item);
+                }
+
                 return list;
             }
 
             if (json.ValueKind != JsonValueKind.Object)
+            {
                 throw Wrong(json, $"an object ({type.Name})", file, record, at);
+            }
+
             var nested = RecordMembers.CreateInstance(type);
             Fill(nested, json, file, record, at);
             return nested;
@@ -111,25 +147,37 @@ public static class RecordReader
     private static List<object?> Items(Type element, JsonElement json, string file, string record, string at)
     {
         if (json.ValueKind != JsonValueKind.Array)
+        {
             throw Wrong(json, "a list", file, record, at);
+        }
+
         var items = new List<object?>();
         var i = 0;
         foreach (var item in json.EnumerateArray())
+        {
             items.Add(Value(element, item, file, record, $"{at}[{i++}]"));
+        }
+
         return items;
     }
 
     private static object EnumValue(Type type, JsonElement json, string file, string record, string at)
     {
         if (json.ValueKind != JsonValueKind.String)
+        {
             throw Wrong(json, $"a member name of {type.Name}", file, record, at);
+        }
+
         var text = json.GetString()!;
         var names = text.Split(',', StringSplitOptions.TrimEntries);
         ulong bits = 0;
         foreach (var name in names)
         {
             if (!Enum.GetNames(type).Contains(name, StringComparer.Ordinal))
+            {
                 throw new ContentError(file, record, $"{Where(at)}\"{name}\" is no member of {type.Name} ({string.Join(", ", Enum.GetNames(type))})");
+            }
+
             bits |= Convert.ToUInt64(Enum.Parse(type, name), CultureInfo.InvariantCulture);
         }
 
@@ -139,12 +187,21 @@ public static class RecordReader
     private static object Number(Type type, JsonElement json, string file, string record, string at)
     {
         if (json.ValueKind != JsonValueKind.Number)
+        {
             throw Wrong(json, $"a number ({type.Name})", file, record, at);
+        }
+
         var raw = json.GetRawText();
         if (type == typeof(float) || type == typeof(double) || type == typeof(decimal))
+        {
             return Convert.ChangeType(decimal.Parse(raw, NumberStyles.Float, CultureInfo.InvariantCulture), type, CultureInfo.InvariantCulture);
+        }
+
         if (raw.Contains('.', StringComparison.Ordinal) || raw.Contains('e', StringComparison.OrdinalIgnoreCase))
+        {
             throw Wrong(json, $"a whole number ({type.Name})", file, record, at);
+        }
+
         return type == typeof(char)
             ? throw Wrong(json, "a text of one character", file, record, at)
             : Convert.ChangeType(decimal.Parse(raw, NumberStyles.Integer, CultureInfo.InvariantCulture), type, CultureInfo.InvariantCulture);

@@ -15,7 +15,10 @@ public static class ItemTextMember
     public static ItemText? Read(JsonElement record, string file, string id)
     {
         if (record.ValueKind != JsonValueKind.Object || !record.TryGetProperty(Key, out var text))
+        {
             return null;
+        }
+
         var item = (ItemText)RecordReader.Read(typeof(ItemText), text, file, id);
         item.ID = id;
         return item;

@@ -19,7 +19,9 @@ public sealed class TextsHaveBothLanguages : IContentCheck
                 {
                     var required = member is "" or "名字" or "任务名";
                     if (string.IsNullOrEmpty(ch) != string.IsNullOrEmpty(en) || (required && string.IsNullOrEmpty(ch)))
+                    {
                         yield return new Breach(Name, entry.File, entry.Id, $"{(member.Length == 0 ? "the text" : member)} lacks {(string.IsNullOrEmpty(ch) ? "Chinese" : "English")}");
+                    }
                 }
             }
         }
@@ -46,7 +48,9 @@ public sealed class ErrorIdsHaveTexts : IContentCheck
         foreach (var member in Enum.GetNames<ErrorType>())
         {
             if (!ids.Contains(member))
+            {
                 yield return new Breach(Name, $"{TextTables.Folder}/{MultiLanType.ErrorText}/", member, "no text for this error id");
+            }
         }
     }
 }
@@ -65,7 +69,9 @@ public sealed class TextIdsUnique : IContentCheck
             foreach (var entry in tables[table])
             {
                 if (!seen.TryAdd(entry.Id, entry.File))
+                {
                     yield return new Breach(Name, entry.File, entry.Id, $"the {table} table has this id also in {seen[entry.Id]}");
+                }
             }
         }
     }
@@ -85,7 +91,9 @@ public sealed class ReferencedTextsExist : IContentCheck
             {
                 var table = reference.Table ?? MultiLanType.ItemText;
                 if (!tables[table].Any(e => e.Id == reference.Id))
+                {
                     yield return new Breach(Name, reference.File, reference.Record, $"no {table} text \"{reference.Id}\"");
+                }
             }
         }
     }

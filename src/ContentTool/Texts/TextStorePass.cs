@@ -44,7 +44,9 @@ public sealed class TextStorePass : IContentPass
     private static void Write<T>(List<T> table, Action writer)
     {
         if (table.Count > 0)
+        {
             writer();
+        }
     }
 
     private static List<T> Of<T>(IReadOnlyList<TextEntry> entries) => entries.Select(e => (T)e.Record).ToList();

@@ -41,7 +41,9 @@ public sealed class TextTables : IContentSource
         foreach (var source in ContentRegistry.ItemTextSources)
         {
             foreach (var (file, text) in source(context).ItemTexts)
+            {
                 items.Add(new TextEntry(file, text.ID, text));
+            }
         }
     }
 

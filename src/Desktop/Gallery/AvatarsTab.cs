@@ -57,7 +57,10 @@ internal static class AvatarsTab
         ControlLook.Button(area, "GrantAvatar", "授予 Grant", new Vector2(240, 60), new Vector2(-140, -300), VisualStyle.Positive).OnClick.AddListener(() =>
         {
             if (GameInfo.Instance!.MyHeadIcons.Find(e => !e.IsGet) is { } next)
+            {
                 HeadIconProgressMgr.UpdateHeadIcon(next.ID);
+            }
+
             Refresh();
         });
         ControlLook.Button(area, "StoryVictory", "剧情胜利 Victory", new Vector2(260, 60), new Vector2(140, -300), VisualStyle.Highlight).OnClick.AddListener(() =>

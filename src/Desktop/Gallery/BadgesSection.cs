@@ -26,7 +26,10 @@ internal static class BadgesSection
         var root = panel.Root;
         var state = new State();
         if (!TextLookup.IsLoaded)
+        {
             TextLookup.Current = new StandInTexts();
+        }
+
         ViewTemplates.Register();
         var manager = BadgeTemplates.BuildService(panel.World);
 
@@ -48,7 +51,9 @@ internal static class BadgesSection
         void Recheck()
         {
             foreach (var key in new[] { MailKey, CardsKey, NewKey, LockedKey })
+            {
                 manager.CheckHandlerMessage(key);
+            }
         }
 
         SmallButton(root, "Plus", "＋1", new Vector2(-760, 140), () => { state.Count++; Recheck(); });

@@ -49,7 +49,9 @@ public static class ControlsSection
             var tab = ControlTemplates.Tab(tabs, $"Tab{i}", title, group, new Vector2(-235 + i * 235, 0));
             tab.OnSelected = () => Say($"LeftTitleToggle → {title}");
             if (i == 0)
+            {
                 tab.SetIsOn(true);
+            }
         }
 
         Caption(root, "下拉菜单 DropDownMenu · 下拉列表 MEDropdown（右键 = 长按）", new Vector2(-560, -45));
@@ -94,7 +96,9 @@ public static class ControlsSection
         try
         {
             if (Verdaunt.ExpandTools.GetSprite(id) is { } sprite)
+            {
                 return sprite;
+            }
         }
         catch (KeyNotFoundException)
         {

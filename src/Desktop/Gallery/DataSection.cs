@@ -37,7 +37,9 @@ internal static class DataSection
             avatars.SetActive(tab == "avatars");
             design.SetActive(designTabs.ContainsKey(tab));
             foreach (var (name, area) in designTabs)
+            {
                 area.SetActive(name == tab);
+            }
         }
 
         panel.AddButton("TabTexts", "文本 Texts", () => Choose("texts"), 220, VisualStyle.Accent);
@@ -176,17 +178,29 @@ internal sealed class TextJump : Component
     {
         var typed = World.Input.TypedText;
         if (typed.Length == 0 || Content is null)
+        {
             return;
+        }
+
         var now = World.Clock.UnscaledTime;
         if (now - _lastTyped > 1.5f)
+        {
             _typed = "";
+        }
+
         _lastTyped = now;
         _typed += typed;
         var row = Array.FindIndex(Ids, id => id.StartsWith(_typed, StringComparison.OrdinalIgnoreCase));
         if (Line is not null)
+        {
             Line.Text = row < 0 ? $"{_typed}: 没有这个 id · no such id" : $"{_typed} → {Ids[row]}";
+        }
+
         if (row < 0)
+        {
             return;
+        }
+
         Row = row;
         var view = SceneObject.GetComponent<RectTransform>()!;
         var most = Math.Max(0, Content.Size.Y - view.Size.Y);

@@ -27,7 +27,9 @@ internal static class DataTables
         {
             var built = Path.Combine(root, new SystemConfig().DataVersion.ToString(System.Globalization.CultureInfo.InvariantCulture), FilePath.TextDataName);
             if (File.Exists(built))
+            {
                 return built;
+            }
         }
 
         return File.Exists(FilePath.TextDataPath) ? FilePath.TextDataPath : null;

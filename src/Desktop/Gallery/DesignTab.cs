@@ -32,8 +32,11 @@ internal static class DesignTab
         if (design.Cards.Count == 0)
         {
             foreach (var area in areas.Values)
+            {
                 panel.AddText("Empty", "没有设计数据：先运行 ./play 或内容工具 build。 No design data: run ./play or the content tool's build first.",
                     Vector2.Zero, new Vector2(1600, 60), 28f, area, TextAnchor.MiddleCenter);
+            }
+
             return areas;
         }
 
@@ -62,7 +65,9 @@ internal static class DesignTab
             panel.AddText("Id", id(record), new Vector2(0, -75), new Vector2(Cell.X - 8, 26), 16f, cell, TextAnchor.MiddleCenter);
             panel.AddText("Values", values(record), new Vector2(0, -100), new Vector2(Cell.X - 8, 26), 15f, cell, TextAnchor.MiddleCenter);
             if (select is not null)
+            {
                 cell.AddComponent<Button>().OnClick.AddListener(() => select(record));
+            }
         }
     }
 
@@ -80,7 +85,10 @@ internal static class DesignTab
         void Show()
         {
             if (selected is null)
+            {
                 return;
+            }
+
             var level = Math.Max(1, (int)track.Value);
             var card = selected.Clone(level, 1);
             stats.Text = string.Format(CultureInfo.InvariantCulture,
@@ -101,17 +109,28 @@ internal static class DesignTab
     {
         var rows = new List<string>();
         foreach (var chapter in design.Maps.GroupBy(m => m.RootName))
+        {
             rows.Add($"【{chapter.Key}】  " + string.Join("  ", chapter.Select(m => $"{m.ID}.{m.Name}")));
+        }
+
         foreach (var group in design.Labs.GroupBy(l => l.LevelCentry))
+        {
             rows.Add($"【{group.Key}】  " + string.Join("  ", group.Select(l => $"{l.ID}.{l.Name} → {string.Join(",", l.UnlockItems ?? [])}")));
+        }
+
         for (var i = 0; i < rows.Count; i++)
+        {
             panel.AddText($"Level_{i}", rows[i], new Vector2(0, 320 - (i * 60)), new Vector2(1800, 52), 22f, area, TextAnchor.MiddleLeft);
+        }
     }
 
     private static Sprite? Sprite(string id)
     {
         if (string.IsNullOrEmpty(id) || !ResourcesPool.PairsPool.ContainsKey(id))
+        {
             return null;
+        }
+
         return ResourcesPool.Load<Sprite>(id);
     }
 }

@@ -24,7 +24,10 @@ internal sealed record DesignSnapshot(
     public static DesignSnapshot Read(string? textFile)
     {
         if (textFile is null || Path.GetDirectoryName(textFile) is not { } folder)
+        {
             return Empty;
+        }
+
         var previous = World.Current;
         try
         {
@@ -33,7 +36,9 @@ internal sealed record DesignSnapshot(
             {
                 var file = Path.Combine(folder, name);
                 if (File.Exists(file))
+                {
                     File.Copy(file, $"{FilePath.DataPath}/{name}", overwrite: true);
+                }
             }
             DataHandler.Instance.UpdateData(null);
             MapsMgr.Instance.UpdateData(null);

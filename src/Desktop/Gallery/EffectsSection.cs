@@ -142,7 +142,10 @@ internal static class EffectsSection
         node.SetActive(false);
         node.AddComponent(new Image { Color = color ?? Color.White, RaycastTarget = false });
         if (effect is not null)
+        {
             node.AddComponent(effect);
+        }
+
         node.SetActive(true);
         return node;
     }

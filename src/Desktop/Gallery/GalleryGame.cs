@@ -15,7 +15,10 @@ internal static class GalleryGame
         InputEventArgs.RegistEvent(InputType.EscapeDown, InputType.MouseX, InputType.MouseY, InputType.LeftMouseDown, InputType.LeftMouseUp);
         UIRootBuilder.Build(screen.Camera);
         if (DataTables.FindTextFile(screen.World) is { } texts)
+        {
             TextLookup.Current = new GalleryTexts(DataTables.Read(texts));
+        }
+
         EntryQueueMgr.Instance.Regist(EntryType.COMPONENT_INIT, done => PagesSingletonMgr.Instance.Initilization(done), 10, false);
     }
 

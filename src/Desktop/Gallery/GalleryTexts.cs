@@ -9,7 +9,10 @@ internal sealed class GalleryTexts(IReadOnlyList<DataText> texts) : ITextLookup
     {
         var first = new Dictionary<(MultiLanType, string), string>();
         foreach (var t in texts)
+        {
             first.TryAdd((t.Table, t.Id), Lication.SystemLanguage == Language.EN ? t.En : t.Ch);
+        }
+
         return first;
     }
 

@@ -31,7 +31,10 @@ internal static class MessagesSection
         panel.AddButton("Rename", "改名", Rename, 170);
 
         if (panel.Argument is not { } start)
+        {
             return;
+        }
+
         Action open = start switch
         {
             "box" => () => SystemMessage.TBox(BoxText, null),
@@ -57,7 +60,10 @@ internal static class MessagesSection
         panel.AddText("Title", "星图 · 观测记录", new Vector2(0, 270), new Vector2(1000, 64), 40f, page, TextAnchor.MiddleCenter);
         string[] lines = ["脉冲星 PSR J0437-4715：周期 5.76 毫秒", "快速射电暴 FRB 121102：重复爆发", "今日验证：12 个候选体，9 个确认"];
         for (var i = 0; i < lines.Length; i++)
+        {
             panel.AddText($"Line{i}", lines[i], new Vector2(0, 150 - i * 80), new Vector2(960, 56), 32f, page);
+        }
+
         for (var i = 0; i < 6; i++)
         {
             page.NewElement($"Bar{i}", new Vector2(110, 40 + i * 26), new Vector2(-330 + i * 130, -170 + i * 13))
@@ -68,7 +74,9 @@ internal static class MessagesSection
     private static void RapidToasts()
     {
         for (var i = 1; i <= 5; i++)
+        {
             SystemMessage.Text($"第 {i} 条提示：获得金币 ×{i * 10}");
+        }
     }
 
     private static void IconToast()

@@ -40,7 +40,9 @@ internal static class PagesSection
         {
             var row = Pages.FirstOrDefault(p => p.Key == key);
             if (row.Page is null)
+            {
                 throw new ArgumentException($"Unknown page '{key}' ({string.Join(", ", Pages.Select(p => p.Key))}).");
+            }
             // Opened once the registry has its rows, like a click on its button.
             EntryQueueMgr.Instance.Regist(EntryType.UI_INIT_END, () => PagesSingletonMgr.Instance.CreatePage(row.Page.FullName!).Open(), 50, true);
         }
@@ -82,7 +84,10 @@ internal static class PagesSection
 
         // The language pair and icon pair the content tool draws (when the resource table names them).
         if (!ResourcesPool.PairsPool.ContainsKey("LanguageStartCh"))
+        {
             return;
+        }
+
         var picture = column.NewElement("LanguageImage", new Vector2(192, 96), new Vector2(-110, -120));
         picture.AddComponent(new UIImageLan { pcCh = ExpandTools.GetSprite("LanguageStartCh"), pcEn = ExpandTools.GetSprite("LanguageStartEn") });
         var icon = column.NewElement("LanguageIcon", new Vector2(96, 96), new Vector2(130, -120)).With(new Image());
@@ -101,7 +106,10 @@ internal static class PagesSection
         foreach (var (anchor, caption) in anchors)
         {
             if (anchor is null)
+            {
                 continue;
+            }
+
             var mark = anchor.NewElement("Marker", new Vector2(96, 40)).With(new Image { Color = VisualStyle.Highlight, RaycastTarget = false });
             mark.NewElement("Caption", new Vector2(96, 40))
                 .With(new Label { Text = caption, FontSize = 24, Color = VisualStyle.Sky, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });

@@ -27,14 +27,19 @@ internal static class PlayerLoginPanel
         panel.AddButton("RecordLogin", "登录记录", login.Run, 200, VisualStyle.Highlight);
         panel.AddButton("NextDay", "跨日", login.NextDay, 160);
         if (Configured(panel) is not null)
+        {
             login.Run();
+        }
     }
 
     private static UserInfo? Configured(GalleryPanel panel)
     {
         var text = panel.World.Configuration.Get(Account).Trim();
         if (text.Length == 0)
+        {
             return null;
+        }
+
         var parts = text.Split(':');
         return new UserInfo { id = parts[0], loginCount = parts.Length > 1 ? parts[1] : "1" };
     }
@@ -47,7 +52,10 @@ internal static class PlayerLoginPanel
         public void Run()
         {
             if (_running)
+            {
                 return;
+            }
+
             if ((UserInfo.Instance ?? Configured(panel)) is not { } user)
             {
                 state.Note("没有登录的账号：先在 account 区登录");

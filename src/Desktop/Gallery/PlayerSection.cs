@@ -93,16 +93,23 @@ internal static class PlayerSection
         public void RemoveOne()
         {
             if (_player.Items.LastOrDefault() is { } last)
+            {
                 Item.RemoveItemByCount(last.ItemID, 1);
+            }
             else
+            {
                 Note("背包是空的");
+            }
         }
 
         public void Note(string line)
         {
             _log.Add(line);
             if (_log.Count > LogLines)
+            {
                 _log.RemoveAt(0);
+            }
+
             Refresh();
         }
 

@@ -51,7 +51,10 @@ internal static class StatusSection
         {
             var parent = isAttacker ? GameManager.SoldierRoot : GameManager.TowerRoot;
             if (parent is null)
+            {
                 return;
+            }
+
             var fighter = new SceneObject(parent.World, "Fighter " + item.ItemID);
             fighter.Transform.SetParent(parent.Transform, keepWorldPosition: false);
             fighter.Transform.Position = position;
@@ -110,7 +113,10 @@ internal static class StatusSection
             NetRequest.Post(URL.HotDataVersion, "null", request =>
             {
                 if (run != _run)
+                {
                     return;
+                }
+
                 var code = new NetCode(request);
                 if (!code.NetErrorCheck(true))
                 {
@@ -123,7 +129,10 @@ internal static class StatusSection
             }, true, _ =>
             {
                 if (run != _run)
+                {
                     return;
+                }
+
                 _summary.Text = "无法连接后端：" + URL.HotDataVersion;
                 Finished = true;
             });
@@ -137,23 +146,35 @@ internal static class StatusSection
             var mine = local.Models;
             var theirs = server.Models;
             for (var i = 0; i < names.Count; i++)
+            {
                 _outcome[names[i]] = theirs[i] is null ? "服务器无" : mine[i]!.MD5 == theirs[i]!.MD5 ? "相同" : "等待下载";
+            }
+
             _summary.Text = $"不同的文件 {local.CompareVersion(server).Count} 个，逐个下载…";
             ShowList();
             local.FileEnded += (model, installed) =>
             {
                 if (run != _run)
+                {
                     return;
+                }
+
                 var index = Array.FindIndex(local.Models, m => ReferenceEquals(m, model));
                 _outcome[names[index]] = installed ? "已下载" : "失败，保留原文件";
                 if (installed)
+                {
                     _installed[names[index]] = FilePath.GetMD5HashFromFile(model.LocalPath);
+                }
+
                 ShowList();
             };
             local.CompareAndLoadHotData(server, () =>
             {
                 if (run != _run)
+                {
                     return;
+                }
+
                 Finished = true;
                 _summary.Text = $"更新完成：已下载 {_outcome.Values.Count(v => v == "已下载")}，失败 {_outcome.Values.Count(v => v.StartsWith("失败", StringComparison.Ordinal))}";
             });
@@ -174,7 +195,9 @@ internal static class StatusSection
             }
 
             for (var c = 0; c < columns.Length; c++)
+            {
                 _columns[c].Text = columns[c].ToString();
+            }
         }
 
         private static string Short(string md5) => md5.Length > 8 ? md5[..8] : md5;

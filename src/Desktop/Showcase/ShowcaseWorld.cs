@@ -2,8 +2,8 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Physics;
-using Engine.Resources;
 using Engine.Rendering;
+using Engine.Resources;
 using Engine.Scene;
 using Engine.UI;
 

@@ -1,5 +1,5 @@
-using Engine.Audio;
 using System.Text.Json;
+using Engine.Audio;
 using Engine.Scene;
 
 namespace Engine.Resources;

@@ -4,7 +4,7 @@ namespace Engine.Timing;
 public sealed class SystemWallClock : IWallClock
 {
     /// <inheritdoc/>
-    public DateTime Now => DateTime.Now;
+    public DateTime Now => TimeProvider.System.GetLocalNow().DateTime;
 
     /// <inheritdoc/>
     public DateTime UtcNow => DateTime.UtcNow;

@@ -29,18 +29,25 @@ public partial class GameManager
         battle.LoadLayoutItems(() =>
         {
             if (!Current())
+            {
                 return;
+            }
+
             TowerRoot.CollectPrefab();
             SoldierRoot.CollectPrefab();
             var items = battle.LayoutItems?.ToList() ?? [];
             DelayInvoke.For(items.Count, i =>
             {
                 if (Current())
+                {
                     CreateFighter(items[i]);
+                }
             }, () =>
             {
                 if (Current())
+                {
                     EndPlacement(lab, deploymentPage, continuation);
+                }
             });
         });
     }
@@ -55,13 +62,20 @@ public partial class GameManager
     {
         FreeUnusedAssets();
         if (Instance?.towerAnim is { } target)
+        {
             CameraManager.Instance?.CameraAnim(target);
+        }
+
         if (deploymentPage)
         {
             if (lab)
+            {
                 BattleFlow.EnterLabCombatPreview(null);
+            }
             else
+            {
                 BattleFlow.EnterCombatPreview(null);
+            }
         }
 
         LiftCurtain(() => FinishSwitch(continuation));

@@ -68,7 +68,10 @@ public partial class GameManager
         }
 
         if (!syncMethods.TryGetValue(status, out var waiting))
+        {
             syncMethods[status] = waiting = [];
+        }
+
         waiting.Add(callback);
     }
 
@@ -96,8 +99,13 @@ public partial class GameManager
     private static void FlushSyncMethods()
     {
         if (!syncMethods.Remove(State.status, out var waiting))
+        {
             return;
+        }
+
         foreach (var action in waiting)
+        {
             action();
+        }
     }
 }

@@ -31,7 +31,10 @@ public partial class GameManager
         var state = State;
         var generation = ++state.generation;
         if ((state.status & LoginMask) == 0 && PagesSingletonMgr.HasInstance)
+        {
             PagesSingletonMgr.Instance.BackupCurrentUIActive(state.status);
+        }
+
         BattleData.SetData(battle);
 
         Action? then = null;
@@ -94,7 +97,9 @@ public partial class GameManager
         RaiseGameStatusChanged(target, battle?.BattleMode ?? CombatMode.PlayerMode, callback);
         // A listener that switched again has the last word.
         if (state.generation == generation)
+        {
             then?.Invoke();
+        }
     }
 
     // The end of a switch once the curtain is up: the main mission, then the actions waiting for the status, then the caller.
@@ -108,9 +113,13 @@ public partial class GameManager
     private static void LiftCurtain(Action callback)
     {
         if (WaitForLoading.Instance is null)
+        {
             callback();
+        }
         else
+        {
             WaitForLoading.Stop(callback);
+        }
     }
 
     private static void FreeUnusedAssets() => Resources.UnloadUnusedAssets();

@@ -45,6 +45,8 @@ public partial class GameManager : Component
     protected override void OnDispose()
     {
         if (ReferenceEquals(State.instance, this))
+        {
             State.instance = null;
+        }
     }
 }

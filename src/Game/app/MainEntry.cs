@@ -39,27 +39,39 @@ public sealed partial class MainEntry
     public static void LoginEntry(bool autoLogin)
     {
         if (Handler is { } handler)
+        {
             handler.LoginEntry(autoLogin);
+        }
         else
+        {
             Unhandled($"LoginEntry({autoLogin})");
+        }
     }
 
     /// <summary>Logs out (with the quit-time backup when <paramref name="backup"/>) and opens the login page.</summary>
     public static void LogoutEntry(bool autoLogin, bool backup)
     {
         if (Handler is { } handler)
+        {
             handler.LogoutEntry(autoLogin, backup);
+        }
         else
+        {
             Unhandled($"LogoutEntry({autoLogin}, {backup})");
+        }
     }
 
     /// <summary>Asks the player to confirm quitting, and quits when confirmed.</summary>
     public static void QuitGame()
     {
         if (Handler is { } handler)
+        {
             handler.QuitGame();
+        }
         else
+        {
             Unhandled("QuitGame()");
+        }
     }
 
     private static void Unhandled(string call)

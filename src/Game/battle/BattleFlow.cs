@@ -56,8 +56,12 @@ public static class BattleFlow
     private static void Open(Action<Action?>? page, Action? callback)
     {
         if (page is null)
+        {
             callback?.Invoke();
+        }
         else
+        {
             page(callback);
+        }
     }
 }

@@ -22,7 +22,10 @@ public sealed class CardsGroup
         {
             group ??= [];
             while (group.Count <= currentIndex)
+            {
                 group.Add([]);
+            }
+
             return group[currentIndex];
         }
     }

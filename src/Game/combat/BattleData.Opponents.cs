@@ -71,7 +71,10 @@ public partial class BattleData
     public void UpdateReward(bool isRevenge, Action? callback, Action<NetWebRequest>? fail = null)
     {
         if (BattleMode != CombatMode.PlayerMode || string.IsNullOrEmpty(id))
+        {
             throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture, "当前为非玩家模式！id:{0},mode:{1}", id, BattleMode));
+        }
+
         var player = GameInfo.Instance;
         var boxes = player?.Items.Count(e => Item.KindOf(e.ItemID) == ItemFlag.RewardBox) ?? 0;
         RewardBoxLimit = boxes >= PlayerRecordLinks.Current.MaxRewardBoxCount();
@@ -125,9 +128,14 @@ public partial class BattleData
         GameInfo.GetPlayerTGroup(id, group =>
         {
             if (group is null)
+            {
                 SystemMessage.Text(EmptyLayoutText);
+            }
             else
+            {
                 LayoutItems = group.CurrentFights;
+            }
+
             callback.SafeInvoke();
         }, _ =>
         {

@@ -23,10 +23,16 @@ public sealed partial class ConfigData
         {
             var slot = World.RequireCurrent().GetLocal(static () => new Slot());
             if (slot.instance is not null)
+            {
                 return slot.instance;
+            }
+
             var config = SystemConfig.Config;
             if (config is null)
+            {
                 return Defaults;
+            }
+
             slot.instance = config;
             return config;
         }

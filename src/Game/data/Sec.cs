@@ -29,7 +29,10 @@ public class Sec
         for (var i = 0; i < digits.Length; i++)
         {
             if (i > 0)
+            {
                 text.Append(skey[GameRandom.Range(0, skey.Length)]);
+            }
+
             text.Append(digits[i]);
         }
 
@@ -45,13 +48,19 @@ public class Sec
     public static int Parse(string? value, string? defaultValue)
     {
         if (string.IsNullOrEmpty(value))
+        {
             return Decimal(defaultValue);
+        }
+
         if (value.StartsWith(versionKey, StringComparison.Ordinal))
         {
             var rest = value.Replace(versionKey, string.Empty, StringComparison.Ordinal);
             var digits = new StringBuilder((rest.Length + 1) / 2);
             for (var i = 0; i < rest.Length; i += 2)
+            {
                 digits.Append(rest[i]);
+            }
+
             return Decimal(digits.ToString()) ^ ikey;
         }
 

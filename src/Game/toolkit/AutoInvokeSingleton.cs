@@ -24,7 +24,9 @@ public abstract class AutoInvokeSingleton<T> : Component
         {
             var slot = PerWorld.Get<Slot>();
             if (slot.instance is { IsAlive: true } live && live.SceneObject.IsAlive)
+            {
                 return live;
+            }
 
             var root = SceneObject.Find(RootName) ?? new SceneObject(RootName);
             var made = root.GetComponent<T>() ?? root.AddComponent<T>();
@@ -32,7 +34,10 @@ public abstract class AutoInvokeSingleton<T> : Component
             slot.instance = made;
             made.Initilization();
             for (var i = 0; i < slot.actions.Count; i++)
+            {
                 slot.actions[i]();
+            }
+
             return made;
         }
     }
@@ -49,9 +54,13 @@ public abstract class AutoInvokeSingleton<T> : Component
     {
         ArgumentNullException.ThrowIfNull(action);
         if (HasInstance)
+        {
             action();
+        }
         else
+        {
             PerWorld.Get<Slot>().actions.Add(action);
+        }
     }
 
     /// <summary>The manager's set-up, run once per created instance.</summary>

@@ -32,9 +32,13 @@ public abstract class ComponentSingleton<T> : Component, IComponentSingletonInvo
         ArgumentNullException.ThrowIfNull(action);
         var slot = PerWorld.Get<Slot>();
         if (slot.instance is not null)
+        {
             action();
+        }
         else
+        {
             slot.actions.Add(action);
+        }
     }
 
     void IComponentSingletonInvoke.SetInstance() => SetInstance();
@@ -47,7 +51,9 @@ public abstract class ComponentSingleton<T> : Component, IComponentSingletonInvo
         var queued = slot.actions.ToArray();
         slot.actions.Clear();
         foreach (var action in queued)
+        {
             action();
+        }
     }
 
     public abstract void Initilization();

@@ -26,7 +26,10 @@ public static class DataAssetFile
         ArgumentNullException.ThrowIfNull(asset);
         var file = EasyJson.ToEasyJson("{}");
         foreach (var field in StoredFields(asset.GetType()))
+        {
             file.Add(field.Name, new EasyJson(field.GetValue(asset)));
+        }
+
         return file.ToString();
     }
 
@@ -38,14 +41,19 @@ public static class DataAssetFile
         {
             var node = EasyJson.ToEasyJson(text);
             if (!node.IsObject)
+            {
                 throw new InvalidDataException($"a data asset file holds one JSON object, not {node.ValueType}");
+            }
+
             var asset = RecordMembers.CreateInstance(type) as DataAsset
                 ?? throw new InvalidDataException($"{type.FullName} is no data asset");
             var children = node.JsonObject!;
             foreach (var field in StoredFields(type))
             {
                 if (children.TryGetValue(field.Name, out var child))
+                {
                     field.SetValue(asset, child.ToObject(field.FieldType, ReadConditions));
+                }
             }
 
             return asset;
@@ -75,7 +83,9 @@ public static class DataAssetFile
                 .OrderBy(f => f.MetadataToken))
             {
                 if ((field.Attributes & FieldAttributes.NotSerialized) == 0 && !field.Name.StartsWith('<'))
+                {
                     yield return field;
+                }
             }
         }
     }

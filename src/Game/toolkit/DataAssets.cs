@@ -41,9 +41,15 @@ public static class DataAssets
         {
             asset = library.builders.TryGetValue(path, out var build) ? build() : FromFile(path, typeof(T)) ?? MakeEmpty(typeof(T));
             if (asset is null)
+            {
                 return null;
+            }
+
             if (asset.name.Length == 0)
+            {
                 asset.name = path[(path.LastIndexOf('/') + 1)..];
+            }
+
             library.loaded[path] = asset;
         }
 
@@ -54,7 +60,10 @@ public static class DataAssets
     private static DataAsset? FromFile(string path, Type type)
     {
         if (type.IsAbstract || DataAssetFile.Find(path) is not { } file)
+        {
             return null;
+        }
+
         try
         {
             return DataAssetFile.Read(type, File.ReadAllText(file));
@@ -95,11 +104,20 @@ public static class DataAssets
         private object? CopyValue(object? value)
         {
             if (value is null)
+            {
                 return null;
+            }
+
             if (_map.TryGetValue(value, out var done))
+            {
                 return done;
+            }
+
             if (IsShared(value))
+            {
                 return value;
+            }
+
             return value switch
             {
                 Array array => CopyArray(array),
@@ -138,9 +156,13 @@ public static class DataAssets
             {
                 index[dimension] = i;
                 if (dimension + 1 < source.Rank)
+                {
                     CopyElements(source, target, dimension + 1, index);
+                }
                 else
+                {
                     target.SetValue(CopyValue(source.GetValue(index)), index);
+                }
             }
         }
 
@@ -149,7 +171,10 @@ public static class DataAssets
             var copy = (IList)Activator.CreateInstance(list.GetType(), list.Count)!;
             _map[list] = copy;
             foreach (var item in list)
+            {
                 copy.Add(CopyValue(item));
+            }
+
             return copy;
         }
 
@@ -159,7 +184,10 @@ public static class DataAssets
             var copy = (IDictionary)Activator.CreateInstance(dictionary.GetType(), comparer)!;
             _map[dictionary] = copy;
             foreach (DictionaryEntry entry in dictionary)
+            {
                 copy.Add(CopyValue(entry.Key)!, CopyValue(entry.Value));
+            }
+
             return copy;
         }
 
@@ -167,13 +195,19 @@ public static class DataAssets
         {
             var copy = _clone.Invoke(value, null)!;
             if (!value.GetType().IsValueType)
+            {
                 _map[value] = copy;
+            }
+
             for (var type = value.GetType(); type is not null && type != typeof(object); type = type.BaseType)
             {
                 foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
                     if (field.FieldType.IsPrimitive || field.FieldType.IsEnum || field.FieldType == typeof(string))
+                    {
                         continue;
+                    }
+
                     field.SetValue(copy, CopyValue(field.GetValue(value)));
                 }
             }

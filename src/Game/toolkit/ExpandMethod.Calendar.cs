@@ -8,7 +8,10 @@ public static partial class ExpandMethod
     public static float MinDistancePointToLine(this Vector3 point, Vector3 first, Vector3 second)
     {
         if (first.X == second.X)
+        {
             return MathF.Abs(point.X - first.X);
+        }
+
         var k = (second.Z - first.Z) / (second.X - first.X);
         var c = (first.Z * second.X - first.X * second.Z) / (second.X - first.X);
         return MathF.Abs(k * point.X - point.Z + c) / MathF.Sqrt(k * k + 1);
@@ -40,7 +43,10 @@ public static partial class ExpandMethod
         var before = time.Date;
         var after = time.AddSeconds(seconds).Date;
         if (before.Month < after.Month)
+        {
             return true;
+        }
+
         return before.Year < after.Year;
     }
 }

@@ -7,52 +7,77 @@ public static partial class ExpandMethod
     public static void For<T>(this List<T>? list, Action<T> action)
     {
         if (list is null)
+        {
             return;
+        }
+
         ArgumentNullException.ThrowIfNull(action);
         for (var i = 0; i < list.Count; i++)
+        {
             action(list[i]);
+        }
     }
 
     public static void For<T>(this List<T>? list, Action<T, int> action)
     {
         if (list is null)
+        {
             return;
+        }
+
         ArgumentNullException.ThrowIfNull(action);
         for (var i = 0; i < list.Count; i++)
+        {
             action(list[i], i);
+        }
     }
 
     public static void For<T>(this T[]? array, Action<T> action)
     {
         if (array is null)
+        {
             return;
+        }
+
         ArgumentNullException.ThrowIfNull(action);
         foreach (var item in array)
+        {
             action(item);
+        }
     }
 
     /// <summary>As <see cref="For{T}(T[], Action{T})"/>, skipping missing elements.</summary>
     public static void SafeFor<T>(this T[]? array, Action<T> action)
     {
         if (array is null)
+        {
             return;
+        }
+
         ArgumentNullException.ThrowIfNull(action);
         foreach (var item in array)
         {
             if (item is not null)
+            {
                 action(item);
+            }
         }
     }
 
     public static bool Contains<T>(this List<T>? list, Predicate<T> predicate)
     {
         if (list is null)
+        {
             return false;
+        }
+
         ArgumentNullException.ThrowIfNull(predicate);
         for (var i = 0; i < list.Count; i++)
         {
             if (predicate(list[i]))
+            {
                 return true;
+            }
         }
         return false;
     }
@@ -60,13 +85,18 @@ public static partial class ExpandMethod
     public static int ContainsCount<T>(this List<T>? list, Predicate<T> predicate)
     {
         if (list is null || list.Count == 0)
+        {
             return 0;
+        }
+
         ArgumentNullException.ThrowIfNull(predicate);
         var count = 0;
         for (var i = 0; i < list.Count; i++)
         {
             if (predicate(list[i]))
+            {
                 count++;
+            }
         }
         return count;
     }
@@ -75,14 +105,19 @@ public static partial class ExpandMethod
     public static List<T> Duplicate<T, TKey>(this List<T>? list, Func<T, TKey> keySelector)
     {
         if (list is null)
+        {
             return [];
+        }
+
         ArgumentNullException.ThrowIfNull(keySelector);
         var result = new List<T>(list.Count);
         var seen = new HashSet<TKey>();
         foreach (var item in list)
         {
             if (seen.Add(keySelector(item)))
+            {
                 result.Add(item);
+            }
         }
         return result;
     }
@@ -96,12 +131,17 @@ public static partial class ExpandMethod
     public static bool Contains<T>(this T value, List<T>? values) where T : struct, Enum
     {
         if (values is null)
+        {
             return false;
+        }
+
         var number = ToInt32(value);
         foreach (var candidate in values)
         {
             if (ToInt32(candidate) == number)
+            {
                 return true;
+            }
         }
         return false;
     }

@@ -26,7 +26,9 @@ public static partial class ExpandMethod
     public static A? GetAttribute<A>(this MemberInfo member, bool inherit) where A : Attribute
     {
         if (member is Type type)
+        {
             return type.GetAttribute<A>(inherit);
+        }
         // Attribute.GetCustomAttributes honours inheritance on properties; MemberInfo's own form ignores it.
         var found = Attribute.GetCustomAttributes(member, typeof(A), inherit);
         return found.Length == 0 ? null : (A)found[0];
@@ -44,7 +46,10 @@ public static partial class ExpandMethod
     {
         var args = listType.GetGenericArguments();
         if (args.Length != 1)
+        {
             throw new ArgumentException($"{listType.FullName} is not a list type with one type argument.", nameof(listType));
+        }
+
         return (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(args[0]), capacity)!;
     }
 
@@ -53,7 +58,10 @@ public static partial class ExpandMethod
     {
         var args = dictionaryType.GetGenericArguments();
         if (args.Length != 2)
+        {
             throw new ArgumentException($"{dictionaryType.FullName} is not a dictionary type with two type arguments.", nameof(dictionaryType));
+        }
+
         return (IDictionary)Activator.CreateInstance(typeof(Dictionary<,>).MakeGenericType(args))!;
     }
 
@@ -65,32 +73,65 @@ public static partial class ExpandMethod
     public static object? GetDefaultValue(this Type type)
     {
         if (type == typeof(string))
+        {
             return string.Empty;
+        }
         // Each integer width gets its own zero: a boxed 32-bit zero cannot be stored in a 16- or 64-bit member.
         if (type == typeof(short))
+        {
             return (short)0;
+        }
+
         if (type == typeof(int))
+        {
             return 0;
+        }
+
         if (type == typeof(long))
+        {
             return 0L;
+        }
+
         if (type == typeof(bool))
+        {
             return false;
+        }
+
         if (Nullable.GetUnderlyingType(type) is not null)
+        {
             return null;
+        }
         // Scene objects and components only exist inside a world; a data asset is a plain class and
         // is made by its constructor below.
         if (typeof(Engine.Scene.EngineObject).IsAssignableFrom(type))
+        {
             return null;
+        }
+
         if (type.IsArray)
+        {
             return Array.CreateInstance(type.GetElementType()!, 0);
+        }
+
         if (IsListType(type))
+        {
             return type.CreateListInstance();
+        }
+
         if (IsDictionaryType(type))
+        {
             return type.CreateDictionaryInstance();
+        }
+
         if (type.IsEnum)
+        {
             return Enum.ToObject(type, 0);
+        }
+
         if (type.IsInterface)
+        {
             return null;
+        }
 
         var constructors = type.GetConstructors(BindingFlags.Instance | BindingFlags.Public)
             .OrderBy(c => c.MetadataToken)
@@ -98,12 +139,18 @@ public static partial class ExpandMethod
             .ToArray();
         // The constructor's own error reaches the caller, not the reflection wrapper around it.
         if (constructors.Length == 0)
+        {
             return Activator.CreateInstance(type, ConstructorFlags, null, null, null);
+        }
+
         var first = constructors[0];
         var parameters = first.GetParameters();
         var args = new object?[parameters.Length];
         for (var i = 0; i < parameters.Length; i++)
+        {
             args[i] = parameters[i].HasDefaultValue ? parameters[i].DefaultValue : parameters[i].ParameterType.GetDefaultValue();
+        }
+
         return first.Invoke(BindingFlags.DoNotWrapExceptions, null, args, null);
     }
 
@@ -114,7 +161,10 @@ public static partial class ExpandMethod
     internal static bool IsListType(Type type)
     {
         if (type.IsArray || !type.IsGenericType)
+        {
             return false;
+        }
+
         if (type.IsInterface)
         {
             var definition = type.GetGenericTypeDefinition();
@@ -127,7 +177,10 @@ public static partial class ExpandMethod
     internal static bool IsDictionaryType(Type type)
     {
         if (!type.IsGenericType)
+        {
             return false;
+        }
+
         if (type.IsInterface)
         {
             var definition = type.GetGenericTypeDefinition();

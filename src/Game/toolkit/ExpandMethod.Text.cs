@@ -19,7 +19,9 @@ public static partial class ExpandMethod
         foreach (var ending in pattern.Replace("*", "").Split('|'))
         {
             if (path.EndsWith(ending, StringComparison.Ordinal))
+            {
                 return true;
+            }
         }
         return false;
     }
@@ -29,7 +31,10 @@ public static partial class ExpandMethod
     {
         var width = 0;
         foreach (var c in text)
+        {
             width += c <= 127 && c != '?' ? 1 : 2;
+        }
+
         return width;
     }
 
@@ -51,7 +56,10 @@ public static partial class ExpandMethod
     {
         var at = text.IndexOf('\\');
         if (at < 0)
+        {
             return text;
+        }
+
         var sb = new StringBuilder(text.Length);
         sb.Append(text, 0, at);
         var i = at;
@@ -76,13 +84,19 @@ public static partial class ExpandMethod
     {
         decoded = '\0';
         if (backslash + 5 >= text.Length || (text[backslash + 1] | 0x20) != 'u')
+        {
             return false;
+        }
+
         var code = 0;
         for (var k = backslash + 2; k < backslash + 6; k++)
         {
             var digit = HexValue(text[k]);
             if (digit < 0)
+            {
                 return false;
+            }
+
             code = (code << 4) | digit;
         }
         decoded = (char)code;
@@ -106,9 +120,13 @@ public static partial class ExpandMethod
             var kept = c is >= 'a' and <= 'z' or >= 'A' and <= 'Z' or >= '0' and <= '9' or '_'
                 or >= '\u4e00' and <= '\u9fa5';
             if (kept)
+            {
                 sb.Append(c);
+            }
             else
+            {
                 sb.Append(replacement);
+            }
         }
         return sb.ToString();
     }
@@ -119,7 +137,10 @@ public static partial class ExpandMethod
     {
         // A folder of that name is an error for the caller, not a missing file.
         if (!File.Exists(path) && !Directory.Exists(path))
+        {
             return "";
+        }
+
         return File.ReadAllText(path, encoding);
     }
 

@@ -9,7 +9,9 @@ public static partial class ExpandTools
     public static void AddListener(this Button? button, Action action)
     {
         if (button is not null)
+        {
             button.OnClick.AddListener(action);
+        }
     }
 
     /// <summary>
@@ -80,18 +82,24 @@ public static partial class ExpandTools
     public static void SetSprite(this Image? image, Sprite? sprite)
     {
         if (image is not null)
+        {
             image.Sprite = sprite;
+        }
     }
 
     public static void SetColor(this Image? image, Color color)
     {
         if (image is not null)
+        {
             image.Color = color;
+        }
     }
 
     public static void SetText(this Label? label, string text)
     {
         if (label is not null)
+        {
             label.Text = text;
+        }
     }
 }

@@ -57,7 +57,10 @@ public static partial class ExpandTools
         var escaped = SecurityElement.Escape(plain);
         var line = new StringBuilder(escaped.Length);
         foreach (var c in escaped)
+        {
             line.Append(c is '\r' or '\n' or '\u0085' or '\u2028' or '\u2029' || char.IsControl(c) ? ' ' : c);
+        }
+
         return line.ToString();
     }
 

@@ -19,23 +19,32 @@ public static partial class ExpandTools
     public static void SetActiveSafe(this SceneObject? obj, bool active)
     {
         if (!EngineObject.Alive(obj))
+        {
             return;
+        }
+
         if (obj.ActiveSelf != active)
+        {
             obj.SetActive(active);
+        }
     }
 
     /// <summary><see cref="SetActiveSafe(SceneObject?, bool)"/> for the object that carries the component.</summary>
     public static void SetActiveSafe(this Component? component, bool active)
     {
         if (EngineObject.Alive(component))
+        {
             component.SceneObject.SetActiveSafe(active);
+        }
     }
 
     /// <summary><see cref="SetActiveSafe(SceneObject?, bool)"/> on every direct child, in child order.</summary>
     public static void SetChildrenActive(this SceneObject obj, bool active)
     {
         foreach (var child in obj)
+        {
             child.SetActiveSafe(active);
+        }
     }
 
     /// <summary>Makes the component's node a child of <paramref name="root"/> with the local placement reset; nothing when root is unset.</summary>
@@ -45,7 +54,10 @@ public static partial class ExpandTools
     public static void SetRoot(this Component component, Transform? root, Vector3 scale)
     {
         if (root is null || !root.SceneObject.IsAlive)
+        {
             return;
+        }
+
         var t = component.Transform;
         t.SetParent(root, keepWorldPosition: false);
         t.LocalScale = scale;
@@ -75,7 +87,9 @@ public static partial class ExpandTools
         foreach (var child in node.Transform.Children)
         {
             if (string.Equals(child.SceneObject.Name, name, StringComparison.Ordinal))
+            {
                 return child.SceneObject;
+            }
         }
 
         return null;
@@ -86,9 +100,14 @@ public static partial class ExpandTools
     {
         obj.Layer = layer;
         if (!inherit)
+        {
             return;
+        }
+
         foreach (var o in obj.SelfAndDescendants())
+        {
             o.Layer = layer;
+        }
     }
 
     /// <summary>The vector on the ground plane (y = 0).</summary>
@@ -113,11 +132,16 @@ public static partial class ExpandTools
             var parts = path.Split('/');
             node = World.RequireCurrent().Find(parts[0]);
             for (var i = 1; i < parts.Length && node is not null; i++)
+            {
                 node = node.FindChildByName(parts[i]);
+            }
         }
 
         if (node is null)
+        {
             Printf.LogError($"寻找路径失败：{path}");
+        }
+
         return node;
     }
 
@@ -144,7 +168,9 @@ public static partial class ExpandTools
         foreach (var child in node)
         {
             if (selector(child) is { } found)
+            {
                 list.Add(found);
+            }
         }
 
         return list;

@@ -25,7 +25,10 @@ public static partial class ExpandTools
         var marker = ResourceFolder + "/";
         var at = path.IndexOf(marker, StringComparison.Ordinal);
         if (at < 0)
+        {
             return path;
+        }
+
         var rest = path[(at + marker.Length)..];
         var dot = rest.LastIndexOf('.');
         return dot < 0 ? rest : rest[..dot];
@@ -55,7 +58,10 @@ public static partial class ExpandTools
     public static string FullPath(string? assetPath)
     {
         if (string.IsNullOrEmpty(assetPath))
+        {
             throw new ArgumentException(EmptyPath, nameof(assetPath));
+        }
+
         return $"{World.RequireCurrent().Application.DataPath}/{assetPath}";
     }
 
@@ -88,10 +94,16 @@ public static partial class ExpandTools
     private static int AssetFolderIndex(string? path)
     {
         if (string.IsNullOrEmpty(path))
+        {
             throw new ArgumentException(EmptyPath, nameof(path));
+        }
+
         var normal = path.Replace('\\', '/');
         if (normal.StartsWith(AssetFolder + "/", StringComparison.Ordinal))
+        {
             return 0;
+        }
+
         return normal.IndexOf("/" + AssetFolder + "/", StringComparison.Ordinal) is var i and >= 0 ? i + 1 : -1;
     }
 }

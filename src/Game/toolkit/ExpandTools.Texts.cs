@@ -22,7 +22,10 @@ public static partial class ExpandTools
     public static string ToString(object value, string? format, FormatDir dir)
     {
         if (string.IsNullOrEmpty(format))
+        {
             return TextOf(value);
+        }
+
         return dir == FormatDir.Back ? string.Concat(TextOf(value), format) : string.Concat(format, TextOf(value));
     }
 
@@ -34,7 +37,10 @@ public static partial class ExpandTools
     {
         text ??= "";
         if (text.Length <= maxLength)
+        {
             return text;
+        }
+
         ArgumentOutOfRangeException.ThrowIfNegative(maxLength);
         var h = maxLength / 2;
         return string.Concat(text.AsSpan(0, h), "...", text.AsSpan(text.Length - h, h));
@@ -46,9 +52,15 @@ public static partial class ExpandTools
     {
         ArgumentNullException.ThrowIfNull(itemId);
         if (itemId.Length <= 4 || !int.TryParse(itemId.AsSpan(4), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+        {
             throw new FormatException($"物品id格式错误:{itemId}");
+        }
+
         if (n < 1000)
+        {
             n += 1000;
+        }
+
         return "Item" + n.ToString("D3", CultureInfo.InvariantCulture);
     }
 

@@ -29,7 +29,10 @@ public static partial class ExpandTools
         {
             var pair = part.Split(separator2);
             if (pair.Length < 2 || !int.TryParse(pair[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+            {
                 throw new FormatException($"无法读取的名称与数量:{part}");
+            }
+
             list.Add(new KeyValuePair<string, int>(pair[0], n));
         }
 
@@ -41,12 +44,17 @@ public static partial class ExpandTools
     {
         var parts = text?.Split(separator);
         if (parts is not { Length: 4 })
+        {
             return default;
+        }
+
         var c = new float[4];
         for (var i = 0; i < 4; i++)
         {
             if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out c[i]))
+            {
                 return default;
+            }
         }
 
         return new Color(c[0], c[1], c[2], c[3]);
@@ -84,7 +92,10 @@ public static partial class ExpandTools
             foreach (XmlNode child in node.ChildNodes)
             {
                 if (child.Attributes is not { Count: > 0 } attributes)
+                {
                     continue;
+                }
+
                 var parts = (attributes[0].Value ?? "").Split(',');
                 entries[child.Name] = chinese ? parts[0] : parts.Length > 1 ? parts[1] : "";
             }

@@ -14,7 +14,10 @@ public static partial class ExpandTools
     public static void CollectPrefab(this SceneObject? container)
     {
         if (!EngineObject.Alive(container))
+        {
             return;
+        }
+
         var t = container.Transform;
         while (t.ChildCount > 0)
         {
@@ -22,9 +25,13 @@ public static partial class ExpandTools
             var view = child.GetComponent<PrefabRoot>();
             child.Transform.SetParent(null);
             if (view is not null && view.NodeID != 0)
+            {
                 view.Collect();
+            }
             else
+            {
                 EngineObject.Destroy(child);
+            }
         }
     }
 
@@ -32,7 +39,9 @@ public static partial class ExpandTools
     public static void CollectPrefab(this Component? container)
     {
         if (EngineObject.Alive(container))
+        {
             container.SceneObject.CollectPrefab();
+        }
     }
 
     /// <summary>
@@ -42,17 +51,27 @@ public static partial class ExpandTools
     public static void CollectPrefab(this SceneObject? container, bool flag)
     {
         if (!EngineObject.Alive(container))
+        {
             return;
+        }
+
         foreach (var child in container)
         {
             var view = child.GetComponent<PrefabRoot>();
             if (view is null)
+            {
                 continue;
+            }
+
             child.Transform.SetParent(null);
             if (view.NodeID != 0)
+            {
                 view.Collect();
+            }
             else
+            {
                 EngineObject.Destroy(child);
+            }
         }
     }
 
@@ -89,7 +108,9 @@ public static partial class ExpandTools
         {
             var child = t.GetChild(i).SceneObject;
             if (child.Transform.ChildCount > 0)
+            {
                 child.CollectPrefab();
+            }
         }
     }
 
@@ -97,18 +118,28 @@ public static partial class ExpandTools
     public static void DestroyChildren(this SceneObject? node)
     {
         if (!EngineObject.Alive(node))
+        {
             return;
+        }
+
         while (node.Transform.ChildCount > 0)
+        {
             DetachAndDestroy(node.Transform.GetChild(0).SceneObject);
+        }
     }
 
     /// <summary>Detaches and destroys first children until at most <paramref name="count"/> are left.</summary>
     public static void LimitChildren(this SceneObject? node, int count)
     {
         if (!EngineObject.Alive(node))
+        {
             return;
+        }
+
         while (node.Transform.ChildCount > count && node.Transform.ChildCount > 0)
+        {
             DetachAndDestroy(node.Transform.GetChild(0).SceneObject);
+        }
     }
 
     /// <summary>A view of the template with the resource id, from the pool or new, activated and marked in use; null for an empty id.</summary>
@@ -116,7 +147,10 @@ public static partial class ExpandTools
         where T : PrefabRoot
     {
         if (string.IsNullOrEmpty(id))
+        {
             return null;
+        }
+
         return ResourcesPool.Load<T>(id)?.Load<T>();
     }
 
@@ -149,9 +183,13 @@ public static partial class ExpandTools
         foreach (var child in node)
         {
             if (inherit)
+            {
                 child.GetAllChildWithType(list);
+            }
             else if (child.GetComponent<T>() is { } found)
+            {
                 list.Add(found);
+            }
         }
 
         return list;
@@ -164,7 +202,9 @@ public static partial class ExpandTools
         foreach (var o in obj.SelfAndDescendants())
         {
             if (o.GetComponent<T>() is { } c)
+            {
                 found[o] = c;
+            }
         }
     }
 
@@ -175,7 +215,9 @@ public static partial class ExpandTools
         foreach (var o in obj.SelfAndDescendants())
         {
             if (o.GetComponent<T>() is { } c)
+            {
                 found.Add(c);
+            }
         }
     }
 

@@ -24,25 +24,37 @@ public sealed class WorldDeveloperLog : IDeveloperLog
     public void Info(string text)
     {
         if (World.Current is { } world)
+        {
             world.Log.Info(text);
+        }
         else
+        {
             ConsoleDeveloperLog.Shared.Info(text);
+        }
     }
 
     public void Warning(string text, object? context)
     {
         if (World.Current is { } world)
+        {
             world.Log.Warning(text, context);
+        }
         else
+        {
             ConsoleDeveloperLog.Shared.Warning(text, context);
+        }
     }
 
     public void Error(string text)
     {
         if (World.Current is { } world)
+        {
             world.Log.Error(text);
+        }
         else
+        {
             ConsoleDeveloperLog.Shared.Error(text);
+        }
     }
 }
 

@@ -84,7 +84,10 @@ public static partial class Lication
         var world = World.RequireCurrent();
         var table = world.GetLocal(static () => new InstalledAppTable());
         if (table.TryGetValue(packageAndroidName, out var known))
+        {
             return known;
+        }
+
         var answer = DeviceProbeSettings.IsInstalled(world.Configuration, packageAndroidName);
         table[packageAndroidName] = answer;
         return answer;

@@ -19,13 +19,17 @@ public class ObjectsPool : AutoInvokeSingleton<ObjectsPool>
     public void PutObject(object key, object value, bool isStatic)
     {
         lock (_lock)
+        {
             (isStatic ? staticPool : tempPool)[key] = value;
+        }
     }
 
     public object? GetObject(object key, bool isStatic)
     {
         lock (_lock)
+        {
             return (isStatic ? staticPool : tempPool).TryGetValue(key, out var value) ? value : null;
+        }
     }
 
     public T? GetObject<T>(object key, bool isStatic) => GetObject(key, isStatic) is T value ? value : default;
@@ -36,6 +40,8 @@ public class ObjectsPool : AutoInvokeSingleton<ObjectsPool>
     {
         tempPool.Clear();
         if (containsStatic)
+        {
             staticPool.Clear();
+        }
     }
 }

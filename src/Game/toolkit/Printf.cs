@@ -67,36 +67,52 @@ public class Printf
     public static void Log(object? message)
     {
         if (Print)
+        {
             Output.Info(TextOf(message));
+        }
     }
 
     public static void LogFormat(string format, params object?[] args)
     {
         if (!Print)
+        {
             return;
+        }
+
         if (TryFormat(format, args, out var text))
+        {
             Output.Info(text);
+        }
         else
+        {
             ReportBadFormat(format, args);
+        }
     }
 
     public static void LogWarning(object? message)
     {
         if (Print)
+        {
             Output.Warning(TextOf(message), null);
+        }
     }
 
     public static void LogWarning(object? message, object? context)
     {
         if (Print)
+        {
             Output.Warning(TextOf(message), context);
+        }
     }
 
     public static void LogError(object? message)
     {
         var text = TextOf(message);
         if (Print)
+        {
             Output.Error(text);
+        }
+
         Handlers?.Invoke(text);
     }
 
@@ -104,14 +120,20 @@ public class Printf
     {
         var handler = Handlers;
         if (!Print && handler is null)
+        {
             return;
+        }
+
         if (!TryFormat(format, args, out var text))
         {
             ReportBadFormat(format, args);
             return;
         }
         if (Print)
+        {
             Output.Error(text);
+        }
+
         handler?.Invoke(text);
     }
 
@@ -138,7 +160,10 @@ public class Printf
         var shown = string.Join(", ", (args ?? []).Select(a => a?.ToString() ?? "Null"));
         var text = $"Printf format error: {format ?? "Null"} [{shown}]";
         if (Print)
+        {
             Output.Error(text);
+        }
+
         Handlers?.Invoke(text);
     }
 }

@@ -66,9 +66,15 @@ public sealed class RecordMember
     public object? GetValue(object instance)
     {
         if (_field is not null)
+        {
             return _field.GetValue(instance);
+        }
+
         if (_getter is null)
+        {
             throw new ArgumentException($"{DeclaringType.FullName}.{Name} has no getter.");
+        }
+
         return _getter.Invoke(instance, null);
     }
 
@@ -77,14 +83,20 @@ public sealed class RecordMember
     public void SetValue(object instance, object? value)
     {
         if (value is null && MemberType.IsValueType && Nullable.GetUnderlyingType(MemberType) is null)
+        {
             value = Activator.CreateInstance(MemberType);
+        }
+
         if (_field is not null)
         {
             _field.SetValue(instance, value);
             return;
         }
         if (_setter is null)
+        {
             throw new ArgumentException($"{DeclaringType.FullName}.{Name} has no setter.");
+        }
+
         _setter.Invoke(instance, [value]);
     }
 

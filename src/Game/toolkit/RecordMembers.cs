@@ -53,7 +53,10 @@ public static class RecordMembers
     public static string[] EnumNames(Type enumType)
     {
         if (!enumType.IsEnum)
+        {
             throw new ArgumentException($"{enumType.FullName} is not an enumeration.", nameof(enumType));
+        }
+
         return enumType.GetFields(BindingFlags.Public | BindingFlags.Static)
             .OrderBy(f => f.MetadataToken)
             .Select(f => f.Name)
@@ -75,7 +78,9 @@ public static class RecordMembers
                 types = ex.Types.Where(t => t is not null).ToArray()!;
             }
             foreach (var t in types)
+            {
                 yield return t;
+            }
         }
     }
 
@@ -83,7 +88,10 @@ public static class RecordMembers
     {
         var chain = new List<Type>();
         for (var t = type; t is not null; t = t.BaseType)
+        {
             chain.Add(t);
+        }
+
         return members
             .OrderBy(m => chain.IndexOf(m.DeclaringType!))
             .ThenBy(m => m.MetadataToken);

@@ -25,7 +25,9 @@ public abstract class ScriptableBase<T> : DataAsset
             ?? throw new InvalidOperationException($"数据资源不存在：{path}（{typeof(T).FullName}）");
         var slot = PerWorld.Get<Slot>();
         if (!World.RequireCurrent().Application.IsPlaying)
+        {
             return slot.instance = asset;
+        }
 
         var copy = DataAssets.Copy(asset);
         slot.instance = copy;

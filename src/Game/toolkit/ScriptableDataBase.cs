@@ -27,14 +27,19 @@ public abstract class ScriptableDataBase<T> : DataAsset, IScriptableSymbol
         {
             var slot = PerWorld.Get<Slot>();
             if (slot.instance is not null)
+            {
                 return slot.instance;
+            }
 
             var path = $"{AssetFolder}/{typeof(T).Name}";
             var asset = DataAssets.Load<T>(path)
                 ?? throw new InvalidOperationException($"数据资源不存在：{path}（{typeof(T).FullName}）");
             slot.instance = asset;
             if (World.RequireCurrent().Application.IsPlaying)
+            {
                 asset.Initilization();
+            }
+
             asset.dataPath = DataFileOf(typeof(T).Name);
             return asset;
         }

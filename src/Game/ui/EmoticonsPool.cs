@@ -25,12 +25,21 @@ public class EmoticonsPool : ScriptableDataBase<EmoticonsPool>
     private Dictionary<string, Sprite> BuildEmoticons()
     {
         if (emoticons is { Count: > 0 })
+        {
             return emoticons;
+        }
+
         if (Sprites is null || Sprites.Length == 0)
+        {
             Sprites = [.. Engine.Resources.Resources.LoadAllSprites(PicResourcePath)];
+        }
+
         var map = new Dictionary<string, Sprite>(StringComparer.Ordinal);
         for (var i = 0; i < Sprites.Length; i++)
+        {
             map[string.Format(CultureInfo.InvariantCulture, "#{0:D2}", i)] = Sprites[i];
+        }
+
         emoticons = map;
         return map;
     }

@@ -11,7 +11,10 @@ internal static class MissingPiece
     public static void Report(ref bool reported, Component owner, string piece)
     {
         if (reported)
+        {
             return;
+        }
+
         reported = true;
         Printf.LogErrorFormat("{0}缺少{1}，不做任何操作。", owner, piece);
     }

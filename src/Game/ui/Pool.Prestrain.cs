@@ -17,7 +17,9 @@ public partial class Pool
         {
             count -= idle.Count;
             if (count <= 0)
+            {
                 return;
+            }
         }
 
         var state = PerWorld.Get<State>();
@@ -60,7 +62,10 @@ public partial class Pool
             () =>
             {
                 if (state.inst != owner)
+                {
                     return;
+                }
+
                 state.PrestrainMainList.AddRange(state.PrestrainTempList);
                 state.PrestrainTempList.Clear();
                 RunNext(state);

@@ -43,7 +43,9 @@ public partial class Pool : Component
         {
             var state = PerWorld.Get<State>();
             if (Live(state) is { } live)
+            {
                 return live;
+            }
 
             var obj = new SceneObject(nameof(Pool));
             var made = obj.AddComponent<Pool>();
@@ -105,11 +107,17 @@ public partial class Pool : Component
         try
         {
             if (!self.dic.TryGetValue(key, out var idle))
+            {
                 self.dic[key] = [view];
+            }
             else if (idle.Count < MaxIdle)
+            {
                 idle.Add(view);
+            }
             else
+            {
                 Destroy(view.SceneObject);
+            }
         }
         catch (Exception e)
         {

@@ -21,7 +21,9 @@ public abstract partial class PrefabRoot
         return () =>
         {
             if (InLife(life))
+            {
                 action();
+            }
         };
     }
 
@@ -33,7 +35,9 @@ public abstract partial class PrefabRoot
         return value =>
         {
             if (InLife(life))
+            {
                 action(value);
+            }
         };
     }
 

@@ -53,7 +53,10 @@ public abstract partial class PrefabRoot : Component
     public void Collect(params object[] args)
     {
         if (IsIdleInPool())
+        {
             return;
+        }
+
         RunCollectActions();
         EndLife();
         FinishCollect(args);
@@ -68,7 +71,10 @@ public abstract partial class PrefabRoot : Component
     {
         ArgumentNullException.ThrowIfNull(action);
         if (!Active)
+        {
             return;
+        }
+
         RunCollectActions();
         EndLife();
         action(() => FinishCollect(args));
@@ -112,7 +118,9 @@ public abstract partial class PrefabRoot : Component
     {
         var template = ExpandTools.GetPrefab<PrefabRoot>(id);
         if (template is not null)
+        {
             Pool.PrestrainPrefab(template, count);
+        }
     }
 
     /// <summary>A view destroyed while subscribed drops its events; views that override this call the base.</summary>
@@ -120,7 +128,9 @@ public abstract partial class PrefabRoot : Component
     {
         var events = SceneObject.GetComponent<IPrefabEvent>();
         if (events is { EventActive: true })
+        {
             events.OnRemoveEvent();
+        }
     }
 
     private bool IsIdleInPool() =>
@@ -129,10 +139,15 @@ public abstract partial class PrefabRoot : Component
     private void RunCollectActions()
     {
         if (CollectActions is null)
+        {
             return;
+        }
         // Index loop: an action may add another, which then runs in this collection too.
         for (var i = 0; i < CollectActions.Count; i++)
+        {
             CollectActions[i]?.Invoke();
+        }
+
         CollectActions.Clear();
     }
 
@@ -140,9 +155,14 @@ public abstract partial class PrefabRoot : Component
     {
         var events = SceneObject.GetComponent<IPrefabEvent>();
         if (events is { EventActive: true })
+        {
             events.OnRemoveEvent();
+        }
+
         OnCollected();
         if (args is null || args.Length == 0)
+        {
             Pool.GarbageCollect(this);
+        }
     }
 }

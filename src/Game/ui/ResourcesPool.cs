@@ -57,7 +57,9 @@ public class ResourcesPool : ScriptableDataBase<ResourcesPool>
         foreach (var row in pairs)
         {
             if (!table.TryAdd(row.guid ?? "", row.realPath ?? ""))
+            {
                 throw new ArgumentException($"资源表中的资源id重复:{row.guid}");
+            }
         }
 
         pairsPool = table;
@@ -79,10 +81,16 @@ public class ResourcesPool : ScriptableDataBase<ResourcesPool>
     {
         id ??= "";
         if (IsEmptyView(id))
+        {
             return null;
+        }
+
         var self = Instance;
         if (!self.pairsPool.TryGetValue(id, out var path))
+        {
             throw new KeyNotFoundException($"未知的资源id:{id}-Type:{typeof(T).Name}");
+        }
+
         if (!self.pool.TryGetValue(id, out var cached))
         {
             var loaded = Engine.Resources.Resources.Load<T>(path);
@@ -99,7 +107,10 @@ public class ResourcesPool : ScriptableDataBase<ResourcesPool>
     {
         id ??= "";
         if (IsEmptyView(id))
+        {
             return "";
+        }
+
         return Instance.pairsPool.TryGetValue(id, out var path)
             ? path
             : throw new KeyNotFoundException($"未知的资源id:{id}");

@@ -34,9 +34,14 @@ public class UITextLan : Component
     private void Fetch()
     {
         if (!IsAlive)
+        {
             return;
+        }
+
         Info = TextLookup.GetUIText(ID);
         if (textBox is { } label)
+        {
             label.Text = Info;
+        }
     }
 }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace LocalBackend.Hosting;
 
 /// <summary>
@@ -8,7 +6,7 @@ namespace LocalBackend.Hosting;
 /// failed before its reply began (413 for a body over the limit, 500 for a fault), "reset" when the
 /// connection was cut during or instead of the reply, and "never sent" when the client left first.
 /// </summary>
-public sealed class RequestLog(RequestDelegate next, ILogger<RequestLog> logger)
+public sealed class RequestLog(RequestDelegate next, ILogger<RequestLog> logger, TimeProvider clock)
 {
     private static readonly object ResetKey = new();
 
@@ -17,7 +15,7 @@ public sealed class RequestLog(RequestDelegate next, ILogger<RequestLog> logger)
 
     public async Task InvokeAsync(HttpContext context)
     {
-        var start = Stopwatch.GetTimestamp();
+        var start = clock.GetTimestamp();
         Exception? failure = null;
         try
         {
@@ -31,7 +29,7 @@ public sealed class RequestLog(RequestDelegate next, ILogger<RequestLog> logger)
         finally
         {
             logger.LogInformation("{Method} {Path} {Status} {Ms:0.0} ms", context.Request.Method, context.Request.Path.Value,
-                Outcome(context, failure), Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                Outcome(context, failure), clock.GetElapsedTime(start).TotalMilliseconds);
         }
     }
 

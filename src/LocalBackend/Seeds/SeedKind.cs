@@ -39,7 +39,10 @@ public sealed record SeedKind(string Name, string Table, IReadOnlyList<SeedColum
     internal static object? Value(SeedColumn column, JsonElement value, DateTimeOffset now, TimeZoneInfo zone)
     {
         if (value.ValueKind == JsonValueKind.Null)
+        {
             return null;
+        }
+
         return column.Type switch
         {
             SeedColumnType.Text => value.ValueKind == JsonValueKind.String ? value.GetString() : throw new FormatException("a text is expected"),

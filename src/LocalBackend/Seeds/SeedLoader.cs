@@ -20,7 +20,10 @@ public static class SeedLoader
     public static IReadOnlyList<SeedRow> Read(string folder, DateTimeOffset now, TimeZoneInfo zone)
     {
         if (!Directory.Exists(folder))
+        {
             throw new SeedException($"no seed folder at {folder}");
+        }
+
         var rows = new List<SeedRow>();
         var files = Directory.EnumerateFiles(folder).Where(f => f.EndsWith(".jsonc", StringComparison.Ordinal) || f.EndsWith(".json", StringComparison.Ordinal))
             .Order(StringComparer.Ordinal);
@@ -39,16 +42,24 @@ public static class SeedLoader
             }
 
             if (root.ValueKind != JsonValueKind.Object)
+            {
                 throw new SeedException($"{file}: a seed file is one object whose members are seed kinds");
+            }
+
             foreach (var member in root.EnumerateObject())
             {
                 var kind = SeedKinds.Find(member.Name)
                     ?? throw new SeedException($"{file}: unknown seed kind \"{member.Name}\" (known: {string.Join(", ", SeedKinds.All.Select(k => k.Name))})");
                 if (member.Value.ValueKind != JsonValueKind.Array)
+                {
                     throw new SeedException($"{file}, {kind.Name}: a list of rows is expected");
+                }
+
                 var index = 0;
                 foreach (var row in member.Value.EnumerateArray())
+                {
                     rows.Add(Row(file, $"{kind.Name} row {index++}", kind, row, now, zone));
+                }
             }
         }
 
@@ -64,7 +75,10 @@ public static class SeedLoader
             command.Transaction = transaction;
             command.CommandText = row.Kind.Insert(row.Columns);
             for (var i = 0; i < row.Values.Count; i++)
+            {
                 command.Parameters.AddWithValue("$c" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), row.Values[i] ?? DBNull.Value);
+            }
+
             try
             {
                 command.ExecuteNonQuery();
@@ -79,17 +93,26 @@ public static class SeedLoader
     private static SeedRow Row(string file, string where, SeedKind kind, JsonElement row, DateTimeOffset now, TimeZoneInfo zone)
     {
         if (row.ValueKind != JsonValueKind.Object)
+        {
             throw new SeedException($"{file}, {where}: a row is an object");
+        }
+
         var columns = new List<SeedColumn>();
         var values = new List<object?>();
         foreach (var cell in row.EnumerateObject())
         {
             if (cell.Name.Contains("password", StringComparison.OrdinalIgnoreCase))
+            {
                 throw new SeedException($"{file}, {where}: seeds hold no password (\"{cell.Name}\")");
+            }
+
             var column = kind.Columns.FirstOrDefault(c => c.Name == cell.Name)
                 ?? throw new SeedException($"{file}, {where}: \"{cell.Name}\" is no column of {kind.Name} ({string.Join(", ", kind.Columns.Select(c => c.Name))})");
             if (columns.Contains(column))
+            {
                 throw new SeedException($"{file}, {where}: \"{cell.Name}\" is given twice");
+            }
+
             columns.Add(column);
             values.Add(Value(file, where, column, cell.Value, now, zone));
         }

@@ -28,7 +28,10 @@ public static partial class SeedTime
             }
 
             foreach (Capture term in match.Groups["term"].Captures)
+            {
                 at += Span(term.Value);
+            }
+
             if (match.Groups["clock"].Success)
             {
                 var clock = TimeSpan.ParseExact(match.Groups["clock"].Value, @"h\:mm", CultureInfo.InvariantCulture);
@@ -40,7 +43,10 @@ public static partial class SeedTime
         }
 
         if (DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var absolute))
+        {
             return absolute;
+        }
+
         throw new FormatException($"\"{text}\" is no time: write \"now\", \"now-30m\", \"today 20:30\" or an ISO 8601 time");
     }
 

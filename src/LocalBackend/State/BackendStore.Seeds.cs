@@ -29,7 +29,9 @@ public sealed partial class BackendStore
             if (empty)
             {
                 foreach (var table in Tables(db))
+                {
                     Execute(db, $"DELETE FROM \"{table.Replace("\"", "\"\"", StringComparison.Ordinal)}\";");
+                }
             }
 
             SeedLoader.Insert(db, tx, rows);
@@ -73,7 +75,10 @@ public sealed partial class BackendStore
         {
             var row = new Dictionary<string, object?>(StringComparer.Ordinal);
             for (var i = 0; i < kind.Columns.Count; i++)
+            {
                 row[kind.Columns[i].Name] = reader.IsDBNull(i) ? null : reader.GetValue(i);
+            }
+
             rows.Add(row);
         }
 
@@ -87,7 +92,10 @@ public sealed partial class BackendStore
         using var reader = command.ExecuteReader();
         var tables = new List<string>();
         while (reader.Read())
+        {
             tables.Add(reader.GetString(0));
+        }
+
         return tables;
     }
 }

@@ -99,11 +99,15 @@ public sealed partial class BackendStore : IDisposable
         using (var reader = info.ExecuteReader())
         {
             while (reader.Read())
+            {
                 present.Add(reader.GetString(1));
+            }
         }
 
         foreach (var (name, definition) in columns.Where(c => !present.Contains(c.Name)))
+        {
             Execute(db, $"ALTER TABLE {table} ADD COLUMN {name} {definition};");
+        }
     }
 
     /// <summary>The schema's version, for later migrations.</summary>

@@ -14,7 +14,9 @@ public sealed class ControlledClock(TimeProvider inner) : TimeProvider
     public override DateTimeOffset GetUtcNow()
     {
         lock (_gate)
+        {
             return _fixed ?? inner.GetUtcNow() + _offset;
+        }
     }
 
     public override TimeZoneInfo LocalTimeZone => inner.LocalTimeZone;
@@ -30,14 +32,18 @@ public sealed class ControlledClock(TimeProvider inner) : TimeProvider
     public void Fix(DateTimeOffset instant)
     {
         lock (_gate)
+        {
             (_fixed, _offset) = (instant, TimeSpan.Zero);
+        }
     }
 
     /// <summary>Runs with real time, moved by the offset.</summary>
     public void Shift(TimeSpan offset)
     {
         lock (_gate)
+        {
             (_fixed, _offset) = (null, offset);
+        }
     }
 
     /// <summary>Back to real time.</summary>

@@ -10,7 +10,7 @@ public sealed class LocalBackendTests
     private static readonly DateTimeOffset Fixed = DateTimeOffset.FromUnixTimeMilliseconds(1735689600000);
 
     [Fact]
-    public async Task ServerTimeIsOneMemberOfMillisecondsFromTheBackendClock()
+    public async Task Server_time_is_one_member_of_milliseconds_from_the_backend_clock()
     {
         await using var host = await LocalBackendHost.StartAsync(new BackendOptions { Port = 0 }, new FixedClock(Fixed));
         using var http = new HttpClient { BaseAddress = host.BaseAddress };
@@ -28,7 +28,7 @@ public sealed class LocalBackendTests
     [InlineData("/msg/getSysTimeStamp", HttpStatusCode.NotFound, """{"code":"-404","msg":"unknown endpoint"}""")]
     [InlineData("/tamsk/no/such", HttpStatusCode.NotFound, """{"code":"-404","msg":"unknown endpoint"}""")]
     [InlineData("/images/x.png", HttpStatusCode.NotFound, """{"code":"-404","msg":"unknown endpoint"}""")]
-    public async Task MountsAndUnknownPaths(string path, HttpStatusCode status, string body)
+    public async Task Mounts_and_unknown_paths(string path, HttpStatusCode status, string body)
     {
         await using var host = await LocalBackendHost.StartAsync(new BackendOptions { Port = 0 }, new FixedClock(Fixed));
         using var http = new HttpClient { BaseAddress = host.BaseAddress };
@@ -47,7 +47,7 @@ public sealed class LocalBackendTests
     [InlineData("LocalBackend.Port", "65536")]
     [InlineData("LocalBackend.Port", "-1")]
     [InlineData("LocalBackend.Port", "http")]
-    public void SettingsOutsideLoopbackOrRangeAreRefused(string name, string value)
+    public void Settings_outside_loopback_or_range_are_refused(string name, string value)
     {
         var e = Assert.Throws<BadSettingException>(() => BackendOptions.FromSettings(n => n == name ? value : null));
         Assert.Equal(name, e.Setting);
@@ -55,7 +55,7 @@ public sealed class LocalBackendTests
     }
 
     [Fact]
-    public void DefaultsServeTheDefaultPlayPortOnLoopback()
+    public void Defaults_serve_the_default_play_port_on_loopback()
     {
         var options = BackendOptions.FromSettings(_ => null);
 
@@ -63,7 +63,7 @@ public sealed class LocalBackendTests
     }
 
     [Fact]
-    public async Task TheProgramAnnouncesItsFreePortAndAnswers()
+    public async Task The_program_announces_its_free_port_and_answers()
     {
         using var temp = new TempFolder();
         var listen = temp.File("listen.txt");

@@ -33,7 +33,10 @@ public sealed class AccountSectionScreenshotTests(XDisplay display) : IDisposabl
         Screen.Of(host.World).SetSize(shot.Width, shot.Height);
         GalleryScene.Build(host.World, "ui-gallery/account/identity");
         for (var i = 0; i < 5; i++)
+        {
             host.RunFrame();
+        }
+
         LayoutPass.RunAll(host.World);
         var window = PersonCertification.Instance!;
         Assert.True(window.SceneObject.ActiveInHierarchy);
@@ -47,7 +50,9 @@ public sealed class AccountSectionScreenshotTests(XDisplay display) : IDisposabl
                 {
                     var i = ((Math.Clamp(shot.Height - 1 - y, 0, shot.Height - 1) * shot.Width) + Math.Clamp(x, 0, shot.Width - 1)) * 3;
                     if (shot.Data[i] > 190 && shot.Data[i + 1] > 190 && shot.Data[i + 2] > 190)
+                    {
                         bright++;
+                    }
                 }
             }
 

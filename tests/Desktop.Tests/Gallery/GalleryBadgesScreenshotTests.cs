@@ -65,7 +65,9 @@ public sealed class GalleryBadgesScreenshotTests(XDisplay display) : IDisposable
             for (var x = (int)r.X; x < (int)(r.X + r.Width); x++)
             {
                 if (test(Pixel(shot, x, shot.Height - 1 - y)))
+                {
                     n++;
+                }
             }
         }
 

@@ -21,7 +21,10 @@ public sealed class GalleryBadgesTests : IDisposable
     internal static bool HasContent(World world)
     {
         if (Environment.GetEnvironmentVariable("QUORVANE_RESOURCES_ROOT") is { Length: > 0 } root)
+        {
             Engine.Resources.ResourceLoader.Of(world).Root = root;
+        }
+
         var previous = World.Current;
         World.Current = world;
         try

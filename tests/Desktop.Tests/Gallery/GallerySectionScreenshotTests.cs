@@ -79,7 +79,9 @@ public sealed class GallerySectionScreenshotTests(XDisplay display) : IDisposabl
                 {
                     var (red, green, blue) = Pixel(shot, x, shot.Height - 1 - y);
                     if (red > 190 && green > 190 && blue > 190)
+                    {
                         bright++;
+                    }
                 }
             }
 

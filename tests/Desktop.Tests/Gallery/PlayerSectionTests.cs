@@ -102,7 +102,9 @@ public sealed class PlayerSectionScreenshotTests(XDisplay display) : IDisposable
                 {
                     var (red, green, blue) = Pixel(shot, x, shot.Height - 1 - y);
                     if (red > 190 && green > 190 && blue > 190)
+                    {
                         bright++;
+                    }
                 }
             }
 

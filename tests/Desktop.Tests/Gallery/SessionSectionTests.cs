@@ -105,7 +105,9 @@ public sealed class SessionSectionScreenshotTests(XDisplay display) : IDisposabl
                 {
                     var i = ((Math.Clamp(shot.Height - 1 - y, 0, shot.Height - 1) * shot.Width) + Math.Clamp(x, 0, shot.Width - 1)) * 3;
                     if (shot.Data[i] > 190 && shot.Data[i + 1] > 190 && shot.Data[i + 2] > 190)
+                    {
                         bright++;
+                    }
                 }
             }
 

@@ -30,7 +30,9 @@ internal sealed class ServedDataFiles : IAsyncDisposable
             var folder = Path.Combine(served.Root, SystemConfig.Instance.DataVersion.ToString(CultureInfo.InvariantCulture));
             Directory.CreateDirectory(folder);
             foreach (var name in new[] { FilePath.CardDataName, FilePath.MapDataName, FilePath.RewardDataName })
+            {
                 ExpandMethod.Serialized(new List<string> { "served " + name }, Path.Combine(folder, name));
+            }
         }
 
         served.Backend = await LocalBackendHost.StartAsync(new BackendOptions { Port = 0, DataRoot = served.Root });
@@ -155,7 +157,9 @@ public sealed class StatusSectionScreenshotTests(XDisplay display) : IDisposable
             for (var x = (int)outcome.X; x < (int)(outcome.X + outcome.Width); x++)
             {
                 if (Pixel(before, x, y) != Pixel(after, x, y))
+                {
                     changed++;
+                }
             }
         }
 
@@ -184,7 +188,9 @@ public sealed class StatusSectionScreenshotTests(XDisplay display) : IDisposable
             for (var x = (int)r.X; x < (int)(r.X + r.Width); x++)
             {
                 if (test(Pixel(shot, x, y)))
+                {
                     n++;
+                }
             }
         }
 

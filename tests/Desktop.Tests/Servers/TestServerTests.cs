@@ -9,7 +9,7 @@ namespace Desktop.Tests.Servers;
 public sealed class TestServerTests
 {
     [SkippableFact]
-    public async Task MariaDbAcceptsTheTestAccountAndStoresFourByteText()
+    public async Task Maria_db_accepts_the_test_account_and_stores_four_byte_text()
     {
         var host = Env("QV_TEST_MYSQL_HOST");
         TestEnvironment.Require(host is not null, "No test MariaDB: run ./test, which starts one and sets QV_TEST_MYSQL_*.");
@@ -43,7 +43,7 @@ public sealed class TestServerTests
     }
 
     [SkippableFact]
-    public async Task RabbitMqAcceptsTheTestAccountOnItsVirtualHost()
+    public async Task Rabbit_mq_accepts_the_test_account_on_its_virtual_host()
     {
         var host = Env("QV_TEST_RABBITMQ_HOST");
         TestEnvironment.Require(host is not null, "No test RabbitMQ: run ./test, which starts one and sets QV_TEST_RABBITMQ_*.");

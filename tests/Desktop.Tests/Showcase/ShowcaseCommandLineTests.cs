@@ -10,10 +10,10 @@ public sealed class ShowcaseCommandLineTests
     [InlineData(new[] { "--scene", "showcase" }, "showcase")]
     [InlineData(new[] { "--headless", "--scene", "showcase-world", "--frames", "3" }, "showcase-world")]
     [InlineData(new string[0], null)]
-    public void TheSceneOptionIsRead(string[] args, string? scene) => Assert.Equal(scene, LaunchOptions.Parse(args).Scene);
+    public void The_scene_option_is_read(string[] args, string? scene) => Assert.Equal(scene, LaunchOptions.Parse(args).Scene);
 
     [Fact]
-    public async Task TheShowcaseRunsHeadlessAndAnUnknownSceneIsRefused()
+    public async Task The_showcase_runs_headless_and_an_unknown_scene_is_refused()
     {
         var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--headless", "--scene", "showcase", "--frames", "60"]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");

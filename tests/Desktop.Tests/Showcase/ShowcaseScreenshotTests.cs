@@ -19,7 +19,7 @@ public sealed class ShowcaseScreenshotTests(XDisplay display) : IDisposable
     private readonly TempFolder _temp = new();
 
     [SkippableFact]
-    public async Task TheShowcaseDrawsItsCanvasOverTheWorldAndDiffersFromTheWorldAlone()
+    public async Task The_showcase_draws_its_canvas_over_the_world_and_differs_from_the_world_alone()
     {
         TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
         // "auto" sound: where no sound device opens (CI, Xvfb) the program must run on silently.
@@ -50,7 +50,7 @@ public sealed class ShowcaseScreenshotTests(XDisplay display) : IDisposable
     }
 
     [SkippableFact]
-    public async Task TheWorldIsDrawnWhereTheCameraMathsPutsIt()
+    public async Task The_world_is_drawn_where_the_camera_maths_puts_it()
     {
         TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
         var shot = await Shoot(ShowcaseScene.WorldOnlyName);

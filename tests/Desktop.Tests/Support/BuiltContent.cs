@@ -9,7 +9,10 @@ internal static class BuiltContent
     {
         var root = new DirectoryInfo(AppContext.BaseDirectory);
         while (root is not null && !File.Exists(Path.Combine(root.FullName, "Quorvane.sln")))
+        {
             root = root.Parent;
+        }
+
         var repository = root?.FullName ?? throw new DirectoryNotFoundException("the repository root (Quorvane.sln) was not found");
         var project = new ContentProject(Path.Combine(repository, "content"),
             Path.Combine(Path.GetTempPath(), "qv-content-" + Guid.NewGuid().ToString("N")), [Path.Combine(repository, "tests", "content")]);

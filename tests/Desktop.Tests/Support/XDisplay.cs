@@ -36,7 +36,7 @@ public sealed class XDisplay : IDisposable
 
         _xvfb?.StandardError.ReadToEndAsync();
         var line = _xvfb?.StandardOutput.ReadLineAsync();
-        if (line is not null && line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, out var number))
+        if (line is not null && SpinWait.SpinUntil(() => line.IsCompleted, TimeSpan.FromSeconds(20)) && int.TryParse(SetUp.Await(line), out var number))
         {
             Name = ":" + number;
         }

@@ -7,7 +7,7 @@ public sealed class FontFaceTests(SystemFont font) : IClassFixture<SystemFont>
     private const float Size = 32;
 
     [SkippableFact]
-    public void TheCollectionOpensOnItsSimplifiedChineseFaceWithChineseAndLatinGlyphs()
+    public void The_collection_opens_on_its_simplified_chinese_face_with_chinese_and_latin_glyphs()
     {
         var face = font.Require();
 
@@ -23,7 +23,7 @@ public sealed class FontFaceTests(SystemFont font) : IClassFixture<SystemFont>
     }
 
     [SkippableFact]
-    public void MeasureSpansTheWidestLineAndEveryLine()
+    public void Measure_spans_the_widest_line_and_every_line()
     {
         var face = font.Require();
         var lineHeight = face.GetMetrics(Size).LineHeight;
@@ -38,7 +38,7 @@ public sealed class FontFaceTests(SystemFont font) : IClassFixture<SystemFont>
     }
 
     [SkippableFact]
-    public void LayoutIsWhatMeasureAndDrawingShare()
+    public void Layout_is_what_measure_and_drawing_share()
     {
         var face = font.Require();
         const string text = "Av计\n😀x";
@@ -60,7 +60,7 @@ public sealed class FontFaceTests(SystemFont font) : IClassFixture<SystemFont>
     }
 
     [SkippableFact]
-    public void GlyphBitmapsSitOnTheBaselineAndAreCached()
+    public void Glyph_bitmaps_sit_on_the_baseline_and_are_cached()
     {
         var face = font.Require();
         var cache = new GlyphCache(face);
@@ -82,7 +82,7 @@ public sealed class FontFaceTests(SystemFont font) : IClassFixture<SystemFont>
     [SkippableTheory]
     [InlineData(-1)]
     [InlineData(99)]
-    public void AFaceIndexOutsideTheFileIsRefused(int face)
+    public void A_face_index_outside_the_file_is_refused(int face)
     {
         font.Require();
 
@@ -95,7 +95,7 @@ public sealed class FontFaceTests(SystemFont font) : IClassFixture<SystemFont>
     [InlineData(11)]
     [InlineData(100)]
     [InlineData(4096)]
-    public void ATruncatedFontFileIsRefusedNotRead(int keep)
+    public void A_truncated_font_file_is_refused_not_read(int keep)
     {
         font.Require();
         var bytes = File.ReadAllBytes(font.Path!);
@@ -104,7 +104,7 @@ public sealed class FontFaceTests(SystemFont font) : IClassFixture<SystemFont>
     }
 
     [Fact]
-    public void BytesThatAreNoFontAreRefused()
+    public void Bytes_that_are_no_font_are_refused()
     {
         var noise = new byte[4096];
         new Random(7).NextBytes(noise);

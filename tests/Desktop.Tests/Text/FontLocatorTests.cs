@@ -8,7 +8,7 @@ public sealed class FontLocatorTests : IDisposable
     private readonly TempFolder _temp = new();
 
     [Fact]
-    public void KnownNamesWinInTheirOrderWhereverTheyLie()
+    public void Known_names_win_in_their_order_wherever_they_lie()
     {
         Touch("a/deep/er/wqy-microhei.ttc");
         Touch("b/SomethingCJK-Bold.otf");
@@ -18,7 +18,7 @@ public sealed class FontLocatorTests : IDisposable
     }
 
     [Fact]
-    public void AnyCjkFontIsTheFallbackAndOtherFontsAreNot()
+    public void Any_cjk_font_is_the_fallback_and_other_fonts_are_not()
     {
         Touch("DejaVuSans.ttf");
         Assert.Null(FontLocator.Find([_temp.Path]));
@@ -28,7 +28,7 @@ public sealed class FontLocatorTests : IDisposable
     }
 
     [Fact]
-    public void NothingFoundSaysWhereItLookedAndWhatToDo()
+    public void Nothing_found_says_where_it_looked_and_what_to_do()
     {
         var e = Assert.Throws<FontNotFoundException>(() => FontLocator.Load(null, null, [_temp.Path]));
 
@@ -38,7 +38,7 @@ public sealed class FontLocatorTests : IDisposable
     }
 
     [Fact]
-    public void AConfiguredPathMustExistAndBeAFont()
+    public void A_configured_path_must_exist_and_be_a_font()
     {
         var missing = Assert.Throws<FontNotFoundException>(() => FontLocator.Load(_temp.File("nope.ttf"), null, []));
         Assert.Contains("nope.ttf", missing.Message);

@@ -10,7 +10,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--frames", "30" }, 30, false, false)]
     [InlineData(new[] { "--screenshot", "a.png" }, 1, true, false)]
     [InlineData(new[] { "--frames", "5", "--screenshot", "a.png", "--headless" }, 5, true, true)]
-    public void OptionsAreRead(string[] args, int? frames, bool screenshot, bool headless)
+    public void Options_are_read(string[] args, int? frames, bool screenshot, bool headless)
     {
         var options = LaunchOptions.Parse(args);
 
@@ -27,7 +27,7 @@ public sealed class CommandLineTests
     [InlineData("--frames", "ten")]
     [InlineData("--screenshot")]
     [InlineData("--fullscreen")]
-    public void BadOptionsAreRefused(params string[] args) => Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(args));
+    public void Bad_options_are_refused(params string[] args) => Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(args));
 
     [Fact]
     public async Task Help_prints_the_usage_and_exits_0()
@@ -39,7 +39,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public async Task BadOptionsExitWithUsage()
+    public async Task Bad_options_exit_with_usage()
     {
         var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--frames", "x"]);
 
@@ -48,7 +48,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public async Task HeadlessRunNeedsNoDisplay()
+    public async Task Headless_run_needs_no_display()
     {
         var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--headless", "--frames", "60"],
             new Dictionary<string, string?> { ["DISPLAY"] = null, ["QUORVANE_BACKEND_BASEURL"] = "http://127.0.0.1:9" });
@@ -59,7 +59,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public async Task AMissingConfiguredFontIsAClearError()
+    public async Task A_missing_configured_font_is_a_clear_error()
     {
         var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--headless"],
             new Dictionary<string, string?> { ["QUORVANE_FONT_PATH"] = "/nonexistent/font.ttc" });

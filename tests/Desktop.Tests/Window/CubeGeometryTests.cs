@@ -6,7 +6,7 @@ namespace Desktop.Tests.Window;
 public sealed class CubeGeometryTests
 {
     [Fact]
-    public void EveryFaceOfTheCubeShowsItsPictureUprightFromOutside()
+    public void Every_face_of_the_cube_shows_its_picture_upright_from_outside()
     {
         var (positions, normals, uvs, indices) = CubeGeometry.Build();
         Assert.Equal(24, positions.Length);

@@ -7,7 +7,7 @@ namespace Desktop.Tests.Window;
 public sealed class RaylibInputTests
 {
     [Fact]
-    public void EveryEngineKeyHasAWindowKey()
+    public void Every_engine_key_has_a_window_key()
     {
         var map = RaylibInputBackend.BuildKeyMap();
 

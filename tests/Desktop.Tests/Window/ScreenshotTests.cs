@@ -10,7 +10,7 @@ public sealed class ScreenshotTests(XDisplay display) : IDisposable
     private readonly TempFolder _temp = new();
 
     [SkippableFact]
-    public async Task ScreenshotHasTheWindowSizeAndShowsTheSceneAndItsText()
+    public async Task Screenshot_has_the_window_size_and_shows_the_scene_and_its_text()
     {
         TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
         var png = _temp.File("shots/start.png");
@@ -50,7 +50,7 @@ public sealed class ScreenshotTests(XDisplay display) : IDisposable
     }
 
     [SkippableFact]
-    public async Task AScreenshotPathThatCannotBeWrittenFailsTheRun()
+    public async Task A_screenshot_path_that_cannot_be_written_fails_the_run()
     {
         TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
         var blocker = _temp.File("file");

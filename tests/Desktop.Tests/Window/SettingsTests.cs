@@ -10,7 +10,7 @@ public sealed class SettingsTests : IDisposable
     private readonly TempFolder _temp = new();
 
     [Fact]
-    public void TheEnvironmentOverridesTheSettingsFileAndDefaultsFillTheRest()
+    public void The_environment_overrides_the_settings_file_and_defaults_fill_the_rest()
     {
         var file = _temp.File("settings.json");
         File.WriteAllText(file, """{"Font.Path":"/from/file.ttc","Font.Face":2,"Backend.BaseUrl":"http://127.0.0.1:1"}""");
@@ -26,7 +26,7 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
-    public void TheConfiguredFontIsTheOneLoaded()
+    public void The_configured_font_is_the_one_loaded()
     {
         var config = new Configuration();
         config.Override(TextSettings.FontPath, _temp.File("missing.ttc"));

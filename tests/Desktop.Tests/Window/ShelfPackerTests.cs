@@ -5,7 +5,7 @@ namespace Desktop.Tests.Window;
 public sealed class ShelfPackerTests
 {
     [Fact]
-    public void RowsFillLeftToRightThenStartBelowTheTallest()
+    public void Rows_fill_left_to_right_then_start_below_the_tallest()
     {
         var packer = new ShelfPacker(32, 32, 64);
 
@@ -15,7 +15,7 @@ public sealed class ShelfPackerTests
     }
 
     [Fact]
-    public void AFullAreaDoublesThenRestartsAtItsLargestSize()
+    public void A_full_area_doubles_then_restarts_at_its_largest_size()
     {
         var packer = new ShelfPacker(16, 16, 32);
 
@@ -30,7 +30,7 @@ public sealed class ShelfPackerTests
     [Theory]
     [InlineData(16, 1)]
     [InlineData(1, 32)]
-    public void ARectangleLargerThanTheLargestAreaIsRefused(int w, int h)
+    public void A_rectangle_larger_than_the_largest_area_is_refused(int w, int h)
     {
         var packer = new ShelfPacker(16, 16, 32);
 

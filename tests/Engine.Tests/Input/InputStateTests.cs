@@ -11,7 +11,7 @@ public sealed class InputStateTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void NamedAxesReadKeysPointerMotionAndWheelRaw()
+    public void Named_axes_read_keys_pointer_motion_and_wheel_raw()
     {
         _host.Input.MoveTo(new Vector2(100, 100));
         _host.RunFrame();
@@ -36,7 +36,7 @@ public sealed class InputStateTests : IDisposable
     }
 
     [Fact]
-    public void TouchesRestAfterTheirFrameAndGoAfterTheyEnd()
+    public void Touches_rest_after_their_frame_and_go_after_they_end()
     {
         _host.Input.Touch(1, TouchPhase.Began, new Vector2(5, 5));
         _host.RunFrame();
@@ -58,7 +58,7 @@ public sealed class InputStateTests : IDisposable
     [InlineData("Began Ended", "Began Ended -")]
     [InlineData("Began Moved Canceled", "Began Canceled -")]
     [InlineData("Began Ended Began Moved Ended", "Began Ended Began Ended -")]
-    public void EveryTouchEdgeOfAFrameIsReadAtLeastOnceAndInOrder(string changes, string frames)
+    public void Every_touch_edge_of_a_frame_is_read_at_least_once_and_in_order(string changes, string frames)
     {
         var x = 0f;
         foreach (var phase in changes.Split(' '))
@@ -78,7 +78,7 @@ public sealed class InputStateTests : IDisposable
     }
 
     [Fact]
-    public void ATouchThatBeganAndMovedInOneFrameStandsWhereItMovedToAndOtherFingersKeepTheirOwnPhases()
+    public void A_touch_that_began_and_moved_in_one_frame_stands_where_it_moved_to_and_other_fingers_keep_their_own_phases()
     {
         _host.Input.Touch(1, TouchPhase.Began, new Vector2(5, 5));
         _host.RunFrame();

@@ -19,7 +19,7 @@ public sealed class ApplicationTests : IDisposable
     [InlineData("example.org", false)]
     [InlineData("https://x.org/a; rm -rf ~", true)]
     [InlineData("", false)]
-    public void OnlyAbsoluteHttpAndHttpsLinksAreOpened(string url, bool opened)
+    public void Only_absolute_http_and_https_links_are_opened(string url, bool opened)
     {
         using var host = new HeadlessHost();
         Assert.Equal(opened, host.World.Application.OpenUrl(url));
@@ -27,7 +27,7 @@ public sealed class ApplicationTests : IDisposable
     }
 
     [Fact]
-    public void FoldersLieUnderTheConfiguredRootAndTheDeviceIdIsKept()
+    public void Folders_lie_under_the_configured_root_and_the_device_id_is_kept()
     {
         var prefs = _temp.File("prefs.json");
         string id;
@@ -54,14 +54,14 @@ public sealed class ApplicationTests : IDisposable
     }
 
     [Fact]
-    public void TheDataRootSettingMovesTheFolders()
+    public void The_data_root_setting_moves_the_folders()
     {
         var config = new Configuration(name => name == "QUORVANE_DATA_ROOT" ? _temp.File("moved") : null);
         Assert.Equal(_temp.File("moved"), DesktopServices.ResolveDataRoot(config));
     }
 
     [Fact]
-    public void AHostWithoutARootUsesATemporaryOneAndRemovesIt()
+    public void A_host_without_a_root_uses_a_temporary_one_and_removes_it()
     {
         string root;
         using (var host = new HeadlessHost())
@@ -75,7 +75,7 @@ public sealed class ApplicationTests : IDisposable
     }
 
     [Fact]
-    public async Task EachHostIsTheCurrentWorldOfItsOwnFlowAndRestoresThePreviousOne()
+    public async Task Each_host_is_the_current_world_of_its_own_flow_and_restores_the_previous_one()
     {
         using var outer = new HeadlessHost();
         Assert.Same(outer.World, World.Current);

@@ -8,7 +8,7 @@ namespace Engine.Tests.Platform;
 public sealed class RealtimeDriverTests
 {
     [Fact]
-    public void EachFrameLastsTheRealTimeSinceThePreviousOneAndResyncSkipsASuspension()
+    public void Each_frame_lasts_the_real_time_since_the_previous_one_and_resync_skips_a_suspension()
     {
         var realTime = new ManualRealTimeSource();
         var world = new World(new WorldOptions { RealTime = realTime });

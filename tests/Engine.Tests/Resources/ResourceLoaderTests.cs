@@ -1,5 +1,5 @@
-using Engine.Audio;
 using System.Numerics;
+using Engine.Audio;
 using Engine.Platform;
 using Engine.Resources;
 using Engine.Scene;
@@ -43,7 +43,7 @@ public sealed class ResourceLoaderTests : IDisposable
     }
 
     [Fact]
-    public void PicturesLoadAsSpritesAndTexturesWithRowsCountedFromTheBottom()
+    public void Pictures_load_as_sprites_and_textures_with_rows_counted_from_the_bottom()
     {
         Write("Pool/Image/Numbers/0.png", Png2x2);
         var sprite = _loader.Load<Sprite>("Pool/Image/Numbers/0")!;
@@ -57,7 +57,7 @@ public sealed class ResourceLoaderTests : IDisposable
     }
 
     [Fact]
-    public void MissingResourcesGivePlaceholdersAndOneErrorEach()
+    public void Missing_resources_give_placeholders_and_one_error_each()
     {
         var sprite = _loader.Load<Sprite>("Nope/Missing");
         var again = _loader.Load<Texture2D>("Nope/Missing");
@@ -74,7 +74,7 @@ public sealed class ResourceLoaderTests : IDisposable
     }
 
     [Fact]
-    public void FolderSpritesComeInNameOrderAndSheetsSliceFromTheTopRow()
+    public void Folder_sprites_come_in_name_order_and_sheets_slice_from_the_top_row()
     {
         Write("Pic/#/b.png", Png2x2);
         Write("Pic/#/a.jpg", Png2x2);
@@ -89,7 +89,7 @@ public sealed class ResourceLoaderTests : IDisposable
     }
 
     [Fact]
-    public void DataAssetsAndTemplatesLoadByPath()
+    public void Data_assets_and_templates_load_by_path()
     {
         Write("DataAssets/SystemConfig.json", System.Text.Encoding.UTF8.GetBytes("{\"Version\": 3, \"Title\": \"计划\"}"));
         _host.World.Templates.Register("Pool/Prefab/UIPrefab/CombatInfo", () => new SceneObject("CombatInfo") { new RectTransform() });
@@ -100,7 +100,7 @@ public sealed class ResourceLoaderTests : IDisposable
     }
 
     [Fact]
-    public void DownloadedBytesDecodeOrGiveNullAndPathsCannotLeaveTheRoot()
+    public void Downloaded_bytes_decode_or_give_null_and_paths_cannot_leave_the_root()
     {
         Assert.Equal(2, ResourceLoader.TextureFromBytes(Png2x2)!.Width);
         Assert.Null(ResourceLoader.TextureFromBytes([0x89, 0x50, 0x4E, 0x47, 1, 2, 3, 4, 5]));

@@ -29,7 +29,7 @@ public sealed class RoutineTests : IDisposable
 
     [Theory]
     [MemberData(nameof(WaitCases))]
-    public void EachKindOfWaitWakesOnTime(string kind, int expectedFrame)
+    public void Each_kind_of_wait_wakes_on_time(string kind, int expectedFrame)
     {
         var host = NewHost();
         long wokeAt = -1;
@@ -51,7 +51,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void GameSecondsFollowTheTimeScaleAndRealSecondsDoNot()
+    public void Game_seconds_follow_the_time_scale_and_real_seconds_do_not()
     {
         var host = NewHost();
         long game = -1, real = -1;
@@ -72,7 +72,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void SeveralRoutinesRunOnOneHostAndWaitsAreReusable()
+    public void Several_routines_run_on_one_host_and_waits_are_reusable()
     {
         var host = NewHost();
         var tenth = Wait.Seconds(0.1f);
@@ -229,7 +229,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void AnExceptionEndsThatRoutineOnlyAndIsLogged()
+    public void An_exception_ends_that_routine_only_and_is_logged()
     {
         _host.RethrowExceptions = false;
         var host = NewHost();
@@ -246,7 +246,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void NestedIteratorsAndAwaitedRoutinesResumeTheirParent()
+    public void Nested_iterators_and_awaited_routines_resume_their_parent()
     {
         var host = NewHost();
         var steps = new List<string>();
@@ -257,7 +257,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void ARoutineCannotStartOnAnInactiveHost()
+    public void A_routine_cannot_start_on_an_inactive_host()
     {
         var host = NewHost();
         host.SceneObject.SetActive(false);

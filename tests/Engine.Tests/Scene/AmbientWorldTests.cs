@@ -10,7 +10,7 @@ public sealed class AmbientWorldTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public async Task TheHostMadeInTheConstructorStaysCurrentAcrossAwaits()
+    public async Task The_host_made_in_the_constructor_stays_current_across_awaits()
     {
         await Task.Delay(1);
         var o = new SceneObject("AfterAwait");
@@ -21,7 +21,7 @@ public sealed class AmbientWorldTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAHostCreatingAnObjectIsAClearError()
+    public void Without_a_host_creating_an_object_is_a_clear_error()
     {
         var previous = World.Current;
         World.Current = null;
@@ -44,7 +44,7 @@ public sealed class AmbientWorldTests : IDisposable
     }
 
     [Fact]
-    public void ADelayedCallRunsOnceOnTimeAndIsDroppedWithItsHost()
+    public void A_delayed_call_runs_once_on_time_and_is_dropped_with_its_host()
     {
         var kept = new SceneObject("Kept").AddComponent<Delayed>();
         var dropped = new SceneObject("Dropped").AddComponent<Delayed>();

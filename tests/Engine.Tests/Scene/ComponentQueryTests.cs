@@ -23,7 +23,7 @@ public sealed class ComponentQueryTests : IDisposable
     private sealed class NeedsOther : Component;
 
     [Fact]
-    public void ChildrenAreSearchedDepthFirstParentFirstAndInactiveOnesOnlyWhenAsked()
+    public void Children_are_searched_depth_first_parent_first_and_inactive_ones_only_when_asked()
     {
         var hidden = new SceneObject("Hidden") { new Part { Label = "hidden" } };
         hidden.SetActive(false);
@@ -42,7 +42,7 @@ public sealed class ComponentQueryTests : IDisposable
     }
 
     [Fact]
-    public void ParentSearchFindsTheNearestAndInterfacesWork()
+    public void Parent_search_finds_the_nearest_and_interfaces_work()
     {
         var leaf = new SceneObject("Leaf");
         var root = new SceneObject("Root") { new Part { Label = "root" }, new SceneObject("Mid") { new Part { Label = "mid" }, leaf } };
@@ -54,7 +54,7 @@ public sealed class ComponentQueryTests : IDisposable
     }
 
     [Fact]
-    public void AddGetOrAddRemoveAndRequiredComponents()
+    public void Add_get_or_add_remove_and_required_components()
     {
         var o = new SceneObject("O");
         var first = o.GetOrAddComponent<Part>();
@@ -73,7 +73,7 @@ public sealed class ComponentQueryTests : IDisposable
     }
 
     [Fact]
-    public void GlobalSearchesFindLiveActiveObjectsInCreationOrder()
+    public void Global_searches_find_live_active_objects_in_creation_order()
     {
         var a = new SceneObject("Twin") { new Part { Label = "1" } };
         var b = new SceneObject("Twin") { new Part { Label = "2" } };
@@ -92,7 +92,7 @@ public sealed class ComponentQueryTests : IDisposable
     }
 
     [Fact]
-    public void TestQueriesFindByWhatAPartIsAndNameWhatIsMissing()
+    public void Test_queries_find_by_what_a_part_is_and_name_what_is_missing()
     {
         var root = new SceneObject("Page") { new SceneObject("Body") { new SceneObject("Ok") { new Part { Label = "登录" } } } };
         Assert.Equal("Ok", root.FindDescendant<Part>(p => p.Label == "登录").Name);
@@ -106,14 +106,14 @@ public sealed class ComponentQueryTests : IDisposable
     }
 
     [Fact]
-    public void DistinctObjectsNeverCompareEqualInAssertions()
+    public void Distinct_objects_never_compare_equal_in_assertions()
     {
         // Scene objects enumerate their children; equality must still be identity.
         Assert.NotEqual(new SceneObject("Leaf"), new SceneObject("Leaf"));
     }
 
     [Fact]
-    public void IdentitiesAreNonZeroAndUnique()
+    public void Identities_are_non_zero_and_unique()
     {
         var objects = Enumerable.Range(0, 50).Select(i => new SceneObject($"o{i}")).ToList();
         Assert.All(objects, o => Assert.NotEqual(0, o.Id));

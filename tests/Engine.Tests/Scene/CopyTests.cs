@@ -46,7 +46,7 @@ public sealed class CopyTests : IDisposable
     }
 
     [Fact]
-    public void ACopiedTemplatesInternalReferencesPointIntoTheCopy()
+    public void A_copied_templates_internal_references_point_into_the_copy()
     {
         var outside = new SceneObject("Outside");
         var asset = new Shared { Value = 3 };
@@ -106,7 +106,7 @@ public sealed class CopyTests : IDisposable
     }
 
     [Fact]
-    public void LambdasWiredInABuilderActOnTheirOwnCopy()
+    public void Lambdas_wired_in_a_builder_act_on_their_own_copy()
     {
         _host.World.Templates.Register("Page", () =>
         {
@@ -168,7 +168,7 @@ public sealed class CopyTests : IDisposable
     }
 
     [Fact]
-    public void ACopyOfALiveObjectKeepsItsActiveFlagAndCurrentState()
+    public void A_copy_of_a_live_object_keeps_its_active_flag_and_current_state()
     {
         var original = new SceneObject("Bullet") { Layer = 9 };
         var label = original.AddComponent(new Label { Text = "before" });
@@ -205,7 +205,7 @@ public sealed class CopyTests : IDisposable
     }
 
     [Fact]
-    public void ACopyPlacedAtAPositionStandsThereWhenItsHooksRun()
+    public void A_copy_placed_at_a_position_stands_there_when_its_hooks_run()
     {
         _host.World.Templates.Register("Pool/Prefab/Seer", () => new SceneObject("Seer") { new PositionSeer() });
         var parent = new SceneObject("Parent").Transform;
@@ -256,7 +256,7 @@ public sealed class CopyTests : IDisposable
     [InlineData(CopySource.LiveObject, false)]
     [InlineData(CopySource.LiveComponent, true)]
     [InlineData(CopySource.LiveComponent, false)]
-    public void AnActiveCopyReadsActiveInItsCreationHooksAndActivatesOnlyAfterAllOfThem(CopySource source, bool active)
+    public void An_active_copy_reads_active_in_its_creation_hooks_and_activates_only_after_all_of_them(CopySource source, bool active)
     {
         var calls = new Journal();
         SceneObject Build()
@@ -289,7 +289,7 @@ public sealed class CopyTests : IDisposable
     }
 
     [Fact]
-    public void ACreationHookThatHidesItsCopyLeavesTheCopysActivationHooksUntilItIsShown()
+    public void A_creation_hook_that_hides_its_copy_leaves_the_copys_activation_hooks_until_it_is_shown()
     {
         var calls = new Journal();
         _host.World.Templates.Register("Hides", () => new SceneObject("Root")
@@ -307,7 +307,7 @@ public sealed class CopyTests : IDisposable
     }
 
     [Fact]
-    public void UnknownAndFailingTemplatesGiveNothingAndTheFailureIsLogged()
+    public void Unknown_and_failing_templates_give_nothing_and_the_failure_is_logged()
     {
         _host.RethrowExceptions = false;
         _host.World.Templates.Register("Broken", () => throw new InvalidDataException("bad template"));

@@ -26,7 +26,7 @@ public sealed class DestructionTests : IDisposable
     }
 
     [Fact]
-    public void ADestroyedObjectReadsAsMissingFromTheNextFrameOn()
+    public void A_destroyed_object_reads_as_missing_from_the_next_frame_on()
     {
         var target = new SceneObject("Target") { new Marker(), new SceneObject("Child") { new Marker() } };
         var child = target.Transform.GetChild(0).SceneObject;
@@ -48,7 +48,7 @@ public sealed class DestructionTests : IDisposable
     }
 
     [Fact]
-    public void UnloadDestroysEverythingNotKeptAlive()
+    public void Unload_destroys_everything_not_kept_alive()
     {
         var keep = new SceneObject("SingletonRoot") { KeepAlive = true };
         keep.Add(new SceneObject("Manager"));
@@ -65,7 +65,7 @@ public sealed class DestructionTests : IDisposable
     }
 
     [Fact]
-    public void ResetDestroysEverythingAtOnce()
+    public void Reset_destroys_everything_at_once()
     {
         var keep = new SceneObject("SingletonRoot") { KeepAlive = true };
         _host.World.GetLocal(() => new List<int> { 1 });
@@ -76,7 +76,7 @@ public sealed class DestructionTests : IDisposable
     }
 
     [Fact]
-    public void NullAndDeadValuesAreIgnored()
+    public void Null_and_dead_values_are_ignored()
     {
         EngineObject.Destroy(null);
         var o = new SceneObject("O");

@@ -11,7 +11,7 @@ public sealed class LifecycleTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void HooksRunInOrderOverOneLife()
+    public void Hooks_run_in_order_over_one_life()
     {
         var o = new SceneObject("A");
         o.Add(new HookLog { Calls = _calls });
@@ -36,7 +36,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void InactiveObjectGetsOnCreateOnlyAndBeginsWhenFirstActivated()
+    public void Inactive_object_gets_on_create_only_and_begins_when_first_activated()
     {
         var o = new SceneObject("A");
         o.SetActive(false);
@@ -50,7 +50,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void SettingTheSameActiveFlagRunsNothing()
+    public void Setting_the_same_active_flag_runs_nothing()
     {
         var o = new SceneObject("A") { new HookLog { Calls = _calls } };
         _calls.Clear();
@@ -61,7 +61,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void ParentActivityReachesDescendantsAndMovesUnderInactiveParentsDeactivate()
+    public void Parent_activity_reaches_descendants_and_moves_under_inactive_parents_deactivate()
     {
         var parent = new SceneObject("P");
         var child = new SceneObject("C") { new HookLog { Calls = _calls, Tag = "C" } };
@@ -81,7 +81,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void OnBeginRunsOncePerInstanceNotAgainWhenAPooledObjectIsReused()
+    public void On_begin_runs_once_per_instance_not_again_when_a_pooled_object_is_reused()
     {
         _host.World.Templates.Register("Row", () => new SceneObject("Row") { new HookLog { Tag = "row" } });
         var pool = new Stack<SceneObject>();
@@ -108,7 +108,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void HooksOfOneKindRunInCreationOrderAndObjectsMadeInATickStartLater()
+    public void Hooks_of_one_kind_run_in_creation_order_and_objects_made_in_a_tick_start_later()
     {
         var first = new SceneObject("1") { new HookLog { Calls = _calls, Tag = "1" } };
         _ = new SceneObject("2") { new Spawner { Calls = _calls } };
@@ -125,7 +125,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void CreationHooksOfABuiltTreeAllRunBeforeAnyPerFrameHook()
+    public void Creation_hooks_of_a_built_tree_all_run_before_any_per_frame_hook()
     {
         _host.World.Templates.Register("Scene", () => new SceneObject("Root")
         {
@@ -143,7 +143,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void AnExceptionInOneHookDoesNotStopTheOthersAndTheHostRethrowsIt()
+    public void An_exception_in_one_hook_does_not_stop_the_others_and_the_host_rethrows_it()
     {
         _ = new SceneObject("A") { new HookLog { Calls = _calls, Tag = "A" } };
         _ = new SceneObject("Bad") { new Thrower() };
@@ -162,7 +162,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void AppPauseAndQuitReachComponentsAndQuitRunsOnce()
+    public void App_pause_and_quit_reach_components_and_quit_runs_once()
     {
         _ = new SceneObject("Entry") { new HookLog { Calls = _calls } };
         _calls.Clear();

@@ -14,7 +14,7 @@ public sealed class TransformTests : IDisposable
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
     [Fact]
-    public void WorldValuesComposeThroughParents()
+    public void World_values_compose_through_parents()
     {
         var parent = new SceneObject("P").Transform;
         parent.LocalPosition = new Vector3(10, 0, 0);
@@ -36,7 +36,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void SetParentKeepsWorldOrLocalValues()
+    public void Set_parent_keeps_world_or_local_values()
     {
         var parent = new SceneObject("P").Transform;
         parent.LocalPosition = new Vector3(5, 5, 5);
@@ -63,7 +63,7 @@ public sealed class TransformTests : IDisposable
     [InlineData(0, 270, 0)]
     [InlineData(10, 350, 200)]
     [InlineData(300, 0, 15)]
-    public void EulerAnglesRoundTrip(float x, float y, float z)
+    public void Euler_angles_round_trip(float x, float y, float z)
     {
         var t = new SceneObject("T").Transform;
         t.LocalEulerAngles = new Vector3(x, y, z);
@@ -74,7 +74,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void EulerOrderIsZThenXThenY()
+    public void Euler_order_is_z_then_x_then_y()
     {
         var q = EulerMath.FromEuler(new Vector3(90, 90, 0));
         // x 90° sends forward to -y; then y 90° leaves -y as it is.
@@ -85,7 +85,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void SiblingOrderAndChildLookups()
+    public void Sibling_order_and_child_lookups()
     {
         var root = new SceneObject("Root") { new SceneObject("A"), new SceneObject("B"), new SceneObject("C") };
         var t = root.Transform;
@@ -104,7 +104,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void ACycleIsRefused()
+    public void A_cycle_is_refused()
     {
         var a = new SceneObject("A");
         var b = new SceneObject("B");
@@ -114,7 +114,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void LookAtAndRotateTowards()
+    public void Look_at_and_rotate_towards()
     {
         var t = new SceneObject("Eye").Transform;
         t.LookAt(new Vector3(-3, 0, 0));

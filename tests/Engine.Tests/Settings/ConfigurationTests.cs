@@ -13,7 +13,7 @@ public sealed class ConfigurationTests : IDisposable
     public void Dispose() => _temp.Dispose();
 
     [Fact]
-    public void OverridesBeatTheEnvironmentWhichBeatsTheFileWhichBeatsTheDefault()
+    public void Overrides_beat_the_environment_which_beats_the_file_which_beats_the_default()
     {
         var env = new Dictionary<string, string>();
         var config = new Configuration(name => env.GetValueOrDefault(name));
@@ -36,7 +36,7 @@ public sealed class ConfigurationTests : IDisposable
     }
 
     [Fact]
-    public void SecretsAreMaskedInListingsAndErrors()
+    public void Secrets_are_masked_in_listings_and_errors()
     {
         var env = new Dictionary<string, string> { ["QUORVANE_BROKER_PASSWORD"] = "s3cret", ["QUORVANE_BACKEND_PORT"] = "eighty" };
         var config = new Configuration(name => env.GetValueOrDefault(name));
@@ -54,7 +54,7 @@ public sealed class ConfigurationTests : IDisposable
     }
 
     [Fact]
-    public void ADamagedSettingsFileIsAClearError()
+    public void A_damaged_settings_file_is_a_clear_error()
     {
         var file = _temp.File("settings.json");
         File.WriteAllText(file, "{ oops");

@@ -10,7 +10,7 @@ public sealed class StoredSettingsTests : IDisposable
     public void Dispose() => _temp.Dispose();
 
     [Fact]
-    public void ValuesPersistAcrossReopeningAndEachChangeIsWrittenAtOnce()
+    public void Values_persist_across_reopening_and_each_change_is_written_at_once()
     {
         var path = _temp.File("user/prefs.json");
         var first = new FileStoredSettings(path);
@@ -30,7 +30,7 @@ public sealed class StoredSettingsTests : IDisposable
     }
 
     [Fact]
-    public void AKeyHoldsOneKindAndTheOtherKindReadsAsTheDefault()
+    public void A_key_holds_one_kind_and_the_other_kind_reads_as_the_default()
     {
         var s = new MemoryStoredSettings();
         s.SetString("Lan", "CH");
@@ -44,7 +44,7 @@ public sealed class StoredSettingsTests : IDisposable
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
     [InlineData("{\"ints\": {\"BGM\": \"loud\"}}")]
-    public void ADamagedFileIsKeptAsideLoggedAndTheSettingsStartEmpty(string damaged)
+    public void A_damaged_file_is_kept_aside_logged_and_the_settings_start_empty(string damaged)
     {
         var path = _temp.File("prefs.json");
         File.WriteAllText(path, damaged);
@@ -62,7 +62,7 @@ public sealed class StoredSettingsTests : IDisposable
     }
 
     [Fact]
-    public void AnAtomicWriteReplacesTheWholeFile()
+    public void An_atomic_write_replaces_the_whole_file()
     {
         var path = _temp.File("data.bin");
         AtomicFile.Write(path, new byte[1000]);

@@ -34,7 +34,7 @@ public sealed class FrameLoopTests : IDisposable
     [InlineData(1.0 / 144)]
     [InlineData(0.007)]
     [InlineData(0.02)]
-    public void FixedStepRuns50TimesPerSimulatedSecondWhateverTheFrameTime(double frameSeconds)
+    public void Fixed_step_runs50_times_per_simulated_second_whatever_the_frame_time(double frameSeconds)
     {
         var counter = new SceneObject("C").AddComponent<StepCounter>();
         _host.FrameSeconds = frameSeconds;
@@ -46,7 +46,7 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
-    public void AThreeSecondWaitIs180FramesAt60PerSecondAnd150FixedSteps()
+    public void A_three_second_wait_is180_frames_at60_per_second_and150_fixed_steps()
     {
         var counter = new SceneObject("C").AddComponent<StepCounter>();
         long woke = -1;
@@ -64,7 +64,7 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
-    public void FixedTimeIsTheStepCountTimesTheStepInSinglePrecision()
+    public void Fixed_time_is_the_step_count_times_the_step_in_single_precision()
     {
         var counter = new SceneObject("C").AddComponent<StepCounter>();
         _host.RunFixedSteps(150);
@@ -75,7 +75,7 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
-    public void TimeScaleSlowsGameTimeAndFixedStepsButNotUnscaledOrRealTime()
+    public void Time_scale_slows_game_time_and_fixed_steps_but_not_unscaled_or_real_time()
     {
         var counter = new SceneObject("C").AddComponent<StepCounter>();
         _host.Clock.TimeScale = 0.5f;
@@ -98,7 +98,7 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
-    public void RealTimeAdvancesAloneAndIsSeenFromTheNextFrame()
+    public void Real_time_advances_alone_and_is_seen_from_the_next_frame()
     {
         _host.RunFrame(0.5);
         _host.AdvanceRealTime(10);
@@ -141,7 +141,7 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
-    public void OneFrameRunsFixedStepsTickRoutinesLateTickEndOfFrameDestructionThenDraw()
+    public void One_frame_runs_fixed_steps_tick_routines_late_tick_end_of_frame_destruction_then_draw()
     {
         var order = new SceneObject("O").AddComponent<Order>();
         var doomed = new SceneObject("Doomed");
@@ -184,7 +184,7 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
-    public void AnObjectMadeByEndOfFrameWorkBeginsBeforeItIsFirstDrawn()
+    public void An_object_made_by_end_of_frame_work_begins_before_it_is_first_drawn()
     {
         var maker = new SceneObject("Maker").AddComponent<EndOfFrameMaker>();
         var seen = new List<string>();
@@ -197,7 +197,7 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
-    public void ACatchUpCapCarriesStepsOverAndSaysSo()
+    public void A_catch_up_cap_carries_steps_over_and_says_so()
     {
         var counter = new SceneObject("C").AddComponent<StepCounter>();
         _host.Loop.MaxFixedStepsPerFrame = 10;
@@ -209,7 +209,7 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
-    public void RunUntilStopsWhenTheConditionHoldsAndFailsClearlyWhenItNeverDoes()
+    public void Run_until_stops_when_the_condition_holds_and_fails_clearly_when_it_never_does()
     {
         _host.RunUntil(() => _host.Clock.FrameCount >= 5);
         Assert.Equal(5, _host.Clock.FrameCount);
@@ -219,7 +219,7 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
-    public void ScriptedInputIsAppliedAtTheNextFrameAndLastsOneFrameForPresses()
+    public void Scripted_input_is_applied_at_the_next_frame_and_lasts_one_frame_for_presses()
     {
         var world = _host.World;
         _host.Input.Press(new(10, 20)).TapKey(Engine.Input.Key.Escape).Type("好");

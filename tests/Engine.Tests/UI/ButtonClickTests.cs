@@ -13,7 +13,7 @@ public sealed class ButtonClickTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void ScriptedClickAtTheCentreFiresTheHandlersOnce()
+    public void Scripted_click_at_the_centre_fires_the_handlers_once()
     {
         var canvas = UIExtensions.NewCanvas();
         var button = canvas.NewButton("Ok", "登录", new Vector2(200, 80), new Vector2(100, -50));
@@ -35,7 +35,7 @@ public sealed class ButtonClickTests : IDisposable
     }
 
     [Fact]
-    public void ClicksAreHandledBeforeAnyTickOfTheirFrame()
+    public void Clicks_are_handled_before_any_tick_of_their_frame()
     {
         // Created before the canvas (and so before the event system): its Tick still sees the click.
         var watcher = new SceneObject("Watcher").AddComponent<Watcher>();
@@ -53,7 +53,7 @@ public sealed class ButtonClickTests : IDisposable
     }
 
     [Fact]
-    public void ClickElsewhereOrOnADisabledButtonDoesNothing()
+    public void Click_elsewhere_or_on_a_disabled_button_does_nothing()
     {
         var canvas = UIExtensions.NewCanvas();
         var button = canvas.NewButton("Ok", "OK", new Vector2(200, 80));
@@ -70,7 +70,7 @@ public sealed class ButtonClickTests : IDisposable
     }
 
     [Fact]
-    public void PressOnOneButtonAndReleaseOnAnotherClicksNeither()
+    public void Press_on_one_button_and_release_on_another_clicks_neither()
     {
         var canvas = UIExtensions.NewCanvas();
         var a = canvas.NewButton("A", "A", new Vector2(100, 50), new Vector2(-200, 0));
@@ -86,7 +86,7 @@ public sealed class ButtonClickTests : IDisposable
     }
 
     [Fact]
-    public void RemovedHandlersAreNotCalledAndCopiesHaveTheirOwnHandlers()
+    public void Removed_handlers_are_not_called_and_copies_have_their_own_handlers()
     {
         var canvas = UIExtensions.NewCanvas();
         var button = canvas.NewButton("Ok", "OK", new Vector2(200, 80));

@@ -29,7 +29,7 @@ public sealed class CameraSpaceTests : IDisposable
     }
 
     [Fact]
-    public void ScreenToLocalThroughAPerspectiveCameraRoundTripsAndFailsForADeadCamera()
+    public void Screen_to_local_through_a_perspective_camera_round_trips_and_fails_for_a_dead_camera()
     {
         var canvas = UIExtensions.NewCanvas();
         var e = canvas.NewElement("E", new Vector2(100, 100));

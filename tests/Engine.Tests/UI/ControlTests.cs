@@ -13,7 +13,7 @@ public sealed class ControlTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void TogglesReportOnlyRealChangesAndTheGroupKeepsOneOn()
+    public void Toggles_report_only_real_changes_and_the_group_keeps_one_on()
     {
         var canvas = UIExtensions.NewCanvas();
         var group = canvas.AddComponent<ToggleGroup>();
@@ -49,7 +49,7 @@ public sealed class ControlTests : IDisposable
     }
 
     [Fact]
-    public void ACheckmarkGivenAfterCreationShowsTheToggleState()
+    public void A_checkmark_given_after_creation_shows_the_toggle_state()
     {
         var canvas = UIExtensions.NewCanvas();
         var toggle = canvas.NewElement("T", new Vector2(80, 40)).With(new Image()).GetOrAddComponent<Toggle>();
@@ -63,7 +63,7 @@ public sealed class ControlTests : IDisposable
     }
 
     [Fact]
-    public void SliderKeepsItsValueInRangeAndFollowsADrag()
+    public void Slider_keeps_its_value_in_range_and_follows_a_drag()
     {
         var canvas = UIExtensions.NewCanvas();
         var slider = canvas.NewElement("Slider", new Vector2(400, 40)).With(new Image()).GetOrAddComponent<Slider>();
@@ -95,7 +95,7 @@ public sealed class ControlTests : IDisposable
     [InlineData(ContentType.IntegerNumber, 0, "-12a3-4", "-1234")]
     [InlineData(ContentType.DecimalNumber, 0, "3.1.4x", "3.14")]
     [InlineData(ContentType.Alphanumeric, 0, "a b_c9", "abc9")]
-    public void TypedTextPassesTheContentTypeAndTheLimit(ContentType type, int limit, string typed, string expected)
+    public void Typed_text_passes_the_content_type_and_the_limit(ContentType type, int limit, string typed, string expected)
     {
         var field = Field(type, limit);
         _host.Input.Click(field).Type(typed);
@@ -109,7 +109,7 @@ public sealed class ControlTests : IDisposable
     [InlineData(0, "a😀b", new[] { Key.Left, Key.Left, Key.Delete }, "ab")]
     [InlineData(2, "a😀", new Key[0], "a")]
     [InlineData(3, "a😀b", new Key[0], "a😀")]
-    public void ACharacterOutsideTheBasicPlaneIsEditedWhole(int limit, string typed, Key[] keys, string expected)
+    public void A_character_outside_the_basic_plane_is_edited_whole(int limit, string typed, Key[] keys, string expected)
     {
         var field = Field(limit: limit);
         _host.Input.Click(field).Type(typed);
@@ -123,7 +123,7 @@ public sealed class ControlTests : IDisposable
     }
 
     [Fact]
-    public void ValidationHookRejectsWithNulAndPasswordIsMasked()
+    public void Validation_hook_rejects_with_nul_and_password_is_masked()
     {
         var field = Field(ContentType.Password);
         field.ValidateInput = (_, _, c) => c == 'x' ? '\0' : char.ToUpperInvariant(c);
@@ -144,7 +144,7 @@ public sealed class ControlTests : IDisposable
     }
 
     [Fact]
-    public void FocusedFieldDrawsABlinkingCaretAfterTheLastCharacter()
+    public void Focused_field_draws_a_blinking_caret_after_the_last_character()
     {
         var field = Field();
         _host.Input.Click(field).Type("ab");
@@ -185,7 +185,7 @@ public sealed class ControlTests : IDisposable
     }
 
     [Fact]
-    public void HeldKeyRepeatsEditOnEachDownRecord()
+    public void Held_key_repeats_edit_on_each_down_record()
     {
         var field = Field();
         _host.Input.Click(field).Type("abcd").Enqueue(new KeyChanged(Key.Backspace, true), new KeyChanged(Key.Backspace, true), new KeyChanged(Key.Backspace, false));
@@ -194,7 +194,7 @@ public sealed class ControlTests : IDisposable
     }
 
     [Fact]
-    public void TypingWithoutFocusDoesNothing()
+    public void Typing_without_focus_does_nothing()
     {
         var field = Field();
         _host.Input.Type("abc");
@@ -203,7 +203,7 @@ public sealed class ControlTests : IDisposable
     }
 
     [Fact]
-    public void ScrollViewMovesByWheelAndClampsItsNormalisedPosition()
+    public void Scroll_view_moves_by_wheel_and_clamps_its_normalised_position()
     {
         var canvas = UIExtensions.NewCanvas();
         var view = canvas.NewElement("View", new Vector2(200, 100)).With(new Image());

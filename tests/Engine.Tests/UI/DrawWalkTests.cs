@@ -14,7 +14,7 @@ public sealed class DrawWalkTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void CanvasesDrawBySortOrderAndElementsInSiblingOrder()
+    public void Canvases_draw_by_sort_order_and_elements_in_sibling_order()
     {
         var top = UIExtensions.NewCanvas("Top", sortOrder: 5);
         top.NewElement("T", new Vector2(10, 10)).With(new Image());
@@ -34,7 +34,7 @@ public sealed class DrawWalkTests : IDisposable
     }
 
     [Fact]
-    public void GroupAlphaMultipliesMasksClipAndFillsCut()
+    public void Group_alpha_multiplies_masks_clip_and_fills_cut()
     {
         var canvas = UIExtensions.NewCanvas();
         var group = canvas.NewElement("Group", new Vector2(200, 100)).With(new CanvasGroup { Alpha = 0.5f }).With(new RectMask());
@@ -56,7 +56,7 @@ public sealed class DrawWalkTests : IDisposable
     }
 
     [Fact]
-    public void CrossFadeIgnoresTheTimeScaleWhenAsked()
+    public void Cross_fade_ignores_the_time_scale_when_asked()
     {
         var canvas = UIExtensions.NewCanvas();
         var image = canvas.NewElement("I", new Vector2(10, 10)).With(new Image()).GetComponent<Image>()!;
@@ -72,7 +72,7 @@ public sealed class DrawWalkTests : IDisposable
     }
 
     [Fact]
-    public void TextCommandsCarryTheLayoutAtTheOnScreenSize()
+    public void Text_commands_carry_the_layout_at_the_on_screen_size()
     {
         Screen.Of(_host.World).SetSize(960, 540);
         var canvas = UIExtensions.NewCanvas();

@@ -48,7 +48,7 @@ public sealed class EventSystemTests : IDisposable
     }
 
     [Fact]
-    public void RayCastListsHitsFrontMostFirstAcrossCanvasesWithTheirLayers()
+    public void Ray_cast_lists_hits_front_most_first_across_canvases_with_their_layers()
     {
         var (canvas, back, front) = Overlapping([]);
         front.Layer = 9;
@@ -62,7 +62,7 @@ public sealed class EventSystemTests : IDisposable
     }
 
     [Fact]
-    public void BlockedTargetsAreSkipped()
+    public void Blocked_targets_are_skipped()
     {
         var (canvas, back, front) = Overlapping([]);
         var system = EventSystem.Of(_host.World);
@@ -87,7 +87,7 @@ public sealed class EventSystemTests : IDisposable
     }
 
     [Fact]
-    public void ClickSequenceWithEnterAndExit()
+    public void Click_sequence_with_enter_and_exit()
     {
         var log = new List<string>();
         var (_, _, front) = Overlapping(log);
@@ -99,7 +99,7 @@ public sealed class EventSystemTests : IDisposable
     }
 
     [Fact]
-    public void DragAndDropSequence()
+    public void Drag_and_drop_sequence()
     {
         var log = new List<string>();
         var (canvas, back, front) = Overlapping(log);
@@ -111,7 +111,7 @@ public sealed class EventSystemTests : IDisposable
     }
 
     [Fact]
-    public void ScrollGoesToTheElementUnderThePointerAndAThrowingHandlerDoesNotStopTheFrame()
+    public void Scroll_goes_to_the_element_under_the_pointer_and_a_throwing_handler_does_not_stop_the_frame()
     {
         var log = new List<string>();
         var (_, _, front) = Overlapping(log);

@@ -19,7 +19,7 @@ public sealed class LayoutTests : IDisposable
     [InlineData(0f, 1f, 0f, 1f, 0f, 1f, 10f, -10f, 100f, 50f, -190f, 40f, 100f, 50f)]
     [InlineData(0f, 0f, 1f, 1f, 0.5f, 0.5f, 0f, 0f, -20f, -20f, -190f, -90f, 380f, 180f)]
     [InlineData(1f, 0f, 1f, 0f, 1f, 0f, -5f, 5f, 30f, 30f, 165f, -95f, 30f, 30f)]
-    public void RectanglesFollowAnchorsPivotAndPosition(float aminX, float aminY, float amaxX, float amaxY, float px, float py, float posX, float posY,
+    public void Rectangles_follow_anchors_pivot_and_position(float aminX, float aminY, float amaxX, float amaxY, float px, float py, float posX, float posY,
         float sdX, float sdY, float expX, float expY, float expW, float expH)
     {
         var canvas = UIExtensions.NewCanvas();
@@ -38,7 +38,7 @@ public sealed class LayoutTests : IDisposable
     }
 
     [Fact]
-    public void CanvasScalesToTheScreenFromTheReferenceResolution()
+    public void Canvas_scales_to_the_screen_from_the_reference_resolution()
     {
         Screen.Of(_host.World).SetSize(1280, 720);
         var canvas = UIExtensions.NewCanvas().GetComponent<Canvas>()!;
@@ -53,7 +53,7 @@ public sealed class LayoutTests : IDisposable
     }
 
     [Fact]
-    public void APlacementWrittenThroughTheTransformOutlastsTheNextLayout()
+    public void A_placement_written_through_the_transform_outlasts_the_next_layout()
     {
         var canvas = UIExtensions.NewCanvas();
         var panel = canvas.NewElement("Panel", new Vector2(400, 300), new Vector2(-300, 200));
@@ -78,7 +78,7 @@ public sealed class LayoutTests : IDisposable
     }
 
     [Fact]
-    public void ScreenToLocalRoundTripsAndFailsWhenTheRayMissesThePlane()
+    public void Screen_to_local_round_trips_and_fails_when_the_ray_misses_the_plane()
     {
         Screen.Of(_host.World).SetSize(1000, 500);
         var canvas = UIExtensions.NewCanvas(referenceResolution: new Vector2(2000, 1000));
@@ -99,7 +99,7 @@ public sealed class LayoutTests : IDisposable
     }
 
     [Fact]
-    public void VerticalGroupStacksChildrenTopDownWithPaddingAndSpacingSkippingInactiveOnes()
+    public void Vertical_group_stacks_children_top_down_with_padding_and_spacing_skipping_inactive_ones()
     {
         var canvas = UIExtensions.NewCanvas();
         var list = canvas.NewElement("List", new Vector2(200, 400));
@@ -116,7 +116,7 @@ public sealed class LayoutTests : IDisposable
     }
 
     [Fact]
-    public void HorizontalGroupSharesSpareWidthAndFitterSizesToPreferred()
+    public void Horizontal_group_shares_spare_width_and_fitter_sizes_to_preferred()
     {
         var canvas = UIExtensions.NewCanvas();
         var row = canvas.NewElement("Row", new Vector2(300, 50));
@@ -134,7 +134,7 @@ public sealed class LayoutTests : IDisposable
     }
 
     [Fact]
-    public void GridPlacesCellsRowByRowFromTheTopLeft()
+    public void Grid_places_cells_row_by_row_from_the_top_left()
     {
         var canvas = UIExtensions.NewCanvas();
         var grid = canvas.NewElement("Grid", new Vector2(230, 300), anchor: new Vector2(0, 1), pivot: new Vector2(0, 1));
@@ -165,7 +165,7 @@ public sealed class FittedListTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void FittedColumnOfWrappedTextsTakesTheirWrappedHeightsInOnePass()
+    public void Fitted_column_of_wrapped_texts_takes_their_wrapped_heights_in_one_pass()
     {
         var canvas = UIExtensions.NewCanvas();
         var column = canvas.NewElement("Column", new Vector2(120, 0), anchor: new Vector2(0, 1), pivot: new Vector2(0, 1));

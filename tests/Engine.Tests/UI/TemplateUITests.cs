@@ -13,7 +13,7 @@ public sealed class TemplateUITests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void CopiesOfATemplatedRowKeepTheirLayoutAndClickOnTheirOwn()
+    public void Copies_of_a_templated_row_keep_their_layout_and_click_on_their_own()
     {
         _host.World.Templates.Register("Pool/Prefab/Row", () =>
         {
@@ -44,7 +44,7 @@ public sealed class TemplateUITests : IDisposable
     }
 
     [Fact]
-    public void FindDescendantFailsWithAMessageNamingWhatWasSought()
+    public void Find_descendant_fails_with_a_message_naming_what_was_sought()
     {
         var canvas = UIExtensions.NewCanvas("Page");
         canvas.NewButton("Ok", "确定", new Vector2(10, 10));

@@ -20,7 +20,7 @@ public sealed class TextMeasureTests : IDisposable
     [InlineData("Quorvane计划 — 欢迎", 48)]
     [InlineData("AVAV Typography", 22)]
     [InlineData("第一行\n第二行 two", 30)]
-    public void PreferredSizeEqualsTheWindowsMeasurement(string text, float size)
+    public void Preferred_size_equals_the_windows_measurement(string text, float size)
     {
         var service = TextService.Of(_host.World);
         var face = service.Face;
@@ -38,7 +38,7 @@ public sealed class TextMeasureTests : IDisposable
     }
 
     [Fact]
-    public void ColourTagsTakeNoRoom()
+    public void Colour_tags_take_no_room()
     {
         var label = NewLabel("<color=#FF0000>红色</color>文字", 24);
         Assert.Equal(label.GetPreferredWidth("红色文字"), label.PreferredWidth, 3);
@@ -49,7 +49,7 @@ public sealed class TextMeasureTests : IDisposable
     }
 
     [Fact]
-    public void ChineseBreaksBetweenCharactersAndLatinAtSpaces()
+    public void Chinese_breaks_between_characters_and_latin_at_spaces()
     {
         var probe = NewLabel("", 20);
         var wide = probe.GetPreferredWidth("中");
@@ -69,7 +69,7 @@ public sealed class TextMeasureTests : IDisposable
     }
 
     [Fact]
-    public void TruncatedRichTextKeepsItsTagsBalanced()
+    public void Truncated_rich_text_keeps_its_tags_balanced()
     {
         Assert.Equal("<color=red>ab</color>", RichText.Truncate("<color=red>abc</color>d", 2));
         Assert.Equal("<color=red>abc</color>d", RichText.Truncate("<color=red>abc</color>d", 9));

@@ -100,7 +100,9 @@ public sealed class GameStatusSwitchTests : IDisposable
         void Back(GameStatus status, CombatMode mode, Action? callback)
         {
             if (status == GameStatus.WaitFighting)
+            {
                 GameManager.UpdateGameStatus(GameStatus.Build);
+            }
         }
 
         GameManager.OnGameStatusChanged += Back;

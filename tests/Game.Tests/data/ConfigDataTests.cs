@@ -15,11 +15,13 @@ public sealed class ConfigDataTests : IDisposable
     {
         _host.Dispose();
         if (Directory.Exists(_root))
+        {
             Directory.Delete(_root, recursive: true);
+        }
     }
 
     [Fact]
-    public void WithoutADataFileEveryConstantHasItsDefault()
+    public void Without_a_data_file_every_constant_has_its_default()
     {
         SystemConfig.Instance.UpdateData(null);
 
@@ -52,7 +54,7 @@ public sealed class ConfigDataTests : IDisposable
     }
 
     [Fact]
-    public void TheRecordStoresItsSixtyOneFieldsInOrderUnderTheirPrefixedNames()
+    public void The_record_stores_its_sixty_one_fields_in_order_under_their_prefixed_names()
     {
         var fields = typeof(ConfigData).GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public);
         Assert.Equal(61, fields.Length);
@@ -62,7 +64,7 @@ public sealed class ConfigDataTests : IDisposable
     }
 
     [Fact]
-    public void TheFirstReadAfterLoadingKeepsThatRecordForGood()
+    public void The_first_read_after_loading_keeps_that_record_for_good()
     {
         ExpandMethod.Serialized((object)new ConfigData { m_PowerLimit = 45 }, FilePath.SystemConfigPath);
         SystemConfig.Instance.UpdateData(null);
@@ -74,7 +76,7 @@ public sealed class ConfigDataTests : IDisposable
     }
 
     [Fact]
-    public void ReadsBeforeTheDataFileWasLoadedGiveDefaultsWithoutKeepingThem()
+    public void Reads_before_the_data_file_was_loaded_give_defaults_without_keeping_them()
     {
         Assert.Equal(30, ConfigData.PowerLimit);
 
@@ -84,7 +86,7 @@ public sealed class ConfigDataTests : IDisposable
     }
 
     [Fact]
-    public void ThePackagingStepTakesTheLayoutAndBothWordListsFromTheirTextFiles()
+    public void The_packaging_step_takes_the_layout_and_both_word_lists_from_their_text_files()
     {
         var texts = Path.Combine(_host.World.Application.DataPath, "AssetsText");
         Directory.CreateDirectory(texts);

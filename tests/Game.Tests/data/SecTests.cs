@@ -19,9 +19,13 @@ public sealed class SecTests
         for (var i = 0; i < body.Length; i++)
         {
             if (i % 2 == 0)
+            {
                 Assert.Equal(mixed[i / 2], body[i]);
+            }
             else
+            {
                 Assert.Contains(body[i], Sec.skey);
+            }
         }
     }
 

@@ -63,7 +63,7 @@ public sealed class DataAssetSingletonTests : IDisposable
     }
 
     [Fact]
-    public void DataAssetIsLoadedByTypeNameOnceAndInitialisedOnce()
+    public void Data_asset_is_loaded_by_type_name_once_and_initialised_once()
     {
         var built = 0;
         DataAssets.Register("DataAssets/PriceTable", () =>
@@ -87,7 +87,7 @@ public sealed class DataAssetSingletonTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAnAuthoredAssetTheTypeShipsAnEmptyOne()
+    public void Without_an_authored_asset_the_type_ships_an_empty_one()
     {
         var table = PriceTable.Instance;
 
@@ -97,7 +97,7 @@ public sealed class DataAssetSingletonTests : IDisposable
     }
 
     [Fact]
-    public void TheStartUpStageRefreshesTheAssetInPlaceFromItsDataFile()
+    public void The_start_up_stage_refreshes_the_asset_in_place_from_its_data_file()
     {
         var table = PriceTable.Instance;
         var file = FilePath.PayProductPath;
@@ -118,7 +118,7 @@ public sealed class DataAssetSingletonTests : IDisposable
     }
 
     [Fact]
-    public void RunningCopyNeverChangesTheLoadedAsset()
+    public void Running_copy_never_changes_the_loaded_asset()
     {
         var shared = PriceTable.Instance;
         var note = new Note { Text = "a", Tags = ["x"] };

@@ -10,7 +10,7 @@ public class ExpandMethodListsTests
     private enum Wide : ulong { Low = 1, High = 1UL << 40 }
 
     [Fact]
-    public void ForVariantsVisitInOrderAndSkipMissingContainers()
+    public void For_variants_visit_in_order_and_skip_missing_containers()
     {
         var seen = new List<string>();
         new List<int> { 1, 2 }.For(x => seen.Add($"l{x}"));
@@ -24,7 +24,7 @@ public class ExpandMethodListsTests
     }
 
     [Fact]
-    public void MissingActionOrPredicateWithAListIsMisuse()
+    public void Missing_action_or_predicate_with_a_list_is_misuse()
     {
         Assert.Throws<ArgumentNullException>(() => new List<int> { 1 }.For((Action<int>)null!));
         Assert.Throws<ArgumentNullException>(() => new List<int> { 1 }.Contains((Predicate<int>)null!));
@@ -32,7 +32,7 @@ public class ExpandMethodListsTests
     }
 
     [Fact]
-    public void PredicateHelpers()
+    public void Predicate_helpers()
     {
         var tested = new List<int>();
         var list = new List<int> { 1, 5, 6, 7 };
@@ -45,7 +45,7 @@ public class ExpandMethodListsTests
     }
 
     [Fact]
-    public void DuplicateKeepsFirstOfEachKey()
+    public void Duplicate_keeps_first_of_each_key()
     {
         Assert.Equal([3, 1, 2], new List<int> { 3, 1, 3, 2, 1 }.Duplicate(x => x));
         Assert.Equal(["a", "Bb", null], new List<string?> { "a", "Bb", "Cc", null, "c", null }.Duplicate(s => s?.Length));
@@ -55,7 +55,7 @@ public class ExpandMethodListsTests
     }
 
     [Fact]
-    public void EnumFlagAndMembershipTests()
+    public void Enum_flag_and_membership_tests()
     {
         Assert.True((Bits.A | Bits.B).Contains(Bits.B));
         Assert.False(Bits.A.Contains(Bits.B));

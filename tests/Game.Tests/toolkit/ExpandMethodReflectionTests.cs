@@ -126,7 +126,9 @@ public class ExpandMethodReflectionTests
 
         Assert.Equal(expected, value);
         if (expected is not null)
+        {
             Assert.IsType(expected.GetType(), value);
+        }
     }
 
     [Fact]
@@ -134,7 +136,9 @@ public class ExpandMethodReflectionTests
     {
         var record = new Wide { small = 5, big = 6, unsignedSmall = 7 };
         foreach (var field in RecordMembers.Fields(typeof(Wide), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public))
+        {
             field.SetValue(record, field.MemberType.GetDefaultValue());
+        }
 
         Assert.Equal((0, 0L, 0), (record.small, record.big, record.unsignedSmall));
     }

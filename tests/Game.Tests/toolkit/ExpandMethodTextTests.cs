@@ -15,10 +15,10 @@ public sealed class ExpandMethodTextTests : IDisposable
     [InlineData("The quick brown fox jumps over the lazy dog", "9e107d9d372bb6826bd81d3542a419d6")]
     [InlineData("carddata", "d968459eee1108f78d68b71afdc5c773")]
     [InlineData("中", "aed1dfbc31703955e64806b799b67645")]
-    public void Md5IsLowerHexOfUtf8Bytes(string text, string digest) => Assert.Equal(digest, text.GetMD5());
+    public void Md5_is_lower_hex_of_utf8_bytes(string text, string digest) => Assert.Equal(digest, text.GetMD5());
 
     [Fact]
-    public void Md5FailureCarriesItsText()
+    public void Md5_failure_carries_its_text()
     {
         var ex = Assert.ThrowsAny<Exception>(() => ((string)null!).GetMD5());
         Assert.StartsWith("GetMD5HashFromFile() fail,error:", ex.Message);
@@ -29,7 +29,7 @@ public sealed class ExpandMethodTextTests : IDisposable
     [InlineData("", 0)]
     [InlineData("\u007f\u0080", 3)]
     [InlineData("é", 2)]
-    public void DisplayWidth(string text, int width) => Assert.Equal(width, text.GetStringLength());
+    public void Display_width(string text, int width) => Assert.Equal(width, text.GetStringLength());
 
     [Theory]
     [InlineData("\\u4e2d{0}", "中{0}")]
@@ -38,10 +38,10 @@ public sealed class ExpandMethodTextTests : IDisposable
     [InlineData("\\u12zz rest", "\\u12zz rest")]
     [InlineData("\\\\u0041", "\\A")]
     [InlineData("plain", "plain")]
-    public void UnicodeEscapesAreDecoded(string text, string expected) => Assert.Equal(expected, text.UnicodeToString());
+    public void Unicode_escapes_are_decoded(string text, string expected) => Assert.Equal(expected, text.UnicodeToString());
 
     [Fact]
-    public void ReplaceEmojiReplacesEveryOtherSixteenBitCharacter()
+    public void Replace_emoji_replaces_every_other_sixteen_bit_character()
     {
         Assert.Equal("a*b**", "a b\U0001F600".ReplaceEmoji("*"));
         Assert.Equal("中_Z9--", "中_Z9!~".ReplaceEmoji("-"));
@@ -52,11 +52,11 @@ public sealed class ExpandMethodTextTests : IDisposable
     [InlineData("*.png|*.jpg", "x.png", true)]
     [InlineData("*.png|*.jpg", "x.JPG", false)]
     [InlineData("*.png|", "anything", true)]
-    public void SuffixPatterns(string pattern, string path, bool expected) =>
+    public void Suffix_patterns(string pattern, string path, bool expected) =>
         Assert.Equal(expected, pattern.ContainsSuffix(path));
 
     [Fact]
-    public void TextTests()
+    public void Text_tests()
     {
         Assert.True(((string?)null).IsNull());
         Assert.True("".IsNull());
@@ -66,7 +66,7 @@ public sealed class ExpandMethodTextTests : IDisposable
     }
 
     [Fact]
-    public void FilesRoundTripAsUtf8WithoutMarkAndMissingFileReadsEmpty()
+    public void Files_round_trip_as_utf8_without_mark_and_missing_file_reads_empty()
     {
         var path = Path.Combine(_dir, "a.txt");
         Assert.Equal("", path.ReadLocal());
@@ -87,7 +87,7 @@ public sealed class ExpandMethodTextTests : IDisposable
     }
 
     [Fact]
-    public void ReadingAFolderIsAnErrorNotAnEmptyText()
+    public void Reading_a_folder_is_an_error_not_an_empty_text()
     {
         var ex = Assert.ThrowsAny<Exception>(() => _dir.ReadLocal());
         Assert.True(ex is IOException or UnauthorizedAccessException, ex.GetType().Name);

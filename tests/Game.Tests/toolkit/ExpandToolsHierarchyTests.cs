@@ -42,14 +42,17 @@ public sealed class ExpandToolsHierarchyTests : IDisposable
     {
         var parent = new SceneObject(name);
         for (var i = 0; i < children; i++)
+        {
             parent.Add(new SceneObject($"c{i}"));
+        }
+
         return parent;
     }
 
     private static List<string> Names(SceneObject parent) => parent.Select(c => c.Name).ToList();
 
     [Fact]
-    public void SetActiveSafeChangesOnlyWhatDiffersAndIgnoresMissingObjects()
+    public void Set_active_safe_changes_only_what_differs_and_ignores_missing_objects()
     {
         var counter = new ActivationCounter();
         var obj = new SceneObject("Panel") { counter };
@@ -71,7 +74,7 @@ public sealed class ExpandToolsHierarchyTests : IDisposable
     }
 
     [Fact]
-    public void SetChildrenActiveSwitchesEveryDirectChild()
+    public void Set_children_active_switches_every_direct_child()
     {
         var parent = Parent(3);
         parent.GetChild(1).SetActive(false);
@@ -86,7 +89,7 @@ public sealed class ExpandToolsHierarchyTests : IDisposable
     }
 
     [Fact]
-    public void ParentingResetsTheLocalPlacement()
+    public void Parenting_resets_the_local_placement()
     {
         var root = new SceneObject("Root");
         root.Transform.Position = new Vector3(5, 5, 5);
@@ -116,7 +119,7 @@ public sealed class ExpandToolsHierarchyTests : IDisposable
     }
 
     [Fact]
-    public void CollectPrefabReturnsPooledRowsAndDestroysTheRest()
+    public void Collect_prefab_returns_pooled_rows_and_destroys_the_rest()
     {
         PoolFixture.RegisterRow(_host.World);
         var container = new SceneObject("Content");
@@ -126,7 +129,9 @@ public sealed class ExpandToolsHierarchyTests : IDisposable
         var plain = new SceneObject("Plain");
         var pooled = new SceneObject("Seen") { new SeenView { NodeID = 77 } };
         foreach (var o in new[] { rows[0].SceneObject, handPlaced, rows[1].SceneObject, plain, pooled })
+        {
             o.Transform.SetParent(container.Transform);
+        }
 
         container.CollectPrefab();
 
@@ -145,14 +150,16 @@ public sealed class ExpandToolsHierarchyTests : IDisposable
     }
 
     [Fact]
-    public void CollectChildrenPrefabEmptiesEachChildThatHasChildren()
+    public void Collect_children_prefab_empties_each_child_that_has_children()
     {
         var page = new SceneObject("Page");
         var list1 = Parent(2, "List1");
         var leaf = new SceneObject("Leaf");
         var list2 = Parent(3, "List2");
         foreach (var o in new[] { list1, leaf, list2 })
+        {
             o.Transform.SetParent(page.Transform);
+        }
 
         page.CollectChildrenPrefab();
 
@@ -162,7 +169,7 @@ public sealed class ExpandToolsHierarchyTests : IDisposable
     }
 
     [Fact]
-    public void LimitAndDestroyChildrenDropFirstChildrenAtOnce()
+    public void Limit_and_destroy_children_drop_first_children_at_once()
     {
         var log = Parent(23);
         var first = log.GetChild(0);
@@ -187,7 +194,7 @@ public sealed class ExpandToolsHierarchyTests : IDisposable
     }
 
     [Fact]
-    public void ComponentWalksGoDepthFirstParentBeforeChildren()
+    public void Component_walks_go_depth_first_parent_before_children()
     {
         var m = (string name) => new SceneObject(name) { new Marker() };
         var root = m("root");
@@ -217,7 +224,7 @@ public sealed class ExpandToolsHierarchyTests : IDisposable
     }
 
     [Fact]
-    public void ChildLookupsAndLayers()
+    public void Child_lookups_and_layers()
     {
         var root = Parent(3, "Canvas");
         root.GetChild(1).Name = "c0";
@@ -240,7 +247,7 @@ public sealed class ExpandToolsHierarchyTests : IDisposable
     }
 
     [Fact]
-    public void SetStartSizeTakesAConstantOrARange()
+    public void Set_start_size_takes_a_constant_or_a_range()
     {
         var particles = new SceneObject("Fx").AddComponent<ParticleSystem>();
 
@@ -267,7 +274,7 @@ public sealed class ExpandToolsNodePathTests : IDisposable
     }
 
     [Fact]
-    public void FindNodeByPathWalksChildrenByExactNameAndLogsAMiss()
+    public void Find_node_by_path_walks_children_by_exact_name_and_logs_a_miss()
     {
         var root = new SceneObject("UIRoot");
         var page = new SceneObject("Page");

@@ -13,12 +13,14 @@ public sealed class ExpandToolsTextTests
     [InlineData("问题一二三四五六七八九十甲乙丙丁戊己庚辛", 15, "问题一二三四五...乙丙丁戊己庚辛")]
     [InlineData("abcdefgh", 5, "ab...gh")]
     [InlineData("", 3, "")]
-    public void RoughStringKeepsBothEnds(string text, int max, string expected)
+    public void Rough_string_keeps_both_ends(string text, int max, string expected)
     {
         var shortened = ExpandTools.RoughString(text, max);
         Assert.Equal(expected, shortened);
         if (text.Length > max)
+        {
             Assert.Equal(max / 2 * 2 + 3, shortened.Length);
+        }
     }
 
     [Theory]
@@ -26,25 +28,25 @@ public sealed class ExpandToolsTextTests
     [InlineData("Item50", "Item1050")]
     [InlineData("Item999", "Item1999")]
     [InlineData("Item1200", "Item1200")]
-    public void TempIdMovesSmallNumbersUpByAThousand(string id, string expected) => Assert.Equal(expected, ExpandTools.TempID(id));
+    public void Temp_id_moves_small_numbers_up_by_a_thousand(string id, string expected) => Assert.Equal(expected, ExpandTools.TempID(id));
 
     [Theory]
     [InlineData("Item")]
     [InlineData("ItemX")]
-    public void TempIdRefusesIdsWithoutANumber(string id) => Assert.Throws<FormatException>(() => ExpandTools.TempID(id));
+    public void Temp_id_refuses_ids_without_a_number(string id) => Assert.Throws<FormatException>(() => ExpandTools.TempID(id));
 
     [Theory]
     [InlineData("s", FormatDir.Back, "5s")]
     [InlineData("s", FormatDir.Front, "s5")]
     [InlineData("", FormatDir.Front, "5")]
     [InlineData(null, FormatDir.Back, "5")]
-    public void FormatTextGoesOnTheGivenSide(string? format, FormatDir dir, string expected) =>
+    public void Format_text_goes_on_the_given_side(string? format, FormatDir dir, string expected) =>
         Assert.Equal(expected, ExpandTools.ToString(5, format, dir));
 
     [Theory]
     [InlineData(CurrencyType.Gold, "120")]
     [InlineData(CurrencyType.Diamond, "120")]
-    public void OnlyMoneyGetsASign(CurrencyType type, string expected) => Assert.Equal(expected, ExpandTools.ToString(120, type));
+    public void Only_money_gets_a_sign(CurrencyType type, string expected) => Assert.Equal(expected, ExpandTools.ToString(120, type));
 }
 
 public sealed class ExpandToolsCurrencyTests : IDisposable
@@ -56,7 +58,7 @@ public sealed class ExpandToolsCurrencyTests : IDisposable
     [Theory]
     [InlineData(Language.CH, "￥120")]
     [InlineData(Language.EN, "$120")]
-    public void MoneyCarriesTheSignOfTheLanguageInForce(Language lan, string expected)
+    public void Money_carries_the_sign_of_the_language_in_force(Language lan, string expected)
     {
         StringLan.LanguageInForce = () => lan;
         Assert.Equal(expected, ExpandTools.ToString(120, CurrencyType.RMB));
@@ -70,7 +72,7 @@ public sealed class ExpandToolsControlTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void ButtonsAndTogglesReportThroughOneBoolCallback()
+    public void Buttons_and_toggles_report_through_one_bool_callback()
     {
         var button = new SceneObject("B").AddComponent<Button>();
         var toggle = new SceneObject("T").AddComponent<Toggle>();
@@ -92,7 +94,7 @@ public sealed class ExpandToolsControlTests : IDisposable
     }
 
     [Fact]
-    public void ClickHandlersAreAddedRemovedAndFired()
+    public void Click_handlers_are_added_removed_and_fired()
     {
         var button = new SceneObject("B").AddComponent<Button>();
         var clicks = 0;

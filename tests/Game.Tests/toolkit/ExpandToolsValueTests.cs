@@ -7,7 +7,7 @@ namespace Game.Tests.toolkit;
 public sealed class ExpandToolsValueTests
 {
     [Fact]
-    public void SeparatedTextsSplitIntoListsPairsAndColours()
+    public void Separated_texts_split_into_lists_pairs_and_colours()
     {
         Assert.Equal(["a", "b", ""], ExpandTools.ToList("a,b,", ','));
         Assert.Empty(ExpandTools.ToList(null, ','));
@@ -30,7 +30,7 @@ public sealed class ExpandToolsValueTests
     }
 
     [Fact]
-    public void XmlEscapesGoAndComeBackInOrder()
+    public void Xml_escapes_go_and_come_back_in_order()
     {
         const string text = "<a href='x'>\"&\"</a>";
         var escaped = ExpandTools.ReplaceCharToXml(text);
@@ -42,14 +42,14 @@ public sealed class ExpandToolsValueTests
     [InlineData("Assets/Resources/Pool/Prefab/Row.prefab", "Pool/Prefab/Row")]
     [InlineData("Assets/Resources/Pic/a.b.png", "Pic/a.b")]
     [InlineData("Pool/Prefab/Row", "Pool/Prefab/Row")]
-    public void ResourcePathsDropTheFolderAndExtension(string path, string expected)
+    public void Resource_paths_drop_the_folder_and_extension(string path, string expected)
     {
         using var host = new HeadlessHost();
         Assert.Equal(expected, ExpandTools.ResourcePath(path));
     }
 
     [Fact]
-    public void PathHelpers()
+    public void Path_helpers()
     {
         using var host = new HeadlessHost();
         Assert.Equal("", ExpandTools.ResourcePath(""));

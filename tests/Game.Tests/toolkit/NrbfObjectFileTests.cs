@@ -163,13 +163,18 @@ public class NrbfObjectFileTests
         var head = Cards.Make(0);
         var last = head;
         for (var i = 1; i < 20_000; i++)
+        {
             last = last.升级 = new Card { 血量 = i };
+        }
 
         var read = Read<Card>(Write(head));
 
         var count = 0;
         for (var card = read; card is not null; card = card.升级)
+        {
             count++;
+        }
+
         Assert.Equal(20_000, count);
     }
 
@@ -238,7 +243,10 @@ public class NrbfObjectFileTests
         {
             var damaged = (byte[])bytes.Clone();
             for (var flips = random.Next(1, 4); flips > 0; flips--)
+            {
                 damaged[random.Next(damaged.Length)] = (byte)random.Next(256);
+            }
+
             try
             {
                 NrbfReader.Read(damaged, typeof(List<Card>));
@@ -355,7 +363,10 @@ public class NrbfObjectFileTests
         var result = (byte[])bytes.Clone();
         var found = 0;
         for (var i = IndexOf(result, a); i >= 0; i = IndexOf(result, a, i + 1), found++)
+        {
             b.CopyTo(result, i);
+        }
+
         Assert.True(found > 0);
         return result;
     }

@@ -24,7 +24,10 @@ public sealed class PerWorldStateTests
         first.World.Configuration.Override(GameRandom.Seed, 5);
         var source = GameRandom.Source;
         using (new HeadlessHost())
+        {
             Assert.NotSame(source, GameRandom.Source);
+        }
+
         Assert.Same(source, GameRandom.Source);
     }
 

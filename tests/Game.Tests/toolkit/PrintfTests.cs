@@ -38,7 +38,7 @@ public sealed class PrintfTests : IDisposable
     }
 
     [Fact]
-    public void ErrorsReachTheHandlerWithPrintingOffAndPrintNothing()
+    public void Errors_reach_the_handler_with_printing_off_and_print_nothing()
     {
         Printf.SetPrintEnable(false);
         Printf.Log("info");
@@ -52,7 +52,7 @@ public sealed class PrintfTests : IDisposable
     }
 
     [Fact]
-    public void PrintingOnWritesEveryLevelAndStillRaisesErrors()
+    public void Printing_on_writes_every_level_and_still_raises_errors()
     {
         Printf.SetPrintEnable(true);
         Printf.Log(42);
@@ -67,7 +67,7 @@ public sealed class PrintfTests : IDisposable
     }
 
     [Fact]
-    public void HandlersRunOncePerErrorInRegistrationOrder()
+    public void Handlers_run_once_per_error_in_registration_order()
     {
         var order = new List<string>();
         Action<string> first = t => order.Add("1" + t), second = t => order.Add("2" + t);
@@ -89,7 +89,7 @@ public sealed class PrintfTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void BadFormatNeverThrowsAndReportsRawFormatAndArguments(bool printing)
+    public void Bad_format_never_throws_and_reports_raw_format_and_arguments(bool printing)
     {
         Printf.SetPrintEnable(printing);
         Printf.LogErrorFormat("{0} and {1}", "only");

@@ -5,7 +5,7 @@ namespace Game.Tests.toolkit;
 public class SafeInvokeTests
 {
     [Fact]
-    public void MissingCallbacksDoNothingAndPresentOnesGetTheValuesInOrder()
+    public void Missing_callbacks_do_nothing_and_present_ones_get_the_values_in_order()
     {
         Action? none = null;
         Action<int, string, double, DateTime>? none4 = null;

@@ -31,7 +31,7 @@ public sealed class SingletonBaseTests : IDisposable
     }
 
     [Fact]
-    public void ManagersShareOneRootAndAreMadeOnce()
+    public void Managers_share_one_root_and_are_made_once()
     {
         var a = ManagerA.Instance;
         var b = ManagerB.Instance;
@@ -50,7 +50,7 @@ public sealed class SingletonBaseTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Destructions))]
-    public void ManagerIsRebuiltAfterItsRootIsDestroyed(string how)
+    public void Manager_is_rebuilt_after_its_root_is_destroyed(string how)
     {
         var first = ManagerA.Instance;
         var root = first.SceneObject;
@@ -82,7 +82,7 @@ public sealed class SingletonBaseTests : IDisposable
     }
 
     [Fact]
-    public void ARootInTheSceneIsAdoptedWithItsComponent()
+    public void A_root_in_the_scene_is_adopted_with_its_component()
     {
         var placed = new SceneObject("SingletonRoot") { new ManagerA() };
         var existing = placed.GetComponent<ManagerA>()!;
@@ -93,7 +93,7 @@ public sealed class SingletonBaseTests : IDisposable
     }
 
     [Fact]
-    public void QueuedActionsRunAtEveryCreationAndAtOnceWhileLive()
+    public void Queued_actions_run_at_every_creation_and_at_once_while_live()
     {
         var runs = new List<string>();
         ManagerA.InitInvoke(() => runs.Add("queued"));
@@ -109,7 +109,7 @@ public sealed class SingletonBaseTests : IDisposable
     }
 
     [Fact]
-    public void EachWorldHasItsOwnInstancesAndAResetForgetsThem()
+    public void Each_world_has_its_own_instances_and_a_reset_forgets_them()
     {
         var mine = ManagerA.Instance;
         using (var other = new HeadlessHost())
@@ -134,7 +134,7 @@ public sealed class SingletonBaseTests : IDisposable
     }
 
     [Fact]
-    public void ComponentSingletonRunsWaitingActionsAfterItsSetUp()
+    public void Component_singleton_runs_waiting_actions_after_its_set_up()
     {
         var order = new List<string>();
         Relay.InitEndInvoke(() => order.Add("early"));
@@ -149,7 +149,7 @@ public sealed class SingletonBaseTests : IDisposable
     }
 
     [Fact]
-    public void ObjectsPoolKeepsStaticEntriesUnlessAskedToClearThem()
+    public void Objects_pool_keeps_static_entries_unless_asked_to_clear_them()
     {
         var pool = ObjectsPool.Instance;
         pool.PutObject("k", "temp", isStatic: false);

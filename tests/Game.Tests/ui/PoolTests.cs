@@ -18,7 +18,7 @@ public sealed class PoolTests : IDisposable
     private static RowPrefab Template => ExpandTools.GetPrefab<RowPrefab>(RowId)!;
 
     [Fact]
-    public void EveryTakeSetsUpAndEveryReturnResetsButBeginRunsOncePerInstance()
+    public void Every_take_sets_up_and_every_return_resets_but_begin_runs_once_per_instance()
     {
         RowPrefab? first = null;
         for (var round = 0; round < 3; round++)
@@ -69,7 +69,7 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
-    public void CollectingTwiceKeepsTheViewOnceAndCallsNothingMore()
+    public void Collecting_twice_keeps_the_view_once_and_calls_nothing_more()
     {
         var row = Take();
         row.Collect();
@@ -80,7 +80,7 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
-    public void AtMost51IdleViewsAreKeptAndTheRestAreDestroyed()
+    public void At_most51_idle_views_are_kept_and_the_rest_are_destroyed()
     {
         var rows = Enumerable.Range(0, 52).Select(_ => Take()).ToList();
         Assert.Equal(52, rows.Distinct().Count());
@@ -95,11 +95,13 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
-    public void IdleViewsDestroyedElsewhereAreDroppedOnTheNextTake()
+    public void Idle_views_destroyed_elsewhere_are_dropped_on_the_next_take()
     {
         var rows = new[] { Take(), Take(), Take() };
         foreach (var r in rows)
+        {
             r.Collect();
+        }
 
         EngineObject.Destroy(rows[0].SceneObject);
         EngineObject.DestroyImmediate(rows[1].SceneObject);
@@ -114,7 +116,7 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
-    public void CollectWithAnArgumentLeavesTheViewWhereItIs()
+    public void Collect_with_an_argument_leaves_the_view_where_it_is()
     {
         var holder = new SceneObject("Model");
         var row = Take();
@@ -131,7 +133,7 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
-    public void CollectSyncDefersTheLastStepsToTheContinuation()
+    public void Collect_sync_defers_the_last_steps_to_the_continuation()
     {
         var row = Take();
         row.Setup("fading");
@@ -149,7 +151,7 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
-    public void DestroyingAViewInUseRemovesItsEvents()
+    public void Destroying_a_view_in_use_removes_its_events()
     {
         var row = Take();
         row.Setup("x");
@@ -161,7 +163,7 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
-    public void DelayedWorkOfAnEarlierLifeNeverTouchesTheView()
+    public void Delayed_work_of_an_earlier_life_never_touches_the_view()
     {
         var row = Take();
         var calls = new List<string>();
@@ -181,7 +183,7 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
-    public void WorkOfTheCurrentLifeStopsWhenTheViewIsDestroyed()
+    public void Work_of_the_current_life_stops_when_the_view_is_destroyed()
     {
         var row = Take();
         var called = false;
@@ -193,7 +195,7 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
-    public void PositionedTakePlacesTheViewBeforeActivatingIt()
+    public void Positioned_take_places_the_view_before_activating_it()
     {
         var view = Template.Load(new System.Numerics.Vector3(1, 2, 3));
         Assert.Equal(new System.Numerics.Vector3(1, 2, 3), view.Transform.Position);
@@ -202,7 +204,7 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
-    public void TakingFromThePoolKeepsTheActiveStateTheViewWasReturnedWith()
+    public void Taking_from_the_pool_keeps_the_active_state_the_view_was_returned_with()
     {
         var row = Take();
         row.SceneObject.SetActive(false);
@@ -215,7 +217,7 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
-    public void ADestroyedPoolIsMadeAgainEmpty()
+    public void A_destroyed_pool_is_made_again_empty()
     {
         Take().Collect();
         var old = Pool.pool!;
@@ -230,7 +232,7 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
-    public void PlainCopiesAreNotPooled()
+    public void Plain_copies_are_not_pooled()
     {
         var copy = Pool.Inst<RowPrefab>(RowPath)!;
         Assert.Equal(0, copy.NodeID);

@@ -23,7 +23,7 @@ public sealed class PrestrainTests : IDisposable
     private static EmptyPrefab Other => ExpandTools.GetPrefab<EmptyPrefab>(OtherId)!;
 
     [Fact]
-    public void MakesTheMissingInstancesOnePerFrame()
+    public void Makes_the_missing_instances_one_per_frame()
     {
         var taken = Enumerable.Range(0, 5).Select(_ => Take()).ToList();
         taken.ForEach(r => r.Collect());
@@ -46,7 +46,7 @@ public sealed class PrestrainTests : IDisposable
     }
 
     [Fact]
-    public void EnoughIdleInstancesMakeNothing()
+    public void Enough_idle_instances_make_nothing()
     {
         Row.PrestrainPrefab(3);
         _host.RunFrames(5);
@@ -59,7 +59,7 @@ public sealed class PrestrainTests : IDisposable
     }
 
     [Fact]
-    public void ARequestDuringARunWaitsForTheEarlierOnes()
+    public void A_request_during_a_run_waits_for_the_earlier_ones()
     {
         Row.PrestrainPrefab(3);
         Other.PrestrainPrefab(2);
@@ -77,7 +77,7 @@ public sealed class PrestrainTests : IDisposable
     }
 
     [Fact]
-    public void PreCreationStopsAtTheBound()
+    public void Pre_creation_stops_at_the_bound()
     {
         Row.PrestrainPrefab(60);
         _host.RunFrames(70);
@@ -85,7 +85,7 @@ public sealed class PrestrainTests : IDisposable
     }
 
     [Fact]
-    public void APoolMadeAgainDuringARunStartsAfresh()
+    public void A_pool_made_again_during_a_run_starts_afresh()
     {
         Row.PrestrainPrefab(10);
         _host.RunFrames(2);

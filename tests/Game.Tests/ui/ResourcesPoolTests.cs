@@ -36,7 +36,7 @@ public sealed class ResourcesPoolTests : IDisposable
     private static ResourcesPool.Pair Row(string id, string path) => new() { fileMenu = "Pool", guid = id, realPath = path, mark = "" };
 
     [Fact]
-    public void ResolvesIdsToPathsAndCachesWhatTheFirstLoadGave()
+    public void Resolves_ids_to_paths_and_caches_what_the_first_load_gave()
     {
         Assert.Same(_gold, ExpandTools.GetSprite("gold"));
         Assert.Same(_gold, ResourcesPool.Pool["gold"]);
@@ -52,7 +52,7 @@ public sealed class ResourcesPoolTests : IDisposable
     }
 
     [Fact]
-    public void AnIdFirstLoadedAsOneTypeGivesNothingAsAnother()
+    public void An_id_first_loaded_as_one_type_gives_nothing_as_another()
     {
         Assert.NotNull(ExpandTools.GetSprite("gold"));
         Assert.Null(ExpandTools.GetAudioClip("gold"));
@@ -60,7 +60,7 @@ public sealed class ResourcesPoolTests : IDisposable
     }
 
     [Fact]
-    public void APathThatFindsNothingKeepsGivingNothing()
+    public void A_path_that_finds_nothing_keeps_giving_nothing()
     {
         Assert.Null(ExpandTools.GetPrefab<RowPrefab>("missing"));
         Assert.True(ResourcesPool.Pool.ContainsKey("missing"));
@@ -70,7 +70,7 @@ public sealed class ResourcesPoolTests : IDisposable
     }
 
     [Fact]
-    public void UnknownIdsRaiseErrorsNamingTheIdAndType()
+    public void Unknown_ids_raise_errors_naming_the_id_and_type()
     {
         var load = Assert.Throws<KeyNotFoundException>(() => ResourcesPool.Load<Sprite>("nope"));
         Assert.Equal("未知的资源id:nope-Type:Sprite", load.Message);
@@ -80,7 +80,7 @@ public sealed class ResourcesPoolTests : IDisposable
     }
 
     [Fact]
-    public void TheEmptyViewIdAndAnEmptyIdGiveNothingWithoutAnError()
+    public void The_empty_view_id_and_an_empty_id_give_nothing_without_an_error()
     {
         ResourcesPool.EmptyPrefab = _host.World.Templates.Get("Pool/Prefab/Empty")!.GetComponent<EmptyPrefab>();
 
@@ -96,7 +96,7 @@ public sealed class ResourcesPoolTests : IDisposable
     }
 
     [Fact]
-    public void TwoRowsWithOneIdAreRefused()
+    public void Two_rows_with_one_id_are_refused()
     {
         using var host = new HeadlessHost();
         DataAssets.Register("DataAssets/ResourcesPool", () => new ResourcesPool { pairs = [Row("a", "x"), Row("a", "y")] });
@@ -115,7 +115,7 @@ public sealed class EmoticonsPoolTests : IDisposable
     private static Sprite Picture(string name) => Sprite.FromTexture(new Texture2D(1, 1, [1, 2, 3, 255]), name: name);
 
     [Fact]
-    public void CodesNumberTheSpritesWithAtLeastTwoDigits()
+    public void Codes_number_the_sprites_with_at_least_two_digits()
     {
         var sprites = Enumerable.Range(0, 101).Select(i => Picture($"e{i}")).ToArray();
         DataAssets.Register("DataAssets/EmoticonsPool", () => new EmoticonsPool { Sprites = sprites });
@@ -130,7 +130,7 @@ public sealed class EmoticonsPoolTests : IDisposable
     }
 
     [Fact]
-    public void WithoutSetSpritesTheFolderIsReadInNameOrder()
+    public void Without_set_sprites_the_folder_is_read_in_name_order()
     {
         var loader = ResourceLoader.Of(_host.World);
         loader.Register("Pic/#/b", Picture("b"));

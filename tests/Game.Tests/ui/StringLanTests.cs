@@ -11,7 +11,7 @@ public sealed class StringLanTests : IDisposable
     [Theory]
     [InlineData(Language.CH)]
     [InlineData(Language.EN)]
-    public void IndexerIgnoresTheLanguageInForce(Language inForce)
+    public void Indexer_ignores_the_language_in_force(Language inForce)
     {
         StringLan.LanguageInForce = () => inForce;
         Assert.Equal("小时", _text[Language.CH]);
@@ -20,7 +20,7 @@ public sealed class StringLanTests : IDisposable
     }
 
     [Fact]
-    public void ReadsTheLanguageInForce()
+    public void Reads_the_language_in_force()
     {
         Assert.Equal("小时", (string)_text);
         Assert.Equal("小时", _text.ToString());
@@ -30,7 +30,7 @@ public sealed class StringLanTests : IDisposable
     }
 
     [Fact]
-    public void MissingTextReadsEmpty()
+    public void Missing_text_reads_empty()
     {
         StringLan? missing = null;
         Assert.Equal(string.Empty, (string)missing);

@@ -31,9 +31,14 @@ public static class GalleryGrid
 
         float halfW = Columns * Cell / 2f, halfD = Rows * Cell / 2f;
         for (var c = 0; c <= Columns; c++)
+        {
             Line(root, new Vector3(-halfW + c * Cell, 0.01f, -halfD), new Vector3(-halfW + c * Cell, 0.01f, halfD));
+        }
+
         for (var r = 0; r <= Rows; r++)
+        {
             Line(root, new Vector3(-halfW, 0.01f, -halfD + r * Cell), new Vector3(halfW, 0.01f, -halfD + r * Cell));
+        }
     }
 
     private static void Line(SceneObject root, Vector3 a, Vector3 b)

@@ -41,7 +41,10 @@ public sealed class GalleryModel : PrefabRoot
     public override bool OnBeginDrag()
     {
         if (!Draggable)
+        {
             return false;
+        }
+
         _from = (Column, Row);
         Transform.Position += new Vector3(0, Lift, 0);
         return true;
@@ -50,7 +53,10 @@ public sealed class GalleryModel : PrefabRoot
     public override bool OnDrag()
     {
         if (!EasyInput.RaycastPlane)
+        {
             return true;
+        }
+
         var (column, row) = GalleryGrid.CellAt(EasyInput.RaycastPoint);
         (Column, Row) = (column, row);
         Transform.Position = GalleryGrid.CellCentre(column, row) + new Vector3(0, Transform.LocalScale.Y / 2f + Lift, 0);
@@ -61,9 +67,14 @@ public sealed class GalleryModel : PrefabRoot
     {
         var taken = Others?.Exists(m => m != this && m.Draggable && m.IsAlive && m.Active && m.Column == Column && m.Row == Row) ?? false;
         if (taken)
+        {
             PlaceAt(_from.Column, _from.Row);
+        }
         else
+        {
             PlaceAt(Column, Row);
+        }
+
         return true;
     }
 
@@ -72,7 +83,9 @@ public sealed class GalleryModel : PrefabRoot
         if (Others is not null)
         {
             foreach (var other in Others)
+            {
                 other.Select(false);
+            }
         }
 
         Select(true);
@@ -83,7 +96,9 @@ public sealed class GalleryModel : PrefabRoot
     {
         Selected = selected;
         if (GetComponent<ModelRenderer>() is { } look)
+        {
             look.Material.Color = selected ? VisualStyle.Highlight : Colour;
+        }
     }
 
     public override void OnCollected() => Select(false);

@@ -163,7 +163,10 @@ public sealed class WorldState : Component
     protected override void LateTick()
     {
         if (Status is null)
+        {
             return;
+        }
+
         var selected = Models.Find(m => m.Selected);
         Status.Text = selected is null
             ? $"按住拖动模型，点击选择；点击地面取消选择。 模式 {InputManager.BTouch}"

@@ -14,7 +14,10 @@ internal static class AccountBody
         foreach (var (key, value) in members)
         {
             if (sb.Length > 1)
+            {
                 sb.Append(',');
+            }
+
             Quote(sb, key);
             sb.Append(':');
             switch (value)

@@ -68,7 +68,9 @@ public class PersonCertification : MessageBase
     private void SetConfirmEnabled(bool enabled)
     {
         if (confirm is not null)
+        {
             confirm.Interactable = enabled;
+        }
     }
 
     /// <summary>Shows the window for the account: inputs empty, toggle off, confirm disabled, visitor button per <paramref name="showVisitor"/>.</summary>
@@ -82,13 +84,22 @@ public class PersonCertification : MessageBase
         window.close.SetActiveSafe(false);
         window.visitorMode.SetActiveSafe(showVisitor);
         if (window.userName is not null)
+        {
             window.userName.Text = "";
+        }
+
         if (window.idCard is not null)
+        {
             window.idCard.Text = "";
+        }
+
         window.userAgreenmentToggle?.SetIsOnWithoutNotify(false);
         window.SetConfirmEnabled(false);
         if (window.userAgreementText is not null)
+        {
             window.userAgreementText.Text = TextLookup.GetOtherText("UserAgreement");
+        }
+
         window.SetActiveSafe(true);
     }
 
@@ -126,7 +137,10 @@ public class PersonCertification : MessageBase
         }
 
         if (_sending)
+        {
             return;
+        }
+
         _sending = true;
         UserInfo.PlayerIDCardCertification(UserInfo.UID, name, number, passed =>
         {
@@ -143,7 +157,10 @@ public class PersonCertification : MessageBase
             NetRequest.Post(URL.PersonCertificationUpload, body, request =>
             {
                 if (!IsSuccess(request))
+                {
                     Printf.Log(ConfirmFailedText);
+                }
+
                 Finish(true);
             }, log: false, failAction: _ =>
             {

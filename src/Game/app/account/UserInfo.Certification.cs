@@ -20,7 +20,10 @@ public sealed partial class UserInfo
     {
         var age = today.Year - birth.Year;
         if (new DateTime(2000, birth.Month, birth.Day) > new DateTime(2000, today.Month, today.Day))
+        {
             age--;
+        }
+
         return age;
     }
 

@@ -15,12 +15,18 @@ public sealed partial class UserInfo
     private void SendHeartbeat()
     {
         if (_sessionEnded)
+        {
             return;
+        }
+
         var body = AccountBody.Of(("id", id), ("scene", ""), ("position", ""), ("version", SystemConfig.Instance.DataCodeVersion));
         NetRequest.Post(URL.UserHeartBeatPack, body, request =>
         {
             if (_sessionEnded)
+            {
                 return;
+            }
+
             NetCode code;
             try
             {
@@ -46,7 +52,9 @@ public sealed partial class UserInfo
             }
 
             if (!string.Equals(code.JsonMsg["mac"].ToString(), DeviceId, StringComparison.Ordinal))
+            {
                 OutDiveceOnce();
+            }
         });
     }
 

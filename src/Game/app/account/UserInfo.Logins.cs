@@ -53,13 +53,18 @@ public sealed partial class UserInfo
         NetRequest.Post(url, body, request =>
         {
             if (hideOverlay)
+            {
                 SystemMessage.WaitForConnect(false);
+            }
+
             UserInfo? record = null;
             try
             {
                 var code = new NetCode(request);
                 if (code.NetErrorCheck(true))
+                {
                     record = FromReply(code);
+                }
             }
             catch (Exception e) when (e is FormatException or InvalidCastException or ArgumentException)
             {
@@ -78,7 +83,10 @@ public sealed partial class UserInfo
         }, log: false, failAction: _ =>
         {
             if (hideOverlay)
+            {
                 SystemMessage.WaitForConnect(false);
+            }
+
             failed?.Invoke(LoginFailure.Transport);
         });
     }
@@ -90,9 +98,13 @@ public sealed partial class UserInfo
         BlacklistInfo.GetBlacklistInfo(user, held =>
         {
             if (held)
+            {
                 banned.SafeInvoke();
+            }
             else
+            {
                 callback?.Invoke(user);
+            }
         });
 
     /// <summary>Whether an account has the platform id.</summary>
@@ -100,7 +112,9 @@ public sealed partial class UserInfo
         NetRequest.Get(URL.CheckPlatformID, QueryText.Of(("platformid", id)), request =>
         {
             if (CheckedReply(request) is { } code)
+            {
                 callback?.Invoke(ContainsOf(code));
+            }
         });
 
     /// <summary>Whether an account has the open id; the callback also gets its id.</summary>
@@ -115,7 +129,9 @@ public sealed partial class UserInfo
         NetRequest.Post(URL.ServerContainsUser, body, request =>
         {
             if (CheckedReply(request) is { } code)
+            {
                 callback?.Invoke(ContainsOf(code), code.JsonMsg["id"].ToString());
+            }
         }, log: false);
 
     /// <summary>Binds the platform id to the account; the callback runs on success only. Refusals show their toast.</summary>
@@ -161,7 +177,9 @@ public sealed partial class UserInfo
         {
             var code = new NetCode(request);
             if (code.NetErrorCheck(true))
+            {
                 return code;
+            }
         }
         catch (FormatException e)
         {

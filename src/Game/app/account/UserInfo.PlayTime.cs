@@ -18,7 +18,10 @@ public sealed partial class UserInfo
             if (DateTime.TryParseExact(recordtime, RecordTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var at)
                 || DateTime.TryParse(recordtime, CultureInfo.InvariantCulture, DateTimeStyles.None, out at)
                 || DateTime.TryParse(recordtime, CultureInfo.CurrentCulture, DateTimeStyles.None, out at))
+            {
                 return at;
+            }
+
             return DateTime.MinValue;
         }
     }
@@ -39,7 +42,10 @@ public sealed partial class UserInfo
         if (last.Date < now.Date)
         {
             if (last.Year != now.Year || last.Month != now.Month)
+            {
                 userInfo.monthOnlineDuration = 0;
+            }
+
             userInfo.dayOnlineDuration = 0;
             userInfo.recordtime = now.ToString(RecordTimeFormat, CultureInfo.InvariantCulture);
             userInfo.UploadRecord();
@@ -51,22 +57,32 @@ public sealed partial class UserInfo
                 IsLimitTime(limited =>
                 {
                     if (limited)
+                    {
                         return;
+                    }
+
                     userInfo.allowTimeLength = SecondsToWindowEnd(NetworkManager.NetTime).ToString(CultureInfo.InvariantCulture);
                     SystemMessage.Text(ErrorType.Error477);
                     SystemMessage.Text(ErrorType.Error478);
                     if (userInfo.CheckAllowOnline())
+                    {
                         callback.SafeInvoke();
+                    }
                 });
                 break;
             case GameLimitType.VisitorMode:
                 IsLimitTime(limited =>
                 {
                     if (limited)
+                    {
                         return;
+                    }
+
                     userInfo.allowTimeLength = ConfigData.VisitorOnlineLength.ToString(CultureInfo.InvariantCulture);
                     if (userInfo.CheckAllowOnline())
+                    {
                         callback.SafeInvoke();
+                    }
                 });
                 break;
             default:
@@ -82,7 +98,10 @@ public sealed partial class UserInfo
         var minorDone = GameLimit == GameLimitType.UnderAgeMode && AllowTimeLength <= 0;
         var visitorDone = GameLimit == GameLimitType.VisitorMode && monthOnlineDuration >= AllowTimeLength;
         if (!minorDone && !visitorDone)
+        {
             return true;
+        }
+
         SystemMessage.WaitForConnect(false);
         SystemMessage.TBox(minorDone ? ErrorType.Error433 : ErrorType.Error432, () => MainEntry.LoginEntry(false), false, false);
         return false;
@@ -110,7 +129,10 @@ public sealed partial class UserInfo
         {
             var json = EasyJson.ToEasyJson(reply);
             if (!json.IsObject || json.JsonObject is not { } members || !members.TryGetValue(date, out var day))
+            {
                 return false;
+            }
+
             return day.ValueType == JsonType.StringValue && day.ToString() != "0";
         }
         catch (Exception e) when (e is FormatException or InvalidDataException)
@@ -124,7 +146,10 @@ public sealed partial class UserInfo
         var now = NetworkManager.NetTime;
         var allowedDay = dayOff || now.DayOfWeek is DayOfWeek.Friday or DayOfWeek.Saturday or DayOfWeek.Sunday;
         if (allowedDay && now >= now.Date.AddHours(20) && now <= now.Date.AddHours(21))
+        {
             return false;
+        }
+
         SystemMessage.WaitForConnect(false);
         SystemMessage.TBox(ErrorType.Error049, () => MainEntry.LoginEntry(false), false, false);
         return true;
@@ -142,7 +167,10 @@ public sealed partial class UserInfo
     private bool CheckOutOfTime(int onlineSeconds)
     {
         if (GameLimit == GameLimitType.None)
+        {
             return false;
+        }
+
         var now = NetworkManager.NetTime;
         var remain = GameLimit == GameLimitType.UnderAgeMode
             ? SecondsToWindowEnd(now)
@@ -156,11 +184,20 @@ public sealed partial class UserInfo
             _ => null,
         };
         if (warning is not null)
+        {
             SystemMessage.Text(TextLookup.GetOtherText(warning));
+        }
+
         if (now.Hour >= 22)
+        {
             return LogOutWith(ErrorType.Error049);
+        }
+
         if (remain <= 0)
+        {
             return LogOutWith(GameLimit == GameLimitType.UnderAgeMode ? ErrorType.Error433 : ErrorType.Error432);
+        }
+
         return false;
     }
 

@@ -127,7 +127,10 @@ public sealed partial class UserInfo : JsonSerializableBase<UserInfo>
     {
         var record = code.JsonMsg.ToObject<UserInfo>();
         if (record is not null)
+        {
             record.password = "";
+        }
+
         return record;
     }
 

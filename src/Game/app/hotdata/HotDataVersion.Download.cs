@@ -24,7 +24,10 @@ public sealed partial class HotDataVersion
             queue.AddAction((done, file) => WriteToLocal(file.NetUrl, file.LocalPath, expected, installed =>
             {
                 if (installed && file.LocalPath == FilePath.TextDataPath)
+                {
                     textReplaced = true;
+                }
+
                 FileEnded?.Invoke(file, installed);
                 done();
             }), model);
@@ -33,7 +36,10 @@ public sealed partial class HotDataVersion
         queue.Run(() =>
         {
             if (textReplaced)
+            {
                 TextSource.Initialization();
+            }
+
             callback.SafeInvoke();
         });
     }
@@ -77,7 +83,9 @@ public sealed partial class HotDataVersion
                 stream.Position = 0;
                 var written = Convert.ToHexStringLower(MD5.HashData(stream));
                 if (!string.Equals(written, md5, StringComparison.Ordinal))
+                {
                     throw new InvalidDataException($"热更文件校验失败：{url}，内容的MD5为{written}，服务端为{md5}，保留原文件。");
+                }
             });
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)

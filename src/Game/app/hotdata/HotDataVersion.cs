@@ -92,7 +92,9 @@ public sealed partial class HotDataVersion : JsonSerializableBase<HotDataVersion
         for (var i = 0; i < local.Length; i++)
         {
             if (local[i] is { } mine && remote[i] is { } theirs && !string.Equals(mine.MD5, theirs.MD5, StringComparison.Ordinal))
+            {
                 differ.Add(mine);
+            }
         }
 
         return differ;

@@ -34,7 +34,10 @@ public sealed class HotFilePackerFormat
         ArgumentNullException.ThrowIfNull(target);
         ArgumentException.ThrowIfNullOrEmpty(path);
         if (System.IO.Path.GetFileName(fileName) != fileName || fileName is "." or "..")
+        {
             throw new ArgumentException($"文件名不能包含路径：{fileName}", nameof(fileName));
+        }
+
         FileName = fileName;
         Id = id;
         Target = target;

@@ -71,7 +71,10 @@ internal sealed class BrokerLink : IDisposable
     public void Dispose()
     {
         if (_disposed)
+        {
             return;
+        }
+
         _disposed = true;
         var channel = _channel;
         var connection = _connection;
@@ -102,7 +105,9 @@ internal sealed class BrokerLink : IDisposable
         public void Add(BrokerLink link)
         {
             lock (_links)
+            {
                 _links.Add(link);
+            }
         }
 
         public void Dispose()
@@ -115,7 +120,9 @@ internal sealed class BrokerLink : IDisposable
             }
 
             foreach (var link in links)
+            {
                 link.Dispose();
+            }
         }
     }
 }

@@ -17,7 +17,9 @@ public class MainThreadMgr : Component
         public void Invoke()
         {
             if (Method != null)
+            {
                 Method(Paramas);
+            }
         }
     }
 
@@ -43,7 +45,9 @@ public class MainThreadMgr : Component
     protected override void OnDispose()
     {
         if (ReferenceEquals(PerWorld.Get<Slot>().instance, this))
+        {
             Instance = null;
+        }
     }
 
     /// <summary>Queues a call without arguments for the main thread; callable from any thread.</summary>
@@ -51,7 +55,9 @@ public class MainThreadMgr : Component
     {
         ArgumentNullException.ThrowIfNull(action);
         lock (noParamaActions)
+        {
             noParamaActions.Add(action);
+        }
     }
 
     /// <summary>Queues a call with one value for the main thread; callable from any thread.</summary>
@@ -59,7 +65,9 @@ public class MainThreadMgr : Component
     {
         ArgumentNullException.ThrowIfNull(action);
         lock (paramaActions)
+        {
             paramaActions.Add(new ThreadQueue { Method = action, Paramas = paramas });
+        }
     }
 
     protected override void Tick()
@@ -71,7 +79,10 @@ public class MainThreadMgr : Component
             paramaActions.Clear();
         }
         foreach (var entry in currenParamatActions)
+        {
             RunOne(entry.Invoke);
+        }
+
         currenParamatActions.Clear();
 
         lock (noParamaActions)
@@ -81,7 +92,10 @@ public class MainThreadMgr : Component
             noParamaActions.Clear();
         }
         foreach (var action in currentNoParamaActions)
+        {
             RunOne(action);
+        }
+
         currentNoParamaActions.Clear();
     }
 

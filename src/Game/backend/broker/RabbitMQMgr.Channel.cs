@@ -16,7 +16,10 @@ public sealed partial class RabbitMQMgr
     public void RegistPublicChat(Action<RemoteServiceException?>? done = null)
     {
         if (BindPublicChat)
+        {
             return;
+        }
+
         var queue = QueueName(PUBLIC_CHAT_QUEUE);
         OnChannel("绑定公共聊天", ch => ch.QueueBindAsync(queue, FANOUT_EXCHANGE, ""), done, onFailure: () => BindPublicChat = false);
         BindPublicChat = true;
@@ -62,7 +65,9 @@ public sealed partial class RabbitMQMgr
     public void UnRegistAllTeamChat()
     {
         foreach (var teamId in BindTeamQueues.ToList())
+        {
             UnRegistTeamChat(teamId);
+        }
     }
 
     public void SendToPublic(QueNetMessageBase message, Action<RemoteServiceException?>? done = null) =>
@@ -98,7 +103,9 @@ public sealed partial class RabbitMQMgr
                 else
                 {
                     foreach (var target in targets)
+                    {
                         await ch.BasicPublishAsync("", string.Format(PRIVATE_CHAT_QUEUE, target), body).ConfigureAwait(false);
+                    }
                 }
             }
             catch (Exception e)
@@ -123,14 +130,20 @@ public sealed partial class RabbitMQMgr
     private void OnChannel(string what, Func<IChannel, Task> operation, Action<RemoteServiceException?>? done, Action? onFailure = null)
     {
         if (!chatQueueAsked)
+        {
             throw new InvalidOperationException(NotConsumingText);
+        }
+
         var state = Link;
         Submit(what, async () =>
         {
             var ch = state.Channel;
             var gate = state.ChannelGate;
             if (ch == null || gate == null)
+            {
                 throw new InvalidOperationException(NotConsumingText);
+            }
+
             await gate.WaitAsync().ConfigureAwait(false);
             try
             {
@@ -173,11 +186,17 @@ public sealed partial class RabbitMQMgr
         var text = paramas as string ?? "";
         var json = EasyJson.ToEasyJson(text);
         if (!json.IsObject)
+        {
             throw new FormatException("收到的消息不是JSON对象: " + Shown(text));
+        }
+
         if (!json.JsonObject!.TryGetValue("MessageType", out var typeNode)
             || typeNode.ValueType != JsonType.NumValue
             || !int.TryParse(typeNode.JsonString, NumberStyles.Integer, CultureInfo.InvariantCulture, out var messageType))
+        {
             throw new FormatException("收到的消息没有整数MessageType: " + Shown(text));
+        }
+
         PerWorld.Get<Handlers>().onMessageIn.SafeInvoke(messageType, json);
     }
 

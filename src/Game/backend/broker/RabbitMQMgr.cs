@@ -171,7 +171,10 @@ public sealed partial class RabbitMQMgr : AutoInvokeSingleton<RabbitMQMgr>
     public void Close(Action<RemoteServiceException?>? done = null)
     {
         if (!chatQueueAsked)
+        {
             return;
+        }
+
         chatQueueAsked = false;
         var state = Link;
         Submit("关闭RabbitMQ", () => CloseConsumerAsync(state), done, needsMainThread: false);
@@ -182,7 +185,9 @@ public sealed partial class RabbitMQMgr : AutoInvokeSingleton<RabbitMQMgr>
     protected override void OnDispose()
     {
         if (link is { } state)
+        {
             state.Enqueue(() => CloseConsumerAsync(state));
+        }
     }
 
     private string QueueName(string format) => string.Format(format, uid);
@@ -194,7 +199,10 @@ public sealed partial class RabbitMQMgr : AutoInvokeSingleton<RabbitMQMgr>
     {
         var factory = connectionFactory ??= DefaultFactory();
         if (string.IsNullOrEmpty(factory.UserName))
+        {
             throw new InvalidOperationException(NoAccountText);
+        }
+
         return factory;
     }
 
@@ -225,20 +233,32 @@ public sealed partial class RabbitMQMgr : AutoInvokeSingleton<RabbitMQMgr>
     private static void Finish(RemoteServiceException? failure, Action<RemoteServiceException?>? done, Action? onSuccess, Action? onFailure)
     {
         if (failure is null)
+        {
             onSuccess?.Invoke();
+        }
         else
+        {
             onFailure?.Invoke();
+        }
+
         if (done != null)
+        {
             done(failure);
+        }
         else if (failure != null)
+        {
             Printf.LogError(failure.Message);
+        }
     }
 
     // On the worker: the consumer is detached before the channel and connection close.
     private static async Task CloseConsumerAsync(BrokerLink state)
     {
         if (state.Consumer is { } consumer && state.DeliveryHandler is { } handler)
+        {
             consumer.ReceivedAsync -= handler;
+        }
+
         var ch = state.Channel;
         var conn = state.Connection;
         state.Consumer = null;
@@ -247,7 +267,9 @@ public sealed partial class RabbitMQMgr : AutoInvokeSingleton<RabbitMQMgr>
         state.Connection = null;
         state.ChannelGate = null;
         if (ch != null || conn != null)
+        {
             await CloseQuietlyAsync(ch, conn).ConfigureAwait(false);
+        }
     }
 
     private ConnectionFactory DefaultFactory()
@@ -300,7 +322,9 @@ public sealed partial class RabbitMQMgr : AutoInvokeSingleton<RabbitMQMgr>
             try
             {
                 if (ch.IsOpen)
+                {
                     await ch.CloseAsync().ConfigureAwait(false);
+                }
             }
             catch (Exception)
             {

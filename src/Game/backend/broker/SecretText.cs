@@ -17,16 +17,24 @@ public static class SecretText
     public static void Note(string? value)
     {
         if (!string.IsNullOrEmpty(value))
+        {
             Noted.TryAdd(value, 0);
+        }
     }
 
     /// <summary>The text with every noted value replaced by <see cref="Mask"/>, longest values first.</summary>
     public static string Scrub(string? text)
     {
         if (string.IsNullOrEmpty(text))
+        {
             return text ?? "";
+        }
+
         foreach (var value in Noted.Keys.OrderByDescending(v => v.Length))
+        {
             text = text.Replace(value, Mask, StringComparison.Ordinal);
+        }
+
         return text;
     }
 
@@ -35,7 +43,10 @@ public static class SecretText
     {
         var parts = new List<string>();
         for (Exception? x = e; x != null && parts.Count < 8; x = x.InnerException)
+        {
             parts.Add(x.GetType().Name + ": " + x.Message);
+        }
+
         return Scrub(string.Join(" <- ", parts));
     }
 }

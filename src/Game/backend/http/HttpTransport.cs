@@ -35,11 +35,16 @@ internal sealed class HttpTransport : IDisposable
     {
         var task = Exchange(request, cancel);
         lock (_inFlight)
+        {
             _inFlight.Add(task);
+        }
+
         _ = task.ContinueWith(t =>
         {
             lock (_inFlight)
+            {
                 _inFlight.Remove(t);
+            }
         }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         return task;
     }
@@ -49,7 +54,10 @@ internal sealed class HttpTransport : IDisposable
     {
         Task[] pending;
         lock (_inFlight)
+        {
             pending = [.. _inFlight];
+        }
+
         return pending.Length == 0
             ? Task.CompletedTask
             : Task.WhenAll(pending).ContinueWith(static _ => { }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);

@@ -44,7 +44,10 @@ public sealed class NetCode
             FullMsg = ReplyText.DecodeEscapes(req.text);
             var tree = EasyJson.ToEasyJson(FullMsg);
             if (!tree.IsObject)
+            {
                 throw new FormatException($"The reply is a {tree.ValueType}, not an object.");
+            }
+
             ErrorCode = tree["code"].ToString();
             JsonMsg = wholeReply ? tree : tree["msg"];
         }
@@ -64,12 +67,21 @@ public sealed class NetCode
     public bool NetErrorCheck(bool debug, params string[] ignorCode)
     {
         if (string.Equals(ErrorCode, SuccessCode, StringComparison.Ordinal))
+        {
             return true;
+        }
+
         if (Array.IndexOf(ignorCode, ErrorCode) >= 0)
+        {
             return true;
+        }
+
         if (debug)
+        {
             // The reply may carry a session token or a password back: masked like the URL.
             Printf.LogErrorFormat(ServerErrorText, ErrorCode, RequestLogText.Body(FullMsg), RequestLogText.Url(url));
+        }
+
         return false;
     }
 }

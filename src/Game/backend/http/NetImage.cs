@@ -24,7 +24,10 @@ public sealed class NetImage
     public static NetImage? Decode(byte[] bytes)
     {
         if (bytes.Length == 0)
+        {
             return null;
+        }
+
         try
         {
             var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);

@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Routines;
 using Verdaunt;
 
 public sealed partial class NetRequest
@@ -6,14 +7,20 @@ public sealed partial class NetRequest
     private IEnumerator Inst_Get(string url, Action<NetWebRequest> resultAction, Action<NetWebRequest>? failAction = null)
     {
         if (string.IsNullOrEmpty(url))
+        {
             Printf.LogError(EmptyUrlError);
+        }
+
         return Exchange(new NetWebRequest(url ?? "", "GET"), () => new HttpRequestMessage(HttpMethod.Get, url), resultAction, failAction);
     }
 
     private IEnumerator Inst_Post(string url, string postData, Action<NetWebRequest> resultAction, Action<NetWebRequest>? failAction = null)
     {
         if (string.IsNullOrEmpty(url))
+        {
             Printf.LogError(EmptyUrlError);
+        }
+
         return Exchange(new NetWebRequest(url ?? "", "POST"),
             () => new HttpRequestMessage(HttpMethod.Post, url) { Content = HttpTransport.JsonBody(postData) }, resultAction, failAction);
     }
@@ -21,7 +28,10 @@ public sealed partial class NetRequest
     private IEnumerator Inst_PostForm(string url, NetForm form, Action<NetWebRequest> resultAction)
     {
         if (string.IsNullOrEmpty(url))
+        {
             Printf.LogError(EmptyUrlError);
+        }
+
         var fields = form.Fields.ToArray();
         return Exchange(new NetWebRequest(url ?? "", "POST"),
             () => new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(fields) }, resultAction);
@@ -30,7 +40,10 @@ public sealed partial class NetRequest
     private IEnumerator Inst_GetTexture(string url, Action<NetImage?> resultAction)
     {
         if (string.IsNullOrEmpty(url))
+        {
             Printf.LogError(EmptyImageUrlError);
+        }
+
         return Exchange(new NetWebRequest(url ?? "", "GET"), () => new HttpRequestMessage(HttpMethod.Get, url),
             request => resultAction(NetImage.Decode(request.data)));
     }
@@ -78,7 +91,7 @@ public sealed partial class NetRequest
                 yield break;
             }
 
-            var reply = task.Result;
+            var reply = task.Finished();
             request.responseCode = reply.Status;
             request.contentType = reply.ContentType;
             request.data = reply.Body;

@@ -47,7 +47,10 @@ public sealed partial class NetRequest : AutoInvokeSingleton<NetRequest>
     {
         ArgumentNullException.ThrowIfNull(resultAction);
         if (log && logurl)
+        {
             Printf.Log(RequestLogText.Url(url));
+        }
+
         Instance.StartRoutine(Instance.Inst_Get(url, resultAction, failAction));
     }
 

@@ -19,7 +19,10 @@ public static class QueryText
         ArgumentNullException.ThrowIfNull(pattern);
         var escaped = new object[values.Length];
         for (var i = 0; i < values.Length; i++)
+        {
             escaped[i] = Escape(values[i]);
+        }
+
         return string.Format(CultureInfo.InvariantCulture, pattern, escaped);
     }
 

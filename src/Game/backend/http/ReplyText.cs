@@ -14,7 +14,10 @@ public static class ReplyText
         ArgumentNullException.ThrowIfNull(text);
         var at = text.IndexOf('\\');
         if (at < 0)
+        {
             return text;
+        }
+
         var sb = new StringBuilder(text.Length);
         sb.Append(text, 0, at);
         var i = at;
@@ -49,9 +52,15 @@ public static class ReplyText
     {
         decoded = '\0';
         if (start + 4 > text.Length)
+        {
             return false;
+        }
+
         if (!ushort.TryParse(text.AsSpan(start, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var code))
+        {
             return false;
+        }
+
         decoded = (char)code;
         return true;
     }

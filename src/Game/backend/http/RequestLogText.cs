@@ -19,7 +19,10 @@ public static partial class RequestLogText
     public static string Body(string? body)
     {
         if (string.IsNullOrEmpty(body))
+        {
             return body ?? "";
+        }
+
         return SecretMember().Replace(body, m => m.Groups["head"].Value + "\"" + Mask + "\"");
     }
 
@@ -27,7 +30,10 @@ public static partial class RequestLogText
     public static string Url(string? url)
     {
         if (string.IsNullOrEmpty(url))
+        {
             return url ?? "";
+        }
+
         var query = url.IndexOf('?');
         return query < 0 ? url : url[..(query + 1)] + SecretQuery().Replace(url[(query + 1)..], m => m.Groups["head"].Value + Mask);
     }

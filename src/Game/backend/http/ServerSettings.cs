@@ -48,9 +48,15 @@ public static class ServerSettings
     {
         var text = configuration.Get(Server).Trim();
         if (int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var number))
+        {
             return (SystemConfig.ServerFlag)number;
+        }
+
         if (Enum.TryParse<SystemConfig.ServerFlag>(text, ignoreCase: true, out var flag) && Enum.IsDefined(flag))
+        {
             return flag;
+        }
+
         throw new InvalidDataException($"The setting {Server.Name} is '{text}', which is neither NormalServer nor TestServer.");
     }
 
@@ -63,11 +69,20 @@ public static class ServerSettings
     {
         var text = address.Trim().TrimEnd('/');
         if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
             throw new InvalidDataException($"The setting {settingName} is '{address}', which is not an absolute http or https address.");
+        }
+
         if (uri.Query.Length > 0 || uri.Fragment.Length > 0 || uri.UserInfo.Length > 0)
+        {
             throw new InvalidDataException($"The setting {settingName} is '{address}'; a server address carries no user, query or fragment.");
+        }
+
         if (uri.Scheme == Uri.UriSchemeHttp && !IsLoopback(uri))
+        {
             throw new InvalidDataException($"The setting {settingName} is '{address}': plain http is allowed for loopback hosts only; use https for {uri.Host}.");
+        }
+
         return text;
     }
 

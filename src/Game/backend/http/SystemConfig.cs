@@ -115,7 +115,10 @@ public sealed partial class SystemConfig : ScriptableDataBase<SystemConfig>
     private string Selected(string[] addresses)
     {
         if (_loadError is not null)
+        {
             throw new InvalidDataException(_loadError);
+        }
+
         CheckSelection(addresses.Length);
         return addresses[(int)server];
     }
@@ -125,7 +128,9 @@ public sealed partial class SystemConfig : ScriptableDataBase<SystemConfig>
     private void CheckSelection(int count)
     {
         if ((int)server < 0 || (int)server >= count)
+        {
             throw new InvalidDataException(
                 $"The selected server {(int)server} ({server}) is outside the server address list of {count} entries; set {ServerSettings.Server.Name} to NormalServer or TestServer.");
+        }
     }
 }

@@ -44,9 +44,14 @@ public partial class NetworkManager
         OnlineTimer++;
         Clock.onNetTimeUpdate.SafeInvoke(now);
         foreach (var action in TimeUpdateActions.ToArray())
+        {
             action.SafeInvoke();
+        }
+
         if (SessionServices.Account is { } account && account.OutofOnlineTime(OnlineTimer))
+        {
             ClearTask();
+        }
     }
 
     // The date whose reset is due now, if any: the coming date within the last second before
@@ -67,13 +72,19 @@ public partial class NetworkManager
         if (SessionServices.Account is { } account)
         {
             if (newMonth)
+            {
                 account.ClearToMonthRecord();
+            }
             else
+            {
                 account.ClearToDayRecord();
+            }
         }
 
         OnlineTimer = 0;
         if (SessionServices.BaseRecord is { Exists: true } record)
+        {
             record.NewDayInit();
+        }
     }
 }

@@ -38,7 +38,10 @@ public partial class NetworkManager
             if (lines.Count > 0)
             {
                 if (NoticeIndex < 0 || NoticeIndex >= lines.Count)
+                {
                     NoticeIndex = 0;
+                }
+
                 var update = dataVersion < notice.Version && NoticeIndex == notice.UpdateUrlIndex;
                 SystemMessage.TSystemInfo(lines[NoticeIndex], update ? () => OpenUpdatePage(notice) : null);
                 NoticeIndex = NoticeIndex + 1 >= lines.Count ? 0 : NoticeIndex + 1;

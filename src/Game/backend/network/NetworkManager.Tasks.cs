@@ -1,5 +1,5 @@
-using QuorvaneProject.Data;
 using Engine.Timing;
+using QuorvaneProject.Data;
 using Verdaunt;
 
 // The timer tasks: started after login, processed on every N-th fixed step.
@@ -28,7 +28,10 @@ public partial class NetworkManager
     public static void InvokeAction(Action? action, float time, bool repeat)
     {
         if (!HasInstance)
+        {
             Printf.LogError(NoInstanceText);
+        }
+
         _ = Instance;
         TimerActions.Add(new TimerAction(time, action, repeat));
     }
@@ -37,7 +40,10 @@ public partial class NetworkManager
     public static void ClearTask()
     {
         if (HasInstance)
+        {
             Instance.timer = 0;
+        }
+
         var stopped = TimerActions;
         DelayInvoke.WaitforEndofFrame(stopped.Clear);
     }
@@ -46,11 +52,17 @@ public partial class NetworkManager
     {
         var tasks = TimerActions;
         if (tasks.Count == 0)
+        {
             return;
+        }
+
         var steps = StepsPerPass();
         timer++;
         if (timer % steps != 0)
+        {
             return;
+        }
+
         timer = 0;
         var span = GameClock.FixedDeltaTime * steps;
         // Rounding in the subtractions must never cost a processing.
@@ -67,11 +79,19 @@ public partial class NetworkManager
 
             task.timer -= span;
             if (task.timer > tolerance)
+            {
                 continue;
+            }
+
             if (task.repeat)
+            {
                 task.timer = task.Timer;
+            }
             else
+            {
                 task.spent = true;
+            }
+
             Run(task);
         }
 
@@ -87,7 +107,10 @@ public partial class NetworkManager
     {
         var steps = ConfigData.RunTaskActionFrame;
         if (steps >= 1)
+        {
             return steps;
+        }
+
         var state = State;
         if (!state.warnedStepCount)
         {

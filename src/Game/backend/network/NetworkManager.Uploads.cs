@@ -22,14 +22,18 @@ public partial class NetworkManager
         {
             upload_gameinfo = false;
             if (SessionServices.BaseRecord is { Exists: true } record)
+            {
                 record.UploadChanges(null);
+            }
         }
 
         if (upload_usergameinfo)
         {
             upload_usergameinfo = false;
             if (SessionServices.ExtendedRecord is { Exists: true } record)
+            {
                 record.UploadChanges(null);
+            }
         }
     }
 
@@ -37,14 +41,18 @@ public partial class NetworkManager
     public static void UploadUserBaseInfo(Action? callback)
     {
         if (SessionServices.BaseRecord is { Exists: true } record)
+        {
             record.UploadChanges(callback);
+        }
     }
 
     /// <summary>Uploads the extended record's changes and calls back after the reply; without a record nothing is sent and nothing called.</summary>
     public static void UploadUserGameInfo(Action? callback)
     {
         if (SessionServices.ExtendedRecord is { Exists: true } record)
+        {
             record.UploadChanges(callback);
+        }
     }
 
     /// <summary>

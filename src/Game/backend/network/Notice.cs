@@ -45,9 +45,15 @@ public class Notice
     {
         var node = EasyJson.ToEasyJson(reply)["notice"];
         if (node.ValueType == JsonType.StringValue)
+        {
             node = EasyJson.ToEasyJson(node.ToString());
+        }
+
         if (!node.IsObject)
+        {
             throw new FormatException("公告不是JSON对象: " + node.ValueType);
+        }
+
         var notice = node.ToObject<Notice>() ?? throw new FormatException("公告为空");
         notice.ChNoticeInfo ??= [];
         notice.EnNoticeInfo ??= [];
@@ -64,11 +70,16 @@ public class Notice
     {
         UpdateUrlIndex = ChNoticeInfo.FindIndex(static line => line.Contains('[', StringComparison.Ordinal));
         if (dataVersion < Version || UpdateUrlIndex < 0)
+        {
             return;
+        }
+
         foreach (var lines in new[] { ChNoticeInfo, EnNoticeInfo })
         {
             if (UpdateUrlIndex < lines.Count)
+            {
                 lines.RemoveAt(UpdateUrlIndex);
+            }
         }
     }
 }

@@ -42,7 +42,10 @@ public class ServerCertification
         ArgumentNullException.ThrowIfNull(info);
         var selected = server == SystemConfig.ServerFlag.NormalServer ? "s001" : "s002";
         if (!string.Equals(info.ServerNum, selected, StringComparison.Ordinal))
+        {
             return false;
+        }
+
         return info.State == ServerStatus.StopServer && !(info.AllowTest && developerMode);
     }
 }

@@ -45,10 +45,16 @@ public partial class TimerData
         ArgumentNullException.ThrowIfNull(zone);
         var at = reply.IndexOf("\":", StringComparison.Ordinal);
         if (at < 0)
+        {
             throw new FormatException("服务器时间无法读取: " + Shortened(reply));
+        }
+
         var digits = reply[(at + 2)..].Replace("\"", "", StringComparison.Ordinal).Replace("}", "", StringComparison.Ordinal) + "0000";
         if (!long.TryParse(digits, NumberStyles.Integer, CultureInfo.InvariantCulture, out var ticks))
+        {
             throw new FormatException("服务器时间无法读取: " + Shortened(reply));
+        }
+
         var utc = Epoch.AddTicks(ticks);
         return DateTime.SpecifyKind(TimeZoneInfo.ConvertTimeFromUtc(utc, zone), DateTimeKind.Local);
     }

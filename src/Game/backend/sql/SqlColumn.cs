@@ -37,12 +37,18 @@ public sealed class SqlColumn
         foreach (var member in RecordMembers.Fields(type, Members).Concat(RecordMembers.Properties(type, Members)))
         {
             if (member.IsIndexed || member.GetAttribute<SqlSerializableAttribute>() is not { } annotation)
+            {
                 continue;
+            }
+
             columns.Add(new SqlColumn(member, annotation));
         }
         var twice = columns.GroupBy(c => c.Name, StringComparer.OrdinalIgnoreCase).FirstOrDefault(g => g.Count() > 1);
         if (twice is not null)
+        {
             throw new ArgumentException($"{type.FullName} maps the column \"{twice.Key}\" more than once.");
+        }
+
         return columns.ToArray();
     });
 

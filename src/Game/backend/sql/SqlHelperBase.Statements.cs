@@ -26,9 +26,15 @@ public abstract partial class SqlHelperBase<T1, T2>
         {
             definitions.Append(Quote(column.Name)).Append(' ').Append(ColumnType(column.Member.MemberType, column.Annotation.PrimaryKey)).Append(' ');
             if (column.Annotation.PrimaryKey)
+            {
                 definitions.Append(" PRIMARY KEY ");
+            }
+
             if (column.Annotation.NotNull)
+            {
                 definitions.Append("NOT NULL");
+            }
+
             definitions.Append(',');
         }
         runQuery(SqlStatement.Of(CreateText(table, definitions)));
@@ -48,7 +54,9 @@ public abstract partial class SqlHelperBase<T1, T2>
         RequireTable(tableName);
         ArgumentNullException.ThrowIfNull(records);
         foreach (var record in records)
+        {
             insert(tableName, record);
+        }
     }
 
     /// <summary>Inserts the record into its own table.</summary>
@@ -70,7 +78,10 @@ public abstract partial class SqlHelperBase<T1, T2>
     {
         var row = selectObject(tableName, key);
         if (row is null)
+        {
             return null;
+        }
+
         var record = new T();
         record.Writer(row, Type, typeof(T));
         // The key and the table say which row was read; the row itself may hold a player's
@@ -100,7 +111,10 @@ public abstract partial class SqlHelperBase<T1, T2>
         ArgumentNullException.ThrowIfNull(query);
         var combined = query.Combine();
         if (combined.TrimStart().StartsWith("SELECT", StringComparison.OrdinalIgnoreCase))
+        {
             return selectObjects<T>(tableName, SqlStatement.Named(combined, query.Parameters));
+        }
+
         var parameters = query.Parameters.Append(new SqlParameterValue("limit", limit)).ToArray();
         return selectObjects<T>(tableName, SqlStatement.Named($"SELECT * FROM {table}{combined} LIMIT @limit;", parameters));
     }
@@ -115,7 +129,10 @@ public abstract partial class SqlHelperBase<T1, T2>
     {
         ArgumentNullException.ThrowIfNull(recordType);
         if (!recordType.IsChildOf(typeof(SqlObject)))
+        {
             throw new FormatException(string.Format(CultureInfo.InvariantCulture, "{0}必须继承自SqlObject!", recordType.Name));
+        }
+
         return SelectMapped(tableName, statement, () => (SqlObject)recordType.GetDefaultValue()!, recordType);
     }
 
@@ -174,7 +191,10 @@ public abstract partial class SqlHelperBase<T1, T2>
             parameters.Add(new SqlParameterValue(name, value));
         }
         if (set.Length == 0)
+        {
             throw new ArgumentException("An update needs at least one column.", nameof(values));
+        }
+
         runQuery(SqlStatement.Named($"UPDATE {table} SET {set} WHERE ({condition.Text});", RequireDistinct(parameters)));
     }
 
@@ -184,7 +204,10 @@ public abstract partial class SqlHelperBase<T1, T2>
     private static string RequireTable(string? tableName)
     {
         if (string.IsNullOrEmpty(tableName))
+        {
             throw new ArgumentNullException(null, "表名不能为空!");
+        }
+
         return SqlName.Quote(tableName, "The table");
     }
 
@@ -197,23 +220,35 @@ public abstract partial class SqlHelperBase<T1, T2>
     private string CreateText(string table, StringBuilder definitions)
     {
         if (definitions.Length > 0)
+        {
             definitions.Length--;
+        }
+
         return $"CREATE TABLE IF NOT EXISTS {table} ( {definitions} ){TableOptions};";
     }
 
     private void CreateFromMap(string tableName, Dictionary<string, string> columns, ICollection<string>? primaryKeys, ICollection<string>? notNulls)
     {
         if (string.IsNullOrEmpty(tableName))
+        {
             throw new ArgumentNullException(null, "创建数据库表时，表名不能为空!");
+        }
+
         var table = SqlName.Quote(tableName, "The table");
         var definitions = new StringBuilder();
         foreach (var (column, type) in columns)
         {
             definitions.Append(Quote(column)).Append(' ').Append(type).Append(' ');
             if (primaryKeys?.Contains(column) == true)
+            {
                 definitions.Append("PRIMARY KEY ");
+            }
+
             if (notNulls?.Contains(column) == true)
+            {
                 definitions.Append("NOT NULL ");
+            }
+
             definitions.Append(',');
         }
         runQuery(SqlStatement.Of(CreateText(table, definitions)));
@@ -223,7 +258,10 @@ public abstract partial class SqlHelperBase<T1, T2>
     {
         ArgumentNullException.ThrowIfNull(values);
         if (values.Count == 0)
+        {
             throw new ArgumentException("An insert needs at least one column.", nameof(values));
+        }
+
         var names = new List<string>(values.Count);
         var markers = new List<string>(values.Count);
         var parameters = new List<SqlParameterValue>(values.Count);
@@ -243,7 +281,10 @@ public abstract partial class SqlHelperBase<T1, T2>
         ArgumentNullException.ThrowIfNull(statement);
         var rows = runQuery(statement, SelectLimit);
         if (rows.Count == 0)
+        {
             VrdxMsg.LogErrorFormat("查询到表{0}的{1}数据为空!请检查是否存在该数据！", tableName, statement.Text);
+        }
+
         var records = new List<SqlObject>(rows.Count);
         foreach (var row in rows)
         {
@@ -257,7 +298,10 @@ public abstract partial class SqlHelperBase<T1, T2>
     private static List<SqlParameterValue> RequireDistinct(List<SqlParameterValue> parameters)
     {
         if (parameters.Select(p => p.Name).Distinct(StringComparer.OrdinalIgnoreCase).Count() != parameters.Count)
+        {
             throw new ArgumentException("A condition uses a parameter name of the statement around it.");
+        }
+
         return parameters;
     }
 }

@@ -16,7 +16,10 @@ public static partial class SqlName
     public static string Check(string? name, string what)
     {
         if (!IsValid(name))
+        {
             throw new ArgumentException($"{what} \"{name}\" is not a plain SQL name (letters, digits and \"_\", not starting with a digit).");
+        }
+
         return name!;
     }
 

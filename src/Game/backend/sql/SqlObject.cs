@@ -34,16 +34,25 @@ public abstract class SqlObject
         ArgumentNullException.ThrowIfNull(recordType);
         var now = World.RequireCurrent().Clock.WallClock.Now;
         if (string.IsNullOrEmpty(record.ObjectId))
+        {
             record.ObjectId = Guid.NewGuid().ToString("N");
+        }
+
         if (record.CreateTime == default)
+        {
             record.CreateTime = now;
+        }
+
         record.UpdateTime = now;
 
         var map = new Dictionary<string, string?>(StringComparer.Ordinal);
         foreach (var column in SqlColumn.Of(recordType))
         {
             if (!column.Member.CanRead)
+            {
                 continue;
+            }
+
             map[column.Name] = SqlValues.getValue(column.Member.GetValue(record), column.Member.MemberType, type);
         }
         return map;
@@ -58,7 +67,10 @@ public abstract class SqlObject
         foreach (var column in SqlColumn.Of(recordType))
         {
             if (!column.Member.CanWrite || !row.TryGetValue(column.Name, out var text))
+            {
                 continue;
+            }
+
             column.Member.SetValue(record, SqlValues.setValue(text, column.Member.MemberType, type));
         }
     }

@@ -27,7 +27,10 @@ public sealed class SqlStatement
         {
             var name = "p" + i.ToString(CultureInfo.InvariantCulture);
             if (!ContainsMarker(text, name))
+            {
                 throw new ArgumentException($"The statement has {parameters.Length} values but no marker @{name}.", nameof(values));
+            }
+
             parameters[i] = new SqlParameterValue(name, values![i]);
         }
         Text = text;
@@ -60,7 +63,10 @@ public sealed class SqlStatement
         ArgumentNullException.ThrowIfNull(sql);
         var markers = new object[sql.ArgumentCount];
         for (var i = 0; i < markers.Length; i++)
+        {
             markers[i] = "@p" + i.ToString(CultureInfo.InvariantCulture);
+        }
+
         return new SqlStatement(string.Format(CultureInfo.InvariantCulture, sql.Format, markers), sql.GetArguments());
     }
 

@@ -26,14 +26,26 @@ public static class SqlValues
     {
         ArgumentNullException.ThrowIfNull(memberType);
         if (value is null)
+        {
             return null;
+        }
+
         var t = Nullable.GetUnderlyingType(memberType) ?? memberType;
         if (t == typeof(string) || t == typeof(char))
+        {
             return value.ToString();
+        }
+
         if (t.IsEnum)
+        {
             return value.ToString();
+        }
+
         if (t == typeof(bool))
+        {
             return (bool)value ? "True" : "False";
+        }
+
         if (IsNumber(t))
         {
             RequireStorable(value, type);
@@ -64,25 +76,45 @@ public static class SqlValues
         text ??= "";
         var nullable = Nullable.GetUnderlyingType(memberType);
         if (nullable is not null && text.Length == 0)
+        {
             return null;
+        }
+
         var t = nullable ?? memberType;
         if (t == typeof(string))
+        {
             return text;
+        }
+
         if (t == typeof(char))
+        {
             return text.Length > 0 ? text[0] : '\0';
+        }
+
         if (IsNumber(t) || t == typeof(bool))
+        {
             return ParseNumber(text, t);
+        }
+
         if (t.IsEnum)
+        {
             return Enum.Parse(t, text, ignoreCase: false);
+        }
+
         if (t == typeof(DateTime))
         {
             if (type == DbType.Mysql)
+            {
                 return DateTime.TryParse(text, Invariant, DateTimeStyles.None, out var parsed) ? parsed : DateTime.MinValue;
+            }
             // A NULL cell reads as the empty text: the zero date-time, as for every other default.
             return text.Length == 0 ? default(DateTime) : new DateTime(long.Parse(text, NumberStyles.Integer, Invariant));
         }
         if (text.Length == 0)
+        {
             return t.GetDefaultValue();
+        }
+
         if (typeof(IConvertible).IsAssignableFrom(t))
         {
             try
@@ -104,7 +136,9 @@ public static class SqlValues
     private static void RequireStorable(object value, DbType type)
     {
         if (type == DbType.Sqlite && value is ulong big && big > long.MaxValue)
+        {
             throw new OverflowException(string.Format(Invariant, UnsignedOverflowText, big, long.MaxValue));
+        }
     }
 
     internal static bool IsNumber(Type t) =>
@@ -121,27 +155,60 @@ public static class SqlValues
         const NumberStyles integer = NumberStyles.Integer;
         const NumberStyles real = NumberStyles.Float | NumberStyles.AllowThousands;
         if (t == typeof(short))
+        {
             return short.TryParse(text, integer, Invariant, out var v) ? v : (short)0;
+        }
+
         if (t == typeof(int))
+        {
             return int.TryParse(text, integer, Invariant, out var v) ? v : 0;
+        }
+
         if (t == typeof(long))
+        {
             return long.TryParse(text, integer, Invariant, out var v) ? v : 0L;
+        }
+
         if (t == typeof(ushort))
+        {
             return ushort.TryParse(text, integer, Invariant, out var v) ? v : (ushort)0;
+        }
+
         if (t == typeof(uint))
+        {
             return uint.TryParse(text, integer, Invariant, out var v) ? v : 0U;
+        }
+
         if (t == typeof(ulong))
+        {
             return ulong.TryParse(text, integer, Invariant, out var v) ? v : 0UL;
+        }
+
         if (t == typeof(byte))
+        {
             return byte.TryParse(text, integer, Invariant, out var v) ? v : (byte)0;
+        }
+
         if (t == typeof(sbyte))
+        {
             return sbyte.TryParse(text, integer, Invariant, out var v) ? v : (sbyte)0;
+        }
+
         if (t == typeof(float))
+        {
             return float.TryParse(text, real, Invariant, out var v) ? v : 0f;
+        }
+
         if (t == typeof(double))
+        {
             return double.TryParse(text, real, Invariant, out var v) ? v : 0d;
+        }
+
         if (t == typeof(decimal))
+        {
             return decimal.TryParse(text, real, Invariant, out var v) ? v : 0m;
+        }
+
         return bool.TryParse(text, out var b) && b;
     }
 
@@ -152,7 +219,10 @@ public static class SqlValues
     internal static object ParameterValue(object? value, DbType type)
     {
         if (value is null)
+        {
             return DBNull.Value;
+        }
+
         var t = value.GetType();
         if (t == typeof(string) || IsNumber(t))
         {
@@ -160,7 +230,10 @@ public static class SqlValues
             return value;
         }
         if (t == typeof(char))
+        {
             return value.ToString()!;
+        }
+
         return getValue(value, t, type) ?? (object)DBNull.Value;
     }
 }

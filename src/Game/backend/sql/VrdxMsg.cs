@@ -29,13 +29,17 @@ public static class VrdxMsg
         add
         {
             lock (Current)
+            {
                 Current.logMessage += value;
+            }
         }
 
         remove
         {
             lock (Current)
+            {
                 Current.logMessage -= value;
+            }
         }
     }
 

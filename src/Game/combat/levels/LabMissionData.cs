@@ -98,6 +98,8 @@ public class LabMissionData
     public void UpdateGUID()
     {
         if (string.IsNullOrEmpty(guid))
+        {
             guid = LevelGuid.New();
+        }
     }
 }

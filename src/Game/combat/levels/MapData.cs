@@ -89,6 +89,8 @@ public class MapData
     public void UpdateGUID()
     {
         if (string.IsNullOrEmpty(guid))
+        {
             guid = LevelGuid.New();
+        }
     }
 }

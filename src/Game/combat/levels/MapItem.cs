@@ -21,7 +21,10 @@ public class MapItem
         get
         {
             if (string.IsNullOrEmpty(guid))
+            {
                 guid = System.Guid.NewGuid().ToString("N");
+            }
+
             return guid;
         }
     }

@@ -30,7 +30,10 @@ public readonly struct DamageModel
         if (record is null)
         {
             if (PerWorld.Get<Reported>().kinds.Add(buffType))
+            {
                 Printf.LogErrorFormat("---未找到Buff类型{0}的数据---", buffType);
+            }
+
             BuffPrefab = null;
         }
         else

@@ -48,14 +48,22 @@ public sealed class HeadIconData
     public int GetRemainTime()
     {
         if (tag != HeadIconTag.充值赠送 || !PurchaseNetData.CurrentProducts.TryGetValue(targetid, out var product))
+        {
             return 0;
+        }
+
         if (product.Backup.IsForever)
+        {
             return int.MaxValue;
+        }
         // In 64 bits: a far end must not wrap round and read as expired.
         long end = product.Backup.ObsoleteTime;
         var now = NetworkManager.NetTime.Ticks;
         if (end <= now)
+        {
             return 0;
+        }
+
         return (int)Math.Min((end - now) / TimeSpan.TicksPerSecond, int.MaxValue);
     }
 }

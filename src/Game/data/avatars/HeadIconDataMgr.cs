@@ -28,7 +28,9 @@ public sealed class HeadIconDataMgr : ScriptableDataBase<HeadIconDataMgr>
         {
             headiconDic[record.ID] = record;
             if (string.IsNullOrEmpty(record.IconPath))
+            {
                 Printf.LogFormat("头像{0}为空", record.ID);
+            }
         }
     }
 
@@ -42,7 +44,10 @@ public sealed class HeadIconDataMgr : ScriptableDataBase<HeadIconDataMgr>
     {
         var dic = HeadIconDic;
         if (!string.IsNullOrEmpty(id) && dic.TryGetValue(id, out var record))
+        {
             return record;
+        }
+
         return dic.TryGetValue(HeadIconProgressMgr.DefaultHeadIcon, out var fallback)
             ? fallback
             : throw new InvalidOperationException($"头像资源缺少默认头像{HeadIconProgressMgr.DefaultHeadIcon}！");

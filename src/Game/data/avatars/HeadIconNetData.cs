@@ -49,10 +49,15 @@ public sealed class HeadIconNetData
     {
         IsLimitTime = seconds > 0;
         if (seconds <= 0)
+        {
             return;
+        }
+
         IsGet = true;
         ObsolteTime = NetworkManager.NetTime.AddSeconds(seconds);
         if (seconds == int.MaxValue)
+        {
             IsLimitTime = false;
+        }
     }
 }

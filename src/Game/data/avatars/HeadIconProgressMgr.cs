@@ -85,7 +85,9 @@ public sealed class HeadIconProgressMgr : AutoInvokeSingleton<HeadIconProgressMg
         }
 
         if (player.MyHeadIcons.Find(e => e.ID == id) is { } entry)
+        {
             entry.IsGet = false;
+        }
     }
 
     /// <summary>Rebuilds the tag lists and the validity from the avatar records, then checks expiry.</summary>
@@ -105,7 +107,10 @@ public sealed class HeadIconProgressMgr : AutoInvokeSingleton<HeadIconProgressMg
         foreach (var record in HeadIconDataMgr.HeadIconList)
         {
             if (list.Exists(e => e.ID == record.ID))
+            {
                 continue;
+            }
+
             var entry = new HeadIconNetData { ID = record.ID, CurrentCount = 0, IsGet = false };
             Track(entry);
             entry.SetObsoleteTime(entry.Data.GetRemainTime());
@@ -122,17 +127,27 @@ public sealed class HeadIconProgressMgr : AutoInvokeSingleton<HeadIconProgressMg
         var player = Player;
         var list = player.MyHeadIcons;
         if (list.Count == 0)
+        {
             return;
+        }
+
         player.TempItems.RemoveAll(e => e is null);
         foreach (var entry in list.ToArray())
         {
             if (!entry.IsGet || !entry.IsLimitTime)
+            {
                 continue;
+            }
+
             var seconds = (long)(entry.ObsolteTime - NetworkManager.NetTime).TotalSeconds;
             if (seconds <= 0)
+            {
                 SetObsoleteHeadIcon(entry.ID);
+            }
             else
+            {
                 DelayInvoke.AddSyncMethod((int)Math.Min(seconds, int.MaxValue), entry.ID, SetObsoleteHeadIcon, entry.ID);
+            }
         }
     }
 
@@ -141,15 +156,23 @@ public sealed class HeadIconProgressMgr : AutoInvokeSingleton<HeadIconProgressMg
     {
         var targets = HeadIconDataMgr.HeadIconList.Where(r => itemIds.Contains(r.TargetID)).ToList();
         if (targets.Count == 0)
+        {
             return;
+        }
+
         var list = Player.MyHeadIcons;
         foreach (var record in targets)
         {
             if (list.Find(e => e.ID == record.ID) is not { } entry)
+            {
                 continue;
+            }
+
             entry.CurrentCount += VictoryProgress;
             if (entry.CurrentCount >= record.TargetCount)
+            {
                 Events.finishProgress?.Invoke();
+            }
         }
 
         NetworkManager.UploadGameInfoEndOfFrame();
@@ -167,7 +190,10 @@ public sealed class HeadIconProgressMgr : AutoInvokeSingleton<HeadIconProgressMg
     {
         var tag = entry.Data.Tag;
         if (!ProgressDic.TryGetValue(tag, out var entries))
+        {
             ProgressDic[tag] = entries = [];
+        }
+
         entries.Add(entry);
     }
 }

@@ -190,7 +190,10 @@ public partial class CardData : DataBase
     public int GetShield(int level)
     {
         if (selfType != FighterFlag.Attacker)
+        {
             return 0;
+        }
+
         var scaled = shield * 1.5f;
         return (int)(Math.Pow(hpGrown, level - 1) * scaled);
     }
@@ -203,7 +206,10 @@ public partial class CardData : DataBase
     public float GetDps()
     {
         if (selfType != FighterFlag.Attacker && !hasDuration)
+        {
             return 0f;
+        }
+
         return Damage >= 1 && attackSpe > 0f ? Damage / attackSpe : 0f;
     }
 
@@ -221,7 +227,10 @@ public partial class CardData : DataBase
     public void Upgrad()
     {
         if (GameInfo.Instance is { } info)
+        {
             info.Gold -= GetUpgradeGold(Level);
+        }
+
         Item.ItemLevelUp(id);
         SystemMessage.Text(ErrorType.Error112, Color.Green, SystemMessage.DefaultLimit);
         Update(Level + 1);
@@ -233,7 +242,10 @@ public partial class CardData : DataBase
     {
         var sum = 0;
         for (var level = 1; level < Level; level++)
+        {
             sum += GetUpgradeGold(level);
+        }
+
         return sum;
     }
 }

@@ -34,13 +34,20 @@ public sealed partial class DataHandler
         foreach (var text in TextSource.Instance.ItemTextList)
         {
             if (text.ID is { } textId)
+            {
                 ItemsTextDic.TryAdd(OldTowerIDCheck(textId), text);
+            }
         }
 
         foreach (var achievement in achievementList)
+        {
             achievement.LoadDataInfo();
+        }
+
         foreach (var step in pulsarDataList)
+        {
             step.LoadDataInfo();
+        }
 
         LoadFixedIcons();
         PlayerRecordLinks.Current.Items = new Catalog();
@@ -68,7 +75,10 @@ public sealed partial class DataHandler
     private static Sprite? LoadSprite(string resourceId)
     {
         if (string.IsNullOrEmpty(resourceId))
+        {
             return null;
+        }
+
         if (!Verdaunt.Pool.ResourcesPool.PairsPool.ContainsKey(resourceId))
         {
             Printf.LogWarning($"---资源表中没有图片{resourceId}---");
@@ -87,7 +97,9 @@ public sealed partial class DataHandler
         foreach (var record in records)
         {
             if (!keyed.TryAdd(key(record), record))
+            {
                 Printf.LogFormat("---{0}表中id重复：{1}，保留第一条---", table, key(record));
+            }
         }
         return keyed;
     }
@@ -100,19 +112,36 @@ public sealed partial class DataHandler
         void Add(string id, TValue value)
         {
             if (!wide.TryAdd(id, value))
+            {
                 Printf.LogFormat("---{0}字典中id重复：{1}，保留第一条---", table, id);
+            }
         }
 
         foreach (var record in cardDataList)
+        {
             Add(record.ID, ofRecord(record));
+        }
+
         foreach (var record in defaultDataList)
+        {
             Add(record.ID, ofRecord(record));
+        }
+
         foreach (var record in rewardBoxDataList)
+        {
             Add(record.ID, ofRecord(record));
+        }
+
         foreach (var record in pulsarDataList)
+        {
             Add(record.ID, ofRecord(record));
+        }
+
         foreach (var avatar in avatars)
+        {
             Add(avatar.ID, ofAvatar(avatar));
+        }
+
         return wide;
     }
 

@@ -39,7 +39,10 @@ public sealed partial class DataHandler
     {
         var key = OldTowerIDCheck(id);
         if (Instance.ItemsRarityDic is { } table && key is not null && table.TryGetValue(key, out var rarity))
+        {
             return rarity;
+        }
+
         Printf.LogErrorFormat("---稀有度字典里未找到相应id:{0}---", id);
         return RarityEnum.普通;
     }
@@ -48,7 +51,10 @@ public sealed partial class DataHandler
     {
         var key = OldTowerIDCheck(id);
         if (Instance.ItemsIconDic is { } table && key is not null && table.TryGetValue(key, out var icon))
+        {
             return icon;
+        }
+
         Printf.LogErrorFormat("---图标字典里未找到相应id:{0}---", id);
         return string.Empty;
     }
@@ -57,7 +63,10 @@ public sealed partial class DataHandler
     {
         var key = OldTowerIDCheck(id);
         if (Instance.ItemsTextDic is { } table && key is not null && table.TryGetValue(key, out var text))
+        {
             return text;
+        }
+
         Printf.LogErrorFormat("---文本字典里未找到相应id:{0}---", id);
         return default;
     }
@@ -65,7 +74,10 @@ public sealed partial class DataHandler
     public static PulsarData? GetPulsarData(int step)
     {
         if (Instance.PulsarDataDic is { } table && table.TryGetValue(step, out var data))
+        {
             return data;
+        }
+
         Printf.LogErrorFormat("---图鉴数据中未找到相应id:{0}---", step.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return null;
     }
@@ -74,7 +86,10 @@ public sealed partial class DataHandler
     {
         var name = type.ToString();
         if (Instance.enumRewardsDic is { } table && table.TryGetValue(name, out var reward))
+        {
             return reward;
+        }
+
         Printf.LogErrorFormat("---枚举奖励中未找到相应id:{0}---", name);
         return null;
     }
@@ -87,14 +102,20 @@ public sealed partial class DataHandler
     public static string OldTowerIDCheck(string id)
     {
         if (id is null || !id.Contains("Item", StringComparison.Ordinal))
+        {
             return id!;
+        }
+
         if (id.Length < 4 || !int.TryParse(id.AsSpan(4), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n))
         {
             Printf.LogErrorFormat("---非法id：{0}---", id);
             return id;
         }
         if (n < 501 || n > 599)
+        {
             return id;
+        }
+
         return n switch
         {
             <= 510 => "Item450",

@@ -24,13 +24,17 @@ public sealed class EffectsMgr : ScriptableDataBase<EffectsMgr>
         foreach (var pair in 克制关系列表)
         {
             if (!restrainPairDic.TryAdd(pair.DamageFlag, pair))
+            {
                 Printf.LogFormat("---克制关系重复：{0}，保留第一条---", pair.DamageFlag);
+            }
         }
         buffsDic = [];
         foreach (var buff in buff列表)
         {
             if (!buffsDic.TryAdd(buff.BuffType, buff))
+            {
                 Printf.LogFormat("---Buff类型重复：{0}，保留第一条---", buff.BuffType);
+            }
         }
         Printf.Log("Effects init end.");
     }

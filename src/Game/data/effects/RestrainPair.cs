@@ -30,7 +30,9 @@ public class RestrainPair
         {
             RestrianCaches = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var pair in restrianPairs ?? [])
+            {
                 RestrianCaches.TryAdd(pair.ID, pair.PrefabPath);
+            }
         }
         return targetId is not null && RestrianCaches.TryGetValue(targetId, out var path) ? path : standardEffect;
     }
@@ -49,14 +51,19 @@ public class RestrainPair
             _ => (DefenceProperty?)null,
         };
         if (flag is not { } resisted)
+        {
             return;
+        }
+
         var cards = DataHandler.CardDataList;
         var attackers = cards.Where(c => (c.SelfType & (FighterFlag.Attacker | FighterFlag.Magic)) != 0 && (c.DefProperty & resisted) != 0);
         var towers = cards.Where(c => (c.SelfType & FighterFlag.Defenser) != 0 && (c.DefProperty & resisted) != 0);
         foreach (var card in attackers.Concat(towers).ToList())
         {
             if (!restrianPairs.Exists(p => p.ID == card.ID))
+            {
                 restrianPairs.Add(new IDObjectPair(card.ID));
+            }
         }
     }
 }

@@ -17,7 +17,10 @@ public sealed partial class MapsMgr
         foreach (var entry in progress)
         {
             if (!entry.IsLabData)
+            {
                 continue;
+            }
+
             if (GetLab(entry.GUID) is not { } lab)
             {
                 dropped.Add(entry);
@@ -28,7 +31,9 @@ public sealed partial class MapsMgr
                 foreach (var id in unlocks)
                 {
                     if (!ids.Contains(id))
+                    {
                         ids.Add(id);
+                    }
                 }
             }
             entry.Index = lab.ID;
@@ -39,7 +44,9 @@ public sealed partial class MapsMgr
         foreach (var id in ids)
         {
             if (ExpandTools.GetData<CardData>(id) is { } card)
+            {
                 cards.Add(card);
+            }
         }
         Instance.unlockCards = cards;
         progress.RemoveAll(e => dropped.Contains(e) || string.IsNullOrEmpty(e.GUID));
@@ -49,15 +56,23 @@ public sealed partial class MapsMgr
     public static void AddUnlockCards(List<string>? items)
     {
         if (items is null)
+        {
             return;
+        }
+
         var cards = Instance.unlockCards ??= [];
         var known = DataHandler.Instance.CardDataDic;
         foreach (var id in items)
         {
             if (string.IsNullOrEmpty(id) || known is null || !known.ContainsKey(id) || cards.Exists(c => c.ID == id))
+            {
                 continue;
+            }
+
             if (ExpandTools.GetData<CardData>(id) is { } card)
+            {
                 cards.Add(card);
+            }
         }
     }
 
@@ -71,7 +86,9 @@ public sealed partial class MapsMgr
             foreach (var lab in registry.labMissions)
             {
                 foreach (var card in lab.UnlockItems ?? [])
+                {
                     table.TryAdd(card, string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", lab.RootName, lab.Name));
+                }
             }
             registry.unlockItemLevelDic = table;
         }

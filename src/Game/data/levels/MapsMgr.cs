@@ -85,7 +85,9 @@ public sealed partial class MapsMgr : ScriptableDataBase<MapsMgr>
         for (var below = ids.Count == 0 ? -1 : Math.Min(id - 1, ids.Max()); below >= 0 && id >= 1; below--)
         {
             if (GetMap(below) is { } map)
+            {
                 return map;
+            }
         }
         return null;
     }
@@ -97,7 +99,9 @@ public sealed partial class MapsMgr : ScriptableDataBase<MapsMgr>
         for (var below = ids.Count == 0 ? -1 : Math.Min(id - 1, ids.Max()); below >= 0 && id >= 1; below--)
         {
             if (GetLab(below) is { } lab)
+            {
                 return lab;
+            }
         }
         return null;
     }
@@ -116,6 +120,8 @@ public sealed partial class MapsMgr : ScriptableDataBase<MapsMgr>
         where TKey : notnull
     {
         if (!table.TryAdd(key, record))
+        {
             Printf.LogFormat("---{0}重复：{1}，保留第一条---", what, key);
+        }
     }
 }

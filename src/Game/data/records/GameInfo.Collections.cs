@@ -10,7 +10,9 @@ public sealed partial class GameInfo
         {
             item = value;
             if (IsInstance)
+            {
                 Events.itemChanged?.Invoke(value);
+            }
         }
     }
 
@@ -44,7 +46,9 @@ public sealed partial class GameInfo
     public void InvokeItemUpdateEvent()
     {
         if (_isMaster && Instance is { } player)
+        {
             Events.itemChanged?.Invoke(player.Items);
+        }
     }
 
     /// <summary>The avatar worn; "HeadIcon001" when none is set.</summary>
@@ -58,7 +62,9 @@ public sealed partial class GameInfo
     {
         headicon = value;
         if (IsInstance)
+        {
             Events.headIconChanged?.Invoke(value);
+        }
     }
 
     public long PlayerInfoUpdateTime => string.IsNullOrEmpty(playerinfoupdatetime) ? 0 : long.Parse(playerinfoupdatetime, CultureInfo.InvariantCulture);
@@ -89,9 +95,13 @@ public sealed partial class GameInfo
     public void UpdateFightTimes(int mode)
     {
         if (mode == 0)
+        {
             attackplayertimes = Text(AttackPlayerTimes + 1);
+        }
         else if (mode == 1)
+        {
             attackcpttimes = Text(AttackCptTimes + 1);
+        }
     }
 
     public void AddHelpQuestiontTimes() => helpquestiontimes++;

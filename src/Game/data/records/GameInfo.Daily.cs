@@ -11,10 +11,15 @@ public sealed partial class GameInfo
     {
         var last = new DateTime(Math.Clamp(PlayerInfoUpdateTime, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks));
         if (!TimerData.IsNextDay(last))
+        {
             return;
+        }
+
         ResetDay();
         if (isMaster)
+        {
             UploadGameInfo(id, null);
+        }
     }
 
     /// <summary>The daily reset without the day test (the network clock calls it at midnight).</summary>
@@ -22,7 +27,9 @@ public sealed partial class GameInfo
     {
         ResetDay();
         if (isMaster)
+        {
             UploadGameInfo(string.Empty, null);
+        }
     }
 
     private void ResetDay()

@@ -91,10 +91,15 @@ public sealed partial class GameInfo
             if (!msg.IsObject)
             {
                 if (msg.ValueType != JsonType.StringValue)
+                {
                     return null;
+                }
+
                 msg = EasyJson.ToEasyJson(msg.ToString());
                 if (!msg.IsObject)
+                {
                     return null;
+                }
             }
 
             return msg.ToObject<TowersGroup>();

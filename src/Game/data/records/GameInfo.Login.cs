@@ -59,7 +59,9 @@ public sealed partial class GameInfo
         list.Clear();
         var now = NetworkManager.NetTime;
         foreach (var data in HeadIconDataMgr.HeadIconList)
+        {
             list.Add(new HeadIconNetData { ID = data.ID, IsGet = true, UpdateTime = now, CurrentCount = 0 });
+        }
     }
 
     private static void AddStarterItems(GameInfo record)
@@ -74,7 +76,10 @@ public sealed partial class GameInfo
     {
         if ((mainmissionnode ?? string.Empty).Split('|').Length != 2
             && PlayerRecordLinks.Current.TutorialStepCount() is int steps)
+        {
             mainmissionnode = steps.ToString(CultureInfo.InvariantCulture) + "|" + mainmissionnode;
+        }
+
         MissionNodeUpdate();
     }
 

@@ -13,11 +13,16 @@ public sealed partial class GameInfo
         var cut = Math.Clamp((int)(log.LostComposite * 0.75f), 1, 5);
         SetComposite(Math.Max(0, Composite - cut));
         if (item is not { } inventory)
+        {
             return;
+        }
+
         foreach (var lost in log.LostItems)
         {
             if (inventory.Find(e => e.ItemID == lost.ItemID) is { } held)
+            {
                 held.Count -= lost.ItemCount;
+            }
         }
 
         inventory.RemoveAll(e => e.Count <= 0);
@@ -31,7 +36,10 @@ public sealed partial class GameInfo
     {
         var cards = ToFightItems;
         foreach (var card in cards)
+        {
             card.UpdateLevel((card.TempItem ? TempItems : Items).Find(e => e.ItemID == card.ItemID));
+        }
+
         cards.RemoveAll(c => string.IsNullOrEmpty(c.ItemID));
     }
 }

@@ -29,7 +29,9 @@ public sealed partial class GameInfo
         var guide = parts is { Length: > 1 } ? parts[1] : "1";
         mainmissionnode = Text(value) + "|" + guide;
         if (IsInstance)
+        {
             Events.mainMissionNodeChanged?.Invoke();
+        }
     }
 
     /// <summary>The tutorial node: the second part of "M|G"; 0 when the text cannot be read.</summary>
@@ -57,13 +59,17 @@ public sealed partial class GameInfo
         var main = mainmissionnode is null ? "1" : mainmissionnode.Split('|')[0];
         mainmissionnode = main + "|" + Text(value);
         if (IsInstance)
+        {
             Events.guideNodeChanged?.Invoke();
+        }
     }
 
     /// <summary>Caps the main-mission node at the number of tutorial steps.</summary>
     public void MissionNodeUpdate()
     {
         if (PlayerRecordLinks.Current.TutorialStepCount() is int steps && MainMissionNode >= steps)
+        {
             SetMainMissionNode(steps);
+        }
     }
 }

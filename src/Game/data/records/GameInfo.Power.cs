@@ -1,5 +1,5 @@
-using QuorvaneProject.Data;
 using Engine.Routines;
+using QuorvaneProject.Data;
 
 public sealed partial class GameInfo
 {
@@ -13,7 +13,10 @@ public sealed partial class GameInfo
     public void UpdatePower()
     {
         if (isRunRecord)
+        {
             return;
+        }
+
         isRunRecord = true;
         var period = Math.Max(1, ConfigData.PowerUpdateTime);
         var limit = ConfigData.PowerLimit;

@@ -36,9 +36,14 @@ public sealed partial class GameInfo
             }
 
             if (ok)
+            {
                 pending.Confirm();
+            }
             else
+            {
                 pending.Fail();
+            }
+
             callback?.Invoke(ok);
         }, failAction: _ =>
         {
@@ -53,7 +58,10 @@ public sealed partial class GameInfo
         var body = new EasyJson(new Dictionary<string, EasyJson>());
         body.Add("id", new EasyJson(OwnIdOr(id)));
         foreach (var (key, value) in fields)
+        {
             body.Add(key, new EasyJson(value));
+        }
+
         NetRequest.Post(URL.GameInfoUpload, body.JsonString, request =>
         {
             try

@@ -51,11 +51,16 @@ public sealed partial class GameInfo
         }
 
         if (GameLevel >= MaxLevel)
+        {
             rest = Math.Min(rest, UpExp - 1);
+        }
+
         exp = Text(rest);
         realexp = Sec.Parse(rest);
         if (IsInstance)
+        {
             Events.expChanged?.Invoke(rest);
+        }
     }
 
     /// <summary>One level up: the event for the player's record, then the level-up sound.</summary>
@@ -63,7 +68,10 @@ public sealed partial class GameInfo
     {
         SetGameLevel(GameLevel + 1);
         if (IsInstance)
+        {
             Events.gameLevelChanged?.Invoke(GameLevel);
+        }
+
         SystemMessage.TLevelUp(GameLevel);
     }
 
@@ -73,7 +81,10 @@ public sealed partial class GameInfo
         get
         {
             if (composite != "0" && !string.IsNullOrEmpty(realcomposite))
+            {
                 return Sec.Parse(realcomposite, composite);
+            }
+
             var score = Exp + (300 * GameLevel);
             composite = Text(score);
             realcomposite = Sec.Parse(score);
@@ -91,7 +102,9 @@ public sealed partial class GameInfo
         composite = Text(score);
         realcomposite = Sec.Parse(score);
         if (IsInstance)
+        {
             Events.compositeChanged?.Invoke(score);
+        }
     }
 
     /// <summary>Gold, never below 0.</summary>
@@ -107,7 +120,9 @@ public sealed partial class GameInfo
         gold = Text(stored);
         realgold = Sec.Parse(stored);
         if (IsInstance)
+        {
             Events.goldChanged?.Invoke(stored);
+        }
     }
 
     /// <summary>Diamonds, never below 0.</summary>
@@ -120,19 +135,26 @@ public sealed partial class GameInfo
     public void SetDiamond(int value)
     {
         if (IsInstance)
+        {
             Events.diamondValueChanged?.Invoke(value - Sec.Parse(diamond, "0"));
+        }
+
         var stored = Math.Max(0, value);
         diamond = Text(stored);
         realdiamond = Sec.Parse(stored);
         if (IsInstance)
+        {
             Events.diamondChanged?.Invoke(stored);
+        }
     }
 
     /// <summary>Raises the gold-gained event on an own record (the currency grants call it).</summary>
     public void InvokeGoldAddEvent(int amount)
     {
         if (_isMaster)
+        {
             Events.goldValueChanged?.Invoke(amount);
+        }
     }
 
     /// <summary>Stamina; 30 while unset.</summary>

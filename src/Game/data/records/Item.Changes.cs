@@ -124,7 +124,10 @@ public sealed partial class Item
             foreach (var entry in list.Where(e => e.ItemID == id).ToArray())
             {
                 if (left <= 0)
+                {
                     break;
+                }
+
                 var held = entry.Count;
                 if (held > left)
                 {
@@ -146,7 +149,10 @@ public sealed partial class Item
         Reassign(list);
         Events.removeItem?.Invoke(id, count);
         if (!enough)
+        {
             Printf.LogErrorFormat("{0}物品数量不足，已移除全部！", id);
+        }
+
         return enough;
     }
 
@@ -156,7 +162,10 @@ public sealed partial class Item
         var list = Inventory;
         var index = list.FindIndex(e => e.ItemID == id);
         if (index >= 0)
+        {
             list.RemoveAt(index);
+        }
+
         Player.InvokeItemUpdateEvent();
         return index >= 0;
     }
@@ -173,27 +182,42 @@ public sealed partial class Item
     public static void ItemLevelUp(string id)
     {
         if (Get(id) is { } found)
+        {
             SetLevel(found, found.Level + 1);
+        }
         else
+        {
             Printf.LogError("未找到相应的物品对象！");
+        }
+
         Player.InvokeItemUpdateEvent();
     }
 
     public static void UpdateItemLevel(string id, int level)
     {
         if (Get(id) is { } found)
+        {
             SetLevel(found, level);
+        }
         else
+        {
             Printf.LogError("未找到相应的物品对象！");
+        }
+
         Player.InvokeItemUpdateEvent();
     }
 
     public static void UpdateItemIndex(string id, int index)
     {
         if (Get(id) is { } found)
+        {
             found.index = index;
+        }
         else
+        {
             Printf.LogError("未找到相应的物品对象！");
+        }
+
         Player.InvokeItemUpdateEvent();
     }
 
@@ -201,22 +225,31 @@ public sealed partial class Item
     public void UpdateLevel(Item? source)
     {
         if (source is not null)
+        {
             Level = source.Level;
+        }
         else
+        {
             ItemID = string.Empty;
+        }
     }
 
     private static void SetLevel(Item item, int level)
     {
         item.Level = level;
         if (KindOf(item.ItemID) == ItemFlag.Card)
+        {
             Events.levelChange?.Invoke(level);
+        }
     }
 
     private static void NewCardStep(Item item)
     {
         if (KindOf(item.ItemID) != ItemFlag.Card)
+        {
             return;
+        }
+
         item.isNew = 1;
         Events.newCardAdd?.Invoke();
     }

@@ -74,7 +74,10 @@ public sealed partial class Item
     public static ItemFlag GetFlag(string id)
     {
         if (Number(id) is int n)
+        {
             return (ItemFlag)(n / 200);
+        }
+
         Printf.LogError($"物品id不合法：{id}");
         return NoKind;
     }
@@ -92,16 +95,25 @@ public sealed partial class Item
     public static string GetRealID(string id)
     {
         if (string.IsNullOrEmpty(id))
+        {
             throw new ArgumentException("非法物品id！id为空!", nameof(id));
+        }
+
         if (id.Contains("Item", StringComparison.Ordinal) && Number(id) is int n and >= 1000 and <= 1999)
+        {
             return "Item" + (n - 1000).ToString(CultureInfo.InvariantCulture);
+        }
+
         return id;
     }
 
     private static int? Number(string? id)
     {
         if (id is null || !id.StartsWith("Item", StringComparison.Ordinal))
+        {
             return null;
+        }
+
         return int.TryParse(id.AsSpan(4), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : null;
     }
 

@@ -34,7 +34,10 @@ public sealed class PulsarCombineNetData
     {
         var fitted = (slots ?? []).Take(SlotCount).ToList();
         while (fitted.Count < SlotCount)
+        {
             fitted.Add(0);
+        }
+
         return fitted;
     }
 }

@@ -32,7 +32,10 @@ public sealed partial class UserGameInfo
             }
 
             if (!code.NetErrorCheck(true))
+            {
                 return;
+            }
+
             UserGameInfo? record;
             try
             {
@@ -72,7 +75,10 @@ public sealed partial class UserGameInfo
         {
             var links = PlayerRecordLinks.Current;
             if (TimerData.IsNextDay(new DateTime(Math.Clamp(DailyMissionTime, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks))))
+            {
                 DailyMissionList = links.NewMissionList(GameInfo.Instance?.GameLevel ?? 1);
+            }
+
             links.DailyMissionsReady(DailyMissionList);
         }), 99, true);
 }

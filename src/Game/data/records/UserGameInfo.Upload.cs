@@ -42,9 +42,14 @@ public sealed partial class UserGameInfo
             }
 
             if (ok)
+            {
                 pending.Confirm();
+            }
             else
+            {
                 pending.Fail();
+            }
+
             callback?.Invoke(ok);
         }, failAction: _ =>
         {

@@ -59,7 +59,10 @@ public sealed partial class UserGameInfo : JsonSerializableBase<UserGameInfo>
         get
         {
             if (long.TryParse(dailymissiontime, NumberStyles.Integer, CultureInfo.InvariantCulture, out var ticks))
+            {
                 return ticks;
+            }
+
             dailymissiontime = "0";
             return 0;
         }

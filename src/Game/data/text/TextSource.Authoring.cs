@@ -12,7 +12,10 @@ public sealed partial class TextSource
     public string GetUIIDByTextInfo(string ch)
     {
         if (!UITextList.Any(t => t.Ch == ch))
+        {
             UITextList.Add(new MultiText("Text" + UITextList.Count.ToString(CultureInfo.InvariantCulture), ch, null!));
+        }
+
         return UITextList.First(t => t.Ch == ch).ID;
     }
 
@@ -43,7 +46,10 @@ public sealed partial class TextSource
         {
             var text = label.textBox?.Text ?? string.Empty;
             if (UITextList.Any(t => t.Ch == text))
+            {
                 continue;
+            }
+
             var path = label.SceneObject.GetNodePath();
             Printf.Log(path);
             var id = text.Length == 0 ? path : "Text" + number.ToString("D3", CultureInfo.InvariantCulture);
@@ -59,9 +65,15 @@ public sealed partial class TextSource
     {
         var labels = LabelsUnder(objects);
         if (labels.Count == 0)
+        {
             return;
+        }
+
         foreach (var label in labels)
+        {
             label.ID = GetUIIDByTextInfo(label.textBox?.Text ?? string.Empty);
+        }
+
         Printf.Log("Successful");
     }
 
@@ -70,7 +82,10 @@ public sealed partial class TextSource
     {
         var path = FilePath.TextDataPath;
         if (!FilePath.XmlContainsPath(path))
+        {
             return;
+        }
+
         var document = TextFile.Load(path, out var refusal);
         if (document?.DocumentElement is not { Name: "Root" } root)
         {
@@ -100,7 +115,9 @@ public sealed partial class TextSource
         foreach (var root in objects)
         {
             foreach (var obj in root.SelfAndDescendants())
+            {
                 labels.AddRange(obj.GetComponents<UITextLan>());
+            }
         }
 
         return labels;

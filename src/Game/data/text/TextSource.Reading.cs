@@ -44,18 +44,26 @@ public sealed partial class TextSource
         if (document is null)
         {
             if (!_refusalReported)
+            {
                 Printf.LogError(refusal);
+            }
+
             _refusalReported = true;
             return list;
         }
 
         if (document.SelectSingleNode("Root/" + section) is not { } node)
+        {
             return list;
+        }
+
         var properties = RecordMembers.Properties(typeof(T), PublicMembers);
         try
         {
             foreach (XmlNode element in node.ChildNodes)
+            {
                 list.Add(ReadRecord<T>(element, properties));
+            }
         }
         catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException or MissingRecordPart)
         {
@@ -71,7 +79,10 @@ public sealed partial class TextSource
         foreach (var property in properties)
         {
             if (!property.CanWrite || property.IsIndexed)
+            {
                 continue;
+            }
+
             var child = FirstChild(element, property.Name) ?? throw new MissingRecordPart();
             property.SetValue(record, ReadValue(child, property.MemberType));
         }
@@ -84,7 +95,9 @@ public sealed partial class TextSource
         foreach (XmlNode child in element.ChildNodes)
         {
             if (string.Equals(child.Name, name, StringComparison.Ordinal))
+            {
                 return child;
+            }
         }
 
         return null;
@@ -93,7 +106,10 @@ public sealed partial class TextSource
     private static object ReadValue(XmlNode node, Type type)
     {
         if (!type.IsCustomType())
+        {
             return type == typeof(string) ? node.InnerText : Convert.ChangeType(node.InnerText, type, CultureInfo.InvariantCulture);
+        }
+
         var value = RecordMembers.CreateInstance(type);
         foreach (var field in RecordMembers.Fields(type, PublicMembers))
         {

@@ -62,7 +62,10 @@ public sealed partial class TextSource
             foreach (var property in properties)
             {
                 if (!property.CanRead || !property.CanWrite || property.IsIndexed)
+                {
                     continue;
+                }
+
                 element.AppendChild(WriteValue(document, property.Name, property.MemberType, property.GetValue(record!)));
             }
 

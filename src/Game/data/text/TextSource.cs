@@ -136,7 +136,9 @@ public sealed partial class TextSource : ScriptableBase<TextSource>, ITextLookup
         foreach (var record in table)
         {
             if (string.Equals(record.ID, id, StringComparison.Ordinal))
+            {
                 return record;
+            }
         }
 
         return default;
@@ -147,7 +149,9 @@ public sealed partial class TextSource : ScriptableBase<TextSource>, ITextLookup
         foreach (var record in table)
         {
             if (string.Equals(record.ID, id, StringComparison.Ordinal))
+            {
                 return record;
+            }
         }
 
         return default;
@@ -158,7 +162,9 @@ public sealed partial class TextSource : ScriptableBase<TextSource>, ITextLookup
         foreach (var record in table)
         {
             if (string.Equals(record.ID, id, StringComparison.Ordinal))
+            {
                 return record;
+            }
         }
 
         return default;

@@ -61,7 +61,10 @@ public sealed class ButtonEventTrigger : Component,
     {
         onPointUp?.Invoke(SceneObject, e);
         if (onClick is not null && allowTouchDelay)
+        {
             onClick(false);
+        }
+
         tickDown = false;
         fixedTickDown = false;
         allowTouchDelay = false;
@@ -71,15 +74,23 @@ public sealed class ButtonEventTrigger : Component,
     protected override void Tick()
     {
         if (tickDown)
+        {
             onTickDown?.Invoke(SceneObject);
+        }
     }
 
     protected override void FixedTick()
     {
         if (fixedTickDown)
+        {
             onFixedTickDown?.Invoke(SceneObject);
+        }
+
         if (!allowTouchDelay)
+        {
             return;
+        }
+
         touchDelayTimer++;
         if (GameClock.FixedDeltaTime * touchDelayTimer >= LongPressSeconds && onClick is not null)
         {

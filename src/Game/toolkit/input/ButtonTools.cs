@@ -14,7 +14,10 @@ public static class ButtonTools
     public static void onClick(Button? button, Action<bool>? callback)
     {
         if (!EngineObject.Alive(button) || !button.World.Application.IsPlaying || !button.Interactable)
+        {
             return;
+        }
+
         button.SceneObject.GetOrAddComponent<ButtonEventTrigger>().onClick = callback;
     }
 }

@@ -32,7 +32,9 @@ public static partial class EasyInput
         foreach (var hit in UIHits())
         {
             if (IsUILayer(hit.Layer) && hit.Object.GetComponent<T>() is { } found)
+            {
                 return found;
+            }
         }
 
         return null;
@@ -58,7 +60,10 @@ public static partial class EasyInput
         {
             var ray = EventCamera.ScreenPointToRay(PointerPosition);
             if (!Physics.Raycast(ray, out var hit, PlaneRayLength, LayerMask.GetMask("Plane")))
+            {
                 return false;
+            }
+
             Current.hitPoint = hit.Point;
             return true;
         }
@@ -72,7 +77,9 @@ public static partial class EasyInput
         foreach (var hit in UIHits())
         {
             if (IsUILayer(hit.Layer))
+            {
                 return hit;
+            }
         }
 
         return null;

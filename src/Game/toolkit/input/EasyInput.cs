@@ -107,17 +107,25 @@ public static partial class EasyInput
         var state = Current;
         var frame = World.Clock.FrameCount;
         if (state.pinchFrame == frame)
+        {
             return state.pinchValue;
+        }
+
         state.pinchFrame = frame;
         state.pinchValue = 0f;
 
         var input = Input;
         if (input.TouchCount != 2)
+        {
             return 0f;
+        }
+
         var a = input.GetTouch(0);
         var b = input.GetTouch(1);
         if (a.Phase != TouchPhase.Moved && b.Phase != TouchPhase.Moved)
+        {
             return 0f;
+        }
 
         state.oldDistance = state.newDistance;
         state.newDistance = Vector2.Distance(a.Position, b.Position);

@@ -40,12 +40,18 @@ public sealed partial class InputEventArgs : AutoInvokeSingleton<InputEventArgs>
     public static void RegistEvent(params InputType[]? kinds)
     {
         if (kinds is null || kinds.Length == 0)
+        {
             return;
+        }
+
         var switches = State.switches;
         foreach (var kind in kinds)
         {
             if ((int)kind is < 0 or >= KindCount)
+            {
                 throw new ArgumentOutOfRangeException(nameof(kinds), kind, "未知的输入类型。");
+            }
+
             switches[(int)kind] = true;
         }
 
@@ -61,12 +67,17 @@ public sealed partial class InputEventArgs : AutoInvokeSingleton<InputEventArgs>
         foreach (var kind in PollOrder)
         {
             if (!state.switches[(int)kind])
+            {
                 continue;
+            }
+
             if (IsValueKind(kind))
             {
                 var value = ValueOf(kind);
                 if (value != 0f)
+                {
                     state.valued[(int)kind]?.Invoke(value);
+                }
             }
             else if (Holds(kind))
             {

@@ -8,7 +8,10 @@ public static partial class FilePath
     public static string GetMD5HashFromFile(string path)
     {
         if (!File.Exists(path))
+        {
             return "0";
+        }
+
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
@@ -27,10 +30,16 @@ public static partial class FilePath
     public static bool XmlContainsPath(string path)
     {
         if (File.Exists(path))
+        {
             return true;
+        }
+
         var slash = path.LastIndexOf('/');
         if (slash > 0)
+        {
             Directory.CreateDirectory(path[..(slash + 1)]);
+        }
+
         var document = new XmlDocument();
         document.AppendChild(document.CreateXmlDeclaration("1.0", "utf-8", null));
         document.AppendChild(document.CreateElement("Root"));
@@ -43,11 +52,16 @@ public static partial class FilePath
     public static void ClearFormatFile(string format, string folderPath)
     {
         if (!Directory.Exists(folderPath))
+        {
             throw new DirectoryNotFoundException($"不包含相关文件夹:{folderPath}!");
+        }
+
         foreach (var file in Directory.GetFiles(folderPath))
         {
             if (file.EndsWith(format, StringComparison.Ordinal))
+            {
                 File.Delete(file);
+            }
         }
     }
 }

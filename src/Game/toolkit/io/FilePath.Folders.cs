@@ -66,12 +66,21 @@ public static partial class FilePath
             return;
         }
         if (!Directory.Exists(folder))
+        {
             return;
+        }
+
         var settings = World.RequireCurrent().StoredSettings;
         if (settings.GetString(DataBufferKey) == version)
+        {
             return;
+        }
+
         if (!EmptyGuarded(folder))
+        {
             return;
+        }
+
         settings.SetString(DataBufferKey, version);
     }
 

@@ -11,17 +11,32 @@ internal static class FolderCleaner
     public static string? Refusal(string? folder, string? applicationRoot)
     {
         if (string.IsNullOrWhiteSpace(folder))
+        {
             return "the folder path is empty";
+        }
+
         if (string.IsNullOrWhiteSpace(applicationRoot))
+        {
             return "the application's folder root is unknown";
+        }
+
         var full = Normalize(folder);
         var root = Normalize(applicationRoot);
         if (IsFileSystemRoot(full))
+        {
             return "the folder is a file-system root";
+        }
+
         if (IsFileSystemRoot(root))
+        {
             return "the application's folder root is a file-system root";
+        }
+
         if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
             return $"the folder is not inside the application's folder root {root}";
+        }
+
         return null;
     }
 
@@ -36,7 +51,10 @@ internal static class FolderCleaner
         var skipped = new List<string>();
         var directory = new DirectoryInfo(folder);
         if (!directory.Exists)
+        {
             return skipped;
+        }
+
         foreach (var entry in directory.EnumerateFileSystemInfos())
         {
             try
@@ -54,9 +72,13 @@ internal static class FolderCleaner
     private static void DeleteEntry(FileSystemInfo entry)
     {
         if (entry is DirectoryInfo directory && directory.LinkTarget is null)
+        {
             directory.Delete(recursive: true);
+        }
         else
+        {
             entry.Delete();
+        }
     }
 
     private static string Normalize(string path) => Path.TrimEndingDirectorySeparator(Path.GetFullPath(path));

@@ -61,7 +61,10 @@ public sealed partial class EasyJson
                 reader._rows = ArrayPool<int>.Shared.Rent(Math.Max(16, (end - start) / 8) * ReadIndex.Width);
                 var i = start;
                 if (!reader.ReadValue(ref i, 1, -1) || i != end)
+                {
                     return null;
+                }
+
                 var index = new ReadIndex(s, reader._rows.AsSpan(0, reader._count * ReadIndex.Width).ToArray());
                 return new EasyJson(index, 0);
             }
@@ -79,15 +82,24 @@ public sealed partial class EasyJson
         {
             var length = s[start] == '"' ? 0 : FindQuote(s, start - 1, s.Length) - start;
             if (length == 0)
+            {
                 return "";
+            }
+
             var keys = (t_cached ??= new FastReader())._keys;
             if (length > 32)
+            {
                 return s.Substring(start, length);
+            }
+
             var span = s.AsSpan(start, length);
             var slot = (int)((uint)string.GetHashCode(span) % (uint)keys.Length);
             var known = keys[slot];
             if (known is not null && span.SequenceEqual(known))
+            {
                 return known;
+            }
+
             return keys[slot] = span.ToString();
         }
 
@@ -130,8 +142,11 @@ public sealed partial class EasyJson
                 {
                     var close = FindQuote(i);
                     if (close < 0)
-                        return false;
-                    CloseRow(AddRow(JsonType.StringValue, i, keyStart), close + 1, 0);
+                        {
+                            return false;
+                        }
+
+                        CloseRow(AddRow(JsonType.StringValue, i, keyStart), close + 1, 0);
                     i = close + 1;
                     return true;
                 }
@@ -144,14 +159,22 @@ public sealed partial class EasyJson
                 default:
                 {
                     if (c is not (>= '0' and <= '9' or '-'))
-                        return false;
-                    var j = i + 1;
+                        {
+                            return false;
+                        }
+
+                        var j = i + 1;
                     while (j < _end && IsNumberBody(s[j]))
-                        j++;
-                    // The table ends a number only at a digit or minus sign.
-                    if (s[j - 1] is not (>= '0' and <= '9' or '-'))
-                        return false;
-                    CloseRow(AddRow(JsonType.NumValue, i, keyStart), j, 0);
+                        {
+                            j++;
+                        }
+                        // The table ends a number only at a digit or minus sign.
+                        if (s[j - 1] is not (>= '0' and <= '9' or '-'))
+                        {
+                            return false;
+                        }
+
+                        CloseRow(AddRow(JsonType.NumValue, i, keyStart), j, 0);
                     i = j;
                     return true;
                 }
@@ -161,7 +184,10 @@ public sealed partial class EasyJson
         private bool ReadLiteral(ref int i, string literal, JsonType kind, int keyStart)
         {
             if (i + literal.Length > _end || !_s.AsSpan(i, literal.Length).SequenceEqual(literal))
+            {
                 return false;
+            }
+
             CloseRow(AddRow(kind, i, keyStart), i + literal.Length, 0);
             i += literal.Length;
             return true;
@@ -170,23 +196,35 @@ public sealed partial class EasyJson
         private bool ReadObject(ref int i, int depth, int keyStart)
         {
             if (depth > MaxDepth)
+            {
                 return false;
+            }
+
             var s = _s;
             var row = AddRow(JsonType.Object, i, keyStart);
             var open = i;
             i++;
             SkipWhite(ref i);
             if (i >= _end)
+            {
                 return false;
+            }
+
             if (s[i] == '}')
             {
                 if (!EmptyAccepted(open, i))
+                {
                     return false;
+                }
+
                 CloseRow(row, ++i, 0);
                 return true;
             }
             while (_keyHashes.Count < depth)
+            {
                 _keyHashes.Add([]);
+            }
+
             var hashes = _keyHashes[depth - 1];
             hashes.Clear();
             var firstMemberRow = _count;
@@ -194,26 +232,44 @@ public sealed partial class EasyJson
             while (true)
             {
                 if (s[i] != '"')
+                {
                     return false;
+                }
+
                 var close = FindQuote(i);
                 if (close < 0)
+                {
                     return false;
+                }
+
                 var kStart = i + 1;
                 var kLength = close - i - 1;
                 if (!hashes.Add(string.GetHashCode(s.AsSpan(kStart, kLength))) && RepeatsKey(firstMemberRow, kStart, kLength))
+                {
                     return false;
+                }
+
                 i = close + 1;
                 SkipWhite(ref i);
                 if (i >= _end || s[i] != ':')
+                {
                     return false;
+                }
+
                 i++;
                 SkipWhite(ref i);
                 if (i >= _end || !ReadValue(ref i, depth + 1, kStart))
+                {
                     return false;
+                }
+
                 members++;
                 SkipWhite(ref i);
                 if (i >= _end)
+                {
                     return false;
+                }
+
                 var c = s[i++];
                 if (c == '}')
                 {
@@ -221,10 +277,15 @@ public sealed partial class EasyJson
                     return true;
                 }
                 if (c != ',')
+                {
                     return false;
+                }
+
                 SkipWhite(ref i);
                 if (i >= _end)
+                {
                     return false;
+                }
             }
         }
 
@@ -238,7 +299,9 @@ public sealed partial class EasyJson
                 var otherStart = _rows[at + 4];
                 if (otherStart + keyLength < _end && _s[otherStart + keyLength] == '"'
                     && _s.AsSpan(otherStart, keyLength).SequenceEqual(key))
+                {
                     return true;
+                }
             }
             return false;
         }
@@ -246,18 +309,27 @@ public sealed partial class EasyJson
         private bool ReadArray(ref int i, int depth, int keyStart)
         {
             if (depth > MaxDepth)
+            {
                 return false;
+            }
+
             var s = _s;
             var row = AddRow(JsonType.Array, i, keyStart);
             var open = i;
             i++;
             SkipWhite(ref i);
             if (i >= _end)
+            {
                 return false;
+            }
+
             if (s[i] == ']')
             {
                 if (!EmptyAccepted(open, i))
+                {
                     return false;
+                }
+
                 CloseRow(row, ++i, 0);
                 return true;
             }
@@ -265,11 +337,17 @@ public sealed partial class EasyJson
             while (true)
             {
                 if (!ReadValue(ref i, depth + 1, -1))
+                {
                     return false;
+                }
+
                 elements++;
                 SkipWhite(ref i);
                 if (i >= _end)
+                {
                     return false;
+                }
+
                 var c = s[i++];
                 if (c == ']')
                 {
@@ -277,10 +355,15 @@ public sealed partial class EasyJson
                     return true;
                 }
                 if (c != ',')
+                {
                     return false;
+                }
+
                 SkipWhite(ref i);
                 if (i >= _end)
+                {
                     return false;
+                }
             }
         }
 
@@ -299,9 +382,14 @@ public sealed partial class EasyJson
             {
                 var c = s[j];
                 if (c == '"')
+                {
                     return j;
+                }
+
                 if (c == '\\')
+                {
                     j++;
+                }
             }
             return -1;
         }
@@ -309,7 +397,9 @@ public sealed partial class EasyJson
         private void SkipWhite(ref int i)
         {
             while (i < _end && ContainsWhiteToken(_s[i]))
+            {
                 i++;
+            }
         }
 
         private static bool IsNumberBody(char c) => c is >= '0' and <= '9' or '+' or '-' or '.' or 'e' or 'E';

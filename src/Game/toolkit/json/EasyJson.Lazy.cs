@@ -34,11 +34,19 @@ public sealed partial class EasyJson
     private void EnsureChildren()
     {
         if (_row < 0 || _state is not ReadIndex index)
+        {
             return;
+        }
+
         if (ValueType == JsonType.Object)
+        {
             _row = ~_row;
+        }
         else
+        {
             _state = null;
+        }
+
         var rows = index.Rows;
         var count = index.ChildCount(_row < 0 ? ~_row : _row);
         var source = index.Source;
@@ -70,7 +78,10 @@ public sealed partial class EasyJson
     private List<(int Start, int Length)>? ValueSpansFromIndex()
     {
         if (_row >= 0 || _state is not ReadIndex index)
+        {
             return null;
+        }
+
         var rows = index.Rows;
         var row = ~_row;
         var origin = rows[row * ReadIndex.Width + 1];

@@ -13,7 +13,10 @@ public sealed partial class EasyJson
     {
         ArgumentNullException.ThrowIfNull(node);
         if (ValueType is not (JsonType.Array or JsonType.None))
+        {
             throw new ArgumentException(string.Format(NotArrayText, ValueType));
+        }
+
         EnsureChildren();
         if (_array is null)
         {
@@ -26,7 +29,10 @@ public sealed partial class EasyJson
         var comma = _array.Count > 0 ? 1 : 0;
         var into = ReservePending(comma + child.Length);
         if (comma > 0)
+        {
             into[0] = ',';
+        }
+
         child.CopyTo(into[comma..]);
         _array.Add(node);
     }
@@ -51,15 +57,22 @@ public sealed partial class EasyJson
         var previous = slot;
         slot = node;
         if (present)
+        {
             ReplaceMemberValue(key, node, previous);
+        }
         else
+        {
             AppendMember(key, node, hadMembers);
+        }
     }
 
     private Dictionary<string, EasyJson> PrepareObject()
     {
         if (ValueType is not (JsonType.Object or JsonType.None))
+        {
             throw new ArgumentException(string.Format(NotObjectText, ValueType));
+        }
+
         EnsureChildren();
         if (_object is null || ValueType == JsonType.None)
         {
@@ -89,13 +102,18 @@ public sealed partial class EasyJson
             edits.Positions[key] = position;
             edits.NoteKey(position, key);
             if (node._length < 0)
+            {
                 node._row = position;
+            }
         }
         // ,"key":value (no comma before the first member), queued in one piece.
         var into = ReservePending(head + valueText.Length);
         var at = 0;
         if (hadMembers)
+        {
             into[at++] = ',';
+        }
+
         into[at++] = '"';
         escaped.CopyTo(into[at..]);
         at += escaped.Length;
@@ -123,14 +141,20 @@ public sealed partial class EasyJson
         // An integer leaf has no use for its row, so it keeps its member's place there as a
         // guess for the next set of the same key; the guess is checked against the key.
         if (node._length < 0)
+        {
             node._row = index;
+        }
+
         if (index >= edits.Overrides.Length)
         {
             // The member was added after the last read of the text: apply the queue first.
             _ = JsonString;
         }
         if (edits.Overrides[index] is null)
+        {
             edits.OverrideCount++;
+        }
+
         edits.Overrides[index] = valueText;
     }
 
@@ -144,7 +168,9 @@ public sealed partial class EasyJson
             try
             {
                 if (!CollectValueSpans(text, spans) || spans.Count != _object.Count)
+                {
                     return false;
+                }
             }
             catch (Exception ex) when (ex is FormatException or ArgumentException)
             {
@@ -171,7 +197,10 @@ public sealed partial class EasyJson
         foreach (var (name, child) in _object!)
         {
             if (!first)
+            {
                 sb.Append(',');
+            }
+
             first = false;
             sb.Append('"').Append(EscapeKey(name)).Append("\":").Append(child.JsonString);
         }
@@ -186,18 +215,28 @@ public sealed partial class EasyJson
     {
         var i = 0;
         while (i < key.Length && key[i] >= ' ' && key[i] != '"' && key[i] != '\\')
+        {
             i++;
+        }
+
         if (i == key.Length)
+        {
             return key;
+        }
+
         var sb = new StringBuilder(key.Length + 8);
         sb.Append(key, 0, i);
         for (; i < key.Length; i++)
         {
             var c = key[i];
             if (c == '"' || c == '\\' || c < ' ')
+            {
                 AppendEscape(sb, c);
+            }
             else
+            {
                 sb.Append(c);
+            }
         }
         return sb.ToString();
     }

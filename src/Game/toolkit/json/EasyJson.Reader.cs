@@ -33,38 +33,66 @@ public sealed partial class EasyJson
     {
         ArgumentNullException.ThrowIfNull(text);
         if (text.Length == 0)
+        {
             return new EasyJson(JsonType.NullValue, "null", 0, 4);
+        }
+
         var start = 0;
         var end = text.Length;
         while (start < end && ContainsWhiteToken(text[start]))
+        {
             start++;
+        }
+
         while (end > start && ContainsWhiteToken(text[end - 1]))
+        {
             end--;
+        }
+
         if (start == end)
+        {
             throw new ArgumentOutOfRangeException(nameof(text));
+        }
+
         var first = text[start];
         var last = text[end - 1];
         JsonType kind;
         if (first == array_start_token && last == array_end_token)
+        {
             kind = JsonType.Array;
+        }
         else if (first == object_start_token && last == object_end_token)
+        {
             kind = JsonType.Object;
+        }
         else if (first == string_token && last == string_token)
+        {
             kind = JsonType.StringValue;
+        }
         else if (num_start_token.Contains(first) && num_end_token.Contains(last))
+        {
             kind = JsonType.NumValue;
+        }
         else if (bool_start_token.Contains(first) && last == bool_end_token)
+        {
             kind = JsonType.BooleanValue;
+        }
         else if (first == null_start_token && last == null_end_token)
+        {
             kind = JsonType.NullValue;
+        }
         else
+        {
             throw new InvalidDataException("无法识别的Json格式内容:" + text);
+        }
 
         if (allowFastPath && kind is JsonType.Object or JsonType.Array)
         {
             var fast = FastReader.TryRead(text, start, end);
             if (fast is not null)
+            {
                 return fast;
+            }
         }
         return new EasyJson(kind, text, start, end - start, 1);
     }
@@ -76,15 +104,28 @@ public sealed partial class EasyJson
         : this(kind, source, start, length)
     {
         if (kind == JsonType.Object)
+        {
             _object = new Dictionary<string, EasyJson>();
+        }
         else if (kind == JsonType.Array)
+        {
             _array = new List<EasyJson>();
+        }
         else
+        {
             return;
+        }
+
         if (depth > MaxDepth)
+        {
             throw new FormatException(TooDeepText);
+        }
+
         if (IsShortcutEmpty(source, start, length))
+        {
             return;
+        }
+
         DeserializedToken(source, start, length, depth, null);
     }
 
@@ -92,12 +133,17 @@ public sealed partial class EasyJson
     private static bool IsShortcutEmpty(string source, int start, int length)
     {
         if (length > 19)
+        {
             return false;
+        }
+
         var inner = length - 2;
         for (var i = start + 1; i < start + length - 1; i++)
         {
             if (!ContainsWhiteToken(source[i]))
+            {
                 return false;
+            }
         }
         return inner != 1;
     }
@@ -110,13 +156,18 @@ public sealed partial class EasyJson
         var keys = new List<string>(_object!.Count);
         DeserializedToken(text, 0, text.Length, 1, spans, keys);
         if (keys.Count != _object.Count)
+        {
             return false;
+        }
+
         var n = 0;
         foreach (var name in _object.Keys)
         {
             var written = keys[n++];
             if (written != name && written != EscapeKey(name))
+            {
                 return false;
+            }
         }
         return true;
     }
@@ -157,15 +208,25 @@ public sealed partial class EasyJson
                     break;
                 case ',':
                     if (status is TokenStatus.VALUE_COMPLETE or TokenStatus.OBJECT_COMPLETE or TokenStatus.ARRAY_COMPLETE)
+                    {
                         status = TokenStatus.COMMA;
+                    }
                     else if (status == TokenStatus.INIT)
+                    {
                         throw new FormatException("Json格式不可能以\",\"开始!");
+                    }
+
                     break;
                 case ':':
                     if (status == TokenStatus.KEY_COMPLETE)
+                    {
                         status = TokenStatus.COLON;
+                    }
                     else if (status == TokenStatus.INIT)
+                    {
                         throw new FormatException("Json格式不可能以\":\"开始!");
+                    }
+
                     break;
                 case object_start_token:
                     if (status is TokenStatus.INIT or TokenStatus.COMMA or TokenStatus.COLON)
@@ -226,7 +287,10 @@ public sealed partial class EasyJson
                     {
                         var literal = c == 'n' ? "null" : c == 't' ? "true" : "false";
                         if (i + literal.Length > end)
+                        {
                             throw new ArgumentOutOfRangeException(nameof(s));
+                        }
+
                         if (s.AsSpan(i, literal.Length).SequenceEqual(literal))
                         {
                             tokenStart = i;
@@ -259,7 +323,10 @@ public sealed partial class EasyJson
             }
 
             if (!finished)
+            {
                 continue;
+            }
+
             if (status == TokenStatus.KEY_COMPLETE)
             {
                 key = s.Substring(tokenStart + 1, i - tokenStart - 1);
@@ -273,9 +340,13 @@ public sealed partial class EasyJson
             }
             var child = new EasyJson(tokenKind, s, tokenStart, i - tokenStart + 1, depth + 1);
             if (isArray)
+            {
                 _array!.Add(child);
+            }
             else
+            {
                 _object!.Add(key, child);
+            }
         }
     }
 
@@ -286,9 +357,13 @@ public sealed partial class EasyJson
         {
             var c = s[j];
             if (c == '\\')
+            {
                 j++;
+            }
             else if (c == string_token)
+            {
                 return j;
+            }
         }
         throw new FormatException("Json字符串缺少结束的引号!");
     }

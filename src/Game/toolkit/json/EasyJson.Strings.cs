@@ -8,11 +8,17 @@ public sealed partial class EasyJson
     private static string DecodeString(ReadOnlySpan<char> text)
     {
         if (text.Length < 2)
+        {
             throw new ArgumentOutOfRangeException(nameof(text));
+        }
+
         var inner = text[1..^1];
         var at = inner.IndexOf('\\');
         if (at < 0)
+        {
             return inner.ToString();
+        }
+
         var sb = new StringBuilder(inner.Length);
         sb.Append(inner[..at]);
         var i = at;
@@ -36,11 +42,19 @@ public sealed partial class EasyJson
             {
                 case 'u' or 'U':
                     if (i + 6 > inner.Length)
+                    {
                         throw new ArgumentOutOfRangeException(nameof(text));
+                    }
+
                     if (TryHex4(inner.Slice(i + 2, 4), out var code))
+                    {
                         sb.Append((char)code);
+                    }
                     else
+                    {
                         sb.Append(inner.Slice(i, 6));
+                    }
+
                     i += 6;
                     continue;
                 case 'a': sb.Append('\a'); break;
@@ -70,7 +84,10 @@ public sealed partial class EasyJson
                 _ => -1,
             };
             if (d < 0)
+            {
                 return false;
+            }
+
             code = (code << 4) | d;
         }
         return true;

@@ -35,7 +35,10 @@ public sealed partial class EasyJson
     private Span<char> ReservePending(int count)
     {
         if (_state is not Changes changes)
+        {
             _state = changes = new Changes();
+        }
+
         var buffer = changes.Pending ??= ArrayPool<char>.Shared.Rent(Math.Max(64, count));
         var length = changes.PendingLength;
         if (length + count > buffer.Length)
@@ -56,9 +59,13 @@ public sealed partial class EasyJson
         set
         {
             if (_state is Changes changes)
+            {
                 changes.Edits = value;
+            }
             else if (value is not null)
+            {
                 _state = new Changes { Edits = value };
+            }
         }
     }
 
@@ -89,11 +96,18 @@ public sealed partial class EasyJson
         public void NoteKey(int position, string key)
         {
             while (_keys.Count < position)
+            {
                 _keys.Add(null);
+            }
+
             if (_keys.Count == position)
+            {
                 _keys.Add(key);
+            }
             else
+            {
                 _keys[position] = key;
+            }
         }
 
         /// <summary>The member's place: the guess when the key stands there, else the lookup.</summary>
@@ -101,7 +115,10 @@ public sealed partial class EasyJson
         {
             var guess = previous?._row ?? -1;
             if ((uint)guess < (uint)_keys.Count && string.Equals(_keys[guess], key, StringComparison.Ordinal))
+            {
                 return guess;
+            }
+
             return Positions[key];
         }
     }
@@ -115,7 +132,10 @@ public sealed partial class EasyJson
         {
             var text = _source!;
             if (_start != 0 || _length != text.Length)
+            {
                 SetText(text = _length < 0 ? NumberText(_start) : text.Substring(_start, _length), keepChanges: true);
+            }
+
             return IsDirty ? ApplyEdits(text) : text;
         }
     }
@@ -125,7 +145,10 @@ public sealed partial class EasyJson
         get
         {
             if (IsDirty || _length < 0)
+            {
                 return JsonString;
+            }
+
             return _source.AsSpan(_start, _length);
         }
     }
@@ -136,7 +159,9 @@ public sealed partial class EasyJson
         _start = start;
         _length = length;
         if (_state is Changes)
+        {
             _state = null;
+        }
     }
 
     private void SetText(string text, bool keepChanges = false)
@@ -146,7 +171,9 @@ public sealed partial class EasyJson
         _length = text.Length;
         // A new text ends both the queued changes and what the read index knew of the old text.
         if (!keepChanges && (_state is Changes || _row < 0))
+        {
             _state = null;
+        }
     }
 
     private static EasyJson NumberLeaf(int value)
@@ -163,7 +190,10 @@ public sealed partial class EasyJson
     private static int FormatNumber(int value, Span<char> into)
     {
         if (!value.TryFormat(into, out var written, default, CultureInfo.InvariantCulture))
+        {
             throw new InvalidOperationException("No room for the digits of a number.");
+        }
+
         return written;
     }
 
@@ -203,7 +233,9 @@ public sealed partial class EasyJson
             for (var m = 0; m < edits.Overrides.Length; m++)
             {
                 if (edits.Overrides[m] is { } replacement)
+                {
                     length += ReplacementLength(replacement) - edits.Spans[m].Length;
+                }
             }
         }
         var result = string.Create(length, (Node: this, Text: text, Close: close),
@@ -247,7 +279,10 @@ public sealed partial class EasyJson
                 edits.Overrides[m] = null;
             }
             for (var m = edits.Overrides.Length; m < spans.Count; m++)
+            {
                 spans[m] = (spans[m].Start + at - pos, spans[m].Length);
+            }
+
             edits.OverrideCount = 0;
         }
         text.AsSpan(pos, close - pos).CopyTo(into[at..]);
@@ -257,10 +292,15 @@ public sealed partial class EasyJson
             if (edits is not null)
             {
                 foreach (var (offset, length) in edits.PendingSpans)
+                {
                     edits.Spans.Add((at + offset, length));
+                }
+
                 edits.PendingSpans.Clear();
                 if (edits.Overrides.Length < edits.Spans.Count)
+                {
                     edits.Overrides = new object?[edits.Spans.Count];
+                }
             }
             pending.AsSpan(0, changes.PendingLength).CopyTo(into[at..]);
             at += changes.PendingLength;
@@ -268,6 +308,8 @@ public sealed partial class EasyJson
         text.AsSpan(close).CopyTo(into[at..]);
         at += text.Length - close;
         if (at != into.Length)
+        {
             throw new InvalidOperationException("The edited text did not come out at its expected length.");
+        }
     }
 }

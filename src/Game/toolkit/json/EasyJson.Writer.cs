@@ -135,7 +135,10 @@ public sealed partial class EasyJson
                         var written = false;
                         node.WriteRecord(this, value, ref written);
                         if (!written)
+                        {
                             throw new NotSupportedException($"EasyJson cannot write a {value.GetType().FullName} without the record mapper.");
+                        }
+
                         break;
                     }
                     node.ValueType = JsonType.NumValue;
@@ -152,7 +155,10 @@ public sealed partial class EasyJson
             foreach (var item in items)
             {
                 if (elements.Count > 0)
+                {
                     Append(',');
+                }
+
                 elements.Add(Write(item, node.Conditions));
             }
             Append(']');
@@ -209,7 +215,10 @@ public sealed partial class EasyJson
         {
             var text = new string(_buffer, 0, _pos);
             foreach (var node in _nodes)
+            {
                 node.SetSlice(text, node._start, node._length);
+            }
+
             return text;
         }
 
@@ -224,7 +233,10 @@ public sealed partial class EasyJson
                 if (c is >= ' ' and <= '~' && c != '"' && c != '\\')
                 {
                     if (_pos == _buffer.Length)
+                    {
                         Ensure(1);
+                    }
+
                     _buffer[_pos++] = c;
                     continue;
                 }
@@ -290,7 +302,9 @@ public sealed partial class EasyJson
         private void Ensure(int more)
         {
             if (_pos + more > _buffer.Length)
+            {
                 Grow(more);
+            }
         }
 
         private void Grow(int more)

@@ -106,7 +106,10 @@ public sealed partial class EasyJson
         get
         {
             if (ValueType != JsonType.Object)
+            {
                 throw new ArgumentException(string.Format(NotObjectText, ValueType));
+            }
+
             EnsureChildren();
             return _object![key];
         }
@@ -118,7 +121,10 @@ public sealed partial class EasyJson
         get
         {
             if (ValueType != JsonType.Array)
+            {
                 throw new ArgumentException(string.Format(NotArrayText, ValueType));
+            }
+
             EnsureChildren();
             return _array![index];
         }
@@ -140,7 +146,10 @@ public sealed partial class EasyJson
     public static bool operator ==(EasyJson? left, EasyJson? right)
     {
         if (left is null)
+        {
             return right is null;
+        }
+
         return right is not null && left.Equals(right);
     }
 
@@ -168,9 +177,15 @@ public sealed partial class EasyJson
     public static EasyJson? operator -(EasyJson? newer, EasyJson? older)
     {
         if (newer is null || older is null)
+        {
             return newer;
+        }
+
         if (newer == older)
+        {
             return null;
+        }
+
         newer.EnsureChildren();
         older.EnsureChildren();
         if (newer.ValueType == JsonType.Array && older.ValueType == JsonType.Array)
@@ -180,7 +195,9 @@ public sealed partial class EasyJson
             foreach (var element in newer._array!)
             {
                 if (!known.Contains(element))
+                {
                     delta.Add(element);
+                }
             }
             return delta;
         }
@@ -190,7 +207,9 @@ public sealed partial class EasyJson
             foreach (var (key, value) in newer._object!)
             {
                 if (older._object!.TryGetValue(key, out var before) && before != value)
+                {
                     delta.Add(key, value);
+                }
             }
             return delta;
         }
@@ -201,7 +220,10 @@ public sealed partial class EasyJson
     private static EasyJsonConditions ConditionsDeclaredOn(Type type)
     {
         if (type.IsPrimitive || type == typeof(string))
+        {
             return EasyJsonConditions.DefaultConditions;
+        }
+
         return TypeConditions.GetOrAdd(type, static t =>
             t.GetCustomAttribute<EasyJsonConditionAttribute>(inherit: false)?.Conditions ?? EasyJsonConditions.DefaultConditions);
     }

@@ -32,10 +32,15 @@ internal static class JsonMapper
             var (type, c) = key;
             var chosen = new List<MappedMember>();
             if ((c.AllowMembers & EasyJsonAllowMember.Fields) != 0)
+            {
                 Choose(RecordMembers.Fields(type, c.MembersFlag), c, inherit: false, chosen);
+            }
             // An override that does not repeat the base property's annotation keeps its key and its place.
             if ((c.AllowMembers & EasyJsonAllowMember.Properties) != 0)
+            {
                 Choose(RecordMembers.Properties(type, c.MembersFlag).Where(p => p.CanWrite && !p.IsIndexed), c, inherit: true, chosen);
+            }
+
             return chosen.ToArray();
         });
 
@@ -45,7 +50,10 @@ internal static class JsonMapper
         {
             var annotation = member.GetAttribute<JsonSerializableAttribute>(inherit);
             if (c.NeedSerializedAttribute && annotation is null)
+            {
                 continue;
+            }
+
             var key = annotation is { IsOverrideName: true } ? annotation.FieldName! : member.Name;
             chosen.Add(new MappedMember(member, key, MemberConditions(member), member.HasAttribute<JsonStringAttribute>()));
         }
@@ -86,7 +94,10 @@ internal static class JsonMapper
             var elementType = type.GetElementType()!;
             var array = Array.CreateInstance(elementType, elements.Count);
             for (var i = 0; i < elements.Count; i++)
+            {
                 array.SetValue(Element(elements[i], elementType, conditions), i);
+            }
+
             return array;
         }
         if (ExpandMethod.IsListType(type))
@@ -94,7 +105,10 @@ internal static class JsonMapper
             var elementType = type.GetGenericArguments()[0];
             var list = type.CreateListInstance(elements.Count);
             foreach (var element in elements)
+            {
                 list.Add(Element(element, elementType, conditions));
+            }
+
             return list;
         }
         Printf.LogFormat("EasyJsonError:未知的数组类型：{0}", type.FullName);
@@ -110,10 +124,16 @@ internal static class JsonMapper
     {
         var args = type.GetGenericArguments();
         if (args[0] != typeof(string))
+        {
             throw new FormatException(string.Format("错误的字典Key值格式{0}!", args[0]));
+        }
+
         var dictionary = type.CreateDictionaryInstance();
         foreach (var pair in node.JsonObject!)
+        {
             dictionary.Add(pair.Key, Element(pair.Value, args[1], conditions));
+        }
+
         return dictionary;
     }
 
@@ -140,7 +160,10 @@ internal static class JsonMapper
             }
         }
         if (instance is IJsonReadHook hook)
+        {
             hook.OnReadFinished();
+        }
+
         return instance;
     }
 
@@ -148,17 +171,32 @@ internal static class JsonMapper
     {
         var s = node.ToString();
         if (type == typeof(DateTime))
+        {
             return ReadDateTime(s);
+        }
+
         if (type.IsEnum)
+        {
             // Names compare case-sensitively; comma-joined flag names and any number are accepted,
             // since the writer gives a value without a single name as its number.
             return Enum.Parse(type, s, ignoreCase: false);
+        }
+
         if (type == typeof(string))
+        {
             return s;
+        }
+
         if (type == typeof(char))
+        {
             return s.Length == 1 ? s[0] : throw new FormatException($"\"{s}\" is not a single character.");
+        }
+
         if (member is { IsJsonString: true } || type.GetAttribute<JsonStringAttribute>(false) is not null)
+        {
             return Deserialized(EasyJson.ToEasyJson(s), type, EasyJsonConditions.DefaultConditions);
+        }
+
         throw new FormatException(string.Format(
             "无法将字符串解析为{0}类型的数据(字段:{1}):{2}，如果该字段的值是Json文本，请为该字段添加JsonString特性",
             type.FullName, member?.Member.Name ?? "", s));
@@ -167,11 +205,20 @@ internal static class JsonMapper
     private static DateTime ReadDateTime(string s)
     {
         if (s.Length == 0)
+        {
             s = "0";
+        }
+
         if (long.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var ticks))
+        {
             return new DateTime(ticks);
+        }
+
         if (DateTime.TryParseExact(s, "yyyy/MM/dd HH:mm:ss", CultureInfo.InvariantCulture, DateTimeStyles.None, out var exact))
+        {
             return exact;
+        }
+
         return DateTime.Parse(s, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
     }
 
@@ -196,7 +243,10 @@ internal static class JsonMapper
             case TypeCode.Decimal: return decimal.Parse(n, Real, invariant);
         }
         if (type.IsEnum)
+        {
             return ReadEnumNumber(n, type);
+        }
+
         try
         {
             return Convert.ChangeType(n, type, invariant);

@@ -61,7 +61,10 @@ public abstract class JsonSerializableBase<T> : IJsonReadHook where T : JsonSeri
     {
         // Replies may arrive out of order; an older write never replaces a newer confirmed one.
         if (sequence <= _confirmedWrite)
+        {
             return;
+        }
+
         _confirmedWrite = sequence;
         BufferInstance = snapshot;
     }
@@ -97,7 +100,10 @@ public sealed class PendingJsonWrite
     public void Confirm()
     {
         if (IsSettled)
+        {
             return;
+        }
+
         IsSettled = true;
         _confirm?.Invoke(_sequence, _snapshot);
     }

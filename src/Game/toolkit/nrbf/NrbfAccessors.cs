@@ -20,7 +20,10 @@ internal static class NrbfAccessors
         il.Emit(owner.IsValueType ? OpCodes.Unbox : OpCodes.Castclass, owner);
         il.Emit(OpCodes.Ldfld, field);
         if (field.FieldType.IsValueType)
+        {
             il.Emit(OpCodes.Box, field.FieldType);
+        }
+
         il.Emit(OpCodes.Ret);
         return method.CreateDelegate<Func<object, object?>>();
     }

@@ -71,11 +71,16 @@ public sealed class NrbfReader
         foreach (var record in records.Values)
         {
             if (record is ClassRecord or ArrayRecord)
+            {
                 Resolve(record.TypeName);
+            }
         }
 
         if (root.RecordType == SerializationRecordType.ObjectNull)
+        {
             return null;
+        }
+
         var rootType = root switch
         {
             PrimitiveTypeRecord<string> => NrbfTypeModel.Get(typeof(string)),
@@ -83,21 +88,32 @@ public sealed class NrbfReader
             _ => throw new InvalidDataException($"The root record is a {root.RecordType}, not a {_root.Key}."),
         };
         if (rootType != _root)
+        {
             throw new InvalidDataException($"The file holds a {rootType.Key}, not a {_root.Key}.");
+        }
 
         var value = Convert(root is PrimitiveTypeRecord<string> text ? text.Value : root, _root, new Where(null, "the root"));
         while (_toFill.TryDequeue(out var next))
+        {
             Fill(next.Record, next.Instance, next.Type);
+        }
+
         return value;
     }
 
     private NrbfType Resolve(TypeName name)
     {
         if (_resolved.TryGetValue(name, out var known))
+        {
             return known;
+        }
+
         var key = KeyOf(name);
         if (!_accepted.TryGetValue(key, out var type))
+        {
             throw new InvalidDataException($"The class {key} is not accepted in a file read as {_root.Key}.");
+        }
+
         _resolved[name] = type;
         return type;
     }
@@ -105,15 +121,27 @@ public sealed class NrbfReader
     private static string KeyOf(TypeName name)
     {
         if (name.IsSZArray)
+        {
             return KeyOf(name.GetElementType()) + "[]";
+        }
+
         if (name.IsArray)
+        {
             return name.FullName;
+        }
+
         if (!name.IsConstructedGenericType)
+        {
             return name.FullName;
+        }
+
         var arguments = name.GetGenericArguments();
         var parts = new string[arguments.Length];
         for (var i = 0; i < arguments.Length; i++)
+        {
             parts[i] = KeyOf(arguments[i]);
+        }
+
         return $"{name.GetGenericTypeDefinition().FullName}[{string.Join(',', parts)}]";
     }
 
@@ -123,12 +151,18 @@ public sealed class NrbfReader
         {
             case NrbfKind.Primitive:
                 if (raw is null || raw.GetType() != type.Clr)
+                {
                     throw Mismatch(where, type, raw);
+                }
+
                 return raw;
 
             case NrbfKind.String:
                 if (raw is not null and not string)
+                {
                     throw Mismatch(where, type, raw);
+                }
+
                 return raw;
 
             case NrbfKind.Enum:
@@ -136,8 +170,11 @@ public sealed class NrbfReader
                 var record = ClassOf(raw, type, where);
                 var number = record.HasMember("value__") ? record.GetRawValue("value__") : null;
                 if (number is null || NrbfPrimitives.Of(number.GetType()) != type.Primitive || number.GetType().IsEnum)
-                    throw new InvalidDataException($"{where}: the {type.Key} value is damaged.");
-                return Enum.ToObject(type.Clr, number);
+                    {
+                        throw new InvalidDataException($"{where}: the {type.Key} value is damaged.");
+                    }
+
+                    return Enum.ToObject(type.Clr, number);
             }
 
             case NrbfKind.ValueRecord:
@@ -152,11 +189,17 @@ public sealed class NrbfReader
             case NrbfKind.Record:
             {
                 if (raw is null)
-                    return null;
-                var record = ClassOf(raw, type, where);
+                    {
+                        return null;
+                    }
+
+                    var record = ClassOf(raw, type, where);
                 if (_objects.TryGetValue(record.Id, out var made))
-                    return Expect(made, type, where);
-                var instance = RuntimeHelpers.GetUninitializedObject(type.Clr);
+                    {
+                        return Expect(made, type, where);
+                    }
+
+                    var instance = RuntimeHelpers.GetUninitializedObject(type.Clr);
                 _objects[record.Id] = instance;
                 _toFill.Enqueue((record, instance, type));
                 return instance;
@@ -165,21 +208,38 @@ public sealed class NrbfReader
             case NrbfKind.List:
             {
                 if (raw is null)
-                    return null;
-                var record = ClassOf(raw, type, where);
+                    {
+                        return null;
+                    }
+
+                    var record = ClassOf(raw, type, where);
                 if (_objects.TryGetValue(record.Id, out var made))
-                    return Expect(made, type, where);
-                if (!_making.Add(record.Id))
-                    throw new InvalidDataException($"{where}: the list refers to itself.");
-                var items = (Array?)Convert(record.HasMember("_items") ? record.GetRawValue("_items") : null, type.ItemsArray!, new Where(type, "_items"));
+                    {
+                        return Expect(made, type, where);
+                    }
+
+                    if (!_making.Add(record.Id))
+                    {
+                        throw new InvalidDataException($"{where}: the list refers to itself.");
+                    }
+
+                    var items = (Array?)Convert(record.HasMember("_items") ? record.GetRawValue("_items") : null, type.ItemsArray!, new Where(type, "_items"));
                 var size = record.HasMember("_size") ? record.GetRawValue("_size") : null;
                 if (size is not int count || count < 0 || count > (items?.Length ?? 0))
-                    throw new InvalidDataException($"{where}: the list size is damaged.");
-                if (items is null)
-                    items = Array.CreateInstance(type.Element!.Clr, 0);
-                else if (count < items.Length)
-                    items = Slice(items, count, type.Element!.Clr);
-                Spend(count, where);
+                    {
+                        throw new InvalidDataException($"{where}: the list size is damaged.");
+                    }
+
+                    if (items is null)
+                    {
+                        items = Array.CreateInstance(type.Element!.Clr, 0);
+                    }
+                    else if (count < items.Length)
+                    {
+                        items = Slice(items, count, type.Element!.Clr);
+                    }
+
+                    Spend(count, where);
                 var list = type.MakeList!(items);
                 _making.Remove(record.Id);
                 _objects[record.Id] = list;
@@ -189,12 +249,21 @@ public sealed class NrbfReader
             case NrbfKind.Array:
             {
                 if (raw is null)
-                    return null;
-                if (raw is not ArrayRecord record || Resolve(record.TypeName) != type)
-                    throw Mismatch(where, type, raw);
-                if (_objects.TryGetValue(record.Id, out var made))
-                    return Expect(made, type, where);
-                return ReadArray(record, type, where);
+                    {
+                        return null;
+                    }
+
+                    if (raw is not ArrayRecord record || Resolve(record.TypeName) != type)
+                    {
+                        throw Mismatch(where, type, raw);
+                    }
+
+                    if (_objects.TryGetValue(record.Id, out var made))
+                    {
+                        return Expect(made, type, where);
+                    }
+
+                    return ReadArray(record, type, where);
             }
 
             case NrbfKind.TextDictionary:
@@ -208,28 +277,45 @@ public sealed class NrbfReader
     private Dictionary<string, string> ReadTextDictionary(ClassRecord record, NrbfType type, Where where)
     {
         if (_objects.TryGetValue(record.Id, out var made))
+        {
             return (Dictionary<string, string>)Expect(made, type, where);
+        }
+
         var comparer = record.HasMember("Comparer") ? record.GetRawValue("Comparer") : null;
         if (comparer is not null && (comparer is not ClassRecord named || Resolve(named.TypeName) != type.Parts[2]))
+        {
             throw new InvalidDataException($"{where}: the dictionary's comparer is not a standard string comparer.");
+        }
+
         var dictionary = new Dictionary<string, string>(StringComparer.Ordinal);
         var raw = record.HasMember("KeyValuePairs") ? record.GetRawValue("KeyValuePairs") : null;
         if (raw is not null)
         {
             if (raw is not SZArrayRecord<SerializationRecord> pairs || Resolve(pairs.TypeName) != type.Parts[1])
+            {
                 throw Mismatch(where, type, raw);
+            }
+
             var items = pairs.GetArray(allowNulls: true);
             Spend(items.Length, where);
             foreach (var item in items)
             {
                 if (item is not ClassRecord pair || Resolve(pair.TypeName) != type.Parts[0])
+                {
                     throw new InvalidDataException($"{where}: a dictionary pair is damaged.");
+                }
+
                 var key = pair.HasMember("key") ? pair.GetRawValue("key") : null;
                 var value = pair.HasMember("value") ? pair.GetRawValue("value") : null;
                 if (key is not string text || value is not (null or string))
+                {
                     throw new InvalidDataException($"{where}: a dictionary pair is damaged.");
+                }
+
                 if (!dictionary.TryAdd(text, (string?)value ?? ""))
+                {
                     throw new InvalidDataException($"{where}: the dictionary holds the key {text} twice.");
+                }
             }
         }
         _objects[record.Id] = dictionary;
@@ -239,10 +325,16 @@ public sealed class NrbfReader
     private Array ReadArray(ArrayRecord record, NrbfType type, Where where)
     {
         if (record.Rank != 1)
+        {
             throw new InvalidDataException($"{where}: the array has {record.Rank} dimensions.");
+        }
+
         var length = record.Lengths[0];
         if (length < 0 || length > _length)
+        {
             throw new InvalidDataException($"{where}: an array of {length} items cannot fit in {_length} bytes.");
+        }
+
         Spend(length, where);
 
         var item = type.Element!;
@@ -255,7 +347,10 @@ public sealed class NrbfReader
         }
 
         if (record is not SZArrayRecord<SerializationRecord> items)
+        {
             throw Mismatch(where, type, record);
+        }
+
         var elements = items.GetArray(allowNulls: true);
         array = Array.CreateInstance(item.Clr, elements.Length);
         _objects[record.Id] = array;
@@ -263,12 +358,16 @@ public sealed class NrbfReader
         if (array is object?[] references)
         {
             for (var i = 0; i < elements.Length; i++)
+            {
                 references[i] = Convert(elements[i], item, itemWhere);
+            }
         }
         else
         {
             for (var i = 0; i < elements.Length; i++)
+            {
                 array.SetValue(Convert(elements[i], item, itemWhere), i);
+            }
         }
         return array;
     }
@@ -278,7 +377,10 @@ public sealed class NrbfReader
         foreach (var member in type.Members)
         {
             if (!record.HasMember(member.Name))
+            {
                 continue;
+            }
+
             var value = Convert(record.GetRawValue(member.Name), member.Type, new Where(type, member.Name));
             member.Set(instance, value);
         }
@@ -287,9 +389,15 @@ public sealed class NrbfReader
     private ClassRecord ClassOf(object? raw, NrbfType type, Where where)
     {
         if (raw is ClassRecord record && Resolve(record.TypeName) == type)
+        {
             return record;
+        }
+
         if (raw is null)
+        {
             throw new InvalidDataException($"{where}: a {type.Key} is missing.");
+        }
+
         throw Mismatch(where, type, raw);
     }
 
@@ -297,7 +405,9 @@ public sealed class NrbfReader
     {
         _itemBudget -= items;
         if (_itemBudget < 0)
+        {
             throw new InvalidDataException($"{where}: the arrays hold more items than {_length} bytes can describe.");
+        }
     }
 
     private static object Expect(object made, NrbfType type, Where where) =>

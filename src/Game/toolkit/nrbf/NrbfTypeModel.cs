@@ -33,7 +33,9 @@ internal static class NrbfTypeModel
     public static NrbfType Get(Type type)
     {
         lock (s_lock)
+        {
             return Build(type);
+        }
     }
 
     /// <summary>
@@ -46,22 +48,39 @@ internal static class NrbfTypeModel
         lock (s_lock)
         {
             if (s_accepted.TryGetValue(root, out var known))
+            {
                 return known;
+            }
+
             var accepted = new Dictionary<string, NrbfType>(StringComparer.Ordinal);
             var pending = new Stack<NrbfType>();
             pending.Push(Build(root));
             while (pending.TryPop(out var type))
             {
                 if (!accepted.TryAdd(type.Key, type))
+                {
                     continue;
+                }
+
                 if (type.Element is not null)
+                {
                     pending.Push(type.Element);
+                }
+
                 if (type.ItemsArray is not null)
+                {
                     pending.Push(type.ItemsArray);
+                }
+
                 foreach (var part in type.Parts)
+                {
                     accepted.TryAdd(part.Key, part);
+                }
+
                 foreach (var member in type.Members)
+                {
                     pending.Push(member.Type);
+                }
             }
             s_accepted[root] = accepted;
             return accepted;
@@ -82,7 +101,10 @@ internal static class NrbfTypeModel
         catch
         {
             foreach (var added in s_added)
+            {
                 s_types.Remove(added);
+            }
+
             throw;
         }
         finally
@@ -94,7 +116,9 @@ internal static class NrbfTypeModel
     private static NrbfType GetLocked(Type type)
     {
         if (s_types.TryGetValue(type, out var known))
+        {
             return known;
+        }
 
         NrbfType made;
         if (type == typeof(string))
@@ -178,7 +202,10 @@ internal static class NrbfTypeModel
         for (var level = type; level is not null && level != typeof(object) && level != typeof(ValueType); level = level.BaseType)
         {
             if (!IsMarkedSerializable(level))
+            {
                 throw new NotSupportedException($"The type {type.FullName} cannot be stored in a data file: its base {level.FullName} is not serialisable.");
+            }
+
             var declared = level;
             var fields = RecordMembers.Fields(level, RecordMembers.SelectionMask)
                 .Where(m => m.DeclaringType == declared)
@@ -188,7 +215,10 @@ internal static class NrbfTypeModel
             {
                 var name = level == type || !field.IsPrivate ? field.Name : $"{level.Name}+{field.Name}";
                 if (!names.Add(name))
+                {
                     throw new NotSupportedException($"The type {type.FullName} stores two members named {name}.");
+                }
+
                 NrbfType memberType;
                 try
                 {

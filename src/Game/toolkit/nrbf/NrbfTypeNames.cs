@@ -14,7 +14,10 @@ internal static class NrbfTypeNames
     public static bool IsSystem(Type type)
     {
         while (type.IsArray)
+        {
             type = type.GetElementType()!;
+        }
+
         return type.Assembly == typeof(object).Assembly;
     }
 
@@ -51,12 +54,20 @@ internal static class NrbfTypeNames
         for (var i = 0; i < arguments.Length; i++)
         {
             if (i > 0)
+            {
                 text.Append(',');
+            }
+
             if (withLibraries)
+            {
                 text.Append('[');
+            }
+
             Append(text, arguments[i], withLibraries);
             if (withLibraries)
+            {
                 text.Append(", ").Append(LibraryOf(arguments[i])).Append(']');
+            }
         }
         text.Append(']');
     }

@@ -35,7 +35,10 @@ public sealed class NrbfWriter
         ArgumentNullException.ThrowIfNull(root);
         var type = NrbfTypeModel.Get(root.GetType());
         if (type.Kind is NrbfKind.Primitive or NrbfKind.Enum)
+        {
             throw new NotSupportedException($"A data file holds a record, a list, an array or a text, not a single {type.Key}.");
+        }
+
         var writer = new NrbfWriter(stream);
         writer.WriteGraph(root, type);
         writer._out.Flush();
@@ -45,9 +48,13 @@ public sealed class NrbfWriter
     {
         var rootId = _nextId++;
         if (root is string text)
+        {
             _stringIds[text] = rootId;
+        }
         else
+        {
             _objectIds[root] = rootId;
+        }
 
         _out.Write((byte)NrbfRecordType.SerializedStreamHeader);
         _out.Write(rootId);
@@ -65,7 +72,9 @@ public sealed class NrbfWriter
 
         WriteObject(rootId, root, type);
         while (_pending.TryDequeue(out var next))
+        {
             WriteObject(next.Id, next.Value, next.Type);
+        }
 
         _out.Write((byte)NrbfRecordType.MessageEnd);
     }
@@ -97,16 +106,29 @@ public sealed class NrbfWriter
         if (WriteClassHeader(id, type, members.Length))
         {
             foreach (var member in members)
+            {
                 _out.Write(member.Name);
+            }
+
             foreach (var member in members)
+            {
                 _out.Write((byte)member.Type.BinaryType);
+            }
+
             foreach (var member in members)
+            {
                 WriteMemberTypeInfo(member.Type);
+            }
+
             if (!type.IsSystem)
+            {
                 _out.Write(_libraryId);
+            }
         }
         foreach (var member in members)
+        {
             WriteValue(member.Type, member.Get(value), member.Name);
+        }
     }
 
     private void WriteList(int id, object list, NrbfType type)
@@ -187,7 +209,10 @@ public sealed class NrbfWriter
                 break;
             default:
                 if (value is not null && value.GetType() != type.Clr)
+                {
                     throw new InvalidOperationException($"{where} declares {type.Key} but holds a {value.GetType().FullName}; a data file stores the declared types only.");
+                }
+
                 WriteReference(value, type);
                 break;
         }
@@ -244,7 +269,9 @@ public sealed class NrbfWriter
             _out.Write((byte)NrbfBinaryType.Primitive);
             _out.Write((byte)type.Primitive);
             if (!type.IsSystem)
+            {
                 _out.Write(_libraryId);
+            }
         }
         WritePrimitive(type.Primitive, value);
     }
@@ -323,7 +350,9 @@ public sealed class NrbfWriter
             if (primitive == NrbfPrimitive.Boolean)
             {
                 foreach (var b in bytes)
+                {
                     _out.Write(b != 0);
+                }
             }
             else
             {
@@ -332,7 +361,9 @@ public sealed class NrbfWriter
             return;
         }
         for (var i = 0; i < array.Length; i++)
+        {
             WritePrimitive(primitive, array.GetValue(i)!);
+        }
     }
 
     private void WritePrimitive(NrbfPrimitive primitive, object value)

@@ -61,14 +61,19 @@ public class ActionQueue
         }
 
         for (var i = 0; i < Actions.Count; i++)
+        {
             Actions[i](Done);
+        }
     }
 
     /// <summary>Calls every step still queued once, with a continuation that does nothing, then empties the queue.</summary>
     public void Stop()
     {
         for (var i = 0; i < Actions.Count; i++)
+        {
             Actions[i](static () => { });
+        }
+
         Actions.Clear();
     }
 }

@@ -54,7 +54,9 @@ public class ActionQueue<T>
         }
 
         for (var i = 0; i < Actions.Count; i++)
+        {
             Actions[i](Done, Paramas[i]);
+        }
     }
 
     /// <summary>Sets the mode and empties the queue.</summary>
@@ -72,7 +74,9 @@ public class ActionQueue<T>
         if (!stopCallback)
         {
             for (var i = 0; i < Actions.Count; i++)
+            {
                 Actions[i](static () => { }, Paramas[i]);
+            }
         }
 
         Actions.Clear();

@@ -53,7 +53,9 @@ public partial class DelayInvoke
         ArgumentNullException.ThrowIfNull(key);
         var pending = Instance.TempRemoveMethodKeys;
         if (!pending.Contains(key, StringComparer.Ordinal))
+        {
             pending.Add(key);
+        }
     }
 
     /// <summary>The one-second tick of the countdown table, started by <see cref="Initilization"/>.</summary>
@@ -74,7 +76,9 @@ public partial class DelayInvoke
             var timer = MethodTimerList[i];
             timer.DelayTime--;
             if (timer.DelayTime == 0)
+            {
                 timer.Callback.SafeInvoke(timer.Extras);
+            }
         }
 
         for (var i = 0; i < TempMethodTimerList.Count; i++)
@@ -82,9 +86,13 @@ public partial class DelayInvoke
             var added = TempMethodTimerList[i];
             var existing = MethodTimerList.Find(t => string.Equals(t.Key, added.Key, StringComparison.Ordinal));
             if (existing is not null)
+            {
                 existing.DelayTime = added.DelayTime;
+            }
             else
+            {
                 MethodTimerList.Add(added);
+            }
         }
 
         TempMethodTimerList.Clear();

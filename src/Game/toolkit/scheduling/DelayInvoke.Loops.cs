@@ -18,7 +18,10 @@ public partial class DelayInvoke
     {
         ArgumentNullException.ThrowIfNull(action);
         if (perframeCount <= 0)
+        {
             throw new ArgumentOutOfRangeException(nameof(perframeCount), perframeCount, "每帧调用次数必须大于0。");
+        }
+
         Run(CountLoop(count, perframeCount, action, onEnd));
     }
 
@@ -51,7 +54,10 @@ public partial class DelayInvoke
     {
         ArgumentNullException.ThrowIfNull(callback);
         if (string.IsNullOrEmpty(key))
+        {
             key = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{NetworkManager.NetTime.Ticks}-{callcount}");
+        }
+
         Run(KeyedLoop(key, () => callcount, callback, OneSecond, onEnd: callEnd));
     }
 
@@ -87,7 +93,10 @@ public partial class DelayInvoke
     public static void RepeatFunc(RoutineWait time, Action? call)
     {
         if (call is null)
+        {
             return;
+        }
+
         Run(EndlessRepeat(time, call));
     }
 
@@ -119,7 +128,9 @@ public partial class DelayInvoke
             step(index);
             yield return wait;
             if (!keys.Contains(key))
+            {
                 break;
+            }
         }
 
         onEnd.SafeInvoke();
@@ -148,7 +159,9 @@ public partial class DelayInvoke
             var result = func();
             yield return time;
             if (result == "stop")
+            {
                 break;
+            }
         }
 
         callEnd.SafeInvoke();

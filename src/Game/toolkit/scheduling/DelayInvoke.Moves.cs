@@ -19,7 +19,10 @@ public partial class DelayInvoke
     {
         ArgumentNullException.ThrowIfNull(target);
         if (string.IsNullOrEmpty(key))
+        {
             key = MoveKey(target.Id, targetPoint);
+        }
+
         Run(EaseTo(
             key,
             () => target.AnchoredPosition,
@@ -45,7 +48,10 @@ public partial class DelayInvoke
     {
         ArgumentNullException.ThrowIfNull(target);
         if (string.IsNullOrEmpty(key))
+        {
             key = MoveKey(target.Id, targetScale);
+        }
+
         var transform = target.Transform;
         Run(EaseTo(
             key,
@@ -76,7 +82,9 @@ public partial class DelayInvoke
             write(MoveTowards(read(), goal, speed));
             yield return Wait.EndOfFrame;
             if (!keys.Contains(key))
+            {
                 break;
+            }
         }
 
         callback.SafeInvoke();

@@ -88,7 +88,10 @@ public partial class DelayInvoke : AutoInvokeSingleton<DelayInvoke>
     private static IEnumerator Until(Func<bool> func, Action callback)
     {
         while (!func())
+        {
             yield return null;
+        }
+
         callback();
     }
 }

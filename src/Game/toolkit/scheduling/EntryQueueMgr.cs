@@ -42,9 +42,15 @@ public class EntryQueueMgr
         }
 
         if (method is null)
+        {
             throw new ArgumentNullException(nameof(method), "启动阶段的注册必须带有方法。");
+        }
+
         if (!ProgramDelegates.TryGetValue(index, out var list))
+        {
             ProgramDelegates[index] = list = [];
+        }
+
         list.Add(new EntryQueueModel { Delegate = method, SortId = sort, OneceMethod = onece });
     }
 
@@ -87,7 +93,10 @@ public class EntryQueueMgr
 
         var queue = new ActionQueue(index == EntryType.QUIT_GAME);
         foreach (var model in list)
+        {
             queue.AddAction(model.Delegate);
+        }
+
         queue.Run(() =>
         {
             list.RemoveAll(static m => m.OneceMethod);

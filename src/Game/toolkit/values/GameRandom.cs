@@ -27,7 +27,10 @@ public static class GameRandom
         get
         {
             if (World.Current is not { } world)
+            {
                 return Random.Shared;
+            }
+
             var slot = world.GetLocal(static () => new Slot());
             return slot.source ??= NewSource(world);
         }

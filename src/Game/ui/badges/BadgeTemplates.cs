@@ -43,7 +43,10 @@ public static class BadgeTemplates
     {
         Register();
         if (RedPointManager.Instance is { } existing)
+        {
             return existing;
+        }
+
         var manager = new SceneObject(world, nameof(RedPointManager)).AddComponent<RedPointManager>();
         manager.redPointprefabPath = RedPointId;
         manager.newhintPrefabPath = NewhintId;

@@ -34,9 +34,13 @@ public abstract class LevelLimitMask : Component
     public void OnShowMsg()
     {
         if (!progressPass)
+        {
             SystemMessage.Text(ProgressTip, UnlockLinks.MapName(progressLimit));
+        }
         else
+        {
             SystemMessage.Text(ErrorType.Error416, $"<color=red>{leveLimit}</color>");
+        }
     }
 
     protected override void OnCreate()
@@ -51,12 +55,20 @@ public abstract class LevelLimitMask : Component
     private void Evaluate()
     {
         if (!IsAlive)
+        {
             return;
+        }
+
         progressPass = string.IsNullOrEmpty(progressLimit) || UnlockLinks.StoryPassed(progressLimit);
         levelPass = (GameDataLinks.PlayerGameLevel() ?? 0) >= leveLimit;
         if (maskButton is not null)
+        {
             maskButton.SceneObject.SetActiveSafe(!Pass);
+        }
+
         if (currentSelectable is not null)
+        {
             currentSelectable.Interactable = Pass;
+        }
     }
 }

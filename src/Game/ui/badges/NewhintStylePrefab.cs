@@ -44,11 +44,16 @@ public class NewhintStylePrefab : PrefabRoot, IRedPointReceiver
         }
 
         if (limitMask is not null && !limitMask.Pass)
+        {
             return;
+        }
+
         newhint.SceneObject.SetActiveSafe(active);
         var rect = this.RectTransform();
         if (rect.SizeDelta != currentSize)
+        {
             rect.SizeDelta = currentSize;
+        }
     }
 
     private void Attach(Transform target, Vector2 point, Vector2? size)
@@ -57,7 +62,10 @@ public class NewhintStylePrefab : PrefabRoot, IRedPointReceiver
         var rect = this.RectTransform();
         rect.AnchoredPosition = point;
         if (size is { } s)
+        {
             rect.SizeDelta = s;
+        }
+
         currentSize = rect.SizeDelta;
         newhint?.SceneObject.SetActiveSafe(false);
     }

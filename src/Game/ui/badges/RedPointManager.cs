@@ -50,7 +50,10 @@ public class RedPointManager : Component
     public void RegistSender(string key, RedPointSenderArg checkerMthod)
     {
         if (key == NoKey)
+        {
             return;
+        }
+
         if (Senders.ContainsKey(key))
         {
             Printf.LogErrorFormat("已经包含了该key值的检测方法!{0}", key);
@@ -71,9 +74,15 @@ public class RedPointManager : Component
     {
         ArgumentNullException.ThrowIfNull(receiver);
         if (Senders.TryGetValue(key, out var sender))
+        {
             receiver.SetRedPointActive(sender.RedPointActive, sender.Count);
+        }
+
         if (!Receivers.TryGetValue(key, out var list))
+        {
             Receivers[key] = list = [];
+        }
+
         list.Add(receiver);
         receiver.CheckMsg = CheckHandlerMessage;
     }
@@ -82,7 +91,10 @@ public class RedPointManager : Component
     public void CheckHandlerMessage(string key)
     {
         if (!Senders.TryGetValue(key, out var sender))
+        {
             return;
+        }
+
         sender.CheckMessage();
         Push(key, sender.RedPointActive, sender.Count);
     }
@@ -115,26 +127,38 @@ public class RedPointManager : Component
     {
         NetworkManager.OnNetTimeUpdate -= OnNetTimeUpdate;
         if (ReferenceEquals(PerWorld.Get<Slot>().instance, this))
+        {
             Instance = null;
+        }
     }
 
     private void Push(string key, bool active, int count)
     {
         if (!Receivers.TryGetValue(key, out var list))
+        {
             return;
+        }
         // Index loop: a view may register further views while it updates.
         for (var i = 0; i < list.Count; i++)
+        {
             list[i].SetRedPointActive(active, count);
+        }
     }
 
     private void OnNetTimeUpdate(DateTime time)
     {
         // The clock event is shared by every world; only this world's step counts.
         if (AutoSender.Count == 0 || !IsAlive || !ReferenceEquals(World.Current, World))
+        {
             return;
+        }
+
         timer++;
         if (checkKeyframe <= 0 || timer % checkKeyframe != 0)
+        {
             return;
+        }
+
         foreach (var sender in AutoSender.ToArray())
         {
             sender(out var active, out var amount, out var key);

@@ -15,7 +15,10 @@ public class RedPointMsg
     public void CheckMessage()
     {
         if (CheckerMethod is null)
+        {
             return;
+        }
+
         CheckerMethod(out var active, out var amount, out _);
         RedPointActive = active;
         Count = amount;

@@ -48,7 +48,10 @@ public class RedPointPrefab : PrefabRoot, IRedPointReceiver
     public virtual void SetRedPointActive(bool active, int count)
     {
         if (limitMask is not null && !limitMask.Pass)
+        {
             return;
+        }
+
         if (image is null)
         {
             MissingPiece.Report(ref _reported, this, "红点图片");
@@ -61,7 +64,9 @@ public class RedPointPrefab : PrefabRoot, IRedPointReceiver
         {
             countText.SceneObject.SetActiveSafe(showCount);
             if (showCount)
+            {
                 countText.Text = count.ToString(CultureInfo.InvariantCulture);
+            }
         }
 
         var size = count != 0 ? bigSize : smallSize;
@@ -78,10 +83,16 @@ public class RedPointPrefab : PrefabRoot, IRedPointReceiver
         var rect = this.RectTransform();
         rect.AnchoredPosition = point;
         if (size is { } s)
+        {
             rect.SizeDelta = s;
+        }
+
         currentSize = rect.SizeDelta;
         if (image is not null)
+        {
             image.Enabled = false;
+        }
+
         countText?.SceneObject.SetActiveSafe(false);
     }
 }

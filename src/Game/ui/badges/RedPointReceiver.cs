@@ -35,7 +35,9 @@ public class RedPointReceiver : Component
                 toggle.OnValueChanged.AddListener(isOn =>
                 {
                     if (isOn)
+                    {
                         Recheck();
+                    }
                 });
                 break;
         }
@@ -48,7 +50,10 @@ public class RedPointReceiver : Component
     private void Attach(Action done)
     {
         if (IsAlive && RedPointAttach.Attach(this, style, key, offest) is { } view)
+        {
             receiver = view;
+        }
+
         done();
     }
 }

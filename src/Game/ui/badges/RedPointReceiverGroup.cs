@@ -26,7 +26,9 @@ public class RedPointReceiverGroup : Component
             foreach (var key in keys)
             {
                 if (RedPointAttach.Attach(this, style, key, offest) is { } view)
+                {
                     reciver = view;
+                }
             }
         }
 

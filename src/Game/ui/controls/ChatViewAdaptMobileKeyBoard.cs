@@ -33,19 +33,25 @@ public class ChatViewAdaptMobileKeyBoard : Component
         _inputField?.OnValueChanged.AddListener(OnValueChanged);
         _adaptPanelRt = ExpandTools.FindNodeByPath("Canvas/Panel")?.RectTransform();
         if (_adaptPanelRt is not null)
+        {
             _adaptPanelOriginPos = _adaptPanelRt.AnchoredPosition;
+        }
     }
 
     protected override void Tick()
     {
         if (_inputField is { IsFocused: true } && _adaptPanelRt is not null)
+        {
             _adaptPanelRt.AnchoredPosition = new Vector2(0f, FixedLift);
+        }
     }
 
     private void OnEndEdit(string text)
     {
         if (_adaptPanelRt is not null)
+        {
             _adaptPanelRt.AnchoredPosition = _adaptPanelOriginPos;
+        }
     }
 
     private void OnValueChanged(string text)

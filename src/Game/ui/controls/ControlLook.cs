@@ -38,7 +38,10 @@ public static class ControlLook
     {
         var button = parent.NewButton(name, caption, size, position, color ?? VisualStyle.PanelRaised, FontSize);
         if (button.SceneObject.Transform.Find("Text")?.SceneObject.GetComponent<Label>() is { } label)
+        {
             label.Color = color == VisualStyle.Accent ? VisualStyle.Sky : Ink;
+        }
+
         return button;
     }
 

@@ -41,7 +41,10 @@ public class DropDownMenu : Component
     public void OnCurrentIndexChange()
     {
         if (ChoiceAt(currentIndex) is { } choice)
+        {
             ShowChoice(choice);
+        }
+
         OnValueChange?.Invoke(currentIndex);
     }
 
@@ -49,7 +52,10 @@ public class DropDownMenu : Component
     public void ShowContent()
     {
         if (content is null)
+        {
             return;
+        }
+
         if (content.ActiveSelf)
         {
             content.SetActive(false);
@@ -68,7 +74,10 @@ public class DropDownMenu : Component
             }
 
             if (choice.Transform.ChildCount > 1)
+            {
                 choice.Transform.GetChild(1).SceneObject.SetActiveSafe(i == currentIndex);
+            }
+
             choice.OnClick.RemoveAllListeners();
             choice.OnClick.AddListener(() => GridButtonListener(choice));
         }
@@ -85,15 +94,23 @@ public class DropDownMenu : Component
     private Button? ChoiceAt(int index)
     {
         if (content is null || index < 0 || index >= content.Transform.ChildCount)
+        {
             return null;
+        }
+
         return content.Transform.GetChild(index).SceneObject.GetComponent<Button>();
     }
 
     private void ShowChoice(Button choice)
     {
         if (icon is not null)
+        {
             icon.Sprite = choice.Image?.Sprite;
+        }
+
         if (text is not null && choice.SceneObject.GetComponentInChildren<Label>(includeInactive: true) is { } label)
+        {
             text.Text = label.Text;
+        }
     }
 }

@@ -19,7 +19,9 @@ public class ItemButton : PrefabRoot
         set
         {
             if (text is not null)
+            {
                 text.Text = value;
+            }
         }
     }
 
@@ -29,7 +31,9 @@ public class ItemButton : PrefabRoot
         set
         {
             if (title is not null)
+            {
                 title.Text = value;
+            }
         }
     }
 

@@ -20,13 +20,18 @@ public class LeftTitleToggle : Component
     public void SetIsOn(bool isOn)
     {
         if (toggle is not null)
+        {
             toggle.IsOn = isOn;
+        }
     }
 
     private void OnChange(bool isOn)
     {
         if (isOn)
+        {
             OnSelected?.Invoke();
+        }
+
         isSelected.SetActiveSafe(isOn);
     }
 }

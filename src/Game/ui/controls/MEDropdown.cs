@@ -91,7 +91,10 @@ public class MEDropdown : Component
     {
         dataList = [];
         for (var i = 0; i < list.Count; i++)
+        {
             dataList.Add(new MEDropdownData(list[i], i));
+        }
+
         UpdateList(true);
     }
 
@@ -102,7 +105,9 @@ public class MEDropdown : Component
     public void UpdateByEnum(Type type)
     {
         if (type is { IsEnum: true })
+        {
             UpdateByList(Enum.GetNames(type));
+        }
     }
 
     /// <summary>Gives every row back to the pool and makes one per item; with <paramref name="init"/> the first item is chosen.</summary>
@@ -115,20 +120,28 @@ public class MEDropdown : Component
             {
                 var row = prefab.Load<MEDropdownItem>();
                 if (row is null)
+                {
                     continue;
+                }
+
                 row.Init(data, OnClickItem);
                 row.SceneObject.InitlizationParent(content.Transform);
             }
         }
 
         if (init && dataList.Count > 0)
+        {
             Show(dataList[0]);
+        }
     }
 
     public void OnClickOpenButton()
     {
         if (mask is null)
+        {
             return;
+        }
+
         if (mask.ActiveSelf)
         {
             mask.SetActive(false);
@@ -150,6 +163,8 @@ public class MEDropdown : Component
     {
         CurrentSelect = data;
         if (currentData is not null)
+        {
             currentData.Text = data?.Title ?? "";
+        }
     }
 }

@@ -27,9 +27,15 @@ public class MEDropdownItem : PrefabRoot, IPointerClickHandler
     {
         Data = data;
         if (text is not null)
+        {
             text.Text = data.Title;
+        }
+
         if (button is null)
+        {
             return;
+        }
+
         button.OnClick.RemoveAllListeners();
         button.OnClick.AddListener(() => callback?.Invoke(data));
     }
@@ -37,7 +43,9 @@ public class MEDropdownItem : PrefabRoot, IPointerClickHandler
     public void OnPointerClick(PointerEventData e)
     {
         if (e.Button == 1 && Data is not null)
+        {
             OnLongTouch?.Invoke(Data);
+        }
     }
 
     public override void OnCollected()

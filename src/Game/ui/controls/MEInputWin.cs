@@ -40,7 +40,10 @@ public class MEInputWin : Component
         if (OnEnterEnd is not null)
         {
             if (!int.TryParse(inputField?.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
+            {
                 return;
+            }
+
             OnEnterEnd(value);
         }
 

@@ -42,7 +42,10 @@ public class MESlider : Component
     public void OnInputValue()
     {
         if (countText is null || !float.TryParse(countText.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
+        {
             return;
+        }
+
         slider.SetValueWithoutNotify(value);
         ShowValue();
         onValueChange?.Invoke(slider.Value);
@@ -52,7 +55,9 @@ public class MESlider : Component
     {
         slider.Interactable = active;
         if (countText is not null)
+        {
             countText.Interactable = active;
+        }
     }
 
     public void SetMaxValue(float value) => slider.MaxValue = Math.Max(0f, value);

@@ -37,15 +37,23 @@ public class METoggleGroup : Component
     {
         CurrentValue = countStyle == CountStyle.PowerStyle ? 1 : 0;
         if (children is null)
+        {
             return;
+        }
+
         for (var i = 0; i < children.Count; i++)
+        {
             Bind(children[i], i);
+        }
     }
 
     public void OnChangeIndex(Toggle toggle, int index)
     {
         if (!toggle.IsOn)
+        {
             return;
+        }
+
         CurrentValue = ValueOf(index);
         OnValueChange?.Invoke(CurrentValue);
     }
@@ -73,18 +81,29 @@ public class METoggleGroup : Component
     public void Clear()
     {
         if (children is null)
+        {
             return;
+        }
+
         foreach (var toggle in children)
+        {
             toggle.OnValueChanged.RemoveAllListeners();
+        }
+
         children.Clear();
     }
 
     public void SetInteractable(bool active)
     {
         if (children is null)
+        {
             return;
+        }
+
         foreach (var toggle in children)
+        {
             toggle.Interactable = active;
+        }
     }
 
     public Toggle GetChild(int index) =>

@@ -27,9 +27,14 @@ public class RangeValueField : Component
         {
             _value = value;
             if (minText is not null)
+            {
                 minText.Text = value.Min.ToString(CultureInfo.InvariantCulture);
+            }
+
             if (maxText is not null)
+            {
                 maxText.Text = value.Max.ToString(CultureInfo.InvariantCulture);
+            }
         }
     }
 

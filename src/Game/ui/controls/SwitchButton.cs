@@ -30,9 +30,14 @@ public class SwitchButton : Component
         set
         {
             if (on is not null)
+            {
                 on.Interactable = value;
+            }
+
             if (off is not null)
+            {
                 off.Interactable = value;
+            }
         }
     }
 

@@ -77,7 +77,10 @@ public class tButton : Selectable, IPointerClickHandler, ISubmitHandler
     public void OnPointerClick(PointerEventData e)
     {
         if (!IsInteractable())
+        {
             return;
+        }
+
         IsOn = !IsOn;
         onClick?.Invoke();
     }
@@ -91,7 +94,9 @@ public class tButton : Selectable, IPointerClickHandler, ISubmitHandler
         if (flag == tButtonFlag.Image)
         {
             if (_image is not null)
+            {
                 _image.Sprite = on ? onSprite : offSprite;
+            }
         }
         else if (text is not null)
         {

@@ -45,11 +45,17 @@ public class ActiveTextAnimation : Component
         {
             case SCALERTOMAX:
                 if (MoveScale(maxVector))
+                {
                     STATUS = MAXTOSTAY;
+                }
+
                 break;
             case MAXTOSTAY:
                 if (MoveScale(stayVector))
+                {
                     STATUS = SCALERTOMAX;
+                }
+
                 break;
             case STOP:
                 STATUS = SCALERTOMAX;
@@ -60,7 +66,10 @@ public class ActiveTextAnimation : Component
     protected override void OnBegin()
     {
         if (targetMotion is null)
+        {
             throw new InvalidOperationException("需要指定一个数字增长动画组件");
+        }
+
         targetMotion.GrownAction = OnReciveAction;
         vector = Transform.LocalScale;
         maxVector = new Vector3(maxScaler);
@@ -70,7 +79,9 @@ public class ActiveTextAnimation : Component
     protected override void Tick()
     {
         if (STATUS == STOP && MoveScale(vector))
+        {
             STATUS = SCALERTOMAX;
+        }
     }
 
     /// <summary>Moves the scale towards the target by this frame's share; true once within 0.01 of it.</summary>

@@ -17,7 +17,9 @@ public class AutoDestroy : Component
     protected override void OnCreate()
     {
         if (Lication.SE && SceneObject.GetComponent<AudioSource>() is { } sound)
+        {
             sound.Play();
+        }
         // A delayed call belongs to an active holder: one made inactive is scheduled when first shown.
         _pending = true;
         Schedule();
@@ -28,7 +30,10 @@ public class AutoDestroy : Component
     private void Schedule()
     {
         if (!_pending || !IsActiveAndAlive)
+        {
             return;
+        }
+
         _pending = false;
         InvokeAfter(DestroyTime, DestroyThis);
     }

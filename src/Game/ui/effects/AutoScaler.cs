@@ -39,11 +39,19 @@ public class AutoScaler : Component
         {
             nextScaler = oldScaler;
             if (!pingpongXY)
+            {
                 return;
+            }
+
             if (currentAxis == Axis.X && minScaler == oldScaler.X)
+            {
                 currentAxis = Axis.Y;
+            }
             else if (currentAxis == Axis.Y && minScaler == oldScaler.Y)
+            {
                 currentAxis = Axis.X;
+            }
+
             return;
         }
 
@@ -79,9 +87,13 @@ public class AutoScaler : Component
     {
         currentScaler = Transform.LocalScale;
         if (Vector3.Distance(currentScaler, nextScaler) > 0.01f)
+        {
             Transform.LocalScale = Engine.Scene.VectorMath.MoveTowards(currentScaler, nextScaler, speed * World.Clock.DeltaTime);
+        }
         else
+        {
             SetNextScale();
+        }
     }
 
     private float Flip(float value) => value == minScaler ? maxScaler : minScaler;

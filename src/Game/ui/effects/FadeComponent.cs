@@ -14,11 +14,17 @@ public class FadeComponent : Component
     public void SetFade(bool fadeOn)
     {
         if (graphics is null)
+        {
             return;
+        }
+
         foreach (var graphic in graphics)
         {
             if (!EngineObject.Alive(graphic))
+            {
                 continue;
+            }
+
             graphic.Alpha = fadeOn ? 0f : 1f;
             graphic.CrossFadeAlpha(fadeOn ? 1f : 0f, fadeOn ? fadeonTime : fadeoutTime, ignoreTimeScale: true);
         }

@@ -36,7 +36,9 @@ public class Rotate : Component
     {
         rotateTimer = GameRandom.Range(50, 150);
         if (GameRandom.Range(0, 2) == 1)
+        {
             speed = -speed;
+        }
     }
 
     /// <summary>Draws a pause of 75 to 349 frames.</summary>
@@ -55,13 +57,18 @@ public class Rotate : Component
             _ => (System.Numerics.Vector3?)null,
         };
         if (euler is { } e && space is Space.World or Space.Self)
+        {
             transform.Rotate(e, space == Space.World);
+        }
     }
 
     protected override void OnCreate()
     {
         if (!random)
+        {
             return;
+        }
+
         UpdateRotateTimer();
         UpdateStayTimer();
     }
@@ -75,7 +82,10 @@ public class Rotate : Component
         }
 
         if ((GameManager.GameStatus & (GameStatus.Fighting | GameStatus.WaitFighting)) != 0)
+        {
             return;
+        }
+
         if (flag == RandomRotateFlag.stay)
         {
             if (--stayTimer <= 0)

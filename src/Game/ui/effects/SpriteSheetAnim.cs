@@ -68,7 +68,9 @@ public class SpriteSheetAnim : Component
     {
         SceneObject.SetActiveSafe(true);
         if (spriteQueue.Count > 0)
+        {
             Show(spriteQueue.Count - 1);
+        }
     }
 
     protected override void OnCreate()
@@ -82,7 +84,9 @@ public class SpriteSheetAnim : Component
     {
         realtimeDelay = new WaitForSeconds(speed / 60f);
         if (!runing)
+        {
             Restart(Forward(null));
+        }
     }
 
     protected override void OnDeactivate()
@@ -100,7 +104,10 @@ public class SpriteSheetAnim : Component
         var frames = new List<Sprite>();
         width = height = 0;
         if (texture is null || columns <= 0 || rows <= 0)
+        {
             return frames;
+        }
+
         width = texture.Width / (float)columns;
         height = texture.Height / (float)rows;
         for (var r = 0; r < rows; r++)
@@ -127,7 +134,9 @@ public class SpriteSheetAnim : Component
         }
 
         if (IsActiveAndAlive)
+        {
             _routine = StartRoutine(routine);
+        }
     }
 
     private IEnumerator Forward(Action? callback)
@@ -183,6 +192,8 @@ public class SpriteSheetAnim : Component
     private void Show(int frame)
     {
         if (image is not null && frame >= 0 && frame < spriteQueue.Count)
+        {
             image.Sprite = spriteQueue[frame];
+        }
     }
 }

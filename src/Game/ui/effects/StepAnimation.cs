@@ -90,7 +90,10 @@ public class StepAnimation : Component
             index = i;
             ChangeStep();
             if (step is null)
+            {
                 continue;
+            }
+
             switch (status)
             {
                 case StepMode.ScaleMode:
@@ -118,9 +121,13 @@ public class StepAnimation : Component
         if (loopLength > 0)
         {
             if (loopStart < 0 || loopStart + loopLength > steps.Count)
+            {
                 MissingPiece.Report(ref _reported, this, "循环段所需的步骤");
+            }
             else
+            {
                 loopRange = steps.GetRange(loopStart, loopLength);
+            }
         }
 
         runing = true;
@@ -130,17 +137,28 @@ public class StepAnimation : Component
     protected override void OnDeactivate()
     {
         if (graphic is { IsAlive: true })
+        {
             graphic.Alpha = 1f;
+        }
     }
 
     protected override void FixedTick()
     {
         if (!runing)
+        {
             return;
+        }
+
         if (step is null)
+        {
             ChangeStep();
+        }
+
         if (step is null)
+        {
             return;
+        }
+
         Perform(step);
     }
 
@@ -191,7 +209,10 @@ public class StepAnimation : Component
             case StepMode.ScaleMode when current.motionMode == MotionMode.TargetValue:
                 Transform.LocalScale = Engine.Scene.VectorMath.MoveTowards(Transform.LocalScale, current.vector, current.speed * dt);
                 if (Vector3.Distance(Transform.LocalScale, current.vector) < scaleFloat)
+                {
                     ChangeStep();
+                }
+
                 break;
             case StepMode.RotationMode when current.motionMode == MotionMode.Addition && IsKnown(current.space):
                 Transform.Rotate(current.vector, current.space == Space.World);
@@ -202,7 +223,10 @@ public class StepAnimation : Component
                 var turned = Engine.Scene.EulerMath.RotateTowards(RotationIn(current.space), target, current.speed * dt);
                 SetRotation(current.space, turned);
                 if (Engine.Scene.EulerMath.Angle(turned, target) < rotationFloat)
+                {
                     ChangeStep();
+                }
+
                 break;
             case StepMode.PositionMode when current.motionMode == MotionMode.Addition && IsKnown(current.space):
                 Transform.Translate(current.vector, current.space == Space.World);
@@ -211,7 +235,10 @@ public class StepAnimation : Component
                 var moved = Engine.Scene.VectorMath.MoveTowards(PositionIn(current.space), current.vector, current.speed * dt);
                 SetPosition(current.space, moved);
                 if (Vector3.Distance(moved, current.vector) < positionFloat)
+                {
                     ChangeStep();
+                }
+
                 break;
             case StepMode.WaitMode:
                 RunTimer(current);
@@ -219,9 +246,14 @@ public class StepAnimation : Component
             case StepMode.FadeInMode:
             case StepMode.FadeOutMode:
                 if (graphic is null)
+                {
                     ChangeStep();
+                }
                 else
+                {
                     StartFade();
+                }
+
                 break;
         }
     }
@@ -229,7 +261,10 @@ public class StepAnimation : Component
     private void StartFade()
     {
         if (graphic is null || step is null)
+        {
             return;
+        }
+
         var fadeIn = status == StepMode.FadeInMode;
         graphic.Alpha = fadeIn ? 0f : 1f;
         graphic.CrossFadeAlpha(fadeIn ? 1f : 0f, step.timer, ignoreTimeScale: true);
@@ -245,16 +280,24 @@ public class StepAnimation : Component
     private void SetRotation(Space space, Quaternion rotation)
     {
         if (space == Space.World)
+        {
             Transform.Rotation = rotation;
+        }
         else
+        {
             Transform.LocalRotation = rotation;
+        }
     }
 
     private void SetPosition(Space space, Vector3 position)
     {
         if (space == Space.World)
+        {
             Transform.Position = position;
+        }
         else
+        {
             Transform.LocalPosition = position;
+        }
     }
 }

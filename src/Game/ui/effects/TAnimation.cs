@@ -52,7 +52,10 @@ public class TAnimation : Component
     public IEnumerator Play(bool mirrored)
     {
         if (!mirrored)
+        {
             return Play();
+        }
+
         return Mirrored();
     }
 
@@ -63,7 +66,9 @@ public class TAnimation : Component
         Show(nowKey);
         nowKey += add ? 1 : -1;
         if (nowKey == 0 || nowKey == sprites.Length - 1)
+        {
             this.add = !this.add;
+        }
     }
 
     protected override void OnActivate()
@@ -97,6 +102,8 @@ public class TAnimation : Component
     private void Show(int key)
     {
         if (tImage is not null)
+        {
             tImage.Sprite = sprites[key];
+        }
     }
 }

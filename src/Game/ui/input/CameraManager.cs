@@ -67,7 +67,10 @@ public sealed partial class CameraManager : Component
         state.guideCamera = guideCamera;
         currentPos = Transform.Position;
         if (maincamera is not null)
+        {
             Distance = maincamera.Transform.LocalPosition.Z;
+        }
+
         UpdateCameraMode(CameraStatus.NormalMode);
         EasyInput.SetCamera(maincamera);
     }
@@ -76,14 +79,19 @@ public sealed partial class CameraManager : Component
     {
         var state = Shared;
         if (ReferenceEquals(state.instance, this))
+        {
             state.instance = null;
+        }
     }
 
     /// <summary>Shows the guide camera in guide mode and hides it in normal mode; nothing without a guide camera.</summary>
     public void UpdateCameraMode(CameraStatus status)
     {
         if (!EngineObject.Alive(guideCamera))
+        {
             return;
+        }
+
         guideCamera.SceneObject.SetActiveSafe(status == CameraStatus.GuideMode);
     }
 
@@ -95,7 +103,10 @@ public sealed partial class CameraManager : Component
     public void CameraAnim(Transform target)
     {
         if (!InputManager.Enable)
+        {
             return;
+        }
+
         Distance = IntroStart;
         currentPos = target.Position;
         DelayInvoke.WaitForFunc(ZoomStep, static () => { });
@@ -104,7 +115,10 @@ public sealed partial class CameraManager : Component
     private bool ZoomStep()
     {
         if (!IsAlive)
+        {
             return true;
+        }
+
         var before = distance;
         Distance = SmoothStep(distance, IntroTarget, IntroStep);
         return distance >= IntroEnd || distance >= distanceLimit.Y || distance == before;
@@ -117,7 +131,10 @@ public sealed partial class CameraManager : Component
     public static Vector2 GetUIPosition(RectTransform root, ICanvasCamera? camera, Vector3 worldPoint)
     {
         if (TDCamera is not { IsAlive: true } battle)
+        {
             return Vector2.Zero;
+        }
+
         var screen = battle.WorldToScreenPoint(worldPoint);
         return root.ScreenPointToLocalPoint(new Vector2(screen.X, screen.Y), camera, out var local) ? local : Vector2.Zero;
     }
@@ -134,9 +151,15 @@ public sealed partial class CameraManager : Component
     public static float ClampAngle(float angle, float min, float max)
     {
         if (angle < -360f)
+        {
             angle += 360f;
+        }
+
         if (angle > 360f)
+        {
             angle -= 360f;
+        }
+
         return Clamp(angle, min, max);
     }
 

@@ -59,20 +59,30 @@ public sealed class Debugger : Component
         detailText = Detail(figures);
         CountFrame();
         if (OnMemoryGUI)
+        {
             (_overlay ??= Overlay.Build(SceneObject)).Show(this);
+        }
         else
+        {
             _overlay?.Hide();
+        }
     }
 
     private void CountFrame()
     {
         var clock = World.Clock;
         if (clock.DeltaTime > 0f)
+        {
             accum += clock.TimeScale / clock.DeltaTime;
+        }
+
         frames++;
         timeleft -= clock.DeltaTime;
         if (timeleft > 0f)
+        {
             return;
+        }
+
         fps = frames > 0 ? accum / frames : 0f;
         fpsText = "FPS: " + fps.ToString("F2", CultureInfo.InvariantCulture);
         timeleft = updateInterval;
@@ -150,7 +160,10 @@ public sealed class Debugger : Component
         private static void Set((SceneObject Panel, Label Text) warning, bool shown, string text)
         {
             if (warning.Panel.ActiveSelf != shown)
+            {
                 warning.Panel.SetActive(shown);
+            }
+
             warning.Text.Text = text;
         }
 

@@ -34,7 +34,10 @@ public sealed class IOSXScreenMatch : Component
     protected override void OnActivate()
     {
         if (!Lication.IsIOSXDevice)
+        {
             return;
+        }
+
         var shift = nearTheLeft ? screenFloat : -screenFloat;
         SceneObject.RectTransform().AnchoredPosition = anchoredPosition + new Vector2(shift, 0f);
     }

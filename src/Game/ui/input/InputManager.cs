@@ -56,7 +56,9 @@ public sealed partial class InputManager : Component
     protected override void Tick()
     {
         if (Enable)
+        {
             Route();
+        }
     }
 
     private bool LeftIsWorldButton => _worldButton == WorldButton.Left;
@@ -113,7 +115,10 @@ public sealed partial class InputManager : Component
         if (PressUp)
         {
             if (!overUI)
+            {
                 Release();
+            }
+
             RaiseAnyMouseTouch();
         }
         else if (EasyInput.GetMouseLeftUp)
@@ -136,12 +141,17 @@ public sealed partial class InputManager : Component
         if (touchCount == 1)
         {
             if (BTouch == TouchType.Drag)
+            {
                 SelectedNode?.OnEndDrag();
+            }
+
             return;
         }
 
         if (ReferenceEquals(Live(ViewUnderPointer()), Live(SelectedNode)))
+        {
             Tap();
+        }
     }
 
     private void Tap()
@@ -156,20 +166,30 @@ public sealed partial class InputManager : Component
         }
 
         if (!selected.OnClick())
+        {
             BTouch = TouchType.Standard;
+        }
     }
 
     private static void SoundAndClickUI()
     {
         var target = EasyInput.FirstPointerColliderObject;
         if (target is null)
+        {
             return;
+        }
 
         var button = target.GetComponent<Label>() is not null ? target.GetComponentInParent<Button>() : target.GetComponent<Button>();
         if (button is not null)
+        {
             ButtonSound(button);
+        }
+
         if (target.GetComponent<Toggle>() is { } toggle)
+        {
             ButtonSound(toggle);
+        }
+
         target.GetComponent<IUIEvent>()?.OnClick();
     }
 

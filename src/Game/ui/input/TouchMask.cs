@@ -19,7 +19,10 @@ public sealed class TouchMask : Component
     {
         var list = touchList;
         if (!list.Contains(SceneObject))
+        {
             list.Add(SceneObject);
+        }
+
         InputManager.BTouch = TouchType.UIActive;
     }
 
@@ -28,6 +31,8 @@ public sealed class TouchMask : Component
         var list = touchList;
         list.RemoveAll(static o => !o.IsAlive);
         if (list.TrueForAll(static o => !o.ActiveInHierarchy))
+        {
             InputManager.BTouch = TouchType.Standard;
+        }
     }
 }

@@ -40,14 +40,19 @@ public sealed class UIEventListener : Component
     protected override void Tick()
     {
         if (!_enable)
+        {
             return;
+        }
 
         var pointer = EasyInput.PointerPosition;
         var position = new Vector3(pointer.X, pointer.Y, 0f);
         if (EasyInput.GetMouseLeftDown)
         {
             if (EasyInput.FirstPointerUI is not { } ui)
+            {
                 return;
+            }
+
             Selected = ui.GetComponent<IUIEventListener>();
             touchCount = 0;
             inputPos = position;
@@ -56,7 +61,10 @@ public sealed class UIEventListener : Component
         if (EasyInput.GetMouseLeft)
         {
             if (EasyInput.FirstPointerUI is not { } ui)
+            {
                 return;
+            }
+
             if (Vector3.DistanceSquared(position, inputPos) >= 1e-10f)
             {
                 if (touchCount == 0)
@@ -75,11 +83,16 @@ public sealed class UIEventListener : Component
         if (EasyInput.GetMouseLeftUp)
         {
             if (EasyInput.FirstPointerUI is not { } ui)
+            {
                 return;
+            }
+
             if (touchCount == 1)
             {
                 if (touch == TouchType.Drag)
+                {
                     Selected?.OnUIEndDrag();
+                }
             }
             else if (Selected is not null && ReferenceEquals(Selected, ui.GetComponent<IUIEventListener>()))
             {

@@ -51,13 +51,18 @@ public sealed class UIFollow : Component
     protected override void OnBegin()
     {
         if (enablScaler && CameraManager.Instance is { IsAlive: true } manager)
+        {
             ApplyScale(manager.Scaler);
+        }
     }
 
     protected override void OnActivate()
     {
         if (_subscribed)
+        {
             return;
+        }
+
         _subscribed = true;
         CameraManager.OnCameraScaler += OnScaler;
         InputEventArgs.OnMouseXValueChanged += OnPointerMoved;
@@ -67,7 +72,10 @@ public sealed class UIFollow : Component
     protected override void OnDeactivate()
     {
         if (!_subscribed)
+        {
             return;
+        }
+
         _subscribed = false;
         CameraManager.OnCameraScaler -= OnScaler;
         InputEventArgs.OnMouseXValueChanged -= OnPointerMoved;
@@ -77,12 +85,17 @@ public sealed class UIFollow : Component
     private void OnScaler(float s)
     {
         if (!enablScaler)
+        {
             return;
+        }
+
         ApplyScale(s);
         DelayInvoke.WaitforEndofFrame(() =>
         {
             if (IsAlive)
+            {
                 OnPointerMoved(0f);
+            }
         });
     }
 
@@ -101,7 +114,10 @@ public sealed class UIFollow : Component
         }
 
         if (CameraManager.TDCamera is not { IsAlive: true } battle || root is null || rectT is null)
+        {
             return;
+        }
+
         targetPos = target.Position + offest;
         var screen = battle.WorldToScreenPoint(targetPos);
         if (root.ScreenPointToLocalPoint(new Vector2(screen.X, screen.Y), CameraManager.UICamera, out var local))

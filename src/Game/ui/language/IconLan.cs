@@ -15,6 +15,8 @@ public class IconLan : Component
     {
         iconBox ??= SceneObject.GetComponent<Image>();
         if (iconBox is not null)
+        {
             iconBox.Sprite = ExpandTools.GetSprite(Lication.SystemLanguage == Language.EN ? en : ch);
+        }
     }
 }

@@ -44,6 +44,8 @@ public class UIImageLan : Component
     protected override void OnActivate()
     {
         if (image is { } target)
+        {
             target.Sprite = GetSprite();
+        }
     }
 }

@@ -56,9 +56,14 @@ public class GradientColor : Component
         {
             case pageStatus.open:
                 if (CanvasAlpha.Alpha < 1f)
+                {
                     CanvasAlpha.Alpha = Math.Min(1f, CanvasAlpha.Alpha + (OpenTime > 0 ? step / OpenTime : 1f));
+                }
                 else
+                {
                     status = pageStatus.wait;
+                }
+
                 break;
             case pageStatus.close:
                 if (CanvasAlpha.Alpha > 0f)

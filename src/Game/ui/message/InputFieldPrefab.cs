@@ -18,11 +18,17 @@ public class InputFieldPrefab : PrefabRoot
         model = fieldModel;
         inputComponent ??= SceneObject.GetComponent<InputField>();
         if (inputComponent is null)
+        {
             return;
+        }
+
         inputComponent.CharacterLimit = fieldModel.CharacterLimit;
         inputComponent.ContentType = fieldModel.ContentType;
         if (inputComponent.Placeholder is Label hint)
+        {
             hint.Text = fieldModel.HintText;
+        }
+
         inputComponent.Text = fieldModel.PreText;
     }
 
@@ -35,7 +41,10 @@ public class InputFieldPrefab : PrefabRoot
         var text = CurrentString;
         var row = model;
         if (row is null)
+        {
             return true;
+        }
+
         if (!row.AllowEmpty && string.IsNullOrEmpty(text))
         {
             SystemMessage.Text(SystemMessage.GetLogInfo(ErrorType.Error127).Replace("{0}", "", StringComparison.Ordinal));
@@ -50,7 +59,10 @@ public class InputFieldPrefab : PrefabRoot
             _ => Pass(out word),
         };
         if (!blocked)
+        {
             return true;
+        }
+
         SystemMessage.Text(ErrorType.Error127, (object)word);
         return false;
     }

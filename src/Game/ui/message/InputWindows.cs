@@ -46,7 +46,9 @@ public class InputWindows : MessageBase
         prefablist = [];
         this.SetActiveSafe(false);
         if (ResourcesPool.PairsPool.ContainsKey(inputPrefabPath))
+        {
             PrefabRoot.PrestrainPrefab(inputPrefabPath, 2);
+        }
     }
 
     /// <summary>Opens the dialog with one row per model; other message windows keep their state.</summary>
@@ -79,11 +81,16 @@ public class InputWindows : MessageBase
         {
             texts[i] = prefablist[i].CurrentString;
             if (!prefablist[i].CheckInput())
+            {
                 passed = false;
+            }
         }
 
         if (!passed)
+        {
             return;
+        }
+
         callback?.Invoke(texts);
         this.SetActiveSafe(false);
     }

@@ -50,10 +50,16 @@ public static class MessageArt
                 var dy = y + 0.5f - c;
                 var r = MathF.Sqrt(dx * dx + dy * dy);
                 if (r < size * 0.3f || r > size * 0.46f)
+                {
                     continue;
+                }
+
                 var turn = (MathF.Atan2(dy, dx) / (2 * MathF.PI) + 1f) % 1f;
                 if (turn > 0.85f)
+                {
                     continue;
+                }
+
                 var i = (y * size + x) * 4;
                 pixels[i] = To(VisualStyle.Accent.R);
                 pixels[i + 1] = To(VisualStyle.Accent.G);

@@ -20,7 +20,9 @@ public static class MessageLayerTemplate
     public static void EnsureRegistered(World world)
     {
         if (!world.Templates.Contains(Path))
+        {
             world.Templates.Register(Path, Build);
+        }
     }
 
     public static SceneObject Build()
@@ -40,9 +42,14 @@ public static class MessageLayerTemplate
             var window = entry.Build(canvas);
             window.SceneObject.Name = entry.Name;
             if (window.Transform.Parent != canvas.Transform)
+            {
                 window.Transform.SetParent(canvas.Transform, keepWorldPosition: false);
+            }
+
             if (entry.Ignored)
+            {
                 ignored.Add(window);
+            }
         }
 
         root.AddComponent(new SystemMessage { msgCamera = camera, msgCanvas = canvas, ignoreList = ignored });

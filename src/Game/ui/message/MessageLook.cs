@@ -21,7 +21,10 @@ internal static class MessageLook
     {
         var button = parent.NewButton(name, caption, new Vector2(width, 72), position, fill, 30f);
         foreach (var label in button.SceneObject.GetComponentsInChildren<Label>(includeInactive: true))
+        {
             label.Color = fill == VisualStyle.PanelRaised ? VisualStyle.Text : VisualStyle.Sky;
+        }
+
         return button;
     }
 

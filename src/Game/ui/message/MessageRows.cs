@@ -29,7 +29,10 @@ public static class MessageRows
         where T : PrefabRoot
     {
         if (ResourcesPool.PairsPool.ContainsKey(id))
+        {
             return ExpandTools.LoadPrefab<T>(id);
+        }
+
         var own = Pairs.FirstOrDefault(p => p.Id == id);
         return own.Path is null ? ExpandTools.LoadPrefab<T>(id) : Engine.Resources.Resources.Load<T>(own.Path)?.Load<T>();
     }
@@ -45,7 +48,9 @@ public static class MessageRows
     private static void Register(World world, string path, Func<SceneObject> build)
     {
         if (!world.Templates.Contains(path))
+        {
             world.Templates.Register(path, build);
+        }
     }
 
     /// <summary>A message-style toast: a text over its background, sized to the text.</summary>

@@ -47,7 +47,10 @@ public class MessageWarning : MessageBase
     public void Callback(Action? callback, bool closeWin)
     {
         if (closeWin)
+        {
             this.SetActiveSafe(false);
+        }
+
         callback.SafeInvoke();
     }
 

@@ -46,7 +46,10 @@ public class MessageWindows : MessageBase
         if (isFade)
         {
             if (fade is null)
+            {
                 box.SceneObject.AddComponent(new GradientColor { OpenTime = 0.5f, CloseTime = 0.5f });
+            }
+
             return;
         }
 
@@ -54,7 +57,9 @@ public class MessageWindows : MessageBase
         {
             EngineObject.DestroyImmediate(fade);
             if (box.SceneObject.GetComponent<CanvasGroup>() is { } group)
+            {
                 group.Alpha = 1f;
+            }
         }
     }
 
@@ -63,9 +68,13 @@ public class MessageWindows : MessageBase
     {
         var box = Box;
         if (box.SceneObject.GetComponent<GradientColor>() is { } fade)
+        {
             fade.SetActiveSafe(false);
+        }
         else
+        {
             box.SetActiveSafe(false);
+        }
     }
 
     /// <summary>Fills the box and shows it; a box with a fade fades in again, also when it was still shown or fading out.</summary>
@@ -73,10 +82,16 @@ public class MessageWindows : MessageBase
     {
         if (confirmationButton is not null && confirmationButton.Transform.ChildCount > 0
             && confirmationButton.Transform.GetChild(0).SceneObject.GetComponent<Label>() is { } caption)
+        {
             caption.Text = texts[captionIndex];
+        }
+
         SystemMessage.SetMessageWindwosActive(this);
         if (SceneObject.GetComponent<GradientColor>() is { } fade)
+        {
             fade.SetActiveSafe(true);
+        }
+
         textBox.SetText(text);
         confirmationButton.RemoveAllListeners();
         confirmationButton.AddListener(() => callback.SafeInvoke());

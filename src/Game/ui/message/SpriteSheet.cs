@@ -49,7 +49,10 @@ public class SpriteSheet : Component
         {
             var slot = PerWorld.Get<Slot>();
             if (slot.inst is { IsAlive: true } live)
+            {
                 return live;
+            }
+
             var host = DelayInvoke.Instance.SceneObject;
             return slot.inst = host.GetComponent<SpriteSheet>() ?? host.AddComponent<SpriteSheet>();
         }
@@ -67,7 +70,9 @@ public class SpriteSheet : Component
         length = (int)(size.X * size.Y);
         rect = new Rect(0, 0, width, height);
         if (rawImage is not null)
+        {
             rawImage.UvRect = rect;
+        }
     }
 
     /// <summary>The sheet on <paramref name="image"/>, <paramref name="columns"/> × <paramref name="rows"/> cells at <paramref name="keyFrame"/> frames a second.</summary>
@@ -107,7 +112,10 @@ public class SpriteSheet : Component
     public void Stay(int keyframe)
     {
         if (keyframe != -1)
+        {
             frameIndex = keyframe;
+        }
+
         if (runing)
         {
             runing = false;
@@ -135,7 +143,10 @@ public class SpriteSheet : Component
             Show(frameIndex, forward);
             frameIndex++;
             if (frameIndex >= length)
+            {
                 frameIndex = loop ? 0 : length;
+            }
+
             yield return timeDelay ??= new WaitForSeconds(1f / Math.Max(1, keyframe));
         }
 
@@ -157,14 +168,19 @@ public class SpriteSheet : Component
         var columns = (int)size.X;
         var rows = (int)size.Y;
         if (columns <= 0 || rows <= 0)
+        {
             return;
+        }
+
         var c = frame % columns;
         var r = frame / columns;
         rect = forward
             ? new Rect(c * width, (rows - 1 - r) * height, width, height)
             : new Rect((columns - 1 - c) * width, r * height, width, height);
         if (rawImage is not null)
+        {
             rawImage.UvRect = rect;
+        }
     }
 
     public static void InstInit(RawImage? image, float columns, float rows, int keyFrame) => inst.Init(image, columns, rows, keyFrame);

@@ -44,9 +44,14 @@ public class SpriteTextPrefab : PrefabRoot
     {
         Init(text, sprite);
         if (this.text is { } label)
+        {
             label.Color = colour;
+        }
+
         if (!isMsg || image is null || this.text is null)
+        {
             return;
+        }
         // The drawn background shows as it is; without one the row is a plain panel.
         image.Color = sprite is null ? Engine.Rendering.VisualStyle.Panel : Color.White;
         var width = Math.Clamp(this.text.GetPreferredWidth(text) + 20, 470, 940);

@@ -69,7 +69,9 @@ public partial class SystemMessage : Component
         foreach (var window in layer.messageList)
         {
             if (window is not null)
+            {
                 window.Init();
+            }
         }
 
         return layer;
@@ -92,7 +94,10 @@ public partial class SystemMessage : Component
         foreach (var window in layer.messageList)
         {
             if (window is null || layer.ignoreList.Contains(window))
+            {
                 continue;
+            }
+
             window.SetActiveSafe(ReferenceEquals(window, target));
         }
     }
@@ -112,7 +117,10 @@ public partial class SystemMessage : Component
     {
         text ??= "";
         if (args is null || args.Length == 0)
+        {
             return text;
+        }
+
         try
         {
             return string.Format(System.Globalization.CultureInfo.InvariantCulture, text, args);
@@ -120,7 +128,10 @@ public partial class SystemMessage : Component
         catch (FormatException)
         {
             if (State.badFormats.Add(text))
+            {
                 Printf.LogError($"消息文字的格式有误，按原文显示：{text}");
+            }
+
             return text;
         }
     }

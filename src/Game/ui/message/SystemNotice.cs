@@ -70,17 +70,24 @@ public class SystemNotice : MessageBase
     public void SystemNoticeMove()
     {
         if (textObj is not null)
+        {
             textObj.Transform.LocalPosition = new Vector3(HalfWidth, 0, 0);
+        }
     }
 
     protected override void FixedTick()
     {
         if (textObj is null || text is null || !textObj.ActiveInHierarchy)
+        {
             return;
+        }
+
         var t = textObj.Transform;
         t.LocalPosition -= new Vector3(GameClock.FixedDeltaTime * spped, 0, 0);
         if (t.LocalPosition.X < -HalfWidth - _textWidth - 30)
+        {
             t.Parent?.SceneObject.SetActiveSafe(false);
+        }
     }
 
     internal static MessageBase Build(SceneObject canvas)

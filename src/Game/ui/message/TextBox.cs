@@ -54,25 +54,43 @@ public class TextBox : Component
         {
             case TextStatus.Start:
                 if (Transform.LocalScale.X < MaxScaler)
+                {
                     Transform.LocalScale += Vector3.One * step * ScalerSpeed;
+                }
                 else
+                {
                     Next(TextStatus.Scale);
+                }
+
                 break;
             case TextStatus.Scale:
                 if (Transform.LocalScale.X > StayScaler)
+                {
                     Transform.LocalScale -= Vector3.One * step * ScalerSpeed;
+                }
                 else
+                {
                     Next(TextStatus.Stay);
+                }
+
                 break;
             case TextStatus.Stay:
                 if (++timer >= StaySteps)
+                {
                     textStatus = TextStatus.ChangeAlpha;
+                }
+
                 break;
             case TextStatus.ChangeAlpha:
                 if (Group.Alpha > 0.01f)
+                {
                     Group.Alpha -= step * AlphaSpeed;
+                }
                 else
+                {
                     Finish();
+                }
+
                 break;
         }
     }
@@ -92,9 +110,13 @@ public class TextBox : Component
             var view = row.GetComponent<PrefabRoot>();
             EngineObject.DestroyImmediate(this);
             if (view is not null && view.NodeID != 0)
+            {
                 view.Collect();
+            }
             else
+            {
                 EngineObject.Destroy(row);
+            }
         }
         catch (Exception e)
         {

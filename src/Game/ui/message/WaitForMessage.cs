@@ -71,11 +71,15 @@ public class WaitForMessage : MessageBase
     protected override void FixedTick()
     {
         if (image is not null)
+        {
             image.Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -2f * MathF.PI / 180f);
+        }
 
         rotateCount++;
         if (rotateCount % StepsPerBeat == 0 && progressText is not null)
+        {
             progressText.Text = NextDots(progressText.Text);
+        }
 
         timer++;
         if (failedTime != 0 && timer / StepsPerBeat >= failedTime && failedCallback is { } fail)
@@ -90,7 +94,10 @@ public class WaitForMessage : MessageBase
     {
         var trailing = 0;
         while (trailing < text.Length && text[text.Length - 1 - trailing] == '.')
+        {
             trailing++;
+        }
+
         return trailing >= 3 ? text[..^3] : text + ".";
     }
 

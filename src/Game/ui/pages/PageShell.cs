@@ -33,7 +33,9 @@ public static class PageShell
         label.RectTransform().StretchToParent();
         label.AddComponent(new Label { Text = title, FontSize = TitleFontSize, Alignment = TextAnchor.MiddleCenter, Color = VisualStyle.Text, RaycastTarget = false });
         if (titleTextId is not null)
+        {
             label.AddComponent(new UITextLan { ID = titleTextId });
+        }
 
         var close = band.NewButton("ExitButton", "×", new Vector2(72, 72), color: VisualStyle.Negative, fontSize: 44f);
         var closeRect = close.RectTransform();
@@ -41,7 +43,9 @@ public static class PageShell
         closeRect.Pivot = new Vector2(1, 0.5f);
         closeRect.AnchoredPosition = new Vector2(-12, 0);
         foreach (var ink in close.SceneObject.GetComponentsInChildren<Label>(includeInactive: true))
+        {
             ink.Color = VisualStyle.Text;
+        }
 
         var body = root.NewElement("Body", Vector2.Zero);
         var bodyRect = body.RectTransform();

@@ -38,7 +38,10 @@ public abstract class PageSingleton<T> : Component, IPageInterface
         get
         {
             if (inst is { IsAlive: true } live)
+            {
                 return live;
+            }
+
             return PagesSingletonMgr.Instance.CreatePage(typeof(T).FullName!) as T;
         }
     }

@@ -88,7 +88,9 @@ public partial class PagesSingletonMgr : Component
         GameManager.OnGameStatusChanged -= RecoverCurrentUIActive;
         var state = PerWorld.Get<State>();
         if (ReferenceEquals(state.instance, this))
+        {
             state.instance = null;
+        }
     }
 
     /// <summary>Registers the table's rows (one preloaded page per frame), then calls <paramref name="done"/>.</summary>
@@ -99,7 +101,9 @@ public partial class PagesSingletonMgr : Component
         foreach (var row in singletons.ToList())
         {
             if (!PageModelPool.TryAdd(row.ResourceName, row))
+            {
                 throw new ArgumentException($"页面表中的页面重复：{row.ResourceName}");
+            }
 
             if (row.Preload)
             {
@@ -142,7 +146,10 @@ public partial class PagesSingletonMgr : Component
     public IPageInterface CreatePage(string name)
     {
         if (!PageModelPool.TryGetValue(name, out var row))
+        {
             throw new KeyNotFoundException($"没有注册的页面：{name}");
+        }
+
         return NewPage(row).SetInstance(row);
     }
 
@@ -159,9 +166,15 @@ public partial class PagesSingletonMgr : Component
     public void BackupCurrentUIActive(GameStatus status)
     {
         if (IsLogin(status))
+        {
             return;
+        }
+
         if (!SavePages.TryGetValue(status, out var saved))
+        {
             SavePages[status] = saved = [];
+        }
+
         foreach (var page in CurrentPages)
         {
             if (page is not null && page.Active)
@@ -176,9 +189,15 @@ public partial class PagesSingletonMgr : Component
     public void RecoverCurrentUIActive(GameStatus status, QuorvaneProject.Combat.CombatMode mode, Action? callback)
     {
         if (IsLogin(status) || !SavePages.TryGetValue(status, out var saved))
+        {
             return;
+        }
+
         foreach (var page in saved)
+        {
             page.SetActive(true);
+        }
+
         saved.Clear();
     }
 
@@ -186,7 +205,10 @@ public partial class PagesSingletonMgr : Component
     public void OnCollect()
     {
         foreach (var page in CurrentPages.ToList())
+        {
             page.Clear();
+        }
+
         ExpandTools.CollectPrefab(UIRootMgr.BaseUICanvas);
         SavePages.Clear();
         PageModelPool.Clear();
@@ -199,7 +221,9 @@ public partial class PagesSingletonMgr : Component
         foreach (var other in CurrentPages.ToList())
         {
             if (!ReferenceEquals(other, page))
+            {
                 other.Exit();
+            }
         }
     }
 

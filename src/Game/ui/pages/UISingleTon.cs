@@ -28,6 +28,8 @@ public abstract class UISingleTon : Component
     public void OnEditCheck()
     {
         if (Transform.Parent is not null && !UIList.Contains(this))
+        {
             UIList.Add(this);
+        }
     }
 }

@@ -82,9 +82,14 @@ public class UIRootMgr : Component
     protected override void OnDispose()
     {
         if (_screen is not null)
+        {
             _screen.SizeChanged -= OnScreenSizeChanged;
+        }
+
         if (ReferenceEquals(State.instance, this))
+        {
             State.instance = null;
+        }
     }
 
     private void OnScreenSizeChanged(Screen screen) => Recompute();
@@ -137,7 +142,10 @@ public class UIRootMgr : Component
     public static Vector2 GetScreenPosition(SceneObject? node)
     {
         if (!EngineObject.Alive(node))
+        {
             return Vector2.Zero;
+        }
+
         var p = FramePosition(node);
         var state = State;
         return new Vector2(p.X / state.widthDelta * state.targetResolution.X, p.Y / state.heightDelta * state.targetResolution.Y);

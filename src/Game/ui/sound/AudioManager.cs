@@ -21,7 +21,9 @@ public class AudioManager : ScriptableDataBase<AudioManager>
         foreach (var entry in audioList)
         {
             if (!table.TryAdd(entry.clipName, entry))
+            {
                 throw new ArgumentException($"音效表中的音效重复：{entry.clipName}");
+            }
         }
 
         audioDic = table;

@@ -55,7 +55,10 @@ public class AudioTool : AutoInvokeSingleton<AudioTool>
         get
         {
             if (World.IsDisposed)
+            {
                 Unsubscribe();
+            }
+
             return ReferenceEquals(World.Current, World);
         }
     }
@@ -63,32 +66,48 @@ public class AudioTool : AutoInvokeSingleton<AudioTool>
     private void OnBGMChange(bool on)
     {
         if (!IsOwnWorld || bgmSource is null)
+        {
             return;
+        }
+
         bgmSource.Mute = !on;
         if (on)
+        {
             PlayAudio(CustomAudioFlags.场景_游戏背景音效);
+        }
     }
 
     private void OnSEChange(bool on)
     {
         if (IsOwnWorld && seSource is not null)
+        {
             seSource.Mute = !on;
+        }
     }
 
     /// <summary>Plays a named sound on its source; nothing when that source is muted or the table has no entry.</summary>
     public static void PlayAudio(CustomAudioFlags flag)
     {
         if (!AudioManager.AudioDic.TryGetValue(NameOf(flag), out var entry))
+        {
             return;
+        }
+
         var tool = Instance;
         var music = entry.audioType == AudioFlag.BGM;
         var source = music ? tool.bgmSource : tool.seSource;
         if (source is null || source.Mute)
+        {
             return;
+        }
+
         if (music)
         {
             if (entry.overrideVolume)
+            {
                 source.Volume = entry.volume;
+            }
+
             source.Loop = entry.loop;
             source.Clip = entry.Clip;
             source.Play();
@@ -96,7 +115,10 @@ public class AudioTool : AutoInvokeSingleton<AudioTool>
         }
 
         if (entry.overrideVolume)
+        {
             source.Volume = entry.volume;
+        }
+
         source.PlayOneShot(entry.Clip);
     }
 
@@ -104,7 +126,10 @@ public class AudioTool : AutoInvokeSingleton<AudioTool>
     public static void PlayAudio(CustomAudioFlags flag, Vector3 point)
     {
         if (!AudioManager.AudioDic.TryGetValue(NameOf(flag), out var entry) || !Lication.SE)
+        {
             return;
+        }
+
         AudioSource.PlayClipAtPoint(entry.Clip, point);
     }
 

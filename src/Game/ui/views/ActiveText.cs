@@ -45,9 +45,15 @@ public class ActiveText : Component
         get
         {
             if (_bindText is not { IsAlive: true })
+            {
                 _bindText = SceneObject.GetComponent<Label>();
+            }
+
             if (_bindText is null)
+            {
                 MissingPiece.Report(ref _reported, this, "文本组件");
+            }
+
             return _bindText;
         }
     }
@@ -59,7 +65,9 @@ public class ActiveText : Component
         set
         {
             if (BindText is { } label)
+            {
                 label.Text = value;
+            }
         }
     }
 
@@ -73,7 +81,10 @@ public class ActiveText : Component
     public void SetValue(int targetValue, bool init, string? mark, FormatDir dir)
     {
         if (init)
+        {
             InitValue();
+        }
+
         SetValue(targetValue, null, 1f, mark, dir);
     }
 
@@ -121,20 +132,28 @@ public class ActiveText : Component
         }
 
         if (currentValue == targetValue)
+        {
             return;
+        }
+
         var upward = lerpValue > 0;
         var last = Math.Abs((long)lerpValue) >= Math.Abs((long)targetValue - currentValue);
         currentValue = last ? targetValue : currentValue + lerpValue;
         Text = Format(currentValue, formatMark, formatDir);
         Callback.SafeInvoke(currentValue);
         if (upward)
+        {
             GrownAction.SafeInvoke(last);
+        }
     }
 
     private static int ReadShown(string text, string? mark)
     {
         if (!string.IsNullOrEmpty(mark))
+        {
             text = text.Replace(mark, "", StringComparison.Ordinal);
+        }
+
         if (text.Contains('万', StringComparison.Ordinal))
         {
             var rest = text.Replace("万", "", StringComparison.Ordinal);

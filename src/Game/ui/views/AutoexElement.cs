@@ -86,26 +86,40 @@ public class AutoexElement : Component
         }
 
         if (anchor == TextAnchor.MiddleRight)
+        {
             label.Alignment = _wrap ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight;
+        }
+
         isUpdate = true;
     }
 
     protected override void OnCreate()
     {
         if (innerText is { } label)
+        {
             anchor = label.Alignment;
+        }
     }
 
     protected override void LateTick()
     {
         if (!isUpdate || innerText is not { } label)
+        {
             return;
+        }
+
         var h = _wrap ? label.PreferredHeight : singlelineHeight;
         var w = _wrap ? currentMaxWidth : label.PreferredWidth;
         if (horElement is not null)
+        {
             horElement.SizeDelta = new Vector2(w + horPaddingW, h + horPaddingH);
+        }
+
         if (verElement is not null)
+        {
             verElement.PreferredHeight = h + verPaddingH;
+        }
+
         isUpdate = false;
     }
 
@@ -114,7 +128,10 @@ public class AutoexElement : Component
     {
         var widest = 0f;
         foreach (var line in str.Split('\n'))
+        {
             widest = Math.Max(widest, label.GetPreferredWidth(line));
+        }
+
         return widest;
     }
 }

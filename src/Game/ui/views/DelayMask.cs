@@ -41,12 +41,17 @@ public class DelayMask : Component
             i =>
             {
                 if (run == _run)
+                {
                     Show(time - i);
+                }
             },
             () =>
             {
                 if (run != _run || !IsAlive)
+                {
                     return;
+                }
+
                 SceneObject.SetActiveSafe(false);
                 callback.SafeInvoke();
             },

@@ -62,12 +62,17 @@ public class NumView : PrefabRoot
     private static void Fill(Dictionary<string, Sprite> table, string folder)
     {
         if (table.Count > 0)
+        {
             return;
+        }
+
         for (var d = 0; d <= 9; d++)
         {
             var digit = d.ToString(CultureInfo.InvariantCulture);
             if (Engine.Resources.Resources.Load<Sprite>($"{folder}/{digit}") is { } sprite)
+            {
                 table[digit] = sprite;
+            }
         }
     }
 

@@ -21,7 +21,9 @@ public class SpriteActiveText : PrefabRoot
         text.SetText(nameText);
         image.SetSprite(icon);
         if (boxImage is not null)
+        {
             boxImage.Sprite = boxSprite;
+        }
     }
 
     public override void OnCollected() => aText?.InitValue();

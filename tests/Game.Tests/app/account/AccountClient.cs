@@ -14,7 +14,7 @@ public sealed class AccountClient : IDisposable
         Bench = HttpTestBench.Start(new BackendOptions { Port = 0, TestMode = true, SeedFolder = AccountBackend.SeedFolder });
         foreach (var (id, password) in AccountBackend.Passwords)
         {
-            Bench.Backend.Store.SetPasswordAsync(id, password).GetAwaiter().GetResult();
+            SetUp.Await(Bench.Backend.Store.SetPasswordAsync(id, password));
         }
 
         TextLookup.Current = new IdTexts();
@@ -43,9 +43,9 @@ public sealed class AccountClient : IDisposable
     }
 
     /// <summary>Runs a step of the stand-in's own (its store, a second client) to its end on this thread, whose world the frames need.</summary>
-    public static T Await<T>(Task<T> task) => task.GetAwaiter().GetResult();
+    public static T Await<T>(Task<T> task) => SetUp.Await(task);
 
-    public static void Await(Task task) => task.GetAwaiter().GetResult();
+    public static void Await(Task task) => SetUp.Await(task);
 
     public void Dispose() => Bench.Dispose();
 

@@ -131,4 +131,25 @@ public sealed class LoginTests : IDisposable
         Assert.Equal("id=100101&newPlayerName=%E6%98%9F%26%3D%E6%B5%B7", Bench.Backend.Requests.To("/tamsk/user/editusername")[^1].RawQuery.TrimStart('?'));
         Assert.Equal("星&=海", Bench.Backend.Store.FindAccount("100101")!.Playername);
     }
+
+    [Fact]
+    public void Existence_checks_call_back_with_the_answer_and_binding_refusals_toast_by_their_code()
+    {
+        _client.LogIn("adult01", "100101");
+        var answers = new List<string>();
+        UserInfo.PlatformIdIsOldUser("openid-seed-1", found => answers.Add($"platform {found}"));
+        UserInfo.ContiansUserId("openid-seed-1", (found, id) => answers.Add($"openid {found} {id}"));
+        UserInfo.ContiansUser("adult01", "guess", (found, id) => answers.Add($"name {found} {id}"));
+        Bench.PumpUntil(() => answers.Count == 3, "the three answers");
+        Assert.Equal(["name False ", "openid True 100107", "platform True"], answers.Order(StringComparer.Ordinal));
+
+        var bound = 0;
+        UserInfo.BindUser("100101", "openid-seed-1", () => bound++);
+        Bench.PumpUntil(() => SystemMessage.ShownTexts.Contains("Error040"), "the taken platform id's toast");
+        UserInfo.BindUser("100101", "p-new", () => bound++);
+        Bench.PumpUntil(() => bound == 1, "the binding");
+        UserInfo.BindUser("100101", "p-other", () => bound++);
+        Bench.PumpUntil(() => SystemMessage.ShownTexts.Contains("Error041"), "the second binding's toast");
+        Assert.Equal(1, bound);
+    }
 }

@@ -15,9 +15,14 @@ public sealed class PlayTimeTests : IDisposable
     {
         var user = EasyJson.ToObject<UserInfo>($$"""{"id":"100102","confirm":"1","recordtime":"{{recordtime}}","dayOnlineDuration":50,"monthOnlineDuration":{{month}}}""")!;
         if (regime == GameLimitType.VisitorMode)
+        {
             user.UpdateVisitorMode();
+        }
         else if (regime == GameLimitType.UnderAgeMode)
+        {
             user.UpdateCertification("1", 12, false);
+        }
+
         UserInfo.Instance = user;
         return user;
     }
@@ -29,7 +34,10 @@ public sealed class PlayTimeTests : IDisposable
         var passed = false;
         UserInfo.CheckOnlineTime(() => passed = true, user);
         if (user.GameLimit != GameLimitType.None)
+        {
             _client.Bench.PumpUntil(() => passed || AccountClient.BoxText is not null, "the login-time check's end");
+        }
+
         return passed;
     }
 
@@ -43,7 +51,10 @@ public sealed class PlayTimeTests : IDisposable
     public void A_minor_plays_only_in_the_evening_window_of_an_allowed_day(string at, string? calendar, bool passes, int allowance, string? box)
     {
         if (calendar is not null)
+        {
             AccountClient.Await(_client.Bench.Backend.Store.InjectAsync($$"""{"holidays":[{"date":"20270311","kind":"{{calendar}}"}]}"""));
+        }
+
         var user = Account(GameLimitType.UnderAgeMode);
         Assert.Equal(passes, Check(user, at));
         Assert.Equal(box, AccountClient.BoxText);
@@ -118,7 +129,9 @@ public sealed class PlayTimeTests : IDisposable
             NetworkManager.SetNetTime(start.AddSeconds(second));
             // A resume restarts the session's count; the time left still comes from the clock.
             if (UserInfo.OutofOnlineTime(second < 100 ? second : second - 100))
+            {
                 stopped = second;
+            }
         }
 
         Assert.Equal(360, stopped);
@@ -137,7 +150,10 @@ public sealed class PlayTimeTests : IDisposable
     {
         var user = Account(regime);
         if (regime == GameLimitType.VisitorMode)
+        {
             Assert.True(Check(user, "2027-03-13 20:05:00"));
+        }
+
         NetworkManager.SetNetTime(DateTime.Parse(at, System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(stops, UserInfo.OutofOnlineTime(30));
         Assert.Equal(box, AccountClient.BoxText);

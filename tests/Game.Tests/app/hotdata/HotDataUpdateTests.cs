@@ -125,7 +125,10 @@ public sealed class HotDataUpdateTests : IDisposable
 
         Assert.Equal([FilePath.MapDataName, FilePath.SystemConfigName], Downloads());
         foreach (var path in new[] { FilePath.CardDataPath, FilePath.MapDataPath, FilePath.SystemConfigPath })
+        {
             Assert.Equal(File.ReadAllBytes(ServedPath(path)), File.ReadAllBytes(path));
+        }
+
         Assert.Equal(headIcon, File.ReadAllBytes(FilePath.HeadIconDataPath));
         Assert.Empty(_bench.Errors);
         Assert.Contains(_bench.Lines, l => l.StartsWith("写入热更文件成功", StringComparison.Ordinal) && l.EndsWith(FilePath.MapDataName + "!", StringComparison.Ordinal));
@@ -137,7 +140,9 @@ public sealed class HotDataUpdateTests : IDisposable
     {
         var paths = new[] { FilePath.AchievementDataPath, FilePath.BuffDataPath, FilePath.PulsarDataPath, FilePath.EnumRewardsPath };
         foreach (var path in paths)
+        {
             WriteDataFile(ServedPath(path), Path.GetFileName(path));
+        }
 
         Update(LocalRecord(), FetchServer());
 
@@ -244,7 +249,9 @@ public sealed class HotDataUpdateTests : IDisposable
 
         HotDataVersion local;
         using (new FileStream(FilePath.PayProductPath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
             local = LocalRecord();
+        }
 
         Assert.Equal("0", local.PayProduct!.MD5);
         Assert.Empty(_bench.Errors);

@@ -31,12 +31,14 @@ public sealed class MainThreadHandOverTests : IDisposable
         if (text.Contains(_marker, StringComparison.Ordinal))
         {
             lock (_errors)
+            {
                 _errors.Add(text);
+            }
         }
     }
 
     [Fact]
-    public void CallsFromOtherThreadsRunInTheNextTickInOrderValueCallsFirst()
+    public void Calls_from_other_threads_run_in_the_next_tick_in_order_value_calls_first()
     {
         Assert.Same(_queue, MainThreadMgr.Instance);
         var mainThread = Environment.CurrentManagedThreadId;
@@ -63,7 +65,7 @@ public sealed class MainThreadHandOverTests : IDisposable
     }
 
     [Fact]
-    public void AFailingCallIsLoggedAndTheOthersOfTheFrameStillRun()
+    public void A_failing_call_is_logged_and_the_others_of_the_frame_still_run()
     {
         var ran = new List<int>();
         _queue.RunInMainThread(_ => ran.Add(1), null);
@@ -79,7 +81,7 @@ public sealed class MainThreadHandOverTests : IDisposable
     }
 
     [Fact]
-    public void ACallHandedOverByARunningCallRunsInTheFollowingFrame()
+    public void A_call_handed_over_by_a_running_call_runs_in_the_following_frame()
     {
         var ran = new List<string>();
         _queue.RunInMainThread(() =>
@@ -95,7 +97,7 @@ public sealed class MainThreadHandOverTests : IDisposable
     }
 
     [Fact]
-    public void DeliveredTextsRaiseOnMessageInAndBadOnesAreReportedWithoutStoppingTheRest()
+    public void Delivered_texts_raise_on_message_in_and_bad_ones_are_reported_without_stopping_the_rest()
     {
         var got = new List<(int Type, string Content)>();
         void Handler(int type, Verdaunt.Serializable.EasyJson json) => got.Add((type, json["Content"].ToString()));
@@ -112,7 +114,9 @@ public sealed class MainThreadHandOverTests : IDisposable
                 new TestChatMsg(QueChannelType.PublicChat, 12, "second", "a").JsonMessage,
             ];
             foreach (var body in bodies)
+            {
                 _queue.RunInMainThread(RabbitMQMgr.MessageIn, body);
+            }
 
             _host.RunFrame();
 
@@ -126,7 +130,7 @@ public sealed class MainThreadHandOverTests : IDisposable
     }
 
     [Fact]
-    public void TheEnvelopeIsWrittenUnderItsOwnNames()
+    public void The_envelope_is_written_under_its_own_names()
     {
         var text = new TestChatMsg(QueChannelType.SystemMail, 3, "邮件", "system").JsonMessage;
 

@@ -16,7 +16,7 @@ public sealed class RabbitMQMgrOfflineTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void CloseBeforeConsumingDoesNothingAndChannelOperationsNeedInitChatQueue()
+    public void Close_before_consuming_does_nothing_and_channel_operations_need_init_chat_queue()
     {
         var mgr = RabbitMQMgr.Instance;
         Assert.Empty(mgr.BindTeamQueues);
@@ -33,7 +33,7 @@ public sealed class RabbitMQMgrOfflineTests : IDisposable
     }
 
     [Fact]
-    public void InitChatQueueNeedsTheMainThreadQueueAndAnAccount()
+    public void Init_chat_queue_needs_the_main_thread_queue_and_an_account()
     {
         var mgr = RabbitMQMgr.Instance;
         Assert.Throws<InvalidOperationException>(() => mgr.InitChatQueue("u1"));
@@ -45,7 +45,7 @@ public sealed class RabbitMQMgrOfflineTests : IDisposable
     }
 
     [Fact]
-    public void AnUnreachableBrokerIsRaisedWithoutItsAddressOrTheAccount()
+    public void An_unreachable_broker_is_raised_without_its_address_or_the_account()
     {
         _ = new SceneObject("Main") { new MainThreadMgr() };
         var config = _host.World.Configuration;
@@ -73,7 +73,7 @@ public sealed class RabbitMQMgrOfflineTests : IDisposable
     }
 
     [Fact]
-    public void DescribedErrorsAreScrubbedOfNotedValuesThroughTheirInnerErrors()
+    public void Described_errors_are_scrubbed_of_noted_values_through_their_inner_errors()
     {
         var secret = "s3cr3t-" + Guid.NewGuid().ToString("N");
         SecretText.Note(secret);

@@ -23,12 +23,17 @@ public sealed class RabbitMQMgrTests : IDisposable
         {
             World.Current = _hosts[i].World;
             if (RabbitMQMgr.HasInstance)
+            {
                 RabbitMQMgr.Instance.Close();
+            }
+
             _hosts[i].Dispose();
         }
 
         if (_broker != null && _ids.Count > 0)
-            _broker.DeleteQueuesAsync([.. _ids]).GetAwaiter().GetResult();
+        {
+            SetUp.Await(_broker.DeleteQueuesAsync([.. _ids]));
+        }
     }
 
     private TestBroker Broker() => _broker ??= TestBroker.Require();
@@ -60,7 +65,7 @@ public sealed class RabbitMQMgrTests : IDisposable
     private static void Use(HeadlessHost host) => World.Current = host.World;
 
     [SkippableFact]
-    public async Task ExchangesAndQueuesAreDeclaredWithTheirKindsLifetimesAndBindings()
+    public async Task Exchanges_and_queues_are_declared_with_their_kinds_lifetimes_and_bindings()
     {
         var uid = NewId("decl");
         var (host, mgr, _) = Client(uid, listen: false);
@@ -98,7 +103,7 @@ public sealed class RabbitMQMgrTests : IDisposable
     }
 
     [SkippableFact]
-    public void PrivatePublicAndSystemMailReachTheOtherClientOnItsMainThreadInOrder()
+    public void Private_public_and_system_mail_reach_the_other_client_on_its_main_thread_in_order()
     {
         var (a, aMgr, _) = Client(NewId("a"));
         var bId = NewId("b");
@@ -113,9 +118,15 @@ public sealed class RabbitMQMgrTests : IDisposable
 
         Use(a);
         for (var i = 0; i < 20; i++)
+        {
             aMgr.SendToUser(bId, new TestChatMsg(QueChannelType.PrivateChat, 1, $"{tag} private {i}", "a"));
+        }
+
         for (var i = 0; i < 5; i++)
+        {
             aMgr.SendToPublic(new TestChatMsg(QueChannelType.PublicChat, 2, $"{tag} public {i}", "a"));
+        }
+
         aMgr.SendSystemMail(new TestChatMsg(QueChannelType.SystemMail, 3, $"{tag} mail to all", "system"), []);
         aMgr.SendSystemMail(new TestChatMsg(QueChannelType.SystemMail, 3, $"{tag} mail to b", "system"), [bId]);
 
@@ -135,14 +146,17 @@ public sealed class RabbitMQMgrTests : IDisposable
     }
 
     [SkippableFact]
-    public async Task SystemMailToTargetsGoesIntoEachPrivateQueueInOrderAndItsConnectionCloses()
+    public async Task System_mail_to_targets_goes_into_each_private_queue_in_order_and_its_connection_closes()
     {
         var (a, aMgr, _) = Client(NewId("op"), listen: false);
         string[] targets = [NewId("x"), NewId("y"), NewId("z")];
         await using var admin = await Broker().AdminConnectionAsync();
         await using var ch = await admin.CreateChannelAsync();
         foreach (var t in targets)
+        {
             await ch.QueueDeclareAsync(t + ".chat", true, false, false, Ttl(RabbitMQMgr.PRIVATE_CHAT_DURATION));
+        }
+
         var before = Broker().ClientConnectionCount();
         var marker = Guid.NewGuid().ToString("N");
 
@@ -165,7 +179,7 @@ public sealed class RabbitMQMgrTests : IDisposable
     }
 
     [SkippableFact]
-    public void ASecondInitialisationClosesTheFirstConnectionAndCloseLeavesNone()
+    public void A_second_initialisation_closes_the_first_connection_and_close_leaves_none()
     {
         var uid = NewId("re");
         var (host, mgr, got) = Client(uid);
@@ -207,12 +221,15 @@ public sealed class RabbitMQMgrTests : IDisposable
         Assert.False(connection.IsOpen);
         var limit = DateTime.UtcNow + TimeSpan.FromSeconds(30);
         while (Broker().ClientConnectionCount() != 0 && DateTime.UtcNow < limit)
+        {
             Thread.Sleep(50);
+        }
+
         Assert.Equal(0, Broker().ClientConnectionCount());
     }
 
     [SkippableFact]
-    public async Task MessagesThatWaitedWhileAwayArriveOnceInOrderAndAreAcknowledged()
+    public async Task Messages_that_waited_while_away_arrive_once_in_order_and_are_acknowledged()
     {
         var bId = NewId("away");
         var (b, bMgr, _) = Client(bId, listen: false);
@@ -221,7 +238,10 @@ public sealed class RabbitMQMgrTests : IDisposable
         var (a, aMgr, _) = Client(NewId("sender"), listen: false);
         var tag = Guid.NewGuid().ToString("N")[..8];
         for (var i = 0; i < 300; i++)
+        {
             aMgr.SendToUser(bId, new TestChatMsg(QueChannelType.PrivateChat, 1, $"{tag} {i}", "a"));
+        }
+
         TestBroker.Ok(a, d => aMgr.SendSystemMail(new TestChatMsg(QueChannelType.SystemMail, 13, $"{tag} mail", "system"), [], d), "the sends");
 
         // The back-log is delivered (and acknowledged) while the later queues are still being subscribed.
@@ -244,7 +264,7 @@ public sealed class RabbitMQMgrTests : IDisposable
     }
 
     [SkippableFact]
-    public void ABrokerRestartIsSurvivedAndNoAcknowledgedMessageIsLost()
+    public void A_broker_restart_is_survived_and_no_acknowledged_message_is_lost()
     {
         var (a, aMgr, _) = Client(NewId("ra"));
         var bId = NewId("rb");
@@ -254,7 +274,10 @@ public sealed class RabbitMQMgrTests : IDisposable
 
         Use(a);
         for (var i = 0; i < 5; i++)
+        {
             aMgr.SendToUser(bId, new TestChatMsg(QueChannelType.PrivateChat, 1, $"{tag} {i}", "a"));
+        }
+
         TestBroker.PumpUntil(() => Mine().Count == 5, "5 messages before the restart", a, b);
 
         Broker().Restart();
@@ -275,7 +298,7 @@ public sealed class RabbitMQMgrTests : IDisposable
     }
 
     [SkippableFact]
-    public void AFailedSignInIsRaisedWithoutTheAccountPasswordOrHost()
+    public void A_failed_sign_in_is_raised_without_the_account_password_or_host()
     {
         var broker = Broker();
         var host = broker.NewClient();
@@ -321,14 +344,19 @@ public sealed class RabbitMQMgrTests : IDisposable
             if (got == null)
             {
                 if (texts.Count > 0 || tries > 10)
+                {
                     break;
+                }
+
                 await Task.Delay(25);
                 continue;
             }
 
             var text = Encoding.UTF8.GetString(got.Body.Span);
             if (text.Contains(marker, StringComparison.Ordinal))
+            {
                 texts.Add(text);
+            }
         }
 
         return texts;

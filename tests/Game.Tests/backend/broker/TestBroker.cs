@@ -26,7 +26,10 @@ public static class ServerRequirement
     public static void Require(bool available, string whatIsMissing)
     {
         if (available)
+        {
             return;
+        }
+
         Assert.False(IsCi, $"{whatIsMissing} (required in CI)");
         Skip.If(true, whatIsMissing);
     }
@@ -111,7 +114,10 @@ public sealed class TestBroker
         while (!condition())
         {
             if (DateTime.UtcNow > limit)
+            {
                 Assert.Fail("Gave up waiting: " + what);
+            }
+
             foreach (var h in hosts)
             {
                 World.Current = h.World;
@@ -170,7 +176,9 @@ public sealed class TestBroker
         {
             start.FileName = "runuser";
             foreach (var a in new[] { "-u", "rabbitmq", "--" })
+            {
                 start.ArgumentList.Add(a);
+            }
         }
         else
         {
@@ -178,21 +186,32 @@ public sealed class TestBroker
         }
 
         if (start.FileName == "runuser")
+        {
             start.ArgumentList.Add("env");
+        }
+
         foreach (var e in env!)
+        {
             start.ArgumentList.Add(e);
+        }
+
         start.ArgumentList.Add("/usr/lib/rabbitmq/bin/rabbitmqctl");
         foreach (var a in new[] { "-q", "-n", node })
+        {
             start.ArgumentList.Add(a);
+        }
+
         foreach (var a in arguments)
+        {
             start.ArgumentList.Add(a);
+        }
 
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         process.WaitForExit();
-        Assert.True(process.ExitCode == 0, $"rabbitmqctl {string.Join(' ', arguments)} failed: {stderr.Result}");
-        return stdout.Result;
+        Assert.True(process.ExitCode == 0, $"rabbitmqctl {string.Join(' ', arguments)} failed: {SetUp.Await(stderr)}");
+        return SetUp.Await(stdout);
     }
 
     private List<string>? NodeEnvironment()
@@ -203,10 +222,16 @@ public sealed class TestBroker
             {
                 var cmdline = File.ReadAllText(Path.Combine(dir, "cmdline"));
                 if (!cmdline.Contains("beam", StringComparison.Ordinal))
+                {
                     continue;
+                }
+
                 var env = Encoding.UTF8.GetString(File.ReadAllBytes(Path.Combine(dir, "environ"))).Split('\0', StringSplitOptions.RemoveEmptyEntries);
                 if (!env.Contains($"RABBITMQ_NODE_PORT={Port}"))
+                {
                     continue;
+                }
+
                 return env.Where(e => e.StartsWith("RABBITMQ_", StringComparison.Ordinal) || e.StartsWith("ERL_", StringComparison.Ordinal) || e.StartsWith("HOME=", StringComparison.Ordinal)).ToList();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

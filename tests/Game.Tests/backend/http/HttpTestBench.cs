@@ -66,8 +66,7 @@ public sealed class HttpTestBench : IDisposable, IDeveloperLog
     {
         var images = Path.Combine(Path.GetTempPath(), "qv-http-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(images);
-        var backend = LocalBackendHost.StartAsync(new BackendOptions { Port = 0, TestMode = true, ImageRoot = images, DataRoot = dataRoot, RequireSession = false })
-            .GetAwaiter().GetResult();
+        var backend = SetUp.Await(LocalBackendHost.StartAsync(new BackendOptions { Port = 0, TestMode = true, ImageRoot = images, DataRoot = dataRoot, RequireSession = false }));
         return new HttpTestBench(backend, images);
     }
 
@@ -77,7 +76,7 @@ public sealed class HttpTestBench : IDisposable, IDeveloperLog
         ArgumentNullException.ThrowIfNull(options);
         var images = Path.Combine(Path.GetTempPath(), "qv-http-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(images);
-        var backend = LocalBackendHost.StartAsync(options with { ImageRoot = images }).GetAwaiter().GetResult();
+        var backend = SetUp.Await(LocalBackendHost.StartAsync(options with { ImageRoot = images }));
         return new HttpTestBench(backend, images);
     }
 
@@ -88,10 +87,15 @@ public sealed class HttpTestBench : IDisposable, IDeveloperLog
         while (!condition())
         {
             if (watch.Elapsed > TimeSpan.FromSeconds(30))
+            {
                 throw new TimeoutException("Never happened: " + what);
+            }
+
             Host.RunFrame(TimeSpan.Zero);
             if (!condition())
+            {
                 Thread.Sleep(1);
+            }
         }
     }
 
@@ -102,31 +106,39 @@ public sealed class HttpTestBench : IDisposable, IDeveloperLog
     public void Dispose()
     {
         Host.Dispose();
-        Backend.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        SetUp.Await(Backend.DisposeAsync().AsTask());
         Directory.Delete(ImageRoot, recursive: true);
     }
 
     private void OnError(string text)
     {
         lock (_errors)
+        {
             _errors.Add(text);
+        }
     }
 
     void IDeveloperLog.Info(string text)
     {
         lock (_lines)
+        {
             _lines.Add(text);
+        }
     }
 
     void IDeveloperLog.Warning(string text, object? context)
     {
         lock (_lines)
+        {
             _lines.Add(text);
+        }
     }
 
     void IDeveloperLog.Error(string text)
     {
         lock (_lines)
+        {
             _lines.Add(text);
+        }
     }
 }

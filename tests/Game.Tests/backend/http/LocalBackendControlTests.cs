@@ -28,18 +28,24 @@ public sealed class LocalBackendControlTests : IAsyncLifetime
         await _http.PostAsync(path, new StringContent(json, Encoding.UTF8, "application/json"));
 
     [Fact]
-    public async Task ScriptsAndTheRecordAreReachableOverHttpWithTheToken()
+    public async Task Scripts_and_the_record_are_reachable_over_http_with_the_token()
     {
         using var added = await Post("/_test/script", """{"method":"GET","path":"/tamsk/msg/getSysTimeStamp","body":"{\"data\":\"5\"}","hang":true,"times":1}""");
         var id = (int)JsonNode.Parse(await added.Content.ReadAsStringAsync())!["id"]!;
 
         var held = _http.GetStringAsync("/tamsk/msg/getSysTimeStamp?x=1");
         for (var i = 0; i < 6000 && _backend.Requests.All.Count == 0; i++)
+        {
             await Task.Delay(5);
+        }
+
         Assert.Single(_backend.Requests.All);
         Assert.False(held.IsCompleted);
         using (var released = await _http.PostAsync($"/_test/script/{id}/release", null))
+        {
             Assert.Equal(HttpStatusCode.NoContent, released.StatusCode);
+        }
+
         Assert.Equal("""{"data":"5"}""", await held);
 
         var record = JsonNode.Parse(await _http.GetStringAsync("/_test/requests?path=/tamsk/msg/getSysTimeStamp"))!.AsArray();
@@ -47,12 +53,15 @@ public sealed class LocalBackendControlTests : IAsyncLifetime
         Assert.Equal(("GET", "x=1", 200), ((string?)one["method"], (string?)one["rawQuery"], (int)one["status"]!));
 
         using (var cleared = await _http.DeleteAsync("/_test/requests"))
+        {
             Assert.Equal(HttpStatusCode.NoContent, cleared.StatusCode);
+        }
+
         Assert.Empty(_backend.Requests.All);
     }
 
     [Fact]
-    public async Task WithoutTheTokenTheSurfaceRefuses()
+    public async Task Without_the_token_the_surface_refuses()
     {
         using var bare = new HttpClient { BaseAddress = _backend.BaseAddress };
         using var reply = await bare.GetAsync("/_test/requests");
@@ -60,7 +69,7 @@ public sealed class LocalBackendControlTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task WithoutTestModeThereIsNoSurfaceAndNothingIsRecorded()
+    public async Task Without_test_mode_there_is_no_surface_and_nothing_is_recorded()
     {
         await using var play = await LocalBackendHost.StartAsync(new BackendOptions { Port = 0 });
         using var http = new HttpClient { BaseAddress = play.BaseAddress };

@@ -52,7 +52,7 @@ public sealed class LocalBackendRouteTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task RecordUploadsMergeTheSentKeysOverTheStoredOnesAndIgnoreUnknownKeys()
+    public async Task Record_uploads_merge_the_sent_keys_over_the_stored_ones_and_ignore_unknown_keys()
     {
         Assert.Equal("""{"code":"0","msg":"ok"}""", await PostJson("/tamsk/user/update", """{"gold":"500","tgroup":"{\"currentFights\":[{\"index\":3}]}","id":"100001"}"""));
         Assert.Equal("""{"code":"0","msg":"ok"}""", await PostJson("/tamsk/user/update", """{"diamond":"7","hacked":"x","id":"100001"}"""));
@@ -77,11 +77,11 @@ public sealed class LocalBackendRouteTests : IAsyncLifetime
     [InlineData("/tamsk/user/logout", """{"id":"999","scene":"","position":"","version":"v"}""", """{"code":"-404","msg":"unknown account"}""")]
     [InlineData("/tamsk/user/updateDurationInfo", """{"id":"100001","recordtime":"x","dayOnlineDuration":"5","monthOnlineDuration":1}""", """{"code":"-400","msg":"bad request"}""")]
     [InlineData("/tamsk/user/updateDurationInfo", """{"id":"100001","recordtime":"x","dayOnlineDuration":-1,"monthOnlineDuration":1}""", """{"code":"-400","msg":"bad request"}""")]
-    public async Task MalformedRequestsAndUnknownAccountsGetTheirCodes(string path, string body, string reply) =>
+    public async Task Malformed_requests_and_unknown_accounts_get_their_codes(string path, string body, string reply) =>
         Assert.Equal(reply, await PostJson(path, body));
 
     [Fact]
-    public async Task TheHeartbeatAnswersTheNewestDeviceAndNotesTheVersion()
+    public async Task The_heartbeat_answers_the_newest_device_and_notes_the_version()
     {
         Assert.Equal("""{"code":"0","msg":{"mac":"device-a"}}""",
             await PostJson("/tamsk/user/logout", """{"id":"100001","scene":"","position":"","version":"Beat1.1.67"}"""));
@@ -92,7 +92,7 @@ public sealed class LocalBackendRouteTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task TheOnlineTimeRecordIsStoredAsSent()
+    public async Task The_online_time_record_is_stored_as_sent()
     {
         Assert.Equal("""{"code":"0","msg":"ok"}""",
             await PostJson("/tamsk/user/updateDurationInfo", """{"id":"100001","recordtime":"2025/1/1 8:00:00","dayOnlineDuration":120.5,"monthOnlineDuration":3600}"""));
@@ -100,7 +100,7 @@ public sealed class LocalBackendRouteTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task ServerTimeAndApplicationVersion()
+    public async Task Server_time_and_application_version()
     {
         using var time = await _http.GetAsync("/tamsk/msg/getSysTimeStamp");
         Assert.Equal("""{"data":1735689600000}""", await time.Content.ReadAsStringAsync());
@@ -109,7 +109,7 @@ public sealed class LocalBackendRouteTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task TheDataVersionRecordListsTheFilesOfThatVersionWithTheirDigests()
+    public async Task The_data_version_record_lists_the_files_of_that_version_with_their_digests()
     {
         var folder = Path.Combine(_root, "data", "2021111111");
         Directory.CreateDirectory(folder);
@@ -146,7 +146,7 @@ public sealed class LocalBackendRouteTests : IAsyncLifetime
     [InlineData("/images/PSR/psr1/psr1__dm.png")]
     [InlineData("/images/mail/..%2Fsecret.png")]
     [InlineData("/images/mail/missing.png")]
-    public async Task MissingOrMisnamedFilesAre404WithAnEmptyBody(string path)
+    public async Task Missing_or_misnamed_files_are404_with_an_empty_body(string path)
     {
         Directory.CreateDirectory(Path.Combine(_root, "data", "2021111111"));
         await File.WriteAllTextAsync(Path.Combine(_root, "secret.cache"), "secret");
@@ -161,7 +161,7 @@ public sealed class LocalBackendRouteTests : IAsyncLifetime
     [InlineData("SP", "sp0001", "sp0001__dedis.png", "image/png")]
     [InlineData("PSR", "psr1", "psr1_intergrated.jpg", "image/jpeg")]
     [InlineData("PSR", "psr1", "psr1_dm.png", "image/png")]
-    public async Task CandidatePlotsAreServedByTheirExactNames(string kind, string id, string file, string type)
+    public async Task Candidate_plots_are_served_by_their_exact_names(string kind, string id, string file, string type)
     {
         var folder = Path.Combine(_root, "images", kind, id);
         Directory.CreateDirectory(folder);
@@ -175,7 +175,7 @@ public sealed class LocalBackendRouteTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task PushMessagesAreOfferedUntilConfirmed()
+    public async Task Push_messages_are_offered_until_confirmed()
     {
         await _backend.Store.AddPushMessageAsync(new PushMessage("m1", null, 0, "你好", "Hello", "", Now.AddDays(1)));
         await _backend.Store.AddPushMessageAsync(new PushMessage("old", null, 0, "旧", "Old", "", Now.AddDays(-1)));
@@ -189,7 +189,7 @@ public sealed class LocalBackendRouteTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task ScriptedRepliesWinNewestFirstForTheirCountAndEveryRequestIsRecorded()
+    public async Task Scripted_replies_win_newest_first_for_their_count_and_every_request_is_recorded()
     {
         _backend.Scripts.Add(new ScriptedReply { Path = "/tamsk/msg/", Prefix = true, BodyText = "first", Status = 503 });
         _backend.Scripts.Add(new ScriptedReply { Method = "GET", Path = "/tamsk/msg/getSysTimeStamp", BodyText = "second", Times = 1 });

@@ -24,7 +24,7 @@ public sealed class NetCodeTests : IDisposable
     [InlineData("""{"code":"9901","msg":null}""", "9901", "null")]
     [InlineData("""{"code":-1,"msg":"x"}""", "-1", "\"x\"")]
     [InlineData("""{"code":"0","msg":[1,2]}""", "0", "[1,2]")]
-    public void CodeAndPayloadOfAnEnvelope(string body, string code, string msg)
+    public void Code_and_payload_of_an_envelope(string body, string code, string msg)
     {
         var envelope = new NetCode(Fetch(body));
 
@@ -40,11 +40,11 @@ public sealed class NetCodeTests : IDisposable
     [InlineData("""{"code":"00","msg":"ok"}""", false)]
     [InlineData("""{"code":" 0","msg":"ok"}""", false)]
     [InlineData("""{"code":0.0,"msg":"ok"}""", false)]
-    public void OnlyTheExactCodeZeroIsSuccess(string body, bool success) =>
+    public void Only_the_exact_code_zero_is_success(string body, bool success) =>
         Assert.Equal(success, new NetCode(Fetch(body)).NetErrorCheck(false));
 
     [Fact]
-    public void AFailureCodeIsLoggedOnlyWhenAskedAndIgnoredCodesPass()
+    public void A_failure_code_is_logged_only_when_asked_and_ignored_codes_pass()
     {
         var envelope = new NetCode(Fetch(CannedBodies.FailureEnvelope));
 
@@ -81,7 +81,7 @@ public sealed class NetCodeTests : IDisposable
     }
 
     [Fact]
-    public void AReplyWithoutMsgNeedsTheWholeReplyForm()
+    public void A_reply_without_msg_needs_the_whole_reply_form()
     {
         var reply = Fetch(CannedBodies.MsgMissing);
 
@@ -97,14 +97,14 @@ public sealed class NetCodeTests : IDisposable
     [InlineData("[1,2]")]
     [InlineData("")]
     [InlineData("""{"code":"0","msg":""")]
-    public void TextsThatAreNoEnvelopeRaiseTheFormatError(string body)
+    public void Texts_that_are_no_envelope_raise_the_format_error(string body)
     {
         var failure = Assert.Throws<FormatException>(() => new NetCode(Fetch(body)));
         Assert.StartsWith($"不支持该内容解析,错误内容为{body}\nurl:{_bench.Backend.ServerUrl}/msg/notice\n", failure.Message);
     }
 
     [Fact]
-    public void EscapesAreDecodedBeforeParsingInEitherCase()
+    public void Escapes_are_decoded_before_parsing_in_either_case()
     {
         var envelope = new NetCode(Fetch(CannedBodies.EscapedEnvelope));
 
@@ -113,7 +113,7 @@ public sealed class NetCodeTests : IDisposable
     }
 
     [Fact]
-    public void EscapedQuotesAndBackslashesCannotBreakOrForgeTheEnvelope()
+    public void Escaped_quotes_and_backslashes_cannot_break_or_forge_the_envelope()
     {
         // A player's name holding "\u0022,\u0022code\u0022:\u00220" would, decoded raw, close the
         // string and add a member; kept escaped, it stays one text.

@@ -14,7 +14,7 @@ public sealed class NetRequestTests : IDisposable
     private string Root => _bench.Backend.BaseAddress.ToString().TrimEnd('/');
 
     [Fact]
-    public void GetWithAQueryTextArrivesEncodedAndCallsBackOnTheMainThreadInALaterFrame()
+    public void Get_with_a_query_text_arrives_encoded_and_calls_back_on_the_main_thread_in_a_later_frame()
     {
         NetWebRequest? reply = null;
         long calledIn = _bench.Host.Clock.FrameCount, answeredIn = -1;
@@ -68,7 +68,7 @@ public sealed class NetRequestTests : IDisposable
     [InlineData("json")]
     [InlineData("form")]
     [InlineData("image")]
-    public void EveryKindCallsBackOnTheMainThreadInALaterFrame(string kind)
+    public void Every_kind_calls_back_on_the_main_thread_in_a_later_frame(string kind)
     {
         long calledIn = _bench.Host.Clock.FrameCount, answeredIn = -1;
         var thread = -1;
@@ -93,7 +93,7 @@ public sealed class NetRequestTests : IDisposable
     [InlineData("json")]
     [InlineData("form")]
     [InlineData("image")]
-    public void EveryKindEndsATransportFailureWithOneErrorAndNoCallback(string kind)
+    public void Every_kind_ends_a_transport_failure_with_one_error_and_no_callback(string kind)
     {
         var called = false;
         Send(kind, _bench.ClosedAddress, () => called = true);
@@ -105,7 +105,7 @@ public sealed class NetRequestTests : IDisposable
     }
 
     [Fact]
-    public void AnEmptyQueryTextStillEndsTheUrlWithAQuestionMark()
+    public void An_empty_query_text_still_ends_the_url_with_a_question_mark()
     {
         NetWebRequest? reply = null;
         NetRequest.Get(Server + "/msg/getSysTimeStamp", "", r => reply = r);
@@ -118,7 +118,7 @@ public sealed class NetRequestTests : IDisposable
     [Theory]
     [InlineData("""{"id":"1001","gold":"5"}""")]
     [InlineData("null")]
-    public void JsonPostsCarryExactlyTheJsonTypeAndTheTextAsUtf8(string body)
+    public void Json_posts_carry_exactly_the_json_type_and_the_text_as_utf8(string body)
     {
         NetWebRequest? reply = null;
         NetRequest.Post(Server + "/user/update", body, r => reply = r);
@@ -131,7 +131,7 @@ public sealed class NetRequestTests : IDisposable
     }
 
     [Fact]
-    public void FormPostsAreUrlEncodedFieldsAndAreNeverLogged()
+    public void Form_posts_are_url_encoded_fields_and_are_never_logged()
     {
         NetRequest.SetLogEnable(true);
         Verdaunt.Printf.SetPrintEnable(true);
@@ -149,7 +149,7 @@ public sealed class NetRequestTests : IDisposable
     }
 
     [Fact]
-    public void PicturesArriveDecodedAndUndecodableBodiesGiveNoPicture()
+    public void Pictures_arrive_decoded_and_undecodable_bodies_give_no_picture()
     {
         Directory.CreateDirectory(Path.Combine(_bench.ImageRoot, "mail"));
         File.WriteAllBytes(Path.Combine(_bench.ImageRoot, "mail", "welcome.png"), CannedBodies.Png(3, 2, 0xFF8000FF));
@@ -168,7 +168,7 @@ public sealed class NetRequestTests : IDisposable
     }
 
     [Fact]
-    public void AClosedPortGivesOneErrorEntryAndNoCallback()
+    public void A_closed_port_gives_one_error_entry_and_no_callback()
     {
         var called = false;
         var url = _bench.ClosedAddress + "tamsk/msg/getSysTimeStamp";
@@ -184,14 +184,19 @@ public sealed class NetRequestTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ARequestThatIsNeverAnsweredEndsAfterFifteenSecondsAsATransportError(bool post)
+    public void A_request_that_is_never_answered_ends_after_fifteen_seconds_as_a_transport_error(bool post)
     {
         var hang = _bench.Backend.Scripts.Add(new ScriptedReply { Path = "/tamsk/user/logout", Hang = true });
         var called = false;
         if (post)
+        {
             NetRequest.Post(Server + "/user/logout", "null", _ => called = true);
+        }
         else
+        {
             NetRequest.Get(Server + "/user/logout", _ => called = true);
+        }
+
         _bench.PumpUntil(() => _bench.Backend.Requests.All.Count == 1, "the request arrives");
 
         _bench.Host.RunSeconds(14.9);
@@ -208,7 +213,7 @@ public sealed class NetRequestTests : IDisposable
     }
 
     [Fact]
-    public void AConnectionResetMidRequestIsATransportError()
+    public void A_connection_reset_mid_request_is_a_transport_error()
     {
         _bench.Backend.Scripts.Add(new ScriptedReply { Path = "/tamsk/msg/getSysTimeStamp", Abort = true });
         var called = false;
@@ -220,7 +225,7 @@ public sealed class NetRequestTests : IDisposable
     }
 
     [Fact]
-    public void AnEmptyUrlIsLoggedAndStillEndsAsOneTransportError()
+    public void An_empty_url_is_logged_and_still_ends_as_one_transport_error()
     {
         var called = false;
         NetRequest.Get("", _ => called = true);
@@ -232,7 +237,7 @@ public sealed class NetRequestTests : IDisposable
     }
 
     [Fact]
-    public void AServerErrorPageCallsBackAndTheEnvelopeReaderNamesBodyAndUrl()
+    public void A_server_error_page_calls_back_and_the_envelope_reader_names_body_and_url()
     {
         _bench.Backend.Scripts.Add(new ScriptedReply
         {
@@ -248,7 +253,7 @@ public sealed class NetRequestTests : IDisposable
     }
 
     [Fact]
-    public void RequestLoggingWritesUrlsAndBodiesOnlyWhenSwitchedOnAndAskedForWithSecretsMasked()
+    public void Request_logging_writes_urls_and_bodies_only_when_switched_on_and_asked_for_with_secrets_masked()
     {
         Verdaunt.Printf.SetPrintEnable(true);
         var replies = 0;
@@ -269,7 +274,7 @@ public sealed class NetRequestTests : IDisposable
     }
 
     [Fact]
-    public void RequestsStartedInOneFrameAllComeBack()
+    public void Requests_started_in_one_frame_all_come_back()
     {
         var done = new List<int>();
         for (var i = 0; i < 8; i++)
@@ -283,7 +288,7 @@ public sealed class NetRequestTests : IDisposable
     }
 
     [Fact]
-    public void ACallbackThatThrowsEndsItsRoutineOnlyAndTheNextRequestStillRuns()
+    public void A_callback_that_throws_ends_its_routine_only_and_the_next_request_still_runs()
     {
         _bench.Host.RethrowExceptions = false;
         var second = false;

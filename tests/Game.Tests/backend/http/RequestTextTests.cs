@@ -8,7 +8,7 @@ public sealed class RequestTextTests
     [InlineData("a&b=c+d", "a%26b%3Dc%2Bd")]
     [InlineData("x?y#z/%", "x%3Fy%23z%2F%25")]
     [InlineData("", "")]
-    public void QueryValuesArePercentEncodedAsUtf8(string value, string escaped)
+    public void Query_values_are_percent_encoded_as_utf8(string value, string escaped)
     {
         Assert.Equal(escaped, QueryText.Escape(value));
         Assert.Equal("id=" + escaped, QueryText.Format("id={0}", value));
@@ -16,7 +16,7 @@ public sealed class RequestTextTests
     }
 
     [Fact]
-    public void NumbersAreWrittenWithoutTheDevicesCulture()
+    public void Numbers_are_written_without_the_devices_culture()
     {
         var saved = System.Globalization.CultureInfo.CurrentCulture;
         System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
@@ -38,7 +38,7 @@ public sealed class RequestTextTests
     [InlineData("""{"token":12345,"a":{"pwd":null}}""", """{"token":"***","a":{"pwd":"***"}}""")]
     [InlineData("""{"id":"1","gold":"5"}""", """{"id":"1","gold":"5"}""")]
     [InlineData("null", "null")]
-    public void LoggedBodiesHaveTheirSecretMembersMasked(string body, string logged) =>
+    public void Logged_bodies_have_their_secret_members_masked(string body, string logged) =>
         Assert.Equal(logged, RequestLogText.Body(body));
 
     [Theory]
@@ -46,7 +46,7 @@ public sealed class RequestTextTests
     [InlineData("http://h/tamsk/a?token=abc", "http://h/tamsk/a?token=***")]
     [InlineData("http://h/tamsk/a?id=1", "http://h/tamsk/a?id=1")]
     [InlineData("http://h/tamsk/a", "http://h/tamsk/a")]
-    public void LoggedUrlsHaveTheirSecretQueryValuesMasked(string url, string logged) =>
+    public void Logged_urls_have_their_secret_query_values_masked(string url, string logged) =>
         Assert.Equal(logged, RequestLogText.Url(url));
 
     [Theory]
@@ -60,6 +60,6 @@ public sealed class RequestTextTests
     [InlineData("""{"a":"\u4e2"}""", """{"a":"\u4e2"}""")]
     [InlineData("""{"a":"\ud83d\ude00"}""", "{\"a\":\"\ud83d\ude00\"}")]
     [InlineData("tail\\", "tail\\")]
-    public void OnlyEscapesThatCannotChangeTheJsonAreDecoded(string reply, string decoded) =>
+    public void Only_escapes_that_cannot_change_the_json_are_decoded(string reply, string decoded) =>
         Assert.Equal(decoded, ReplyText.DecodeEscapes(reply));
 }

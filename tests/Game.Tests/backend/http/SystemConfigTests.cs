@@ -22,15 +22,21 @@ public sealed class SystemConfigTests : IDisposable
         Printf.onErrorHandler -= OnError;
         _host.Dispose();
         if (Directory.Exists(_root))
+        {
             Directory.Delete(_root, recursive: true);
+        }
     }
 
     // Other classes log errors in parallel; ours name this test's folder.
     private void OnError(string text)
     {
         if (text.Contains(_root, StringComparison.Ordinal))
+        {
             lock (_errors)
+            {
                 _errors.Add(text);
+            }
+        }
     }
 
     private void Set(Engine.Settings.SettingDefinition<string> setting, string value) => _host.World.Configuration.Override(setting, value);
@@ -48,7 +54,7 @@ public sealed class SystemConfigTests : IDisposable
             .Select(p => (p.Name, (string)p.GetValue(null)!));
 
     [Fact]
-    public void EveryEndpointIsTheSelectedServersAddressAndItsPath()
+    public void Every_endpoint_is_the_selected_servers_address_and_its_path()
     {
         TwoServers("NormalServer");
 
@@ -66,7 +72,7 @@ public sealed class SystemConfigTests : IDisposable
     }
 
     [Fact]
-    public void AServerChangeReachesTheTableOnlyAfterUpdateServerButTheOlderTableAtOnce()
+    public void A_server_change_reaches_the_table_only_after_update_server_but_the_older_table_at_once()
     {
         TwoServers("NormalServer");
         Assert.Equal("https://normal.example.com/tamsk/msg/getSysTimeStamp", URL.TimeStamp);
@@ -81,7 +87,7 @@ public sealed class SystemConfigTests : IDisposable
     }
 
     [Fact]
-    public void BothServersDefaultToTheBackendAddressAndTheTestServerIsSelected()
+    public void Both_servers_default_to_the_backend_address_and_the_test_server_is_selected()
     {
         Assert.Equal("http://127.0.0.1:18080/tamsk", SystemConfig.ServerAddress);
         using var other = new HeadlessHost(o => o with { DataRoot = _root });
@@ -96,7 +102,7 @@ public sealed class SystemConfigTests : IDisposable
     [InlineData("http://127.9.8.7")]
     [InlineData("http://[::1]:18080")]
     [InlineData("https://backend.example.com:8443")]
-    public void LoopbackMayUsePlainHttpAndEveryOtherHostHttps(string address)
+    public void Loopback_may_use_plain_http_and_every_other_host_https(string address)
     {
         Set(ServerSettings.BaseUrl, address);
         Assert.Equal(address + "/tamsk", SystemConfig.ServerAddress);
@@ -112,7 +118,7 @@ public sealed class SystemConfigTests : IDisposable
     [InlineData("Backend.Server", "2", "outside the server address list of 2 entries")]
     [InlineData("Backend.Server", "-1", "outside the server address list of 2 entries")]
     [InlineData("Backend.Server", "LiveServer", "neither NormalServer nor TestServer")]
-    public void UnusableServerSettingsFailWhenTheConfigurationLoadsAndAtEveryUse(string setting, string value, string why)
+    public void Unusable_server_settings_fail_when_the_configuration_loads_and_at_every_use(string setting, string value, string why)
     {
         var definition = ServerSettings.All.OfType<Engine.Settings.SettingDefinition<string>>().Single(d => d.Name == setting);
         Set(definition, value);
@@ -125,13 +131,13 @@ public sealed class SystemConfigTests : IDisposable
     }
 
     [Fact]
-    public void ASelectionOutsideTheListsIsRefusedWhenSet()
+    public void A_selection_outside_the_lists_is_refused_when_set()
     {
         Assert.Throws<InvalidDataException>(() => SystemConfig.Instance.SetServer((SystemConfig.ServerFlag)7));
     }
 
     [Fact]
-    public void TheTuningRecordComesFromItsDataFileAfterUpdateData()
+    public void The_tuning_record_comes_from_its_data_file_after_update_data()
     {
         Assert.Null(SystemConfig.Config);
         var stored = new ConfigData { m_PowerLimit = 45, m_PerMinutePrice = 2.5f, m_DeveloperAccounts = ["dev1"], m_IndistinctTextFilter = "坏、词" };
@@ -151,10 +157,12 @@ public sealed class SystemConfigTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AMissingOrDamagedDataFileGivesTheDefaultsAndOneErrorEntry(bool damaged)
+    public void A_missing_or_damaged_data_file_gives_the_defaults_and_one_error_entry(bool damaged)
     {
         if (damaged)
+        {
             File.WriteAllBytes(FilePath.SystemConfigPath, [0, 1, 0, 0, 0, 0xFF, 0xFF]);
+        }
 
         SystemConfig.Instance.UpdateData(null);
 
@@ -163,7 +171,7 @@ public sealed class SystemConfigTests : IDisposable
     }
 
     [Fact]
-    public void LoadingTheAssetClearsARecordItHeld()
+    public void Loading_the_asset_clears_a_record_it_held()
     {
         SystemConfig.Instance.UpdateData(null);
         Assert.NotNull(SystemConfig.Config);
@@ -182,7 +190,7 @@ public sealed class SystemConfigTests : IDisposable
     [InlineData(60, 2.5f, 2)]
     [InlineData(int.MaxValue, 1.0f, 10000)]
     [InlineData(-600, 1.0f, 1)]
-    public void TheFinishSoonPriceRoundsMinutesAndPriceToEvenAndStaysInRange(int seconds, float perMinute, int price)
+    public void The_finish_soon_price_rounds_minutes_and_price_to_even_and_stays_in_range(int seconds, float perMinute, int price)
     {
         ExpandMethod.Serialized((object)new ConfigData { m_PerMinutePrice = perMinute }, FilePath.SystemConfigPath);
         SystemConfig.Instance.UpdateData(null);

@@ -21,7 +21,7 @@ public sealed class NetworkClockTests : IDisposable
     }
 
     [Fact]
-    public void SettingTakesTheBackendTimeAndTheRealTimeNow()
+    public void Setting_takes_the_backend_time_and_the_real_time_now()
     {
         var backend = new DateTime(2020, 9, 13, 20, 26, 40, DateTimeKind.Local);
         NetworkManager.SetNetTime(backend);
@@ -35,7 +35,7 @@ public sealed class NetworkClockTests : IDisposable
     }
 
     [Fact]
-    public void MovesByRealTimeWhateverTheDeviceClockOrGameTimeDo()
+    public void Moves_by_real_time_whatever_the_device_clock_or_game_time_do()
     {
         var backend = new DateTime(2024, 5, 1, 23, 59, 0);
         NetworkManager.SetNetTime(backend);
@@ -57,7 +57,7 @@ public sealed class NetworkClockTests : IDisposable
     }
 
     [Fact]
-    public void EveryClockStepRaisesTheNewTime()
+    public void Every_clock_step_raises_the_new_time()
     {
         var backend = new DateTime(2024, 5, 1, 8, 0, 0);
         NetworkManager.SetNetTime(backend);
@@ -71,7 +71,7 @@ public sealed class NetworkClockTests : IDisposable
     }
 
     [Fact]
-    public void ANewLoginSetsTheClockAgain()
+    public void A_new_login_sets_the_clock_again()
     {
         NetworkManager.SetNetTime(new DateTime(2024, 5, 1));
         _host.RunSeconds(3600);

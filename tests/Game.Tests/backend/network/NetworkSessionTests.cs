@@ -13,7 +13,10 @@ internal sealed class SessionFakes : ISessionBaseRecord, ISessionExtendedRecord,
     {
         _host = host;
         if (!register)
+        {
             return;
+        }
+
         SessionServices.BaseRecord = this;
         SessionServices.ExtendedRecord = new Extended(this);
         SessionServices.Account = this;
@@ -64,7 +67,10 @@ internal sealed class Flagger : Component
     protected override void Tick()
     {
         for (var i = 0; i < Flags; i++)
+        {
             NetworkManager.UploadGameInfoEndOfFrame();
+        }
+
         Log?.Add("tick");
     }
 }

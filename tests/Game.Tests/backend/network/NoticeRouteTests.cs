@@ -53,7 +53,10 @@ public sealed class NoticeRouteTests : IDisposable
 
         Assert.Equal(status, (int)reply.StatusCode);
         if (title is null)
+        {
             return;
+        }
+
         var html = await reply.Content.ReadAsStringAsync();
         Assert.Contains($"<title>{title}</title>", html, StringComparison.Ordinal);
         Assert.DoesNotContain("<script", html, StringComparison.OrdinalIgnoreCase);

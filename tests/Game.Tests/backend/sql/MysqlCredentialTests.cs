@@ -11,7 +11,7 @@ public sealed class MysqlCredentialTests
     [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead)]
     [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.OtherRead)]
     [InlineData(UnixFileMode.UserRead | UnixFileMode.OtherWrite)]
-    public void ASettingsFileOthersCanReadIsRefused(UnixFileMode mode)
+    public void A_settings_file_others_can_read_is_refused(UnixFileMode mode)
     {
         Skip.If(OperatingSystem.IsWindows(), "File modes are checked on Unix only.");
         using var db = new MysqlTestServer();
@@ -26,7 +26,7 @@ public sealed class MysqlCredentialTests
     }
 
     [SkippableFact]
-    public void CredentialsFromAnywhereButTheSettingsFileAreRefused()
+    public void Credentials_from_anywhere_but_the_settings_file_are_refused()
     {
         using var db = new MysqlTestServer();
         var config = db.HostWorld.World.Configuration;
@@ -42,7 +42,7 @@ public sealed class MysqlCredentialTests
     }
 
     [SkippableFact]
-    public void ARefusedSignInIsRaisedWithoutTheAccountPasswordOrHost()
+    public void A_refused_sign_in_is_raised_without_the_account_password_or_host()
     {
         using var db = new MysqlTestServer();
         var wrong = "wrong-" + Guid.NewGuid().ToString("N");

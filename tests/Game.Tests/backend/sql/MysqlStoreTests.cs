@@ -9,7 +9,7 @@ namespace Game.Tests.backend.sql;
 public sealed class MysqlStoreTests
 {
     [SkippableFact]
-    public void EveryMemberKindRoundTripsWithDateTimesToTheSecond()
+    public void Every_member_kind_round_trips_with_date_times_to_the_second()
     {
         using var db = new MysqlTestServer();
         MysqlHelper.Start();
@@ -50,7 +50,7 @@ public sealed class MysqlStoreTests
     }
 
     [SkippableFact]
-    public void TablesGetTheServersColumnTypesUnsignedWhereTheMemberIsAndFourByteText()
+    public void Tables_get_the_servers_column_types_unsigned_where_the_member_is_and_four_byte_text()
     {
         using var db = new MysqlTestServer();
         MysqlHelper.Start();
@@ -78,7 +78,7 @@ public sealed class MysqlStoreTests
     }
 
     [SkippableFact]
-    public void ContainsTableLooksOnlyAtTheStoresOwnSchema()
+    public void Contains_table_looks_only_at_the_stores_own_schema()
     {
         using var db = new MysqlTestServer();
         MysqlHelper.Start();
@@ -100,7 +100,7 @@ public sealed class MysqlStoreTests
     }
 
     [SkippableFact]
-    public void UpdateOrInsertKeepsOneRowPerKeyAndBatchesAddOneRowEach()
+    public void Update_or_insert_keeps_one_row_per_key_and_batches_add_one_row_each()
     {
         using var db = new MysqlTestServer();
         MysqlHelper.Start();
@@ -130,7 +130,7 @@ public sealed class MysqlStoreTests
 
     [SkippableTheory]
     [MemberData(nameof(SqlMappingTests.HostileTexts), MemberType = typeof(SqlMappingTests))]
-    public void QuotesSemicolonsAndSqlWordsStayData(string text)
+    public void Quotes_semicolons_and_sql_words_stay_data(string text)
     {
         using var db = new MysqlTestServer();
         MysqlHelper.Start();
@@ -149,7 +149,7 @@ public sealed class MysqlStoreTests
     }
 
     [SkippableFact]
-    public void AFailedStatementIsRaisedAndTheNextOneRunsOnAGoodConnection()
+    public void A_failed_statement_is_raised_and_the_next_one_runs_on_a_good_connection()
     {
         using var db = new MysqlTestServer();
         MysqlHelper.Start();
@@ -166,7 +166,7 @@ public sealed class MysqlStoreTests
     }
 
     [SkippableFact]
-    public void TheServerClockIsReadAndTheStoreNeedsAStartButSurvivesAStop()
+    public void The_server_clock_is_read_and_the_store_needs_a_start_but_survives_a_stop()
     {
         using var db = new MysqlTestServer();
         Assert.Throws<InvalidOperationException>(() => MysqlHelper.RunQuery(SqlStatement.Of("SELECT 1;")));

@@ -11,7 +11,7 @@ public sealed class ObjectWindowsCacheTests : IDisposable
     public void Dispose() => _fx.Dispose();
 
     [Fact]
-    public void SaveCreatesTheTableAndKeepsOneRowPerWindow()
+    public void Save_creates_the_table_and_keeps_one_row_per_window()
     {
         SqliteHelper.Unlock();
         var window = new ObjectWindowsCache("window-1");

@@ -19,7 +19,7 @@ public sealed class SqlMappingTests : IDisposable
     public void Dispose() => _fx.Dispose();
 
     [Fact]
-    public void TheTableHasTheColumnsInMemberOrderWithTheirTypes()
+    public void The_table_has_the_columns_in_member_order_with_their_types()
     {
         var columns = SqliteHelper.SelectByQuery(SqlStatement.Of("PRAGMA table_info(all_kinds);"), 0);
         var described = columns.Select(c => $"{c["name"]} {c["type"]} pk={c["pk"]} nn={c["notnull"]}").ToArray();
@@ -37,7 +37,7 @@ public sealed class SqlMappingTests : IDisposable
     }
 
     [Fact]
-    public void EveryMemberKindRoundTripsThroughInsertUpdateSelectAndDelete()
+    public void Every_member_kind_round_trips_through_insert_update_select_and_delete()
     {
         var record = AllKinds.Sample();
         SqliteHelper.Insert(record);
@@ -125,7 +125,7 @@ public sealed class SqlMappingTests : IDisposable
 
     [Theory]
     [MemberData(nameof(HostileTexts))]
-    public void QuotesSemicolonsAndSqlWordsStayData(string text)
+    public void Quotes_semicolons_and_sql_words_stay_data(string text)
     {
         var bystander = new AllKinds { Text = "bystander" };
         SqliteHelper.Insert(bystander);
@@ -154,7 +154,7 @@ public sealed class SqlMappingTests : IDisposable
     [InlineData("1table")]
     [InlineData("all_kinds`")]
     [InlineData("\"all_kinds\"")]
-    public void NamesThatAreNotPlainIdentifiersAreRefusedBeforeAnythingRuns(string name)
+    public void Names_that_are_not_plain_identifiers_are_refused_before_anything_runs(string name)
     {
         Assert.Throws<ArgumentException>(() => SqliteHelper.Insert(name, new AllKinds()));
         Assert.Throws<ArgumentException>(() => SqliteHelper.SelectObject(name, "k"));
@@ -166,7 +166,7 @@ public sealed class SqlMappingTests : IDisposable
     }
 
     [Fact]
-    public void MisuseGivesTheLayersErrors()
+    public void Misuse_gives_the_layers_errors()
     {
         var empty = Assert.Throws<ArgumentNullException>(() => SqliteHelper.SelectObject("", "k"));
         Assert.Equal("表名不能为空!", empty.Message);
@@ -179,7 +179,7 @@ public sealed class SqlMappingTests : IDisposable
     }
 
     [Fact]
-    public void UpdateOrInsertKeepsOneRowPerKey()
+    public void Update_or_insert_keeps_one_row_per_key()
     {
         SqliteHelper.CreateTable(new ChatLike());
         var created = _fx.Host.WallClock.Now;
@@ -209,7 +209,7 @@ public sealed class SqlMappingTests : IDisposable
     }
 
     [Fact]
-    public void BatchesNullsLimitsAndMissingColumns()
+    public void Batches_nulls_limits_and_missing_columns()
     {
         SqliteHelper.CreateTable(new ChatLike());
         SqliteHelper.BatchInsert("chat_log", new List<ChatLike>());
@@ -233,7 +233,7 @@ public sealed class SqlMappingTests : IDisposable
     }
 
     [Fact]
-    public void AnEmptyColumnTextReadsAsTheTypesDefault()
+    public void An_empty_column_text_reads_as_the_types_default()
     {
         SqliteHelper.Insert("all_kinds", new Dictionary<string, string?>
         {
@@ -253,7 +253,7 @@ public sealed class SqlMappingTests : IDisposable
     }
 
     [Fact]
-    public void SelectingByKeyLogsTheTableAndKeyButNeverTheRow()
+    public void Selecting_by_key_logs_the_table_and_key_but_never_the_row()
     {
         var record = new AllKinds { Text = "secret message body" };
         SqliteHelper.Insert(record);
@@ -265,7 +265,7 @@ public sealed class SqlMappingTests : IDisposable
     }
 
     [Fact]
-    public void UpdateColumnAddsTheMissingColumnsOnce()
+    public void Update_column_adds_the_missing_columns_once()
     {
         SqliteHelper.CreateTable(new ChatLike());
         var old = new ChatLike { UserId = "u", Chatlogs = "before" };

@@ -38,7 +38,7 @@ public sealed class SqlValueFailureTests : IDisposable
     }
 
     [Fact]
-    public void AValueWhoseJsonCannotBeWrittenIsLoggedAndHasNoValue()
+    public void A_value_whose_json_cannot_be_written_is_logged_and_has_no_value()
     {
         SqliteHelper.Unlock();
         SqliteHelper.CreateTable(new WithExploding());

@@ -37,7 +37,7 @@ public sealed class SqliteLifecycleTests : IDisposable
     }
 
     [Fact]
-    public void RowsSurvivePauseResumeAndQuitIntoTheNextRun()
+    public void Rows_survive_pause_resume_and_quit_into_the_next_run()
     {
         Start();
         SqliteHelper.CreateTable(new ChatLike());

@@ -107,7 +107,10 @@ public sealed class SqliteLockCrashTests : IDisposable
         SqliteHelper.Unlock();
         SqliteHelper.CreateTable(new ChatLike());
         for (var i = 0; i < OldHistory.Length; i++)
+        {
             SqliteHelper.Insert(new ChatLike { ObjectId = "old" + i, Chatlogs = OldHistory[i] });
+        }
+
         SqliteHelper.Lock();
         return _fx.Store.CacheFilePath;
     }
@@ -129,7 +132,10 @@ public sealed class SqliteLockCrashTests : IDisposable
         using var host = new HeadlessHost(o => o with { DataRoot = root });
         SqliteHelper.Unlock();
         for (var i = 0; i < 3; i++)
+        {
             SqliteHelper.Insert(new ChatLike { ObjectId = "new" + i, Chatlogs = "new " + i });
+        }
+
         SqliteHelper.Update("chat_log", SqlStatement.Format($"chatlogs = {"old 0"}"), new Dictionary<string, string?> { ["chatlogs"] = "old 0 edited" });
         if (step == WhileUnlocked)
         {
@@ -142,7 +148,10 @@ public sealed class SqliteLockCrashTests : IDisposable
         SqliteHelper.Instance.LockStepObserver = reached =>
         {
             if (reached != step)
+            {
                 return;
+            }
+
             Console.Out.WriteLine(Reached + reached);
             Console.Out.Flush();
             // Held here until the parent kills the process.
@@ -175,7 +184,9 @@ public sealed class SqliteLockCrashTests : IDisposable
             {
                 lines.Add(line);
                 if (line.StartsWith(Reached, StringComparison.Ordinal) || line == Finished)
+                {
                     break;
+                }
             }
         }
         finally
@@ -184,7 +195,10 @@ public sealed class SqliteLockCrashTests : IDisposable
             child.WaitForExit();
         }
         if (lines.Count == 0)
+        {
             lines.Add(child.StandardError.ReadToEnd());
+        }
+
         return lines;
     }
 
@@ -192,7 +206,10 @@ public sealed class SqliteLockCrashTests : IDisposable
     {
         var current = Environment.ProcessPath;
         if (current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet")
+        {
             return current;
+        }
+
         return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
     }
 

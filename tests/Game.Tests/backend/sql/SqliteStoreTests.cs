@@ -15,7 +15,7 @@ public sealed class SqliteStoreTests : IDisposable
     public void Dispose() => _fx.Dispose();
 
     [Fact]
-    public void FirstRunStartsEmptyWithGeneratedSecretsInAUserOnlyFile()
+    public void First_run_starts_empty_with_generated_secrets_in_a_user_only_file()
     {
         var store = _fx.Store;
         Assert.True(store.IsLocked);
@@ -49,7 +49,7 @@ public sealed class SqliteStoreTests : IDisposable
     }
 
     [Fact]
-    public void TheConnectionTextIsOneTheEngineAcceptsAndNeverCreatesAFile()
+    public void The_connection_text_is_one_the_engine_accepts_and_never_creates_a_file()
     {
         var text = SqliteHelper.DatabasePath;
         Assert.DoesNotContain("Version", text, StringComparison.OrdinalIgnoreCase);
@@ -63,7 +63,7 @@ public sealed class SqliteStoreTests : IDisposable
     }
 
     [Fact]
-    public void SettingsGiveTheKeyAndSeedAndNoKeyFileIsMade()
+    public void Settings_give_the_key_and_seed_and_no_key_file_is_made()
     {
         _fx.Restart(w =>
         {
@@ -93,7 +93,7 @@ public sealed class SqliteStoreTests : IDisposable
     }
 
     [Fact]
-    public void LockWhileLockedAndUnlockWhileUnlockedDoNothing()
+    public void Lock_while_locked_and_unlock_while_unlocked_do_nothing()
     {
         SqliteHelper.Lock();
         Assert.False(File.Exists(_fx.Store.CacheFilePath));
@@ -116,7 +116,7 @@ public sealed class SqliteStoreTests : IDisposable
     }
 
     [Fact]
-    public void AStatementWhileLockedReachesTheCacheAndLeavesNoPlainCopy()
+    public void A_statement_while_locked_reaches_the_cache_and_leaves_no_plain_copy()
     {
         SqliteHelper.Unlock();
         SqliteHelper.CreateTable(new ChatLike());
@@ -136,7 +136,7 @@ public sealed class SqliteStoreTests : IDisposable
     }
 
     [Fact]
-    public void AWorkingFileRemovedWhileUnlockedLeavesTheCacheAsItWas()
+    public void A_working_file_removed_while_unlocked_leaves_the_cache_as_it_was()
     {
         SqliteHelper.Unlock();
         SqliteHelper.CreateTable(new ChatLike());
@@ -165,7 +165,7 @@ public sealed class SqliteStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedCaches))]
-    public void AnUndecipherableCacheIsMovedAsideAndTheStoreStartsEmpty(string what, byte[] cache)
+    public void An_undecipherable_cache_is_moved_aside_and_the_store_starts_empty(string what, byte[] cache)
     {
         _fx.Restart(w => w.Configuration.Override(LocalStoreSettings.StoreKey, "k3y0fthest0re"));
         Directory.CreateDirectory(Path.GetDirectoryName(_fx.Store.CacheFilePath)!);
@@ -190,7 +190,7 @@ public sealed class SqliteStoreTests : IDisposable
     }
 
     [Fact]
-    public void ADamagedKeyFileIsKeptAsideAndNewSecretsAreMade()
+    public void A_damaged_key_file_is_kept_aside_and_new_secrets_are_made()
     {
         var keyFile = Path.Combine(_fx.World.Application.PersistentDataPath, "localstore.keys");
         File.WriteAllText(keyFile, "key=\nnonsense");
@@ -202,7 +202,7 @@ public sealed class SqliteStoreTests : IDisposable
     }
 
     [Fact]
-    public void AKeyFileOthersCanReadIsMadeUserOnly()
+    public void A_key_file_others_can_read_is_made_user_only()
     {
         _ = _fx.Store;
         var keyFile = Path.Combine(_fx.World.Application.PersistentDataPath, "localstore.keys");
@@ -213,7 +213,7 @@ public sealed class SqliteStoreTests : IDisposable
     }
 
     [Fact]
-    public void StoresOfTwoWorldsAreApart()
+    public void Stores_of_two_worlds_are_apart()
     {
         SqliteHelper.Unlock();
         var mine = SqliteHelper.Instance;

@@ -126,9 +126,15 @@ public sealed class BattleOpponentTests : IDisposable
     {
         _player.SetGameLevel(playerLevel);
         for (var i = 0; i < attacks; i++)
+        {
             _player.UpdateFightTimes(0);
+        }
+
         for (var i = 0; i < boxes; i++)
+        {
             _player.Items.Add(new Item("Item601", 1));
+        }
+
         var today = new DateTime(2026, 12, 26, 10, 0, 0);
         NetworkManager.SetNetTime(today);
         Reply(RecordPath, OpponentRecord(opponentLevel, gold, defences, dayPassed ? today.AddDays(-1) : today), "100009");
@@ -303,7 +309,9 @@ public sealed class BattleOpponentTests : IDisposable
 
         _bench.PumpUntil(() => calls > 0, "the layout's callback");
         for (var i = 0; i < 5; i++)
+        {
             _bench.Host.RunFrame();
+        }
 
         Assert.Equal(1, calls);
         Assert.Equal(placements, string.Join(",", battle.LayoutItems!.Select(i => $"{i.ItemID}/{i.index}")));

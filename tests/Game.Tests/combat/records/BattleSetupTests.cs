@@ -138,7 +138,9 @@ public sealed class BattleSetupTests : IDisposable
         Assert.InRange(exp.Min, min, max);
         Assert.InRange(exp.Max, min, max);
         if (!fixedValue)
+        {
             Assert.Equal((min, max), (exp.Min, exp.Max));
+        }
     }
 
     [Fact]
@@ -163,7 +165,9 @@ public sealed class BattleSetupTests : IDisposable
     public void The_story_test_battle_shrinks_its_reward_with_the_day_s_story_attacks(int attacks, float goldMin, float goldMax, string exp, float composite, int items)
     {
         for (var i = 0; i < attacks; i++)
+        {
             _player.UpdateFightTimes(1);
+        }
 
         var battle = new BattleData(StoryMap());
 

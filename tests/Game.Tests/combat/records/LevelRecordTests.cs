@@ -46,7 +46,10 @@ public sealed class LevelRecordTests : IDisposable
     {
         var map = new MapData(id, "第一章");
         foreach (var (name, value) in fields)
+        {
             Set(map, name, value);
+        }
+
         return map;
     }
 
@@ -54,7 +57,10 @@ public sealed class LevelRecordTests : IDisposable
     {
         var lab = new LabMissionData(id, "实验一");
         foreach (var (name, value) in fields)
+        {
             Set(lab, name, value);
+        }
+
         return lab;
     }
 

@@ -11,7 +11,10 @@ public sealed class RestraintRuleTests : IDisposable
     public RestraintRuleTests()
     {
         foreach (var id in new[] { "Effects/e", "Effects/e_101", "Effects/l", "Effects/n", "Effects/n_101" })
+        {
             _world.Template<Effect>(id);
+        }
+
         _world.Template<BuffPrefab>("Buffs/fire");
         _world.PublishTemplates();
         WriteEffects(

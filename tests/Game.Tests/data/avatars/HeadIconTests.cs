@@ -37,7 +37,10 @@ public sealed class HeadIconTests : IDisposable
     {
         PlayerRecordLinks.Current.RaiseValidPassed([.. unlocked]);
         if (NetworkManager.Instance.upload_gameinfo)
+        {
             _events.Add("upload");
+        }
+
         NetworkManager.Instance.upload_gameinfo = false;
     }
 
@@ -79,7 +82,9 @@ public sealed class HeadIconTests : IDisposable
     public void Only_a_held_purchase_gift_has_time_left(string id, bool? forever, double seconds, int expected)
     {
         if (forever is { } f)
+        {
             Hold("Product01", f, Now.AddSeconds(seconds));
+        }
 
         Assert.Equal(expected, HeadIconDataMgr.GetHeadIconData(id).GetRemainTime());
     }

@@ -40,7 +40,10 @@ internal sealed class DesignFixture : IDisposable
     {
         var record = new T();
         foreach (var (name, value) in fields)
+        {
             Set(record, name, value);
+        }
+
         return record;
     }
 
@@ -50,7 +53,10 @@ internal sealed class DesignFixture : IDisposable
         {
             var field = type.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
             if (field is null)
+            {
                 continue;
+            }
+
             field.SetValue(record, value);
             return;
         }

@@ -126,7 +126,10 @@ public sealed class EffectsMgrTests : IDisposable
         w.Write($"System.Collections.Generic.Dictionary`2[[System.String, {Lib}],[System.String, {Lib}]]");
         w.Write(4);
         foreach (var name in new[] { "Version", "Comparer", "HashSize", "KeyValuePairs" })
+        {
             w.Write(name);
+        }
+
         w.Write((byte)0); w.Write((byte)3); w.Write((byte)0); w.Write((byte)3);
         w.Write((byte)8); w.Write(comparer); w.Write((byte)8); w.Write(PairName + "[]");
         w.Write(pairs.Length); w.Write((byte)9); w.Write(2); w.Write(3); w.Write((byte)9); w.Write(3);

@@ -18,8 +18,8 @@ public sealed class GameInfoLoginTests : IDisposable
 
     public GameInfoLoginTests()
     {
-        _bench.Backend.Store.AddAccountAsync(Account, "device-a").GetAwaiter().GetResult();
-        _bench.Backend.Store.AddAccountAsync(Opponent, "device-b").GetAwaiter().GetResult();
+        SetUp.Await(_bench.Backend.Store.AddAccountAsync(Account, "device-a"));
+        SetUp.Await(_bench.Backend.Store.AddAccountAsync(Opponent, "device-b"));
         UserInfo.Instance = new UserInfo { id = Account, loginCount = "3" };
         NetworkManager.SetNetTime(BackendNow());
         DataAssets.Register("DataAssets/HeadIconDataMgr", () => new HeadIconDataMgr
@@ -55,12 +55,15 @@ public sealed class GameInfoLoginTests : IDisposable
     {
         var json = (JsonObject)JsonNode.Parse(record.WriteToJson(true)!.JsonString)!;
         foreach (var (key, value) in texts)
+        {
             json[key] = value;
+        }
+
         return json;
     }
 
     private void Store(string id, GameInfo record, params (string Key, string Value)[] texts) =>
-        _bench.Backend.Store.MergeRecordAsync(RecordKind.Game, id, Json(record, texts)).GetAwaiter().GetResult();
+        SetUp.Await(_bench.Backend.Store.MergeRecordAsync(RecordKind.Game, id, Json(record, texts)));
 
     private bool Upload(GameInfo record)
     {

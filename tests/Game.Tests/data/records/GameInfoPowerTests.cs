@@ -40,7 +40,9 @@ public sealed class GameInfoPowerTests : IDisposable
         Assert.Equal((120, 30), (P, M));
         var record = new GameInfo(true) { Power = before };
         if (away is { } seconds)
+        {
             record.PowerRecordTime = Now.AddSeconds(-seconds);
+        }
 
         record.UpdatePower();
         record.UpdatePower();

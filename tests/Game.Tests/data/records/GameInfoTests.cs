@@ -156,9 +156,13 @@ public sealed class GameInfoTests : IDisposable
         GameInfo.Instance = record;
 
         if (which == "guide")
+        {
             record.SetGuideNode(value);
+        }
         else
+        {
             record.SetMainMissionNode(value);
+        }
 
         Assert.Equal(expected, EasyJson.ToEasyJson(record.WriteToJson(true)!.JsonString)["mainmissionnode"].ToString());
         Assert.Equal([which], _events);

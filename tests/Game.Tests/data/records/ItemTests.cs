@@ -137,7 +137,10 @@ public sealed class ItemTests : IDisposable
     public void Removing_takes_the_amount_in_list_order_across_split_entries(int[] entries, int amount, bool enough, string left)
     {
         foreach (var count in entries)
+        {
             Item.AddItem(new Item("Item3003", count), true);
+        }
+
         _events.Clear();
 
         Assert.Equal(enough, Item.RemoveItemByCount("Item3003", amount));
@@ -173,7 +176,9 @@ public sealed class ItemTests : IDisposable
         _player.SetGameLevel(4);
 
         for (var i = 0; i < 3; i++)
+        {
             Item.AddRewardBox("Item601");
+        }
 
         Assert.Equal(2, _player.Items.Count);
         Assert.All(_player.Items, b => Assert.Equal(4, b.Level));

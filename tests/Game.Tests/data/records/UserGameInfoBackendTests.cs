@@ -11,7 +11,7 @@ public sealed class UserGameInfoBackendTests : IDisposable
 
     public UserGameInfoBackendTests()
     {
-        _bench.Backend.Store.AddAccountAsync(Account, "device-a").GetAwaiter().GetResult();
+        SetUp.Await(_bench.Backend.Store.AddAccountAsync(Account, "device-a"));
         UserInfo.Instance = new UserInfo { id = Account, loginCount = "3" };
     }
 
@@ -22,7 +22,10 @@ public sealed class UserGameInfoBackendTests : IDisposable
         var done = false;
         UserGameInfo.InitInstance(() => done = true, new UserInfo { id = Account, loginCount = loginCount });
         if (loginCount != "0")
+        {
             _bench.PumpUntil(() => done || _bench.Errors.Count > 0, "the login step ends or fails");
+        }
+
         return done ? UserGameInfo.Instance : null;
     }
 

@@ -18,7 +18,9 @@ public sealed class ErrorTypeTests
         Assert.Equal(193, expected.Length);
         Assert.Equal(expected, RecordMembers.EnumNames(typeof(ErrorType)));
         for (var i = 0; i < expected.Length; i++)
+        {
             Assert.Equal(i, (int)Enum.Parse<ErrorType>(expected[i]));
+        }
     }
 
     [Theory]

@@ -31,7 +31,9 @@ public sealed class TextLookupTests : IDisposable
         Assert.Equal("error:Error146", TextLookup.GetError(ErrorType.Error146));
 
         using (new HeadlessHost())
+        {
             Assert.Equal("", TextLookup.GetUIText("a"));
+        }
 
         Assert.Equal("ui:a", TextLookup.GetUIText("a"));
         TextLookup.Current = null!;

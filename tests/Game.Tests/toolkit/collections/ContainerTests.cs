@@ -17,7 +17,7 @@ public sealed class ContainerTests
     }
 
     [Fact]
-    public void AddingToAFullContainerDropsAndReportsTheOldest()
+    public void Adding_to_a_full_container_drops_and_reports_the_oldest()
     {
         var container = Make(3, "a", "b", "c");
         container.Add("d");
@@ -28,7 +28,7 @@ public sealed class ContainerTests
     }
 
     [Fact]
-    public void IndexerReadsEmptySlotsAndIgnoresWritesPastCapacity()
+    public void Indexer_reads_empty_slots_and_ignores_writes_past_capacity()
     {
         var container = Make(5, "a", "b");
         Assert.Null(container[3]);
@@ -41,7 +41,7 @@ public sealed class ContainerTests
     }
 
     [Fact]
-    public void FindIndexSearchesOnlyStoredItems()
+    public void Find_index_searches_only_stored_items()
     {
         var calls = 0;
         var empty = Make(3);
@@ -56,7 +56,7 @@ public sealed class ContainerTests
     }
 
     [Fact]
-    public void ClearEmptiesWithoutReporting()
+    public void Clear_empties_without_reporting()
     {
         var container = Make(3, "a", "b");
         container.Clear();
@@ -70,7 +70,7 @@ public sealed class ContainerTests
     [InlineData(new[] { "a", "b", "c" }, new[] { "x", "y" }, new[] { "c", "x", "y" }, new[] { "a", "b" })]
     [InlineData(new[] { "a", "b" }, new[] { "w", "x", "y", "z" }, new[] { "x", "y", "z" }, new[] { "a", "b", "w" })]
     [InlineData(new[] { "a" }, new string[0], new[] { "a" }, new string[0])]
-    public void AddRangeKeepsTheNewestAndReportsTheRestTogether(
+    public void Add_range_keeps_the_newest_and_reports_the_rest_together(
         string[] stored, string[] added, string[] expected, string[] evicted)
     {
         var container = Make(3, stored);
@@ -80,7 +80,7 @@ public sealed class ContainerTests
     }
 
     [Fact]
-    public void RemovalsReportWhatLeaves()
+    public void Removals_report_what_leaves()
     {
         var container = Make(6, "a", "b", "c", "d", "e", "f");
         container.Remove(1);
@@ -97,7 +97,7 @@ public sealed class ContainerTests
     }
 
     [Fact]
-    public void RemoveAllAndRemoveRangeReportOneArrayInOrder()
+    public void Remove_all_and_remove_range_report_one_array_in_order()
     {
         var container = Make(6, "a1", "b", "a2", "c", "a3");
         Assert.Equal(3, container.RemoveAll(s => s.StartsWith('a')));
@@ -113,7 +113,7 @@ public sealed class ContainerTests
     [InlineData(-1, 1)]
     [InlineData(0, 0)]
     [InlineData(1, 3)]
-    public void RangesPastTheStoredItemsAreRefusedUnchanged(int index, int count)
+    public void Ranges_past_the_stored_items_are_refused_unchanged(int index, int count)
     {
         var container = Make(5, "c", "a", "b");
         Assert.Throws<ArgumentOutOfRangeException>(() => container.RemoveRange(index, count));
@@ -123,7 +123,7 @@ public sealed class ContainerTests
     }
 
     [Fact]
-    public void SortAndSelectWorkOnStoredItemsOnly()
+    public void Sort_and_select_work_on_stored_items_only()
     {
         var container = Make(5, "c", "a", "b");
         Assert.Equal(["a", "b"], container.SelectAll(s => s != "c"));
@@ -135,7 +135,7 @@ public sealed class ContainerTests
     }
 
     [Fact]
-    public void ShrinkingTheCapacityReportsTheOldest()
+    public void Shrinking_the_capacity_reports_the_oldest()
     {
         var container = Make(4, "a", "b", "c", "d");
         container.ResetCapacity(6);
@@ -150,7 +150,7 @@ public sealed class ContainerTests
     }
 
     [Fact]
-    public void ConstructingFromASequenceAddsItInOrder()
+    public void Constructing_from_a_sequence_adds_it_in_order()
     {
         var container = new Container<int>(3, [1, 2, 3, 4]);
         Assert.Equal([2, 3, 4], container);

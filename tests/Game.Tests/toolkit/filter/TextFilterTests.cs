@@ -32,7 +32,7 @@ public sealed class TextFilterTests
 
     [Theory]
     [MemberData(nameof(NameCases))]
-    public void NamesAndDialogTextsRunAllFourTests(string value, bool blocked, string expected)
+    public void Names_and_dialog_texts_run_all_four_tests(string value, bool blocked, string expected)
     {
         Assert.Equal(blocked, _filter.RegistFilter(value, out var filter));
         Assert.Equal(expected, filter);
@@ -46,14 +46,14 @@ public sealed class TextFilterTests
     [InlineData("你好！", false, "")]
     [InlineData("管理员", true, "管理员")]
     [InlineData("x坏y词", true, "坏词")]
-    public void ChatSkipsOnlyThePunctuationTest(string value, bool blocked, string expected)
+    public void Chat_skips_only_the_punctuation_test(string value, bool blocked, string expected)
     {
         Assert.Equal(blocked, _filter.MsgFilter(value, out var filter));
         Assert.Equal(expected, filter);
     }
 
     [Fact]
-    public void FirstBlockingTestAndFirstWordDecide()
+    public void First_blocking_test_and_first_word_decide()
     {
         var filter = new TextFilter { IndistinctList = ["cd", "ab", "abcd"], AccurateList = ["abcd"] };
         Assert.True(filter.MsgFilter("abcd", out var hit));
@@ -65,7 +65,7 @@ public sealed class TextFilterTests
     }
 
     [Fact]
-    public void SpelledOutTestFollowsPositionsThenListOrder()
+    public void Spelled_out_test_follows_positions_then_list_order()
     {
         var filter = new TextFilter { IndistinctList = ["xy", "ab"] };
         Assert.True(filter.MsgFilter("a1x2b3y", out var hit));
@@ -73,7 +73,7 @@ public sealed class TextFilterTests
     }
 
     [Fact]
-    public void PatternCharactersInWordsAreLiteral()
+    public void Pattern_characters_in_words_are_literal()
     {
         var filter = new TextFilter { IndistinctList = [@"a\d", "[x]"] };
         Assert.False(filter.MsgFilter("a1", out _));
@@ -91,7 +91,7 @@ public sealed class TextFilterConfigurationTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void ListsSplitAtIdeographicCommasWithoutSpacesOrEmptyWords()
+    public void Lists_split_at_ideographic_commas_without_spaces_or_empty_words()
     {
         GameDataLinks.IndistinctTextFilter = () => "星辰、 大海 、、山";
         GameDataLinks.AccurateTextFilter = () => "管理员、 客服";
@@ -103,7 +103,7 @@ public sealed class TextFilterConfigurationTests : IDisposable
     }
 
     [Fact]
-    public void MissingConfigurationBlocksNothing()
+    public void Missing_configuration_blocks_nothing()
     {
         var filter = new TextFilter();
         filter.Initilization();

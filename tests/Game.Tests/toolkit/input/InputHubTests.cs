@@ -74,7 +74,7 @@ public sealed class InputHubMouseTests : IDisposable
     private static readonly InputType[] AllKinds = Enum.GetValues<InputType>();
 
     [Fact]
-    public void NothingIsPolledBeforeAKindIsSwitchedOnAndAnEmptyListMakesNoHub()
+    public void Nothing_is_polled_before_a_kind_is_switched_on_and_an_empty_list_makes_no_hub()
     {
         InputEventArgs.RegistEvent();
         InputEventArgs.RegistEvent([]);
@@ -87,7 +87,7 @@ public sealed class InputHubMouseTests : IDisposable
     }
 
     [Fact]
-    public void OnlyTheSwitchedOnKindsAreRaisedAndTheyStayOn()
+    public void Only_the_switched_on_kinds_are_raised_and_they_stay_on()
     {
         InputEventArgs.RegistEvent(InputType.LeftMouseDown, InputType.EscapeDown);
         InputEventArgs.RegistEvent(InputType.LeftMouseDown);
@@ -106,7 +106,7 @@ public sealed class InputHubMouseTests : IDisposable
     }
 
     [Fact]
-    public void AFrameRaisesEachKindOnceInTheFixedPollingOrder()
+    public void A_frame_raises_each_kind_once_in_the_fixed_polling_order()
     {
         InputEventArgs.RegistEvent(AllKinds);
         _host.Input.KeyDown(Key.D).KeyDown(Key.W).MoveTo(new Vector2(10, -4)).Scroll(1.5f);
@@ -124,7 +124,7 @@ public sealed class InputHubMouseTests : IDisposable
     }
 
     [Fact]
-    public void ValueKindsNeverFireWithZero()
+    public void Value_kinds_never_fire_with_zero()
     {
         InputEventArgs.RegistEvent(InputType.MouseX, InputType.MouseY, InputType.MouseScrollWheel, InputType.HorizontalValue);
         _host.RunFrames(3);
@@ -141,7 +141,7 @@ public sealed class InputHubMouseTests : IDisposable
     }
 
     [Fact]
-    public void EscapeFiresOnceInTheFrameItIsReleased()
+    public void Escape_fires_once_in_the_frame_it_is_released()
     {
         InputEventArgs.RegistEvent(InputType.EscapeDown);
         _host.Input.KeyDown(Key.Escape);
@@ -154,7 +154,7 @@ public sealed class InputHubMouseTests : IDisposable
     }
 
     [Fact]
-    public void AHandlerChangingTheSubscriptionsReachesOnlyTheKindsPolledAfterIt()
+    public void A_handler_changing_the_subscriptions_reaches_only_the_kinds_polled_after_it()
     {
         InputEventArgs.RegistEvent(InputType.LeftMouseDown, InputType.LeftMouseUp, InputType.RightMouseDown);
         var calls = new List<string>();
@@ -181,7 +181,7 @@ public sealed class InputHubMouseTests : IDisposable
     }
 
     [Fact]
-    public void AFailingHandlerEndsThePollForThatFrameOnly()
+    public void A_failing_handler_ends_the_poll_for_that_frame_only()
     {
         _host.RethrowExceptions = false;
         InputEventArgs.RegistEvent(InputType.LeftMouseDown, InputType.EscapeDown);
@@ -189,7 +189,9 @@ public sealed class InputHubMouseTests : IDisposable
         InputEventArgs.OnLeftMouseDown += () =>
         {
             if (fail)
+            {
                 throw new InvalidOperationException("handler failed");
+            }
         };
 
         _host.Input.Press(default).TapKey(Key.Escape);
@@ -204,7 +206,7 @@ public sealed class InputHubMouseTests : IDisposable
     }
 
     [Fact]
-    public void TheSwitchesOutliveTheHubObject()
+    public void The_switches_outlive_the_hub_object()
     {
         InputEventArgs.RegistEvent(InputType.LeftMouseDown);
         _host.World.UnloadScene();
@@ -239,12 +241,15 @@ public sealed class InputHubTouchTests : IDisposable
     private void Frame(params (int Finger, TouchPhase Phase, float X)[] touches)
     {
         foreach (var (finger, phase, x) in touches)
+        {
             _host.Input.Touch(finger, phase, new Vector2(x, 100));
+        }
+
         _host.RunFrame();
     }
 
     [Fact]
-    public void ARestingFingerPressesAndLiftsBothButtonsButNeverHolds()
+    public void A_resting_finger_presses_and_lifts_both_buttons_but_never_holds()
     {
         Frame((1, TouchPhase.Began, 10));
         Assert.Equal("LeftMouseDown RightMouseDown", _hub.Take());
@@ -258,7 +263,7 @@ public sealed class InputHubTouchTests : IDisposable
     }
 
     [Fact]
-    public void TwoFingersOrACancelledTouchAreNoClick()
+    public void Two_fingers_or_a_cancelled_touch_are_no_click()
     {
         Frame((1, TouchPhase.Began, 10), (2, TouchPhase.Began, 90));
         Frame((1, TouchPhase.Ended, 10), (2, TouchPhase.Ended, 90));
@@ -271,7 +276,7 @@ public sealed class InputHubTouchTests : IDisposable
     }
 
     [Fact]
-    public void APinchStandsForTheWheel()
+    public void A_pinch_stands_for_the_wheel()
     {
         var step = 5f / 60f;
         Frame((1, TouchPhase.Began, 100), (2, TouchPhase.Began, 200));
@@ -299,7 +304,7 @@ public sealed class InputHubTouchTests : IDisposable
     }
 
     [Fact]
-    public void PointerMotionIsDampedOnTouchScreens()
+    public void Pointer_motion_is_damped_on_touch_screens()
     {
         _host.Input.MoveTo(new Vector2(40, -8));
         _host.RunFrame();

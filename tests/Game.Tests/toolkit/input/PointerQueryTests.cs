@@ -29,7 +29,7 @@ public sealed class PointerQueryTests : IDisposable
     }
 
     [Fact]
-    public void UIQueriesCountOnlyTheUILayersButTheColliderQueryTakesAnyHit()
+    public void UI_queries_count_only_the_UI_layers_but_the_collider_query_takes_any_hit()
     {
         var page = UIExtensions.NewCanvas("Page", sortOrder: 0, layer: LayerMask.PageUI);
         var button = page.NewButton("Ok", "确定", new Vector2(300, 100));
@@ -57,7 +57,7 @@ public sealed class PointerQueryTests : IDisposable
     }
 
     [Fact]
-    public void RaycastUIComponentSkipsFrontHitsWithoutTheComponent()
+    public void Raycast_UI_component_skips_front_hits_without_the_component()
     {
         var canvas = UIExtensions.NewCanvas("Page", layer: LayerMask.UI);
         var button = canvas.NewButton("Ok", "确定", new Vector2(300, 100));
@@ -70,7 +70,7 @@ public sealed class PointerQueryTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAnyUITheQueriesFindNothing()
+    public void Without_any_UI_the_queries_find_nothing()
     {
         Assert.False(EasyInput.IsPointerOverUIObject);
         Assert.Null(EasyInput.FirstPointerColliderObject);
@@ -78,7 +78,7 @@ public sealed class PointerQueryTests : IDisposable
     }
 
     [Fact]
-    public void PhysicsQueriesNeedACamera()
+    public void Physics_queries_need_a_camera()
     {
         var e = Assert.Throws<NullReferenceException>(() => EasyInput.RaycastComponent<PrefabRoot>());
         Assert.Equal("请先调用EasyInput.SetCamera初始化主相机!", e.Message);
@@ -92,7 +92,7 @@ public sealed class PointerQueryTests : IDisposable
     }
 
     [Fact]
-    public void RaysThroughThePointerPickTheRightObjects()
+    public void Rays_through_the_pointer_pick_the_right_objects()
     {
         var cameraObject = new SceneObject("BattleCamera");
         cameraObject.Transform.Position = new Vector3(0, 0, -10);
@@ -158,7 +158,7 @@ public sealed class ButtonEventTriggerTests : IDisposable
     [InlineData(0.9, false)]
     [InlineData(1.02, true)]
     [InlineData(3.0, true)]
-    public void APressIsEitherAShortClickOrALongPress(double heldSeconds, bool longPress)
+    public void A_press_is_either_a_short_click_or_a_long_press(double heldSeconds, bool longPress)
     {
         _host.Input.Press(UIDriver.ScreenPointOf(_button));
         _host.RunFrame();
@@ -173,7 +173,7 @@ public sealed class ButtonEventTriggerTests : IDisposable
     }
 
     [Fact]
-    public void TheLongPressComesAtTheFiftiethFixedStep()
+    public void The_long_press_comes_at_the_fiftieth_fixed_step()
     {
         _host.Input.Press(UIDriver.ScreenPointOf(_button));
         _host.RunFrame(0);
@@ -185,7 +185,7 @@ public sealed class ButtonEventTriggerTests : IDisposable
     }
 
     [Fact]
-    public void PressedCallbacksRunEachFrameAndEachFixedStepUntilRelease()
+    public void Pressed_callbacks_run_each_frame_and_each_fixed_step_until_release()
     {
         var ticks = 0;
         var fixedTicks = 0;
@@ -206,7 +206,7 @@ public sealed class ButtonEventTriggerTests : IDisposable
     }
 
     [Fact]
-    public void OnlyInteractableButtonsTakeTheCallback()
+    public void Only_interactable_buttons_take_the_callback()
     {
         var other = _button.SceneObject.Transform.Parent!.SceneObject.NewButton("Locked", "锁定", new Vector2(10, 10), new Vector2(500, 300));
         other.Interactable = false;

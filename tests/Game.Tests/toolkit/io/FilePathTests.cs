@@ -80,7 +80,10 @@ public sealed class FilePathTests : IDisposable
         Assert.Equal(FilePath.DataPath + "/data.xml", FilePath.XmlDocPath);
         Assert.StartsWith(_root + "/", appData);
         foreach (var folder in new[] { FilePath.DataPath, FilePath.CachePath, FilePath.TempPath, FilePath.ErrorPath, FilePath.MapFolderPath })
+        {
             Assert.True(Directory.Exists(folder), folder);
+        }
+
         Assert.True(Directory.Exists(Verdaunt.IO.FilePath.ScriptableDataPath));
         Assert.Equal(appData + "/Lib/ScriptableData", Verdaunt.IO.FilePath.ScriptableDataPath);
     }

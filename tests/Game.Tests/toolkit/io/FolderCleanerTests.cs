@@ -24,9 +24,13 @@ public sealed class FolderCleanerTests : IDisposable
         var reason = FolderCleaner.Refusal(folder.Replace("{root}", _root), _root);
 
         if (refusal is null)
+        {
             Assert.Null(reason);
+        }
         else
+        {
             Assert.Contains(refusal, reason);
+        }
     }
 
     [Theory]
@@ -48,11 +52,18 @@ public sealed class FolderCleanerTests : IDisposable
         var skipped = FolderCleaner.Empty(folder, entry =>
         {
             if (entry.Name == "locked.db")
+            {
                 throw new IOException("in use");
+            }
+
             if (entry is DirectoryInfo directory)
+            {
                 directory.Delete(recursive: true);
+            }
             else
+            {
                 entry.Delete();
+            }
         });
 
         Assert.Equal([Path.Combine(folder, "locked.db")], skipped);

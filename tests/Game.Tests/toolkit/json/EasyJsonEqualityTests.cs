@@ -7,7 +7,7 @@ public class EasyJsonEqualityTests
     private static EasyJson J(string text) => EasyJson.ToEasyJson(text);
 
     [Fact]
-    public void EqualityIsByKindAndTextAlone()
+    public void Equality_is_by_kind_and_text_alone()
     {
         Assert.True(J("{\"a\":1}") == J("{\"a\":1}"));
         Assert.True(J("1") != J("1.0"));
@@ -24,7 +24,7 @@ public class EasyJsonEqualityTests
     }
 
     [Fact]
-    public void DeltaOfObjectsKeepsChangedMembersPresentOnBothSides()
+    public void Delta_of_objects_keeps_changed_members_present_on_both_sides()
     {
         var delta = J("{\"a\":1,\"b\":2,\"c\":3}") - J("{\"a\":1,\"b\":5}");
         Assert.Equal("{\"b\":2}", delta!.JsonString);
@@ -32,7 +32,7 @@ public class EasyJsonEqualityTests
     }
 
     [Fact]
-    public void DeltaOfArraysKeepsNewElementsInOrder()
+    public void Delta_of_arrays_keeps_new_elements_in_order()
     {
         var newer = J("[1,2,3,{\"a\":1}]");
         var delta = newer - J("[2,{\"a\":1},4]");
@@ -41,7 +41,7 @@ public class EasyJsonEqualityTests
     }
 
     [Fact]
-    public void DeltaEdgeCases()
+    public void Delta_edge_cases()
     {
         var node = J("{\"a\":1}");
         Assert.Null(node - J("{\"a\":1}"));

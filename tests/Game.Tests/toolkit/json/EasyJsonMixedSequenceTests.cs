@@ -22,10 +22,16 @@ public class EasyJsonMixedSequenceTests
             get
             {
                 if (!Container)
+                {
                     return Leaf;
+                }
+
                 var sb = new StringBuilder(Pieces[0]);
                 for (var i = 0; i < Values.Count; i++)
+                {
                     sb.Append(Values[i]).Append(Pieces[i + 1]);
+                }
+
                 return sb.ToString();
             }
         }
@@ -102,7 +108,10 @@ public class EasyJsonMixedSequenceTests
         for (var i = 0; i < count; i++)
         {
             if (i > 0)
+            {
                 piece.Append(W()).Append(',').Append(W());
+            }
+
             string? key = null;
             if (!isArray)
             {
@@ -136,12 +145,16 @@ public class EasyJsonMixedSequenceTests
         if (node.IsObject)
         {
             foreach (var (key, child) in node.JsonObject!)
+            {
                 model.Append(key, child.JsonString, child);
+            }
         }
         else
         {
             foreach (var child in node.JsonArray!)
+            {
                 model.Append(null, child.JsonString, child);
+            }
         }
         Assert.Equal(text, model.Text);
         return model;
@@ -169,7 +182,10 @@ public class EasyJsonMixedSequenceTests
         Assert.Equal(model.Kind, node.ValueType);
         Assert.Equal(model.Text, node.JsonString);
         if (!model.Container)
+        {
             return;
+        }
+
         Assert.Equal(model.Values.Count, node.Count);
         var children = node.IsObject
             ? node.JsonObject!.Select(p => (p.Key, p.Value)).ToList()
@@ -178,11 +194,18 @@ public class EasyJsonMixedSequenceTests
         for (var i = 0; i < children.Count; i++)
         {
             if (node.IsObject)
+            {
                 Assert.Equal(model.Keys[i], children[i].Item1);
+            }
+
             if (model.Held[i] is { } held)
+            {
                 Assert.Same(held, children[i].Item2);
+            }
             else
+            {
                 Assert.Equal(model.Values[i], children[i].Item2.JsonString);
+            }
         }
     }
 
@@ -192,7 +215,7 @@ public class EasyJsonMixedSequenceTests
     [InlineData(3, true)]
     [InlineData(4, false)]
     [InlineData(5, true)]
-    public void MutationsAndReadsInAnyOrderKeepTextAndChildrenInStep(int seed, bool compact)
+    public void Mutations_and_reads_in_any_order_keep_text_and_children_in_step(int seed, bool compact)
     {
         var random = new Random(seed);
         for (var round = 0; round < 200; round++)
@@ -221,12 +244,18 @@ public class EasyJsonMixedSequenceTests
                         var key = present ? model.Keys[random.Next(model.Keys.Count)] : "n" + step + (random.Next(6) == 0 ? "\"\\\n" : "");
                         var value = RandomValue(random, pool);
                         if (ReferenceEquals(value, node))
-                            break;
-                        var valueText = value.JsonString;
+                            {
+                                break;
+                            }
+
+                            var valueText = value.JsonString;
                         node[key] = value;
                         if (!model.Container)
-                            model.BecomeContainer(JsonType.Object);
-                        var at = model.Keys.IndexOf(key);
+                            {
+                                model.BecomeContainer(JsonType.Object);
+                            }
+
+                            var at = model.Keys.IndexOf(key);
                         if (at >= 0)
                         {
                             model.Values[at] = valueText;
@@ -242,8 +271,11 @@ public class EasyJsonMixedSequenceTests
                     {
                         var value = RandomValue(random, pool);
                         if (ReferenceEquals(value, node))
-                            break;
-                        if (model.Container && model.Keys.Count > 0 && random.Next(3) == 0)
+                            {
+                                break;
+                            }
+
+                            if (model.Container && model.Keys.Count > 0 && random.Next(3) == 0)
                         {
                             var before = node.JsonString;
                             Assert.Throws<ArgumentException>(() => node.Add(model.Keys[0], value));
@@ -254,20 +286,29 @@ public class EasyJsonMixedSequenceTests
                         var valueText = value.JsonString;
                         node.Add(key, value);
                         if (!model.Container)
-                            model.BecomeContainer(JsonType.Object);
-                        model.Append(key, valueText, value);
+                            {
+                                model.BecomeContainer(JsonType.Object);
+                            }
+
+                            model.Append(key, valueText, value);
                         break;
                     }
                     case 3 when canArray:
                     {
                         var value = RandomValue(random, pool);
                         if (ReferenceEquals(value, node))
-                            break;
-                        var valueText = value.JsonString;
+                            {
+                                break;
+                            }
+
+                            var valueText = value.JsonString;
                         node.Add(value);
                         if (!model.Container)
-                            model.BecomeContainer(JsonType.Array);
-                        model.Append(null, valueText, value);
+                            {
+                                model.BecomeContainer(JsonType.Array);
+                            }
+
+                            model.Append(null, valueText, value);
                         break;
                     }
                     case 4:
@@ -280,24 +321,36 @@ public class EasyJsonMixedSequenceTests
                     {
                         // Take a child into the pool; from now on it is changed on its own.
                         if (model.Values.Count == 0)
-                            break;
-                        var i = random.Next(model.Values.Count);
+                            {
+                                break;
+                            }
+
+                            var i = random.Next(model.Values.Count);
                         var child = node.IsObject ? node[model.Keys[i]] : node[i];
                         model.Held[i] ??= child;
                         Assert.Same(model.Held[i], child);
                         if (child.ValueType is JsonType.Object or JsonType.Array && !pool.Any(p => ReferenceEquals(p.Node, child)))
-                            pool.Add((child, ModelOfText(child)));
-                        break;
+                            {
+                                pool.Add((child, ModelOfText(child)));
+                            }
+
+                            break;
                     }
                     case 7:
                     {
                         var text2 = model.Text;
                         if (text2.Length == 0)
-                            break;
-                        var other = EasyJson.ToEasyJson(text2);
+                            {
+                                break;
+                            }
+
+                            var other = EasyJson.ToEasyJson(text2);
                         if (other.ValueType != model.Kind)
-                            break;
-                        Assert.True(other == node);
+                            {
+                                break;
+                            }
+
+                            Assert.True(other == node);
                         Assert.Equal(other.GetHashCode(), node.GetHashCode());
                         break;
                     }
@@ -316,7 +369,9 @@ public class EasyJsonMixedSequenceTests
                 }
             }
             foreach (var (node, model) in pool)
+            {
                 CheckInStep(node, model);
+            }
         }
     }
 
@@ -335,9 +390,14 @@ public class EasyJsonMixedSequenceTests
         {
             int afterKey;
             if (node.IsObject)
+            {
                 afterKey = text.IndexOf("\"" + key + "\"", pos, StringComparison.Ordinal) + key.Length + 2;
+            }
             else
+            {
                 afterKey = pos == 0 ? 1 : pos;
+            }
+
             var at = text.IndexOf(value, afterKey, StringComparison.Ordinal);
             model.Pieces.Add(text[pos..at]);
             model.Values.Add(value);

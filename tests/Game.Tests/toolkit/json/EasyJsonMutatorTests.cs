@@ -10,13 +10,17 @@ public class EasyJsonMutatorTests
         var reread = EasyJson.ToEasyJson(node.JsonString);
         Assert.Equal(node.ValueType, reread.ValueType);
         if (node.IsObject)
+        {
             Assert.Equal(node.JsonObject!.Select(p => (p.Key, p.Value.JsonString)), reread.JsonObject!.Select(p => (p.Key, p.Value.JsonString)));
+        }
         else
+        {
             Assert.Equal(node.JsonArray!.Select(e => e.JsonString), reread.JsonArray!.Select(e => e.JsonString));
+        }
     }
 
     [Fact]
-    public void KeyedSetReplacesOrAppends()
+    public void Keyed_set_replaces_or_appends()
     {
         var node = EasyJson.ToEasyJson("{\"a\":1,\"b\":1}");
         node["a"] = 2;
@@ -33,7 +37,7 @@ public class EasyJsonMutatorTests
     [InlineData(-7)]
     [InlineData(int.MinValue)]
     [InlineData(int.MaxValue)]
-    public void AnIntegerValueKeepsItsDigitsWhenItsOwnTextIsReadFirst(int value)
+    public void An_integer_value_keeps_its_digits_when_its_own_text_is_read_first(int value)
     {
         var digits = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var node = EasyJson.ToEasyJson("{\"a\":1,\"b\":2}");
@@ -56,7 +60,7 @@ public class EasyJsonMutatorTests
     }
 
     [Fact]
-    public void ReplacingKeepsTheRestOfAReadTextAsItStands()
+    public void Replacing_keeps_the_rest_of_a_read_text_as_it_stands()
     {
         var node = EasyJson.ToEasyJson("{ \"a\" : [1, 2] ,\n \"b\" : \"]\" }");
         node["a"] = EasyJson.ToEasyJson("{\"z\":0}");
@@ -68,14 +72,16 @@ public class EasyJsonMutatorTests
     }
 
     [Fact]
-    public void ManySetsInARowGiveTheSameTextAsOneByOne()
+    public void Many_sets_in_a_row_give_the_same_text_as_one_by_one()
     {
         var node = new EasyJson();
         for (var i = 0; i < 50; i++)
         {
             node["k" + i] = i;
             if (i % 7 == 0)
+            {
                 Assert.EndsWith($",\"k{i}\":{i}}}", i == 0 ? "," + node.JsonString[1..] : node.JsonString);
+            }
         }
         node["k3"] = "three";
         Assert.Equal(50, node.Count);
@@ -84,7 +90,7 @@ public class EasyJsonMutatorTests
     }
 
     [Fact]
-    public void EmptyNodeBecomesAnArrayOrObjectAtItsFirstAdd()
+    public void Empty_node_becomes_an_array_or_object_at_its_first_add()
     {
         var list = new EasyJson();
         Assert.Equal((JsonType.None, "", 0), (list.ValueType, list.JsonString, list.Count));
@@ -104,7 +110,7 @@ public class EasyJsonMutatorTests
     }
 
     [Fact]
-    public void KeyedAddOfAPresentKeyFailsAndLeavesTheText()
+    public void Keyed_add_of_a_present_key_fails_and_leaves_the_text()
     {
         var node = EasyJson.ToEasyJson("{\"a\":1}");
         Assert.Throws<ArgumentException>(() => node.Add("a", 2));
@@ -113,7 +119,7 @@ public class EasyJsonMutatorTests
     }
 
     [Fact]
-    public void WrongKindsAreArgumentErrorsNamingTheKind()
+    public void Wrong_kinds_are_argument_errors_naming_the_kind()
     {
         var array = EasyJson.ToEasyJson("[1]");
         var obj = EasyJson.ToEasyJson("{}");
@@ -129,7 +135,7 @@ public class EasyJsonMutatorTests
     }
 
     [Fact]
-    public void FirstMemberOfAnEmptyWrittenDictionaryStartsFromBraces()
+    public void First_member_of_an_empty_written_dictionary_starts_from_braces()
     {
         var node = new EasyJson(new Dictionary<string, int>());
         Assert.Equal("null", node.JsonString);
@@ -142,7 +148,7 @@ public class EasyJsonMutatorTests
     }
 
     [Fact]
-    public void SetKeysAreEscapedOnlyWhereJsonNeedsIt()
+    public void Set_keys_are_escaped_only_where_json_needs_it()
     {
         var node = new EasyJson();
         node["q\"\\\t"] = 1;
@@ -152,7 +158,7 @@ public class EasyJsonMutatorTests
     }
 
     [Fact]
-    public void ChildTextIsCopiedWhenAdded()
+    public void Child_text_is_copied_when_added()
     {
         var child = EasyJson.ToEasyJson("{\"x\":1}");
         var parent = new EasyJson();
@@ -169,7 +175,7 @@ public class EasyJsonMutatorTests
     }
 
     [Fact]
-    public void ArrayAddsToReadAndWrittenArrays()
+    public void Array_adds_to_read_and_written_arrays()
     {
         var read = EasyJson.ToEasyJson("[ 1 ]");
         read.Add("a");
@@ -185,7 +191,7 @@ public class EasyJsonMutatorTests
     [InlineData(11)]
     [InlineData(12)]
     [InlineData(13)]
-    public void QueuedChangesGiveTheTextOfChangesAppliedOneByOne(int seed)
+    public void Queued_changes_give_the_text_of_changes_applied_one_by_one(int seed)
     {
         // Model: the members in order with their value texts; a compact text is exactly "{" + members + "}".
         var random = new Random(seed);
@@ -198,15 +204,27 @@ public class EasyJsonMutatorTests
             var key = random.Next(3) == 0 ? "n" + step : model[random.Next(model.Count)].Key;
             var at = model.FindIndex(m => m.Key == key);
             if (at >= 0)
+            {
                 model[at] = (key, value);
+            }
             else
+            {
                 model.Add((key, value));
+            }
+
             if (at < 0 && random.Next(2) == 0)
+            {
                 node.Add(key, EasyJson.ToEasyJson(value));
+            }
             else
+            {
                 node[key] = EasyJson.ToEasyJson(value);
+            }
+
             if (random.Next(5) == 0)
+            {
                 Assert.Equal("{" + string.Join(",", model.Select(m => $"\"{m.Key}\":{m.Value}")) + "}", node.JsonString);
+            }
         }
         Assert.Equal("{" + string.Join(",", model.Select(m => $"\"{m.Key}\":{m.Value}")) + "}", node.JsonString);
         Assert.Equal(model.Select(m => m.Key), node.JsonObject!.Keys);
@@ -216,7 +234,7 @@ public class EasyJsonMutatorTests
     [Theory]
     [InlineData("1x9", "nxl")]
     [InlineData("1x9", "tze")]
-    public void ValuesThatAreNotOneTokenDoNotShiftLaterReplacements(string first, string second)
+    public void Values_that_are_not_one_token_do_not_shift_later_replacements(string first, string second)
     {
         var node = new EasyJson();
         node["a"] = EasyJson.ToEasyJson(first);
@@ -227,7 +245,7 @@ public class EasyJsonMutatorTests
     }
 
     [Fact]
-    public void AnEmptyDeltaHeldAsAMemberCanBeReplaced()
+    public void An_empty_delta_held_as_a_member_can_be_replaced()
     {
         var record = new EasyJson();
         record["changes"] = (EasyJson.ToEasyJson("{\"a\":1}") - EasyJson.ToEasyJson("{\"b\":1}"))!;
@@ -239,7 +257,7 @@ public class EasyJsonMutatorTests
     }
 
     [Fact]
-    public void EqualityAndCountSeeQueuedChanges()
+    public void Equality_and_count_see_queued_changes()
     {
         var a = EasyJson.ToEasyJson("{\"a\":1}");
         var b = EasyJson.ToEasyJson("{\"a\":2,\"b\":3}");

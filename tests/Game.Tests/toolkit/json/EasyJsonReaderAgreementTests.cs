@@ -15,14 +15,20 @@ public class EasyJsonReaderAgreementTests
     {
         var w = () => Whites[random.Next(Whites.Length)];
         if (depth > 3 || random.Next(3) == 0)
+        {
             return Leaves[random.Next(Leaves.Length)];
+        }
+
         var sb = new StringBuilder();
         var count = random.Next(4);
         if (random.Next(2) == 0)
         {
             sb.Append('[').Append(w());
             for (var i = 0; i < count; i++)
+            {
                 sb.Append(i > 0 ? "," + w() : "").Append(Generate(random, depth + 1)).Append(w());
+            }
+
             return sb.Append(']').ToString();
         }
         sb.Append('{').Append(w());
@@ -70,12 +76,16 @@ public class EasyJsonReaderAgreementTests
         if (node.JsonObject is { } members)
         {
             foreach (var (key, child) in members)
+            {
                 sb.Append('<').Append(key).Append('=').Append(Dump(child)).Append('>');
+            }
         }
         if (node.JsonArray is { } elements)
         {
             foreach (var child in elements)
+            {
                 sb.Append('<').Append(Dump(child)).Append('>');
+            }
         }
         return sb.ToString();
     }
@@ -84,14 +94,17 @@ public class EasyJsonReaderAgreementTests
     [InlineData(1, false)]
     [InlineData(2, true)]
     [InlineData(3, true)]
-    public void BothReadersGiveTheSameTreeOrTheSameError(int seed, bool mutate)
+    public void Both_readers_give_the_same_tree_or_the_same_error(int seed, bool mutate)
     {
         var random = new Random(seed);
         for (var n = 0; n < 3000; n++)
         {
             var text = Generate(random, 0);
             if (mutate)
+            {
                 text = Mutate(random, text);
+            }
+
             Assert.Equal(Describe(() => EasyJson.ToEasyJsonByTable(text)), Describe(() => EasyJson.ToEasyJson(text)));
         }
     }

@@ -5,7 +5,7 @@ namespace Game.Tests.toolkit.json;
 public class EasyJsonReaderTests
 {
     [Fact]
-    public void EmptyTextIsNullAndOuterWhiteSpaceIsCut()
+    public void Empty_text_is_null_and_outer_white_space_is_cut()
     {
         var empty = EasyJson.ToEasyJson("");
         Assert.Equal(JsonType.NullValue, empty.ValueType);
@@ -27,7 +27,7 @@ public class EasyJsonReaderTests
     [InlineData("tfe", JsonType.BooleanValue)]
     [InlineData("false", JsonType.BooleanValue)]
     [InlineData("nul", JsonType.NullValue)]
-    public void KindFollowsFromFirstAndLastCharacterOnly(string text, JsonType kind)
+    public void Kind_follows_from_first_and_last_character_only(string text, JsonType kind)
     {
         var node = EasyJson.ToEasyJson(text);
         Assert.Equal(kind, node.ValueType);
@@ -39,14 +39,14 @@ public class EasyJsonReaderTests
     [InlineData("{")]
     [InlineData("1.")]
     [InlineData(" [1} ")]
-    public void UnrecognisedTextNamesTheWholeText(string text)
+    public void Unrecognised_text_names_the_whole_text(string text)
     {
         var ex = Assert.Throws<InvalidDataException>(() => EasyJson.ToEasyJson(text));
         Assert.Equal("无法识别的Json格式内容:" + text, ex.Message);
     }
 
     [Fact]
-    public void MissingOrBlankTextFails()
+    public void Missing_or_blank_text_fails()
     {
         Assert.Throws<ArgumentNullException>(() => EasyJson.ToEasyJson(null!));
         Assert.ThrowsAny<ArgumentException>(() => EasyJson.ToEasyJson(" \t\r\n"));
@@ -57,7 +57,7 @@ public class EasyJsonReaderTests
     [InlineData("{  }")]
     [InlineData("[\r\n]")]
     [InlineData("{\t\t\t\t\t\t\t\t\t\t\t\t\t\t\t\t\t}")]   // 19 characters
-    public void ShortWhiteContainersAreEmpty(string text)
+    public void Short_white_containers_are_empty(string text)
     {
         var node = EasyJson.ToEasyJson(text);
         Assert.Equal(0, node.Count);
@@ -72,14 +72,14 @@ public class EasyJsonReaderTests
     [InlineData("{:1}", "Json格式不可能以\":\"开始!")]
     [InlineData("{\"a\":[ ]}", "Json格式不可能以\"]\"开始!")]
     [InlineData("[nul]", "Json格式不可能以\"]\"开始!")]
-    public void TokenizerErrorsInInitStatus(string text, string message)
+    public void Tokenizer_errors_in_init_status(string text, string message)
     {
         var ex = Assert.Throws<FormatException>(() => EasyJson.ToEasyJson(text));
         Assert.Equal(message, ex.Message);
     }
 
     [Fact]
-    public void StringsEndAtTheFirstUnescapedQuote()
+    public void Strings_end_at_the_first_unescaped_quote()
     {
         var node = EasyJson.ToEasyJson("{\"a\":\"x\\\\\",\"b\":1}");
         Assert.Equal(2, node.Count);
@@ -88,7 +88,7 @@ public class EasyJsonReaderTests
     }
 
     [Fact]
-    public void KeysAreNotDecoded()
+    public void Keys_are_not_decoded()
     {
         var node = EasyJson.ToEasyJson("{\"k\\\"ey\":1}");
         Assert.Equal(["k\\\"ey"], node.JsonObject!.Keys);
@@ -103,14 +103,14 @@ public class EasyJsonReaderTests
     [InlineData("[1e+5,-0.5E-3]", new[] { "1e+5", "-0.5E-3" })]
     [InlineData("[true,false,null]", new[] { "true", "false", "null" })]
     [InlineData("[\"x\",nul]", new[] { "\"x\"" })]
-    public void LenientElementRules(string text, string[] elements)
+    public void Lenient_element_rules(string text, string[] elements)
     {
         var node = EasyJson.ToEasyJson(text);
         Assert.Equal(elements, node.JsonArray!.Select(e => e.JsonString));
     }
 
     [Fact]
-    public void ValueWithoutKeyGoesUnderTheLastKey()
+    public void Value_without_key_goes_under_the_last_key()
     {
         Assert.Equal("1", EasyJson.ToEasyJson("{1}")[""].JsonString);
         Assert.Throws<ArgumentException>(() => EasyJson.ToEasyJson("{\"a\":1 2}"));
@@ -119,11 +119,11 @@ public class EasyJsonReaderTests
     }
 
     [Fact]
-    public void DuplicateKeyIsTheDictionaryError() =>
+    public void Duplicate_key_is_the_dictionary_error() =>
         Assert.Throws<ArgumentException>(() => EasyJson.ToEasyJson("{\"a\":1,\"a\":2}"));
 
     [Fact]
-    public void BracketsAndQuotesInsideStringsNeverCount()
+    public void Brackets_and_quotes_inside_strings_never_count()
     {
         var node = EasyJson.ToEasyJson("{\"a\":{\"b\":[1,\"]\"]}}");
         var a = node["a"];
@@ -134,7 +134,7 @@ public class EasyJsonReaderTests
     }
 
     [Fact]
-    public void ChildTextsKeepTheirInnerWhiteSpace()
+    public void Child_texts_keep_their_inner_white_space()
     {
         var node = EasyJson.ToEasyJson("{ \"a\" : { \"b\" : [ 1 , 2 ] } , \"c\" : \"x y\" }");
         Assert.Equal("{ \"b\" : [ 1 , 2 ] }", node["a"].JsonString);
@@ -147,18 +147,18 @@ public class EasyJsonReaderTests
     [Theory]
     [InlineData("[n]")]
     [InlineData("{\"a\":tr}")]
-    public void LiteralCutShortByTheEndIsAnArgumentError(string text) =>
+    public void Literal_cut_short_by_the_end_is_an_argument_error(string text) =>
         Assert.ThrowsAny<ArgumentException>(() => EasyJson.ToEasyJson(text));
 
     [Fact]
-    public void UnterminatedStringIsAFormatError() =>
+    public void Unterminated_string_is_a_format_error() =>
         Assert.Throws<FormatException>(() => EasyJson.ToEasyJson("[\"abc]"));
 
     [Theory]
     [InlineData(256, false)]
     [InlineData(257, true)]
     [InlineData(100_000, true)]
-    public void NestingDeeperThanTheLimitIsAFormatError(int depth, bool fails)
+    public void Nesting_deeper_than_the_limit_is_a_format_error(int depth, bool fails)
     {
         var text = new string('[', depth) + new string(']', depth);
         var mixed = string.Concat(Enumerable.Repeat("{\"a\":[", depth / 2)) + "1" + string.Concat(Enumerable.Repeat("]}", depth / 2));
@@ -167,13 +167,18 @@ public class EasyJsonReaderTests
             Assert.Equal("Json嵌套层数不能超过256层!", Assert.Throws<FormatException>(() => EasyJson.ToEasyJson(text)).Message);
             Assert.Throws<FormatException>(() => EasyJson.ToEasyJsonByTable(text));
             if (depth % 2 == 0 && depth > 256)
+            {
                 Assert.Throws<FormatException>(() => EasyJson.ToEasyJson(mixed));
+            }
         }
         else
         {
             var node = EasyJson.ToEasyJson(text);
             for (var i = 1; i < depth; i++)
+            {
                 node = node[0];
+            }
+
             Assert.Equal("[]", node.JsonString);
             Assert.Equal(JsonType.Object, EasyJson.ToEasyJson(mixed).ValueType);
         }
@@ -186,10 +191,10 @@ public class EasyJsonReaderTests
     [InlineData("\"\\\"\\/\\\\\\q\"", "\"/\\q")]
     [InlineData("\"\\u12zz!\"", "\\u12zz!")]
     [InlineData("\"\\u12\\n!\"", "\\u12\\n!")]
-    public void StringContentDecoding(string text, string expected) =>
+    public void String_content_decoding(string text, string expected) =>
         Assert.Equal(expected, EasyJson.ToEasyJson(text).ToString());
 
     [Fact]
-    public void EscapeCutShortIsAnArgumentError() =>
+    public void Escape_cut_short_is_an_argument_error() =>
         Assert.ThrowsAny<ArgumentException>(() => EasyJson.ToEasyJson("\"ab\\u12\"").ToString());
 }

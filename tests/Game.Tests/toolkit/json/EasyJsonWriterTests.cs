@@ -41,7 +41,7 @@ public class EasyJsonWriterTests
 
     [Theory]
     [MemberData(nameof(Values))]
-    public void ValuesAreWrittenInTheirForms(object? value, JsonType kind, string text)
+    public void Values_are_written_in_their_forms(object? value, JsonType kind, string text)
     {
         var node = new EasyJson(value);
         Assert.Equal(kind, node.ValueType);
@@ -52,7 +52,7 @@ public class EasyJsonWriterTests
     }
 
     [Fact]
-    public void NumbersIgnoreTheDevicesLanguage()
+    public void Numbers_ignore_the_devices_language()
     {
         var before = CultureInfo.CurrentCulture;
         try
@@ -68,7 +68,7 @@ public class EasyJsonWriterTests
     }
 
     [Fact]
-    public void ChildrenMatchTheTextAndCarryTheContainersConditions()
+    public void Children_match_the_text_and_carry_the_containers_conditions()
     {
         var node = new EasyJson(new Dictionary<string, object?> { ["a"] = new List<object?> { 1, "x" }, ["b"] = null });
         Assert.Equal(["a", "b"], node.JsonObject!.Keys);
@@ -79,7 +79,7 @@ public class EasyJsonWriterTests
     }
 
     [Fact]
-    public void DictionaryKeysAreEscapedOnlyWhereJsonNeedsIt()
+    public void Dictionary_keys_are_escaped_only_where_json_needs_it()
     {
         var node = new EasyJson(new Dictionary<string, int> { ["a\"b"] = 1, ["c\\d"] = 2, ["e\nf\u0001"] = 3, ["中/é"] = 4 });
         Assert.Equal("{\"a\\\"b\":1,\"c\\\\d\":2,\"e\\nf\\u0001\":3,\"中/é\":4}", node.JsonString);
@@ -88,7 +88,7 @@ public class EasyJsonWriterTests
     }
 
     [Fact]
-    public void WritingANodeIsInvalidContent()
+    public void Writing_a_node_is_invalid_content()
     {
         var inner = new EasyJson(1);
         Assert.Equal("无法自身为EasyJson类型的数据解析为EasyJson数据！",
@@ -97,7 +97,7 @@ public class EasyJsonWriterTests
     }
 
     [Fact]
-    public void ImplicitConversionsAndEmbedding()
+    public void Implicit_conversions_and_embedding()
     {
         EasyJson text = "a\"b";
         EasyJson number = 5;
@@ -114,7 +114,7 @@ public class EasyJsonWriterTests
     }
 
     [Fact]
-    public void WrittenTextReadsBackToTheSameTree()
+    public void Written_text_reads_back_to_the_same_tree()
     {
         var value = new Dictionary<string, object?>
         {
@@ -132,7 +132,7 @@ public class EasyJsonWriterTests
 public class EasyJsonNodeConditionsTests
 {
     [Fact]
-    public void ConstructorsKeepEveryMember()
+    public void Constructors_keep_every_member()
     {
         var all = new EasyJsonConditions(true, true, EasyJsonAllowMember.Fields | EasyJsonAllowMember.Properties,
             EasyJsonConditions.FullMembersFlag | System.Reflection.BindingFlags.DoNotWrapExceptions);
@@ -152,7 +152,7 @@ public class EasyJsonNodeConditionsTests
     private sealed class Derived : System.Collections.Generic.List<int>;
 
     [Fact]
-    public void RootNodeTakesTheConditionsDeclaredOnTheValuesOwnType()
+    public void Root_node_takes_the_conditions_declared_on_the_values_own_type()
     {
         var node = new EasyJson(new Annotated { 1 });
         Assert.Equal(new EasyJsonConditions(true, true, EasyJsonAllowMember.Fields, EasyJsonConditions.FullMembersFlag), node.Conditions);

@@ -18,7 +18,7 @@ public sealed class ActionQueueTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void EmptyQueueCallsBackAtOnce(bool bothRun)
+    public void Empty_queue_calls_back_at_once(bool bothRun)
     {
         var queue = new ActionQueue(bothRun) { IsRunning = true };
         queue.Run(() => _log.Add("end"));
@@ -31,7 +31,7 @@ public sealed class ActionQueueTests : IDisposable
     }
 
     [Fact]
-    public void SequentialStepsThatFinishAtOnceRunToTheEndBeforeRunReturns()
+    public void Sequential_steps_that_finish_at_once_run_to_the_end_before_run_returns()
     {
         var queue = new ActionQueue(false);
         queue.AddAction(Immediate("a"));
@@ -46,7 +46,7 @@ public sealed class ActionQueueTests : IDisposable
     }
 
     [Fact]
-    public void SequentialStepWaitsForThePreviousContinuationAndRunsAppendedSteps()
+    public void Sequential_step_waits_for_the_previous_continuation_and_runs_appended_steps()
     {
         var queue = new ActionQueue(false);
         Action? pending = null;
@@ -70,7 +70,7 @@ public sealed class ActionQueueTests : IDisposable
     [InlineData(0, 1, 2)]
     [InlineData(2, 1, 0)]
     [InlineData(1, 2, 0)]
-    public void ParallelStepsStartTogetherAndTheLastContinuationEndsTheRun(int first, int second, int third)
+    public void Parallel_steps_start_together_and_the_last_continuation_ends_the_run(int first, int second, int third)
     {
         var queue = new ActionQueue(true);
         var continuations = new Action[3];
@@ -100,7 +100,7 @@ public sealed class ActionQueueTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void TypedStepsReceiveTheirOwnParameters(bool bothRun)
+    public void Typed_steps_receive_their_own_parameters(bool bothRun)
     {
         var queue = new ActionQueue<string>(bothRun);
         foreach (var p in new[] { "a", "b", "c" })
@@ -119,7 +119,7 @@ public sealed class ActionQueueTests : IDisposable
     }
 
     [Fact]
-    public void PlainStepWaitsForTheEndOfTheFrame()
+    public void Plain_step_waits_for_the_end_of_the_frame()
     {
         var queue = new ActionQueue(false);
         queue.AddAction(() => _log.Add($"plain@{_host.Clock.FrameCount}"));
@@ -134,7 +134,7 @@ public sealed class ActionQueueTests : IDisposable
     }
 
     [Fact]
-    public void FinalCallbackMayQueueAndRunAgain()
+    public void Final_callback_may_queue_and_run_again()
     {
         var queue = new ActionQueue(false);
         queue.AddAction(Immediate("first"));
@@ -153,7 +153,7 @@ public sealed class ActionQueueTests : IDisposable
     [Theory]
     [InlineData(false, "a b")]
     [InlineData(true, "")]
-    public void StoppingEmptiesTheQueue(bool stopCallback, string called)
+    public void Stopping_empties_the_queue(bool stopCallback, string called)
     {
         var queue = new ActionQueue<string>(false);
         queue.AddAction((_, v) => _log.Add(v), "a");

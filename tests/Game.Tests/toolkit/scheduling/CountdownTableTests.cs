@@ -25,7 +25,7 @@ public sealed class CountdownTableTests : IDisposable
     [InlineData(1, "4:a(x)")]
     [InlineData(0, "")]
     [InlineData(-3, "")]
-    public void CountdownJoinsAtTheNextTickAndFiresItsDelayLater(int delay, string expected)
+    public void Countdown_joins_at_the_next_tick_and_fires_its_delay_later(int delay, string expected)
     {
         DelayInvoke.AddSyncMethod(delay, "a", Fired("a"), "x");
         Seconds(6);
@@ -35,7 +35,7 @@ public sealed class CountdownTableTests : IDisposable
     }
 
     [Fact]
-    public void AddingAKnownKeyOnlyRestartsItsSeconds()
+    public void Adding_a_known_key_only_restarts_its_seconds()
     {
         DelayInvoke.AddSyncMethod(3, "a", Fired("first"), "1");
         Seconds(1);
@@ -49,7 +49,7 @@ public sealed class CountdownTableTests : IDisposable
     }
 
     [Fact]
-    public void TwoAddsWithinOneSecondKeepTheFirstCallbackAndTheLastDelay()
+    public void Two_adds_within_one_second_keep_the_first_callback_and_the_last_delay()
     {
         DelayInvoke.AddSyncMethod(5, "a", Fired("first"), "1");
         DelayInvoke.AddSyncMethod(1, "a", Fired("second"), "2");
@@ -59,14 +59,16 @@ public sealed class CountdownTableTests : IDisposable
     }
 
     [Fact]
-    public void ACountdownReAddedFromItsCallbackStaysInTheTable()
+    public void A_countdown_re_added_from_its_callback_stays_in_the_table()
     {
         var fired = 0;
         void Again(string extras)
         {
             _log.Add(extras);
             if (++fired < 3)
+            {
                 DelayInvoke.AddSyncMethod(1, "loop", Again, extras);
+            }
         }
 
         DelayInvoke.AddSyncMethod(1, "loop", Again, "r");
@@ -76,7 +78,7 @@ public sealed class CountdownTableTests : IDisposable
     }
 
     [Fact]
-    public void RemovalTakesEffectAtTheNextTickAfterThatTicksFiring()
+    public void Removal_takes_effect_at_the_next_tick_after_that_ticks_firing()
     {
         DelayInvoke.AddSyncMethod(1, "due", Fired("due"), "");
         DelayInvoke.AddSyncMethod(5, "later", Fired("later"), "");
@@ -93,7 +95,7 @@ public sealed class CountdownTableTests : IDisposable
     }
 
     [Fact]
-    public void AfterClearANewCountdownWaitsForANewScheduler()
+    public void After_clear_a_new_countdown_waits_for_a_new_scheduler()
     {
         DelayInvoke.AddSyncMethod(1, "old", Fired("old"), "");
         DelayInvoke.Instance.Clear();

@@ -37,7 +37,7 @@ public sealed class DelayInvokeTests : IDisposable
     [InlineData(0.25f, "5:called")]
     [InlineData(-1f, "1:called")]
     [InlineData(0.01f, "1:called")]
-    public void DelayedCallWaitsGameTime(float delay, string expected)
+    public void Delayed_call_waits_game_time(float delay, string expected)
     {
         DelayInvoke.InvokeCall(delay, _log.Mark("called"));
         _host.RunFrames(8, 0.05);
@@ -46,7 +46,7 @@ public sealed class DelayInvokeTests : IDisposable
     }
 
     [Fact]
-    public void DelayOfZeroCallsBeforeReturningAndStoppedGameTimeHoldsTheOthers()
+    public void Delay_of_zero_calls_before_returning_and_stopped_game_time_holds_the_others()
     {
         DelayInvoke.InvokeCall(0f, _log.Mark("zero"));
         DelayInvoke.InvokeCall(0f, null);
@@ -62,7 +62,7 @@ public sealed class DelayInvokeTests : IDisposable
     }
 
     [Fact]
-    public void EndOfFrameCallsRunAfterTheFramesHooks()
+    public void End_of_frame_calls_run_after_the_frames_hooks()
     {
         new SceneObject("Probe").AddComponent(new FrameHooks { Log = _log, ScheduleFromTick = true });
         _host.RunFrame();
@@ -73,7 +73,7 @@ public sealed class DelayInvokeTests : IDisposable
     }
 
     [Fact]
-    public void ConditionIsTestedNowAndOncePerFrame()
+    public void Condition_is_tested_now_and_once_per_frame()
     {
         var tests = 0;
         DelayInvoke.WaitForFunc(() => ++tests >= 3, _log.Mark("holds"));
@@ -90,21 +90,27 @@ public sealed class DelayInvokeTests : IDisposable
     [InlineData(-2, 1, "0:end")]
     [InlineData(25, 10, "0:0-9 1:10-19 2:20-24 3:end")]
     [InlineData(10, 10, "0:0-9 1:end")]
-    public void CountLoopCallsOneBatchPerEndOfFrame(int count, int perFrame, string expected)
+    public void Count_loop_calls_one_batch_per_end_of_frame(int count, int perFrame, string expected)
     {
         var batch = new List<int>();
         var lastFrame = -1L;
         void Flush()
         {
             if (batch.Count > 0)
+            {
                 _log.Entries.Add($"{lastFrame}:{(batch.Count == 1 ? $"{batch[0]}" : $"{batch[0]}-{batch[^1]}")}");
+            }
+
             batch.Clear();
         }
 
         void Step(int i)
         {
             if (_host.Clock.FrameCount != lastFrame)
+            {
                 Flush();
+            }
+
             lastFrame = _host.Clock.FrameCount;
             batch.Add(i);
         }
@@ -116,9 +122,14 @@ public sealed class DelayInvokeTests : IDisposable
         }
 
         if (perFrame == 1)
+        {
             DelayInvoke.For(count, Step, End);
+        }
         else
+        {
             DelayInvoke.For(count, perFrame, Step, End);
+        }
+
         _host.RunFrames(6);
 
         Assert.Equal(expected, _log.ToString());
@@ -127,7 +138,7 @@ public sealed class DelayInvokeTests : IDisposable
     [Theory]
     [InlineData(0)]
     [InlineData(-1)]
-    public void BatchedLoopWithoutABatchSizeIsRefused(int perFrame)
+    public void Batched_loop_without_a_batch_size_is_refused(int perFrame)
     {
         var ex = Assert.Throws<ArgumentOutOfRangeException>(() => DelayInvoke.For(5, perFrame, i => _log.Add(i), _log.Mark("end")));
 
@@ -137,14 +148,16 @@ public sealed class DelayInvokeTests : IDisposable
     }
 
     [Fact]
-    public void ListLoopVisitsElementsAppendedWhileItRuns()
+    public void List_loop_visits_elements_appended_while_it_runs()
     {
         var list = new List<string> { "a", "b" };
         DelayInvoke.For(list, e =>
         {
             _log.Add(e);
             if (e == "a")
+            {
                 list.Add("c");
+            }
         }, _log.Mark("end"), null);
         _host.RunFrames(5);
 
@@ -153,7 +166,7 @@ public sealed class DelayInvokeTests : IDisposable
     }
 
     [Fact]
-    public void LoopsOverOneListShareTheirDefaultKey()
+    public void Loops_over_one_list_share_their_default_key()
     {
         var list = new List<int> { 1, 2, 3 };
         DelayInvoke.For(list, i => _log.Add($"A{i}"), _log.Mark("A end"), "");
@@ -168,7 +181,7 @@ public sealed class DelayInvokeTests : IDisposable
     }
 
     [Fact]
-    public void CancellingAKeyEndsItsLoopWithTheEndCallback()
+    public void Cancelling_a_key_ends_its_loop_with_the_end_callback()
     {
         DelayInvoke.For(new[] { 1, 2, 3, 4 }, i => _log.Add(i), _log.Mark("end"), "rows");
         _host.RunFrame();
@@ -181,7 +194,7 @@ public sealed class DelayInvokeTests : IDisposable
     [Theory]
     [InlineData(3, "0:0 2:1 4:2 6:end")]
     [InlineData(0, "0:end")]
-    public void SecondsLoopCallsOncePerSecondOfGameTime(int count, string expected)
+    public void Seconds_loop_calls_once_per_second_of_game_time(int count, string expected)
     {
         DelayInvoke.ForBySeconds(count, i => _log.Add(i), _log.Mark("end"), "");
         _host.RunFrames(8, 0.5);
@@ -191,7 +204,7 @@ public sealed class DelayInvokeTests : IDisposable
     }
 
     [Fact]
-    public void SecondsLoopDefaultKeyIsTheNetworkTimeAndTheCount()
+    public void Seconds_loop_default_key_is_the_network_time_and_the_count()
     {
         DelayInvoke.ForBySeconds(2, _ => { }, null, null);
 
@@ -202,14 +215,19 @@ public sealed class DelayInvokeTests : IDisposable
     [Theory]
     [InlineData(false, "0:x=1 1:y=2 2:z=3 3:end")]
     [InlineData(true, "0:x=1 2:y=2 4:z=3 6:end")]
-    public void DictionaryLoopsVisitEntriesInOrderThenWaitOnce(bool bySeconds, string expected)
+    public void Dictionary_loops_visit_entries_in_order_then_wait_once(bool bySeconds, string expected)
     {
         var dic = new Dictionary<string, int> { ["x"] = 1, ["y"] = 2, ["z"] = 3 };
         void Visit(KeyValuePair<string, int> e) => _log.Add($"{e.Key}={e.Value}");
         if (bySeconds)
+        {
             DelayInvoke.ForeachBySeconds(dic, Visit, _log.Mark("end"));
+        }
         else
+        {
             DelayInvoke.Foreach(dic, Visit, _log.Mark("end"));
+        }
+
         _host.RunFrames(8, 0.5);
 
         Assert.Equal(expected, _log.ToString());
@@ -220,7 +238,7 @@ public sealed class DelayInvokeTests : IDisposable
     [InlineData(5, 1, "0:call 2:end")]
     [InlineData(5, 2, "0:call 2:call 4:end")]
     [InlineData(0, 0, "0:end")]
-    public void CountedRepeatStopsAtItsCountOrOneWaitAfterStop(int count, int stopAt, string expected)
+    public void Counted_repeat_stops_at_its_count_or_one_wait_after_stop(int count, int stopAt, string expected)
     {
         var calls = 0;
         DelayInvoke.RepeatFuncByTime(count, () =>
@@ -234,7 +252,7 @@ public sealed class DelayInvokeTests : IDisposable
     }
 
     [Fact]
-    public void EndlessRepeatOnRealTimeRunsUntilTheSchedulerIsCleared()
+    public void Endless_repeat_on_real_time_runs_until_the_scheduler_is_cleared()
     {
         DelayInvoke.RepeatFunc(Wait.RealSeconds(1), _log.Mark("beat"));
         DelayInvoke.RepeatFunc(Wait.RealSeconds(1), null);
@@ -257,7 +275,7 @@ public sealed class DelayInvokeTests : IDisposable
     }
 
     [Fact]
-    public void MoveStepsTowardTheTargetEachFrameThenCallsBack()
+    public void Move_steps_toward_the_target_each_frame_then_calls_back()
     {
         var panel = new Panel();
         var path = new List<Vector2>();
@@ -276,7 +294,7 @@ public sealed class DelayInvokeTests : IDisposable
     }
 
     [Fact]
-    public void MoveOfAUIRectangleKeysOnTheRectanglesIdentity()
+    public void Move_of_AUI_rectangle_keys_on_the_rectangles_identity()
     {
         var rect = new SceneObject("Toast").RectTransform();
         DelayInvoke.AnchorPointMoveTo(rect, new Vector2(0, 6), 4, _log.Mark("arrived"), "");
@@ -289,7 +307,7 @@ public sealed class DelayInvokeTests : IDisposable
     }
 
     [Fact]
-    public void MoveAlreadyWithinReachCallsBackAtOnce()
+    public void Move_already_within_reach_calls_back_at_once()
     {
         var panel = new Panel { AnchoredPosition = new Vector2(0.3f, 0.3f) };
         DelayInvoke.AnchorPointMoveTo(panel, Vector2.Zero, 4, _log.Mark("arrived"), "k");
@@ -300,7 +318,7 @@ public sealed class DelayInvokeTests : IDisposable
     }
 
     [Fact]
-    public void ScaleChangeFlattensDepthAndEndsEarlyWhenItsKeyIsCancelled()
+    public void Scale_change_flattens_depth_and_ends_early_when_its_key_is_cancelled()
     {
         var badge = new SceneObject("Badge");
         DelayInvoke.AutoScale(badge, new Vector2(2, 2), 0.25f, _log.Mark("done"), null);
@@ -317,7 +335,7 @@ public sealed class DelayInvokeTests : IDisposable
     }
 
     [Fact]
-    public void StoppedRoutinesSkipTheirEndCallbacksAndLeaveTheirKeys()
+    public void Stopped_routines_skip_their_end_callbacks_and_leave_their_keys()
     {
         DelayInvoke.For(10, _ => { }, _log.Mark("count end"));
         DelayInvoke.ForBySeconds(5, _ => { }, _log.Mark("seconds end"), "timer");
@@ -330,7 +348,7 @@ public sealed class DelayInvokeTests : IDisposable
     }
 
     [Fact]
-    public void DestroyingTheRootEndsTheRoutinesAndTheNextCallBuildsANewScheduler()
+    public void Destroying_the_root_ends_the_routines_and_the_next_call_builds_a_new_scheduler()
     {
         var first = DelayInvoke.Instance;
         DelayInvoke.InvokeCall(1f, _log.Mark("lost"));

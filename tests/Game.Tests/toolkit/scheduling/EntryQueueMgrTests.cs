@@ -20,11 +20,13 @@ public sealed class EntryQueueMgrTests : IDisposable
     private void RunTo(EntryType last)
     {
         for (var stage = EntryType.NET_INIT; stage <= last; stage++)
+        {
             Queue.InvokeQueue(stage, null);
+        }
     }
 
     [Fact]
-    public void StageRunsItsActionsBySortNumberKeepingRegistrationOrderForTies()
+    public void Stage_runs_its_actions_by_sort_number_keeping_registration_order_for_ties()
     {
         Queue.Regist(EntryType.SOURCE_INIT, Step("3"), 3, false);
         Queue.Regist(EntryType.SOURCE_INIT, Step("0"), 0, false);
@@ -36,14 +38,19 @@ public sealed class EntryQueueMgrTests : IDisposable
     }
 
     [Fact]
-    public void SortIsStableForLongStagesToo()
+    public void Sort_is_stable_for_long_stages_too()
     {
         // Long enough that an unstable sort reorders ties.
         var expected = new List<string>();
         for (var i = 0; i < 60; i++)
+        {
             Queue.Regist(EntryType.UI_INIT_END, Step($"{i % 3}:{i}"), i % 3 == 0 ? 99 : i % 3, true);
+        }
+
         foreach (var sort in new[] { 1, 2, 0 })
+        {
             expected.AddRange(Enumerable.Range(0, 60).Where(i => i % 3 == sort).Select(i => $"{sort}:{i}"));
+        }
 
         Queue.InvokeQueue(EntryType.UI_INIT_END, null);
 
@@ -51,7 +58,7 @@ public sealed class EntryQueueMgrTests : IDisposable
     }
 
     [Fact]
-    public void RegistrationForAReachedStageRunsAtOnceAndIsNotStored()
+    public void Registration_for_a_reached_stage_runs_at_once_and_is_not_stored()
     {
         RunTo(EntryType.LOGIN);
         Assert.Equal(EntryType.LOGIN, Queue.currentType);
@@ -72,7 +79,7 @@ public sealed class EntryQueueMgrTests : IDisposable
     }
 
     [Fact]
-    public void AReachedStageCallsBackAtOnceWithoutRunningAgain()
+    public void A_reached_stage_calls_back_at_once_without_running_again()
     {
         Queue.Regist(EntryType.SOURCE_INIT, Step("tables"), 1, false);
         Queue.InvokeQueue(EntryType.SOURCE_INIT, () => _log.Add("first"));
@@ -83,7 +90,7 @@ public sealed class EntryQueueMgrTests : IDisposable
     }
 
     [Fact]
-    public void StageWithNothingRegisteredIsReachedAndCallsBack()
+    public void Stage_with_nothing_registered_is_reached_and_calls_back()
     {
         Queue.InvokeQueue(EntryType.RABBITMQ_INIT, () => _log.Add("done"));
 
@@ -92,7 +99,7 @@ public sealed class EntryQueueMgrTests : IDisposable
     }
 
     [Fact]
-    public void StagesChainThroughTheirCallbacksAndAStalledActionHoldsTheRest()
+    public void Stages_chain_through_their_callbacks_and_a_stalled_action_holds_the_rest()
     {
         Action? pending = null;
         Queue.Regist(EntryType.NET_INIT, done =>
@@ -112,7 +119,7 @@ public sealed class EntryQueueMgrTests : IDisposable
     }
 
     [Fact]
-    public void QuitStageStartsItsActionsTogetherAndMakesTheStagesRunnableAgain()
+    public void Quit_stage_starts_its_actions_together_and_makes_the_stages_runnable_again()
     {
         Queue.Regist(EntryType.COMPONENT_INIT, Step("timers"), 0, false);
         Queue.Regist(EntryType.COMPONENT_INIT, () => _log.Add("missions once"), 99, true);
@@ -152,7 +159,7 @@ public sealed class EntryQueueMgrTests : IDisposable
     }
 
     [Fact]
-    public void PlainRegistrationWithoutAnActionOnlyMovesOn()
+    public void Plain_registration_without_an_action_only_moves_on()
     {
         Queue.Regist(EntryType.NET_INIT, (Action?)null, 0, true);
         Queue.Regist(EntryType.NET_INIT, Step("after"), 1, true);

@@ -12,7 +12,7 @@ public sealed class TicksTests
     [InlineData(" -12 ", -12L)]
     [InlineData("9223372036854775808", 0L)]
     [InlineData("9223372036854775807", long.MaxValue)]
-    public void TextsReadLenientlyAndAreKeptAsGiven(string? text, long number)
+    public void Texts_read_leniently_and_are_kept_as_given(string? text, long number)
     {
         var ticks = Ticks.Parse(text!);
         Assert.Equal(number, (long)ticks);
@@ -21,7 +21,7 @@ public sealed class TicksTests
     }
 
     [Fact]
-    public void UnreadableTextCountsAsZeroInArithmetic()
+    public void Unreadable_text_counts_as_zero_in_arithmetic()
     {
         Ticks bad = "abc";
         Ticks zero = 0L;
@@ -33,7 +33,7 @@ public sealed class TicksTests
     }
 
     [Fact]
-    public void ComputesWithDateTimes()
+    public void Computes_with_date_times()
     {
         var time = new DateTime(2021, 11, 3, 5, 7, 9);
         Ticks hour = TimeSpan.TicksPerHour;
@@ -46,7 +46,7 @@ public sealed class TicksTests
     }
 
     [Fact]
-    public void EqualityIsNumericAndEqualValuesHashAlike()
+    public void Equality_is_numeric_and_equal_values_hash_alike()
     {
         Ticks padded = "007";
         Ticks plain = "7";
@@ -59,7 +59,7 @@ public sealed class TicksTests
     }
 
     [Fact]
-    public void EqualsAcceptsWholeNumbers()
+    public void Equals_accepts_whole_numbers()
     {
         Ticks twelve = "12";
         Assert.True(twelve.Equals(12));
@@ -82,7 +82,7 @@ public sealed class TicksLogTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void EqualsWithAnotherKindOfObjectLogsItsType()
+    public void Equals_with_another_kind_of_object_logs_its_type()
     {
         Ticks twelve = "12";
         Assert.False(twelve.Equals("12"));

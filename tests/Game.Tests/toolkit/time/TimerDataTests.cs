@@ -20,7 +20,7 @@ public sealed class TimerDataTests : IDisposable
     [InlineData(3600, "1小时00秒", "1h00s")]
     [InlineData(125, "02分钟05秒", "02m05s")]
     [InlineData(90061, "25小时01分钟01秒", "25h01m01s")]
-    public void CountdownInTheLanguageInForce(long seconds, string chinese, string english)
+    public void Countdown_in_the_language_in_force(long seconds, string chinese, string english)
     {
         Assert.Equal(chinese, TimerData.ToTimer(seconds));
         StringLan.LanguageInForce = () => Language.EN;
@@ -42,11 +42,11 @@ public sealed class TimerDataTests : IDisposable
     [InlineData(259200, "", "3天")]
     [InlineData(259200, null, "3天")]
     [InlineData(59, "", "0小时0分钟59秒")]
-    public void CountdownWithAFormat(long seconds, string? format, string expected) =>
+    public void Countdown_with_a_format(long seconds, string? format, string expected) =>
         Assert.Equal(expected, TimerData.ToTimer(seconds, format));
 
     [Fact]
-    public void CountdownWithAFormatInEnglish()
+    public void Countdown_with_a_format_in_english()
     {
         StringLan.LanguageInForce = () => Language.EN;
         Assert.Equal("1Days1h", TimerData.ToTimer(90061, "2"));
@@ -57,7 +57,7 @@ public sealed class TimerDataTests : IDisposable
     [InlineData("hh:mm:ss", "05:07:09")]
     [InlineData("yyyy:mm:dd-hh:mm:ss", "2021:11:03-05:07:09")]
     [InlineData("-", "2021:11:03-05:07:09")]
-    public void TextsOfARecord(string format, string expected)
+    public void Texts_of_a_record(string format, string expected)
     {
         TimerData record = new DateTime(2021, 11, 3, 5, 7, 9);
         Assert.Equal(expected, record.ToString(format));
@@ -65,7 +65,7 @@ public sealed class TimerDataTests : IDisposable
     }
 
     [Fact]
-    public void RecordsConvertToAndFromDateTimes()
+    public void Records_convert_to_and_from_date_times()
     {
         var time = new DateTime(2024, 2, 29, 23, 59, 58);
         TimerData record = time;
@@ -78,7 +78,7 @@ public sealed class TimerDataTests : IDisposable
     }
 
     [Fact]
-    public void RecordArithmetic()
+    public void Record_arithmetic()
     {
         var sum = new TimerData(1, 2, 3, 20, 50, 50) + new TimerData(0, 11, 30, 10, 20, 30);
         Assert.Equal((1, 13, 33, 30, 70, 80), (sum.Year, sum.Month, sum.Day, sum.Hour, sum.Minute, sum.Second));
@@ -92,7 +92,7 @@ public sealed class TimerDataTests : IDisposable
     [InlineData("2024-03-15 10:00:00", "2024-03-16 01:00:00", false)]
     [InlineData("2024-03-01 00:00:01", "2024-02-29 12:00:00", true)]
     [InlineData("2025-01-01 00:00:00", "2024-12-31 23:59:59", true)]
-    public void DayTestComparesCalendarDates(string net, string last, bool expected)
+    public void Day_test_compares_calendar_dates(string net, string last, bool expected)
     {
         NetworkManager.SetNetTime(DateTime.Parse(net));
         Assert.Equal(expected, TimerData.IsNextDay(DateTime.Parse(last)));
@@ -103,14 +103,14 @@ public sealed class TimerDataTests : IDisposable
     [InlineData("2025-03-31", "2025-03-01", false)]
     [InlineData("2025-04-01", "2025-03-31", true)]
     [InlineData("2025-03-01", "2024-03-01", true)]
-    public void MonthTestComparesMonthThenYear(string net, string last, bool expected)
+    public void Month_test_compares_month_then_year(string net, string last, bool expected)
     {
         NetworkManager.SetNetTime(DateTime.Parse(net));
         Assert.Equal(expected, TimerData.IsNextMonth(DateTime.Parse(last)));
     }
 
     [Fact]
-    public void NetworkClockHelpers()
+    public void Network_clock_helpers()
     {
         NetworkManager.SetNetTime(new DateTime(2024, 2, 10, 8, 0, 0));
         _host.RunSeconds(30);

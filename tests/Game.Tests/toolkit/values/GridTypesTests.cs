@@ -13,14 +13,14 @@ public sealed class GridTypesTests
     [InlineData(5f, 2f, 4f)]
     [InlineData(7f, 2f, 8f)]
     [InlineData(0.74f, 0.5f, 0.5f)]
-    public void GridRoundingGoesToTheNearestMultipleWithHalvesToEven(float value, float cut, float expected)
+    public void Grid_rounding_goes_to_the_nearest_multiple_with_halves_to_even(float value, float cut, float expected)
     {
         Assert.Equal(expected, GridVector2.RoundToGridCut(value, cut));
         Assert.Equal(expected, Vector2s.RoundToGridCut(value, cut));
     }
 
     [Fact]
-    public void GroundPointsRoundOnXAndZ()
+    public void Ground_points_round_on_x_and_z()
     {
         var v = new Vector3(1.4f, 9f, 2.6f);
         Assert.Equal(new GridVector2(1f, 3f), GridVector2.ToIntGridVector2(v));
@@ -30,7 +30,7 @@ public sealed class GridTypesTests
     }
 
     [Fact]
-    public void ConversionsPlaceCellsOnTheGroundPlane()
+    public void Conversions_place_cells_on_the_ground_plane()
     {
         GridVector2 fromSpace = new Vector3(1f, 2f, 3f);
         Assert.Equal(new GridVector2(1f, 2f), fromSpace);
@@ -45,7 +45,7 @@ public sealed class GridTypesTests
     }
 
     [Fact]
-    public void DirectionsDistancesAndTexts()
+    public void Directions_distances_and_texts()
     {
         Assert.Equal(new GridVector2(-1f, 1f), GridVector2.UpLeft);
         Assert.Equal(new Vector2s(1f, -1f), Vector2s.DownRight);

@@ -13,7 +13,7 @@ public sealed class GrownParamTests : IDisposable
     [InlineData(1f, 0f, 99, 1)]
     [InlineData(-3f, 0.5f, 1, -2)]
     [InlineData(0f, 0.7f, 10, 7)] // 6.99999988 in double precision
-    public void FollowsThePlayersLevelCutTowardZero(float baseValue, float grown, int level, int expected)
+    public void Follows_the_players_level_cut_toward_zero(float baseValue, float grown, int level, int expected)
     {
         GameDataLinks.PlayerGameLevel = () => level;
         var param = new GrownParam(baseValue, grown);
@@ -23,14 +23,14 @@ public sealed class GrownParamTests : IDisposable
     }
 
     [Fact]
-    public void IsZeroWhileNoPlayerRecordIsLoaded()
+    public void Is_zero_while_no_player_record_is_loaded()
     {
         GameDataLinks.PlayerGameLevel = () => null;
         Assert.Equal(0, new GrownParam(10f, 2.5f).CurrentValue);
     }
 
     [Fact]
-    public void DefaultAndOneAreCopies()
+    public void Default_and_one_are_copies()
     {
         Assert.Equal((1f, 0f), (GrownParam.One.BaseValue, GrownParam.One.GrownValue));
         Assert.Equal((0f, 0f), (GrownParam.Default.BaseValue, GrownParam.Default.GrownValue));

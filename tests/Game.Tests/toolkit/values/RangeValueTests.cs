@@ -18,7 +18,7 @@ public sealed class RangeValueTests : IDisposable
     [InlineData(1.9f, 3.9f, new[] { 1, 2 })]
     [InlineData(-2.7f, 1.5f, new[] { -2, -1, 0 })]
     [InlineData(3f, 1f, new[] { 2, 3 })]
-    public void WholeNumberDrawsCutTowardZeroAndNeverReachMax(float min, float max, int[] expected)
+    public void Whole_number_draws_cut_toward_zero_and_never_reach_max(float min, float max, int[] expected)
     {
         var range = new RangeValue(min, max, 0f, 10f);
         var seen = Enumerable.Range(0, Draws).Select(_ => range.IntValue).ToHashSet();
@@ -26,7 +26,7 @@ public sealed class RangeValueTests : IDisposable
     }
 
     [Fact]
-    public void RealDrawsStayInsideTheClosedRange()
+    public void Real_draws_stay_inside_the_closed_range()
     {
         var range = new RangeValue(0.5f, 0.75f, 0f, 1f);
         for (var i = 0; i < Draws; i++)
@@ -38,7 +38,7 @@ public sealed class RangeValueTests : IDisposable
     }
 
     [Fact]
-    public void ScalingReplacesTheLimitsWithTheScaledEnds()
+    public void Scaling_replaces_the_limits_with_the_scaled_ends()
     {
         var scaled = new RangeValue(1f, 3f, 0f, 10f) * 2f;
         Assert.Equal((2f, 6f, 2f, 6f), (scaled.Min, scaled.Max, scaled.MinLimit, scaled.MaxLimit));
@@ -48,11 +48,11 @@ public sealed class RangeValueTests : IDisposable
     [InlineData(2f, 2f, "2")]
     [InlineData(1f, 3f, "1-3")]
     [InlineData(1.5f, 2.25f, "1.5-2.25")]
-    public void TextShowsOneValueOrBothEnds(float min, float max, string expected) =>
+    public void Text_shows_one_value_or_both_ends(float min, float max, string expected) =>
         Assert.Equal(expected, new RangeValue(min, max, 0f, 0f).ToString());
 
     [Fact]
-    public void ConversionsDrawAndBuildFixedRanges()
+    public void Conversions_draw_and_build_fixed_ranges()
     {
         RangeValue fromInt = 4;
         RangeValue fromReal = 2.5f;
@@ -67,7 +67,7 @@ public sealed class RangeValueTests : IDisposable
     }
 
     [Fact]
-    public void DefaultAndOneAreSharedInstances()
+    public void Default_and_one_are_shared_instances()
     {
         Assert.Same(RangeValue.Default, RangeValue.Default);
         Assert.Equal(1f, RangeValue.One.Max);

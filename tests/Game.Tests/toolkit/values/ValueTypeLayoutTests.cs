@@ -23,7 +23,7 @@ public sealed class ValueTypeLayoutTests
 
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void StoredTypesKeepTheirNamesAndMembers(Type type, string fullName, string[] members)
+    public void Stored_types_keep_their_names_and_members(Type type, string fullName, string[] members)
     {
         Assert.True(type.IsDefined(typeof(SerializableAttribute), false));
         Assert.Equal(fullName, type.IsGenericType ? type.GetGenericTypeDefinition().FullName : type.FullName);
@@ -33,5 +33,5 @@ public sealed class ValueTypeLayoutTests
     }
 
     [Fact]
-    public void WholeNumberPointIsNotStored() => Assert.False(typeof(IntVector2s).IsDefined(typeof(SerializableAttribute), false));
+    public void Whole_number_point_is_not_stored() => Assert.False(typeof(IntVector2s).IsDefined(typeof(SerializableAttribute), false));
 }

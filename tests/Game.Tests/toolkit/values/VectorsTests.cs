@@ -10,7 +10,7 @@ public sealed class VectorsTests
     [InlineData(0.0625, 0.062)]
     [InlineData(0.1875, 0.188)]
     [InlineData(-0.3125, -0.312)]
-    public void RoundedPointKeepsThreeDecimalsWithHalvesToEven(double value, double expected)
+    public void Rounded_point_keeps_three_decimals_with_halves_to_even(double value, double expected)
     {
         var point = new Vector3C(value, 0, 0);
         Assert.Equal(expected, point.X);
@@ -19,7 +19,7 @@ public sealed class VectorsTests
     }
 
     [Fact]
-    public void RoundedPointConvertsToAndFromSpace()
+    public void Rounded_point_converts_to_and_from_space()
     {
         Vector3C? missing = null;
         Assert.Equal(Vector3.Zero, (Vector3)missing);
@@ -29,7 +29,7 @@ public sealed class VectorsTests
     }
 
     [Fact]
-    public void SpaceVectorAddsMeasuresAndConverts()
+    public void Space_vector_adds_measures_and_converts()
     {
         var sum = new Vector3s(1f, 2f, 3f) + new Vector3s(1f, 0f, 1f);
         Assert.Equal(new Vector3s(2f, 2f, 4f), sum);
@@ -39,7 +39,7 @@ public sealed class VectorsTests
     }
 
     [Fact]
-    public void ColourSumsAlwaysHaveFullAlpha()
+    public void Colour_sums_always_have_full_alpha()
     {
         var sum = new RGBA(0.2f, 0.2f, 0.2f, 0.5f) + new RGBA(0.1f, 0.1f, 0.1f, 0.5f);
         Assert.Equal(1f, sum.a);
@@ -52,7 +52,7 @@ public sealed class VectorsTests
     }
 
     [Fact]
-    public void PairHoldsItsMembersAndCallsItsActions()
+    public void Pair_holds_its_members_and_calls_its_actions()
     {
         var pair = new KeyValue<string, int>("card", 3) { Value = 4 };
         Assert.Equal(("card", 4), (pair.Key, pair.Value));
@@ -63,7 +63,7 @@ public sealed class VectorsTests
     }
 
     [Fact]
-    public void SegmentSamplesStopShortOfTheEnd()
+    public void Segment_samples_stop_short_of_the_end()
     {
         var line = new Bazier(4, Vector3.Zero, new Vector3(4f, 0f, 0f));
         Assert.Equal([Vector3.Zero, new(1f, 0f, 0f), new(2f, 0f, 0f), new(3f, 0f, 0f)], line.Output);
@@ -71,7 +71,7 @@ public sealed class VectorsTests
     }
 
     [Fact]
-    public void QuadraticCurvePassesThroughItsNestedInterpolation()
+    public void Quadratic_curve_passes_through_its_nested_interpolation()
     {
         var start = Vector3.Zero;
         var top = new Vector3(2f, 4f, 0f);

@@ -46,7 +46,10 @@ internal sealed class BadgeFixture : IDisposable
     {
         var node = Canvas.NewElement(name, new Vector2(160, 60));
         foreach (var c in components)
+        {
             node.AddComponent(c);
+        }
+
         return node;
     }
 

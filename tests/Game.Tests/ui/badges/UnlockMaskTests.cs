@@ -59,7 +59,10 @@ public sealed class UnlockMaskTests : IDisposable
     {
         var guid = progress.Replace("+passed", "", StringComparison.Ordinal);
         if (progress.EndsWith("+passed", StringComparison.Ordinal))
+        {
             _passed.Add(guid);
+        }
+
         _playerLevel = playerLevel;
         var (node, mask) = Locked<ProgressLimitMask>(guid, levelLimit);
         ReachUiReady();

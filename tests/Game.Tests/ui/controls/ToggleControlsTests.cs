@@ -26,7 +26,10 @@ public sealed class ToggleControlsTests : ControlsFixture
         var (group, reported) = Group(style);
         Assert.Equal(first, group.CurrentValue);
         foreach (var i in new[] { 1, 2, 3, 0 })
+        {
             Click(group.GetChild(i));
+        }
+
         Assert.Equal(expected, reported);
         Assert.Equal(expected[^1], group.CurrentValue);
         Assert.Equal([true, false, false, false], group.children!.Select(t => t.IsOn));

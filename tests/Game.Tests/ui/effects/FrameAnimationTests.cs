@@ -18,7 +18,9 @@ public sealed class FrameAnimationTests : IDisposable
     {
         var texture = Texture2D.Solid(2, 2, Color.White, "frame");
         for (var i = 0; i < count; i++)
+        {
             ResourceLoader.Of(_host.World).Register($"{folder}/f{i}", new Sprite(texture, new Rect(0, 0, 2, 2), new Vector2(0.5f, 0.5f), $"f{i}"));
+        }
     }
 
     private static List<string> Changes(IEnumerable<string> shown)
@@ -27,7 +29,9 @@ public sealed class FrameAnimationTests : IDisposable
         foreach (var s in shown)
         {
             if (changes.Count == 0 || changes[^1] != s)
+            {
                 changes.Add(s);
+            }
         }
 
         return changes;
@@ -136,9 +140,14 @@ public sealed class FrameAnimationTests : IDisposable
         var runs = shown.Aggregate(new List<(string Name, int Frames)>(), (list, s) =>
         {
             if (list.Count > 0 && list[^1].Name == s)
+            {
                 list[^1] = (s, list[^1].Frames + 1);
+            }
             else
+            {
                 list.Add((s, 1));
+            }
+
             return list;
         });
         Assert.Equal(["s_0", "s_1", "s_2", "s_3", "s_4", "s_5", "s_6", "s_7"], runs.Select(r => r.Name));

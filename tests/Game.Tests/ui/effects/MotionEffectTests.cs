@@ -46,7 +46,9 @@ public sealed class MotionEffectTests : IDisposable
         {
             _host.RunFrame();
             if (offsets[^1] != quad.Material.TextureOffset)
+            {
                 offsets.Add(quad.Material.TextureOffset);
+            }
         }
 
         Assert.Equal(new Vector2(0, 0.8f), offsets[0]);
@@ -73,7 +75,9 @@ public sealed class MotionEffectTests : IDisposable
         {
             _host.RunFrame();
             if (seen.Count == 0 || seen[^1] != quad.Material.TextureOffset)
+            {
                 seen.Add(quad.Material.TextureOffset);
+            }
         }
 
         Assert.Equal([new(0, 0.5f), new(0.5f, 0.5f), new(0, 0), new(0.5f, 0), new(0, 0.5f)], seen.Take(5));
@@ -153,7 +157,9 @@ public sealed class MotionEffectTests : IDisposable
         {
             _host.RunFrame();
             if (targets.Count == 0 || targets[^1] != scaler.nextScaler.Y)
+            {
                 targets.Add(scaler.nextScaler.Y);
+            }
         }
 
         // Starting at 1: a random target, back to the minimum, a random one, back to the maximum, and so on.

@@ -24,9 +24,14 @@ public sealed class RouterUIClickTests
         world.Panel.AddComponent(new EventButton { OnUIClick = () => clicked++ });
         var at = UIDriver.ScreenPointOf(world.Panel);
         if (path == PointerPath.Touch)
+        {
             world.Down(at);
+        }
         else
+        {
             world.Input.Press(at, 0);
+        }
+
         world.Host.RunFrame();
         Assert.Equal(clicks, clicked);
 
@@ -35,7 +40,10 @@ public sealed class RouterUIClickTests
         world.Host.RunFrame();
         world.Up(world.Point("ground"));
         if (path == PointerPath.MouseRight)
+        {
             world.Input.Release(0);
+        }
+
         world.Host.RunFrame();
         Assert.Equal(clicks, clicked);
     }
@@ -59,13 +67,21 @@ public sealed class RouterUIClickTests
             world.Host.RunFrame();
             var at = UIDriver.ScreenPointOf(front);
             if (path == PointerPath.Touch)
+            {
                 world.Down(at);
+            }
             else
+            {
                 world.Input.Press(at, 0);
+            }
+
             world.Host.RunFrame();
             world.Up(at);
             if (path == PointerPath.MouseRight)
+            {
                 world.Input.Release(0);
+            }
+
             world.Host.RunFrame();
 
             var expected = path == PointerPath.Touch ? "" : sound;
@@ -105,8 +121,11 @@ public sealed class RouterUIClickTests
                 var button = panel.NewButton("Button", "确定", new Vector2(200, 80));
                 button.Interactable = interactable;
                 if (kind == "button")
-                    return button.SceneObject;
-                var caption = button.SceneObject.Transform.Find("Text")!.SceneObject;
+                    {
+                        return button.SceneObject;
+                    }
+
+                    var caption = button.SceneObject.Transform.Find("Text")!.SceneObject;
                 caption.GetComponent<Label>()!.RaycastTarget = true;
                 return caption;
             }

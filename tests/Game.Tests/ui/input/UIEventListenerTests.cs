@@ -30,7 +30,10 @@ public sealed class UIEventListenerTests : IDisposable
     {
         var o = canvas.NewElement(name, new Vector2(200, 200), at).With(new Image());
         if (listens)
+        {
             o.AddComponent(new Listener { Journal = _journal });
+        }
+
         return o;
     }
 

@@ -75,7 +75,9 @@ internal sealed class WorldFixture : IDisposable
         _path = path;
         Host = new HeadlessHost(o => path == PointerPath.Touch ? o with { Platform = PlatformKind.Android } : o);
         if (path == PointerPath.MouseRight)
+        {
             Host.World.Configuration.Override(InputSettings.WorldButton, WorldButton.Right);
+        }
 
         Cameras = CameraRig.Build(Host.World, setup ?? CameraSetup.Main);
         var ground = Models.Create("Ground", ModelShape.Plane);
@@ -142,25 +144,37 @@ internal sealed class WorldFixture : IDisposable
     public void Down(Vector2 at)
     {
         if (_path == PointerPath.Touch)
+        {
             Input.Touch(1, TouchPhase.Began, at);
+        }
         else
+        {
             Input.Press(at, _path == PointerPath.MouseRight ? 1 : 0);
+        }
     }
 
     public void Move(Vector2 to)
     {
         if (_path == PointerPath.Touch)
+        {
             Input.Touch(1, TouchPhase.Moved, to);
+        }
         else
+        {
             Input.MoveTo(to);
+        }
     }
 
     public void Up(Vector2 at)
     {
         if (_path == PointerPath.Touch)
+        {
             Input.Touch(1, TouchPhase.Ended, at);
+        }
         else
+        {
             Input.MoveTo(at).Release(_path == PointerPath.MouseRight ? 1 : 0);
+        }
     }
 
     public string TakeJournal()

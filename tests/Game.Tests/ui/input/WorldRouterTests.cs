@@ -30,7 +30,9 @@ public sealed class WorldRouterTests
         foreach (var path in Enum.GetValues<PointerPath>())
         {
             foreach (var row in Cases)
+            {
                 yield return [path, .. row];
+            }
         }
     }
 

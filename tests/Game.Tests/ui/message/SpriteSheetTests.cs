@@ -82,7 +82,10 @@ public sealed class SpriteSheetTests : IDisposable
         }
 
         if (seconds > 0)
+        {
             _host.RunSeconds(seconds);
+        }
+
         Assert.Equal(new Rect(column * 0.25f, (1 - row) * 0.5f, 0.25f, 0.5f), _image.UvRect);
         Assert.Equal(callbacks, calls);
         Assert.Equal(running, _sheet.Runing);

@@ -53,7 +53,10 @@ public sealed class ToastTests : MessageFixture
     public void Rapid_toasts_keep_at_most_one_more_than_the_limit_dropping_the_oldest()
     {
         for (var i = 0; i < 25; i++)
+        {
             SystemMessage.Text($"第{i}条");
+        }
+
         Assert.Equal(21, RowTexts().Count);
         Assert.Equal(Enumerable.Range(4, 21).Select(i => $"第{i}条"), RowTexts());
 

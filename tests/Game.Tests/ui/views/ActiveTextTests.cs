@@ -59,9 +59,13 @@ public sealed class ActiveTextTests : IDisposable
         Assert.Equal(target, values[^1]);
         Assert.All(values.Take(values.Count - 1).Zip(values.Skip(1)), p => Assert.Equal(step, p.Second - p.First));
         if (step > 0)
+        {
             Assert.Equal([.. Enumerable.Repeat(false, steps - 1), true], growth);
+        }
         else
+        {
             Assert.Empty(growth);
+        }
     }
 
     [Fact]

@@ -59,7 +59,10 @@ public sealed class DelayMaskTests : IDisposable
     public void An_empty_format_takes_the_text_store_entry(string format, string? stored, string shown)
     {
         if (stored is not null)
+        {
             TextLookup.Current = new FakeTextLookup { Other = { [DelayMask.formatKey] = stored } };
+        }
+
         var (mask, text) = NewMask();
         mask.InitFormat(format);
         mask.SetDelay(2, null);

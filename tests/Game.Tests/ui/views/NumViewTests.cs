@@ -41,9 +41,13 @@ public sealed class NumViewTests : IDisposable
     {
         var view = Take();
         if (time)
+        {
             view.UpdateTime(value);
+        }
         else
+        {
             view.UpdateNum(value);
+        }
 
         Assert.Equal(sprites.Split(' ').Select(s => (s, new Vector2(w, h))), Cells(view));
         Assert.Equal(value.ToString(System.Globalization.CultureInfo.InvariantCulture), view.currentValue);

@@ -23,34 +23,75 @@ public sealed partial class MysqlHelper
         var t = Nullable.GetUnderlyingType(type) ?? type;
         // Unsigned members get unsigned columns, so that their upper half fits.
         if (t == typeof(byte))
+        {
             return "SMALLINT UNSIGNED";
+        }
+
         if (t == typeof(sbyte))
+        {
             return nameof(MysqlFieldType.TINYINT);
+        }
+
         if (t == typeof(short))
+        {
             return nameof(MysqlFieldType.SMALLINT);
+        }
+
         if (t == typeof(int))
+        {
             return nameof(MysqlFieldType.INT);
+        }
+
         if (t == typeof(long))
+        {
             return nameof(MysqlFieldType.BIGINT);
+        }
+
         if (t == typeof(ushort))
+        {
             return "SMALLINT UNSIGNED";
+        }
+
         if (t == typeof(uint))
+        {
             return "INT UNSIGNED";
+        }
+
         if (t == typeof(ulong))
+        {
             return "BIGINT UNSIGNED";
+        }
+
         if (t == typeof(float))
+        {
             return nameof(MysqlFieldType.FLOAT);
+        }
+
         if (t == typeof(double))
+        {
             return nameof(MysqlFieldType.DOUBLE);
+        }
         // The server's bare DECIMAL has no fraction digits; this holds every decimal value.
         if (t == typeof(decimal))
+        {
             return "DECIMAL(65,30)";
+        }
+
         if (t == typeof(DateTime))
+        {
             return nameof(MysqlFieldType.DATETIME);
+        }
+
         if (t == typeof(char))
+        {
             return nameof(MysqlFieldType.CHAR);
+        }
+
         if (t == typeof(string))
+        {
             return TextColumnType;
+        }
+
         return nameof(MysqlFieldType.TEXT);
     }
 

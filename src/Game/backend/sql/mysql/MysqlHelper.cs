@@ -59,7 +59,10 @@ public sealed partial class MysqlHelper : SqlHelperBase<MysqlHelper, MysqlFieldT
     {
         var text = connectionText;
         if (text == null)
+        {
             return;
+        }
+
         using var pooled = new MySqlConnection(text);
         MySqlConnection.ClearPool(pooled);
     }
@@ -90,7 +93,10 @@ public sealed partial class MysqlHelper : SqlHelperBase<MysqlHelper, MysqlFieldT
             {
                 var row = new Dictionary<string, string>(reader.FieldCount, StringComparer.Ordinal);
                 for (var i = 0; i < reader.FieldCount; i++)
+                {
                     row[reader.GetName(i)] = reader.IsDBNull(i) ? "" : TextOf(reader.GetValue(i));
+                }
+
                 read.Add(row);
             }
             return read;
@@ -117,7 +123,10 @@ public sealed partial class MysqlHelper : SqlHelperBase<MysqlHelper, MysqlFieldT
     private void Connect(string address, int serverPort, string schema, string account, string accountPassword)
     {
         if (string.IsNullOrEmpty(address) || string.IsNullOrEmpty(account))
+        {
             throw new InvalidOperationException(NoAccountText);
+        }
+
         SecretText.Note(address);
         SecretText.Note(account);
         SecretText.Note(accountPassword);
@@ -156,7 +165,10 @@ public sealed partial class MysqlHelper : SqlHelperBase<MysqlHelper, MysqlFieldT
             using var command = connection.CreateCommand();
             command.CommandText = statement.Text;
             foreach (var parameter in statement.Parameters)
+            {
                 command.Parameters.AddWithValue("@" + parameter.Name, SqlValues.ParameterValue(parameter.Value, Type));
+            }
+
             return run(command);
         }
         catch (DbException e)
@@ -183,15 +195,22 @@ public sealed partial class MysqlHelper : SqlHelperBase<MysqlHelper, MysqlFieldT
         {
             var source = config.SourceOf(definition);
             if (source != "settings file")
+            {
                 throw new InvalidOperationException($"数据库账号和密码只能写在设置文件中: {definition.Name} 来自 {source}。");
+            }
         }
 
         var file = config.FilePath ?? throw new InvalidOperationException("数据库账号和密码只能写在设置文件中。");
         if (OperatingSystem.IsWindows())
+        {
             return;
+        }
+
         const UnixFileMode others = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
             | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
         if ((File.GetUnixFileMode(file) & others) != 0)
+        {
             throw new InvalidOperationException($"设置文件{file}中有数据库密码，但其他用户也能读写它；请执行 chmod 600 \"{file}\"。");
+        }
     }
 }

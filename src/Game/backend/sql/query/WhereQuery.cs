@@ -29,7 +29,10 @@ public class WhereQuery : QueryBase
         var column = SqlName.Quote(key, "The compared column");
         var op = (mark ?? "").Trim();
         if (!Marks.Contains(op))
+        {
             throw new ArgumentException($"\"{mark}\" is not a comparison.", nameof(mark));
+        }
+
         var value = isText ? Convert.ToString(compareValue, CultureInfo.InvariantCulture) : Number(compareValue);
         Append($"({column} {op.ToUpperInvariant()} {Bind(value)})");
         return this;

@@ -34,9 +34,14 @@ public static class LocalStoreSettings
         var key = world.Configuration.Get(StoreKey);
         var seed = world.Configuration.Get(FileSeed);
         if (key.Length > 0 && key.Any(c => c > 127))
+        {
             throw new InvalidOperationException($"The setting {StoreKey.Name} must hold ASCII characters only.");
+        }
+
         if (key.Length > 0 && seed.Length > 0)
+        {
             return (key, seed);
+        }
 
         var file = Path.Combine(world.Application.PersistentDataPath, KeyFileName);
         var (storedKey, storedSeed) = Read(world, file);
@@ -53,7 +58,10 @@ public static class LocalStoreSettings
     private static (string? Key, string? Seed) Read(World world, string file)
     {
         if (!File.Exists(file))
+        {
             return (null, null);
+        }
+
         if (!OperatingSystem.IsWindows() && (File.GetUnixFileMode(file) & ~OwnerOnly) != 0)
         {
             File.SetUnixFileMode(file, OwnerOnly);
@@ -64,10 +72,16 @@ public static class LocalStoreSettings
         {
             var at = line.IndexOf('=');
             if (at <= 0)
+            {
                 continue;
+            }
+
             var value = line[(at + 1)..].Trim();
             if (value.Length == 0 || value.Any(c => !Alphabet.Contains(c)))
+            {
                 continue;
+            }
+
             switch (line[..at].Trim())
             {
                 case "key":
@@ -84,7 +98,10 @@ public static class LocalStoreSettings
             var stamp = file + "." + world.Clock.WallClock.Now.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
             var aside = stamp + ".damaged";
             for (var n = 2; File.Exists(aside); n++)
+            {
                 aside = $"{stamp}-{n}.damaged";
+            }
+
             File.Move(file, aside, overwrite: false);
             world.Log.Warning($"本地数据库的密钥文件无法读取，已移到{aside}，将生成新的密钥");
             return (null, null);
@@ -99,7 +116,10 @@ public static class LocalStoreSettings
         var temp = Path.Combine(folder, $".{KeyFileName}.{Guid.NewGuid():N}.tmp");
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
         if (!OperatingSystem.IsWindows())
+        {
             options.UnixCreateMode = OwnerOnly;
+        }
+
         try
         {
             using (var stream = new FileStream(temp, options))
@@ -110,7 +130,10 @@ public static class LocalStoreSettings
                 stream.Flush(flushToDisk: true);
             }
             if (!OperatingSystem.IsWindows())
+            {
                 File.SetUnixFileMode(temp, OwnerOnly);
+            }
+
             File.Move(temp, file, overwrite: true);
         }
         catch

@@ -39,11 +39,16 @@ public sealed partial class SqliteHelper
         foreach (var column in SqlColumn.Of(recordType))
         {
             if (!existing.Add(column.Name))
+            {
                 continue;
+            }
+
             text.Append("ALTER TABLE ").Append(table).Append(" ADD COLUMN ")
                 .Append(SqlName.Quote(column.Name)).Append(' ').Append(store.getFieldType(column.Member.MemberType)).Append(" ;\n");
         }
         if (text.Length > 0)
+        {
             store.runQuery(SqlStatement.Of(text.ToString()));
+        }
     }
 }

@@ -26,10 +26,15 @@ public sealed partial class SqliteHelper
     public void LockStore()
     {
         if (IsLocked)
+        {
             return;
+        }
         // No pooled handle may stay open on the file while it is read.
         using (var connection = new SqliteConnection(databasePath))
+        {
             SqliteConnection.ClearPool(connection);
+        }
+
         Step("pool-released");
 
         var plainFile = path;
@@ -66,14 +71,20 @@ public sealed partial class SqliteHelper
     public void UnlockStore()
     {
         if (!IsLocked)
+        {
             return;
+        }
+
         RemoveStaleTempFiles();
         AdoptStrandedCopies();
         var plain = File.Exists(cachePath) ? Decipher() : [];
         // Create, not CreateNew: an Unlock cut off while writing may have left part of this file.
         var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
         if (!OperatingSystem.IsWindows())
+        {
             options.UnixCreateMode = OwnerOnly;
+        }
+
         using (var stream = new FileStream(path, options))
         {
             stream.Write(plain);
@@ -91,7 +102,10 @@ public sealed partial class SqliteHelper
             var plain = File.ReadAllBytes(cachePath).Decrypt(password);
             // A wrong key passes the padding check now and then; the file header tells.
             if (plain.Length == 0 || plain.AsSpan().StartsWith(SqliteHeader))
+            {
                 return plain;
+            }
+
             reason = "deciphered bytes are no SQLite database";
         }
         catch (CryptographicException e)
@@ -111,7 +125,10 @@ public sealed partial class SqliteHelper
         var stamp = _world.Clock.WallClock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = $"{file}.{stamp}.damaged";
         for (var n = 2; File.Exists(aside); n++)
+        {
             aside = $"{file}.{stamp}-{n}.damaged";
+        }
+
         return aside;
     }
 
@@ -144,9 +161,14 @@ public sealed partial class SqliteHelper
     {
         var folder = System.IO.Path.GetDirectoryName(cachePath)!;
         if (!Directory.Exists(folder))
+        {
             return;
+        }
+
         foreach (var stale in Directory.EnumerateFiles(folder, System.IO.Path.GetFileName(cachePath) + ".*.tmp"))
+        {
             TryDelete(stale);
+        }
     }
 
     /// <summary>
@@ -159,14 +181,23 @@ public sealed partial class SqliteHelper
     {
         var stranded = StrandedCopies();
         if (stranded.Count == 0)
+        {
             return;
+        }
+
         var cacheTime = File.Exists(cachePath) ? File.GetLastWriteTimeUtc(cachePath) : DateTime.MinValue;
         foreach (var copy in stranded)
         {
             if (File.GetLastWriteTimeUtc(copy) <= cacheTime)
+            {
                 break;
+            }
+
             if (ReadSound(copy) is not { } plain)
+            {
                 continue;
+            }
+
             WriteReplacing(cachePath, plain.Encrypt(password));
             _world.Log.Warning($"上次运行未锁定就结束，已把留下的本地数据库副本锁入缓存文件（{System.IO.Path.GetFileName(copy)}）");
             break;
@@ -185,7 +216,10 @@ public sealed partial class SqliteHelper
     private List<string> StrandedCopies()
     {
         if (!Directory.Exists(TempFolder))
+        {
             return [];
+        }
+
         return Directory.EnumerateFiles(TempFolder, "sqlite_db_*.db")
             .Where(f => !string.Equals(f, path, StringComparison.Ordinal))
             .OrderByDescending(File.GetLastWriteTimeUtc)
@@ -206,7 +240,9 @@ public sealed partial class SqliteHelper
                 using var check = connection.CreateCommand();
                 check.CommandText = "PRAGMA quick_check;";
                 if (!string.Equals(check.ExecuteScalar() as string, "ok", StringComparison.Ordinal))
+                {
                     return null;
+                }
             }
 
             var bytes = File.ReadAllBytes(copy);
@@ -221,7 +257,9 @@ public sealed partial class SqliteHelper
     private T WhileUnlocked<T>(Func<T> run)
     {
         if (!IsLocked)
+        {
             return run();
+        }
         // A statement that arrives while the store is locked (during a pause, after quit) opens
         // the cache, runs, and locks it again, so its rows reach the cache file and no plain
         // copy is left behind.

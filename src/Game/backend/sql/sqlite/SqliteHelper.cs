@@ -97,7 +97,10 @@ public sealed partial class SqliteHelper : SqlHelperBase<SqliteHelper, SqliteFie
             {
                 var row = new Dictionary<string, string>(reader.FieldCount, StringComparer.Ordinal);
                 for (var i = 0; i < reader.FieldCount; i++)
+                {
                     row[reader.GetName(i)] = reader.IsDBNull(i) ? "" : TextOf(reader.GetValue(i));
+                }
+
                 rows.Add(row);
             }
             VrdxMsg.LogFormat("执行{0}完成! code:{1}", statement.Text, rows.Count);
@@ -110,9 +113,15 @@ public sealed partial class SqliteHelper : SqlHelperBase<SqliteHelper, SqliteFie
         ArgumentNullException.ThrowIfNull(type);
         var t = Nullable.GetUnderlyingType(type) ?? type;
         if (t.IsEnum || SqlValues.IsInteger(t))
+        {
             return nameof(SqliteFieldType.INTEGER);
+        }
+
         if (t == typeof(float) || t == typeof(double) || t == typeof(decimal))
+        {
             return nameof(SqliteFieldType.REAL);
+        }
+
         return nameof(SqliteFieldType.TEXT);
     }
 
@@ -143,7 +152,10 @@ public sealed partial class SqliteHelper : SqlHelperBase<SqliteHelper, SqliteFie
         var command = connection.CreateCommand();
         command.CommandText = statement.Text;
         foreach (var parameter in statement.Parameters)
+        {
             command.Parameters.AddWithValue("@" + parameter.Name, SqlValues.ParameterValue(parameter.Value, Type));
+        }
+
         return command;
     }
 

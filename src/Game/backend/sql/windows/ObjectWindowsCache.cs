@@ -71,7 +71,10 @@ public class ObjectWindowsCache : SqlObject
     public void Save()
     {
         if (!SqliteHelper.ContainsTable(TableName))
+        {
             SqliteHelper.CreateTable(this);
+        }
+
         SqliteHelper.UpdateColumn(this, typeof(ObjectWindowsCache));
         SqliteHelper.UpdateObject(this);
     }
