@@ -29,7 +29,9 @@ internal static class DialogsSection
         panel.AddButton("Question", "示例问答", Ask, 200);
 
         if (panel.Argument is not { } start)
+        {
             return;
+        }
         Action open = start switch
         {
             "talk" => Talk,

@@ -24,7 +24,9 @@ public partial class SystemMessage
         }
 
         if (GameInfo.Instance is null || string.IsNullOrEmpty(id) || count <= 0)
+        {
             return;
+        }
         Item.AddItemByCount(id, count);
         Text($"获得 {id} ×{count}");
     }

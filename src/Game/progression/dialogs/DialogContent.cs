@@ -77,18 +77,26 @@ public class DialogContent
 
         var kind = Field(0, "F:");
         if (Enum.TryParse<DialogContentFlag>(kind, out var parsedKind))
+        {
             result.flag = parsedKind;
+        }
         else if (kind.Length > 0)
+        {
             bad.Add("F:" + kind);
+        }
 
         SplitSpeaker(Field(1, "CH:"), out result.name.Ch, out result.conversation.Ch);
         SplitSpeaker(Field(2, "EN:"), out result.name.En, out result.conversation.En);
 
         var side = Field(3, "D:");
         if (Enum.TryParse<DialogDirection>(side, out var parsedSide))
+        {
             result.dir = parsedSide;
+        }
         else if (side.Length > 0)
+        {
             bad.Add("D:" + side);
+        }
 
         result.headKey = Field(4, "H:");
         result.imageKey = Field(5, "I:");
@@ -101,13 +109,19 @@ public class DialogContent
         {
             var delay = Field(6, "T:");
             if (float.TryParse(delay, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && float.IsFinite(seconds))
+            {
                 result.delayTime = seconds;
+            }
             else if (delay.Length > 0)
+            {
                 bad.Add("T:" + delay);
+            }
         }
 
         if (bad.Count > 0)
+        {
             Printf.LogError($"对话格式错误，已用默认值：{string.Join(" ", bad)} ({text})");
+        }
         return result;
     }
 
@@ -129,7 +143,9 @@ public class DialogContent
     public static List<DialogContent> ToDialogContentList(string? text)
     {
         if (text is not null && text.Contains('|', StringComparison.Ordinal))
+        {
             return text.Split('|').Select(ToDialogContent).ToList();
+        }
         return [ToDialogContent(text)];
     }
 
@@ -145,10 +161,14 @@ public class DialogContent
         name ??= new StringLan();
         conversation ??= new StringLan();
         if (conversation.Ch?.Contains(':', StringComparison.Ordinal) != true)
+        {
             return;
+        }
         SplitSpeaker(conversation.Ch, out name.Ch, out conversation.Ch);
         if (conversation.En?.Contains(':', StringComparison.Ordinal) == true)
+        {
             SplitSpeaker(conversation.En, out name.En, out conversation.En);
+        }
     }
 
     /// <summary>"[head](side)(kind):text" for logs.</summary>

@@ -10,7 +10,9 @@ public partial class GuideDialog
     public void UpdateGuideText()
     {
         if (!_playing || _closeIn >= 0f)
+        {
             return;
+        }
         if (index >= dialogArray.Count)
         {
             FinishedUIAnimation(GuideFinishStatus.NormalFinished);
@@ -18,13 +20,17 @@ public partial class GuideDialog
         }
 
         if (textAnimationWrok)
+        {
             return;
+        }
 
         var line = dialogArray[index] ?? new DialogContent();
         line.name ??= new StringLan();
         line.conversation ??= new StringLan();
         if (string.IsNullOrEmpty(line.name))
+        {
             line.UpdateName();
+        }
 
         var left = line.dir == DialogDirection.Left;
         leftDialog.SetActiveSafe(left);
@@ -61,7 +67,9 @@ public partial class GuideDialog
         _lineDelay = delay;
         box.SetText("");
         if (_total == 0)
+        {
             EndTyping();
+        }
     }
 
     private float _lineDelay;
@@ -70,7 +78,9 @@ public partial class GuideDialog
     public void StepText()
     {
         if (!textAnimationWrok)
+        {
             return;
+        }
         _visible++;
         if (finishedSoon || _visible >= _total)
         {
@@ -94,7 +104,9 @@ public partial class GuideDialog
         if (_lineDelay > 0f)
         {
             if (anyKey is not null)
+            {
                 anyKey.Interactable = false;
+            }
             leftClickContinue.SetActiveSafe(false);
             rightClickContinue.SetActiveSafe(false);
             _advanceIn = _lineDelay;
@@ -102,7 +114,9 @@ public partial class GuideDialog
         else
         {
             if (anyKey is not null)
+            {
                 anyKey.Interactable = true;
+            }
             var left = index < dialogArray.Count && dialogArray[index]?.dir == DialogDirection.Left;
             leftClickContinue.SetActiveSafe(left);
             rightClickContinue.SetActiveSafe(!left);
@@ -113,7 +127,9 @@ public partial class GuideDialog
     public void OnContinue()
     {
         if (!_playing || _closeIn >= 0f)
+        {
             return;
+        }
         if (textAnimationWrok)
         {
             finishedSoon = true;
@@ -121,7 +137,9 @@ public partial class GuideDialog
         }
 
         if (_advanceIn >= 0f)
+        {
             return;
+        }
         Next();
     }
 
@@ -137,7 +155,9 @@ public partial class GuideDialog
     public void FinishedUIAnimation(GuideFinishStatus status)
     {
         if (!_playing || _closeIn >= 0f)
+        {
             return;
+        }
         textAnimationWrok = false;
         _advanceIn = -1f;
         _closeStatus = status;

@@ -84,7 +84,9 @@ public partial class GuideDialog : MessageBase
         rightClickContinue?.SetActive(false);
         dialogArray = [];
         if (leftIcon is not null)
+        {
             leftIcon.Sprite = defaltIcon;
+        }
     }
 
     /// <summary>Plays the lines; an empty list is logged and finishes at once (NormalFinished), so no caller waits for good.</summary>
@@ -123,7 +125,9 @@ public partial class GuideDialog : MessageBase
     {
         var window = Instance;
         if (window is null || !window.SceneObject.ActiveInHierarchy)
+        {
             return;
+        }
         var callback = window.onConversationFinished;
         window.onConversationFinished = null;
         window._playing = false;

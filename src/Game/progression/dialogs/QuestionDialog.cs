@@ -62,7 +62,9 @@ public class QuestionDialog : MessageBase
     public void UpdateQuestion()
     {
         if (model is null)
+        {
             return;
+        }
         question.SetText(model.questionInfo ?? "");
         if (headIcon is not null)
         {
@@ -72,9 +74,13 @@ public class QuestionDialog : MessageBase
         }
 
         if (content is null)
+        {
             return;
+        }
         foreach (var old in content.GetAllChildrenTypes<ItemButton>().ToList())
+        {
             Pool.GarbageCollect(old);
+        }
         var template = ControlTemplates.ItemButtonTemplate(World);
         for (var i = 0; i < model.selections.Length; i++)
         {
@@ -96,7 +102,9 @@ public class QuestionDialog : MessageBase
         var asked = model;
         var done = callback;
         if (asked is null)
+        {
             return;
+        }
         this.SetActiveSafe(false);
         if (index == asked.trueAnswerIndex)
         {
@@ -107,9 +115,13 @@ public class QuestionDialog : MessageBase
 
         void AskAgain(GuideFinishStatus _) => Open(asked, done);
         if (asked.errorDialog is { } wrong)
+        {
             GuideDialog.ShowSingleDialog(wrong, AskAgain);
+        }
         else
+        {
             GuideDialog.ShowSingleDialog("", WrongAnswerText, "", AskAgain);
+        }
     }
 
     // A panel in the middle of the layer: the asker's head on the left, the question beside it, the options below.

@@ -48,7 +48,9 @@ public class StoryDialogData
         }
 
         foreach (var line in lines)
+        {
             sb.Append($"{line}\n");
+        }
     }
 
     public override string ToString() => ConvertToString(this);

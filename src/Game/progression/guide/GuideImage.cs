@@ -58,7 +58,9 @@ public class GuideImage : MessageBase
         var window = Window;
         window.SetUp(entry, callback);
         if (window.image is not null)
+        {
             window.image.Sprite = Load(entry.imagePath);
+        }
     }
 
     /// <summary>Cuts the entry's sheet into columns × rows frames, top row first, and loops them.</summary>
@@ -72,7 +74,9 @@ public class GuideImage : MessageBase
         window._ticks = 0;
         window._animating = window.sprites.Count > 0;
         if (window.image is not null)
+        {
             window.image.Sprite = window.sprites.FirstOrDefault();
+        }
     }
 
     /// <summary>The frames of a sheet: equal cells, row by row from the top, left to right within a row.</summary>
@@ -82,7 +86,9 @@ public class GuideImage : MessageBase
     public static void Stop()
     {
         if (Instance is { } window)
+        {
             window.Close();
+        }
     }
 
     private static Sprite? Load(string? path) => string.IsNullOrEmpty(path) ? null : Engine.Resources.Resources.Load<Sprite>(path);
@@ -120,15 +126,21 @@ public class GuideImage : MessageBase
         this.SetActiveSafe(false);
         sprites = [];
         if (image is not null)
+        {
             image.Sprite = null;
+        }
     }
 
     protected override void Tick()
     {
         if (!_animating || sprites.Count == 0 || image is null)
+        {
             return;
+        }
         if (++_ticks < FramesPerSheetFrame)
+        {
             return;
+        }
         _ticks = 0;
         _frame = (_frame + 1) % sprites.Count;
         image.Sprite = sprites[_frame];

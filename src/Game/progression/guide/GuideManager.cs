@@ -42,19 +42,25 @@ public class GuideManager : AutoInvokeSingleton<GuideManager>
     public void UpdateMainMission(int target)
     {
         if (GameInfo.Instance is not { } player)
+        {
             return;
+        }
         var entries = Entries();
         var node = player.GetMainMissionNode();
         if (node >= entries.Count && entries.Count > 0)
         {
             node = entries.Count;
             if (player.GetMainMissionNode() != node)
+            {
                 player.SetMainMissionNode(node);
+            }
         }
 
         current = entries.Find(e => e.Index == node);
         if (current is null)
+        {
             return;
+        }
         _preview = false;
         var entry = current;
         DelayInvoke.WaitforEndofFrame(() => DelayInvoke.WaitforEndofFrame(() => RunGuideState(entry, target)));
@@ -73,7 +79,9 @@ public class GuideManager : AutoInvokeSingleton<GuideManager>
     public void RunGuideState(GuideInfo entry, int target)
     {
         if (!ReferenceEquals(entry, current))
+        {
             return;
+        }
         switch (entry.guideType)
         {
             case GuideType.Dialogs:
@@ -117,9 +125,13 @@ public class GuideManager : AutoInvokeSingleton<GuideManager>
     public void OnDialogFinished(GuideFinishStatus status)
     {
         if (current is not { } entry)
+        {
             return;
+        }
         if (entry.FinishReward is { ItemID.Length: > 0 } reward)
+        {
             SystemMessage.TItem(reward.ItemCount, reward.ItemID);
+        }
         if (_preview)
         {
             var callback = previewCallback;

@@ -42,7 +42,9 @@ public class SerializedData : ScriptableBase<SerializedData>
     public static void SortButtonGuideData()
     {
         foreach (var info in ButtonGuideData)
+        {
             info.index = ((int)info.ID).ToString(CultureInfo.InvariantCulture);
+        }
         ButtonGuideData.Sort((a, b) => a.ID.CompareTo(b.ID));
     }
 

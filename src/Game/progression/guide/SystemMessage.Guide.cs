@@ -19,7 +19,9 @@ public partial class SystemMessage
     public static void UpdateGuideNode(ButtonEventFlag flag)
     {
         if (GameInfo.Instance is not { } player)
+        {
             return;
+        }
         List<ButtonEventInfo> guides;
         try
         {
@@ -32,10 +34,14 @@ public partial class SystemMessage
 
         var guide = guides.Find(g => g.ID == flag);
         if (guide is null || player.GameLevel < guide.LevelLimit)
+        {
             return;
+        }
         var mask = player.GuideNode;
         if ((mask & (int)flag) != 0)
+        {
             return;
+        }
         _ = Instance;
         GuideDialog.OpenGuideDialogByID(((int)flag).ToString(System.Globalization.CultureInfo.InvariantCulture), false, _ => player.SetGuideNode(mask | (int)flag));
     }

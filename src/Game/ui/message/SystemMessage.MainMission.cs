@@ -18,8 +18,12 @@ public partial class SystemMessage
     public static void UpdateMainMission()
     {
         if (MainMissionRefresh is { } refresh)
+        {
             refresh();
+        }
         else
+        {
             Guide.GuideManager.Instance.UpdateMainMission(Guide.GuideManager.NoTarget);
+        }
     }
 }

@@ -78,7 +78,9 @@ public sealed class DialogLineTests : IDisposable
         Assert.Equal(count, lines.Count);
         Assert.Equal("一", lines[0].conversation.Ch);
         if (count == 2)
+        {
             Assert.Equal(("二", DialogDirection.Right, "P"), (lines[1].conversation.Ch, lines[1].dir, lines[1].imageKey));
+        }
     }
 
     [Fact]

@@ -20,7 +20,9 @@ public sealed class GuideDataTests : IDisposable
     {
         _host.Dispose();
         if (Directory.Exists(_folder))
+        {
             Directory.Delete(_folder, true);
+        }
     }
 
     private static GuideInfo Entry(int index)
