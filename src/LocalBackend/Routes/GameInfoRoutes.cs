@@ -4,7 +4,7 @@ using LocalBackend.State;
 
 namespace LocalBackend.Routes;
 
-/// <summary>The "gameinfo" group: any player's game record and defence layout.</summary>
+/// <summary>The "gameinfo" group: any player's game record and defence layout, and the opponent search.</summary>
 public static class GameInfoRoutes
 {
     public static void Map(RouteGroupBuilder tamsk)
@@ -43,6 +43,39 @@ public static class GameInfoRoutes
                 ? JsonText.Ok(layout)
                 : JsonText.Fail("-404", "no layout");
         });
+
+        // Public: opponents near the given level, without the caller's own account.
+        tamsk.MapGet("/gameinfo/getGameLevelUser", (HttpContext http, BackendStore store) =>
+        {
+            if (OneLevel(http.Request) is not { } level)
+            {
+                return JsonText.BadRequest();
+            }
+
+            var self = Caller.Live(http, store)?.Session.AccountId;
+            var list = new JsonArray();
+            foreach (var row in store.FindOpponents(level, self))
+            {
+                list.Add(new JsonObject
+                {
+                    ["id"] = row.Id,
+                    ["username"] = row.DisplayName,
+                    ["exp"] = row.Exp,
+                    ["gamelevel"] = row.Level.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                    ["headicon"] = row.HeadIcon,
+                });
+            }
+
+            return JsonText.Ok(list);
+        });
+    }
+
+    private static int? OneLevel(HttpRequest request)
+    {
+        var levels = request.Query["gamelevel"];
+        return levels.Count == 1 && levels[0] is { } text && Checks.Level().IsMatch(text)
+            ? Math.Clamp(int.Parse(text, System.Globalization.CultureInfo.InvariantCulture), 1, 99)
+            : null;
     }
 
     private static string? OneId(HttpRequest request)
