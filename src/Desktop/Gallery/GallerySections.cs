@@ -20,6 +20,7 @@ public static class GallerySections
         new("badges", "红点 Badges", BadgesSection.Build),
         new("effects", "特效 Effects", EffectsSection.Build),
         new("status", "状态 Status", StatusSection.Build),
+        new("dialogs", "对话 Dialogs", DialogsSection.Build),
     ];
 
     /// <summary>The section called <paramref name="name"/>, or null.</summary>

@@ -5,8 +5,24 @@ public class QuestionModel
     public string questionInfo = "";
     public string[] selections = [];
     public int trueAnswerIndex;
-    public string headIcon = "DialogHeadIcon/001";
+    public string headIcon = DefaultHead;
     public DialogContent errorDialog = new();
+
+    /// <summary>The asker's head when a question names none.</summary>
+    public static string DefaultHead => FilePath.DialogHeadIconResourcePath + "/001";
+
+    public QuestionModel()
+    {
+    }
+
+    public QuestionModel(string questionInfo, string[] selections, int trueAnswerIndex, string headIcon, DialogContent errorDialog)
+    {
+        this.questionInfo = questionInfo;
+        this.selections = selections;
+        this.trueAnswerIndex = trueAnswerIndex;
+        this.headIcon = headIcon;
+        this.errorDialog = errorDialog;
+    }
 
     public string QuestionInfo => questionInfo;
 

@@ -23,6 +23,9 @@ public static class MessageLayerWindows
         new(600, nameof(WaitForLoading), false, WaitForLoading.Build),
         new(650, nameof(PersonCertification), false, PersonCertification.Build),
         new(700, nameof(InputWindows), false, InputWindows.Build),
+        new(750, nameof(QuestionDialog), true, QuestionDialog.Build),
+        new(755, nameof(GuideImage), true, GuideImage.Build),
+        new(760, nameof(GuideDialog), true, GuideDialog.Build),
         new(800, nameof(ErrorDisplay), false, ErrorDisplay.Build),
     ];
 

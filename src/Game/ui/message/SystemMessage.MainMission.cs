@@ -14,6 +14,16 @@ public partial class SystemMessage
         set => PerWorld.Get<MainMissionSlot>().refresh = value;
     }
 
-    /// <summary>Refreshes the main mission (after each completed status switch).</summary>
-    public static void UpdateMainMission() => MainMissionRefresh?.Invoke();
+    /// <summary>Refreshes the main mission (after each completed status switch): the tutorial guide at the player's node, unless the slot names another refresh.</summary>
+    public static void UpdateMainMission()
+    {
+        if (MainMissionRefresh is { } refresh)
+        {
+            refresh();
+        }
+        else
+        {
+            Guide.GuideManager.Instance.UpdateMainMission(Guide.GuideManager.NoTarget);
+        }
+    }
 }

@@ -28,7 +28,7 @@ public sealed class ScreenAidsTests : IDisposable
     {
         var windows = SystemMessage.MsgList;
         var error = Assert.IsType<ErrorDisplay>(windows[^1]);
-        Assert.Equal(nameof(InputWindows), windows[^2].GetType().Name);
+        Assert.InRange(windows.FindIndex(w => w is InputWindows), 0, windows.Count - 2);
         Assert.False(error.SceneObject.ActiveSelf);
         Assert.Equal("ErrorDisplay", error.Name);
         Assert.Null(ErrorDisplay.Instance);
