@@ -81,14 +81,7 @@ public sealed class SessionSectionScreenshotTests(XDisplay display) : IDisposabl
     {
         TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
         var png = _temp.File("shots/session.png");
-        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--scene", "ui-gallery/session", "--frames", "90", "--screenshot", png], new Dictionary<string, string?>
-        {
-            ["DISPLAY"] = display.Name,
-            ["QUORVANE_AUDIO_DEVICE"] = "off",
-            ["QUORVANE_BACKEND_BASEURL"] = "http://127.0.0.1:9",
-        });
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        var shot = ImageResult.FromMemory(await File.ReadAllBytesAsync(png), ColorComponents.RedGreenBlue);
+        var shot = await GalleryShot.TakeAsync(display.Name!, png, "ui-gallery/session", 90);
 
         using var host = new HeadlessHost();
         Screen.Of(host.World).SetSize(shot.Width, shot.Height);

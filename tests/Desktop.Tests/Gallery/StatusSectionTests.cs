@@ -169,15 +169,7 @@ public sealed class StatusSectionScreenshotTests(XDisplay display) : IDisposable
     private async Task<ImageResult> Shoot(ServedDataFiles served, int frames, string name)
     {
         var png = _temp.File($"shots/status-{name}.png");
-        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--scene", "ui-gallery/status", "--frames", $"{frames}", "--screenshot", png], new Dictionary<string, string?>
-        {
-            ["DISPLAY"] = display.Name,
-            ["QUORVANE_AUDIO_DEVICE"] = "off",
-            ["QUORVANE_BACKEND_BASEURL"] = served.Backend.BaseAddress.ToString(),
-            ["QUORVANE_DATA_ROOT"] = _temp.File($"data-{name}"),
-        });
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        return ImageResult.FromMemory(await File.ReadAllBytesAsync(png), ColorComponents.RedGreenBlue);
+        return await GalleryShot.TakeAsync(display.Name!, png, "ui-gallery/status", frames, backendUrl: served.Backend.BaseAddress.ToString(), dataRoot: _temp.File($"data-{name}"));
     }
 
     private static int Count(ImageResult shot, Engine.UI.Rect r, Func<(int R, int G, int B), bool> test)
