@@ -27,6 +27,8 @@ public static class MessageLayerWindows
         new(755, nameof(GuideImage), true, GuideImage.Build),
         new(760, nameof(GuideDialog), true, GuideDialog.Build),
         new(800, nameof(ErrorDisplay), false, ErrorDisplay.Build),
+        new(850, nameof(RewardShooter), true, RewardShooter.Build),
+        new(900, nameof(ClipAnimView), true, ClipAnimView.Build),
     ];
 
     private sealed class Extra
