@@ -91,7 +91,8 @@ public static partial class RewardViews
             anim.Track(name, TrackProperty.Position, new Keyframe(0f, Vector3.Zero), new Keyframe(0.3f, spread), new Keyframe(0.5f, spread * 0.8f));
         }
 
-        view.AddComponent(new ClipAnim { m_guid = ClipAnimKey, animController = new AnimatorController(nameof(ClipAnim)).State("Anim", anim) });
+        var flight = view.AddComponent(new ClipAnim { m_guid = ClipAnimKey, animController = new AnimatorController(nameof(ClipAnim)).State("Anim", anim) });
+        flight.CollectImages();
         return view;
     }
 }

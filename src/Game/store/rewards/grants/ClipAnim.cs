@@ -41,6 +41,18 @@ public class ClipAnim : PrefabRoot
 
     protected override void OnCreate()
     {
+        if (images.Count == 0)
+        {
+            CollectImages();
+        }
+
+        animIndex = [];
+        curStatus = AnimStatus.Wait;
+    }
+
+    /// <summary>The direct children that carry a picture, in child order.</summary>
+    public void CollectImages()
+    {
         images = [];
         foreach (var child in Transform.Children)
         {
@@ -49,9 +61,6 @@ public class ClipAnim : PrefabRoot
                 images.Add(image);
             }
         }
-
-        animIndex = [];
-        curStatus = AnimStatus.Wait;
     }
 
     /// <summary>Starts a flight toward <paramref name="target"/>'s world position, each coin on its own random frame.</summary>

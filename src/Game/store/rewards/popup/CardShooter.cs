@@ -41,7 +41,7 @@ public class CardShooter : PrefabRoot
     public SceneObject? icon;
     public Image? effect;
     public ActiveText? text;
-    public int rotateSpeed = 540;
+    public int rotateSpeed = 450;
     public int moveSpeed = 600;
     public float scalerSpeed = 2.2f;
     public int delayTime = 100;
