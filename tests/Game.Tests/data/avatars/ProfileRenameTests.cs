@@ -58,7 +58,7 @@ public sealed class ProfileRenameTests : IDisposable
 
                 fields![0].inputComponent!.Text = "星辰";
                 InputWindows.Instance!.OnConfirm();
-                Bench.PumpUntilServed("/tamsk/user/editusername");
+                Bench.PumpUntil(() => dialog == "rename" ? UserInfo.UName == "星辰" : SystemMessage.ShownTexts.Contains("Error127"), "the rename's answer");
                 Bench.Host.RunFrames(2);
                 break;
             case "quit":
