@@ -3,6 +3,7 @@ using ContentTool.Avatars;
 using ContentTool.Build;
 using ContentTool.Checks;
 using ContentTool.Design;
+using ContentTool.Guide;
 using ContentTool.Passes;
 using ContentTool.Sounds;
 using ContentTool.Texts;
@@ -25,6 +26,7 @@ public static class ContentRegistry
         new AvatarPass(),
         new SoundPass(),
         new DesignPass(),
+        new GuidePass(),
     ];
 
     public static IReadOnlyList<IContentCheck> Checks { get; } =
@@ -45,6 +47,9 @@ public static class ContentRegistry
         new LevelGuidsWellFormed(),
         new LayoutsOnTheDefenderSide(),
         new DesignReferencesResolve(),
+        new GuideNodesConsecutive(),
+        new GuideReferencesResolve(),
+        new WaitNodesHaveAButton(),
     ];
 
     /// <summary>The sources whose records name text or resource ids, for the reference checks.</summary>
@@ -54,6 +59,7 @@ public static class ContentRegistry
         c => c.Get<AvatarSource>(),
         c => c.Get<SoundSource>(),
         c => c.Get<DesignSource>(),
+        c => c.Get<GuideSource>(),
     ];
 
     /// <summary>The sources whose design records carry item texts beside them, moved into the text store's item table.</summary>
