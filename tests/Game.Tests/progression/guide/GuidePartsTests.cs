@@ -119,6 +119,49 @@ public sealed class GuidePartsTests : IDisposable
     }
 
     [Fact]
+    public void Feature_bar_buttons_take_their_masks_and_guides_from_the_button_table()
+    {
+        var table = new GuideButtonTable
+        {
+            buttons =
+            [
+                new() { button = "卡牌", flag = ButtonEventFlag.CardManager, masks = [Masked(4, false)] },
+                new() { button = "邮件", flag = ButtonEventFlag.Mail },
+            ],
+        };
+        DataAssets.Register("Data/GuideButtonTable", () => table);
+        _asset.guideData = [.. Enumerable.Range(1, 3).Select(i => Talk(i, "")), Talk(4, "请点击卡牌", GuideType.WaitNode), Talk(5, "这是卡牌收藏")];
+        _asset.buttonGuideData = [new() { ID = ButtonEventFlag.CardManager }, new() { ID = ButtonEventFlag.Mail }];
+        TextSource.Instance.GuideButtonTextList = [new("16", new("博士", "Doctor"), new("邮件在这里。", "Mail here."), new())];
+        _player.SetMainMissionNode(4);
+        _player.SetGuideNode(0);
+        var opened = new List<string>();
+        FeatureBar.Regist(new FeatureBarEntry(1, "卡牌", "") { Action = () => opened.Add("卡牌"), Flag = ButtonEventFlag.CardManager });
+        FeatureBar.Regist(new FeatureBarEntry(2, "邮件", "") { Action = () => opened.Add("邮件") });
+        FeatureBar.Regist(new FeatureBarEntry(3, "商店", "") { Action = () => opened.Add("商店") });
+        var bar = FeatureBarTemplates.Create(UIExtensions.NewCanvas());
+        Settle();
+
+        var cards = bar.Buttons["卡牌"];
+        Assert.Null(cards.GetComponent<NetEvent>());
+        Mask(cards).OnClick.Invoke();
+        Settle();
+        Settle();
+        Assert.Equal(["卡牌"], opened);
+        Assert.Equal(5, _player.GetMainMissionNode());
+        Assert.Equal("这是卡牌收藏", Playing);
+        Assert.Equal((int)ButtonEventFlag.CardManager, _player.GuideNode);
+        ClickThrough();
+
+        Assert.Equal(ButtonEventFlag.Mail, bar.Buttons["邮件"].GetComponent<NetEvent>()!.flag);
+        Assert.Null(bar.Buttons["商店"].GetComponent<NetEvent>());
+        Assert.Null(bar.Buttons["商店"].GetComponent<GuideButton>());
+        bar.Buttons["邮件"].OnClick.Invoke();
+        Assert.Equal("邮件在这里。", Playing);
+        Assert.Equal(["卡牌", "邮件"], opened);
+    }
+
+    [Fact]
     public void A_button_guide_taken_over_by_a_tutorial_entry_still_counts_as_shown()
     {
         _asset.buttonGuideData = [new() { ID = ButtonEventFlag.Mail }];
