@@ -73,7 +73,7 @@ public sealed class GuideContentTests
             .Replace("\"GuideImage/base\"", "\"GuideImage/nowhere\"", StringComparison.Ordinal)
             .Replace("\"sheetSize\": { \"x\": 4, \"y\": 2 }", "\"sheetSize\": { \"x\": 2, \"y\": 2 }", StringComparison.Ordinal)
             .Replace("\"itemID\": \"Item3002\"", "\"itemID\": \"Item9999\"", StringComparison.Ordinal)
-            .Replace("\"Index\": 8,", "\"Index\": 9,", StringComparison.Ordinal));
+            .Replace("\"Index\": 8,", "\"Index\": 10,", StringComparison.Ordinal));
         File.WriteAllText(Path.Combine(content, "guide", "table.jsonc"), """
             [ { "button": "卡牌", "flag": "GoldTower", "masks": [ { "index": 4, "inMask": true } ] } ]
             """);
@@ -86,12 +86,13 @@ public sealed class GuideContentTests
         Assert.Equal(
             [
                 ("every wait node has its button", "guide/main.jsonc", "4", "no guided button passes a click at this node"),
-                ("referenced text ids exist", "guide/main.jsonc", "9", "no MainMission text \"9\""),
+                ("every wait node has its button", "guide/main.jsonc", "9", "no guided button passes a click at this node"),
+                ("referenced text ids exist", "guide/main.jsonc", "10", "no MainMission text \"10\""),
                 ("referenced text ids exist", "guide/sp.jsonc", "3", "no MainMission text \"SP03\""),
                 ("tutorial nodes run from 1 without gaps", "guide/main.jsonc", "9", "node 8 is expected here"),
+                ("tutorial references resolve", "guide/main.jsonc", "10", "the reward names no item \"Item9999\""),
                 ("tutorial references resolve", "guide/main.jsonc", "2", "no picture is described at \"GuideImage/nowhere\""),
                 ("tutorial references resolve", "guide/main.jsonc", "6", "the picture is a 4 × 2 sheet, the entry cuts it 2 × 2"),
-                ("tutorial references resolve", "guide/main.jsonc", "9", "the reward names no item \"Item9999\""),
                 ("tutorial references resolve", "guide/sp.jsonc", "2", "no dialog head is described at \"DialogHeadIcon/404\""),
                 ("tutorial references resolve", "guide/table.jsonc", "卡牌", "no button guide for the flag GoldTower"),
             ],

@@ -86,7 +86,8 @@ public sealed class GuideReferencesResolve : IContentCheck
 
 /// <summary>
 /// Every wait node of the main tutorial has a guided button whose mask passes the click at that node: without one
-/// the tutorial holds there for good.
+/// the tutorial holds there for good. A last entry that is a wait node without lines is the tutorial's end, which
+/// nothing passes.
 /// </summary>
 public sealed class WaitNodesHaveAButton : IContentCheck
 {
@@ -96,7 +97,9 @@ public sealed class WaitNodesHaveAButton : IContentCheck
     {
         var source = context.Get<GuideSource>();
         var passing = source.Table.SelectMany(r => r.masks ?? []).Where(m => !m.inMask).Select(m => m.index).ToHashSet();
-        foreach (var entry in source.Main.Where(e => e.guideType == GuideType.WaitNode && !passing.Contains(e.Index)))
+        var end = source.Main.Count == 0 ? 0 : source.Main.Max(e => e.Index);
+        bool IsEnd(GuideInfo e) => e.Index == end && e.Lines.Count == 0;
+        foreach (var entry in source.Main.Where(e => e.guideType == GuideType.WaitNode && !passing.Contains(e.Index) && !IsEnd(e)))
         {
             yield return new Breach(Name, GuideSource.MainFile, GuideSource.Node(entry), "no guided button passes a click at this node");
         }

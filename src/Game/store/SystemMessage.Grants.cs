@@ -1,3 +1,4 @@
+using QuorvaneProject.Data;
 using Verdaunt.Runtime;
 
 public partial class SystemMessage
@@ -23,11 +24,25 @@ public partial class SystemMessage
             return;
         }
 
-        if (GameInfo.Instance is null || string.IsNullOrEmpty(id) || count <= 0)
+        if (GameInfo.Instance is not { } player || string.IsNullOrEmpty(id) || count <= 0)
         {
             return;
         }
-        Item.AddItemByCount(id, count);
+        switch (id)
+        {
+            case DataHandler.GoldID:
+                player.Gold += count;
+                break;
+            case DataHandler.DiamondID:
+                player.Diamond += count;
+                break;
+            default:
+                Item.AddItemByCount(id, count);
+                break;
+        }
         Text($"获得 {id} ×{count}");
     }
+
+    /// <summary>Grants <paramref name="count"/> gold (through <see cref="ItemGrant"/> when the store's grants are set).</summary>
+    public static void TGold(int count) => TItem(count, DataHandler.GoldID);
 }
