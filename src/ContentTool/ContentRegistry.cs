@@ -4,6 +4,7 @@ using ContentTool.Build;
 using ContentTool.Checks;
 using ContentTool.Design;
 using ContentTool.Guide;
+using ContentTool.Npcs;
 using ContentTool.Passes;
 using ContentTool.Sounds;
 using ContentTool.Texts;
@@ -27,6 +28,7 @@ public static class ContentRegistry
         new SoundPass(),
         new DesignPass(),
         new GuidePass(),
+        new NpcPass(),
     ];
 
     public static IReadOnlyList<IContentCheck> Checks { get; } =
@@ -50,6 +52,9 @@ public static class ContentRegistry
         new GuideNodesConsecutive(),
         new GuideReferencesResolve(),
         new WaitNodesHaveAButton(),
+        new NpcAccountsWellFormed(),
+        new NpcLayoutsBuildable(),
+        new NpcsSpreadOverTheLevels(),
     ];
 
     /// <summary>The sources whose records name text or resource ids, for the reference checks.</summary>

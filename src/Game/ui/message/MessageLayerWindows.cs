@@ -28,6 +28,8 @@ public static class MessageLayerWindows
         new(756, nameof(GuideSelectable), true, GuideSelectable.Build),
         new(757, nameof(GuideAnimation), true, GuideAnimation.Build),
         new(760, nameof(GuideDialog), true, GuideDialog.Build),
+        new(770, nameof(RewardShooter), true, RewardShooter.Build),
+        new(780, nameof(ClipAnimView), true, ClipAnimView.Build),
         new(800, nameof(ErrorDisplay), false, ErrorDisplay.Build),
     ];
 
