@@ -6,7 +6,7 @@ using Verdaunt.Runtime;
 /// layout: their names, order and types are what the data files hold.
 /// </summary>
 [Serializable]
-public class NormalReward
+public partial class NormalReward
 {
     public string id = "";
     public RangeValue power = new(1f, 1f, 0.1f, 3f);
