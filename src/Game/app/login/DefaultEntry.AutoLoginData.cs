@@ -65,9 +65,9 @@ public sealed partial class DefaultEntry
             {
                 return EasyJson.ToObject<AutoLoginData>(text) ?? new AutoLoginData();
             }
-            catch (Exception e) when (e is FormatException or InvalidCastException or ArgumentException or OverflowException or InvalidOperationException)
+            catch (Exception e) when (e is FormatException or InvalidCastException or ArgumentException or OverflowException or InvalidOperationException or InvalidDataException)
             {
-                Printf.LogWarning("The saved login does not map and is not used.");
+                World.RequireCurrent().Log.Warning("The saved login does not map and is not used.");
                 return new AutoLoginData();
             }
         }

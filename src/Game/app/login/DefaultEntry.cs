@@ -73,6 +73,8 @@ public sealed partial class DefaultEntry : Component, IEntryGame
     protected override void OnCreate()
     {
         Instance = this;
+        autoLogin = true;
+        autoLoginData = new AutoLoginData();
         userLoginButton.AddListener(() => ShowPanel(InputPage));
         closeLoginPage.AddListener(() => ShowPanel(LoginPage));
         loginEndButton.AddListener(OnLoginEnd);

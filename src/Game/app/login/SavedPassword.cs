@@ -2,7 +2,6 @@ using System.Security.Cryptography;
 using System.Text;
 using Engine.Platform.Secrets;
 using Engine.Scene;
-using Verdaunt;
 
 /// <summary>
 /// The saved login's password, protected: AES-256-GCM under the device secret "login", a fresh 96-bit nonce
@@ -51,7 +50,7 @@ public static class SavedPassword
         return Prefix + Convert.ToBase64String(sealedBytes);
     }
 
-    /// <summary>Opens a stored password; <paramref name="password"/> is set for <see cref="Opening.Opened"/> and <see cref="Opening.Clear"/>.</summary>
+    /// <summary>Opens a stored password (a record that does not open is a warning of the world's log, whatever the printing switch); <paramref name="password"/> is set for <see cref="Opening.Opened"/> and <see cref="Opening.Clear"/>.</summary>
     public static Opening Open(string? stored, string account, out string password)
     {
         password = "";
@@ -66,7 +65,7 @@ public static class SavedPassword
         var found = world.Application.SecureStore.Find(KeyName);
         if (found is not { State: SecretState.Found, Secret: { Length: Engine.Platform.Application.SecretBytes } key })
         {
-            Printf.LogWarning(found.Reason ?? "The key of the saved login is missing; the saved login cannot be used.");
+            world.Log.Warning(found.Reason ?? "The key of the saved login is missing; the saved login cannot be used.");
             return Opening.Unreadable;
         }
 
@@ -77,13 +76,13 @@ public static class SavedPassword
         }
         catch (FormatException)
         {
-            Printf.LogWarning("The saved login is damaged and cannot be used.");
+            world.Log.Warning("The saved login is damaged and cannot be used.");
             return Opening.Unreadable;
         }
 
         if (sealedBytes.Length < NonceBytes + TagBytes)
         {
-            Printf.LogWarning("The saved login is damaged and cannot be used.");
+            world.Log.Warning("The saved login is damaged and cannot be used.");
             return Opening.Unreadable;
         }
 
@@ -99,7 +98,7 @@ public static class SavedPassword
         }
         catch (AuthenticationTagMismatchException)
         {
-            Printf.LogWarning("The saved login does not open with this device's key (changed, or saved for another account or device); it cannot be used.");
+            world.Log.Warning("The saved login does not open with this device's key (changed, or saved for another account or device); it cannot be used.");
             return Opening.Unreadable;
         }
         finally

@@ -104,7 +104,7 @@ public sealed class LocalSocialSdk : ISocialSdk
         {
             if (found.Reason is { } reason)
             {
-                Printf.LogWarning(reason);
+                World.RequireCurrent().Log.Warning(reason);
             }
 
             Later(() => callback(null));
