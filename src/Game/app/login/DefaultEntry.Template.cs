@@ -52,7 +52,7 @@ public sealed partial class DefaultEntry
         var back = ControlLook.Button(input, "CloseLoginPage", "返回", new Vector2(300, 80), new Vector2(-160, -180));
 
         var tips = ControlLook.Panel(canvas, "TipsPage", new Vector2(900, 140), new Vector2(0, -260), VisualStyle.Panel);
-        var tipsText = ControlLook.Text(tips, "Text", "正在自动登录…", new Vector2(600, 100), new Vector2(-130, 0), TextAnchor.MiddleLeft, 30f);
+        var tipsText = ControlLook.Text(tips, "Text", "正在自动登录…", new Vector2(580, 100), new Vector2(-120, 0), TextAnchor.MiddleLeft, 30f);
         var cancel = ControlLook.Button(tips, "CancelAutoLoginButton", "取消", new Vector2(200, 80), new Vector2(320, 0));
 
         var wechatWindow = BuildWechatWindow(canvas);
