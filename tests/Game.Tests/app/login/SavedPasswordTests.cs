@@ -73,6 +73,17 @@ public sealed class SavedPasswordTests : IDisposable
     }
 
     [Fact]
+    public void The_second_saved_login_form_keeps_its_password_protected_too()
+    {
+        new AutoLoginData("adult01", "clear-pass-9").Save();
+        var stored = _host.World.StoredSettings.GetString(DefaultEntry.AutoLoginData.SettingKey);
+        Assert.DoesNotContain("clear-pass-9", stored);
+        var password = Verdaunt.Serializable.EasyJson.ToObject<AutoLoginData>(stored)!.Password;
+        Assert.Equal(SavedPassword.Opening.Opened, SavedPassword.Open(password, "adult01", out var opened));
+        Assert.Equal("clear-pass-9", opened);
+    }
+
+    [Fact]
     public void Opening_never_makes_a_key()
     {
         Assert.Equal(SavedPassword.Opening.Unreadable, SavedPassword.Open(SavedPassword.Prefix + "AAAA", "adult01", out _));
