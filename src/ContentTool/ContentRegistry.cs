@@ -3,6 +3,7 @@ using ContentTool.Avatars;
 using ContentTool.Build;
 using ContentTool.Checks;
 using ContentTool.Design;
+using ContentTool.Npcs;
 using ContentTool.Passes;
 using ContentTool.Sounds;
 using ContentTool.Texts;
@@ -25,6 +26,7 @@ public static class ContentRegistry
         new AvatarPass(),
         new SoundPass(),
         new DesignPass(),
+        new NpcPass(),
     ];
 
     public static IReadOnlyList<IContentCheck> Checks { get; } =
@@ -45,6 +47,9 @@ public static class ContentRegistry
         new LevelGuidsWellFormed(),
         new LayoutsOnTheDefenderSide(),
         new DesignReferencesResolve(),
+        new NpcAccountsWellFormed(),
+        new NpcLayoutsBuildable(),
+        new NpcsSpreadOverTheLevels(),
     ];
 
     /// <summary>The sources whose records name text or resource ids, for the reference checks.</summary>

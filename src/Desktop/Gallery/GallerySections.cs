@@ -9,6 +9,7 @@ public static class GallerySections
     public static readonly IReadOnlyList<GallerySection> All =
     [
         new("pages", "页面 Pages", PagesSection.Build),
+        new("base", "基地 Base", BaseSection.Build),
         new("data", "数据 Data", DataSection.Build),
         new("messages", "消息 Messages", MessagesSection.Build),
         new("world", "世界 World", BuildGrid.WorldSection.Build),

@@ -28,6 +28,8 @@ public static class MessageLayerWindows
         new(750, nameof(QuestionDialog), true, QuestionDialog.Build),
         new(755, nameof(GuideImage), true, GuideImage.Build),
         new(760, nameof(GuideDialog), true, GuideDialog.Build),
+        new(770, nameof(RewardShooter), true, RewardShooter.Build),
+        new(780, nameof(ClipAnimView), true, ClipAnimView.Build),
         new(800, nameof(ErrorDisplay), false, ErrorDisplay.Build),
     ];
 

@@ -18,8 +18,11 @@ public sealed class TutorialGuideTests : IDisposable
         StringLan.LanguageInForce = () => Language.CH;
         DataAssets.Register("Data/SerializedData", () => _asset);
         GameInfo.Instance = _player;
-        SystemMessage.ItemGrant = (count, id) => _grants.Add((count, id, _player.GetMainMissionNode()));
         _ = SystemMessage.Instance;
+        var (gold, diamond, power) = (_player.Gold, _player.Diamond, _player.Power);
+        GameInfo.OnGoldChanged += v => _grants.Add((v - gold, "Item3001", _player.GetMainMissionNode()));
+        GameInfo.OnDiamondChanged += v => _grants.Add((v - diamond, "Item3002", _player.GetMainMissionNode()));
+        GameInfo.OnPowerChanged += v => _grants.Add((v - power, "Item3016", _player.GetMainMissionNode()));
     }
 
     public void Dispose() => _host.Dispose();
