@@ -25,6 +25,8 @@ public static class MessageLayerWindows
         new(700, nameof(InputWindows), false, InputWindows.Build),
         new(750, nameof(QuestionDialog), true, QuestionDialog.Build),
         new(755, nameof(GuideImage), true, GuideImage.Build),
+        new(756, nameof(GuideSelectable), true, GuideSelectable.Build),
+        new(757, nameof(GuideAnimation), true, GuideAnimation.Build),
         new(760, nameof(GuideDialog), true, GuideDialog.Build),
         new(770, nameof(RewardShooter), true, RewardShooter.Build),
         new(780, nameof(ClipAnimView), true, ClipAnimView.Build),

@@ -84,6 +84,25 @@ public sealed class TutorialGuideTests : IDisposable
     }
 
     [Fact]
+    public void The_end_of_the_last_entry_does_not_play_it_again_until_the_next_refresh()
+    {
+        var last = Talk(2, "最后一步");
+        last.FinishReward = new KvpItem("Item3002", 20);
+        _asset.guideData = [Talk(1, "第一步"), last];
+        _player.SetMainMissionNode(2);
+        Refresh();
+        ClickThrough();
+        Settle();
+
+        Assert.False(Dialog.IsPlaying);
+        Assert.Equal(3, _player.GetMainMissionNode());
+        Assert.Single(_grants);
+        Refresh();
+        Assert.Equal(2, _player.GetMainMissionNode());
+        Assert.Equal("最后一步", Playing);
+    }
+
+    [Fact]
     public void The_reward_is_granted_before_the_node_moves_on()
     {
         var entry = Talk(5, "领奖");
