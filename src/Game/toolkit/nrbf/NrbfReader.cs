@@ -27,6 +27,8 @@ public sealed class NrbfReader
     private readonly Dictionary<TypeName, NrbfType> _resolved = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SerializationRecordId, object> _objects = [];
     private readonly HashSet<SerializationRecordId> _making = [];
+    // Items arrays that a list took over, with the copy that every other holder of the same record shares.
+    private readonly Dictionary<SerializationRecordId, Array?> _lent = [];
     private readonly Queue<(ClassRecord Record, object Instance, NrbfType Type)> _toFill = new();
 
     private NrbfReader(Type target, long length)
@@ -223,7 +225,11 @@ public sealed class NrbfReader
                         throw new InvalidDataException($"{where}: the list refers to itself.");
                     }
 
-                    var items = (Array?)Convert(record.HasMember("_items") ? record.GetRawValue("_items") : null, type.ItemsArray!, new Where(type, "_items"));
+                    var rawItems = record.HasMember("_items") ? record.GetRawValue("_items") : null;
+                    var itemsId = rawItems is ArrayRecord itemsRecord ? itemsRecord.Id : default;
+                    // The list takes its items array over unless something else already holds it or it has spare room.
+                    var shared = rawItems is ArrayRecord && _objects.ContainsKey(itemsId);
+                    var items = (Array?)Convert(rawItems, type.ItemsArray!, new Where(type, "_items"));
                 var size = record.HasMember("_size") ? record.GetRawValue("_size") : null;
                 if (size is not int count || count < 0 || count > (items?.Length ?? 0))
                     {
@@ -234,9 +240,13 @@ public sealed class NrbfReader
                     {
                         items = Array.CreateInstance(type.Element!.Clr, 0);
                     }
-                    else if (count < items.Length)
+                    else if (shared || count < items.Length)
                     {
                         items = Slice(items, count, type.Element!.Clr);
+                    }
+                    else
+                    {
+                        _lent[itemsId] = null;
                     }
 
                     Spend(count, where);
@@ -260,7 +270,7 @@ public sealed class NrbfReader
 
                     if (_objects.TryGetValue(record.Id, out var made))
                     {
-                        return Expect(made, type, where);
+                        return _lent.TryGetValue(record.Id, out var copy) ? copy ?? Lend(record.Id, (Array)Expect(made, type, where)) : Expect(made, type, where);
                     }
 
                     return ReadArray(record, type, where);
@@ -412,6 +422,13 @@ public sealed class NrbfReader
 
     private static object Expect(object made, NrbfType type, Where where) =>
         made.GetType() == type.Clr ? made : throw Mismatch(where, type, made);
+
+    private Array Lend(SerializationRecordId id, Array taken)
+    {
+        var copy = (Array)taken.Clone();
+        _lent[id] = copy;
+        return copy;
+    }
 
     private static Array Slice(Array items, int count, Type itemType)
     {

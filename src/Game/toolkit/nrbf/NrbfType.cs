@@ -55,11 +55,11 @@ internal sealed class NrbfType
     /// <summary>Whether a member of this type may hold a missing value.</summary>
     public bool IsNullable => Kind is NrbfKind.String or NrbfKind.Record or NrbfKind.List or NrbfKind.Array or NrbfKind.TextDictionary;
 
-    /// <summary>Makes the list of an item array of exactly its length (lists only).</summary>
+    /// <summary>Makes a list over an item array of exactly its length, which the list takes over (lists only).</summary>
     internal Func<Array, object>? MakeList { get; set; }
 
-    /// <summary>Copies a list's items into an array of exactly its count (lists only).</summary>
-    internal Func<object, Array>? ListItems { get; set; }
+    /// <summary>A list's backing array, which may be longer than the list, and its count (lists only).</summary>
+    internal Func<object, (Array Items, int Count)>? ListItems { get; set; }
 
     /// <summary>The classes a text dictionary's stored form names besides its own: pair, pair array, comparer.</summary>
     internal NrbfType[] Parts { get; init; } = [];
