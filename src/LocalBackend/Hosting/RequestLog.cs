@@ -6,7 +6,7 @@ namespace LocalBackend.Hosting;
 /// failed before its reply began (413 for a body over the limit, 500 for a fault), "reset" when the
 /// connection was cut during or instead of the reply, and "never sent" when the client left first.
 /// </summary>
-public sealed class RequestLog(RequestDelegate next, ILogger<RequestLog> logger, TimeProvider clock)
+public sealed partial class RequestLog(RequestDelegate next, ILogger<RequestLog> logger, TimeProvider clock)
 {
     private static readonly object ResetKey = new();
 
@@ -28,10 +28,12 @@ public sealed class RequestLog(RequestDelegate next, ILogger<RequestLog> logger,
         }
         finally
         {
-            logger.LogInformation("{Method} {Path} {Status} {Ms:0.0} ms", context.Request.Method, context.Request.Path.Value,
-                Outcome(context, failure), clock.GetElapsedTime(start).TotalMilliseconds);
+            LogRequest(logger, context.Request.Method, context.Request.Path.Value, Outcome(context, failure), clock.GetElapsedTime(start).TotalMilliseconds);
         }
     }
+
+    [LoggerMessage(EventId = 0, Level = LogLevel.Information, Message = "{Method} {Path} {Status} {Ms:0.0} ms")]
+    private static partial void LogRequest(ILogger logger, string method, string? path, string status, double ms);
 
     /// <summary>What the client got: a status code, "reset" or "never sent".</summary>
     public static string Outcome(HttpContext context, Exception? failure)
