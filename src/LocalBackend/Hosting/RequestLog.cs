@@ -8,10 +8,9 @@ namespace LocalBackend.Hosting;
 /// </summary>
 public sealed partial class RequestLog(RequestDelegate next, ILogger<RequestLog> logger, TimeProvider clock)
 {
-    private static readonly object ResetKey = new();
-
     /// <summary>Notes that the server cuts this request's connection on purpose (logged as "reset").</summary>
-    public static void MarkReset(HttpContext context) => context.Items[ResetKey] = true;
+    // A feature of its own rather than an item: looking for it makes nothing on the many requests without it.
+    public static void MarkReset(HttpContext context) => context.Features.Set(ResetMark.Instance);
 
     public async Task InvokeAsync(HttpContext context)
     {
@@ -39,7 +38,7 @@ public sealed partial class RequestLog(RequestDelegate next, ILogger<RequestLog>
     public static string Outcome(HttpContext context, Exception? failure)
     {
         var response = context.Response;
-        if (context.Items.ContainsKey(ResetKey))
+        if (context.Features.Get<ResetMark>() is not null)
         {
             return "reset";
         }
@@ -62,4 +61,9 @@ public sealed partial class RequestLog(RequestDelegate next, ILogger<RequestLog>
 
     private static bool IsClientGone(HttpContext context, Exception failure) =>
         context.RequestAborted.IsCancellationRequested && failure is OperationCanceledException or IOException and not BadHttpRequestException;
+}
+
+internal sealed class ResetMark
+{
+    public static readonly ResetMark Instance = new();
 }
