@@ -213,3 +213,10 @@ public class ListThenArray : ISharedItems
 
     public List<int> L { get => l; set => l = value; }
 }
+
+[Serializable]
+public struct Branch
+{
+    public int v;
+    public List<Branch>? more;
+}

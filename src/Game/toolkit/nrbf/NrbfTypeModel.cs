@@ -172,6 +172,13 @@ internal static class NrbfTypeModel
             throw new NotSupportedException($"The type {type.FullName} cannot be stored in a data file.");
         }
 
+        // A list or array of a struct that holds the same list or array was made on the way already, while its
+        // items' type was being built; that one is kept, so that every member declaring the type shares one layout.
+        if (s_types.TryGetValue(type, out known))
+        {
+            return known;
+        }
+
         s_types[type] = made;
         s_added.Add(type);
         return made;
