@@ -3,6 +3,8 @@ using ContentTool.Avatars;
 using ContentTool.Build;
 using ContentTool.Checks;
 using ContentTool.Design;
+using ContentTool.Guide;
+using ContentTool.Npcs;
 using ContentTool.Passes;
 using ContentTool.Sounds;
 using ContentTool.Texts;
@@ -25,6 +27,8 @@ public static class ContentRegistry
         new AvatarPass(),
         new SoundPass(),
         new DesignPass(),
+        new GuidePass(),
+        new NpcPass(),
     ];
 
     public static IReadOnlyList<IContentCheck> Checks { get; } =
@@ -45,6 +49,12 @@ public static class ContentRegistry
         new LevelGuidsWellFormed(),
         new LayoutsOnTheDefenderSide(),
         new DesignReferencesResolve(),
+        new GuideNodesConsecutive(),
+        new GuideReferencesResolve(),
+        new WaitNodesHaveAButton(),
+        new NpcAccountsWellFormed(),
+        new NpcLayoutsBuildable(),
+        new NpcsSpreadOverTheLevels(),
     ];
 
     /// <summary>The sources whose records name text or resource ids, for the reference checks.</summary>
@@ -54,6 +64,7 @@ public static class ContentRegistry
         c => c.Get<AvatarSource>(),
         c => c.Get<SoundSource>(),
         c => c.Get<DesignSource>(),
+        c => c.Get<GuideSource>(),
     ];
 
     /// <summary>The sources whose design records carry item texts beside them, moved into the text store's item table.</summary>

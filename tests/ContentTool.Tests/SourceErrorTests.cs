@@ -15,6 +15,8 @@ public sealed class SourceErrorTests
     [InlineData("art/samples.jsonc", """[{ "path": "../outside", "kind": "ring" }]""", "../outside", "not a safe relative path")]
     [InlineData("art/samples.jsonc", """[{ "path": "Pictures/X/y", "kind": "ring", "sizes": [4, 4] }]""", "Pictures/X/y", "unknown key \"sizes\"")]
     [InlineData("resources/samples.jsonc", """[{ "guid": "A", "realPath": 3 }]""", "A", "\"realPath\": a text is expected")]
+    [InlineData("backend/npcs/opponents.jsonc", """[{ "id": "7", "name": "甲", "level": 1, "headicon": "HeadIcon001", "towers": [], "gold": 5 }]""", "7", "'gold' could not be mapped")]
+    [InlineData("backend/npcs/opponents.jsonc", """[{ "id": "7", "name": "甲", "level": 1, "headicon": "HeadIcon001" }]""", "7", "'towers'")]
     public void A_faulty_source_stops_the_build_naming_file_and_record(string file, string text, string record, string message)
     {
         var content = Fixtures.CopyOfContent();

@@ -6,6 +6,7 @@ namespace ContentTool.Passes;
 /// <summary>
 /// The play seed of the LocalBackend: each content/backend/*.jsonc file (an object whose members
 /// are seed kinds, each a list of rows) checked for its shape and written to backend/ as it stands.
+/// Sub-folders hold sources of their own passes (the computer opponents).
 /// </summary>
 public sealed class SeedPass : IContentPass
 {
@@ -15,7 +16,7 @@ public sealed class SeedPass : IContentPass
 
     public void Run(ContentContext context)
     {
-        foreach (var file in context.Project.Files(Folder))
+        foreach (var file in context.Project.Files(Folder).Where(f => f.Name.Count(c => c == '/') == 1))
         {
             var root = Jsonc.Read(file.FullPath, file.Name);
             if (root.ValueKind != System.Text.Json.JsonValueKind.Object)

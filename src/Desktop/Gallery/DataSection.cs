@@ -12,7 +12,8 @@ namespace Desktop.Gallery;
 /// <see cref="DesignTab"/>'s). "texts": the text
 /// store's eight tables, Chinese beside English, scrolled by the wheel; typing an id jumps to its
 /// record. "pictures": every picture of the resource table with its resource id, in a scrolling
-/// grid. Its argument picks the tab to start on ("texts" or "pictures").
+/// grid. "battle": opponents, attack rewards and layouts from the backend, and the battle records
+/// of the sample levels (<see cref="BattleTab"/>). Its argument picks the tab to start on.
 /// </summary>
 internal static class DataSection
 {
@@ -28,13 +29,21 @@ internal static class DataSection
         BuildPictures(pictures);
         AvatarsTab.Build(panel, avatars);
         var design = Area(panel, "Design");
-        var designTabs = DesignTab.Build(panel, design, DesignSnapshot.Read(DataTables.FindTextFile(panel.World)));
+        var snapshot = DesignSnapshot.Read(DataTables.FindTextFile(panel.World));
+        var designTabs = DesignTab.Build(panel, design, snapshot);
+        var battle = Area(panel, "Battle");
+        var battleShown = BattleTab.Build(panel, battle, snapshot);
         void Choose(string tab)
         {
             texts.SetActive(tab == "texts");
             jumpLine?.SceneObject.SetActive(tab == "texts");
             pictures.SetActive(tab == "pictures");
             avatars.SetActive(tab == "avatars");
+            battle.SetActive(tab == "battle");
+            if (tab == "battle")
+            {
+                battleShown();
+            }
             design.SetActive(designTabs.ContainsKey(tab));
             foreach (var (name, area) in designTabs)
             {
@@ -51,12 +60,13 @@ internal static class DataSection
         panel.AddButton("TabAchievements", "成就", () => Choose("achievements"), 110, VisualStyle.Accent);
         panel.AddButton("TabPulsar", "脉冲星", () => Choose("pulsar"), 110, VisualStyle.Highlight);
         panel.AddButton("TabLevels", "关卡", () => Choose("levels"), 110, VisualStyle.Positive);
+        panel.AddButton("TabBattle", "对战", () => Choose("battle"), 110, VisualStyle.Accent);
         Choose(panel.Argument switch
         {
             null => "texts",
-            "texts" or "pictures" or "avatars" => panel.Argument,
+            "texts" or "pictures" or "avatars" or "battle" => panel.Argument,
             var tab when designTabs.ContainsKey(tab) => tab,
-            var other => throw new ArgumentException($"Unknown data tab '{other}' (texts, pictures, avatars, {string.Join(", ", DesignTab.Tabs)})."),
+            var other => throw new ArgumentException($"Unknown data tab '{other}' (texts, pictures, avatars, battle, {string.Join(", ", DesignTab.Tabs)})."),
         });
     }
 

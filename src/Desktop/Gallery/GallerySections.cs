@@ -9,6 +9,7 @@ public static class GallerySections
     public static readonly IReadOnlyList<GallerySection> All =
     [
         new("pages", "页面 Pages", PagesSection.Build),
+        new("base", "基地 Base", BaseSection.Build),
         new("data", "数据 Data", DataSection.Build),
         new("messages", "消息 Messages", MessagesSection.Build),
         new("world", "世界 World", BuildGrid.WorldSection.Build),
@@ -17,10 +18,13 @@ public static class GallerySections
         new("player", "玩家 Player", PlayerSection.Build),
         new("session", "会话 Session", SessionSection.Build),
         new("account", "账号 Account", AccountSection.Build),
+        new("login", "登录 Login", LoginSection.Build),
         new("badges", "红点 Badges", BadgesSection.Build),
         new("effects", "特效 Effects", EffectsSection.Build),
         new("status", "状态 Status", StatusSection.Build),
         new("dialogs", "对话 Dialogs", DialogsSection.Build),
+        new("profile", "头像 Profile", ProfileSection.Build),
+        new("rewards", "奖励 Rewards", RewardsSection.Build),
     ];
 
     /// <summary>The section called <paramref name="name"/>, or null.</summary>

@@ -192,11 +192,16 @@ public sealed partial class GameInfo
 
     private static int PlayerLevel => Instance?.GameLevel ?? 1;
 
-    private static int LevelLimit()
+    private static int LevelLimit() => LevelLimit(PlayerLevel, ConfigData.MinBringCardsLimits, ConfigData.MaxBringCardsLimits);
+
+    /// <summary>
+    /// The card and tower limit of a player at <paramref name="level"/>: 2 × level up to level 10,
+    /// then level − 9, kept within the tuning bounds (a maximum below the minimum counts as the minimum).
+    /// </summary>
+    public static int LevelLimit(int level, int min, int max)
     {
-        var level = PlayerLevel;
         var limit = level <= 10 ? 2 * level : level - 9;
-        return Math.Clamp(limit, ConfigData.MinBringCardsLimits, Math.Max(ConfigData.MinBringCardsLimits, ConfigData.MaxBringCardsLimits));
+        return Math.Clamp(limit, min, Math.Max(min, max));
     }
 
     private static string Text(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
