@@ -18,6 +18,7 @@ public static class GallerySections
         new("player", "玩家 Player", PlayerSection.Build),
         new("session", "会话 Session", SessionSection.Build),
         new("account", "账号 Account", AccountSection.Build),
+        new("login", "登录 Login", LoginSection.Build),
         new("badges", "红点 Badges", BadgesSection.Build),
         new("effects", "特效 Effects", EffectsSection.Build),
         new("status", "状态 Status", StatusSection.Build),
