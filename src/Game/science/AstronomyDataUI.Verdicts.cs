@@ -80,13 +80,13 @@ public sealed partial class AstronomyDataUI
     {
         if (draw >= 91)
         {
-            normalReward.SendDiamondCount(DiamondReward);
+            NormalReward.SendDiamondCount(DiamondReward);
             SetPanelText(dimandPanel, "x " + DiamondReward);
             DimandOnClick();
         }
         else
         {
-            normalReward.SendGold(GoldReward);
+            NormalReward.SendGold(GoldReward);
             SetPanelText(rewardPanel, "x " + GoldReward);
             RewardOnClick();
         }

@@ -35,4 +35,15 @@ public partial class NormalReward
     public int purchasePower;
 
     public string ID => id;
+
+    public RewardType RewardType => rewardType;
+
+    /// <summary>A rarity with a count and a rate; declared with the rules, held by none.</summary>
+    [Serializable]
+    public class RarityRate
+    {
+        public RarityEnum rarity;
+        public RangeValue count = new(1f, 1f, 0f, 100f);
+        public float rate;
+    }
 }
