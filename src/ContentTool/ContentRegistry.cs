@@ -3,6 +3,7 @@ using ContentTool.Avatars;
 using ContentTool.Build;
 using ContentTool.Checks;
 using ContentTool.Design;
+using ContentTool.Guide;
 using ContentTool.Npcs;
 using ContentTool.Passes;
 using ContentTool.Sounds;
@@ -26,6 +27,7 @@ public static class ContentRegistry
         new AvatarPass(),
         new SoundPass(),
         new DesignPass(),
+        new GuidePass(),
         new NpcPass(),
     ];
 
@@ -47,6 +49,9 @@ public static class ContentRegistry
         new LevelGuidsWellFormed(),
         new LayoutsOnTheDefenderSide(),
         new DesignReferencesResolve(),
+        new GuideNodesConsecutive(),
+        new GuideReferencesResolve(),
+        new WaitNodesHaveAButton(),
         new NpcAccountsWellFormed(),
         new NpcLayoutsBuildable(),
         new NpcsSpreadOverTheLevels(),
@@ -60,6 +65,7 @@ public static class ContentRegistry
         c => c.Get<AvatarSource>(),
         c => c.Get<SoundSource>(),
         c => c.Get<DesignSource>(),
+        c => c.Get<GuideSource>(),
     ];
 
     /// <summary>The sources whose design records carry item texts beside them, moved into the text store's item table.</summary>

@@ -56,7 +56,7 @@ public sealed class DesignContentTests : IDisposable
     public void The_items_steps_and_rewards_cover_what_the_features_ask()
     {
         Assert.All(DataHandler.WellKnownIds.Append(DataHandler.GoldKey), id => Assert.NotNull(DataHandler.GetData<PropData>(id)));
-        Assert.Equal(("Item3016Sheet", 48f), (DataHandler.GetData<PropData>(DataHandler.PowerId)!.ImagePath, DataHandler.GetData<PropData>(DataHandler.PowerId)!.Size.x));
+        Assert.Equal(("Item3016Sheet", 4f), (DataHandler.GetData<PropData>(DataHandler.PowerId)!.ImagePath, DataHandler.GetData<PropData>(DataHandler.PowerId)!.Size.x));
         Assert.Equal(["Item601", "Item602", "Item603"], DataHandler.RewardBoxDataList.Select(b => b.ID));
         Assert.Equal(Enumerable.Range(0, 10), DataHandler.PulsarDataList.Select(p => p.Step));
         Assert.All(DataHandler.PulsarDataList, p => Assert.NotEmpty(p.Dialogs));

@@ -15,11 +15,11 @@ public static class ArtStyle
     /// <summary>The rarities from the lowest to the highest, with their colours.</summary>
     public static readonly IReadOnlyList<(string Name, SKColor Colour)> Rarities =
     [
-        ("普通", new SKColor(0x9E, 0xAE, 0xBA)),
-        ("精致", new SKColor(0x66, 0xBB, 0x6A)),
-        ("稀有", new SKColor(0x42, 0x9D, 0xF5)),
-        ("特殊", new SKColor(0xAB, 0x6B, 0xE8)),
-        ("传说", new SKColor(0xFF, 0xA7, 0x26)),
+        ("普通", Of(VisualStyle.Rarities[0])),
+        ("精致", Of(VisualStyle.Rarities[1])),
+        ("稀有", Of(VisualStyle.Rarities[2])),
+        ("特殊", Of(VisualStyle.Rarities[3])),
+        ("传说", Of(VisualStyle.Rarities[4])),
     ];
 
     /// <summary>The palette by name, from the game's own style.</summary>

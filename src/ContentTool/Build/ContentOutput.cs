@@ -5,7 +5,8 @@ namespace ContentTool.Build;
 
 /// <summary>
 /// The output folder and the only way the tool writes: data files under their catalogue names in
-/// hotdata/{version}/, resources under resources/, seed parts under backend/. Nothing is written
+/// hotdata/{version}/, resources under resources/, seed parts under backend/, the designers' files under
+/// editor/. Nothing is written
 /// outside the output folder: data-file names must be catalogue names, other paths plain
 /// relative paths of safe segments.
 /// </summary>
@@ -15,6 +16,7 @@ public sealed partial class ContentOutput
     public const string HotDataFolder = "hotdata";
     public const string ResourcesFolder = "resources";
     public const string BackendFolder = "backend";
+    public const string EditorFolder = "editor";
 
     public ContentOutput(string root, int dataVersion)
     {
@@ -33,6 +35,9 @@ public sealed partial class ContentOutput
     public string ResourcesRoot => Path.Combine(Root, ResourcesFolder);
 
     public string BackendRoot => Path.Combine(Root, BackendFolder);
+
+    /// <summary>The files of the designers' tools, laid out as the game's editor folder ("data/EditorData").</summary>
+    public string EditorRoot => Path.Combine(Root, EditorFolder);
 
     /// <summary>The full path of a data file of this build's data version.</summary>
     public string DataFilePath(string catalogueName)
@@ -54,6 +59,10 @@ public sealed partial class ContentOutput
     public string BackendPath(string relative) => Under(BackendRoot, relative);
 
     public void WriteBackend(string relative, byte[] bytes) => Write(BackendPath(relative), s => s.Write(bytes));
+
+    public string EditorPath(string relative) => Under(EditorRoot, relative);
+
+    public void WriteEditorFile(string relative, Action<Stream> write) => Write(EditorPath(relative), write);
 
     /// <summary>A path under <paramref name="root"/> made of safe segments (letters, digits, "_", "-", "."; no "..").</summary>
     public static string Under(string root, string relative)

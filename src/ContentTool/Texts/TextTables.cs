@@ -29,7 +29,7 @@ public sealed class TextTables : IContentSource
                 foreach (var record in Jsonc.Records(Jsonc.Read(file.FullPath, file.Name), file.Name))
                 {
                     var id = IdOf(record, table) ?? $"#{index}";
-                    list.Add(new TextEntry(file.Name, id, RecordReader.Read(RecordType(table), record, file.Name, id)));
+                    list.Add(new TextEntry(file.Name, id, WithLines(RecordReader.Read(RecordType(table), record, file.Name, id), record, file.Name, id)));
                     index++;
                 }
             }
@@ -45,6 +45,27 @@ public sealed class TextTables : IContentSource
                 items.Add(new TextEntry(file, text.ID, text));
             }
         }
+    }
+
+    /// <summary>The tool key of a task text's conversation, written into its board text in the game's line form.</summary>
+    public const string LinesKey = "$lines";
+
+    // A task text may give its board text as readable lines: they are joined in the guide dialog's text form, the
+    // same in both languages (each line carries both).
+    private static object WithLines(object record, System.Text.Json.JsonElement source, string file, string id)
+    {
+        if (record is not TaskText task || !source.TryGetProperty(LinesKey, out var lines))
+        {
+            return record;
+        }
+        if (lines.ValueKind != System.Text.Json.JsonValueKind.Array)
+        {
+            throw new ContentError(file, id, $"{LinesKey}: a list of dialog lines is expected");
+        }
+        var read = lines.EnumerateArray().Select(l => RecordReader.Read<DialogContent>(l, file, id)).ToList();
+        var text = DialogContent.ToText(read);
+        task.BoardInfo = new StringLan(text, text);
+        return task;
     }
 
     /// <summary>The record type of a table.</summary>

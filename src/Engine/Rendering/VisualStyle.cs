@@ -46,6 +46,16 @@ public static class VisualStyle
     public static readonly Color Shape = Color.FromBytes(0xB0, 0xBE, 0xC5);
 
     /// <summary>Direction the key light travels, world space (down, to the right and away).</summary>
+    /// <summary>The rarity colours from the lowest to the highest (普通, 精致, 稀有, 特殊, 传说): card frames and reward outlines.</summary>
+    public static readonly IReadOnlyList<Color> Rarities =
+    [
+        Color.FromBytes(0x9E, 0xAE, 0xBA),
+        Color.FromBytes(0x66, 0xBB, 0x6A),
+        Color.FromBytes(0x42, 0x9D, 0xF5),
+        Color.FromBytes(0xAB, 0x6B, 0xE8),
+        Color.FromBytes(0xFF, 0xA7, 0x26),
+    ];
+
     public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.6f));
 
     /// <summary>Share of a model's colour it keeps in full shadow (0–1).</summary>

@@ -5,8 +5,10 @@ namespace Engine.UI;
 
 /// <summary>
 /// Where a subtree's local space lies on the screen while a walk goes down a canvas: an offset and a
-/// per-axis scale, as long as nothing on the way is rotated (then <see cref="Rotated"/> is set and the
-/// walk asks the transforms instead). Saves walking up the parents for every element.
+/// per-axis scale. Saves walking up the parents for every element. A turn about the vertical axis
+/// narrows the x scale by |cos θ| (what an orthographic canvas camera shows of a card turning over);
+/// other turns are not drawn. Once anything on the way is rotated, <see cref="Rotated"/> is set and hit
+/// tests ask the transforms instead.
 /// </summary>
 internal readonly record struct UIPlacement(Vector2 Origin, Vector2 Scale, bool Rotated)
 {
@@ -22,24 +24,21 @@ internal readonly record struct UIPlacement(Vector2 Origin, Vector2 Scale, bool 
     /// <summary>The placement of a child's space, from its local transform.</summary>
     public UIPlacement Child(Transform child)
     {
-        if (Rotated || child.LocalRotation != Quaternion.Identity)
-        {
-            return this with { Rotated = true };
-        }
-
         var lp = child.LocalPosition;
         var ls = child.LocalScale;
-        return new UIPlacement(Origin + Scale * new Vector2(lp.X, lp.Y), Scale * new Vector2(ls.X, ls.Y), false);
+        var rotation = child.LocalRotation;
+        var own = new Vector2(ls.X, ls.Y);
+        if (rotation != Quaternion.Identity)
+        {
+            own.X *= MathF.Cos(EulerMath.ToEuler(rotation).Y * (MathF.PI / 180f));
+        }
+
+        return new UIPlacement(Origin + Scale * new Vector2(lp.X, lp.Y), Scale * own, Rotated || rotation != Quaternion.Identity);
     }
 
     /// <summary>The screen rectangle of <paramref name="rt"/>, whose own space this placement is.</summary>
     public Rect ScreenRectOf(RectTransform rt)
     {
-        if (Rotated)
-        {
-            return rt.ScreenRect;
-        }
-
         var r = rt.Rect;
         var a = Origin + Scale * r.Min;
         var b = Origin + Scale * r.Max;

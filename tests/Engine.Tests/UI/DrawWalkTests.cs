@@ -55,6 +55,31 @@ public sealed class DrawWalkTests : IDisposable
         Assert.Equal(new Rect(860, 490, 200, 100), c.Clip);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 1f)]
+    [InlineData(60f, 0f, 0.5f)]
+    [InlineData(90f, 0f, 0f)]
+    [InlineData(120f, 0f, -0.5f)]
+    [InlineData(240f, 0f, -0.5f)]
+    [InlineData(0f, 30f, 1f)]
+    public void A_turn_about_the_vertical_narrows_the_width_about_the_pivot_and_other_turns_are_not_drawn(float yaw, float roll, float cos)
+    {
+        var canvas = UIExtensions.NewCanvas();
+        var card = canvas.NewElement("Card", new Vector2(200, 100), new Vector2(100, 0)).With(new Image());
+        card.NewElement("Badge", new Vector2(40, 40), new Vector2(50, 0)).With(new Image());
+        card.Transform.LocalRotation = EulerMath.FromEuler(new Vector3(0, yaw, roll));
+
+        UIDrawWalker.Build(_host.World, _list);
+        var cardRect = _list.Commands[0].ScreenRect;
+        var badgeRect = _list.Commands[1].ScreenRect;
+        Assert.Equal(200 * MathF.Abs(cos), cardRect.Width, 2);
+        Assert.Equal(100, cardRect.Height, 2);
+        Assert.Equal(1060, cardRect.Center.X, 2);
+        Assert.Equal(540, cardRect.Center.Y, 2);
+        Assert.Equal(40 * MathF.Abs(cos), badgeRect.Width, 2);
+        Assert.Equal(1060 + (50 * cos), badgeRect.Center.X, 2);
+    }
+
     [Fact]
     public void Cross_fade_ignores_the_time_scale_when_asked()
     {

@@ -14,7 +14,7 @@ public class PropData : DataBase
 
     public string ImagePath => 序列帧图;
 
-    /// <summary>Size of one frame of the sheet.</summary>
+    /// <summary>The sheet's grid of frames: columns (x) and rows (y).</summary>
     public Vector2s Size => 序列帧大小;
 
     public override void Init()

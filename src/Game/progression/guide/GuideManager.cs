@@ -144,9 +144,14 @@ public class GuideManager : AutoInvokeSingleton<GuideManager>
         Advance(entry);
     }
 
+    // The chain goes on only to an entry that follows: the end of the last one would otherwise clamp the node back
+    // and play that entry again at once, for ever (and grant its reward each time).
     private void Advance(GuideInfo entry)
     {
         GameInfo.Instance?.SetMainMissionNode(entry.Index + 1);
-        UpdateMainMission(NoTarget);
+        if (Entries().Exists(e => e.Index == entry.Index + 1))
+        {
+            UpdateMainMission(NoTarget);
+        }
     }
 }

@@ -43,6 +43,9 @@ public partial class SystemMessage
             return;
         }
         _ = Instance;
-        GuideDialog.OpenGuideDialogByID(((int)flag).ToString(System.Globalization.CultureInfo.InvariantCulture), false, _ => player.SetGuideNode(mask | (int)flag));
+        // The bit is written as the guide opens and again when it ends: a tutorial entry that takes the dialog over
+        // (a masked button's own click both moves the tutorial on and shows its guide) never reports this end.
+        GuideDialog.OpenGuideDialogByID(((int)flag).ToString(System.Globalization.CultureInfo.InvariantCulture), false, _ => player.SetGuideNode(player.GuideNode | (int)flag));
+        player.SetGuideNode(mask | (int)flag);
     }
 }

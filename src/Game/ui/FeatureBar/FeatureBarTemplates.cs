@@ -67,6 +67,7 @@ public static class FeatureBarTemplates
             item.AddComponent(new RedPointReceiver { key = key, offest = new Vector2(ButtonSide / 2 - 12, (ButtonSide + CaptionHeight) / 2 - 12) });
         }
 
+        GuideButtonParts.Attach(button, entry.Caption, entry.Flag);
         return button;
     }
 

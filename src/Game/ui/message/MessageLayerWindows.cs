@@ -21,11 +21,17 @@ public static class MessageLayerWindows
         new(400, nameof(SystemNotice), true, SystemNotice.Build),
         new(500, nameof(WaitForMessage), false, WaitForMessage.Build),
         new(600, nameof(WaitForLoading), false, WaitForLoading.Build),
+        new(620, nameof(SharePage), true, SharePage.Build),
+        new(640, nameof(SocialStandInWindow), true, SocialStandInWindow.Build),
         new(650, nameof(PersonCertification), false, PersonCertification.Build),
         new(700, nameof(InputWindows), false, InputWindows.Build),
         new(750, nameof(QuestionDialog), true, QuestionDialog.Build),
         new(755, nameof(GuideImage), true, GuideImage.Build),
+        new(756, nameof(GuideSelectable), true, GuideSelectable.Build),
+        new(757, nameof(GuideAnimation), true, GuideAnimation.Build),
         new(760, nameof(GuideDialog), true, GuideDialog.Build),
+        new(770, nameof(RewardShooter), true, RewardShooter.Build),
+        new(780, nameof(ClipAnimView), true, ClipAnimView.Build),
         new(800, nameof(ErrorDisplay), false, ErrorDisplay.Build),
     ];
 

@@ -6,7 +6,7 @@ using Verdaunt;
 using Verdaunt.Runtime;
 
 /// <summary>The toast list: rows that pop up under each other, stay two seconds and fade away. It stays shown.</summary>
-public class MessageTips : MessageBase
+public partial class MessageTips : MessageBase
 {
     private sealed class Slot
     {

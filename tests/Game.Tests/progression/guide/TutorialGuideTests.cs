@@ -18,8 +18,11 @@ public sealed class TutorialGuideTests : IDisposable
         StringLan.LanguageInForce = () => Language.CH;
         DataAssets.Register("Data/SerializedData", () => _asset);
         GameInfo.Instance = _player;
-        SystemMessage.ItemGrant = (count, id) => _grants.Add((count, id, _player.GetMainMissionNode()));
         _ = SystemMessage.Instance;
+        var (gold, diamond, power) = (_player.Gold, _player.Diamond, _player.Power);
+        GameInfo.OnGoldChanged += v => _grants.Add((v - gold, "Item3001", _player.GetMainMissionNode()));
+        GameInfo.OnDiamondChanged += v => _grants.Add((v - diamond, "Item3002", _player.GetMainMissionNode()));
+        GameInfo.OnPowerChanged += v => _grants.Add((v - power, "Item3016", _player.GetMainMissionNode()));
     }
 
     public void Dispose() => _host.Dispose();
@@ -78,6 +81,25 @@ public sealed class TutorialGuideTests : IDisposable
         Refresh();
         Assert.Equal(12, _player.GetMainMissionNode());
         Assert.Equal("步骤12", Playing);
+    }
+
+    [Fact]
+    public void The_end_of_the_last_entry_does_not_play_it_again_until_the_next_refresh()
+    {
+        var last = Talk(2, "最后一步");
+        last.FinishReward = new KvpItem("Item3002", 20);
+        _asset.guideData = [Talk(1, "第一步"), last];
+        _player.SetMainMissionNode(2);
+        Refresh();
+        ClickThrough();
+        Settle();
+
+        Assert.False(Dialog.IsPlaying);
+        Assert.Equal(3, _player.GetMainMissionNode());
+        Assert.Single(_grants);
+        Refresh();
+        Assert.Equal(2, _player.GetMainMissionNode());
+        Assert.Equal("最后一步", Playing);
     }
 
     [Fact]
