@@ -151,17 +151,20 @@ public sealed class FighterBrainTests : IDisposable
     [Fact]
     public void A_tap_on_a_fighter_shows_its_card_unless_a_magic_card_is_chosen()
     {
+        // A bare panel: the card's name and level views belong to the card pages.
+        _w.Host.World.Templates.Register(CombatInfoUI.ResourcePath, () => new Engine.Scene.SceneObject("CombatInfo") { new Engine.UI.RectTransform(), new CombatInfoUI() });
         _w.Battle();
         var tower = _w.Spawn(BattleWorld.Tower, 13, level: 3);
 
         _w.Hud.CurrentSelectd = "Item301";
         tower.Model!.OnClick();
-        Assert.Null(CombatInfoUI.Target);
+        Assert.Null(CombatInfoUI.Instance);
         _w.Hud.CurrentSelectd = null;
         tower.Model.OnClick();
 
-        Assert.Equal((BattleWorld.Tower, 3), CombatInfoUI.Card);
-        Assert.Same(tower.Model.SceneObject, CombatInfoUI.Target);
+        var panel = CombatInfoUI.Instance!;
+        Assert.Equal((BattleWorld.Tower, 3), (panel.cardId, panel.level));
+        Assert.Same(tower.Model.SceneObject, panel.Target);
     }
 }
 
