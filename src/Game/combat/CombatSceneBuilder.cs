@@ -19,7 +19,9 @@ public static class CombatSceneBuilder
     {
         ArgumentNullException.ThrowIfNull(world);
         CombatTemplates.Register();
-        var manager = new SceneObject(world, "CombatManager").AddComponent<CombatManager>();
+        var root = new SceneObject(world, "CombatManager");
+        root.AddComponent<CombatTimers>();
+        var manager = root.AddComponent<CombatManager>();
         var canvas = UIExtensions.NewCanvas("HealthUICanvas", BarsSortOrder, UIRootBuilder.Reference);
         if (GameManager.HPViewRoot is { } parent)
         {

@@ -235,7 +235,7 @@ public abstract partial class BulletBase : PrefabRoot, IPrefabEvent
             case BulletStatus.Death:
                 CurrentStatus = BulletStatus.Wait;
                 CombatTrace.Current?.Bullet(this, "death");
-                DelayCall(collectDelayTime, _collect ??= DieAndCollect);
+                CombatTimers.After(this, collectDelayTime, _collect ??= DieAndCollect);
                 break;
             case BulletStatus.Move:
                 OnMove();

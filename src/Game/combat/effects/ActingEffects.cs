@@ -123,6 +123,10 @@ public class SelfDestroyEffect : Effect
     public float delayDamage;
 
     private readonly List<CombatAIBase> _found = [];
+    private Action? _blast;
+    private float _damage;
+    private string _id = "";
+    private SearchEnemyConditions _conditions;
 
     public override void OnInit()
     {
@@ -132,19 +136,22 @@ public class SelfDestroyEffect : Effect
             return;
         }
 
-        var damage = (float)data.Damage;
-        var id = data.ID;
-        var conditions = target.SearchConditions;
-        DelayCall(delayDamage, () =>
-        {
-            CombatManager.SearchEnemysByRange(conditions, Transform.Position, range, float.NegativeInfinity, _found);
-            foreach (var enemy in _found)
-            {
-                enemy.OnDamage(id, damage, false, false);
-            }
+        // The fighter's numbers as they are now: the blast deals them even if it died meanwhile.
+        _damage = data.Damage;
+        _id = data.ID;
+        _conditions = target.SearchConditions;
+        CombatTimers.After(this, delayDamage, _blast ??= Blast);
+    }
 
-            _found.Clear();
-        });
+    private void Blast()
+    {
+        CombatManager.SearchEnemysByRange(_conditions, Transform.Position, range, float.NegativeInfinity, _found);
+        foreach (var enemy in _found)
+        {
+            enemy.OnDamage(_id, _damage, false, false);
+        }
+
+        _found.Clear();
     }
 }
 

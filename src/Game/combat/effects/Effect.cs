@@ -30,6 +30,8 @@ public class Effect : PrefabRoot
     /// <summary>True once a destruction timer runs in this life.</summary>
     public bool isDestorying;
 
+    private Action? _destroy;
+
     /// <summary>The full start on <paramref name="target"/> at <paramref name="hitPoint"/> with a bullet attached.</summary>
     public void Init(CombatAIBase? target, Vector3 hitPoint, BulletBase? bullet)
     {
@@ -101,13 +103,15 @@ public class Effect : PrefabRoot
         }
 
         isDestorying = true;
-        DelayCall(time == 999f ? keepTime : time, () =>
+        CombatTimers.After(this, time == 999f ? keepTime : time, _destroy ??= Destroyed);
+    }
+
+    private void Destroyed()
+    {
+        if (keepTime != 0f && Active)
         {
-            if (keepTime != 0f && Active)
-            {
-                Collect();
-            }
-        });
+            Collect();
+        }
     }
 
     public override void OnCollected()

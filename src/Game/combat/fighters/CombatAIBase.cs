@@ -20,6 +20,7 @@ public abstract partial class CombatAIBase : PrefabRoot
     private Action<BattleData, bool>? _onOver;
     private GameManager.GameStatusChangedHandler? _onStatus;
     private Action? _shoot;
+    private Action? _research;
     private Action? _touched;
     private bool _subscribed;
     private CombatAIBehavior behavior;
@@ -279,7 +280,7 @@ public abstract partial class CombatAIBase : PrefabRoot
     }
 
     /// <summary>Runs a search that keeps a target in range 0.25 s later (game time).</summary>
-    public void ResearchEnemy() => DelayCall(0.25f, () => SearchEnemys(true));
+    public void ResearchEnemy() => CombatTimers.After(this, 0.25f, _research ??= () => SearchEnemys(true));
 
     /// <summary>Moves the model to <paramref name="point"/> unless the fighter is stopped or hooked.</summary>
     public void TryUpdatePosition(Vector3 point)
@@ -321,7 +322,7 @@ public abstract partial class CombatAIBase : PrefabRoot
         {
             AttackTimer = 0;
             PlayAnimation(CombatAnimations.AttackAnim);
-            DelayCall(Model?.MotionDelay ?? 0f, _shoot ??= Shoot);
+            CombatTimers.After(this, Model?.MotionDelay ?? 0f, _shoot ??= Shoot);
         }
     }
 

@@ -11,6 +11,8 @@ public class BrokenModel : PrefabRoot
     /// <summary>The length of the clip it plays.</summary>
     public float length;
 
+    private Action? _collect;
+
     protected override void OnCreate() => animator ??= SceneObject.GetComponentInChildren<Animator>();
 
     /// <summary>Plays the debris at <paramref name="point"/>; it goes back to the pool 0.1 s before its clip ends.</summary>
@@ -24,7 +26,7 @@ public class BrokenModel : PrefabRoot
         Transform.Position = point;
         Transform.Rotation = rotation;
         length = animator?.CurrentClipLength ?? 0f;
-        DelayCall(length - 0.1f, () => Collect());
+        CombatTimers.After(this, length - 0.1f, _collect ??= () => Collect());
         CombatTrace.Current?.Note("debris", SceneObject.Name);
     }
 
