@@ -32,6 +32,10 @@ public static class SeedKinds
         new("ext_records", "ext_records", [new("account_id", Text), new("json", Json), new("updated", Time, "now")]),
         new("notices", "notices", [new("json", Json)]),
         new("articles", "articles", [new("json", Json)]),
+        new("friends", "friends",
+        [
+            new("account_id", Text), new("friend_id", Text), new("update_time", Text), new("new_msg_count", Integer, "0"), new("friend_type", Integer),
+        ]),
         new("candidates", "candidates", [new("type", Integer), new("starid", Text), new("id", Text), new("sort", Integer, "0")]),
         new("push_messages", "push_messages",
         [
