@@ -1,5 +1,6 @@
 using Engine.UI;
 using Game.Tests.backend.http;
+using QuorvaneProject.Data;
 using Verdaunt.Pool;
 using Verdaunt.Runtime;
 
@@ -36,6 +37,10 @@ internal sealed class SocialBench : IDisposable
         DataAssets.Register("DataAssets/ResourcesPool", () => new ResourcesPool
         {
             pairs = [MessageQueueUITemplate.SearchRow, MessageQueueUITemplate.BlockRow, AccuseUITemplate.Row],
+        });
+        DataAssets.Register("DataAssets/HeadIconDataMgr", () => new HeadIconDataMgr
+        {
+            headiconList = [new("HeadIcon001", "", HeadIconTag.默认, "", 0, RarityEnum.普通), new("HeadIcon002", "", HeadIconTag.探索之旅, "Item205", 200, RarityEnum.稀有)],
         });
         TextLookup.Current = new IdTexts();
         UserInfo.Instance = new UserInfo { id = Own, loginCount = "3" };

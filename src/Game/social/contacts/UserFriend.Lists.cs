@@ -111,11 +111,15 @@ public sealed partial class UserFriend
         return stranger;
     }
 
-    /// <summary>Removes a contact of any kind: its history and the update first, then the remove request.</summary>
+    /// <summary>
+    /// Removes a contact of any kind: its history and the update first, then the remove request once the update
+    /// ended, so that the update (which the backend may take as an insert) never brings the contact back.
+    /// </summary>
     public static void Delete(UserFriend contact)
     {
         ArgumentNullException.ThrowIfNull(contact);
-        contact.DeleteChatlogs();
+        var query = URL.DeleteFriend + "?" + QueryText.Of(("id", UserInfo.UID), ("friend_id", contact.FriendId));
+        contact.DeleteChatlogs(() => NetRequest.Get(query, CheckReply, true, null));
         var lists = Lists;
         switch (contact.FriendType)
         {
@@ -130,8 +134,6 @@ public sealed partial class UserFriend
                 lists.friends.RemoveAll(f => f.FriendId == contact.FriendId);
                 break;
         }
-
-        NetRequest.Get(URL.DeleteFriend + "?" + QueryText.Of(("id", UserInfo.UID), ("friend_id", contact.FriendId)), CheckReply, true, null);
     }
 
     /// <summary>Uploads every changed contact: friends, then blocks, then strangers. The flags stay set.</summary>

@@ -74,10 +74,12 @@ public sealed partial class UserFriend : JsonSerializableBase<UserFriend>
     }
 
     /// <summary>Empties the history here and in the local store, and sends the change.</summary>
-    public void DeleteChatlogs()
+    public void DeleteChatlogs() => DeleteChatlogs(null);
+
+    private void DeleteChatlogs(Action? then)
     {
         ClearHistory();
-        Upload();
+        Upload(then);
     }
 
     /// <summary>Blocks the contact: its history goes, the backend gets the new kind, and it moves to the block list.</summary>
@@ -94,7 +96,10 @@ public sealed partial class UserFriend : JsonSerializableBase<UserFriend>
     }
 
     /// <summary>Sends this contact's five keys to the update endpoint; the reply is not read.</summary>
-    public void Upload() => NetRequest.Post(URL.UpdateFriend, Body(), _ => { }, true, null);
+    public void Upload() => Upload(null);
+
+    /// <summary>The update, with <paramref name="then"/> run once it ended either way (a later request on the contact waits for it).</summary>
+    public void Upload(Action? then) => NetRequest.Post(URL.UpdateFriend, Body(), _ => then.SafeInvoke(), true, _ => then.SafeInvoke());
 
     /// <summary>Sends this contact's five keys to the add endpoint; an error code is logged.</summary>
     public void Insert() => NetRequest.Post(URL.InsertFriend, Body(), CheckReply, true, null);
