@@ -107,7 +107,7 @@ public sealed partial class BlacklistInfo : JsonSerializableBase<BlacklistInfo>
             callback?.Invoke(false);
         }, true, _ =>
         {
-            Printf.LogWarning("封禁检查未能连接服务器，按无记录处理");
+            Engine.Scene.World.RequireCurrent().Log.Warning("封禁检查未能连接服务器，按无记录处理");
             callback?.Invoke(false);
         });
     }
@@ -121,7 +121,7 @@ public sealed partial class BlacklistInfo : JsonSerializableBase<BlacklistInfo>
         }
         catch (Exception e) when (e is FormatException or InvalidDataException or InvalidCastException or ArgumentException)
         {
-            Printf.LogWarning("封禁记录无法读取，按无记录处理: " + e.Message);
+            Engine.Scene.World.RequireCurrent().Log.Warning("封禁记录无法读取，按无记录处理: " + e.Message);
             return null;
         }
     }

@@ -99,7 +99,7 @@ public sealed class ChatRow : SqlObject
         }
         catch (Exception e) when (e is FormatException or InvalidDataException or InvalidCastException)
         {
-            Printf.LogWarning("聊天记录无法读取，已跳过: " + e.Message);
+            Engine.Scene.World.RequireCurrent().Log.Warning("聊天记录无法读取，已跳过: " + e.Message);
             return null;
         }
     }

@@ -103,7 +103,7 @@ public sealed partial class MessageQueueUI
         if (!state.warned)
         {
             state.warned = true;
-            Printf.LogWarning("聊天服务器连接失败，稍后重试: " + SecretText.Scrub(reason));
+            Engine.Scene.World.RequireCurrent().Log.Warning("聊天服务器连接失败，稍后重试: " + SecretText.Scrub(reason));
         }
 
         var wait = Math.Max(100, World.RequireCurrent().Configuration.Get(BrokerSettings.RecoveryIntervalMilliseconds)) / 1000f;

@@ -34,7 +34,7 @@ public sealed partial class MessageQueueUI
         }
         catch (Exception e) when (e is FormatException or InvalidDataException or InvalidCastException or ArgumentException or OverflowException)
         {
-            Printf.LogWarning($"收到无法解析的消息（类型{type}），已丢弃: {e.Message}");
+            Engine.Scene.World.RequireCurrent().Log.Warning($"收到无法解析的消息（类型{type}），已丢弃: {e.Message}");
         }
     }
 
@@ -130,7 +130,7 @@ public sealed partial class MessageQueueUI
 
         if (line.RequestState == Chatlogs.State.Accepted)
         {
-            Printf.LogWarning("收到未经请求的好友确认，已忽略");
+            Engine.Scene.World.RequireCurrent().Log.Warning("收到未经请求的好友确认，已忽略");
             return;
         }
 
