@@ -22,6 +22,7 @@ public static class GallerySections
         new("effects", "特效 Effects", EffectsSection.Build),
         new("status", "状态 Status", StatusSection.Build),
         new("dialogs", "对话 Dialogs", DialogsSection.Build),
+        new("editors", "编辑 Editors", EditorsSection.Build),
     ];
 
     /// <summary>The section called <paramref name="name"/>, or null.</summary>

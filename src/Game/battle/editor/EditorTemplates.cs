@@ -145,16 +145,16 @@ public static class EditorTemplates
         var row = new SceneObject("RSPrefab") { Layer = Engine.Physics.LayerMask.UI };
         row.RectTransform().SizeDelta = new Vector2(640, 120);
         row.AddComponent(new Image { Color = VisualStyle.PanelRaised });
-        var icon = row.NewElement("Icon", new Vector2(96, 96), new Vector2(-262, 0)).With(new Image { Color = Color.White, RaycastTarget = false });
-        var temp = row.NewElement("Temp", new Vector2(40, 40), new Vector2(-230, 34));
-        temp.AddComponent(new Label { Text = "临", FontSize = 26f, Alignment = TextAnchor.MiddleCenter, Color = VisualStyle.Highlight, RaycastTarget = false });
+        var icon = row.NewElement("Icon", new Vector2(72, 72), new Vector2(-270, 16)).With(new Image { Color = Color.White, RaycastTarget = false });
+        var temp = row.NewElement("Temp", new Vector2(36, 36), new Vector2(-246, 40));
+        temp.AddComponent(new Label { Text = "临", FontSize = 24f, Alignment = TextAnchor.MiddleCenter, Color = VisualStyle.Highlight, RaycastTarget = false });
         temp.SetActive(false);
-        ControlLook.Text(row, "RateCaption", "概率", new Vector2(70, 44), new Vector2(-170, 28), TextAnchor.MiddleLeft, 22f);
+        var remove = ControlLook.Button(row, "Remove", "删除", new Vector2(80, 32), new Vector2(-270, -40), VisualStyle.Negative);
+        ControlLook.Text(row, "RateCaption", "概率", new Vector2(50, 44), new Vector2(-195, 28), TextAnchor.MiddleLeft, 22f);
         var rate = ControlTemplates.NumberSlider(row, "Rate", 0f, 1f, new Vector2(70, 28));
-        ControlLook.Text(row, "CountCaption", "数量", new Vector2(70, 44), new Vector2(-170, -28), TextAnchor.MiddleLeft, 22f);
+        ControlLook.Text(row, "CountCaption", "数量", new Vector2(50, 44), new Vector2(-195, -28), TextAnchor.MiddleLeft, 22f);
         var count = ControlTemplates.NumberSlider(row, "Count", 1f, 99f, new Vector2(70, -28));
         count.slider.WholeNumbers = true;
-        var remove = ControlLook.Button(row, "Remove", "删除", new Vector2(80, 44), new Vector2(270, 0), VisualStyle.Negative);
         var add = ControlLook.Button(row, "Add", "＋ 添加物品", new Vector2(640, 120), Vector2.Zero, VisualStyle.Panel);
         row.AddComponent(new RSPrefab
         {

@@ -30,10 +30,7 @@ public class RSPrefab : PrefabRoot
         currentID = "";
         add.SetActiveSafe(true);
         SetSliders(1, 1f);
-        if (icon is not null)
-        {
-            icon.Sprite = null;
-        }
+        ShowIcon(null);
         tempIcon.SetActiveSafe(false);
     }
 
@@ -43,10 +40,7 @@ public class RSPrefab : PrefabRoot
         currentID = id;
         add.SetActiveSafe(false);
         SetSliders(count, rate);
-        if (icon is not null)
-        {
-            icon.Sprite = Item.GetIcon(id);
-        }
+        ShowIcon(Item.GetIcon(id));
         tempIcon.SetActiveSafe(IdNumber(id) is >= 1001 and <= 1999);
     }
 
@@ -60,10 +54,7 @@ public class RSPrefab : PrefabRoot
     private void Picked(string id, Sprite? sprite)
     {
         currentID = id;
-        if (icon is not null)
-        {
-            icon.Sprite = sprite;
-        }
+        ShowIcon(sprite);
         tempIcon.SetActiveSafe(IdNumber(id) > 1000);
         add.SetActiveSafe(false);
     }
@@ -81,6 +72,16 @@ public class RSPrefab : PrefabRoot
 
     public override void OnCollected()
     {
+    }
+
+    // A missing picture leaves the place clear rather than a white square.
+    private void ShowIcon(Sprite? sprite)
+    {
+        if (icon is not null)
+        {
+            icon.Sprite = sprite;
+            icon.Color = sprite is null ? Color.Clear : Color.White;
+        }
     }
 
     private void SetSliders(int count, float rate)

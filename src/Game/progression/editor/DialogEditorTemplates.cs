@@ -42,7 +42,15 @@ public static class DialogEditorTemplates
     private static VerticalLayoutGroup Rows(SceneObject parent, string name, Vector2 size, Vector2 position)
     {
         var list = parent.NewElement(name, size, position);
-        return list.AddComponent(new VerticalLayoutGroup { Spacing = 8, ForceExpandHeight = false, ChildAlignment = TextAnchor.UpperCenter });
+        return list.AddComponent(new VerticalLayoutGroup
+        {
+            Spacing = 8,
+            ChildAlignment = TextAnchor.UpperCenter,
+            ControlChildWidth = false,
+            ControlChildHeight = false,
+            ForceExpandWidth = false,
+            ForceExpandHeight = false,
+        });
     }
 
     public static ConversationEditPanel ConversationPanel(SceneObject canvas)
@@ -148,14 +156,11 @@ public static class DialogEditorTemplates
         kinds.RectTransform().SizeDelta = new Vector2(220, 56);
         var (head, headImage) = HeadButton(row, new Vector2(-360, 0));
         var name = ControlLook.Field(row, "Name", "名字", new Vector2(170, 56), new Vector2(-220, 0));
-        var text = ControlLook.Field(row, "Conversation", "对话内容", new Vector2(700, 56), new Vector2(230, 0));
-        var stay = ControlLook.Field(row, "StayTime", "停留", new Vector2(90, 56), new Vector2(630, 0), ContentType.DecimalNumber);
-        ControlLook.Text(row, "StayCaption", "秒", new Vector2(30, 40), new Vector2(690, 0), TextAnchor.MiddleCenter, 20f);
-        var delete = ControlLook.Button(row, "Delete", "✕", new Vector2(0, 0), new Vector2(0, 0), VisualStyle.Negative);
-        delete.RectTransform().SetAnchors(new Vector2(1, 1));
-        delete.RectTransform().SizeDelta = new Vector2(40, 40);
-        delete.RectTransform().AnchoredPosition = new Vector2(-4, -4);
-        var mask = row.NewElement("EmptyMask", Vector2.Zero).With(new Image { Color = VisualStyle.Panel });
+        var text = ControlLook.Field(row, "Conversation", "对话内容", new Vector2(660, 56), new Vector2(200, 0));
+        var stay = ControlLook.Field(row, "StayTime", "停留", new Vector2(90, 56), new Vector2(585, 0), ContentType.DecimalNumber);
+        ControlLook.Text(row, "StayCaption", "秒", new Vector2(30, 40), new Vector2(645, 0), TextAnchor.MiddleCenter, 20f);
+        var delete = ControlLook.Button(row, "Delete", "删", new Vector2(48, 48), new Vector2(680, 0), VisualStyle.Negative);
+        var mask = row.NewElement("EmptyMask", Vector2.Zero).With(new Image { Color = VisualStyle.Panel.WithAlpha(1f) });
         mask.RectTransform().StretchToParent();
         var add = ControlLook.Button(mask, "Add", "＋ 添加对话", new Vector2(400, 64), Vector2.Zero, VisualStyle.Accent);
         row.AddComponent(new GEConversationPrefab
@@ -182,8 +187,8 @@ public static class DialogEditorTemplates
         var name = ControlLook.Field(row, "Name", "名字", new Vector2(200, 56), new Vector2(-470, 0));
         var text = ControlLook.Field(row, "Conversation", "答错后的对话", new Vector2(800, 56), new Vector2(70, 0));
         var stay = ControlLook.Field(row, "StayTime", "停留", new Vector2(100, 56), new Vector2(560, 0), ContentType.DecimalNumber);
-        var delete = ControlLook.Button(row, "Delete", "✕", new Vector2(56, 56), new Vector2(660, 0), VisualStyle.Negative);
-        var mask = row.NewElement("EmptyMask", Vector2.Zero).With(new Image { Color = VisualStyle.Panel });
+        var delete = ControlLook.Button(row, "Delete", "删", new Vector2(56, 56), new Vector2(660, 0), VisualStyle.Negative);
+        var mask = row.NewElement("EmptyMask", Vector2.Zero).With(new Image { Color = VisualStyle.Panel.WithAlpha(1f) });
         mask.RectTransform().StretchToParent();
         var add = ControlLook.Button(mask, "Add", "＋ 添加答错对话", new Vector2(400, 64), Vector2.Zero, VisualStyle.Accent);
         return row.AddComponent(new GEQuestionPrefab
