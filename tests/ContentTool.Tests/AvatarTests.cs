@@ -17,7 +17,7 @@ public sealed class AvatarTests
         Assert.Equal("HeadIcon001", registry.headiconList[0].ID);
         Assert.Equal(Enum.GetValues<HeadIconTag>().Order(), registry.headiconList.Select(r => r.Tag).Distinct().Order());
         var journey = registry.headiconList.Single(r => r.Tag == HeadIconTag.探索之旅);
-        Assert.Equal(("Item201", 280, RarityEnum.稀有, "HeadIcon002"), (journey.TargetID, journey.TargetCount, journey.Rarity, journey.IconPath));
+        Assert.Equal(("Item203", 280, RarityEnum.稀有, "HeadIcon002"), (journey.TargetID, journey.TargetCount, journey.Rarity, journey.IconPath));
         Assert.All(registry.headiconList, r => Assert.True(File.Exists(Fixtures.Built.ResourcePath($"Pool/Image/HeadIcon/{r.ID}.png")), r.ID));
     }
 

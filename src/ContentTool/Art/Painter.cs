@@ -70,6 +70,10 @@ public sealed class Painter
             case "pulsar":
                 Shapes.Pulsar(canvas, motif, hue, spec.phase + index * 360f / frames);
                 break;
+            case "coin":
+            case "gem":
+                Shapes.Coin(canvas, motif, hue, spec.phase + index * 360f / frames, spec.glyph, spec.kind == "gem");
+                break;
             case "arrow":
                 Shapes.Arrow(canvas, motif, hue);
                 break;

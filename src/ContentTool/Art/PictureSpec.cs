@@ -9,7 +9,7 @@ public sealed class PictureSpec
     /// <summary>The resource path the picture is written to (without ".png"), e.g. "Pictures/Frames/legend".</summary>
     public string path = "";
 
-    /// <summary>frame, icon, glyph, digits, ring, spinner, arrow, portrait, toast (a message strip), curtain (a closing curtain, one cell per step), dot or pulsar.</summary>
+    /// <summary>frame, icon, glyph, digits, ring, spinner, arrow, portrait, toast (a message strip), curtain (a closing curtain, one cell per step), dot, pulsar, coin or gem (a coin or a cut stone turning about its vertical axis, one cell per step).</summary>
     public string kind = "";
 
     /// <summary>An icon of the vendored sets: "game-icons/castle" or "fluent-emoji-flat/coin".</summary>

@@ -157,6 +157,42 @@ internal static class Shapes
         canvas.Restore();
     }
 
+    /// <summary>
+    /// A coin (or, with <paramref name="gem"/>, a cut stone) turning about its vertical axis by <paramref name="angle"/>
+    /// degrees: its width narrows by |cos| of the angle, and the glyph on its face shows while it faces forward.
+    /// </summary>
+    public static void Coin(SKCanvas canvas, SKRect a, SKColor hue, float angle, string glyph, bool gem)
+    {
+        var side = Math.Min(a.Width, a.Height);
+        var turn = MathF.Cos(angle * MathF.PI / 180f);
+        var squeeze = Math.Max(0.12f, MathF.Abs(turn));
+        var r = side / 2 - side * ArtStyle.OutlineShare * 2;
+        using var builder = new SKPathBuilder();
+        if (gem)
+        {
+            builder.MoveTo(a.MidX, a.MidY - r);
+            builder.LineTo(a.MidX + r * squeeze, a.MidY - r * 0.25f);
+            builder.LineTo(a.MidX, a.MidY + r);
+            builder.LineTo(a.MidX - r * squeeze, a.MidY - r * 0.25f);
+            builder.Close();
+        }
+        else
+        {
+            builder.AddOval(SKRect.Create(a.MidX - r * squeeze, a.MidY - r, 2 * r * squeeze, 2 * r));
+        }
+
+        using var body = builder.Detach();
+        Filled(canvas, body, a, turn >= 0 ? hue : ArtStyle.Darken(hue, 0.25f));
+        if (glyph.Length > 0 && squeeze > 0.55f)
+        {
+            canvas.Save();
+            canvas.Scale(squeeze, 1f, a.MidX, a.MidY);
+            var face = SKRect.Create(a.MidX - r * 0.55f, a.MidY - r * 0.55f, r * 1.1f, r * 1.1f);
+            Glyph(canvas, glyph, face, ArtStyle.Lift(hue, 0.5f));
+            canvas.Restore();
+        }
+    }
+
     private static void Filled(SKCanvas canvas, SKPath path, SKRect area, SKColor hue)
     {
         using var paint = new SKPaint { IsAntialias = true };

@@ -20,19 +20,22 @@ internal static class DataTables
         "LocalBackend.DataRoot", string.Empty, "The LocalBackend's data files, one folder per data version", environmentVariable: "QUORVANE_LOCALBACKEND_DATAROOT");
 
     /// <summary>The text file found, or null.</summary>
-    public static string? FindTextFile(World world)
+    public static string? FindTextFile(World world) => FindDataFile(world, FilePath.TextDataName, FilePath.TextDataPath);
+
+    /// <summary>The data file <paramref name="name"/> the LocalBackend serves, else the game's own copy at <paramref name="installed"/>, or null.</summary>
+    public static string? FindDataFile(World world, string name, string installed)
     {
         var root = world.Configuration.Get(DataRoot);
         if (root.Length > 0)
         {
-            var built = Path.Combine(root, new SystemConfig().DataVersion.ToString(System.Globalization.CultureInfo.InvariantCulture), FilePath.TextDataName);
+            var built = Path.Combine(root, new SystemConfig().DataVersion.ToString(System.Globalization.CultureInfo.InvariantCulture), name);
             if (File.Exists(built))
             {
                 return built;
             }
         }
 
-        return File.Exists(FilePath.TextDataPath) ? FilePath.TextDataPath : null;
+        return File.Exists(installed) ? installed : null;
     }
 
     /// <summary>Every record of the eight tables, in table order and file order.</summary>

@@ -18,11 +18,14 @@ public static class GallerySections
         new("player", "玩家 Player", PlayerSection.Build),
         new("session", "会话 Session", SessionSection.Build),
         new("account", "账号 Account", AccountSection.Build),
+        new("login", "登录 Login", LoginSection.Build),
         new("badges", "红点 Badges", BadgesSection.Build),
         new("effects", "特效 Effects", EffectsSection.Build),
         new("status", "状态 Status", StatusSection.Build),
         new("dialogs", "对话 Dialogs", DialogsSection.Build),
         new("editors", "编辑 Editors", EditorsSection.Build),
+        new("profile", "头像 Profile", ProfileSection.Build),
+        new("rewards", "奖励 Rewards", RewardsSection.Build),
     ];
 
     /// <summary>The section called <paramref name="name"/>, or null.</summary>

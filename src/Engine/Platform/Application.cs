@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using Engine.Platform.Secrets;
 using Engine.Scene;
 
 namespace Engine.Platform;
@@ -22,6 +24,7 @@ public sealed class Application
         Platform = options.Platform;
         _urlOpener = options.UrlOpener ?? new RecordingUrlOpener();
         _reachability = options.Reachability ?? new FixedReachability();
+        SecureStore = options.SecureStore ?? new MemorySecureStore();
         var root = options.DataRoot;
         if (string.IsNullOrEmpty(root))
         {
@@ -30,6 +33,35 @@ public sealed class Application
         }
 
         _root = Path.GetFullPath(root);
+    }
+
+    /// <summary>The device's store of named secrets.</summary>
+    public ISecureStore SecureStore { get; }
+
+    /// <summary>Bytes of a secret made by <see cref="Secret"/>: 256 bits.</summary>
+    public const int SecretBytes = 32;
+
+    /// <summary>
+    /// The named secret of 256 random bits, made and kept when there is none. One that is there but not
+    /// trusted is replaced by a new one, with a warning naming the file (never the secret); whatever it
+    /// protected cannot be opened any more.
+    /// </summary>
+    public byte[] Secret(string name)
+    {
+        var found = SecureStore.Find(name);
+        if (found is { State: SecretState.Found, Secret: { } secret })
+        {
+            return secret;
+        }
+
+        if (found.State == SecretState.Untrusted)
+        {
+            _world.Log.Warning($"{found.Reason} A new key '{name}' is made; what the old one protected is lost.");
+        }
+
+        var made = RandomNumberGenerator.GetBytes(SecretBytes);
+        SecureStore.Put(name, made);
+        return made;
     }
 
     /// <summary>The platform this build reports.</summary>

@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Engine.Platform.Secrets;
 using Engine.Scene;
 using Engine.Settings;
 using Engine.Timing;
@@ -36,10 +37,18 @@ public static class DesktopServices
             RealTime = new SystemRealTimeSource(),
             WallClock = new SystemWallClock(),
             UrlOpener = new XdgUrlOpener(),
+            SecureStore = new FileSecureStore(ResolveSecureStoreFolder(config)),
             Reachability = reachability,
             LogSinks = [new ConsoleLogSink()],
             Platform = PlatformKind.Desktop,
         };
+    }
+
+    /// <summary>The key folder in force: the setting, else the default of <see cref="FileSecureStore.DefaultFolder"/>.</summary>
+    public static string ResolveSecureStoreFolder(Configuration config)
+    {
+        var folder = config.Get(EngineSettings.SecureStoreFolder);
+        return string.IsNullOrWhiteSpace(folder) ? FileSecureStore.DefaultFolder() : Path.GetFullPath(folder);
     }
 
     /// <summary>The data root in force: the setting, else "$XDG_DATA_HOME/quorvane", else "~/.local/share/quorvane".</summary>

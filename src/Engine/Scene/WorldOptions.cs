@@ -1,5 +1,6 @@
 using Engine.Logging;
 using Engine.Platform;
+using Engine.Platform.Secrets;
 using Engine.Settings;
 using Engine.Timing;
 
@@ -7,7 +8,7 @@ namespace Engine.Scene;
 
 /// <summary>
 /// The outside services a world uses. Anything left null gets its headless twin: manual real
-/// time, a fixed wall clock, in-memory stored settings, a recording URL opener, "reachable", and
+/// time, a fixed wall clock, in-memory stored settings, a recording URL opener, "reachable", secrets in memory, and
 /// folders under a fresh temporary root made on first use.
 /// </summary>
 public sealed record WorldOptions
@@ -29,6 +30,9 @@ public sealed record WorldOptions
 
     /// <summary>Tells whether the network is reachable.</summary>
     public INetworkReachability? Reachability { get; init; }
+
+    /// <summary>The device's store of named secrets (a key folder on the desktop; in memory when null).</summary>
+    public ISecureStore? SecureStore { get; init; }
 
     /// <summary>The per-user root of the application folders; null uses <see cref="EngineSettings.DataRoot"/>.</summary>
     public string? DataRoot { get; init; }

@@ -23,6 +23,7 @@ public sealed record BackendOptions
     public const string RequireSessionName = "LocalBackend.RequireSession";
     public const string AutoRegisterName = "LocalBackend.AutoRegister";
     public const string AllowPlatformIdLoginName = "LocalBackend.AllowPlatformIdLogin";
+    public const string RequirePlatformCodeName = "LocalBackend.RequirePlatformCode";
     public const int DefaultPort = 18080;
 
     /// <summary>TCP port; 0 picks a free one (tests).</summary>
@@ -70,6 +71,9 @@ public sealed record BackendOptions
     /// <summary>The login by platform id alone is answered (off: it is refused).</summary>
     public bool AllowPlatformIdLogin { get; init; }
 
+    /// <summary>The login by open id needs a one-time code of the stand-in platform in the header X-Platform-Code.</summary>
+    public bool RequirePlatformCode { get; init; } = true;
+
     /// <summary>The options without the test token.</summary>
     public override string ToString() =>
         $"BackendOptions {{ Port = {Port}, Address = {Address}, DatabasePath = {DatabasePath}, DataRoot = {DataRoot}, ImageRoot = {ImageRoot}, TestMode = {TestMode} }}";
@@ -108,6 +112,7 @@ public sealed record BackendOptions
             RequireSession = get(RequireSessionName) is not { Length: > 0 } require || ParseSwitch(RequireSessionName, require),
             AutoRegister = get(AutoRegisterName) is not { Length: > 0 } register || ParseSwitch(AutoRegisterName, register),
             AllowPlatformIdLogin = get(AllowPlatformIdLoginName) is { Length: > 0 } allow && ParseSwitch(AllowPlatformIdLoginName, allow),
+            RequirePlatformCode = get(RequirePlatformCodeName) is not { Length: > 0 } code || ParseSwitch(RequirePlatformCodeName, code),
         };
     }
 

@@ -9,6 +9,7 @@ public sealed class BackendSwitches(BackendOptions options)
     private volatile bool _requireSession = options.RequireSession;
     private volatile bool _autoRegister = options.AutoRegister;
     private volatile bool _allowPlatformIdLogin = options.AllowPlatformIdLogin;
+    private volatile bool _requirePlatformCode = options.RequirePlatformCode;
 
     public bool RequireSession
     {
@@ -26,5 +27,11 @@ public sealed class BackendSwitches(BackendOptions options)
     {
         get => _allowPlatformIdLogin;
         set => _allowPlatformIdLogin = value;
+    }
+
+    public bool RequirePlatformCode
+    {
+        get => _requirePlatformCode;
+        set => _requirePlatformCode = value;
     }
 }

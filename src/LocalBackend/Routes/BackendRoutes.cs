@@ -23,6 +23,7 @@ public static class BackendRoutes
         ImageRoutes.Map(app);
         PushRoutes.Map(app);
         NoticeRoutes.Map(tamsk, app);
+        PlatformRoutes.Map(app);
 
         app.MapFallback("{*path}", () => Results.Text(UnknownEndpoint, JsonType, statusCode: StatusCodes.Status404NotFound));
     }

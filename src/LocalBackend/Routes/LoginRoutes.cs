@@ -11,6 +11,9 @@ namespace LocalBackend.Routes;
 /// </summary>
 public static class LoginRoutes
 {
+    /// <summary>The header that carries the stand-in platform's one-time login code.</summary>
+    public const string PlatformCodeHeader = "X-Platform-Code";
+
     public static void Map(RouteGroupBuilder tamsk)
     {
         tamsk.MapPost("/login/loginfornonregist", (HttpContext http, BackendStore store, BackendSwitches switches) =>
@@ -33,12 +36,18 @@ public static class LoginRoutes
             return created is null ? JsonText.Fail("-409", "name already registered") : JsonText.Ok();
         });
 
-        tamsk.MapPost("/user/bwxlogin", async (HttpContext http, BackendStore store) =>
+        tamsk.MapPost("/user/bwxlogin", async (HttpContext http, BackendStore store, BackendSwitches switches) =>
         {
             if (await JsonText.ReadObjectAsync(http.Request) is not { } body || JsonText.StringOf(body, "openId") is not { Length: > 0 and <= 128 } openId
                 || JsonText.StringOf(body, "mac") is not { Length: <= 128 } mac)
             {
                 return JsonText.BadRequest();
+            }
+
+            // The open id alone proves nothing: the stand-in platform's one-time code shows the caller holds the account.
+            if (switches.RequirePlatformCode && !store.UsePlatformCode(openId, http.Request.Headers[PlatformCodeHeader].ToString()))
+            {
+                return JsonText.Fail("-401", "platform code missing or not valid");
             }
 
             return await PlatformLoginAsync(http, store, openId, JsonText.StringOf(body, "username") ?? "", mac);

@@ -43,6 +43,7 @@ public sealed partial class BackendStore : IDisposable
         Execute(db, Schema);
         AddMissingColumns(db, "accounts", AccountColumns);
         Execute(db, SchemaTwo);
+        Execute(db, PlatformSchema);
     }
 
     private const string Schema = """

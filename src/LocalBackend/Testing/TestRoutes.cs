@@ -172,7 +172,7 @@ public static partial class TestRoutes
                 ? Results.Text(new JsonObject { ["ended"] = await store.EndSessionsAsync(account) }.ToJsonString(), JsonText.ContentType)
                 : Results.BadRequest());
 
-        // {"RequireSession":bool,"AutoRegister":bool,"AllowPlatformIdLogin":bool}, any subset.
+        // {"RequireSession":bool,"AutoRegister":bool,"AllowPlatformIdLogin":bool,"RequirePlatformCode":bool}, any subset.
         test.MapPost("/switches", async (HttpRequest request, BackendSwitches switches) =>
         {
             if (await JsonText.ReadObjectAsync(request) is not { } body)
@@ -185,6 +185,7 @@ public static partial class TestRoutes
                 switches.RequireSession = body["RequireSession"]?.GetValue<bool>() ?? switches.RequireSession;
                 switches.AutoRegister = body["AutoRegister"]?.GetValue<bool>() ?? switches.AutoRegister;
                 switches.AllowPlatformIdLogin = body["AllowPlatformIdLogin"]?.GetValue<bool>() ?? switches.AllowPlatformIdLogin;
+                switches.RequirePlatformCode = body["RequirePlatformCode"]?.GetValue<bool>() ?? switches.RequirePlatformCode;
             }
             catch (InvalidOperationException)
             {
@@ -193,6 +194,12 @@ public static partial class TestRoutes
 
             return Results.NoContent();
         });
+
+        // A one-time login code for an open id, as the stand-in platform would issue it.
+        test.MapPost("/platform-code/{openId}", (string openId, State.BackendStore store) =>
+            openId is { Length: > 0 and <= 128 }
+                ? Results.Text(new JsonObject { ["code"] = store.IssuePlatformCodeForTest(openId) }.ToJsonString(), JsonText.ContentType)
+                : Results.BadRequest());
 
         test.MapGet("/log", (LogCapture capture) =>
             Results.Text(new JsonArray(capture.Lines.Select(l => (JsonNode?)l).ToArray()).ToJsonString(JsonText.Options), JsonText.ContentType));

@@ -39,7 +39,7 @@ public sealed class AvatarsTabTests : IDisposable
         Assert.True(avatars.ActiveInHierarchy);
         var journey = avatars.FindPath("Avatar_HeadIcon002");
         Assert.Equal("探索之旅 · 稀有", journey.FindPath("Tag").GetComponent<Label>()!.Text);
-        Assert.Equal("Item201 × 280", journey.FindPath("Target").GetComponent<Label>()!.Text);
+        Assert.Equal("Item203 × 280", journey.FindPath("Target").GetComponent<Label>()!.Text);
         Assert.Equal(128, journey.FindPath("Portrait").GetComponent<Image>()!.Sprite!.Texture.Width);
         Assert.Equal("未获得 · 进度 0", State("HeadIcon002"));
     }

@@ -59,9 +59,12 @@ public sealed class GalleryDataTests(XDisplay display) : IDisposable
 
         // The Chinese column (420–1080 of 1920 canvas units, two thirds of a pixel each) below the tab bar:
         // white strokes on the rows, and the font draws every character of the texts shown there.
+        // The ink is measured per character of the rows shown there, so shorter texts at the top of the table do not fail it.
         var chinese = new Shot.Area(285, 70, 430, 560);
         var ink = Shot.Count(chinese, (x, y) => texts.Pixel(x, y) is { R: > 180, G: > 180, B: > 180 });
-        Assert.True(ink > 4000, $"only {ink} bright pixels in the Chinese column");
+        var characters = ShownCharacters(texts, chinese);
+        Assert.True(characters > 40, $"only {characters} characters in the Chinese column");
+        Assert.True(ink > 15 * characters, $"only {ink} bright pixels for {characters} characters in the Chinese column");
         var font = Engine.Text.FontLocator.Load(null, null, Engine.Text.FontLocator.SystemFontFolders());
         Assert.All("金币不足是否花费钻石补足操作未能完成请稍后再试", c => Assert.True(font.HasGlyph(c), $"the font has no glyph for {c}"));
 
@@ -71,6 +74,28 @@ public sealed class GalleryDataTests(XDisplay display) : IDisposable
         Assert.True(colours.Count > 500, $"the picture grid shows only {colours.Count} colours");
         var differing = Shot.Count(grid, (x, y) => Shot.Distance(texts.Pixel(x, y), pictures.Pixel(x, y)) > 24);
         Assert.True(differing > grid.Size / 10, "the pictures tab looks like the texts tab");
+    }
+
+    // The characters of the Chinese cells that the same section, built headless at the shot's size, puts inside the area.
+    private static int ShownCharacters(Shot shot, Shot.Area area)
+    {
+        using var host = Host();
+        Screen.Of(host.World).SetSize(shot.Width, shot.Height);
+        GalleryScene.Build(host.World, "ui-gallery/data/texts");
+        host.RunFrames(3);
+        LayoutPass.RunAll(host.World);
+        var count = 0;
+        foreach (var label in host.World.FindObjectsOfType<Label>().Where(l => l.SceneObject.Name == "Ch" && l.SceneObject.ActiveInHierarchy))
+        {
+            var r = label.RectTransform.ScreenRect;
+            var (x, y) = (r.X + r.Width / 2, shot.Height - (r.Y + r.Height / 2));
+            if (x >= area.X && x < area.X + area.Width && y >= area.Y && y < area.Y + area.Height)
+            {
+                count += label.Text.Count(c => !char.IsWhiteSpace(c));
+            }
+        }
+
+        return count;
     }
 
     private static HeadlessHost Host()

@@ -8,7 +8,7 @@ public static class GalleryShot
 {
     public static async Task<ImageResult> TakeAsync(
         string display, string png, string scene, int frames,
-        string backendUrl = "http://127.0.0.1:9", string? dataRoot = null)
+        string backendUrl = "http://127.0.0.1:9", string? dataRoot = null, IReadOnlyDictionary<string, string?>? extra = null)
     {
         var env = new Dictionary<string, string?>
         {
@@ -19,6 +19,11 @@ public static class GalleryShot
         if (dataRoot is not null)
         {
             env["QUORVANE_DATA_ROOT"] = dataRoot;
+        }
+
+        foreach (var (name, value) in extra ?? new Dictionary<string, string?>())
+        {
+            env[name] = value;
         }
 
         var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--scene", scene, "--frames", $"{frames}", "--screenshot", png], env);

@@ -21,13 +21,20 @@ public sealed partial class UserInfo
     /// <summary>
     /// Logs in with the open id of WeChat or QQ; the nickname is cleaned to letters, digits, "_" and
     /// ideographs. The waiting overlay stays up until the reply, and goes on a transport failure too.
+    /// <paramref name="platformCode"/>, the platform's one-time proof that this device holds the account,
+    /// travels in the header <see cref="PlatformCodeHeader"/>; the body is the same with or without it.
     /// </summary>
-    public static void TencentPlatformLogin(string openID, string nickname, Action<UserInfo>? callback, Action<LoginFailure>? failed = null)
+    public static void TencentPlatformLogin(string openID, string nickname, Action<UserInfo>? callback, Action<LoginFailure>? failed = null,
+        string? platformCode = null)
     {
         SystemMessage.WaitForConnect(true);
         var body = AccountBody.Of(("openId", openID), ("username", (nickname ?? "").ReplaceEmoji("_")), ("mac", DeviceId), ("password", ""));
-        SendLogin(URL.NoRegUserLogin, body, callback, failed, hideOverlay: true);
+        SendLogin(URL.NoRegUserLogin, body, callback, failed, hideOverlay: true,
+            header: string.IsNullOrEmpty(platformCode) ? null : (PlatformCodeHeader, platformCode));
     }
+
+    /// <summary>The header of the platform's one-time login code.</summary>
+    public const string PlatformCodeHeader = "X-Platform-Code";
 
     /// <summary>Logs in by a bound platform id alone.</summary>
     public static void QuickPlatformLogin(string platformid, Action<UserInfo>? callback, Action<LoginFailure>? failed = null) =>
@@ -48,9 +55,10 @@ public sealed partial class UserInfo
     }
 
     // The reply rule of every login: refusal box, record mapped and made the instance, then the ban check.
-    private static void SendLogin(string url, string body, Action<UserInfo>? callback, Action<LoginFailure>? failed, bool hideOverlay = false)
+    private static void SendLogin(string url, string body, Action<UserInfo>? callback, Action<LoginFailure>? failed, bool hideOverlay = false,
+        (string Name, string Value)? header = null)
     {
-        NetRequest.Post(url, body, request =>
+        NetRequest.Post(url, body, header, request =>
         {
             if (hideOverlay)
             {

@@ -8,14 +8,21 @@ public sealed partial class UserInfo
     /// the new name; only when the backend takes it does the name change, the callback run and
     /// <see cref="OnPlayerNameChanged"/> go out. Cancel runs the callback and changes nothing.
     /// </summary>
-    public static void EditPlayerName(UserInfo user, Action? callback, bool showQuitButton)
+    public static void EditPlayerName(UserInfo user, Action? callback, bool showQuitButton) =>
+        EditPlayerName(user, callback, callback, showQuitButton);
+
+    /// <summary>
+    /// The same dialog, telling the two ends apart: <paramref name="renamed"/> runs only when the backend
+    /// took the new name, <paramref name="left"/> when the dialog is cancelled or quit.
+    /// </summary>
+    public static void EditPlayerName(UserInfo user, Action? renamed, Action? left, bool showQuitButton)
     {
         ArgumentNullException.ThrowIfNull(user);
         SystemMessage.OpenInputWindows(ErrorType.Error136, texts =>
         {
             var name = texts.Length > 0 ? texts[0] : "";
-            ChangeUserName(user, name, callback);
-        }, callback, showQuitButton,
+            ChangeUserName(user, name, renamed);
+        }, left, showQuitButton,
             new InputFieldModel(ErrorType.Error135, false, InputFieldModel.InputCheckType.NameCheck, 16, ContentType.Standard));
     }
 

@@ -14,15 +14,24 @@ public sealed partial class NetRequest
         return Exchange(new NetWebRequest(url ?? "", "GET"), () => new HttpRequestMessage(HttpMethod.Get, url), resultAction, failAction);
     }
 
-    private IEnumerator Inst_Post(string url, string postData, Action<NetWebRequest> resultAction, Action<NetWebRequest>? failAction = null)
+    private IEnumerator Inst_Post(string url, string postData, Action<NetWebRequest> resultAction, Action<NetWebRequest>? failAction = null,
+        (string Name, string Value)? header = null)
     {
         if (string.IsNullOrEmpty(url))
         {
             Printf.LogError(EmptyUrlError);
         }
 
-        return Exchange(new NetWebRequest(url ?? "", "POST"),
-            () => new HttpRequestMessage(HttpMethod.Post, url) { Content = HttpTransport.JsonBody(postData) }, resultAction, failAction);
+        return Exchange(new NetWebRequest(url ?? "", "POST"), () =>
+        {
+            var message = new HttpRequestMessage(HttpMethod.Post, url) { Content = HttpTransport.JsonBody(postData) };
+            if (header is { } extra)
+            {
+                message.Headers.TryAddWithoutValidation(extra.Name, extra.Value);
+            }
+
+            return message;
+        }, resultAction, failAction);
     }
 
     private IEnumerator Inst_PostForm(string url, NetForm form, Action<NetWebRequest> resultAction)

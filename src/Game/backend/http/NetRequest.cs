@@ -72,6 +72,30 @@ public sealed partial class NetRequest : AutoInvokeSingleton<NetRequest>
         Instance.StartRoutine(Instance.Inst_Post(url, postData, resultAction, failAction));
     }
 
+    /// <summary>
+    /// POST of a JSON text with one extra request header (never logged, like the body when
+    /// <paramref name="log"/> is off); failures as for the form without it.
+    /// </summary>
+    public static void Post(string url, string postData, (string Name, string Value)? header, Action<NetWebRequest> resultAction, bool log = true,
+        Action<NetWebRequest>? failAction = null)
+    {
+        if (header is null)
+        {
+            Post(url, postData, resultAction, log, failAction);
+            return;
+        }
+
+        ArgumentNullException.ThrowIfNull(resultAction);
+        postData ??= "null";
+        if (log && logurl)
+        {
+            Printf.Log(RequestLogText.Url(url));
+            Printf.Log(RequestLogText.Body(postData));
+        }
+
+        Instance.StartRoutine(Instance.Inst_Post(url, postData, resultAction, failAction, header));
+    }
+
     /// <summary>POST of a form of text fields, URL-encoded. Never logged.</summary>
     public static void Post(string url, NetForm form, Action<NetWebRequest> resultAction)
     {

@@ -10,15 +10,39 @@ public sealed partial class DataHandler
     /// keys them, builds the item-wide tables, prepares the achievements and pulsar steps, loads
     /// the well-known images and links the inventory to this registry; then calls back.
     /// </summary>
-    public override void UpdateData(Action? callback)
+    public override void UpdateData(Action? callback) => UpdateData(ReadTables(), callback);
+
+    /// <summary>The tables as their data files hold them.</summary>
+    public sealed record Tables(
+        List<CardData> Cards,
+        List<PropData> Props,
+        List<AchievementData> Achievements,
+        List<RewardBoxData> Boxes,
+        List<PulsarData> PulsarSteps,
+        List<NormalReward> SignRewards,
+        List<NormalReward> EnumRewards);
+
+    /// <summary>Reads every table from its data file in the current world's data folder (a missing or damaged file gives an empty table).</summary>
+    public static Tables ReadTables() => new(
+        ExpandMethod.Deserialized<List<CardData>>(FilePath.CardDataPath),
+        ExpandMethod.Deserialized<List<PropData>>(FilePath.OtherPropDataPath),
+        ExpandMethod.Deserialized<List<AchievementData>>(FilePath.AchievementDataPath),
+        ExpandMethod.Deserialized<List<RewardBoxData>>(FilePath.RewardDataPath),
+        ExpandMethod.Deserialized<List<PulsarData>>(FilePath.PulsarDataPath),
+        ExpandMethod.Deserialized<List<NormalReward>>(FilePath.SignRewardsPath),
+        ExpandMethod.Deserialized<List<NormalReward>>(FilePath.EnumRewardsPath));
+
+    /// <summary>Builds the registry from tables already read (a developer scene that reads them elsewhere), then calls back.</summary>
+    public void UpdateData(Tables tables, Action? callback)
     {
-        cardDataList = ExpandMethod.Deserialized<List<CardData>>(FilePath.CardDataPath);
-        defaultDataList = ExpandMethod.Deserialized<List<PropData>>(FilePath.OtherPropDataPath);
-        achievementList = ExpandMethod.Deserialized<List<AchievementData>>(FilePath.AchievementDataPath);
-        rewardBoxDataList = ExpandMethod.Deserialized<List<RewardBoxData>>(FilePath.RewardDataPath);
-        pulsarDataList = ExpandMethod.Deserialized<List<PulsarData>>(FilePath.PulsarDataPath);
-        signRewards = ExpandMethod.Deserialized<List<NormalReward>>(FilePath.SignRewardsPath);
-        enumRewards = ExpandMethod.Deserialized<List<NormalReward>>(FilePath.EnumRewardsPath);
+        ArgumentNullException.ThrowIfNull(tables);
+        cardDataList = tables.Cards;
+        defaultDataList = tables.Props;
+        achievementList = tables.Achievements;
+        rewardBoxDataList = tables.Boxes;
+        pulsarDataList = tables.PulsarSteps;
+        signRewards = tables.SignRewards;
+        enumRewards = tables.EnumRewards;
 
         CardDataDic = Keyed(cardDataList, r => r.ID, "卡牌");
         AchievementsDic = Keyed(achievementList, r => r.ID, "成就");

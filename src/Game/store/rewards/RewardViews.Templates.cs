@@ -51,7 +51,7 @@ public static partial class RewardViews
         var card = new SceneObject(key) { Layer = Engine.Physics.LayerMask.UI };
         card.RectTransform().SizeDelta = new Vector2(300, 420);
         var glow = card.NewElement("Effect", new Vector2(360, 480)).With(new Image { Color = Color.Black, RaycastTarget = false });
-        glow.GetComponent<Image>()!.Alpha = 0.6f;
+        glow.GetComponent<Image>()!.Alpha = 0.35f;
         var front = Picture(CardFrontPath);
         var frame = card.NewElement("Frame", new Vector2(300, 420)).With(new Image { Sprite = front, Color = Color.White, RaycastTarget = false });
         var icon = card.NewElement("Icon", new Vector2(220, 220), new Vector2(0, 40)).With(new Image { Color = Color.White, RaycastTarget = false });

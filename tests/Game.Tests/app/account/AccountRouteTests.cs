@@ -175,6 +175,8 @@ public sealed class AccountRouteTests : IAsyncLifetime
     public async Task Platform_logins_existence_checks_binding_and_rename_behave_by_their_codes()
     {
         var client = _backend.Client();
+        // The platform's one-time code has its own tests; here the open id alone is enough.
+        _backend.Host.Switches.RequirePlatformCode = false;
         var login = await PostAsync(client, "/tamsk/user/bwxlogin", new JsonObject { ["openId"] = "openid-seed-1", ["username"] = "微信_昵称", ["mac"] = "d", ["password"] = "" });
         Assert.Equal(("100107", "微信_昵称", "微信玩家"), (login["msg"]!["id"]!.GetValue<string>(), login["msg"]!["username"]!.GetValue<string>(), login["msg"]!["playername"]!.GetValue<string>()));
         Assert.Equal("-403", Code(await PostAsync(client, "/tamsk/login/loginbyplatformid", new JsonObject { ["platformid"] = "openid-seed-1", ["mac"] = "d" })));

@@ -26,7 +26,7 @@ public sealed class LoginTests : IDisposable
         Assert.Equal(AccountClient.DeviceId, JsonNode.Parse(sent.BodyText)!["mac"]!.GetValue<string>());
 
         var done = 0;
-        UserInfo.TencentPlatformLogin("openid-seed-1", "星👀é", _ => done++);
+        UserInfo.TencentPlatformLogin("openid-seed-1", "星👀é", _ => done++, null, Bench.Backend.Store.IssuePlatformCodeForTest("openid-seed-1"));
         UserInfo.QuickPlatformLogin("openid-seed-1", _ => done++, _ => done++);
         UserInfo.NoRegisterLogin("注册的", "pw-9", _ => done++, "", "");
         Bench.PumpUntil(() => done == 3, "three logins answered");
@@ -52,7 +52,7 @@ public sealed class LoginTests : IDisposable
 
         failure = null;
         Bench.Backend.Scripts.Add(new ScriptedReply { Path = "/tamsk/user/bwxlogin", Abort = true, Times = 1 });
-        UserInfo.TencentPlatformLogin("openid-seed-1", "x", _ => { }, f => failure = f);
+        UserInfo.TencentPlatformLogin("openid-seed-1", "x", _ => { }, f => failure = f, Bench.Backend.Store.IssuePlatformCodeForTest("openid-seed-1"));
         Assert.True(WaitForMessage.Instance!.SceneObject.ActiveInHierarchy);
         Bench.PumpUntil(() => failure is not null, "the transport failure");
         Assert.Equal(LoginFailure.Transport, failure);

@@ -79,7 +79,7 @@ public class CardShooter : PrefabRoot
         backPoint = UIRootMgr.CardCenterPoint;
         if (effect is not null)
         {
-            effect.Color = Color.Black;
+            effect.Color = Color.Black.WithAlpha(effect.Alpha);
         }
 
         Transform.LocalRotation = Quaternion.Identity;
@@ -218,7 +218,7 @@ public class CardShooter : PrefabRoot
         Flip();
         if (effect is not null)
         {
-            effect.Color = Color.White;
+            effect.Color = Color.White.WithAlpha(effect.Alpha);
         }
 
         targetPos = backPoint;

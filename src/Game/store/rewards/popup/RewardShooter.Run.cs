@@ -127,10 +127,9 @@ public partial class RewardShooter
             }
 
             row.Init(entry.Id, entry.Count, showItemName, true);
-            row.Transform.SetParent(null);
+            // In its cell at the canvas's scale, placed where the box is: it flies from there.
+            row.SceneObject.InitlizationParent(cell);
             row.Transform.Position = from;
-            row.Transform.LocalScale = Vector3.One;
-            row.Transform.SetParent(cell, keepWorldPosition: true);
             row.PlayAnim();
             AudioTool.PlayAudio(CustomAudioFlags.获取_宝箱_发送奖励);
             while (Distance(row.Transform.LocalPosition) > 0.5f)

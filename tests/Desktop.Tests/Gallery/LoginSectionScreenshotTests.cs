@@ -1,0 +1,93 @@
+using Desktop.Gallery;
+using Desktop.Tests.Support;
+using Engine.Platform;
+using Engine.Platform.Secrets;
+using Engine.Scene;
+using Engine.Settings;
+using Engine.UI;
+using StbImageSharp;
+
+namespace Desktop.Tests.Gallery;
+
+/// <summary>The login page drawn by the real program: the choice panel on a first start, the automatic-login bar with a saved login.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class LoginSectionScreenshotTests(XDisplay display) : IDisposable
+{
+    private readonly TempFolder _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    private string DataRoot => _temp.File("data");
+
+    private string KeyFolder => _temp.File("keys");
+
+    private Dictionary<string, string?> Keys => new() { [EngineSettings.SecureStoreFolder.EnvironmentVariable] = KeyFolder };
+
+    [SkippableFact]
+    public async Task A_first_start_draws_the_choice_panel()
+    {
+        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
+        var shot = await GalleryShot.TakeAsync(display.Name!, _temp.File("shots/login-choice.png"), "ui-gallery/login", 40, dataRoot: DataRoot, extra: Keys);
+        AssertLegible(shot, "LoginPage", ["Caption"]);
+    }
+
+    [SkippableFact]
+    public async Task A_saved_login_made_through_the_key_folder_draws_the_automatic_login_bar()
+    {
+        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
+        SaveLogin("adult01", "adult-pass-1");
+        var shot = await GalleryShot.TakeAsync(display.Name!, _temp.File("shots/login-bar.png"), "ui-gallery/login", 40, dataRoot: DataRoot, extra: Keys);
+        AssertLegible(shot, "TipsPage", ["Text"]);
+        Assert.DoesNotContain("adult-pass-1", await File.ReadAllTextAsync(Path.Combine(DataRoot, DesktopServices.StoredSettingsFileName)));
+    }
+
+    // A saved login as the program makes it: the key in the key folder, the record in the data root's settings.
+    private void SaveLogin(string name, string password)
+    {
+        Directory.CreateDirectory(DataRoot);
+        var settings = new FileStoredSettings(Path.Combine(DataRoot, DesktopServices.StoredSettingsFileName));
+        using var world = new World(new WorldOptions { DataRoot = DataRoot, StoredSettings = settings, SecureStore = new FileSecureStore(KeyFolder) });
+        var previous = World.Current;
+        World.Current = world;
+        try
+        {
+            new DefaultEntry.AutoLoginData(name, SavedPassword.Protect(password, name)).Save();
+        }
+        finally
+        {
+            World.Current = previous;
+        }
+    }
+
+    // The labels of the shown panel, laid out headless at the shot's size, must show bright glyph pixels in the shot.
+    private static void AssertLegible(ImageResult shot, string panelName, string[] labels)
+    {
+        using var host = new HeadlessHost();
+        Screen.Of(host.World).SetSize(shot.Width, shot.Height);
+        var page = DefaultEntry.Create(host.World);
+        page.SceneObject.SetActive(true);
+        var panel = page.SceneObject.Transform.Find(panelName)!.SceneObject;
+        panel.SetActive(true);
+        host.RunFrame();
+        LayoutPass.RunAll(host.World);
+        foreach (var name in labels)
+        {
+            var label = panel.GetComponentsInChildren<Label>().First(l => l.SceneObject.Name == name);
+            var r = label.RectTransform.ScreenRect;
+            var bright = 0;
+            for (var y = (int)r.Y; y < (int)(r.Y + r.Height); y++)
+            {
+                for (var x = (int)r.X; x < (int)(r.X + r.Width); x++)
+                {
+                    var i = ((Math.Clamp(shot.Height - 1 - y, 0, shot.Height - 1) * shot.Width) + Math.Clamp(x, 0, shot.Width - 1)) * 3;
+                    if (shot.Data[i] > 190 && shot.Data[i + 1] > 190 && shot.Data[i + 2] > 190)
+                    {
+                        bright++;
+                    }
+                }
+            }
+
+            Assert.True(bright > 40, $"the {panelName}'s {name} ({label.Text}) shows {bright} bright glyph pixels: it did not draw legibly");
+        }
+    }
+}
