@@ -25,6 +25,7 @@ public static class GallerySections
         new("dialogs", "对话 Dialogs", DialogsSection.Build),
         new("editors", "编辑 Editors", EditorsSection.Build),
         new("profile", "头像 Profile", ProfileSection.Build),
+        new("science", "探索 Science", ScienceSection.Build),
         new("rewards", "奖励 Rewards", RewardsSection.Build),
     ];
 
