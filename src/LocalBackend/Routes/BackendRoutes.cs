@@ -19,6 +19,7 @@ public static class BackendRoutes
         BlacklistRoutes.Map(tamsk);
         HolidayRoutes.Map(app);
         GameInfoByMasterRoutes.Map(tamsk);
+        CombatRoutes.Map(tamsk);
         HotDataRoutes.Map(tamsk);
         ImageRoutes.Map(app);
         PushRoutes.Map(app);
