@@ -37,6 +37,7 @@ public static class SeedKinds
             new("newmsg", Integer, "1"), new("revengeend", Integer, "0"), new("deductedend", Integer, "0"), new("created", Time, "now"),
         ]),
         new("articles", "articles", [new("json", Json)]),
+        new("candidates", "candidates", [new("type", Integer), new("starid", Text), new("id", Text), new("sort", Integer, "0")]),
         new("push_messages", "push_messages",
         [
             new("msgid", Text), new("target_id", Text), new("msg_type", Integer), new("info_ch", Text), new("info_en", Text),
