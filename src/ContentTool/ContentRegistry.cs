@@ -27,6 +27,7 @@ public static class ContentRegistry
         new AvatarPass(),
         new SoundPass(),
         new DesignPass(),
+        new ProductSeedPass(),
         new GuidePass(),
         new NpcPass(),
     ];
@@ -50,6 +51,8 @@ public static class ContentRegistry
         new LayoutsOnTheDefenderSide(),
         new DesignReferencesResolve(),
         new RewardKindsCovered(),
+        new ProductGoodsIdsWellFormed(),
+        new NamedProductsExist(),
         new GuideNodesConsecutive(),
         new GuideReferencesResolve(),
         new WaitNodesHaveAButton(),

@@ -18,9 +18,13 @@ public sealed class PayProductMgr : ScriptableDataBase<PayProductMgr>
     /// Reads the product file (a missing or damaged one gives an empty catalogue), keys it by product id — a repeated
     /// id keeps the first and is noted once — takes each product's texts, then calls back.
     /// </summary>
-    public override void UpdateData(Action? callback)
+    public override void UpdateData(Action? callback) => UpdateData(ExpandMethod.Deserialized<List<ProductData>>(FilePath.PayProductPath), callback);
+
+    /// <summary>The same from products already read (a developer scene that reads the file elsewhere).</summary>
+    public void UpdateData(List<ProductData> products, Action? callback)
     {
-        payProductList = ExpandMethod.Deserialized<List<ProductData>>(FilePath.PayProductPath);
+        ArgumentNullException.ThrowIfNull(products);
+        payProductList = products;
         PayProductDic = new Dictionary<string, ProductData>(StringComparer.Ordinal);
         foreach (var product in payProductList)
         {
