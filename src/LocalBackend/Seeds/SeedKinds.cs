@@ -33,6 +33,7 @@ public static class SeedKinds
         new("notices", "notices", [new("json", Json)]),
         new("articles", "articles", [new("json", Json)]),
         new("products", "products", [new("goods_id", Text), new("product_id", Text), new("name_ch", Text), new("name_en", Text), new("price", Integer)]),
+        new("candidates", "candidates", [new("type", Integer), new("starid", Text), new("id", Text), new("sort", Integer, "0")]),
         new("push_messages", "push_messages",
         [
             new("msgid", Text), new("target_id", Text), new("msg_type", Integer), new("info_ch", Text), new("info_en", Text),
