@@ -6,6 +6,7 @@ using ContentTool.Design;
 using ContentTool.Guide;
 using ContentTool.Npcs;
 using ContentTool.Passes;
+using ContentTool.Science;
 using ContentTool.Sounds;
 using ContentTool.Texts;
 
@@ -27,8 +28,10 @@ public static class ContentRegistry
         new AvatarPass(),
         new SoundPass(),
         new DesignPass(),
+        new ProductSeedPass(),
         new GuidePass(),
         new NpcPass(),
+        new CandidatePass(),
     ];
 
     public static IReadOnlyList<IContentCheck> Checks { get; } =
@@ -50,6 +53,8 @@ public static class ContentRegistry
         new LayoutsOnTheDefenderSide(),
         new DesignReferencesResolve(),
         new RewardKindsCovered(),
+        new ProductGoodsIdsWellFormed(),
+        new NamedProductsExist(),
         new GuideNodesConsecutive(),
         new GuideReferencesResolve(),
         new WaitNodesHaveAButton(),
@@ -57,6 +62,7 @@ public static class ContentRegistry
         new NpcLayoutsBuildable(),
         new NpcsSpreadOverTheLevels(),
         new CombatTemplatesResolve(),
+        new CandidatesWellFormed(),
     ];
 
     /// <summary>The sources whose records name text or resource ids, for the reference checks.</summary>

@@ -1,12 +1,23 @@
 using Verdaunt.Serializable;
 using Vrdx.Net.Chat;
 
-/// <summary>A defence log delivered through the broker (type 12); it is only received.</summary>
+/// <summary>Broker message type 12: a defence log for the receiving player. The game only receives it.</summary>
+[EasyJsonCondition(true, true, 3, 52)]
 public sealed class CombatlogMsg : QueNetMessageBase
 {
-    /// <summary>For the JSON reader.</summary>
+    public const int Type = 12;
+
     public CombatlogMsg()
     {
+    }
+
+    public CombatlogMsg(Combatlog log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        MessageType = Type;
+        CreateTime = NetworkManager.NetTime;
+        UUID = log.CombatlogId ?? "";
+        Combatlog = log;
     }
 
     [JsonSerializable("")]
@@ -15,7 +26,7 @@ public sealed class CombatlogMsg : QueNetMessageBase
     [JsonSerializable("")]
     public Combatlog? Combatlog { get; set; }
 
-    public ChatMessageType ChatMsgType => (ChatMessageType)MessageType;
+    public int ChatMsgType => MessageType;
 
     public override string JsonMessage => new EasyJson(this).JsonString;
 }
