@@ -149,7 +149,7 @@ public sealed class MessagePageTests : IDisposable
         Assert.Equal("<color=blue>新来的</color>:  坏话0;<color=blue>新来的</color>:  坏话6", body["content"]!.GetValue<string>());
         Assert.Equal((2, Stranger), (body["accusetype"]!.GetValue<int>(), body["accusingid"]!.GetValue<string>()));
         Assert.Equal([(Own, Stranger, 2, body["content"]!.GetValue<string>())], _s.Bench.Backend.Store.Reports());
-        Assert.False(page.Active, string.Join("\n", _s.Bench.Lines));
+        _s.Bench.PumpUntil(() => !page.Active, "the page closing after the report was taken");
     }
 
     [Fact]
@@ -159,6 +159,7 @@ public sealed class MessagePageTests : IDisposable
         var page = OpenReport();
         page.accuseButton!.OnClick.Invoke();
         _s.Served("/tamsk/MessageQueue/accuse");
+        _s.Bench.Host.RunFrames(10);
         Assert.True(page.Active);
 
         page.Open(Friend, []);

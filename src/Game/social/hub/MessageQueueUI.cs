@@ -51,15 +51,12 @@ public sealed partial class MessageQueueUI : PageSingleton<MessageQueueUI>
         privateChatArea?.Initilization();
         tempChatArea?.Initilization();
         RabbitMQMgr.OnMessageIn += RabbitMQMgr_OnMessageIn;
-        SetActive(false);
-    }
-
-    protected override void OnBegin()
-    {
+        // Wired here rather than before the first frame, so that a tab chosen at once already shows its area.
         header?.OnValueChange += OnHeaderChanged;
         showBlock.AddListener(OnShowBlockFriends);
         quitBlock.AddListener(() => blockArea.SetActiveSafe(false));
         searchFriend.AddListener(OnSearchUsers);
+        SetActive(false);
     }
 
     public override void OnPageEnable()

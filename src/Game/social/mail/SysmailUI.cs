@@ -4,7 +4,7 @@ using Vrdx.Net.Chat;
 
 /// <summary>
 /// The mail area of the message page. Until the mailbox is built it keeps the defence logs and mails it was
-/// handed; the page and the dispatcher already call it.
+/// handed (a defence log also goes to the defence logs); the page and the dispatcher already call it.
 /// </summary>
 public sealed class SysmailUI : Component
 {
@@ -24,7 +24,16 @@ public sealed class SysmailUI : Component
 
     public void Open() => _opened++;
 
-    public void ReceiveCombatlog(CombatlogMsg message) => (_received ??= []).Add(message);
+    /// <summary>A defence log announced by the broker: the defence logs check it against the backend and take it.</summary>
+    public void ReceiveCombatlog(CombatlogMsg message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        (_received ??= []).Add(message);
+        if (message.Combatlog is { } log)
+        {
+            Combatlog.AddNewCombatlog(log);
+        }
+    }
 
     public void ReceiveSysmail(SysmailMsg message) => (_received ??= []).Add(message);
 }

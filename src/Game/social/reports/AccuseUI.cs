@@ -20,11 +20,7 @@ public sealed class AccuseUI : PageSingleton<AccuseUI>
 
     public override Button? ExitButton => quitButton;
 
-    public override void Initilization()
-    {
-    }
-
-    protected override void OnBegin() => accuseButton.AddListener(OnAccuse);
+    public override void Initilization() => accuseButton.AddListener(OnAccuse);
 
     /// <summary>Opens the page on the lines of <paramref name="reportedId"/> among <paramref name="lines"/>, one row a frame.</summary>
     public void Open(string reportedId, IEnumerable<Chatlogs> lines)
