@@ -167,6 +167,12 @@ public static partial class TestRoutes
             }
         });
 
+        // An NPC raid on the account now, whatever the raid setting: the new defence log.
+        test.MapPost("/raid/{account}", async (string account, State.BackendStore store) =>
+            Routes.Checks.AccountId().IsMatch(account) && await store.NpcRaidAsync(account, new Random()) is { } raid
+                ? Results.Text(raid.ToJsonString(), JsonText.ContentType)
+                : Results.BadRequest());
+
         test.MapPost("/session/{account}/end", async (string account, State.BackendStore store) =>
             Routes.Checks.AccountId().IsMatch(account)
                 ? Results.Text(new JsonObject { ["ended"] = await store.EndSessionsAsync(account) }.ToJsonString(), JsonText.ContentType)
