@@ -82,6 +82,18 @@ public sealed record BackendOptions
     /// <summary>The least time between two NPC raids on one player, in minutes.</summary>
     public int NpcRaidMinutes { get; init; } = 10;
 
+    /// <summary>The broker the raids' messages go through (the game's own broker settings); no account: no messages.</summary>
+    public string BrokerHost { get; init; } = "localhost";
+
+    public int BrokerPort { get; init; } = 5672;
+
+    public string BrokerVirtualHost { get; init; } = "/";
+
+    public string? BrokerUserName { get; init; }
+
+    /// <summary>Secret: never logged or shown.</summary>
+    public string? BrokerPassword { get; init; }
+
     /// <summary>The options without the test token.</summary>
     public override string ToString() =>
         $"BackendOptions {{ Port = {Port}, Address = {Address}, DatabasePath = {DatabasePath}, DataRoot = {DataRoot}, ImageRoot = {ImageRoot}, TestMode = {TestMode} }}";
@@ -123,6 +135,13 @@ public sealed record BackendOptions
             RequirePlatformCode = get(RequirePlatformCodeName) is not { Length: > 0 } code || ParseSwitch(RequirePlatformCodeName, code),
             NpcRaids = get(NpcRaidsName) is { Length: > 0 } raids && ParseSwitch(NpcRaidsName, raids),
             NpcRaidMinutes = RaidMinutes(get(NpcRaidMinutesName)),
+            BrokerHost = get("Broker.Host") is { Length: > 0 } brokerHost ? brokerHost : "localhost",
+            BrokerPort = get("Broker.Port") is { Length: > 0 } brokerPort && int.TryParse(brokerPort, NumberStyles.None, CultureInfo.InvariantCulture, out var bp) && bp <= 65535
+                ? bp
+                : 5672,
+            BrokerVirtualHost = get("Broker.VirtualHost") is { Length: > 0 } vhost ? vhost : "/",
+            BrokerUserName = get("Broker.UserName") is { Length: > 0 } brokerUser ? brokerUser : null,
+            BrokerPassword = get("Broker.Password"),
         };
     }
 

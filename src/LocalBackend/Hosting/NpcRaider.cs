@@ -4,10 +4,10 @@ namespace LocalBackend.Hosting;
 
 /// <summary>
 /// The NPC raids of play: once a minute, every online player with a defence layout who has not been
-/// raided by an NPC within the raid interval gets a new defence log from an NPC. On only when the setting
-/// asks for it.
+/// raided by an NPC within the raid interval gets a new defence log from an NPC, sent as a broker message too
+/// when a broker account is configured. On only when the setting asks for it.
 /// </summary>
-public sealed class NpcRaider(BackendStore store, BackendOptions options, TimeProvider clock, ILogger<NpcRaider> log) : BackgroundService
+public sealed class NpcRaider(BackendStore store, BackendOptions options, RaidBroker broker, TimeProvider clock, ILogger<NpcRaider> log) : BackgroundService
 {
     private readonly Random _random = new();
 
@@ -27,6 +27,8 @@ public sealed class NpcRaider(BackendStore store, BackendOptions options, TimePr
                 if (await store.NpcRaidAsync(target, _random).ConfigureAwait(false) is { } raid)
                 {
                     log.LogInformation("NPC raid on {Account}: {Log}", target, raid["combatlogid"]?.GetValue<string>());
+                    await broker.PublishAsync(target, RaidBroker.Message(raid, TimeZoneInfo.ConvertTime(clock.GetUtcNow(), clock.LocalTimeZone).DateTime), stoppingToken)
+                        .ConfigureAwait(false);
                 }
             }
         }
