@@ -24,6 +24,7 @@ internal sealed class BattleWorld : IDisposable
     public const string Soldier = "Item201";
     public const string Tower = "Item401";
     public const string Shot = "TestShot";
+    public const string Debris = "TestDebris";
 
     public readonly CombatFixture Fixture = new();
     public TraceRecorder Trace { get; private set; } = new();
@@ -36,9 +37,19 @@ internal sealed class BattleWorld : IDisposable
         world.Templates.Register(CombatTemplates.Folder + CombatTemplates.SoldierAIId, () => Brain(new TestBrain { Side = Team.Attacker }));
         world.Templates.Register(CombatTemplates.Folder + CombatTemplates.TowerAIId, () => Brain(new TestBrain { Side = Team.Defenser }));
         world.Templates.Register(Shot, () => new SceneObject(Shot) { new TestShot { m_guid = Shot, bulletSpeed = 20f } });
+        world.Templates.Register(Debris, () => new SceneObject(Debris)
+        {
+            new Engine.Animation.Animator { Controller = new Engine.Animation.AnimatorController(Debris) { DefaultState = "Break" }.State("Break", new Engine.Animation.AnimationClip("Break", 0.5f)) },
+            new BrokenModel { m_guid = Debris },
+        });
         DataAssets.Register("DataAssets/ResourcesPool", () => new ResourcesPool
         {
-            pairs = [.. CombatTemplates.Rows, new ResourcesPool.Pair { fileMenu = "Pool", guid = Shot, realPath = Shot, mark = "" }],
+            pairs =
+            [
+                .. CombatTemplates.Rows,
+                new ResourcesPool.Pair { fileMenu = "Pool", guid = Shot, realPath = Shot, mark = "" },
+                new ResourcesPool.Pair { fileMenu = "Pool", guid = Debris, realPath = Debris, mark = "" },
+            ],
         });
         Fixture.LoadCards(cards?.Invoke() ?? [SoldierCard(), TowerCard()]);
         CombatFixture.WriteEffects([], [CombatFixture.Buff(CombatBuffType.None, "")]);
@@ -164,7 +175,11 @@ internal sealed class TestShot : BulletBase
 {
     public override void OnMove()
     {
-        var target = Target!;
+        if (Target is not { } target)
+        {
+            return;
+        }
+
         var to = CentreOf(target);
         Transform.Position = VectorMath.MoveTowards(Transform.Position, to, Speed * Engine.Timing.GameClock.FixedDeltaTime);
         if (Vector3.Distance(Transform.Position, to) < 0.3f)
