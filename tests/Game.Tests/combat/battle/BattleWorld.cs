@@ -31,11 +31,16 @@ internal sealed class BattleWorld : IDisposable
     public readonly CombatManager Manager;
     public readonly TestHud Hud = new();
 
-    public BattleWorld(Func<CardData[]>? cards = null)
+    /// <summary>A battle world; with <paramref name="realBrains"/> the fighters get the game's soldier and tower brains, else the test kind.</summary>
+    public BattleWorld(Func<CardData[]>? cards = null, bool realBrains = false)
     {
         var world = Host.World;
-        world.Templates.Register(CombatTemplates.Folder + CombatTemplates.SoldierAIId, () => Brain(new TestBrain { Side = Team.Attacker }));
-        world.Templates.Register(CombatTemplates.Folder + CombatTemplates.TowerAIId, () => Brain(new TestBrain { Side = Team.Defenser }));
+        if (!realBrains)
+        {
+            world.Templates.Register(CombatTemplates.Folder + CombatTemplates.SoldierAIId, () => Brain(new TestBrain { Side = Team.Attacker }));
+            world.Templates.Register(CombatTemplates.Folder + CombatTemplates.TowerAIId, () => Brain(new TestBrain { Side = Team.Defenser }));
+        }
+
         world.Templates.Register(Shot, () => new SceneObject(Shot) { new TestShot { m_guid = Shot, bulletSpeed = 20f } });
         world.Templates.Register(Debris, () => new SceneObject(Debris)
         {
@@ -104,12 +109,20 @@ internal sealed class BattleWorld : IDisposable
     public TestBrain Spawn(string id, int cell, bool? attacker = null, int level = 1) =>
         SpawnAt(id, ((IBuildGrid)TDGridManager.Instance!).CellPosition(cell), attacker, level);
 
-    public TestBrain SpawnAt(string id, Vector3 position, bool? attacker = null, int level = 1)
+    public TestBrain SpawnAt(string id, Vector3 position, bool? attacker = null, int level = 1) => SpawnAt<TestBrain>(id, position, attacker, level);
+
+    /// <summary>The card placed at a world position as a live fighter with a brain of <typeparamref name="T"/>.</summary>
+    public T SpawnAt<T>(string id, Vector3 position, bool? attacker = null, int level = 1)
+        where T : CombatAIBase
     {
         var before = CombatManager.CombatAIList.Count;
         FighterFactory.Current!.CreateFighter(new Item(id, 1, level, 0, false), position, attacker ?? id.StartsWith("Item2", StringComparison.Ordinal));
-        return (TestBrain)(CombatManager.CombatAIList.Count > before ? CombatManager.CombatAIList[^1] : Host.World.FindObjectsOfType<TestBrain>()[^1]);
+        return (T)(CombatManager.CombatAIList.Count > before ? CombatManager.CombatAIList[^1] : Host.World.FindObjectsOfType<T>()[^1]);
     }
+
+    /// <summary>The card placed on a cell with a brain of <typeparamref name="T"/>.</summary>
+    public T Spawn<T>(string id, int cell, bool? attacker = null)
+        where T : CombatAIBase => SpawnAt<T>(id, ((IBuildGrid)TDGridManager.Instance!).CellPosition(cell), attacker);
 
     /// <summary>
     /// Starts the fight and runs the frame at whose end the steps begin. A step before it lines the
