@@ -10,6 +10,7 @@ public static class GallerySections
     [
         new("pages", "页面 Pages", PagesSection.Build),
         new("base", "基地 Base", BaseSection.Build),
+        new("logs", "战报 Logs", LogsSection.Build),
         new("data", "数据 Data", DataSection.Build),
         new("messages", "消息 Messages", MessagesSection.Build),
         new("world", "世界 World", BuildGrid.WorldSection.Build),
@@ -23,7 +24,9 @@ public static class GallerySections
         new("effects", "特效 Effects", EffectsSection.Build),
         new("status", "状态 Status", StatusSection.Build),
         new("dialogs", "对话 Dialogs", DialogsSection.Build),
+        new("editors", "编辑 Editors", EditorsSection.Build),
         new("profile", "头像 Profile", ProfileSection.Build),
+        new("science", "探索 Science", ScienceSection.Build),
         new("rewards", "奖励 Rewards", RewardsSection.Build),
     ];
 

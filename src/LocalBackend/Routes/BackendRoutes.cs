@@ -17,8 +17,10 @@ public static class BackendRoutes
         LoginRoutes.Map(tamsk);
         IdentityRoutes.Map(tamsk);
         BlacklistRoutes.Map(tamsk);
+        StarDataRoutes.Map(tamsk);
         HolidayRoutes.Map(app);
         GameInfoByMasterRoutes.Map(tamsk);
+        CombatRoutes.Map(tamsk);
         HotDataRoutes.Map(tamsk);
         ImageRoutes.Map(app);
         PushRoutes.Map(app);

@@ -46,7 +46,7 @@ public sealed partial class NetRequest
             () => new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(fields) }, resultAction);
     }
 
-    private IEnumerator Inst_GetTexture(string url, Action<NetImage?> resultAction)
+    private IEnumerator Inst_GetTexture(string url, Action<NetImage?> resultAction, Action<NetWebRequest>? failAction)
     {
         if (string.IsNullOrEmpty(url))
         {
@@ -54,7 +54,7 @@ public sealed partial class NetRequest
         }
 
         return Exchange(new NetWebRequest(url ?? "", "GET"), () => new HttpRequestMessage(HttpMethod.Get, url),
-            request => resultAction(NetImage.Decode(request.data)));
+            request => resultAction(NetImage.Decode(request.data)), failAction);
     }
 
     // The exchange runs on the pool; this routine polls it once a frame, so the callback always
