@@ -22,6 +22,7 @@ public static class BackendRoutes
         MessageQueueRoutes.Map(tamsk);
         HolidayRoutes.Map(app);
         GameInfoByMasterRoutes.Map(tamsk);
+        PaytoolRoutes.Map(tamsk);
         CombatRoutes.Map(tamsk);
         HotDataRoutes.Map(tamsk);
         ImageRoutes.Map(app);
