@@ -78,6 +78,8 @@ public sealed record ProgramRun(int ExitCode, string Output, string Errors)
     {
         // A developer's own settings file must not change what the tests see.
         info.Environment["QUORVANE_SETTINGS_FILE"] = Path.Combine(Path.GetTempPath(), "qv-no-settings-" + Guid.NewGuid().ToString("N") + ".json");
+        // With a broker named, ./play starts no chat broker of its own for a launch that ends after a few frames.
+        info.Environment["QUORVANE_BROKER_HOST"] = "127.0.0.1";
         foreach (var (key, value) in env ?? new Dictionary<string, string?>())
         {
             info.Environment[key] = value;
