@@ -127,7 +127,8 @@ public sealed class PurchaseRecordTests : IDisposable
         record.TimeStatus = PurchaseNetData.Status.IsRemindedExpired;
         record.UploadPurchaseNetData(null);
         _bench.PumpUntilServed(InsertPath, 2);
-        Assert.Contains("\"isremindedexpired\":1", _bench.Backend.Requests.To(InsertPath)[1].BodyText, StringComparison.Ordinal);
+        // The two uploads travel on their own connections, so the stand-in may record them in either order.
+        Assert.Contains(_bench.Backend.Requests.To(InsertPath), r => r.BodyText.Contains("\"isremindedexpired\":1", StringComparison.Ordinal));
         PurchaseNetData.CurrentProducts.Clear();
 
         Load();
