@@ -54,7 +54,7 @@ internal sealed record DesignSnapshot(
         }
     }
 
-    private static readonly string[] Names =
+    internal static readonly string[] Names =
     [
         FilePath.TextDataName, FilePath.CardDataName, FilePath.OtherPropDataName, FilePath.AchievementDataName, FilePath.RewardDataName,
         FilePath.PulsarDataName, FilePath.SignRewardsName, FilePath.EnumRewardsName, FilePath.MapDataName, FilePath.LabMissionName,

@@ -69,7 +69,9 @@ public static class LayoutSection
         }
 
         BuildRestraints(panel, state);
-        CardInfoUI.Opened += (id, level) => state.Opened = $"信息 {id} Lv.{level}";
+        // 信息 and 升级 open the card pages, with the design tables the content tool built.
+        GalleryDesign.Load(world);
+        GalleryDesign.RegistPages(CardPages.Regist);
         state.Status = panel.AddText("Status", "", new Vector2(-300, -360), new Vector2(1240, 44), 24f);
         panel.Root.AddComponent(new FollowActive { Targets = [manager.SceneObject, cameras.SceneObject, input] });
         cameras.Distance = cameras.Distance;
@@ -144,8 +146,6 @@ public sealed class LayoutState : Component
 
     public Label? Status;
 
-    public string Opened = "";
-
     protected override void LateTick()
     {
         if (Status is null)
@@ -155,6 +155,6 @@ public sealed class LayoutState : Component
 
         var active = ModelLayoutPrefab.ActiveTower;
         var layout = string.Join(" ", GameInfo.Instance?.PrepareTowers.CurrentFights.Select(p => $"{p.ItemID}@{p.index}") ?? []);
-        Status.Text = (active is null ? "点击塔选择，拖动换格，点击地面放下。" : $"已选中 {active.BindId} · 格 {active.grid?.Index}") + $"  布局 {layout}  {Opened}";
+        Status.Text = (active is null ? "点击塔选择，拖动换格，点击地面放下。" : $"已选中 {active.BindId} · 格 {active.grid?.Index}") + $"  布局 {layout}";
     }
 }

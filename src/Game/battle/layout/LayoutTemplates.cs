@@ -41,7 +41,9 @@ public static class LayoutTemplates
 
     private static SceneObject BuildPanel()
     {
-        var root = new SceneObject("ModelLayoutUIPrefab") { new RectTransform() };
+        // On the UI layer, so that the world router takes a press on a button as a UI click, not a tap on the model behind it.
+        var root = new SceneObject("ModelLayoutUIPrefab") { Layer = LayerMask.UI };
+        root.AddComponent(new RectTransform());
         root.RectTransform().StretchToParent();
         var rect = root.NewElement("UIRect", new Vector2(3 * ButtonSide + 40, ButtonSide));
         var info = RoundButton(rect, "info", "信息", new Vector2(-ButtonSide - 20, 110));

@@ -5,6 +5,7 @@ using Engine.Resources;
 using Engine.Scene;
 using Engine.UI;
 using QuorvaneProject.Combat;
+using QuorvaneProject.Data;
 using Verdaunt;
 using Verdaunt.Pool;
 using Verdaunt.Runtime;
@@ -45,15 +46,18 @@ internal sealed class LayoutFixture : IDisposable
 
         DataAssets.Register("DataAssets/ResourcesPool", () => new ResourcesPool
         {
-            pairs = [.. LayoutTemplates.Rows, .. Sounds.Select(s => new ResourcesPool.Pair { guid = s, realPath = "Sounds/" + s })],
+            pairs = [.. LayoutTemplates.Rows, .. cards.CardTables.Rows, .. Sounds.Select(s => new ResourcesPool.Pair { guid = s, realPath = "Sounds/" + s })],
         });
         DataAssets.Register("DataAssets/AudioManager", () => new AudioManager { audioList = [.. Sounds.Select(s => new AudioData(s, s))] });
         LayoutTemplates.Register();
         GameInfo.Instance = Player;
         Player.Items = [new Item("Item401", 1, 4, 0, false)];
+        cards.CardTables.Load(cards.CardTables.Card("Item401", FighterFlag.Defenser), cards.CardTables.Card("Item402", FighterFlag.Defenser),
+            cards.CardTables.Card("Item455", FighterFlag.Defenser), cards.CardTables.Card("Item201"));
 
         var cameras = CameraRig.Build(Host.World, CameraSetup.Main);
         UIRootBuilder.Build(CameraManager.UICamera);
+        cards.CardTables.OpenRegistry(Host);
         GameSceneBuilder.Build(Host.World, cameras);
         new SceneObject(Host.World, "InputManager").AddComponent<InputManager>();
         Grid = TDGridManager.Instance!;
@@ -157,7 +161,7 @@ public sealed class ModelLayoutTests : IDisposable
     public void Selecting_another_model_settles_the_first_then_the_second_reports_and_only_then_opens_its_cell()
     {
         var a = _f.Place("Item401", 21);
-        var b = _f.Place("Item402", 30);
+        var b = _f.Place("Item402", 24);
         _f.TakeJournal();
 
         _f.Tap(_f.Above(a));
@@ -165,21 +169,22 @@ public sealed class ModelLayoutTests : IDisposable
         Assert.Equal("Item401 21 closed", _f.TakeJournal());
 
         _f.Tap(_f.Above(b));
-        Assert.Equal("Item401 21 closed, Item402 30 closed", _f.TakeJournal());
+        Assert.Equal("Item401 21 closed, Item402 24 closed", _f.TakeJournal());
         Assert.Same(b, ModelLayoutPrefab.ActiveTower);
-        Assert.True(_f.Grid.Grids[30].enableBuild);
+        Assert.True(_f.Grid.Grids[24].enableBuild);
         Assert.False(_f.Grid.Grids[21].enableBuild);
         Assert.True(b.bindUI!.SceneObject.ActiveSelf);
         Assert.False(a.bindUI!.SceneObject.ActiveSelf);
         Assert.Same(b.Transform, _f.Grid.TowerBase!.Transform.Parent);
         Assert.Equal(new Vector3(4.8f, 4.8f, 1f), _f.Grid.MaxAtkRange!.Transform.LocalScale);
-        Assert.Equal((b.SceneObject, "Item402", 1), (CombatInfoUI.Target, CombatInfoUI.Card.Id, CombatInfoUI.Card.Level));
+        var panel = CombatInfoUI.Instance!;
+        Assert.Equal((b.SceneObject, "Item402", 1, true), (panel.Target, panel.cardId, panel.level, panel.SceneObject.ActiveInHierarchy));
         Assert.Equal(2, _f.Played(nameof(CustomAudioFlags.通用_防御塔_选取)));
 
         _f.Tap(_f.Cell(38));
         Assert.Null(ModelLayoutPrefab.ActiveTower);
-        Assert.Equal("Item402 30 closed", _f.TakeJournal());
-        Assert.Null(CombatInfoUI.Target);
+        Assert.Equal("Item402 24 closed", _f.TakeJournal());
+        Assert.False(panel.SceneObject.ActiveSelf);
         Assert.False(_f.Grid.TowerBase.SceneObject.ActiveSelf);
     }
 
@@ -209,7 +214,7 @@ public sealed class ModelLayoutTests : IDisposable
     public void A_drop_on_a_taken_cell_binds_nothing_and_the_model_goes_back_when_the_selection_clears()
     {
         var a = _f.Place("Item401", 21);
-        var b = _f.Place("Item402", 30);
+        var b = _f.Place("Item402", 24);
         _f.Tap(_f.Above(b));
         _f.TakeJournal();
 
@@ -217,11 +222,11 @@ public sealed class ModelLayoutTests : IDisposable
 
         Assert.Same(_f.Grid.dMat, _f.Grid.TowerBase!.SharedMaterial);
         Assert.Equal(_f.Grid.Grids[21].CurrentVector, b.Transform.Position);
-        Assert.Equal(_f.Grid.Grids[30].CurrentVector, b.bindGrid);
+        Assert.Equal(_f.Grid.Grids[24].CurrentVector, b.bindGrid);
 
-        _f.Tap(_f.Cell(40));
-        Assert.Equal("Item402 30 closed", _f.TakeJournal());
-        Assert.Equal(_f.Grid.Grids[30].CurrentVector, b.Transform.Position);
+        _f.Tap(_f.Cell(26));
+        Assert.Equal("Item402 24 closed", _f.TakeJournal());
+        Assert.Equal(_f.Grid.Grids[24].CurrentVector, b.Transform.Position);
         Assert.Equal(_f.Grid.Grids[21].CurrentVector, a.Transform.Position);
     }
 
@@ -289,11 +294,13 @@ public sealed class ModelLayoutTests : IDisposable
         var b = _f.Place(id, 30, level: given);
         _f.Tap(_f.Above(b));
 
-        Assert.Equal((id, shown), CombatInfoUI.Card);
+        Assert.Equal((id, shown), (CombatInfoUI.Instance!.cardId, CombatInfoUI.Instance.level));
         b.bindUI!.info!.OnClick.Invoke();
-        Assert.Equal((id, shown), CardInfoUI.Last);
+        var page = CardInfoUI.Instance!;
+        Assert.Equal((id, shown, id == "Item401"), (page.Data!.ID, page.Data.Level, page.isPlayerItem));
+        page.Exit();
         b.bindUI.upgrade!.OnClick.Invoke();
-        Assert.Equal((id, shown), CardInfoUI.Last);
+        Assert.Equal((id, shown), (page.Data!.ID, page.Data.Level));
 
         var model = (ProbeModel)b.Model!;
         b.MoveToFighting();
