@@ -11,11 +11,11 @@ public class JsonParseBenchmarks
 {
     private string _text = "";
 
-    [Params("record", "array-1MB")]
+    [Params("record", "array-1MB", "twitter", "citm_catalog", "canada")]
     public string Sample { get; set; } = "record";
 
     [GlobalSetup]
-    public void Setup() => _text = Sample == "record" ? JsonSamples.PlayerRecordText(7) : JsonSamples.RecordArrayText(1 << 20);
+    public void Setup() => _text = JsonSamples.Text(Sample);
 
     [Benchmark(Baseline = true)]
     public EasyJson EasyJson_Parse() => EasyJson.ToEasyJson(_text);

@@ -1,4 +1,6 @@
+using System.IO.Compression;
 using System.Text;
+using System.Text.Json.Nodes;
 
 namespace Bench.Json;
 
@@ -53,6 +55,47 @@ internal static class JsonSamples
         };
         return record;
     }
+
+    /// <summary>The names of the public corpus files (corpus/README.md) that the benchmarks take as samples.</summary>
+    public static readonly string[] CorpusNames = ["twitter", "citm_catalog", "canada"];
+
+    /// <summary>The text of a sample: "record" (one player record), "array-1MB" (player records) or a corpus file's name.</summary>
+    public static string Text(string sample) => sample switch
+    {
+        "record" => PlayerRecordText(7),
+        "array-1MB" => RecordArrayText(1 << 20),
+        _ => Corpus(sample),
+    };
+
+    /// <summary>A corpus file's text, from the compressed copy beside the benchmarks.</summary>
+    public static string Corpus(string name)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var path = Path.Combine(dir.FullName, "bench", "Json", "corpus", name + ".json.gz");
+            if (File.Exists(path))
+            {
+                using var gzip = new GZipStream(File.OpenRead(path), CompressionMode.Decompress);
+                using var reader = new StreamReader(gzip, Encoding.UTF8);
+                return reader.ReadToEnd();
+            }
+        }
+
+        throw new FileNotFoundException($"No bench/Json/corpus/{name}.json.gz above {AppContext.BaseDirectory}.");
+    }
+
+    /// <summary>A text's values as dictionaries, lists, texts, numbers and truth values, as the client builds them before writing.</summary>
+    public static object? ValueOf(JsonNode? node) => node switch
+    {
+        null => null,
+        JsonObject obj => obj.ToDictionary(p => p.Key, p => ValueOf(p.Value)),
+        JsonArray arr => arr.Select(ValueOf).ToList(),
+        JsonValue value when value.TryGetValue(out string? text) => text,
+        JsonValue value when value.TryGetValue(out bool flag) => flag,
+        JsonValue value when value.TryGetValue(out long whole) => whole,
+        JsonValue value => value.GetValue<double>(),
+        _ => throw new NotSupportedException(),
+    };
 
     public static string PlayerRecordText(int seed) => new Verdaunt.Serializable.EasyJson(PlayerRecord(seed)).JsonString;
 

@@ -15,7 +15,7 @@ public class JsonWriteBenchmarks
     private object _value = null!;
     private string _text = "";
 
-    [Params("record", "array-1MB")]
+    [Params("record", "array-1MB", "twitter", "citm_catalog", "canada")]
     public string Sample { get; set; } = "record";
 
     [GlobalSetup]
@@ -25,7 +25,7 @@ public class JsonWriteBenchmarks
         {
             _value = JsonSamples.PlayerRecord(7);
         }
-        else
+        else if (Sample == "array-1MB")
         {
             var list = new List<object?>();
             for (var seed = 0; list.Count == 0 || seed < 500; seed++)
@@ -35,7 +35,11 @@ public class JsonWriteBenchmarks
 
             _value = list;
         }
-        _text = new EasyJson(_value).JsonString;
+        else
+        {
+            _value = JsonSamples.ValueOf(JsonNode.Parse(JsonSamples.Corpus(Sample)))!;
+        }
+        _text = Sample is "record" or "array-1MB" ? new EasyJson(_value).JsonString : JsonSamples.Corpus(Sample);
     }
 
     [Benchmark(Baseline = true)]

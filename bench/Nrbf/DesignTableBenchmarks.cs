@@ -6,13 +6,14 @@ namespace Bench.Nrbf;
 
 /// <summary>
 /// Writing and reading a 5,000-record design table with our writer and our allow-list reader,
-/// beside System.Formats.Nrbf's decoder alone on the same bytes (which makes records, not objects).
+/// beside the platform's formatter and System.Formats.Nrbf's decoder alone on the same bytes (which makes records, not objects).
 /// </summary>
 [MemoryDiagnoser]
 public class DesignTableBenchmarks
 {
     private List<卡牌> _table = [];
     private byte[] _bytes = [];
+    private byte[] _peers = [];
     private MemoryStream _output = new();
 
     [Params(5000)]
@@ -25,7 +26,10 @@ public class DesignTableBenchmarks
         var stream = new MemoryStream();
         NrbfWriter.Write(stream, _table);
         _bytes = stream.ToArray();
-        _output = new MemoryStream(_bytes.Length);
+        stream = new MemoryStream();
+        Peer.Write(stream, _table);
+        _peers = stream.ToArray();
+        _output = new MemoryStream(Math.Max(_bytes.Length, _peers.Length));
         Console.WriteLine($"// {Records} records: {_bytes.Length} bytes");
     }
 
@@ -38,7 +42,18 @@ public class DesignTableBenchmarks
     }
 
     [Benchmark]
+    public long Peer_Write()
+    {
+        _output.Position = 0;
+        Peer.Write(_output, _table);
+        return _output.Position;
+    }
+
+    [Benchmark]
     public object? Read() => NrbfReader.Read(_bytes, typeof(List<卡牌>));
+
+    [Benchmark]
+    public object Peer_Read() => Peer.Read(_peers);
 
     [Benchmark(Baseline = true)]
     public SerializationRecord DecodeOnly() => NrbfDecoder.Decode(new MemoryStream(_bytes, writable: false));

@@ -49,6 +49,7 @@ public static class ContentRegistry
         new LevelGuidsWellFormed(),
         new LayoutsOnTheDefenderSide(),
         new DesignReferencesResolve(),
+        new RewardKindsCovered(),
         new GuideNodesConsecutive(),
         new GuideReferencesResolve(),
         new WaitNodesHaveAButton(),

@@ -104,6 +104,7 @@ public sealed class DesignContentTests : IDisposable
     [InlineData("\"Index\": 6", "\"Index\": 2", "layout cells are on the defender side")]
     [InlineData("\"unlockItems\": [\"Item203\"", "\"unlockItems\": [\"Item999\"", "design references resolve")]
     [InlineData("\"id\": \"Item2010\"", "\"id\": \"HeadIcon001\"", "design ids are unique per table and across the item-wide sources")]
+    [InlineData("\"rewardType\": \"Power\"", "\"rewardType\": \"Gold\"", "every reward kind occurs in a sample rule")]
     public void Each_design_check_reports_its_breach(string from, string to, string check)
     {
         var content = Fixtures.CopyOfContent();

@@ -208,3 +208,22 @@ public sealed class DesignReferencesResolve : IContentCheck
         }
     }
 }
+
+/// <summary>Every kind a reward rule can grant occurs in one of the sample rule tables (sign-in or named rewards).</summary>
+public sealed class RewardKindsCovered : IContentCheck
+{
+    public string Name => "every reward kind occurs in a sample rule";
+
+    public IEnumerable<Breach> Run(ContentContext context)
+    {
+        var design = context.Get<DesignSource>();
+        var rules = design.SignRewards.Records.Concat(design.EnumRewards.Records).ToList();
+        foreach (var kind in Enum.GetValues<RewardType>().Where(k => k != RewardType.Null))
+        {
+            if (!rules.Any(r => (r.Record.rewardType & kind) > 0))
+            {
+                yield return new Breach(Name, "design/signrewards, design/enumrewards", kind.ToString(), "no sample rule grants this kind");
+            }
+        }
+    }
+}

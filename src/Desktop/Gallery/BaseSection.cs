@@ -9,7 +9,8 @@ namespace Desktop.Gallery;
 /// The gallery's "base" section: the main screen's feature bar with every feature registered so far (卡牌
 /// opens the card collection), and a line naming the entries in bar order. It uses the logged-in player, else
 /// a sample player who owns some of the cards. Its argument opens a page at start: "cards" the collection,
-/// "info" the detail page of the first card, "restrain" the restraint chart.
+/// "info" the detail page of the first card, "restrain" the restraint chart, "maps" and "labs" the level pages,
+/// "lockbox" the story maps with the lock reason of the first row that waits for a lab mission.
 /// </summary>
 internal static class BaseSection
 {
@@ -25,12 +26,26 @@ internal static class BaseSection
     public static void Build(GalleryPanel panel)
     {
         GalleryDesign.Load(panel.World);
-        GalleryDesign.RegistPages(CardPages.Regist);
+        GalleryDesign.RegistPages(() =>
+        {
+            CardPages.Regist();
+            LevelPages.Regist();
+        });
         if (GameInfo.Instance is null)
         {
             var player = new GameInfo { Items = [.. SampleCards.Select(c => new Item(c.Id, c.Count, c.Level, 0, false))] };
             GameInfo.Instance = player;
             player.Gold = SampleGold;
+        }
+
+        if (UserGameInfo.Instance is null)
+        {
+            // The sample has passed the first story map only, so the second waits for its lab mission.
+            UserGameInfo.Instance = new UserGameInfo();
+            if (QuorvaneProject.Data.MapsMgr.GetMaps().Find(m => m.ID == 1) is { } first)
+            {
+                StoryProgress.GetStoryProgress(first.GUID, false).Passed = true;
+            }
         }
 
         // The base screen lies on the pages' canvas under every page, as the main screen does; it is shown with this tab.
@@ -50,13 +65,25 @@ internal static class BaseSection
             "cards" => () => FeatureBar.OpenPage(typeof(CardsSheet).FullName!),
             "info" => () => CardInfoUI.ShowCardInfo(SampleCards[0].Id, SampleCards[0].Level),
             "restrain" => RestrainUI.ShowRestrain,
-            _ => throw new ArgumentException($"Unknown page '{panel.Argument}' (cards, info, restrain)."),
+            "maps" => () => MapMission.ShowPage(MapMission.LabType.MainMission),
+            "labs" => () => LabMission.ShowPage(LabMission.LabType.LabMission),
+            "lockbox" => () => ShowLockBox(),
+            _ => throw new ArgumentException($"Unknown page '{panel.Argument}' (cards, info, restrain, maps, labs, lockbox)."),
         };
         if (open is not null)
         {
             // Opened once the registry has its rows, like a click on the bar.
             EntryQueueMgr.Instance.Regist(EntryType.UI_INIT_END, open, 60, true);
         }
+    }
+
+    /// <summary>Opens the story maps and taps the mask of the first row whose previous level is passed but which waits for a lab mission.</summary>
+    public static LabMapPrefab? ShowLockBox()
+    {
+        MapMission.ShowPage(MapMission.LabType.MainMission);
+        var row = MapMission.Instance?.mapsContent?.GetAllChildrenTypes<LabMapPrefab>().Find(r => r.Locked && r.lastPassed);
+        row?.ShowLockReason();
+        return row;
     }
 }
 

@@ -13,7 +13,8 @@ namespace Desktop.Gallery;
 /// The gallery's "rewards" section, on a local sample player: grants of gold, diamonds, stamina (one near the cap),
 /// two cards at once, a fragment and an avatar, and the reward pop-up with a dozen items, with and without the
 /// opening box and the fly-back. The counters sit at the UI root's anchors. Its argument opens a sample at start:
-/// "popup" (both rows placed and a card revealed), "box" (the opening box with fly-back) or "gold" (a gold flight).
+/// "popup" (both rows placed and a card revealed), "box" (the opening box with fly-back), "gold" (a gold flight) or
+/// "rules" (the sample rules, the richest one's display list shown; 规则 shows and hides them).
 /// </summary>
 internal static class RewardsSection
 {
@@ -54,6 +55,8 @@ internal static class RewardsSection
         panel.AddButton("Avatar", "头像", () => SystemMessage.TItem(1, "HeadIcon002", true, false), 140);
         panel.AddButton("Popup", "奖励弹窗", () => Popup(false, false), 180);
         panel.AddButton("Box", "开箱并飞回", () => Popup(true, true), 200);
+        var rules = RewardRulesPanel.Build(panel);
+        panel.AddButton("RulesTab", "规则", () => rules.SceneObject.SetActive(!rules.SceneObject.ActiveSelf), 140, VisualStyle.Highlight);
 
         if (panel.Argument is not { } start)
         {
@@ -65,7 +68,8 @@ internal static class RewardsSection
             "popup" => ShowPlaced,
             "box" => () => Popup(true, true),
             "gold" => () => SystemMessage.TGold(200, true, false, GoldSource.Production),
-            _ => throw new ArgumentException($"Unknown rewards sample '{start}' (popup, box, gold)."),
+            "rules" => () => ShowRules(rules),
+            _ => throw new ArgumentException($"Unknown rewards sample '{start}' (popup, box, gold, rules)."),
         };
         EntryQueueMgr.Instance.Regist(EntryType.UI_INIT_END, open, 60, true);
     }
@@ -84,6 +88,16 @@ internal static class RewardsSection
         }
 
         popup.RunAnimation(box, back, true, null, box ? "观测补给箱" : "");
+    }
+
+    // The rules with the richest sample rule shown.
+    private static void ShowRules(RewardRulesPanel rules)
+    {
+        rules.SceneObject.SetActive(true);
+        if (rules.Rules.OrderByDescending(r => r.GetReward(1, RewardType.Null).Count).FirstOrDefault() is { } rule)
+        {
+            rules.Show(rule);
+        }
     }
 
     // The pop-up with both rows placed at once and a card face up in front of it.

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using System.Text;
 using StbTrueTypeSharp;
 
@@ -14,21 +13,21 @@ namespace Engine.Text;
 /// </remarks>
 public sealed unsafe class FontFace
 {
-    // stb keeps a raw pointer into the file bytes, so they live in the pinned object heap for the face's lifetime.
-    private readonly byte[] _data;
+    // stb keeps a raw pointer into the file bytes, so they stay where they are for the face's lifetime.
+    private readonly FontBytes _data;
     private readonly StbTrueType.stbtt_fontinfo _info = new();
     private readonly int _ascent, _descent, _lineGap;
     private readonly Dictionary<int, int> _glyphOfCodepoint = [];
     private readonly Dictionary<int, int> _advanceOfGlyph = [];
     private readonly Dictionary<long, int> _kerning = [];
 
-    private FontFace(byte[] pinnedData, int faceIndex, string source)
+    private FontFace(FontBytes data, int faceIndex, string source)
     {
-        _data = pinnedData;
+        _data = data;
         Source = source;
         FaceIndex = faceIndex;
-        var offset = faceIndex >= 0 && CollectionHeaderInside(pinnedData) ? StbTrueType.stbtt_GetFontOffsetForIndex(DataPointer, faceIndex) : -1;
-        if (offset < 0 || !TablesInside(pinnedData, offset) || StbTrueType.stbtt_InitFont(_info, DataPointer, offset) == 0)
+        var offset = faceIndex >= 0 && CollectionHeaderInside(data.Span) ? StbTrueType.stbtt_GetFontOffsetForIndex(data.Pointer, faceIndex) : -1;
+        if (offset < 0 || !TablesInside(data.Span, offset) || StbTrueType.stbtt_InitFont(_info, data.Pointer, offset) == 0)
         {
             throw new FontNotFoundException($"'{source}' has no readable font face {faceIndex}.");
         }
@@ -48,29 +47,25 @@ public sealed unsafe class FontFace
     /// <summary>The face's family name from its name table ("" when it has none in English).</summary>
     public string FamilyName { get; }
 
-    private byte* DataPointer => (byte*)Marshal.UnsafeAddrOfPinnedArrayElement(_data, 0);
-
     /// <summary>Loads face <paramref name="faceIndex"/> of a font file.</summary>
     /// <exception cref="FontNotFoundException">The file is missing, unreadable or holds no such face.</exception>
-    public static FontFace Load(string path, int faceIndex = 0) => FromBytes(ReadPinned(path), faceIndex, path);
+    public static FontFace Load(string path, int faceIndex = 0) => FromBytes(FontBytes.Map(path), faceIndex, path);
 
     /// <summary>Loads face <paramref name="faceIndex"/> from the bytes of a font file.</summary>
     /// <exception cref="FontNotFoundException">The bytes hold no such face.</exception>
     public static FontFace FromBytes(ReadOnlySpan<byte> file, int faceIndex = 0, string source = "(memory)")
     {
-        var pinned = GC.AllocateUninitializedArray<byte>(file.Length, pinned: true);
-        file.CopyTo(pinned);
-        return FromBytes(pinned, faceIndex, source);
+        return FromBytes(FontBytes.Copy(file), faceIndex, source);
     }
 
-    private static FontFace FromBytes(byte[] pinned, int faceIndex, string source)
+    private static FontFace FromBytes(FontBytes data, int faceIndex, string source)
     {
-        if (pinned.Length < 12)
+        if (data.Length < 12)
         {
             throw new FontNotFoundException($"'{source}' is not a font file.");
         }
 
-        return new FontFace(pinned, faceIndex, source);
+        return new FontFace(data, faceIndex, source);
     }
 
     /// <summary>
@@ -80,22 +75,22 @@ public sealed unsafe class FontFace
     /// <exception cref="FontNotFoundException">The file is missing or unreadable, or the chosen face does not exist.</exception>
     public static FontFace Load(string path, Func<IReadOnlyList<string>, int> chooseFace)
     {
-        var data = ReadPinned(path);
+        var data = FontBytes.Map(path);
         return FromBytes(data, chooseFace(ListFaces(data, path)), path);
     }
 
     /// <summary>The family names of every face in a font file, in face-index order (one entry for a .ttf).</summary>
     /// <exception cref="FontNotFoundException">The file is missing or is not a font file.</exception>
-    public static IReadOnlyList<string> ListFaces(string path) => ListFaces(ReadPinned(path), path);
+    public static IReadOnlyList<string> ListFaces(string path) => ListFaces(FontBytes.Map(path), path);
 
-    private static IReadOnlyList<string> ListFaces(byte[] data, string path)
+    private static IReadOnlyList<string> ListFaces(FontBytes data, string path)
     {
         if (data.Length < 12)
         {
             throw new FontNotFoundException($"'{path}' is not a font file.");
         }
 
-        var count = CollectionHeaderInside(data) ? StbTrueType.stbtt_GetNumberOfFonts((byte*)Marshal.UnsafeAddrOfPinnedArrayElement(data, 0)) : 0;
+        var count = CollectionHeaderInside(data.Span) ? StbTrueType.stbtt_GetNumberOfFonts(data.Pointer) : 0;
         if (count <= 0)
         {
             throw new FontNotFoundException($"'{path}' is not a font file.");
@@ -212,7 +207,7 @@ public sealed unsafe class FontFace
     /// the face's table directory and every table it lists have to lie inside the file.
     /// </summary>
     /// <summary>A collection's face list has to lie inside the file (a single face passes).</summary>
-    private static bool CollectionHeaderInside(byte[] data)
+    private static bool CollectionHeaderInside(ReadOnlySpan<byte> data)
     {
         if (data.Length < 12)
         {
@@ -224,11 +219,11 @@ public sealed unsafe class FontFace
             return true;
         }
 
-        var faces = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(8));
+        var faces = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(data[8..]);
         return 12 + faces * 4UL <= (ulong)data.Length;
     }
 
-    private static bool TablesInside(byte[] data, int offset)
+    private static bool TablesInside(ReadOnlySpan<byte> data, int offset)
     {
         if ((long)offset + 12 > data.Length)
         {
@@ -244,8 +239,8 @@ public sealed unsafe class FontFace
         for (var i = 0; i < tables; i++)
         {
             var record = offset + 12 + i * 16;
-            var start = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(record + 8));
-            var length = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(record + 12));
+            var start = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(data[(record + 8)..]);
+            var length = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(data[(record + 12)..]);
             if ((ulong)start + length > (ulong)data.Length)
             {
                 return false;
@@ -256,21 +251,6 @@ public sealed unsafe class FontFace
     }
 
     private float Scale(float pixelSize) => StbTrueType.stbtt_ScaleForMappingEmToPixels(_info, pixelSize);
-
-    private static byte[] ReadPinned(string path)
-    {
-        try
-        {
-            using var stream = File.OpenRead(path);
-            var data = GC.AllocateUninitializedArray<byte>(checked((int)stream.Length), pinned: true);
-            stream.ReadExactly(data);
-            return data;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or OverflowException)
-        {
-            throw new FontNotFoundException($"Cannot read the font file '{path}': {e.Message}", e);
-        }
-    }
 
     private static string ReadName(StbTrueType.stbtt_fontinfo info, int nameId)
     {

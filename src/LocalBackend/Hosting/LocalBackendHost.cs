@@ -59,11 +59,8 @@ public sealed class LocalBackendHost : IAsyncDisposable
             kestrel.Limits.MaxRequestLineSize = 8 << 10;
         });
         builder.Services.AddRoutingCore();
-        builder.Logging.AddSimpleConsole(o =>
-        {
-            o.SingleLine = true;
-            o.TimestampFormat = "HH:mm:ss ";
-        });
+        // One line per message on standard output, written off the request's thread.
+        builder.Services.AddSingleton<ILoggerProvider>(services => new BufferedConsoleLog(Console.OpenStandardOutput(), services.GetRequiredService<TimeProvider>()));
         builder.Logging.SetMinimumLevel(LogLevel.Information);
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
         // A start that fails is reported by whoever started the host, in one line; the host's own report is a stack trace.

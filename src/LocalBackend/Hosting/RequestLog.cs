@@ -6,12 +6,11 @@ namespace LocalBackend.Hosting;
 /// failed before its reply began (413 for a body over the limit, 500 for a fault), "reset" when the
 /// connection was cut during or instead of the reply, and "never sent" when the client left first.
 /// </summary>
-public sealed class RequestLog(RequestDelegate next, ILogger<RequestLog> logger, TimeProvider clock)
+public sealed partial class RequestLog(RequestDelegate next, ILogger<RequestLog> logger, TimeProvider clock)
 {
-    private static readonly object ResetKey = new();
-
     /// <summary>Notes that the server cuts this request's connection on purpose (logged as "reset").</summary>
-    public static void MarkReset(HttpContext context) => context.Items[ResetKey] = true;
+    // A feature of its own rather than an item: looking for it makes nothing on the many requests without it.
+    public static void MarkReset(HttpContext context) => context.Features.Set(ResetMark.Instance);
 
     public async Task InvokeAsync(HttpContext context)
     {
@@ -28,16 +27,18 @@ public sealed class RequestLog(RequestDelegate next, ILogger<RequestLog> logger,
         }
         finally
         {
-            logger.LogInformation("{Method} {Path} {Status} {Ms:0.0} ms", context.Request.Method, context.Request.Path.Value,
-                Outcome(context, failure), clock.GetElapsedTime(start).TotalMilliseconds);
+            LogRequest(logger, context.Request.Method, context.Request.Path.Value, Outcome(context, failure), clock.GetElapsedTime(start).TotalMilliseconds);
         }
     }
+
+    [LoggerMessage(EventId = 0, Level = LogLevel.Information, Message = "{Method} {Path} {Status} {Ms:0.0} ms")]
+    private static partial void LogRequest(ILogger logger, string method, string? path, string status, double ms);
 
     /// <summary>What the client got: a status code, "reset" or "never sent".</summary>
     public static string Outcome(HttpContext context, Exception? failure)
     {
         var response = context.Response;
-        if (context.Items.ContainsKey(ResetKey))
+        if (context.Features.Get<ResetMark>() is not null)
         {
             return "reset";
         }
@@ -60,4 +61,9 @@ public sealed class RequestLog(RequestDelegate next, ILogger<RequestLog> logger,
 
     private static bool IsClientGone(HttpContext context, Exception failure) =>
         context.RequestAborted.IsCancellationRequested && failure is OperationCanceledException or IOException and not BadHttpRequestException;
+}
+
+internal sealed class ResetMark
+{
+    public static readonly ResetMark Instance = new();
 }

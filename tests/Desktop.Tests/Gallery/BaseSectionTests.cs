@@ -76,6 +76,32 @@ public sealed class BaseSectionTests(XDisplay display) : IDisposable
         Assert.Equal(0, Count(shot, below, p => p.R > 170 && p.G > 170 && p.B > 170));
     }
 
+    [SkippableFact]
+    public async Task A_tap_on_a_row_that_waits_for_its_lab_mission_shows_the_reason_in_a_box_in_the_window()
+    {
+        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
+        var shot = await GalleryShot.TakeAsync(display.Name!, _temp.File("shots/lockbox.png"), "ui-gallery/base/lockbox", Frames, dataRoot: _temp.File("data"));
+
+        using var host = new HeadlessHost();
+        TestEnvironment.Require(GalleryBadgesTests.HasContent(host.World), NoContent);
+        Screen.Of(host.World).SetSize(shot.Width, shot.Height);
+        host.World.Configuration.Override(DataTables.DataRoot, BuiltContent.Output.HotDataRoot);
+        GalleryScene.Build(host.World, "ui-gallery/base/lockbox");
+        host.RunFrames(3);
+        LayoutPass.RunAll(host.World);
+
+        var rows = MapMission.Instance!.mapsContent!.GetAllChildrenTypes<LabMapPrefab>();
+        Assert.Equal([false, true, true, true], rows.Select(r => r.Locked));
+        var box = MessageWindows.Instance!;
+        Assert.True(box.SceneObject.ActiveInHierarchy);
+        var gate = QuorvaneProject.Data.MapsMgr.GetLab(rows[1].mapData!.LabIndexLimit)!;
+        Assert.Contains(gate.Name, box.textBox!.Text);
+
+        var text = box.textBox.RectTransform.ScreenRect;
+        var ink = Count(shot, text, p => p.R > 170 && p.G > 170 && p.B > 170);
+        Assert.True(ink > 200, $"the box's reason shows {ink} light pixels in {text}");
+    }
+
     private static int Count(ImageResult shot, Engine.UI.Rect r, Func<(int R, int G, int B), bool> test)
     {
         var n = 0;

@@ -69,7 +69,7 @@ public sealed class DesignTabTests(XDisplay display) : IDisposable
         var (host, gallery) = Open("ui-gallery/data/levels");
         using var _ = host;
         var area = gallery.Current!.Root.FindPath("Design/Design_levels");
-        Assert.StartsWith("【第一章 射电初鸣】", area.FindPath("Level_0").GetComponent<Label>()!.Text, StringComparison.Ordinal);
+        Assert.StartsWith("【01第一章 射电初鸣】", area.FindPath("Level_0").GetComponent<Label>()!.Text, StringComparison.Ordinal);
         Assert.StartsWith("【基础实验】", area.FindPath("Level_2").GetComponent<Label>()!.Text, StringComparison.Ordinal);
     }
 

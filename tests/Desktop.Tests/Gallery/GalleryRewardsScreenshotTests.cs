@@ -36,6 +36,27 @@ public sealed class GalleryRewardsScreenshotTests(XDisplay display) : IDisposabl
         Assert.True(orange > badge.Size / 4, $"{orange} badge pixels: the revealed card did not draw face up");
     }
 
+    [SkippableFact]
+    public async Task The_rules_show_a_display_list_with_legible_names_beside_the_icons()
+    {
+        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
+        var rules = await Shoot("ui-gallery/rewards/rules");
+        var plain = await Shoot("ui-gallery/rewards");
+
+        // The first line of the display list: 440 × 58 canvas units at (-75, 200) from the list's centre (150, -20).
+        var line = new Shot.Area(445, 248, 290, 38);
+        var differing = Shot.Count(line, (x, y) => Shot.Distance(rules.Pixel(x, y), plain.Pixel(x, y)) > 24);
+        Assert.True(differing > line.Size / 2, $"only {differing} of {line.Size} pixels over the first line differ from the frame without it");
+
+        // Its name in white beside the icon, and the icon itself.
+        var name = new Shot.Area(490, 252, 120, 32);
+        var bright = Shot.Count(name, (x, y) => rules.Pixel(x, y) is { R: > 200, G: > 200, B: > 200 });
+        Assert.True(bright > 40, $"{bright} bright pixels where the first item's name goes: the Chinese name did not draw");
+        var icon = new Shot.Area(452, 252, 30, 30);
+        var coloured = Shot.Count(icon, (x, y) => rules.Pixel(x, y) is var p && Math.Abs(p.R - p.B) > 60);
+        Assert.True(coloured > 60, $"{coloured} coloured pixels where the first item's icon goes");
+    }
+
     private async Task<Shot> Shoot(string scene)
     {
         var png = _temp.File($"shots/{scene.Replace('/', '_')}.png");

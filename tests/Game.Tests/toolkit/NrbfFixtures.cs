@@ -184,3 +184,39 @@ public class HoldsSharedValues
     public Vector3C? precise;
     public List<Verdaunt.Runtime.KeyValue<int, Verdaunt.Runtime.Vector2s>> pairs = [];
 }
+
+public interface ISharedItems
+{
+    int[] A { get; set; }
+
+    List<int> L { get; set; }
+}
+
+[Serializable]
+public class ArrayThenList : ISharedItems
+{
+    public int[] a = [];
+    public List<int> l = [];
+
+    public int[] A { get => a; set => a = value; }
+
+    public List<int> L { get => l; set => l = value; }
+}
+
+[Serializable]
+public class ListThenArray : ISharedItems
+{
+    public List<int> l = [];
+    public int[] a = [];
+
+    public int[] A { get => a; set => a = value; }
+
+    public List<int> L { get => l; set => l = value; }
+}
+
+[Serializable]
+public struct Branch
+{
+    public int v;
+    public List<Branch>? more;
+}

@@ -6,7 +6,7 @@ using Verdaunt.Runtime;
 /// layout: their names, order and types are what the data files hold.
 /// </summary>
 [Serializable]
-public class NormalReward
+public partial class NormalReward
 {
     public string id = "";
     public RangeValue power = new(1f, 1f, 0.1f, 3f);
@@ -35,4 +35,15 @@ public class NormalReward
     public int purchasePower;
 
     public string ID => id;
+
+    public RewardType RewardType => rewardType;
+
+    /// <summary>A rarity with a count and a rate; declared with the rules, held by none.</summary>
+    [Serializable]
+    public class RarityRate
+    {
+        public RarityEnum rarity;
+        public RangeValue count = new(1f, 1f, 0f, 100f);
+        public float rate;
+    }
 }

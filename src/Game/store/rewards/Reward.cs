@@ -5,7 +5,7 @@ using QuorvaneProject.Data;
 
 /// <summary>A drawn reward: amounts, the items picked and a box.</summary>
 [Serializable]
-public class Reward
+public partial class Reward
 {
     private string id = "";
     private int 金币数量;

@@ -6,7 +6,7 @@ using Verdaunt.Runtime;
 
 /// <summary>A level's fixed reward: experience, gold and diamonds as ranges, composite points growing with the level, items.</summary>
 [Serializable]
-public class StaticReward
+public partial class StaticReward
 {
     private RangeValue exp = RangeValue.Default;
     private RangeValue gold = RangeValue.Default;

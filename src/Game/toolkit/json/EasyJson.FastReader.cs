@@ -40,6 +40,8 @@ public sealed partial class EasyJson
         [ThreadStatic]
         private static FastReader? t_cached;
 
+        private static readonly SearchValues<char> WhiteTokens = SearchValues.Create(" \t\n\r");
+
         // Keys repeat across the records of a list; reusing their texts saves most key copies.
         private readonly string?[] _keys = new string?[256];
         private readonly List<HashSet<int>> _keyHashes = [];
@@ -378,17 +380,19 @@ public sealed partial class EasyJson
 
         private static int FindQuote(string s, int open, int end)
         {
-            for (var j = open + 1; j < end; j++)
+            for (var j = open + 1; j < end; j += 2)
             {
-                var c = s[j];
-                if (c == '"')
+                // Straight to the next quote or escape; an escape takes the character after it along.
+                var next = s.AsSpan(j, end - j).IndexOfAny('"', '\\');
+                if (next < 0)
                 {
-                    return j;
+                    return -1;
                 }
 
-                if (c == '\\')
+                j += next;
+                if (s[j] == '"')
                 {
-                    j++;
+                    return j;
                 }
             }
             return -1;
@@ -396,10 +400,20 @@ public sealed partial class EasyJson
 
         private void SkipWhite(ref int i)
         {
-            while (i < _end && ContainsWhiteToken(_s[i]))
+            // Compact text has no white space here and indented text a line break and its indent: one or two
+            // characters are checked one by one, a longer run is skipped with one vectorised search.
+            if (i >= _end || !ContainsWhiteToken(_s[i]))
             {
-                i++;
+                return;
             }
+
+            if (++i >= _end || !ContainsWhiteToken(_s[i]))
+            {
+                return;
+            }
+
+            var rest = _s.AsSpan(i, _end - i).IndexOfAnyExcept(WhiteTokens);
+            i = rest < 0 ? _end : i + rest;
         }
 
         private static bool IsNumberBody(char c) => c is >= '0' and <= '9' or '+' or '-' or '.' or 'e' or 'E';

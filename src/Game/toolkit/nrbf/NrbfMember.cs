@@ -12,6 +12,10 @@ internal sealed class NrbfMember
         Type = type;
         Get = NrbfAccessors.Getter(field);
         Set = NrbfAccessors.Setter(field);
+        if (type.Kind == NrbfKind.Enum)
+        {
+            SetNumber = NrbfAccessors.EnumSetter(field);
+        }
     }
 
     /// <summary>The member name written in the file.</summary>
@@ -25,4 +29,7 @@ internal sealed class NrbfMember
 
     /// <summary>Stores a value; for a value-type record, the instance is the box being filled.</summary>
     public Action<object, object?> Set { get; }
+
+    /// <summary>For an enumeration member: stores its underlying number (boxed as that number) without making the enumeration's box.</summary>
+    public Action<object, object>? SetNumber { get; }
 }

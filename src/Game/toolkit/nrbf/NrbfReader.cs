@@ -27,6 +27,10 @@ public sealed class NrbfReader
     private readonly Dictionary<TypeName, NrbfType> _resolved = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SerializationRecordId, object> _objects = [];
     private readonly HashSet<SerializationRecordId> _making = [];
+    private readonly Dictionary<NrbfType, (IEnumerable<string> Names, bool[] Present)> _present = [];
+    private readonly Dictionary<NrbfType, object> _structBoxes = [];
+    // Items arrays that a list took over, with the copy that every other holder of the same record shares.
+    private readonly Dictionary<SerializationRecordId, Array?> _lent = [];
     private readonly Queue<(ClassRecord Record, object Instance, NrbfType Type)> _toFill = new();
 
     private NrbfReader(Type target, long length)
@@ -95,7 +99,7 @@ public sealed class NrbfReader
         var value = Convert(root is PrimitiveTypeRecord<string> text ? text.Value : root, _root, new Where(null, "the root"));
         while (_toFill.TryDequeue(out var next))
         {
-            Fill(next.Record, next.Instance, next.Type);
+            Fill(next.Record, next.Instance, next.Type, Present(next.Record, next.Type));
         }
 
         return value;
@@ -166,23 +170,14 @@ public sealed class NrbfReader
                 return raw;
 
             case NrbfKind.Enum:
-            {
-                var record = ClassOf(raw, type, where);
-                var number = record.HasMember("value__") ? record.GetRawValue("value__") : null;
-                if (number is null || NrbfPrimitives.Of(number.GetType()) != type.Primitive || number.GetType().IsEnum)
-                    {
-                        throw new InvalidDataException($"{where}: the {type.Key} value is damaged.");
-                    }
-
-                    return Enum.ToObject(type.Clr, number);
-            }
+                return Enum.ToObject(type.Clr, EnumNumber(raw, type, where));
 
             case NrbfKind.ValueRecord:
             {
                 var record = ClassOf(raw, type, where);
                 // Structs cannot hold themselves, so this nesting is bounded by the declared types.
                 var box = RuntimeHelpers.GetUninitializedObject(type.Clr);
-                Fill(record, box, type);
+                Fill(record, box, type, Present(record, type));
                 return box;
             }
 
@@ -223,7 +218,11 @@ public sealed class NrbfReader
                         throw new InvalidDataException($"{where}: the list refers to itself.");
                     }
 
-                    var items = (Array?)Convert(record.HasMember("_items") ? record.GetRawValue("_items") : null, type.ItemsArray!, new Where(type, "_items"));
+                    var rawItems = record.HasMember("_items") ? record.GetRawValue("_items") : null;
+                    var itemsId = rawItems is ArrayRecord itemsRecord ? itemsRecord.Id : default;
+                    // The list takes its items array over unless something else already holds it or it has spare room.
+                    var shared = rawItems is ArrayRecord && _objects.ContainsKey(itemsId);
+                    var items = (Array?)Convert(rawItems, type.ItemsArray!, new Where(type, "_items"));
                 var size = record.HasMember("_size") ? record.GetRawValue("_size") : null;
                 if (size is not int count || count < 0 || count > (items?.Length ?? 0))
                     {
@@ -234,9 +233,13 @@ public sealed class NrbfReader
                     {
                         items = Array.CreateInstance(type.Element!.Clr, 0);
                     }
-                    else if (count < items.Length)
+                    else if (shared || count < items.Length)
                     {
                         items = Slice(items, count, type.Element!.Clr);
+                    }
+                    else
+                    {
+                        _lent[itemsId] = null;
                     }
 
                     Spend(count, where);
@@ -260,7 +263,7 @@ public sealed class NrbfReader
 
                     if (_objects.TryGetValue(record.Id, out var made))
                     {
-                        return Expect(made, type, where);
+                        return _lent.TryGetValue(record.Id, out var copy) ? copy ?? Lend(record.Id, (Array)Expect(made, type, where)) : Expect(made, type, where);
                     }
 
                     return ReadArray(record, type, where);
@@ -364,26 +367,103 @@ public sealed class NrbfReader
         }
         else
         {
+            var setItem = type.SetItem;
             for (var i = 0; i < elements.Length; i++)
             {
-                array.SetValue(Convert(elements[i], item, itemWhere), i);
+                setItem(array, i, item.Kind == NrbfKind.ValueRecord ? StructValue(elements[i], item, itemWhere) : Convert(elements[i], item, itemWhere));
             }
         }
         return array;
     }
 
-    private void Fill(ClassRecord record, object instance, NrbfType type)
+    private void Fill(ClassRecord record, object instance, NrbfType type, bool[] present)
     {
-        foreach (var member in type.Members)
+        var members = type.Members;
+        for (var m = 0; m < members.Length; m++)
         {
-            if (!record.HasMember(member.Name))
+            if (!present[m])
             {
                 continue;
             }
 
-            var value = Convert(record.GetRawValue(member.Name), member.Type, new Where(type, member.Name));
-            member.Set(instance, value);
+            var member = members[m];
+            var raw = record.GetRawValue(member.Name);
+            var where = new Where(type, member.Name);
+            switch (member.Type.Kind)
+            {
+                case NrbfKind.Enum:
+                    member.SetNumber!(instance, EnumNumber(raw, member.Type, where));
+                    break;
+                case NrbfKind.ValueRecord:
+                    member.Set(instance, StructValue(raw, member.Type, where));
+                    break;
+                default:
+                    member.Set(instance, Convert(raw, member.Type, where));
+                    break;
+            }
         }
+    }
+
+    /// <summary>The number an enumeration record holds, checked against the enumeration's underlying type.</summary>
+    private object EnumNumber(object? raw, NrbfType type, Where where)
+    {
+        var record = ClassOf(raw, type, where);
+        var number = Present(record, type)[0] ? record.GetRawValue("value__") : null;
+        if (number is null || NrbfPrimitives.Of(number.GetType()) != type.Primitive || number.GetType().IsEnum)
+        {
+            throw new InvalidDataException($"{where}: the {type.Key} value is damaged.");
+        }
+
+        return number;
+    }
+
+    /// <summary>
+    /// A struct's value in a box that the caller copies out at once: a box kept per type and filled again when the
+    /// record holds every member (so nothing of the last value can remain), a new box otherwise or while the kept one is in use.
+    /// </summary>
+    private object StructValue(object? raw, NrbfType type, Where where)
+    {
+        var record = ClassOf(raw, type, where);
+        var present = Present(record, type);
+        if (Array.IndexOf(present, false) >= 0)
+        {
+            var fresh = RuntimeHelpers.GetUninitializedObject(type.Clr);
+            Fill(record, fresh, type, present);
+            return fresh;
+        }
+
+        // Taken out while it is filled, so that a struct of the same type inside it (through a list) gets a box of its own.
+        if (!_structBoxes.Remove(type, out var box))
+        {
+            box = RuntimeHelpers.GetUninitializedObject(type.Clr);
+        }
+
+        Fill(record, box, type, present);
+        _structBoxes[type] = box;
+        return box;
+    }
+
+    /// <summary>
+    /// Which of the type's names the record holds. Records of one class share their member list, so the answer is
+    /// kept per type for the last member list seen.
+    /// </summary>
+    private bool[] Present(ClassRecord record, NrbfType type)
+    {
+        var names = record.MemberNames;
+        if (_present.TryGetValue(type, out var known) && ReferenceEquals(known.Names, names))
+        {
+            return known.Present;
+        }
+
+        var wanted = type.ReadNames;
+        var present = new bool[wanted.Length];
+        for (var i = 0; i < wanted.Length; i++)
+        {
+            present[i] = record.HasMember(wanted[i]);
+        }
+
+        _present[type] = (names, present);
+        return present;
     }
 
     private ClassRecord ClassOf(object? raw, NrbfType type, Where where)
@@ -412,6 +492,13 @@ public sealed class NrbfReader
 
     private static object Expect(object made, NrbfType type, Where where) =>
         made.GetType() == type.Clr ? made : throw Mismatch(where, type, made);
+
+    private Array Lend(SerializationRecordId id, Array taken)
+    {
+        var copy = (Array)taken.Clone();
+        _lent[id] = copy;
+        return copy;
+    }
 
     private static Array Slice(Array items, int count, Type itemType)
     {

@@ -7,6 +7,8 @@ namespace Verdaunt.Serializable.Nrbf;
 internal sealed class NrbfType
 {
     private NrbfMember[] _members = [];
+    private Action<Array, int, object?>? _setItem;
+    private string[]? _readNames;
 
     internal NrbfType(Type clr, NrbfKind kind, NrbfPrimitive primitive, NrbfType? element)
     {
@@ -55,14 +57,20 @@ internal sealed class NrbfType
     /// <summary>Whether a member of this type may hold a missing value.</summary>
     public bool IsNullable => Kind is NrbfKind.String or NrbfKind.Record or NrbfKind.List or NrbfKind.Array or NrbfKind.TextDictionary;
 
-    /// <summary>Makes the list of an item array of exactly its length (lists only).</summary>
+    /// <summary>Makes a list over an item array of exactly its length, which the list takes over (lists only).</summary>
     internal Func<Array, object>? MakeList { get; set; }
 
-    /// <summary>Copies a list's items into an array of exactly its count (lists only).</summary>
-    internal Func<object, Array>? ListItems { get; set; }
+    /// <summary>A list's backing array, which may be longer than the list, and its count (lists only).</summary>
+    internal Func<object, (Array Items, int Count)>? ListItems { get; set; }
 
     /// <summary>The classes a text dictionary's stored form names besides its own: pair, pair array, comparer.</summary>
     internal NrbfType[] Parts { get; init; } = [];
+
+    /// <summary>Stores an item into an array of this type without reflection (arrays of value types only; made at first use).</summary>
+    internal Action<Array, int, object?> SetItem => _setItem ??= NrbfAccessors.ItemSetter(Element!.Clr);
+
+    /// <summary>The names the reader looks up in a record of this type: the stored members', or an enumeration's "value__".</summary>
+    internal string[] ReadNames => _readNames ??= Kind == NrbfKind.Enum ? ["value__"] : [.. Members.Select(m => m.Name)];
 
     /// <summary>The array type of a list's "_items" (lists only).</summary>
     internal NrbfType? ItemsArray { get; set; }

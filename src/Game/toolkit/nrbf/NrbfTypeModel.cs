@@ -21,9 +21,6 @@ internal static class NrbfTypeModel
     private static readonly Dictionary<Type, Dictionary<string, NrbfType>> s_accepted = [];
     private static readonly List<Type> s_added = [];
 
-    private static readonly MethodInfo s_makeList = typeof(NrbfTypeModel).GetMethod(nameof(MakeListOf), BindingFlags.NonPublic | BindingFlags.Static)!;
-    private static readonly MethodInfo s_listItems = typeof(NrbfTypeModel).GetMethod(nameof(ListItemsOf), BindingFlags.NonPublic | BindingFlags.Static)!;
-
     /// <summary>The layout of a type; raises <see cref="NotSupportedException"/> for a type the format cannot hold here.</summary>
     // The comparer that earlier writers of the format stored in a dictionary of texts.
     private static readonly Type s_stringComparer =
@@ -141,11 +138,12 @@ internal static class NrbfTypeModel
         else if (type.IsConstructedGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var item = type.GetGenericArguments()[0];
+            var storage = typeof(NrbfListStorage<>).MakeGenericType(item);
             made = new NrbfType(type, NrbfKind.List, NrbfPrimitive.None, GetLocked(item))
             {
                 ItemsArray = GetLocked(item.MakeArrayType()),
-                MakeList = s_makeList.MakeGenericMethod(item).CreateDelegate<Func<Array, object>>(),
-                ListItems = s_listItems.MakeGenericMethod(item).CreateDelegate<Func<object, Array>>(),
+                MakeList = storage.GetMethod(nameof(NrbfListStorage<int>.Over))!.CreateDelegate<Func<Array, object>>(),
+                ListItems = storage.GetMethod(nameof(NrbfListStorage<int>.Of))!.CreateDelegate<Func<object, (Array, int)>>(),
             };
         }
         else if (type == typeof(Dictionary<string, string>))
@@ -172,6 +170,13 @@ internal static class NrbfTypeModel
         else
         {
             throw new NotSupportedException($"The type {type.FullName} cannot be stored in a data file.");
+        }
+
+        // A list or array of a struct that holds the same list or array was made on the way already, while its
+        // items' type was being built; that one is kept, so that every member declaring the type shares one layout.
+        if (s_types.TryGetValue(type, out known))
+        {
+            return known;
         }
 
         s_types[type] = made;
@@ -235,8 +240,4 @@ internal static class NrbfTypeModel
     }
 
     private static bool IsMarkedSerializable(Type type) => (type.Attributes & TypeAttributes.Serializable) != 0;
-
-    private static object MakeListOf<T>(Array items) => new List<T>((T[])items);
-
-    private static Array ListItemsOf<T>(object list) => ((List<T>)list).ToArray();
 }

@@ -20,7 +20,8 @@ public sealed class NrbfWriter
     private readonly Dictionary<object, int> _objectIds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, int> _stringIds = new(StringComparer.Ordinal);
     private readonly Dictionary<NrbfType, int> _classIds = [];
-    private readonly Queue<(int Id, object Value, NrbfType Type)> _pending = new();
+    // A pending list stands for its items array: the array record is written from the list's backing array.
+    private readonly Queue<(int Id, object Value, NrbfType Type, bool ItemsOfList)> _pending = new();
     private int _nextId = RootId;
     private int _libraryId;
 
@@ -73,7 +74,15 @@ public sealed class NrbfWriter
         WriteObject(rootId, root, type);
         while (_pending.TryDequeue(out var next))
         {
-            WriteObject(next.Id, next.Value, next.Type);
+            if (next.ItemsOfList)
+            {
+                var (items, count) = next.Type.ListItems!(next.Value);
+                WriteArray(next.Id, items, count, next.Type.ItemsArray!);
+            }
+            else
+            {
+                WriteObject(next.Id, next.Value, next.Type);
+            }
         }
 
         _out.Write((byte)NrbfRecordType.MessageEnd);
@@ -93,7 +102,8 @@ public sealed class NrbfWriter
                 WriteList(id, value, type);
                 break;
             case NrbfKind.Array:
-                WriteArray(id, (Array)value, type);
+                var array = (Array)value;
+                WriteArray(id, array, array.Length, type);
                 break;
             default:
                 throw new NotSupportedException($"A {type.Key} is not written as a record of its own.");
@@ -133,7 +143,6 @@ public sealed class NrbfWriter
 
     private void WriteList(int id, object list, NrbfType type)
     {
-        var items = type.ListItems!(list);
         var itemsType = type.ItemsArray!;
         if (WriteClassHeader(id, type, 3))
         {
@@ -147,8 +156,12 @@ public sealed class NrbfWriter
             _out.Write((byte)NrbfPrimitive.Int32);
             _out.Write((byte)NrbfPrimitive.Int32);
         }
-        WriteReference(items, itemsType);
-        _out.Write(items.Length);
+        // The items are written as an array of exactly the list's count, from its own storage.
+        var itemsId = _nextId++;
+        _pending.Enqueue((itemsId, list, type, true));
+        _out.Write((byte)NrbfRecordType.MemberReference);
+        _out.Write(itemsId);
+        _out.Write(type.ListItems!(list).Count);
         _out.Write(0);
     }
 
@@ -229,7 +242,7 @@ public sealed class NrbfWriter
         {
             id = _nextId++;
             _objectIds[value] = id;
-            _pending.Enqueue((id, value, type));
+            _pending.Enqueue((id, value, type, false));
         }
         _out.Write((byte)NrbfRecordType.MemberReference);
         _out.Write(id);
@@ -276,16 +289,17 @@ public sealed class NrbfWriter
         WritePrimitive(type.Primitive, value);
     }
 
-    private void WriteArray(int id, Array array, NrbfType type)
+    /// <summary>Writes the first <paramref name="length"/> items of <paramref name="array"/> as an array record of that length.</summary>
+    private void WriteArray(int id, Array array, int length, NrbfType type)
     {
         var item = type.Element!;
         if (item.Kind == NrbfKind.Primitive)
         {
             _out.Write((byte)NrbfRecordType.ArraySinglePrimitive);
             _out.Write(id);
-            _out.Write(array.Length);
+            _out.Write(length);
             _out.Write((byte)item.Primitive);
-            WritePrimitives(item.Primitive, array);
+            WritePrimitives(item.Primitive, array, length);
             return;
         }
 
@@ -293,7 +307,7 @@ public sealed class NrbfWriter
         {
             _out.Write((byte)NrbfRecordType.ArraySingleString);
             _out.Write(id);
-            _out.Write(array.Length);
+            _out.Write(length);
         }
         else
         {
@@ -301,14 +315,14 @@ public sealed class NrbfWriter
             _out.Write(id);
             _out.Write((byte)0); // single dimension
             _out.Write(1);
-            _out.Write(array.Length);
+            _out.Write(length);
             _out.Write((byte)item.BinaryType);
             WriteMemberTypeInfo(item);
         }
 
         var nulls = 0;
         var where = $"An item of {type.Key}";
-        for (var i = 0; i < array.Length; i++)
+        for (var i = 0; i < length; i++)
         {
             var value = array.GetValue(i);
             if (value is null && item.IsNullable)
@@ -341,12 +355,13 @@ public sealed class NrbfWriter
         }
     }
 
-    private void WritePrimitives(NrbfPrimitive primitive, Array array)
+    private void WritePrimitives(NrbfPrimitive primitive, Array array, int length)
     {
         // The format is little-endian and these primitives are stored as their memory image.
         if (BitConverter.IsLittleEndian && array.GetType().GetElementType()!.IsPrimitive && primitive is not NrbfPrimitive.Char)
         {
-            var bytes = MemoryMarshal.CreateReadOnlySpan(ref MemoryMarshal.GetArrayDataReference(array), Buffer.ByteLength(array));
+            var size = array.Length == 0 ? 0 : Buffer.ByteLength(array) / array.Length;
+            var bytes = MemoryMarshal.CreateReadOnlySpan(ref MemoryMarshal.GetArrayDataReference(array), size * length);
             if (primitive == NrbfPrimitive.Boolean)
             {
                 foreach (var b in bytes)
@@ -360,7 +375,7 @@ public sealed class NrbfWriter
             }
             return;
         }
-        for (var i = 0; i < array.Length; i++)
+        for (var i = 0; i < length; i++)
         {
             WritePrimitive(primitive, array.GetValue(i)!);
         }

@@ -2,14 +2,14 @@ using Verdaunt.Runtime;
 
 /// <summary>
 /// What the unlock masks read of the level catalogue and the player's story progress, per
-/// world. The catalogue and the progress records set these when they load; until then no level
-/// is passed and no level has a name.
+/// world. The catalogue sets the names when it loads; the progress lookup reads the logged-in
+/// player's records (without a player nothing is passed).
 /// </summary>
 public static class UnlockLinks
 {
     private sealed class Slot
     {
-        public Func<string, bool> passed = static _ => false;
+        public Func<string, bool> passed = StoryProgress.IsPassed;
         public Func<string, string> mapName = static _ => "";
     }
 
