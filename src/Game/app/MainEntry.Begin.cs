@@ -133,12 +133,19 @@ public sealed partial class MainEntry : Component
 
             finished = true;
             _inProgress = null;
+            _finishedSteps.Add(Once);
             done();
         }
 
         _inProgress = (action, Once);
         action(Once);
     };
+
+    // The continuations of steps that have ended: a late reply of an earlier run of such a step changes nothing.
+    [NotCopied]
+    private readonly HashSet<Action> _finishedSteps = [];
+
+    private bool HasEnded(Action done) => _finishedSteps.Contains(done);
 
     // Runs an action again with the same continuation (a retry of a failed start-up request).
     private void RunAgain(Action<Action> action, Action done)

@@ -64,6 +64,11 @@ public sealed partial class MainEntry
     {
         void Offer(string error)
         {
+            if (HasEnded(done))
+            {
+                return;
+            }
+
             Printf.LogError(error);
             SystemMessage.TWindows(ErrorType.Error044, () => RunAgain(again, done), QuitGame);
         }
@@ -81,6 +86,11 @@ public sealed partial class MainEntry
                 return;
             }
 
+            if (HasEnded(done))
+            {
+                return;
+            }
+
             if (code.ErrorCode == NetCode.SuccessCode)
             {
                 onSuccess(code);
@@ -89,7 +99,13 @@ public sealed partial class MainEntry
             {
                 Offer(code.JsonMsg.ToString());
             }
-        }, failAction: _ => SystemMessage.TWindows(ErrorType.Error044, () => RunAgain(again, done), QuitGame));
+        }, failAction: _ =>
+        {
+            if (!HasEnded(done))
+            {
+                SystemMessage.TWindows(ErrorType.Error044, () => RunAgain(again, done), QuitGame);
+            }
+        });
     }
 
     /// <summary>Sets the second start flag; the later of it and the splash opens the login stage.</summary>
