@@ -126,8 +126,20 @@ start_test_servers() {
   [ $have_rabbit -eq 1 ] && _start_rabbitmq "$dir"
   [ $have_maria -eq 1 ] && _start_mariadb "$dir"
 
-  local start=$SECONDS
-  if [ $have_maria -eq 1 ] && _await_mariadb; then
+  local start=$SECONDS maria_up=0
+  if [ $have_maria -eq 1 ]; then
+    if _await_mariadb; then
+      maria_up=1
+    elif ! kill -0 "$_maria_pid" 2>/dev/null; then
+      # As with RabbitMQ below: a server that died at once most often lost its port between choosing and binding it.
+      log "MariaDB stopped while starting; trying again on another port"
+      rm -rf "$dir/mariadb"
+      QV_TEST_MYSQL_PORT=$(free_port)
+      _start_mariadb "$dir"
+      _await_mariadb && maria_up=1
+    fi
+  fi
+  if [ $maria_up -eq 1 ]; then
     export QV_TEST_MYSQL_HOST QV_TEST_MYSQL_PORT QV_TEST_MYSQL_USER QV_TEST_MYSQL_PASSWORD QV_TEST_MYSQL_DATABASE
     log "MariaDB ready on 127.0.0.1:$QV_TEST_MYSQL_PORT ($((SECONDS - start)) s)"
   else

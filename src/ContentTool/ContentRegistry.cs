@@ -56,6 +56,7 @@ public static class ContentRegistry
         new NpcAccountsWellFormed(),
         new NpcLayoutsBuildable(),
         new NpcsSpreadOverTheLevels(),
+        new CombatTemplatesResolve(),
     ];
 
     /// <summary>The sources whose records name text or resource ids, for the reference checks.</summary>

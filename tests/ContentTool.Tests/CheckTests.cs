@@ -93,3 +93,27 @@ public sealed class CameraCheckTests
         ];
     }
 }
+
+public sealed class CombatCheckTests
+{
+    [Fact]
+    public void A_missing_or_misplaced_combat_row_is_reported_by_id()
+    {
+        var content = Fixtures.CopyOfContent();
+        var file = Path.Combine(content, "resources", "combat.jsonc");
+        var text = File.ReadAllText(file)
+            .Replace("""  { "guid": "HealthView", "realPath": "Pool/Prefab/Combat/HealthView", "fileMenu": "Pool" },""", "", StringComparison.Ordinal)
+            .Replace("Pool/Prefab/Combat/DeElecEffect", "Pool/Prefab/Combat/Elsewhere", StringComparison.Ordinal);
+        File.WriteAllText(file, text);
+
+        var breaches = ContentCheck.Run(Fixtures.Project(null, content), [new CombatTemplatesResolve()]);
+
+        Assert.Equal(
+            [
+                ("resources", "HealthView", "no resource row for the template at \"Pool/Prefab/Combat/HealthView\""),
+                ("resources/combat.jsonc", "DeElecEffect", "the row names \"Pool/Prefab/Combat/Elsewhere\", the template is at \"Pool/Prefab/Combat/DeElecEffect\""),
+                ("resources/combat.jsonc", "DeElecEffect", "no template is built at \"Pool/Prefab/Combat/Elsewhere\""),
+            ],
+            breaches.Select(b => (b.File, b.Record, b.Message)).ToArray());
+    }
+}

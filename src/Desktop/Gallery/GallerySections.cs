@@ -23,7 +23,9 @@ public static class GallerySections
         new("effects", "特效 Effects", EffectsSection.Build),
         new("status", "状态 Status", StatusSection.Build),
         new("dialogs", "对话 Dialogs", DialogsSection.Build),
+        new("editors", "编辑 Editors", EditorsSection.Build),
         new("profile", "头像 Profile", ProfileSection.Build),
+        new("science", "探索 Science", ScienceSection.Build),
         new("rewards", "奖励 Rewards", RewardsSection.Build),
     ];
 

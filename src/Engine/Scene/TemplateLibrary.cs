@@ -21,6 +21,9 @@ public sealed class TemplateLibrary
     /// <summary>Registers a builder for every world (game code does this once per template type).</summary>
     public static void RegisterShared(string path, Func<SceneObject> builder) => _shared[path] = builder;
 
+    /// <summary>True when a builder for <paramref name="path"/> is registered for every world.</summary>
+    public static bool ContainsShared(string path) => _shared.ContainsKey(path);
+
     /// <summary>Registers (or replaces) a builder for this world only.</summary>
     public void Register(string path, Func<SceneObject> builder)
     {

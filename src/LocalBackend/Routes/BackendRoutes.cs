@@ -17,6 +17,7 @@ public static class BackendRoutes
         LoginRoutes.Map(tamsk);
         IdentityRoutes.Map(tamsk);
         BlacklistRoutes.Map(tamsk);
+        StarDataRoutes.Map(tamsk);
         HolidayRoutes.Map(app);
         GameInfoByMasterRoutes.Map(tamsk);
         HotDataRoutes.Map(tamsk);

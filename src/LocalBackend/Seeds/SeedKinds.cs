@@ -32,6 +32,7 @@ public static class SeedKinds
         new("ext_records", "ext_records", [new("account_id", Text), new("json", Json), new("updated", Time, "now")]),
         new("notices", "notices", [new("json", Json)]),
         new("articles", "articles", [new("json", Json)]),
+        new("candidates", "candidates", [new("type", Integer), new("starid", Text), new("id", Text), new("sort", Integer, "0")]),
         new("push_messages", "push_messages",
         [
             new("msgid", Text), new("target_id", Text), new("msg_type", Integer), new("info_ch", Text), new("info_en", Text),

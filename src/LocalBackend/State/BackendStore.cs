@@ -90,6 +90,11 @@ public sealed partial class BackendStore : IDisposable
         CREATE TABLE IF NOT EXISTS holidays (date TEXT PRIMARY KEY, kind TEXT NOT NULL, note TEXT NOT NULL DEFAULT '');
         CREATE TABLE IF NOT EXISTS refused_ids (idnumber TEXT PRIMARY KEY);
         CREATE TABLE IF NOT EXISTS install_secrets (key TEXT PRIMARY KEY, value TEXT NOT NULL);
+        CREATE TABLE IF NOT EXISTS candidates (
+            type INTEGER NOT NULL, starid TEXT NOT NULL, id TEXT NOT NULL, sort INTEGER NOT NULL DEFAULT 0, PRIMARY KEY (type, starid));
+        CREATE TABLE IF NOT EXISTS verdicts (
+            verifier TEXT NOT NULL, type INTEGER NOT NULL, starid TEXT NOT NULL, id TEXT NOT NULL, result TEXT NOT NULL,
+            fix TEXT NOT NULL DEFAULT '', first_at TEXT NOT NULL, updated_at TEXT NOT NULL, PRIMARY KEY (verifier, type, starid));
         UPDATE schema_version SET version = 2;
         """;
 

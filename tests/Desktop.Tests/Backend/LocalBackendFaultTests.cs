@@ -41,19 +41,7 @@ public sealed class LocalBackendFaultTests
     [Fact]
     public async Task A_taken_default_port_gives_way_to_a_free_one()
     {
-        TcpListener holder;
-        try
-        {
-            holder = new TcpListener(IPAddress.Loopback, BackendOptions.DefaultPort);
-            holder.Start();
-        }
-        catch (SocketException)
-        {
-            // Something holds the default port already: that serves as well.
-            holder = new TcpListener(IPAddress.Loopback, 0);
-        }
-
-        using (holder)
+        using (var holder = await HoldDefaultPortAsync())
         {
             using var process = ProgramRun.Start(BuiltPrograms.LocalBackend, [], new Dictionary<string, string?> { ["QUORVANE_LOCALBACKEND_PORT"] = null });
             try
@@ -70,6 +58,30 @@ public sealed class LocalBackendFaultTests
 
             Assert.Contains($"Port {BackendOptions.DefaultPort} is taken; the LocalBackend takes a free one.", await process.StandardError.ReadToEndAsync());
         }
+    }
+
+    /// <summary>
+    /// Holds the default port for the test. Another run on the same machine may hold it for a moment (this very test,
+    /// in a parallel worktree), so a few tries come first; if something keeps it, that serves as well.
+    /// </summary>
+    private static async Task<TcpListener> HoldDefaultPortAsync()
+    {
+        for (var attempt = 0; attempt < 20; attempt++)
+        {
+            var holder = new TcpListener(IPAddress.Loopback, BackendOptions.DefaultPort);
+            try
+            {
+                holder.Start();
+                return holder;
+            }
+            catch (SocketException)
+            {
+                holder.Dispose();
+                await Task.Delay(250);
+            }
+        }
+
+        return new TcpListener(IPAddress.Loopback, 0);
     }
 
     [Fact]

@@ -50,7 +50,7 @@ public sealed partial class NetRequest
     internal IEnumerator Inst_GetBounded(string url, long maxBody, Action<NetWebRequest> resultAction, Action<NetWebRequest>? failAction) =>
         Exchange(new NetWebRequest(url ?? "", "GET"), () => new HttpRequestMessage(HttpMethod.Get, url), resultAction, failAction, maxBody);
 
-    private IEnumerator Inst_GetTexture(string url, Action<NetImage?> resultAction)
+    private IEnumerator Inst_GetTexture(string url, Action<NetImage?> resultAction, Action<NetWebRequest>? failAction)
     {
         if (string.IsNullOrEmpty(url))
         {
@@ -58,7 +58,7 @@ public sealed partial class NetRequest
         }
 
         return Exchange(new NetWebRequest(url ?? "", "GET"), () => new HttpRequestMessage(HttpMethod.Get, url),
-            request => resultAction(NetImage.Decode(request.data)));
+            request => resultAction(NetImage.Decode(request.data)), failAction);
     }
 
     // The exchange runs on the pool; this routine polls it once a frame, so the callback always

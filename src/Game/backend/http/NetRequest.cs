@@ -105,9 +105,12 @@ public sealed partial class NetRequest : AutoInvokeSingleton<NetRequest>
     }
 
     /// <summary>GET of a picture; the callback receives it decoded, or null when the body is no picture.</summary>
-    public static void GetTexture(string url, Action<NetImage?> resultAction)
+    public static void GetTexture(string url, Action<NetImage?> resultAction) => GetTexture(url, resultAction, null);
+
+    /// <summary>As <see cref="GetTexture(string, Action{NetImage?})"/>; <paramref name="failAction"/> runs instead after a transport failure.</summary>
+    public static void GetTexture(string url, Action<NetImage?> resultAction, Action<NetWebRequest>? failAction)
     {
         ArgumentNullException.ThrowIfNull(resultAction);
-        Instance.StartRoutine(Instance.Inst_GetTexture(url, resultAction));
+        Instance.StartRoutine(Instance.Inst_GetTexture(url, resultAction, failAction));
     }
 }

@@ -1,23 +1,367 @@
+using Verdaunt.Runtime;
+using System.Numerics;
+using Engine.Rendering;
 using QuorvaneProject.Data;
+using Verdaunt;
 
 namespace QuorvaneProject.Combat;
 
 /// <summary>
-/// A pooled bullet view: what a hit carries to the restraint rule. Its flight, homing and hit
-/// belong to the bullet itself.
+/// The base of every bullet: started by its shooter at the gun point, stepped once per battle step
+/// through Move, Attack, Wait and Death (the kinds fill in Move and Attack), it reports its hits to
+/// fighters, shows its born and hit effects, fires fight-back bullets and goes back to the pool when
+/// it dies or the battle ends.
 /// </summary>
-public class BulletBase : PrefabRoot
+public abstract partial class BulletBase : PrefabRoot, IPrefabEvent
 {
-    /// <summary>The buff kind a hit puts on its target.</summary>
-    public CombatBuffType buffType;
+    private static readonly DefenceProperty[] Derates = [DefenceProperty.Electron, DefenceProperty.Lighting, DefenceProperty.None, DefenceProperty.Neutron];
 
-    /// <summary>The attack property the target's defence is compared with.</summary>
+    private Action? _ticks;
+    private Action<BattleData, bool>? _over;
+    private Action? _collect;
+    private Guid _guid;
+    private string? _guidText;
+    private bool _eventActive;
+
+    /// <summary>Resource id of the effect shown at the gun point at the start; empty for none.</summary>
+    public string bornEffect = "";
+
+    /// <summary>Resource id of the effect <see cref="ShowHitEffect"/> shows; empty for none.</summary>
+    public string hitEffect = "";
+
+    public CustomAudioFlags bornSoundEffect;
+
+    /// <summary>The bullet's restraint property.</summary>
     public AttackProperty bulletProperty = AttackProperty.None;
 
-    /// <summary>The damage of one hit before the restraint rule.</summary>
-    public int Damage;
+    public BulletType bulletType = BulletType.追踪型;
+
+    /// <summary>World units per second.</summary>
+    public float bulletSpeed;
+
+    /// <summary>The buff kind the bullet's hits put on their target.</summary>
+    public CombatBuffType buffType;
+
+    /// <summary>Seconds: the duration of that buff.</summary>
+    public float overrideBuffDuration;
+
+    /// <summary>Seconds between the bullet's death and its return to the pool.</summary>
+    public float collectDelayTime;
+
+    public List<TrailRenderer> trailList = [];
+
+    /// <summary>Raised at the end of every successful start and copy start.</summary>
+    public static event Action<BulletBase>? OnBulletCreate
+    {
+        add => Verdaunt.Runtime.PerWorld.Get<CreateSlot>().created += value;
+        remove => Verdaunt.Runtime.PerWorld.Get<CreateSlot>().created -= value;
+    }
+
+    private sealed class CreateSlot
+    {
+        public Action<BulletBase>? created;
+    }
+
+    /// <summary>The shooter's card id, recorded for every hit.</summary>
+    public string AttackerId { get; set; } = "";
+
+    public CombatAIBase? ParentAI { get; set; }
+
+    public CombatAIBase? Target { get; set; }
+
+    public SearchEnemyConditions Conditions { get; set; }
+
+    /// <summary>The damage of one full hit.</summary>
+    public float Damage { get; set; }
+
+    public Vector3 StartPoint { get; set; }
+
+    public Vector3 TargetPoint { get; set; }
+
+    public BulletStatus CurrentStatus { get; set; }
+
+    /// <summary>The defence property that resists this bullet.</summary>
+    public DefenceProperty DerateType { get; set; }
+
+    /// <summary>The identity of this life: 32 hexadecimal digits; a copy carries the guid of the bullet it copies.</summary>
+    public string BulletGuid
+    {
+        get => _guidText ??= _guid.ToString("N");
+        set
+        {
+            _guidText = value;
+            _guid = Guid.TryParseExact(value, "N", out var g) ? g : Guid.Empty;
+        }
+    }
+
+    public AttackProperty BulletProperty => bulletProperty;
+
+    public BulletType BulletFlag => bulletType;
+
+    public float Speed => bulletSpeed;
+
+    public CombatBuffType BuffType => buffType;
+
+    public float OverrideBuffDuration => overrideBuffDuration;
+
+    public virtual bool EventActive
+    {
+        get => _eventActive;
+        set => _eventActive = value;
+    }
+
+    public virtual void OnAddEvent()
+    {
+        if (EventActive)
+        {
+            return;
+        }
+
+        CombatManager.OnTicks += _ticks ??= Ticks;
+        CombatManager.OnOverFighting += _over ??= CombatManager_OnGameOver;
+        EventActive = true;
+    }
+
+    public virtual void OnRemoveEvent()
+    {
+        if (!EventActive)
+        {
+            return;
+        }
+
+        CombatManager.OnTicks -= _ticks;
+        CombatManager.OnOverFighting -= _over;
+        EventActive = false;
+    }
+
+    /// <summary>The kind's own start.</summary>
+    public virtual void OnAwake()
+    {
+    }
+
+    /// <summary>The kind's step in Move.</summary>
+    public virtual void OnMove()
+    {
+    }
+
+    /// <summary>The kind's step in Attack.</summary>
+    public virtual void OnAttack()
+    {
+    }
+
+    /// <summary>The kind's end, just before it goes back to the pool.</summary>
+    public virtual void OnDeath()
+    {
+    }
+
+    /// <summary>Starts the bullet: shooter, target (none is allowed for preloaded bullets) and the damage of a hit.</summary>
+    public virtual void Init(CombatAIBase parentAi, CombatAIBase? target, float damage)
+    {
+        NewGuid();
+        Init();
+        if (target is null && bulletType != BulletType.预加载型)
+        {
+            CurrentStatus = BulletStatus.Death;
+            return;
+        }
+
+        ClearTrails();
+        ParentAI = parentAi;
+        AttackerId = parentAi.CombatData?.ID ?? "";
+        Target = target;
+        Damage = damage;
+        Transform.Position = GunPointOf(parentAi);
+        StartPoint = Transform.Position;
+        TargetPoint = target is not null ? CentreOf(target) : StartPoint;
+        Begin(parentAi);
+    }
+
+    /// <summary>Starts a copy without a target from <paramref name="startPoint"/> towards <paramref name="targetPoint"/>.</summary>
+    public virtual void InitCopyBullet(CombatAIBase parentAi, Vector3 startPoint, Vector3 targetPoint, float damage, string guid)
+    {
+        BulletGuid = guid;
+        Init();
+        if (bulletType != BulletType.预加载型 && bulletType != BulletType.定点型)
+        {
+            CurrentStatus = BulletStatus.Death;
+            return;
+        }
+
+        ClearTrails();
+        ParentAI = parentAi;
+        AttackerId = parentAi.CombatData?.ID ?? "";
+        Damage = damage;
+        Target = null;
+        Transform.Position = startPoint;
+        StartPoint = startPoint;
+        TargetPoint = targetPoint;
+        Begin(parentAi);
+    }
+
+    // Steps 8 to 11 of both starts.
+    private void Begin(CombatAIBase parentAi)
+    {
+        CurrentStatus = BulletStatus.Move;
+        Conditions = parentAi.SearchConditions;
+        DerateType = GetDerateType();
+        if (GameManager.EffectRoot is { } root)
+        {
+            Transform.SetParent(root.Transform, keepWorldPosition: true);
+        }
+
+        AudioTool.PlayAudio(bornSoundEffect, StartPoint);
+        CombatTrace.Current?.Bullet(this, "born");
+        ShowBornEffect();
+        OnAwake();
+        Verdaunt.Runtime.PerWorld.Get<CreateSlot>().created?.Invoke(this);
+    }
+
+    /// <summary>One battle step.</summary>
+    public void Ticks()
+    {
+        if (!Active)
+        {
+            return;
+        }
+
+        if ((bulletType == BulletType.追踪型 || bulletType == BulletType.持续型子弹)
+            && (ParentAI is not { Active: true } || Target is not { Active: true }) && CurrentStatus != BulletStatus.Wait)
+        {
+            CurrentStatus = BulletStatus.Death;
+        }
+
+        switch (CurrentStatus)
+        {
+            case BulletStatus.Death:
+                CurrentStatus = BulletStatus.Wait;
+                CombatTrace.Current?.Bullet(this, "death");
+                CombatTimers.After(this, collectDelayTime, _collect ??= DieAndCollect);
+                break;
+            case BulletStatus.Move:
+                OnMove();
+                break;
+            case BulletStatus.Attack:
+                OnAttack();
+                break;
+            default:
+                break;
+        }
+    }
+
+    private void DieAndCollect()
+    {
+        OnDeath();
+        Collect();
+    }
+
+    /// <summary>The end of the battle: the bullet ends at once, whatever its state.</summary>
+    public void CombatManager_OnGameOver(BattleData battle, bool victory)
+    {
+        OnDeath();
+        Collect();
+    }
+
+    /// <summary>A continuous bullet fires again.</summary>
+    public void ContinueAttack()
+    {
+        if (bulletType == BulletType.持续型子弹)
+        {
+            CurrentStatus = BulletStatus.Attack;
+        }
+    }
+
+    public void ResetTarget(CombatAIBase? target) => Target = target;
+
+    /// <summary>The defence property that resists <see cref="bulletProperty"/>: electron, lighting and neutron themselves, none otherwise.</summary>
+    public DefenceProperty GetDerateType()
+    {
+        var p = (int)bulletProperty;
+        return p is >= 1 and <= 4 ? Derates[p - 1] : DefenceProperty.None;
+    }
+
+    /// <summary>The world offset of <paramref name="distance"/> in a direction of the horizontal plane.</summary>
+    public static Vector3 GetDirection(DirectionType dir, float distance) => dir switch
+    {
+        DirectionType.Left => new Vector3(distance, 0, 0),
+        DirectionType.Right => new Vector3(-distance, 0, 0),
+        DirectionType.Up => new Vector3(0, 0, -distance),
+        DirectionType.Down => new Vector3(0, 0, distance),
+        _ => Vector3.Zero,
+    };
+
+    /// <summary>Fires a bullet from the fighter this bullet hit back at this bullet's shooter.</summary>
+    public virtual void FightBack(Vector3 hitPoint, float damageBonus, BulletBase? backBullet)
+    {
+        if (ParentAI is not { Active: true } shooter || Target is not { Active: true, EnableAction: true } hit)
+        {
+            return;
+        }
+
+        var template = backBullet ?? shooter.CombatData?.Bullet;
+        if (template?.Load(hitPoint) is not BulletBase back)
+        {
+            return;
+        }
+
+        var target = back is IBulletResetEnemy reset ? reset.GetEnemy(hitPoint, hit.SearchConditions) : shooter;
+        CombatTrace.Current?.Bullet(this, "fightback");
+        back.Init(hit, target, Damage * damageBonus);
+    }
+
+    /// <summary>Never called.</summary>
+    public virtual void ReSetHitPoint()
+    {
+    }
+
+    /// <summary>The effect of <see cref="bornEffect"/> at the shooter's gun point.</summary>
+    public virtual void ShowBornEffect()
+    {
+        if (ExpandTools.GetPrefab<Effect>(bornEffect) is { } template && ParentAI is { } shooter)
+        {
+            template.Load<Effect>()?.Init(GunPointOf(shooter));
+        }
+    }
+
+    /// <summary>The effect of <see cref="hitEffect"/> on the target at the hit point, unless the hit fighter resists the bullet.</summary>
+    public virtual void ShowHitEffect(Vector3 hitPoint, DefenceProperty dp)
+    {
+        if (bulletProperty != AttackProperty.None && ((int)dp & (int)DerateType) != 0)
+        {
+            return;
+        }
+
+        if (ExpandTools.GetPrefab<Effect>(hitEffect) is { } template)
+        {
+            template.Load<Effect>()?.Init(Target, hitPoint, this);
+        }
+    }
+
+    /// <summary>Never overridden or called.</summary>
+    public virtual bool CopyBullet(Vector3 startPoint, Vector3 targetPoint) => false;
 
     public override void OnCollected()
     {
+    }
+
+    /// <summary>The gun point of a fighter (its position without a model).</summary>
+    public static Vector3 GunPointOf(CombatAIBase fighter) => fighter.Model?.GunPoint?.Position ?? fighter.Transform.Position;
+
+    /// <summary>The centre point of a fighter (its position without a model).</summary>
+    public static Vector3 CentreOf(CombatAIBase fighter) => fighter.Model?.CenterPoint?.Position ?? fighter.Transform.Position;
+
+    private void NewGuid()
+    {
+        Span<byte> bytes = stackalloc byte[16];
+        GameRandom.Source.NextBytes(bytes);
+        _guid = new Guid(bytes);
+        _guidText = null;
+    }
+
+    private void ClearTrails()
+    {
+        foreach (var trail in trailList)
+        {
+            trail.Clear();
+        }
     }
 }

@@ -68,6 +68,7 @@ public sealed partial class HeadIconUI : PageSingleton<HeadIconUI>
     {
         headIconPrefab = ExpandTools.GetPrefab<HeadIconPrefab>(HeadIconPrefabKey);
         HeadIconDic = new Dictionary<string, HeadIconPrefab>(StringComparer.Ordinal);
+        currentID = "";
         SetActive(false);
         RedPointManager.Instance?.RegistSender(redPointKey, onRedPointUpdate);
     }

@@ -30,10 +30,10 @@ public sealed partial class DataHandler : ScriptableDataBase<DataHandler>
     public const string EmptyRewardBoxId = "Item3020";
 
     /// <summary>Resource id of the soldiers' behaviour template.</summary>
-    public string soldierAiPrefabPath = "";
+    public string soldierAiPrefabPath = "SoldierAI";
 
     /// <summary>Resource id of the towers' behaviour template.</summary>
-    public string towerAiPrefabPath = "";
+    public string towerAiPrefabPath = "TowerAI";
 
     public CardData? DefaultCard;
 

@@ -11,7 +11,7 @@ public sealed class CombatDataModelTests : IDisposable
     public CombatDataModelTests()
     {
         _world.Template<PrefabStandIn>("Fighters/Tower");
-        _world.Template<BulletBase>("Bullets/Shot");
+        _world.Template<PlainBullet>("Bullets/Shot");
         _world.Template<BrokenModel>("Broken/Tower");
         _world.PublishTemplates();
         _world.LoadCards(

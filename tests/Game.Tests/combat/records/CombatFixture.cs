@@ -65,3 +65,8 @@ internal sealed class CombatFixture : IDisposable
         DataAssets.Register("DataAssets/ResourcesPool", () => new ResourcesPool { pairs = rows });
     }
 }
+
+/// <summary>A bullet kind that does nothing of its own: what a hit carries.</summary>
+internal sealed class PlainBullet : QuorvaneProject.Combat.BulletBase
+{
+}

@@ -66,7 +66,7 @@ public sealed class RestraintRuleTests : IDisposable
     public void A_bullet_hit_reads_its_kind_damage_and_property()
     {
         var right = new CombatDataModel("Item101", 1, new PulsarPropertyAddition());
-        var bullet = new BulletBase { buffType = CombatBuffType.FireHurt, Damage = 20, bulletProperty = AttackProperty.Lighting };
+        var bullet = new PlainBullet { buffType = CombatBuffType.FireHurt, Damage = 20, bulletProperty = AttackProperty.Lighting };
 
         var hit = bullet - right;
 

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scene;
+using Engine.UI;
+using Verdaunt.Pool;
+
+namespace QuorvaneProject.Combat;
+
+/// <summary>
+/// The combat templates, built in code under their resource paths, with their rows of the
+/// resource table: the fighter model, the health bar, the plain effect and the five acting
+/// effects. The brains of the two kinds are registered under the design registry's keys by
+/// <see cref="RegisterBrains"/>.
+/// </summary>
+public static class CombatTemplates
+{
+    public const string FightModelId = "FightModel";
+    public const string HealthViewId = "HealthView";
+    public const string EffectId = "Effect";
+    public const string SoldierAIId = "SoldierAI";
+    public const string TowerAIId = "TowerAI";
+    public const string Folder = "Pool/Prefab/Combat/";
+
+    /// <summary>The states of the fighter model's animator, and its integer parameter.</summary>
+    public static readonly string[] ModelStates = ["Idle", "Move", "Attack", "Stop", "Death"];
+
+    public const string StatusParameter = "Status";
+
+    /// <summary>The acting effects by resource id.</summary>
+    public static readonly (string Id, Func<Effect> Make)[] ActingEffects =
+    [
+        (nameof(LightingEffect), static () => new LightingEffect { keepTime = 0.5f }),
+        (nameof(SelfDestroyEffect), static () => new SelfDestroyEffect { keepTime = 1.5f, range = 2, delayDamage = 0.5f }),
+        (nameof(DefenseWall), static () => new DefenseWall { keepTime = 1f }),
+        (nameof(DeFightBackRayEffect), static () => new DeFightBackRayEffect { keepTime = 1f }),
+        (nameof(DeElecEffect), static () => new DeElecEffect { keepTime = 3f, rotateSpeed = 240f, radius = 0.8f }),
+    ];
+
+    /// <summary>The resource-table rows of every template here, the brains' included.</summary>
+    public static IReadOnlyList<ResourcesPool.Pair> Rows { get; } =
+    [
+        new() { fileMenu = "Pool", guid = FightModelId, realPath = Folder + FightModelId },
+        new() { fileMenu = "Pool", guid = HealthViewId, realPath = Folder + HealthViewId },
+        new() { fileMenu = "Pool", guid = EffectId, realPath = Folder + EffectId },
+        new() { fileMenu = "Pool", guid = SoldierAIId, realPath = Folder + SoldierAIId },
+        new() { fileMenu = "Pool", guid = TowerAIId, realPath = Folder + TowerAIId },
+        .. ActingEffects.Select(e => new ResourcesPool.Pair { fileMenu = "Pool", guid = e.Id, realPath = Folder + e.Id }),
+    ];
+
+    /// <summary>Registers the builders for every world.</summary>
+    public static void Register()
+    {
+        TemplateLibrary.RegisterShared(Folder + FightModelId, BuildModel);
+        TemplateLibrary.RegisterShared(Folder + HealthViewId, BuildBar);
+        TemplateLibrary.RegisterShared(Folder + EffectId, () => BuildEffect(EffectId, new Effect { keepTime = 0.5f }));
+        foreach (var (id, make) in ActingEffects)
+        {
+            TemplateLibrary.RegisterShared(Folder + id, () => BuildEffect(id, make()));
+        }
+    }
+
+    /// <summary>Registers the two brains under the design registry's keys.</summary>
+    public static void RegisterBrains(Func<CombatAIBase> soldier, Func<CombatAIBase> tower)
+    {
+        TemplateLibrary.RegisterShared(Folder + SoldierAIId, () => BuildBrain(SoldierAIId, soldier()));
+        TemplateLibrary.RegisterShared(Folder + TowerAIId, () => BuildBrain(TowerAIId, tower()));
+    }
+
+    /// <summary>True when a template is registered for every row.</summary>
+    public static bool Resolves(ResourcesPool.Pair row) => TemplateLibrary.ContainsShared(row.realPath);
+
+    // A body with the four attach points, one collider, an animator with its named states and a trail at the gun.
+    private static SceneObject BuildModel()
+    {
+        var root = new SceneObject(FightModelId) { Layer = LayerMask.Tower };
+        var body = Child(root, "BodyPoint", new Vector3(0, 0.6f, 0));
+        var head = Child(root, "HeadPoint", new Vector3(0, 1.6f, 0));
+        var centre = Child(root, "CenterPoint", new Vector3(0, 0.8f, 0));
+        var gun = Child(body, "GunPoint", new Vector3(0, 0.4f, 0.5f));
+        var trail = gun.AddComponent(new TrailRenderer { Time = 0.2f });
+        root.AddComponent(new BoxCollider { Size = new Vector3(1f, 1.6f, 1f), Center = new Vector3(0, 0.8f, 0) });
+        var controller = new AnimatorController(FightModelId);
+        foreach (var state in ModelStates)
+        {
+            controller.State(state, new AnimationClip(state, state == "Death" ? 0.6f : 0.5f));
+        }
+
+        controller.DefaultState = ModelStates[0];
+        controller.Parameter(StatusParameter);
+        var animator = root.AddComponent(new Animator { Controller = controller });
+        root.AddComponent(new FightModel
+        {
+            m_guid = FightModelId,
+            Animator = animator,
+            HeadPoint = head.Transform,
+            BodyPoint = body.Transform,
+            GunPoint = gun.Transform,
+            CenterPoint = centre.Transform,
+            MotionDelay = 0.2f,
+            trailList = [trail],
+        });
+        return root;
+    }
+
+    // The background, the hit-point (or lifetime) fill and the shield fill over it.
+    private static SceneObject BuildBar()
+    {
+        var root = new SceneObject(HealthViewId) { new RectTransform() };
+        root.RectTransform().SizeDelta = new Vector2(120, 18);
+        var bg = root.NewElement("bg", new Vector2(120, 18)).With(new Image { Color = VisualStyle.Panel, RaycastTarget = false });
+        var health = root.NewElement("health", new Vector2(116, 12)).With(new Image { Color = VisualStyle.Positive, Type = ImageType.Filled, FillMethod = FillMethod.Horizontal, RaycastTarget = false });
+        var shield = root.NewElement("shield", new Vector2(116, 6), new Vector2(0, -3)).With(new Image { Color = VisualStyle.Accent, Type = ImageType.Filled, FillMethod = FillMethod.Horizontal, RaycastTarget = false });
+        root.AddComponent(new HealthView
+        {
+            m_guid = HealthViewId,
+            bg = bg.GetComponent<Image>(),
+            healthHandler = health.GetComponent<Image>(),
+            shieldHandler = shield.GetComponent<Image>(),
+        });
+        return root;
+    }
+
+    private static SceneObject BuildEffect(string id, Effect effect)
+    {
+        var root = new SceneObject(id);
+        effect.m_guid = id;
+        if (effect is LightingEffect lighting)
+        {
+            lighting.line = root.AddComponent(new LineRenderer());
+            var hit = Child(root, "hit", Vector3.Zero);
+            hit.SetActive(false);
+            lighting.hit = hit;
+        }
+
+        root.AddComponent(effect);
+        return root;
+    }
+
+    private static SceneObject BuildBrain(string id, CombatAIBase brain)
+    {
+        var root = new SceneObject(id);
+        brain.m_guid = id;
+        root.AddComponent(brain);
+        return root;
+    }
+
+    private static SceneObject Child(SceneObject parent, string name, Vector3 position)
+    {
+        var child = new SceneObject(name);
+        child.Transform.SetParent(parent.Transform, keepWorldPosition: false);
+        child.Transform.LocalPosition = position;
+        return child;
+    }
+}

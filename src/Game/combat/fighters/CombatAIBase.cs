@@ -1,0 +1,389 @@
+using System.Numerics;
+using QuorvaneProject.Data;
+using Verdaunt;
+
+namespace QuorvaneProject.Combat;
+
+/// <summary>
+/// The brain of one fighter, attached under its model: each battle step it waits for its first
+/// step, searches a target in its lane, turns to it, fires at its interval, does its buff work and
+/// dies when its hit points or lifetime run out. All harm and healing reach the fighter here. The
+/// kinds (soldiers, towers) give the start, the movement, the turning and the animations.
+/// </summary>
+public abstract partial class CombatAIBase : PrefabRoot
+{
+    /// <summary>The base movement step searches a target only in every 10th step.</summary>
+    public const int SearchFramerate = 10;
+
+    private readonly List<CombatAIBase> _found = [];
+    private Action? _onTicks;
+    private Action<BattleData, bool>? _onOver;
+    private GameManager.GameStatusChangedHandler? _onStatus;
+    private Action? _shoot;
+    private Action? _research;
+    private Action? _touched;
+    private bool _subscribed;
+    private CombatAIBehavior behavior;
+
+    /// <summary>Raised at the end of the brain's collection.</summary>
+    public event Action? OnCollect;
+
+    /// <summary>Raised whenever a buff is accepted.</summary>
+    public Action<CombatBuff>? OnAddBuff;
+
+    public CombatAIBehavior CurrentStatus
+    {
+        get => behavior;
+        set
+        {
+            if (behavior != value)
+            {
+                behavior = value;
+                CombatTrace.Current?.Fighter(this, value.ToString());
+            }
+        }
+    }
+
+    public FightModel? Model { get; protected set; }
+
+    public HealthView? HPView { get; protected set; }
+
+    public BulletBase? AttackBullet { get; protected set; }
+
+    public CombatAIBase? CurrentEnemy { get; set; }
+
+    public Team SelfTeam { get; protected set; }
+
+    public int AttackTimer { get; set; }
+
+    public int BuffWorkTimer { get; set; }
+
+    public int ActiveTimer { get; set; }
+
+    public Dictionary<BuffTriggerType, List<CombatBuff>>? Buffs { get; protected set; }
+
+    public float MaxAttackDistance { get; set; }
+
+    public float MinAttackDistance { get; set; }
+
+    public float TargetDistance { get; protected set; }
+
+    public float moveSpeedPower { get; set; }
+
+    public float attackSpeedPower { get; set; }
+
+    public CombatDataModel? CombatData { get; protected set; }
+
+    public SearchEnemyConditions SearchConditions { get; protected set; }
+
+    /// <summary>True while the fighter may act; bullets read it before they reflect a shot.</summary>
+    public bool EnableAction { get; protected set; }
+
+    /// <summary>In play and neither waiting nor dying: the only fighters the target queries accept.</summary>
+    public bool Alived => Active && IsAlive && behavior != CombatAIBehavior.Wait && behavior != CombatAIBehavior.Death;
+
+    /// <summary>The model's position with y set to 0.</summary>
+    public Vector3 HorPosition
+    {
+        get
+        {
+            var p = (Model is { IsAlive: true } m ? m.Transform : Transform).Position;
+            return new Vector3(p.X, 0f, p.Z);
+        }
+    }
+
+    /// <summary>The kind's own set-up at birth: its side and its state.</summary>
+    protected abstract void OnInit();
+
+    /// <summary>Shows an animation; for <see cref="CombatAnimations.Death"/> the callback runs once the death has been shown.</summary>
+    public abstract void PlayAnimation(CombatAnimations anim, Action? callback = null);
+
+    /// <summary>The kind's clean-up hook; nothing in the battle calls it.</summary>
+    public abstract void OnAICollect();
+
+    /// <summary>Birth: the brain becomes the fighter of <paramref name="combatData"/> under <paramref name="fightModel"/>.</summary>
+    public virtual void Init(CombatDataModel combatData, FightModel fightModel)
+    {
+        moveSpeedPower = 0;
+        attackSpeedPower = 0;
+        CombatData = combatData;
+        Model = fightModel;
+        Transform.SetParent(fightModel.Transform, keepWorldPosition: false);
+        Transform.LocalPosition = Vector3.Zero;
+        Transform.LocalRotation = Quaternion.Identity;
+        Transform.LocalScale = Vector3.One;
+        if (combatData.SelfType == FighterFlag.None)
+        {
+            return;
+        }
+
+        var head = fightModel.HeadPoint;
+        HPView = HealthUIC.Instance?.CreateHealthView(combatData, head?.Position ?? fightModel.Transform.Position, head);
+        CombatManager.Instance?.AddCombatAI(this);
+        behavior = CombatAIBehavior.Awake;
+        AttackTimer = 0;
+        BuffWorkTimer = 0;
+        ActiveTimer = 0;
+        Buffs ??= [];
+        fightModel.OnModelTouched = _touched ??= OnClickModel;
+        OnInit();
+        Subscribe();
+        SearchConditions = new SearchEnemyConditions(SelfTeam, combatData.TargetType, combatData.FightArea);
+        MaxAttackDistance = combatData.MaxAttackDistance + (TDGridManager.GridWidth * 0.5f);
+        MinAttackDistance = combatData.MinAttackDistance;
+        CombatTrace.Current?.Fighter(this, "born");
+        if (combatData.Bullet is { } template && ((int)template.bulletType & (int)BulletType.预加载型) != 0)
+        {
+            AttackBullet = TakeBullet(template);
+            AttackBullet?.Init(this, CurrentEnemy, UpdateAttackBuffDamage(combatData.Damage));
+        }
+    }
+
+    private void Subscribe()
+    {
+        if (_subscribed)
+        {
+            return;
+        }
+
+        _subscribed = true;
+        GameManager.OnGameStatusChanged += _onStatus ??= GameManager_ChangeStatus;
+        CombatManager.OnTicks += _onTicks ??= CombatManager_OnTicks;
+        CombatManager.OnOverFighting += _onOver ??= CombatManager_OnGameOver;
+    }
+
+    private void Unsubscribe()
+    {
+        if (!_subscribed)
+        {
+            return;
+        }
+
+        _subscribed = false;
+        GameManager.OnGameStatusChanged -= _onStatus;
+        CombatManager.OnTicks -= _onTicks;
+        CombatManager.OnOverFighting -= _onOver;
+    }
+
+    /// <summary>One battle step.</summary>
+    protected virtual void CombatManager_OnTicks()
+    {
+        if (!Active)
+        {
+            return;
+        }
+
+        ActiveTimer += 1;
+        switch (behavior)
+        {
+            case CombatAIBehavior.Awake:
+                EnableAction = true;
+                PlayAnimation(CombatAnimations.Idle);
+                CurrentStatus = CombatAIBehavior.MoveOrSearchTarget;
+                break;
+            case CombatAIBehavior.Wait:
+                EnableAction = false;
+                return;
+            case CombatAIBehavior.MoveOrSearchTarget:
+                EnableAction = true;
+                UpdateDurationBuffs();
+                OnMoveAction();
+                break;
+            case CombatAIBehavior.Attack:
+                EnableAction = true;
+                UpdateDurationBuffs();
+                UpdateAttackHandler();
+                break;
+            case CombatAIBehavior.StopAction:
+            case CombatAIBehavior.Hook:
+                EnableAction = false;
+                UpdateDurationBuffs();
+                PlayAnimation(CombatAnimations.Stop);
+                break;
+            case CombatAIBehavior.Death:
+                EnableAction = false;
+                OnDeath();
+                return;
+            default:
+                break;
+        }
+
+        if (CombatData is { HasDuration: true } data)
+        {
+            data.Duration -= Engine.Timing.GameClock.FixedDeltaTime;
+            if (data.Duration <= 0f)
+            {
+                CurrentStatus = CombatAIBehavior.Death;
+            }
+        }
+    }
+
+    /// <summary>The step of <see cref="CombatAIBehavior.MoveOrSearchTarget"/>: a search every 10th step.</summary>
+    public virtual void OnMoveAction()
+    {
+        if (ActiveTimer % SearchFramerate != 0)
+        {
+            return;
+        }
+
+        SearchEnemys(false);
+        if (CurrentEnemy is not null && InAttackRange())
+        {
+            CurrentStatus = CombatAIBehavior.Attack;
+        }
+    }
+
+    /// <summary>Looks for the nearest enemy in the lane; with <paramref name="checkRange"/> a target still in range is kept.</summary>
+    public bool SearchEnemys(bool checkRange)
+    {
+        if (checkRange && InAttackRange())
+        {
+            return false;
+        }
+
+        CombatManager.SearchEnemysByRay(SearchConditions, HorPosition, MinAttackDistance, MaxAttackDistance, _found);
+        if (_found.Count == 0)
+        {
+            return false;
+        }
+
+        // Nearest first; the first of equal distances in list order.
+        var here = HorPosition;
+        var best = _found[0];
+        var bestDistance = Vector3.Distance(best.HorPosition, here);
+        for (var i = 1; i < _found.Count; i++)
+        {
+            var d = Vector3.Distance(_found[i].HorPosition, here);
+            if (d < bestDistance)
+            {
+                best = _found[i];
+                bestDistance = d;
+            }
+        }
+
+        CurrentEnemy = best;
+        _found.Clear();
+        return true;
+    }
+
+    /// <summary>The target is in play, not waiting or dying, and between the attack distances (both included).</summary>
+    public bool InAttackRange()
+    {
+        if (CurrentEnemy is not { } enemy || !enemy.Active || !enemy.IsAlive
+            || enemy.behavior is CombatAIBehavior.Wait or CombatAIBehavior.Death)
+        {
+            return false;
+        }
+
+        TargetDistance = Vector3.Distance(enemy.HorPosition, HorPosition);
+        return MinAttackDistance <= TargetDistance && TargetDistance <= MaxAttackDistance;
+    }
+
+    /// <summary>Runs a search that keeps a target in range 0.25 s later (game time).</summary>
+    public void ResearchEnemy() => CombatTimers.After(this, 0.25f, _research ??= () => SearchEnemys(true));
+
+    /// <summary>Moves the model to <paramref name="point"/> unless the fighter is stopped or hooked.</summary>
+    public void TryUpdatePosition(Vector3 point)
+    {
+        if (behavior is CombatAIBehavior.StopAction or CombatAIBehavior.Hook || Model is null)
+        {
+            return;
+        }
+
+        Model.Transform.Position = point;
+    }
+
+    /// <summary>The step of <see cref="CombatAIBehavior.Attack"/>: turn and fire at the interval.</summary>
+    protected void UpdateAttackHandler()
+    {
+        if (!InAttackRange())
+        {
+            CurrentEnemy = null;
+            CurrentStatus = CombatAIBehavior.MoveOrSearchTarget;
+            return;
+        }
+
+        var data = CombatData!;
+        if (data.AttackSpeed <= 0f)
+        {
+            return;
+        }
+
+        PlayAnimation(CombatAnimations.WaitAttack);
+        UpdateDirection();
+        var interval = 1f / (1f / data.AttackSpeed * (1f + attackSpeedPower));
+        if (interval <= 0f || float.IsInfinity(interval) || float.IsNaN(interval))
+        {
+            return;
+        }
+
+        AttackTimer += 1;
+        if (AttackTimer * Engine.Timing.GameClock.FixedDeltaTime >= interval)
+        {
+            AttackTimer = 0;
+            PlayAnimation(CombatAnimations.AttackAnim);
+            CombatTimers.After(this, Model?.MotionDelay ?? 0f, _shoot ??= Shoot);
+        }
+    }
+
+    // The shot after the attack motion.
+    private void Shoot()
+    {
+        if (!EnableAction || CombatData is not { } data)
+        {
+            return;
+        }
+
+        var template = data.Bullet;
+        if (AttackBullet is { Active: true } kept && template is not null
+            && (template.bulletType == BulletType.持续型子弹 || template.bulletType == BulletType.预加载型))
+        {
+            if (kept.bulletType == BulletType.持续型子弹)
+            {
+                kept.CurrentStatus = BulletStatus.Attack;
+            }
+        }
+        else if (template is not null)
+        {
+            AttackBullet = TakeBullet(template);
+            AttackBullet?.Init(this, CurrentEnemy, UpdateAttackBuffDamage(data.Damage));
+            CombatTrace.Current?.Fighter(this, "shot");
+        }
+
+        if (SelfTeam == Team.Defenser)
+        {
+            SearchEnemys(false);
+        }
+    }
+
+    private BulletBase? TakeBullet(BulletBase template)
+    {
+        var gun = Model?.GunPoint?.Position ?? HorPosition;
+        return template.Load(gun) as BulletBase;
+    }
+
+    /// <summary>Turns the body towards the target.</summary>
+    public virtual void UpdateDirection()
+    {
+        if (CurrentEnemy is not { } enemy || Model?.BodyPoint is not { } body)
+        {
+            return;
+        }
+
+        var direction = enemy.Transform.Position - body.Position;
+        if (direction.LengthSquared() == 0f)
+        {
+            return;
+        }
+
+        direction = Vector3.Normalize(direction);
+        direction.Y = 0f;
+        if (direction == Vector3.Zero)
+        {
+            return;
+        }
+
+        var look = Engine.Scene.EulerMath.LookRotation(direction, Vector3.UnitY);
+        body.Rotation = Quaternion.Normalize(Quaternion.Lerp(body.Rotation, look, Engine.Timing.GameClock.FixedDeltaTime * 10f));
+    }
+}

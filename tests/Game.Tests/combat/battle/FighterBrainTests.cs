@@ -1,0 +1,224 @@
+using System.Numerics;
+using Game.Tests.combat.records;
+using QuorvaneProject.Combat;
+using QuorvaneProject.Data;
+
+namespace Game.Tests.combat.battle;
+
+public sealed class FighterBrainTests : IDisposable
+{
+    private readonly BattleWorld _w = new(() =>
+    [
+        BattleWorld.SoldierCard(("shield", 100), ("hp", 500)),
+        BattleWorld.TowerCard(),
+        CombatFixture.Card("Item202", ("selfType", FighterFlag.Attacker), ("attackType", FighterFlag.Defenser), ("selfArea", FighterArea.Floor),
+            ("fightArea", FighterArea.Floor), ("hp", 50), ("hasDuration", true), ("duration", 1f)),
+    ]);
+
+    public FighterBrainTests() => _w.Hud.CardPoolCount = 1;
+
+    public void Dispose() => _w.Dispose();
+
+    [Fact]
+    public void A_tower_fires_every_fifty_steps_after_its_motion_delay_and_stops_when_the_target_dies()
+    {
+        _w.Battle();
+        var tower = _w.Spawn(BattleWorld.Tower, 13);
+        var soldier = _w.Spawn(BattleWorld.Soldier, 10);
+        _w.Start();
+
+        // Step 1 awakes, step 10 finds the soldier, steps 11 to 60 count the interval of 1 s.
+        _w.RunSteps(59);
+        Assert.DoesNotContain(CombatAnimations.AttackAnim, tower.Shown);
+        _w.RunSteps(1);
+        Assert.Single(tower.Shown, CombatAnimations.AttackAnim);
+        Assert.Null(tower.AttackBullet);
+        _w.RunSteps(10);
+        Assert.NotNull(tower.AttackBullet);
+        _w.RunSteps(50);
+        Assert.Equal(2, tower.Shown.Count(a => a == CombatAnimations.AttackAnim));
+        Assert.Equal(CombatAIBehavior.Attack, tower.CurrentStatus);
+        Assert.Same(soldier, tower.CurrentEnemy);
+    }
+
+    [Fact]
+    public void The_shield_takes_a_hit_first_and_what_exceeds_it_is_lost()
+    {
+        _w.Battle();
+        var soldier = _w.Spawn(BattleWorld.Soldier, 10);
+        _w.Start();
+
+        soldier.OnDamage("Item401", 300, false, false);
+        Assert.Equal((0, 500), (soldier.CombatData!.Shield, soldier.CombatData.Hp));
+        soldier.OnDamage("Item401", 300, false, false);
+        Assert.Equal((0, 200), (soldier.CombatData.Shield, soldier.CombatData.Hp));
+        soldier.OnDamage("", 50, false, true);
+        soldier.OnDurationBuffDamage(CombatBuffType.CureShield, 40);
+        soldier.OnDurationBuffDamage(CombatBuffType.Poison, 30);
+        Assert.Equal((40, 120), (soldier.CombatData.Shield, soldier.CombatData.Hp));
+        Assert.Contains("Item401", _w.Manager.fireList);
+    }
+
+    [Fact]
+    public void A_fighter_dies_once_even_when_hits_keep_coming_and_goes_back_with_its_model()
+    {
+        _w.Battle();
+        var soldier = _w.Spawn(BattleWorld.Soldier, 10);
+        var model = soldier.Model!;
+        _w.Start();
+
+        soldier.OnDamage("", 10_000, true, false);
+        Assert.Equal(CombatAIBehavior.Death, soldier.CurrentStatus);
+        _w.RunSteps(1);
+        soldier.OnDamage("", 10, true, false);
+        _w.RunSteps(1);
+
+        Assert.Single(soldier.Shown, CombatAnimations.Death);
+        Assert.False(soldier.Active);
+        Assert.False(model.Active);
+        Assert.Null(soldier.HPView);
+        Assert.DoesNotContain(soldier, CombatManager.CombatAIList);
+    }
+
+    [Fact]
+    public void A_lab_mission_records_the_hit_but_changes_no_numbers()
+    {
+        _w.Battle(CombatMode.LabMissionMode);
+        var soldier = _w.Spawn(BattleWorld.Soldier, 10);
+        _w.Start();
+
+        var before = (soldier.CombatData!.Shield, soldier.CombatData.Hp);
+        soldier.OnDamage("Item401", 300, false, false);
+        soldier.OnCure(50, false, 1f);
+
+        Assert.Equal(before, (soldier.CombatData.Shield, soldier.CombatData.Hp));
+        Assert.DoesNotContain("Item401", _w.Manager.fireList);
+    }
+
+    [Fact]
+    public void A_timed_fighter_takes_no_damage_and_dies_in_the_step_its_lifetime_runs_out()
+    {
+        _w.Battle();
+        _w.Spawn(BattleWorld.Tower, 40);
+        var timed = _w.Spawn("Item202", 10);
+        Assert.True(timed.CombatData!.HasDuration);
+        _w.Start();
+        timed.OnDamage("", 1000, true, false);
+        Assert.Equal(50, timed.CombatData.Hp);
+
+        // One second of lifetime, counted down by 0.02 in single precision: 50 steps leave a crumb above 0.
+        _w.RunSteps(50);
+        Assert.Equal(CombatAIBehavior.MoveOrSearchTarget, timed.CurrentStatus);
+        Assert.InRange(timed.CombatData.Duration, 0f, 1e-5f);
+        _w.RunSteps(1);
+        Assert.Equal(CombatAIBehavior.Death, timed.CurrentStatus);
+        _w.RunSteps(1);
+        Assert.Equal(CombatAIBehavior.Wait, timed.CurrentStatus);
+    }
+
+    [Fact]
+    public void A_fighter_stopped_during_its_attack_motion_fires_nothing()
+    {
+        _w.Battle();
+        var tower = _w.Spawn(BattleWorld.Tower, 13);
+        _w.Spawn(BattleWorld.Soldier, 10);
+        _w.Start();
+        _w.RunSteps(60);
+        Assert.Single(tower.Shown, CombatAnimations.AttackAnim);
+
+        tower.CurrentStatus = CombatAIBehavior.StopAction;
+        _w.RunSteps(20);
+
+        Assert.Null(tower.AttackBullet);
+    }
+
+    [Fact]
+    public void The_end_of_the_fight_stops_every_fighter_where_it_stands()
+    {
+        _w.Battle();
+        var tower = _w.Spawn(BattleWorld.Tower, 13);
+        _w.Start();
+        _w.RunSteps(5);
+
+        _w.Manager.GameOver(true);
+        var timer = tower.ActiveTimer;
+        _w.RunSteps(5);
+
+        Assert.False(tower.Active);
+        Assert.Equal(timer, tower.ActiveTimer);
+    }
+
+    [Fact]
+    public void A_tap_on_a_fighter_shows_its_card_unless_a_magic_card_is_chosen()
+    {
+        // A bare panel: the card's name and level views belong to the card pages.
+        _w.Host.World.Templates.Register(CombatInfoUI.ResourcePath, () => new Engine.Scene.SceneObject("CombatInfo") { new Engine.UI.RectTransform(), new CombatInfoUI() });
+        _w.Battle();
+        var tower = _w.Spawn(BattleWorld.Tower, 13, level: 3);
+
+        _w.Hud.CurrentSelectd = "Item301";
+        tower.Model!.OnClick();
+        Assert.Null(CombatInfoUI.Instance);
+        _w.Hud.CurrentSelectd = null;
+        tower.Model.OnClick();
+
+        var panel = CombatInfoUI.Instance!;
+        Assert.Equal((BattleWorld.Tower, 3), (panel.cardId, panel.level));
+        Assert.Same(tower.Model.SceneObject, panel.Target);
+    }
+}
+
+public sealed class TargetQueryTests : IDisposable
+{
+    private readonly BattleWorld _w = new();
+
+    public TargetQueryTests() => _w.Battle();
+
+    public void Dispose() => _w.Dispose();
+
+    // Enemies of a tower at the origin: the lane is z within half a cell (0.75).
+    public static TheoryData<float, float, bool> Lane => new()
+    {
+        { 2f, 0f, true },
+        { 4f, 0f, true },   // exactly at the maximum
+        { 1f, 0f, false },  // exactly at the minimum
+        { 4.5f, 0f, false },
+        { 2f, 0.75f, false }, // half a cell off the lane
+        { 2f, 0.7f, true },
+        { -2f, 0f, false }, // behind a defender
+    };
+
+    [Theory]
+    [MemberData(nameof(Lane))]
+    public void The_lane_query_takes_the_minimum_out_the_maximum_in_and_looks_ahead_by_side(float x, float z, bool found)
+    {
+        var soldier = _w.SpawnAt(BattleWorld.Soldier, new Vector3(x, 0, z));
+        var tower = new SearchEnemyConditions(Team.Defenser, FighterFlag.Attacker, FighterArea.Floor);
+
+        var hits = CombatManager.SearchEnemysByRay(tower, Vector3.Zero, 1f, 4f);
+
+        Assert.Equal(found, hits.Contains(soldier));
+    }
+
+    [Fact]
+    public void Range_ray_and_band_queries_accept_only_alive_fighters_of_an_accepted_kind_and_area()
+    {
+        var near = _w.SpawnAt(BattleWorld.Soldier, new Vector3(1, 0, 1));
+        var far = _w.SpawnAt(BattleWorld.Soldier, new Vector3(6, 0, 3));
+        var dead = _w.SpawnAt(BattleWorld.Soldier, new Vector3(0.5f, 0, 0));
+        dead.CurrentStatus = CombatAIBehavior.Death;
+        var ally = _w.SpawnAt(BattleWorld.Tower, new Vector3(0, 0, 1.4f));
+        var tower = new SearchEnemyConditions(Team.Defenser, FighterFlag.Attacker, FighterArea.Floor);
+
+        Assert.Equal([near], CombatManager.SearchEnemysByRange(tower, Vector3.Zero, 2f));
+        Assert.Empty(CombatManager.SearchEnemysByRange(tower with { SelfFightArea = FighterArea.Sky }, Vector3.Zero, 10f));
+        Assert.Empty(CombatManager.SearchEnemysByRange(tower with { ContainsFlag = FighterFlag.Defenser }, Vector3.Zero, 10f));
+        // The line runs on beyond its two points.
+        Assert.Equal([far], CombatManager.SearchEnemysByRay(tower, new Vector3(0, 0, 3), new Vector3(1, 0, 3), 0.1f));
+        Assert.Equal([near, far], CombatManager.SearchEnemysByRay(tower, Vector3.Zero, Vector3.UnitX, 1f, 3f));
+        var towers = tower with { ContainsFlag = FighterFlag.Defenser };
+        Assert.Equal([ally], CombatManager.SearchAlliesByLines(towers, Vector3.Zero, 3f));
+        Assert.Empty(CombatManager.SearchAlliesByLines(towers, Vector3.Zero, 1f));
+        Assert.Equal([ally], CombatManager.SearchAiInFront(Team.Defenser, new Vector3(-1, 0, 1.4f), Vector3.UnitX, 1f));
+    }
+}
