@@ -10,6 +10,7 @@ public static class GallerySections
     [
         new("pages", "页面 Pages", PagesSection.Build),
         new("base", "基地 Base", BaseSection.Build),
+        new("logs", "战报 Logs", LogsSection.Build),
         new("data", "数据 Data", DataSection.Build),
         new("messages", "消息 Messages", MessagesSection.Build),
         new("world", "世界 World", BuildGrid.WorldSection.Build),

@@ -3,9 +3,9 @@ using Verdaunt.Serializable;
 /// <summary>
 /// One attack on a player's defence layout: who attacked and when, whether it succeeded, what
 /// the defender lost, the attacker's cards and magic uses, and the defender's seen, deducted and
-/// revenge marks. Only the stored members are here so far.
+/// revenge marks.
 /// </summary>
-public sealed class Combatlog : JsonSerializableBase<Combatlog>
+public sealed partial class Combatlog : JsonSerializableBase<Combatlog>
 {
     // The JSON mapper fills the members that nothing here sets yet.
 #pragma warning disable CS0649, CS0169
@@ -75,4 +75,7 @@ public sealed class Combatlog : JsonSerializableBase<Combatlog>
     public bool IsNewMsg => newmsg;
 
     public List<string> OperateData => operatedata ??= [];
+
+    /// <summary>The log is of an attack on the logged-in player's own layout.</summary>
+    public bool IsOwnDefence => id is { Length: > 0 } defender && defender == UserInfo.Instance?.id;
 }

@@ -31,6 +31,11 @@ public static class SeedKinds
         ]),
         new("ext_records", "ext_records", [new("account_id", Text), new("json", Json), new("updated", Time, "now")]),
         new("notices", "notices", [new("json", Json)]),
+        new("defence_logs", "defence_logs",
+        [
+            new("combatlogid", Text), new("defender_id", Text), new("attacker_id", Text), new("time_ticks", Integer), new("json", Json),
+            new("newmsg", Integer, "1"), new("revengeend", Integer, "0"), new("deductedend", Integer, "0"), new("created", Time, "now"),
+        ]),
         new("articles", "articles", [new("json", Json)]),
         new("candidates", "candidates", [new("type", Integer), new("starid", Text), new("id", Text), new("sort", Integer, "0")]),
         new("push_messages", "push_messages",

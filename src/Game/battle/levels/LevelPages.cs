@@ -32,15 +32,21 @@ public static class LevelPages
 
     public static void Regist()
     {
+        RegisterTemplates();
+        Row<MapMission>(LevelPageTemplates.Page<MapMission>);
+        Row<LabMission>(LevelPageTemplates.Page<LabMission>);
+        FeatureBar.Regist(new FeatureBarEntry(20, MapsCaption, "FeatureMaps") { Action = () => MapMission.ShowPage(MapMission.LabType.MainMission), Flag = ButtonEventFlag.Battle });
+        FeatureBar.Regist(new FeatureBarEntry(30, LabsCaption, "FeatureLabs") { Action = () => LabMission.ShowPage(LabMission.LabType.LabMission) });
+    }
+
+    /// <summary>The view templates alone, for every world (again is harmless); the reward row serves the defence logs too.</summary>
+    public static void RegisterTemplates()
+    {
         CardPages.RegisterTemplates();
         TemplateLibrary.RegisterShared(TitlePath, LevelPageTemplates.Title);
         TemplateLibrary.RegisterShared(RowPath, LevelPageTemplates.Row);
         TemplateLibrary.RegisterShared(RewardPath, LevelPageTemplates.Reward);
         TemplateLibrary.RegisterShared(EndPath, LevelPageTemplates.End);
-        Row<MapMission>(LevelPageTemplates.Page<MapMission>);
-        Row<LabMission>(LevelPageTemplates.Page<LabMission>);
-        FeatureBar.Regist(new FeatureBarEntry(20, MapsCaption, "FeatureMaps") { Action = () => MapMission.ShowPage(MapMission.LabType.MainMission), Flag = ButtonEventFlag.Battle });
-        FeatureBar.Regist(new FeatureBarEntry(30, LabsCaption, "FeatureLabs") { Action = () => LabMission.ShowPage(LabMission.LabType.LabMission) });
     }
 
     private static void Row<T>(Func<SceneObject> template)
