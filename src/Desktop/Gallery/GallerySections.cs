@@ -20,6 +20,7 @@ public static class GallerySections
         new("session", "会话 Session", SessionSection.Build),
         new("account", "账号 Account", AccountSection.Build),
         new("login", "登录 Login", LoginSection.Build),
+        new("shell", "主界面 Shell", ShellSection.Build),
         new("badges", "红点 Badges", BadgesSection.Build),
         new("effects", "特效 Effects", EffectsSection.Build),
         new("status", "状态 Status", StatusSection.Build),

@@ -3,6 +3,8 @@ using Desktop.Tests.Support;
 using Engine.Platform;
 using Engine.Settings;
 using Engine.UI;
+using LocalBackend.Hosting;
+using LocalBackend.Testing;
 using StbImageSharp;
 
 namespace Desktop.Tests.Gallery;
@@ -34,7 +36,11 @@ public sealed class LoginSectionScreenshotTests(XDisplay display) : IDisposable
     {
         TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
         SavedLogin.Write(DataRoot, KeyFolder, "adult01", "adult-pass-1");
-        var shot = await GalleryShot.TakeAsync(display.Name!, _temp.File("shots/login-bar.png"), "ui-gallery/login", 40, dataRoot: DataRoot, extra: Keys);
+        // The login the bar sends gets no answer, so the bar stays however long the frames take.
+        await using var backend = await LocalBackendHost.StartAsync(new BackendOptions { Port = 0, TestMode = true });
+        backend.Scripts.Add(new ScriptedReply { Path = "/tamsk/login/loginfornonregist", Hang = true });
+        var shot = await GalleryShot.TakeAsync(display.Name!, _temp.File("shots/login-bar.png"), "ui-gallery/login", 40,
+            backend.BaseAddress.ToString().TrimEnd('/'), DataRoot, Keys);
         AssertLegible(shot, "TipsPage", ["Text"]);
         Assert.DoesNotContain("adult-pass-1", await File.ReadAllTextAsync(Path.Combine(DataRoot, DesktopServices.StoredSettingsFileName)));
     }

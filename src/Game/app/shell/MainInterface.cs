@@ -123,9 +123,19 @@ public sealed partial class MainInterface : Component
     /// <summary>Shows the avatar's picture (the fallback avatar for an unknown id).</summary>
     public void UpdateHeadIcon(string id)
     {
-        if (headIcon is not null)
+        if (headIcon is null)
+        {
+            return;
+        }
+
+        try
         {
             headIcon.Sprite = HeadIconDataMgr.GetHeadIcon(id);
+        }
+        catch (InvalidOperationException e)
+        {
+            // Without the avatar table (no resources) the head shows its frame and goes on.
+            World.Log.Warning(e.Message);
         }
     }
 
