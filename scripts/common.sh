@@ -110,7 +110,7 @@ stop_display() {
 
 # content_outputs OUT [TOOL OPTIONS]: compiles content/ into OUT with the content tool (which skips
 # the work when its stamp is unchanged), then points the LocalBackend (data files, seed) and the
-# game (resources) at the outputs unless the caller set them. The tool must have been built (Release).
+# game (resources) at the outputs unless the caller set them, and the LocalBackend's pictures too. The tool must have been built (Release).
 content_outputs() {
   local out="$1"; shift
   dotnet "$ROOT/src/ContentTool/bin/Release/net10.0/Quorvane.ContentTool.dll" build --content "$ROOT/content" --out "$out" "$@" >&2 ||
@@ -118,4 +118,5 @@ content_outputs() {
   export QUORVANE_LOCALBACKEND_DATAROOT="${QUORVANE_LOCALBACKEND_DATAROOT:-$out/hotdata}"
   export QUORVANE_RESOURCES_ROOT="${QUORVANE_RESOURCES_ROOT:-$out/resources}"
   export QUORVANE_LOCALBACKEND_SEED="${QUORVANE_LOCALBACKEND_SEED:-$out/backend}"
+  export QUORVANE_LOCALBACKEND_IMAGEROOT="${QUORVANE_LOCALBACKEND_IMAGEROOT:-$out/images}"
 }

@@ -6,6 +6,7 @@ using ContentTool.Design;
 using ContentTool.Guide;
 using ContentTool.Npcs;
 using ContentTool.Passes;
+using ContentTool.Science;
 using ContentTool.Sounds;
 using ContentTool.Texts;
 
@@ -29,6 +30,7 @@ public static class ContentRegistry
         new DesignPass(),
         new GuidePass(),
         new NpcPass(),
+        new CandidatePass(),
     ];
 
     public static IReadOnlyList<IContentCheck> Checks { get; } =
@@ -57,6 +59,7 @@ public static class ContentRegistry
         new NpcLayoutsBuildable(),
         new NpcsSpreadOverTheLevels(),
         new CombatTemplatesResolve(),
+        new CandidatesWellFormed(),
     ];
 
     /// <summary>The sources whose records name text or resource ids, for the reference checks.</summary>

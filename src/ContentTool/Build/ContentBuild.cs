@@ -20,7 +20,7 @@ public static class ContentBuild
         Directory.CreateDirectory(output.Root);
         BuildStamp.Remove(output);
         // Only the tool's own folders are emptied: the output folder may sit beside other things.
-        foreach (var folder in new[] { output.HotDataRoot, output.ResourcesRoot, output.BackendRoot })
+        foreach (var folder in new[] { output.HotDataRoot, output.ResourcesRoot, output.BackendRoot, output.ImagesRoot })
         {
             if (Directory.Exists(folder))
             {

@@ -5,8 +5,8 @@ namespace ContentTool.Build;
 
 /// <summary>
 /// The output folder and the only way the tool writes: data files under their catalogue names in
-/// hotdata/{version}/, resources under resources/, seed parts under backend/, the designers' files under
-/// editor/. Nothing is written
+/// hotdata/{version}/, resources under resources/, seed parts under backend/, the backend's pictures under images/, the designers'
+/// files under editor/. Nothing is written
 /// outside the output folder: data-file names must be catalogue names, other paths plain
 /// relative paths of safe segments.
 /// </summary>
@@ -17,6 +17,7 @@ public sealed partial class ContentOutput
     public const string ResourcesFolder = "resources";
     public const string BackendFolder = "backend";
     public const string EditorFolder = "editor";
+    public const string ImagesFolder = "images";
 
     public ContentOutput(string root, int dataVersion)
     {
@@ -59,6 +60,13 @@ public sealed partial class ContentOutput
     public string BackendPath(string relative) => Under(BackendRoot, relative);
 
     public void WriteBackend(string relative, byte[] bytes) => Write(BackendPath(relative), s => s.Write(bytes));
+
+    /// <summary>The pictures the LocalBackend serves from its image root (candidate plots under SP/ and PSR/).</summary>
+    public string ImagesRoot => Path.Combine(Root, ImagesFolder);
+
+    public string ImagePath(string relative) => Under(ImagesRoot, relative);
+
+    public void WriteImage(string relative, byte[] bytes) => Write(ImagePath(relative), s => s.Write(bytes));
 
     public string EditorPath(string relative) => Under(EditorRoot, relative);
 

@@ -11,8 +11,8 @@ namespace Desktop.Gallery;
 
 /// <summary>
 /// The gallery's "editors" section: each designer widget opened on a sample record, with the record it gives back
-/// printed above. Its argument opens one at start: "picker", "multi", "rewards", "conversation", "text", "question"
-/// or "images". Chinese goes into every field through the input method or by paste (Ctrl+V).
+/// printed above. Its argument opens one at start: "picker", "multi", "rewards", "conversation", "text", "question",
+/// "images" or "guide" (the guide entry editor on the tutorial's picture entry, its image sample shown). Chinese goes into every field through the input method or by paste (Ctrl+V).
 /// </summary>
 internal static class EditorsSection
 {
@@ -40,6 +40,20 @@ internal static class EditorsSection
         void Conversation() => conversation.Open(story, s => result.Text = $"对话：{s.normalDialog.Count} 句普通，{s.backupDialog.Count} 句特殊；" + string.Join(" / ", s.normalDialog.Select(l => $"{l.name.Ch}:{l.conversation.Ch}")));
         void Text() => text.Open(sampleText, t => result.Text = $"对话文本：{(sampleText = t).Split('|').Length} 句，{t.Length} 个字符");
         void Question() => question.Open(sample, q => result.Text = $"问题：{(sample = q).questionInfo}；答案 {string.Join("、", q.selections)}；正确 {q.trueAnswerIndex}");
+        var guideButton = panel.AddButton("Guide", "引导编辑器", () => { }, 190);
+        var guide = GuideEditorTemplates.Editor(guideButton);
+        void Guide()
+        {
+            SeedGuideFile(panel);
+            guide.Open();
+            if (guide.guides.Find(g => g.guideType == GuideType.ImageAndDialog) is { } picture)
+            {
+                guide.OnUpdateGuide(picture.Index);
+                guide.showImage!.IsOn = true;
+            }
+        }
+        guideButton.OnClick.RemoveAllListeners();
+        guideButton.OnClick.AddListener(Guide);
         void Images() => images.OpenMultiSelector(SelectorType.Dialog, chosen => result.Text = "头像：" + string.Join("、", chosen.Select(c => c.Key)), false, ["DialogHeadIcon/002"]);
 
         panel.AddButton("Picker", "图标单选", Picker, 170);
@@ -65,7 +79,8 @@ internal static class EditorsSection
             "text" => Text,
             "question" => Question,
             "images" => Images,
-            _ => throw new ArgumentException($"Unknown editor '{start}' (picker, multi, rewards, conversation, text, question, images)."),
+            "guide" => Guide,
+            _ => throw new ArgumentException($"Unknown editor '{start}' (picker, multi, rewards, conversation, text, question, images, guide)."),
         };
         EntryQueueMgr.Instance.Regist(EntryType.UI_INIT_END, open, 60, true);
     }
@@ -81,6 +96,21 @@ internal static class EditorsSection
         var snapshot = DesignSnapshot.Read(DataTables.FindTextFile(panel.World));
         tables.cardDataList = [.. snapshot.Cards];
         tables.rewardBoxDataList = [.. snapshot.Boxes];
+    }
+
+    // The guide editor edits the player's editor folder; a first opening starts from the built tutorial's file.
+    private static void SeedGuideFile(GalleryPanel panel)
+    {
+        if (File.Exists(FilePath.GuideDataPath))
+        {
+            return;
+        }
+        var resources = Engine.Resources.ResourceLoader.Of(panel.World).Root;
+        var built = Path.Combine(Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(resources)))!, "editor", FilePath.GuideDataName);
+        if (File.Exists(built))
+        {
+            File.Copy(built, FilePath.GuideDataPath);
+        }
     }
 
     /// <summary>A level's conversation: NPC and player lines after a victory, one line after a defeat.</summary>

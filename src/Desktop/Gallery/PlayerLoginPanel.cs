@@ -32,7 +32,7 @@ internal static class PlayerLoginPanel
         }
     }
 
-    private static UserInfo? Configured(GalleryPanel panel)
+    internal static UserInfo? Configured(GalleryPanel panel)
     {
         var text = panel.World.Configuration.Get(Account).Trim();
         if (text.Length == 0)

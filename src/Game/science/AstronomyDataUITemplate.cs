@@ -47,7 +47,7 @@ public static class AstronomyDataUITemplate
         page.title.RichText = false;
         page.history = Button(body, "History", "历史", "AstronomyHistory", new Vector2(180, 60), new Vector2(460, 380));
         page.achievement = Button(body, "Achievement", "成就", "AstronomyAchievement", new Vector2(180, 60), new Vector2(660, 380));
-        page.openPaper = Button(body, "OpenPaper", "论文", "AstronomyPaper", new Vector2(160, 60), new Vector2(-400, 380));
+        page.openPaper = Button(body, "OpenPaper", "论文", "AstronomyPaper", new Vector2(160, 60), new Vector2(-320, 380));
 
         page.SPPanel = Plots(body, "SPPanel", SpCaptions, new Vector2(560, 460), page.spImages);
         page.PSRPanel = Plots(body, "PSRPanel", PsrCaptions, new Vector2(420, 360), page.psrImages);

@@ -120,7 +120,7 @@ public static class EditorTemplates
         var root = canvas.NewElement(name, Vector2.Zero);
         root.RectTransform().StretchToParent();
         root.AddComponent(new Image { Color = VisualStyle.Sky.WithAlpha(0.5f) });
-        panel = ControlLook.Panel(root, "Panel", size, Vector2.Zero, VisualStyle.Panel);
+        panel = ControlLook.Panel(root, "Panel", size, Vector2.Zero, VisualStyle.Panel.WithAlpha(1f));
         root.SetActive(false);
         return root;
     }

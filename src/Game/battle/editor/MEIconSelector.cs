@@ -52,12 +52,23 @@ public class MEIconSelector : MEMenuUIBase<MEIconSelector>
         UpdateSelector(kind, addEmpty);
     }
 
+    /// <summary>Opens in single mode over any item of the design tables (props, cards, boxes), for the guide editor's reward.</summary>
+    public void OpenItemSelector(Action<string, Sprite?>? done, bool addEmpty)
+    {
+        this.SetActiveSafe(true);
+        callback = done;
+        multiSelector = false;
+        List(PickerCells.Items(), addEmpty);
+    }
+
     /// <summary>Lists the kind's cells afresh (an earlier choice never carries over to the new cells).</summary>
-    public void UpdateSelector(MESelectorType kind, bool addEmpty)
+    public void UpdateSelector(MESelectorType kind, bool addEmpty) => List(PickerCells.Of(kind), addEmpty);
+
+    private void List(IEnumerable<(string Key, Sprite? Sprite)> cells, bool addEmpty)
     {
         ClearChoice();
         content.CollectPrefab();
-        foreach (var (key, sprite) in PickerCells.Of(kind))
+        foreach (var (key, sprite) in cells)
         {
             AddCell(sprite, key);
         }

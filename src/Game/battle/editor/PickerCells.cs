@@ -21,6 +21,10 @@ public static class PickerCells
         _ => [],
     };
 
+    /// <summary>Every item of the design tables: the props (gold and diamonds among them), the cards and the boxes.</summary>
+    public static IEnumerable<(string Key, Sprite? Sprite)> Items() =>
+        Records(DataHandler.DefaultDataList).Concat(Records(DataHandler.CardDataList)).Concat(Records(DataHandler.RewardBoxDataList));
+
     /// <summary>The pictures directly in a resource folder, keyed by their resource paths.</summary>
     public static IEnumerable<(string Key, Sprite? Sprite)> Folder(string folder) =>
         Engine.Resources.Resources.LoadAllSprites(folder).Select(s => ($"{folder}/{s.Name}", (Sprite?)s));

@@ -28,8 +28,13 @@ public class SerializedData : ScriptableBase<SerializedData>
 
     public static void SetPSRGuideData(List<GuideInfo> value) => Instance.psrGuideData = value ?? [];
 
+    /// <summary>With the developer tools on, the main list comes from the guide editor's file when there is one.</summary>
     public override void Init()
     {
+        if (Engine.Scene.World.Current is { } world && world.Configuration.Get(DeveloperSettings.Tools) && File.Exists(FilePath.GuideDataPath))
+        {
+            guideData = ExpandMethod.Deserialized<List<GuideInfo>>(FilePath.GuideDataPath);
+        }
     }
 
     public static void SortGuideData() => GuideData.Sort((a, b) => a.Index.CompareTo(b.Index));

@@ -81,6 +81,34 @@ public sealed class TestBroker
         return host;
     }
 
+    /// <summary>Points an existing world's broker settings at the test server and puts the main-thread queue in its scene.</summary>
+    public void Configure(HeadlessHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var config = host.World.Configuration;
+        config.Override(BrokerSettings.Host, Host);
+        config.Override(BrokerSettings.Port, Port);
+        config.Override(BrokerSettings.VirtualHost, VirtualHost);
+        config.Override(BrokerSettings.UserName, User);
+        config.Override(BrokerSettings.Password, Password);
+        config.Override(BrokerSettings.RecoveryIntervalMilliseconds, 500);
+        var previous = World.Current;
+        World.Current = host.World;
+        _ = new SceneObject("Main") { new MainThreadMgr() };
+        World.Current = previous;
+    }
+
+    /// <summary>
+    /// Publishes a message body to a queue as an outside peer does (another player's client, the backend):
+    /// the UTF-8 bytes of the JSON text on the default exchange.
+    /// </summary>
+    public async Task PublishAsync(string queue, string json)
+    {
+        await using var conn = await AdminConnectionAsync();
+        await using var ch = await conn.CreateChannelAsync();
+        await ch.BasicPublishAsync("", queue, Encoding.UTF8.GetBytes(json));
+    }
+
     /// <summary>A connection of the test's own, to look at and clean up the broker's objects.</summary>
     public async Task<IConnection> AdminConnectionAsync() =>
         await new ConnectionFactory

@@ -162,5 +162,31 @@ public sealed class CombatlogTests : IDisposable
         Assert.Empty(_bench.Backend.Requests.To("/tamsk/combat/insert"));
     }
 
+    [Theory]
+    [InlineData(true, true, 100, 12, 3, false)]
+    [InlineData(true, false, 100, 12, 3, true)]
+    [InlineData(false, true, 0, 0, 0, false)]
+    public void A_battle_log_takes_its_id_from_attacker_defender_and_time_and_losses_only_from_a_victory(bool victory, bool online, int gold, int exp, int composite, bool deducted)
+    {
+        NetworkManager.SetNetTime(new DateTime(2027, 3, 13, 20, 0, 0));
+        var battle = new QuorvaneProject.Combat.BattleData(Attacker, "对手", "", QuorvaneProject.Combat.CombatMode.PlayerMode)
+        {
+            GoldReward = new RangeValue(100f, 100f, 100f, 100f),
+            ExpReward = new RangeValue(12f, 12f, 12f, 12f),
+            CompositeReward = new GrownParam(4f, 0f),
+            ItemsRewards = [new QuorvaneProject.Data.ItemPair("Item2001", 2)],
+        };
+        var uses = new List<string> { "01:05,电磁风暴" };
+
+        var log = new Combatlog(victory, online, battle, uses);
+
+        Assert.Equal(Md5($"{Account}_{Attacker}_{log.FinishTime}"), log.CombatlogId);
+        Assert.Equal(new DateTime(2027, 3, 13, 20, 0, 0).Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture), log.FinishTime);
+        Assert.Equal((Attacker, Account, gold, exp, composite, deducted, true), (log.UserId, log.AttackerId, log.LostGold, log.LostExp, log.LostComposite, log.DeductedEnd, log.IsNewMsg));
+        Assert.Equal(victory ? ["Item2001:2"] : [], log.LostItems.Select(i => $"{i.ItemID}:{i.ItemCount}"));
+        Assert.Same(uses, log.OperateData);
+        Assert.Same(_player.ToFightItems, log.EnemyCards);
+    }
+
     private static Combatlog EasyJsonOf(JsonObject log) => Verdaunt.Serializable.EasyJson.ToObject<Combatlog>(log.ToJsonString())!;
 }

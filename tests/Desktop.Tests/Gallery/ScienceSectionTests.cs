@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using Desktop.Gallery;
+using Desktop.Tests.Support;
+using Engine.Platform;
+using Engine.Resources;
+using Engine.UI;
+using LocalBackend.Hosting;
+using StbImageSharp;
+
+namespace Desktop.Tests.Gallery;
+
+/// <summary>
+/// The science section drawn by the real program in a window, against an in-process stand-in holding the built
+/// candidates and their drawn plots, in a pulsar week: the pulsar panel shows its four plots.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class ScienceSectionScreenshotTests(XDisplay display) : IDisposable
+{
+    // A Wednesday of an even week, counted from 2000-01-01: the week of pulsars.
+    private static readonly DateTimeOffset PulsarWeek = new(2026, 5, 6, 10, 0, 0, TimeSpan.Zero);
+    private readonly TempFolder _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    [SkippableFact]
+    public async Task The_pulsar_panel_shows_its_four_drawn_plots()
+    {
+        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
+        var week = NetworkManager.IsOddWeek(PulsarWeek.UtcDateTime) ? PulsarWeek.AddDays(7) : PulsarWeek;
+        await using var backend = await LocalBackendHost.StartAsync(new BackendOptions
+        {
+            Port = 0, TestMode = true, RequireSession = false, SeedFolder = BuiltContent.Output.BackendRoot, ImageRoot = BuiltContent.Output.ImagesRoot,
+        });
+        using (var http = new HttpClient { BaseAddress = backend.BaseAddress })
+        using (var body = new StringContent($$"""{"fixed":{{week.ToUnixTimeMilliseconds()}}}""", System.Text.Encoding.UTF8, "application/json"))
+        {
+            (await http.PostAsync("/_test/clock", body)).EnsureSuccessStatusCode();
+        }
+
+        var environment = BuiltContent.Environment;
+        environment["DISPLAY"] = display.Name;
+        environment["QUORVANE_AUDIO_DEVICE"] = "off";
+        environment["QUORVANE_BACKEND_BASEURL"] = backend.BaseAddress.ToString();
+        environment["QUORVANE_GALLERY_ACCOUNT"] = "100101";
+        var png = _temp.File("shots/science.png");
+        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--scene", "ui-gallery/science/open", "--frames", "180", "--screenshot", png], environment);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Equal(4, backend.Requests.All.Count(r => r.Path.StartsWith("/images/PSR/psr0001/", StringComparison.Ordinal)));
+        var shot = ImageResult.FromMemory(await File.ReadAllBytesAsync(png), ColorComponents.RedGreenBlue);
+        File.Copy(png, Path.Combine(Path.GetTempPath(), "qv-science.png"), overwrite: true);
+
+        using var host = new HeadlessHost();
+        host.World.Configuration.Override(ResourceSettings.Root, BuiltContent.Output.ResourcesRoot);
+        host.World.Configuration.Override(ServerSettings.BaseUrl, backend.BaseAddress.ToString());
+        host.World.Configuration.Override(PlayerLoginPanel.Account, "100101");
+        Screen.Of(host.World).SetSize(shot.Width, shot.Height);
+        GalleryScene.Build(host.World, "ui-gallery/science/open");
+        var watch = Stopwatch.StartNew();
+        while (!(AstronomyDataUI.HasInstance && AstronomyDataUI.Instance!.psrImages.All(p => p.Texture is not null)) && watch.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            host.RunFrame();
+            await Task.Delay(5);
+        }
+
+        LayoutPass.RunAll(host.World);
+        var page = AstronomyDataUI.Instance!;
+        Assert.Equal(("J0437-4715", true), (page.title!.Text, page.PSRPanel!.ActiveInHierarchy));
+        foreach (var place in page.psrImages)
+        {
+            var r = place.RectTransform.ScreenRect;
+            int accent = 0, bright = 0, area = 0;
+            for (var y = (int)r.Y; y < (int)(r.Y + r.Height); y++)
+            {
+                for (var x = (int)r.X; x < (int)(r.X + r.Width); x++)
+                {
+                    var i = ((Math.Clamp(shot.Height - 1 - y, 0, shot.Height - 1) * shot.Width) + Math.Clamp(x, 0, shot.Width - 1)) * 3;
+                    var (red, green, blue) = (shot.Data[i], shot.Data[i + 1], shot.Data[i + 2]);
+                    area++;
+                    accent += red < 140 && green > 130 && blue > 190 ? 1 : 0;
+                    bright += red > 200 && green > 200 && blue > 200 ? 1 : 0;
+                }
+            }
+
+            Assert.True(accent > area / 200, $"the plot at {r} shows only {accent} accent pixels of {area}: its data did not draw");
+            Assert.True(bright > area / 400 && bright < area / 2, $"the plot at {r} shows {bright} bright pixels of {area}: no axes and labels, or a blank place");
+        }
+    }
+}
