@@ -227,3 +227,57 @@ public sealed class RewardKindsCovered : IContentCheck
         }
     }
 }
+
+/// <summary>Every real-money product has a goods id that the payment pages can carry: a positive 32-bit whole number, one per product.</summary>
+public sealed class ProductGoodsIdsWellFormed : IContentCheck
+{
+    public string Name => "real-money products have unique positive 32-bit goods ids";
+
+    public IEnumerable<Breach> Run(ContentContext context)
+    {
+        var seen = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (file, id, product) in context.Get<DesignSource>().Products.Records)
+        {
+            if (product.CurrencyFlag != Verdaunt.CurrencyType.RMB)
+            {
+                continue;
+            }
+
+            var goods = product.AndroidPayProductID;
+            if (!int.TryParse(goods, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) || n <= 0)
+            {
+                yield return new Breach(Name, file, id, $"the goods id \"{goods}\" is not a positive 32-bit whole number");
+            }
+            else if (!seen.TryAdd(goods, id))
+            {
+                yield return new Breach(Name, file, id, $"the goods id {goods} is also {seen[goods]}'s");
+            }
+        }
+    }
+}
+
+/// <summary>The products the store pages and the avatars name exist.</summary>
+public sealed class NamedProductsExist : IContentCheck
+{
+    /// <summary>The first-purchase and the growth package, named by the store page.</summary>
+    public static readonly IReadOnlyList<string> PageProducts = ["PayProduct011", "PayProduct012"];
+
+    public string Name => "named products exist";
+
+    public IEnumerable<Breach> Run(ContentContext context)
+    {
+        var products = context.Get<DesignSource>().Products.Records.Select(r => r.Id).ToHashSet(StringComparer.Ordinal);
+        foreach (var id in PageProducts.Where(p => !products.Contains(p)))
+        {
+            yield return new Breach(Name, "design/products", id, "the store page names this product");
+        }
+
+        foreach (var (file, record) in context.Get<AvatarSource>().Records)
+        {
+            if (record.Tag == HeadIconTag.充值赠送 && !products.Contains(record.TargetID))
+            {
+                yield return new Breach(Name, file, record.ID, $"the avatar comes with the product {record.TargetID}, which does not exist");
+            }
+        }
+    }
+}

@@ -23,8 +23,9 @@ public sealed class DesignSource : IContentSource, IItemTextSource, IReferencing
     public DesignTable<LabMissionData> Labs { get; } = new("labs", FilePath.LabMissionName, r => r.ID.ToString(CultureInfo.InvariantCulture));
     public DesignTable<RestrainPair> Restraints { get; } = new("restraints", FilePath.RestrainPairDataName, r => r.ID);
     public DesignTable<BuffData> Buffs { get; } = new("buffs", FilePath.BuffDataName, r => r.BuffType.ToString(), r => r.TextId);
+    public DesignTable<ProductData> Products { get; } = new("products", FilePath.PayProductName, r => r.ProductID, r => r.ProductTextID);
 
-    public IReadOnlyList<DesignTable> Tables => [Cards, Props, Achievements, Boxes, PulsarSteps, SignRewards, EnumRewards, Maps, Labs, Restraints, Buffs];
+    public IReadOnlyList<DesignTable> Tables => [Cards, Props, Achievements, Boxes, PulsarSteps, SignRewards, EnumRewards, Maps, Labs, Restraints, Buffs, Products];
 
     public IEnumerable<(string File, ItemText Text)> ItemTexts => Tables.SelectMany(t => t.Texts);
 
@@ -44,7 +45,8 @@ public sealed class DesignSource : IContentSource, IItemTextSource, IReferencing
     public IEnumerable<ContentReference> TextReferences =>
         ItemIds.Select(i => new ContentReference(i.File, i.Id, i.Id))
             .Concat(Achievements.Records.Select(r => new ContentReference(r.File, r.Id, r.Id)))
-            .Concat(Buffs.Records.Where(r => r.Record.TextId.Length > 0).Select(r => new ContentReference(r.File, r.Id, r.Record.TextId)));
+            .Concat(Buffs.Records.Where(r => r.Record.TextId.Length > 0).Select(r => new ContentReference(r.File, r.Id, r.Record.TextId)))
+            .Concat(Products.Records.Select(r => new ContentReference(r.File, r.Id, r.Record.ProductTextID)));
 
     public IEnumerable<ContentReference> ResourceReferences
     {
@@ -76,6 +78,11 @@ public sealed class DesignSource : IContentSource, IItemTextSource, IReferencing
                 yield return new ContentReference(file, id, record.PulsarMapPath);
             }
             foreach (var (file, id, record) in Achievements.Records)
+            {
+                yield return new ContentReference(file, id, record.IconPath);
+            }
+
+            foreach (var (file, id, record) in Products.Records)
             {
                 yield return new ContentReference(file, id, record.IconPath);
             }

@@ -23,7 +23,13 @@ public static class PlotPainter
     private static readonly SKColor Line = ArtStyle.Palette["Accent"];
 
     /// <summary>The encoded picture of slot <paramref name="slot"/>: JPEG for a name ending ".jpg", PNG otherwise.</summary>
-    public static byte[] Draw(Candidate candidate, int slot)
+    public static byte[] Draw(Candidate candidate, int slot) =>
+        Draw(candidate, slot, candidate?.Files[slot].EndsWith(".jpg", StringComparison.Ordinal) ?? false);
+
+    /// <summary>The picture of slot <paramref name="slot"/> as PNG, whatever the served file's kind.</summary>
+    public static byte[] DrawPng(Candidate candidate, int slot) => Draw(candidate, slot, jpeg: false);
+
+    private static byte[] Draw(Candidate candidate, int slot, bool jpeg)
     {
         ArgumentNullException.ThrowIfNull(candidate);
         var random = new Random(unchecked((candidate.Seed * 31) + slot));
@@ -42,7 +48,6 @@ public static class PlotPainter
         }
 
         using var image = SKImage.FromBitmap(bitmap);
-        var jpeg = candidate.Files[slot].EndsWith(".jpg", StringComparison.Ordinal);
         using var data = image.Encode(jpeg ? SKEncodedImageFormat.Jpeg : SKEncodedImageFormat.Png, 92);
         return data.ToArray();
     }

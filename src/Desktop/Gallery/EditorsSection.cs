@@ -25,6 +25,8 @@ internal static class EditorsSection
         var (picker, rewards) = EditorTemplates.Menus();
         var (conversation, text, question, images) = DialogEditorTemplates.Editors();
         var input = panel.Root.AddComponent<MEInputManager>();
+        // With the developer tools on (./play --developer) the 开发 button and F12 open the editors' menu, as on the base.
+        DeveloperMenu.Create(panel.Root).RectTransform().AnchoredPosition = new Vector2(-170, GalleryPanel.BarHeight + 60);
         MEInputManager.OnEmptyClick += () => result.Text = "编辑输入：点击了空地";
         MEInputManager.OnTouchChange += mode => result.Text = $"编辑输入：模式 {mode}";
 

@@ -6,7 +6,7 @@ using Verdaunt;
 namespace Desktop.Gallery;
 
 /// <summary>
-/// The built design tables and item texts for a section that grants items: read in a private world with a
+/// The built design tables, item texts and products for a section that grants items: read in a private world with a
 /// throw-away data folder, then handed to the gallery's registry, so the player's data folder is never written.
 /// </summary>
 internal static class RewardsSample
@@ -20,6 +20,7 @@ internal static class RewardsSample
 
         DataHandler.Tables tables;
         List<ItemText> texts;
+        List<ProductData> products;
         var previous = World.Current;
         try
         {
@@ -34,6 +35,7 @@ internal static class RewardsSample
             }
 
             tables = DataHandler.ReadTables();
+            products = ExpandMethod.Deserialized<List<ProductData>>(FilePath.PayProductPath);
             var source = new TextSource();
             source.XmlToItemList();
             texts = source.ItemTextList;
@@ -45,11 +47,12 @@ internal static class RewardsSample
 
         TextSource.Instance.ItemTextList = texts;
         DataHandler.Instance.UpdateData(tables, null);
+        PayProductMgr.Instance.UpdateData(products, null);
     }
 
     private static readonly string[] Names =
     [
         FilePath.TextDataName, FilePath.CardDataName, FilePath.OtherPropDataName, FilePath.AchievementDataName, FilePath.RewardDataName,
-        FilePath.PulsarDataName, FilePath.SignRewardsName, FilePath.EnumRewardsName,
+        FilePath.PulsarDataName, FilePath.SignRewardsName, FilePath.EnumRewardsName, FilePath.PayProductName,
     ];
 }

@@ -14,7 +14,8 @@ namespace Desktop.Gallery;
 /// two cards at once, a fragment and an avatar, and the reward pop-up with a dozen items, with and without the
 /// opening box and the fly-back. The counters sit at the UI root's anchors. Its argument opens a sample at start:
 /// "popup" (both rows placed and a card revealed), "box" (the opening box with fly-back), "gold" (a gold flight) or
-/// "rules" (the sample rules, the richest one's display list shown; 规则 shows and hides them).
+/// "rules" (the sample rules, the richest one's display list shown; 规则 shows and hides them) or "catalogue" (the
+/// member cards of the product catalogue; 商品 shows the store tabs with their products, prices and currencies).
 /// </summary>
 internal static class RewardsSection
 {
@@ -56,7 +57,13 @@ internal static class RewardsSection
         panel.AddButton("Popup", "奖励弹窗", () => Popup(false, false), 180);
         panel.AddButton("Box", "开箱并飞回", () => Popup(true, true), 200);
         var rules = RewardRulesPanel.Build(panel);
-        panel.AddButton("RulesTab", "规则", () => rules.SceneObject.SetActive(!rules.SceneObject.ActiveSelf), 140, VisualStyle.Highlight);
+        var catalogue = CataloguePanel.Build(panel);
+        panel.AddButton("RulesTab", "规则", () => Toggle(rules, catalogue), 120, VisualStyle.Highlight);
+        panel.AddButton("CatalogueTab", "商品", () =>
+        {
+            Toggle(catalogue, rules);
+            catalogue.Show(catalogue.Tab);
+        }, 120, VisualStyle.Highlight);
 
         if (panel.Argument is not { } start)
         {
@@ -69,7 +76,12 @@ internal static class RewardsSection
             "box" => () => Popup(true, true),
             "gold" => () => SystemMessage.TGold(200, true, false, GoldSource.Production),
             "rules" => () => ShowRules(rules),
-            _ => throw new ArgumentException($"Unknown rewards sample '{start}' (popup, box, gold, rules)."),
+            "catalogue" => () =>
+            {
+                catalogue.SceneObject.SetActive(true);
+                catalogue.Show(StoreFlag.MemberCard);
+            },
+            _ => throw new ArgumentException($"Unknown rewards sample '{start}' (popup, box, gold, rules, catalogue)."),
         };
         EntryQueueMgr.Instance.Regist(EntryType.UI_INIT_END, open, 60, true);
     }
@@ -88,6 +100,13 @@ internal static class RewardsSection
         }
 
         popup.RunAnimation(box, back, true, null, box ? "观测补给箱" : "");
+    }
+
+    // One of the two panels shows at a time.
+    private static void Toggle(Component shown, Component other)
+    {
+        other.SceneObject.SetActive(false);
+        shown.SceneObject.SetActive(!shown.SceneObject.ActiveSelf);
     }
 
     // The rules with the richest sample rule shown.

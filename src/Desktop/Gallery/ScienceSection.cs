@@ -8,7 +8,7 @@ namespace Desktop.Gallery;
 /// The gallery's "science" section: the main screen's feature bar with 探索, which opens the verification page
 /// against the configured backend for the logged-in account (the account section logs one in, or the setting
 /// Gallery.PlayerAccount names one; without it the backend refuses and the page offers 重试). The section takes the server's time first, which sets the week's
-/// kind. Argument "open" opens the page at start.
+/// kind. Argument "open" opens the page at start, "samples" also its pulsar examples.
 /// </summary>
 internal static class ScienceSection
 {
@@ -31,9 +31,14 @@ internal static class ScienceSection
             PagesSingletonMgr.Instance.PageModelPool.TryAdd(row.ResourceName, row);
             NetworkManager.UpdateNetworkTime(() =>
             {
-                if (panel.Argument == "open")
+                if (panel.Argument is "open" or "samples")
                 {
                     FeatureBar.Invoke(FeatureBar.Entries.First(e => e.Caption == AstronomyDataUITemplate.FeatureCaption));
+                }
+
+                if (panel.Argument == "samples")
+                {
+                    AstronomyDataUI.Instance!.helpTool!.samplePage!.Open(false, null);
                 }
             });
         }, 50, true);

@@ -28,7 +28,6 @@ internal static class ShellSection
     {
         var world = panel.World;
         var head = MainInterface.Create(world);
-        AppSetting.Regist();
         var status = panel.AddText("ShellStatus", "", new Vector2(0, -300), new Vector2(1200, 48), 26f, alignment: TextAnchor.MiddleCenter);
         panel.AddButton("Settings", "设置", () => AppSetting.Instance?.Open(), 160, VisualStyle.Highlight);
         panel.AddButton("Notes", "更新公告", () => SystemMessage.ShowAdsMessage(SampleMail(world.Configuration.Get(ServerSettings.BaseUrl))), 200);

@@ -32,6 +32,9 @@ public sealed partial class Transform
     /// <summary>The direct children in sibling order.</summary>
     public ListView<Transform> Children => new(_children);
 
+    // The children themselves, for the engine's own snapshots.
+    internal List<Transform> ChildList => _children;
+
     /// <summary>The direct child at <paramref name="index"/> in sibling order.</summary>
     public Transform GetChild(int index) => _children[index];
 

@@ -160,41 +160,67 @@ public sealed partial class World
         if (now != o.ActiveInHierarchy)
         {
             o.SetActiveInHierarchy(now);
-            var components = o.ComponentList.Count == 0 ? [] : o.ComponentList.ToArray();
-            foreach (var c in components)
+            // A snapshot in a rented array: hooks may add or remove components, and pooled views
+            // are switched on and off in every battle step, so this must not allocate.
+            var count = o.ComponentList.Count;
+            var components = count == 0 ? [] : System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+            try
             {
-                if (c.Stage is LifeStage.Created or LifeStage.Begun && c.Owner == o && !c._awaitingActivate)
+                o.ComponentList.CopyTo(0, components, 0, count);
+                for (var i = 0; i < count; i++)
                 {
-                    if (now)
+                    var c = components[i];
+                    if (c.Stage is LifeStage.Created or LifeStage.Begun && c.Owner == o && !c._awaitingActivate)
                     {
-                        Activated(c);
+                        if (now)
+                        {
+                            Activated(c);
+                        }
+                        else
+                        {
+                            Deactivated(c);
+                        }
                     }
-                    else
+
+                    // A hook above may have flipped the flag back; the newest call wins.
+                    if (o.ActiveInHierarchy != now)
                     {
-                        Deactivated(c);
+                        return;
                     }
                 }
-
-                // A hook above may have flipped the flag back; the newest call wins.
-                if (o.ActiveInHierarchy != now)
+            }
+            finally
+            {
+                if (count > 0)
                 {
-                    return;
+                    System.Buffers.ArrayPool<Component>.Shared.Return(components, clearArray: true);
                 }
             }
         }
 
-        var children = o.Transform.Children;
-        if (children.Count == 0)
+        var children = o.Transform.ChildList;
+        var childCount = children.Count;
+        if (childCount == 0)
         {
             return;
         }
 
-        foreach (var child in children.ToArray())
+        var snapshot = System.Buffers.ArrayPool<Transform>.Shared.Rent(childCount);
+        try
         {
-            if (child.Parent == o.Transform)
+            children.CopyTo(0, snapshot, 0, childCount);
+            for (var i = 0; i < childCount; i++)
             {
-                SetHierarchyActive(child.SceneObject, o.ActiveInHierarchy);
+                var child = snapshot[i];
+                if (child.Parent == o.Transform)
+                {
+                    SetHierarchyActive(child.SceneObject, o.ActiveInHierarchy);
+                }
             }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Transform>.Shared.Return(snapshot, clearArray: true);
         }
     }
 

@@ -4,13 +4,6 @@ using Verdaunt;
 using Vrdx.Data.Sqlite;
 using Verdaunt.Runtime;
 
-/// <summary>The distribution platforms the product catalogue and the purchases tell apart.</summary>
-public enum Platform
-{
-    None = 0,
-    AndroidAnthor = 1,
-}
-
 /// <summary>
 /// The start scene's entry: at begin it sets up the device, registers the start-up stages and runs the
 /// first; the stages carry the game through the network checks, the data-file update and the design
@@ -26,7 +19,6 @@ public sealed partial class MainEntry : Component
     {
         public MainEntry? instance;
         public IEntryGame? entryActivity;
-        public Platform currentPlatform;
         public readonly HashSet<string> placeholders = new(StringComparer.Ordinal);
     }
 
@@ -48,12 +40,6 @@ public sealed partial class MainEntry : Component
     {
         get => State.entryActivity;
         set => State.entryActivity = value;
-    }
-
-    public static Platform CurrentPlatform
-    {
-        get => State.currentPlatform;
-        set => State.currentPlatform = value;
     }
 
     protected override void OnBegin()
@@ -100,12 +86,12 @@ public sealed partial class MainEntry : Component
         queue.Regist(EntryType.SOURCE_INIT, Tracked(done => DataHandler.Instance.UpdateData(done)), 1, false);
         queue.Regist(EntryType.SOURCE_INIT, Tracked(done => MapsMgr.Instance.UpdateData(done)), 2, false);
         queue.Regist(EntryType.SOURCE_INIT, Tracked(done => SystemConfig.Instance.UpdateData(done)), 3, false);
-        queue.Regist(EntryType.SOURCE_INIT, Tracked(Placeholder("PayProductMgr.UpdateData")), 4, false);
+        queue.Regist(EntryType.SOURCE_INIT, Tracked(done => PayProductMgr.Instance.UpdateData(done)), 4, false);
         queue.Regist(EntryType.SOURCE_INIT, OnSourcesReady, 4, false);
         queue.Regist(EntryType.LOGIN, InitLoginEvent, 0, false);
         queue.Regist(EntryType.COMPONENT_INIT, done => NetworkManager.Instance.StartTimerTask(done), 0, false);
         queue.Regist(EntryType.COMPONENT_INIT, Placeholder("PurchaseNetData.UpdateProducts"), 1, false);
-        queue.Regist(EntryType.COMPONENT_INIT, Placeholder("Combatlog.GetFullCombatlogs"), 4, false);
+        queue.Regist(EntryType.COMPONENT_INIT, done => Combatlog.GetFullCombatlogs(done), 4, false);
         queue.Regist(EntryType.COMPONENT_INIT, Placeholder("UserFriend.InitFriendList"), 5, false);
         queue.Regist(EntryType.COMPONENT_INIT, Placeholder("Sysmaillog.InitSysmaillogs"), 6, false);
         queue.Regist(EntryType.COMPONENT_INIT, Placeholder("PurchaseTool.RegistPaymentComponent"), 7, false);

@@ -25,6 +25,20 @@ public sealed partial class AstronomyDataUI : PageSingleton<AstronomyDataUI>
     public Button? openPaper;
     public Button? quit;
 
+    public Button? rsghelp1;
+    public Button? rsghelp2;
+    public Button? sphelp1;
+    public Button? sphelp2;
+
+    /// <summary>Opens the help viewer of the week's kind.</summary>
+    public Button? help;
+
+    public HelpPage? rsghelpPanel1;
+    public HelpPage? rsghelpPanel2;
+    public HelpPage? sphelpPanel1;
+    public HelpPage? sphelpPanel2;
+    public HelpPageTool? helpTool;
+
     /// <summary>The retry of a request that failed (candidate, plots or history).</summary>
     public Button? retry;
 
@@ -100,6 +114,11 @@ public sealed partial class AstronomyDataUI : PageSingleton<AstronomyDataUI>
         achievementQuit.AddListener(() => achievementPanel.SetActiveSafe(false));
         openPaper.AddListener(OnOpenPaper);
         retry.AddListener(OnRetry);
+        rsghelp1.AddListener(() => rsghelpPanel1?.Open());
+        rsghelp2.AddListener(() => rsghelpPanel2?.Open());
+        sphelp1.AddListener(() => sphelpPanel1?.Open());
+        sphelp2.AddListener(() => sphelpPanel2?.Open());
+        help.AddListener(() => helpTool?.Open(dataType == PulsarDataType.SP));
     }
 
     public override void OnPageEnable()

@@ -76,7 +76,98 @@ public static class AstronomyDataUITemplate
             retryText.ID = "AstronomyRetry";
             retryText.textBox!.Text = "重试";
         }
+        page.help = Button(body, "Help", "帮助", "AstronomyHelp", new Vector2(180, 60), new Vector2(260, 380));
+        page.rsghelp1 = Button(page.PSRPanel, "RsgHelp1", "看懂轮廓", "AstronomyPsrHelp1", new Vector2(200, 56), new Vector2(-760, -270));
+        page.rsghelp2 = Button(page.PSRPanel, "RsgHelp2", "看懂相位图", "AstronomyPsrHelp2", new Vector2(200, 56), new Vector2(-540, -270));
+        page.sphelp1 = Button(page.SPPanel, "SpHelp1", "看懂轮廓", "AstronomySpHelp1", new Vector2(200, 56), new Vector2(-760, -320));
+        page.sphelp2 = Button(page.SPPanel, "SpHelp2", "看懂瀑布图", "AstronomySpHelp2", new Vector2(200, 56), new Vector2(-540, -320));
+        var first = SamplePage.SampleIds(false, 0);
+        var firstSp = SamplePage.SampleIds(true, 0);
+        page.rsghelpPanel1 = Help(body, "RsgHelpPanel1", [first[0], first[3]]);
+        page.rsghelpPanel2 = Help(body, "RsgHelpPanel2", [first[1], first[2]]);
+        page.sphelpPanel1 = Help(body, "SpHelpPanel1", [firstSp[0], firstSp[1]]);
+        page.sphelpPanel2 = Help(body, "SpHelpPanel2", [firstSp[2]]);
+        var samples = Samples(body);
+        page.helpTool = Viewer(body, samples);
     });
+
+    // A help panel: one picture at a time with its arrows.
+    private static HelpPage Help(SceneObject body, string name, List<string> pictures)
+    {
+        var panel = Overlay(body, name);
+        var image = panel.NewElement("Image", new Vector2(960, 720), new Vector2(0, 30)).With(new Image { RaycastTarget = false });
+        var help = panel.AddComponent(new HelpPage
+        {
+            image = image.GetComponent<Image>(),
+            sprites = pictures,
+            left = ControlLook.Button(panel, "Left", "<", new Vector2(90, 90), new Vector2(-560, 30)),
+            right = ControlLook.Button(panel, "Right", ">", new Vector2(90, 90), new Vector2(560, 30)),
+        });
+        help.quit = Button(panel, "Quit", "返回", "AstronomyQuit", new Vector2(200, 60), new Vector2(0, -370));
+        return help;
+    }
+
+    // The help viewer: the example pictures of a kind, with its two arrows and the way to the worked examples.
+    private static HelpPageTool Viewer(SceneObject body, SamplePage samples)
+    {
+        var panel = Overlay(body, "HelpTool");
+        var image = panel.NewElement("Image", new Vector2(880, 660), new Vector2(0, 10)).With(new Image { RaycastTarget = false });
+        var sp = Text(panel, "SpTitle", "如何判断单脉冲候选体", new Vector2(900, 56), new Vector2(0, 370), 32f, VisualStyle.Highlight);
+        sp.SceneObject.AddComponent(new UITextLan { ID = "AstronomySpHelpTitle" });
+        var psr = Text(panel, "PsrTitle", "如何判断脉冲星候选体", new Vector2(900, 56), new Vector2(0, 370), 32f, VisualStyle.Highlight);
+        psr.SceneObject.AddComponent(new UITextLan { ID = "AstronomyPsrHelpTitle" });
+        var tool = panel.AddComponent(new HelpPageTool
+        {
+            image = image.GetComponent<Image>(),
+            spTitleText = sp.SceneObject,
+            psrTitleText = psr.SceneObject,
+            samplePage = samples,
+            textureListSP = [.. Enumerable.Range(0, SamplePage.Examples).SelectMany(n => SamplePage.SampleIds(true, n))],
+            textureListPSR = [.. Enumerable.Range(0, SamplePage.Examples).SelectMany(n => SamplePage.SampleIds(false, n))],
+            uperArrow = ControlLook.Button(panel, "Up", "<", new Vector2(90, 90), new Vector2(-540, 10)),
+            lowerArrow = ControlLook.Button(panel, "Down", ">", new Vector2(90, 90), new Vector2(540, 10)),
+        });
+        tool.quitButton = Button(panel, "Quit", "返回", "AstronomyQuit", new Vector2(200, 60), new Vector2(-130, -370));
+        tool.sampleButton = Button(panel, "Samples", "看示例", "AstronomySamples", new Vector2(200, 60), new Vector2(130, -370), VisualStyle.Accent);
+        return tool;
+    }
+
+    // The worked examples: the single-pulse and pulsar sub-pages, the example's text, its note, arrows and quit.
+    private static SamplePage Samples(SceneObject body)
+    {
+        var panel = Overlay(body, "SamplePage");
+        var spTitle = Text(panel, "SpSampleTitle", "单脉冲示例", new Vector2(900, 56), new Vector2(0, 370), 32f, VisualStyle.Highlight);
+        spTitle.SceneObject.AddComponent(new UITextLan { ID = "AstronomySpSampleTitle" });
+        var psrTitle = Text(panel, "PsrSampleTitle", "脉冲星示例", new Vector2(900, 56), new Vector2(0, 370), 32f, VisualStyle.Highlight);
+        psrTitle.SceneObject.AddComponent(new UITextLan { ID = "AstronomyPsrSampleTitle" });
+        var spPage = panel.NewElement("SPPage", new Vector2(1700, 560), new Vector2(0, -20));
+        var psrPage = panel.NewElement("PSRPage", new Vector2(1700, 560), new Vector2(0, 20));
+        Image Place(SceneObject page, string name, Vector2 size, float x) =>
+            page.NewElement(name, size, new Vector2(x, 90)).AddComponent(new Image { RaycastTarget = false });
+        var sample = panel.AddComponent(new SamplePage
+        {
+            spSampleTitleText = spTitle.SceneObject,
+            psrSampleTitleText = psrTitle.SceneObject,
+            SPPage = spPage,
+            PSRPage = psrPage,
+            profile = Place(spPage, "Profile", new Vector2(480, 360), -500),
+            curve = Place(spPage, "Curve", new Vector2(480, 360), 0),
+            dedis = Place(spPage, "Dedis", new Vector2(480, 360), 500),
+            intergrated = Place(psrPage, "Integrated", new Vector2(400, 300), -630),
+            period = Place(psrPage, "Period", new Vector2(400, 300), -210),
+            freq = Place(psrPage, "Freq", new Vector2(400, 300), 210),
+            dm = Place(psrPage, "Dm", new Vector2(400, 300), 630),
+            SPSampleInfoText = Text(spPage, "Info", "", new Vector2(1500, 110), new Vector2(0, -180), 28f, VisualStyle.Text),
+            PSRSampleInfoText = Text(psrPage, "Info", "", new Vector2(1500, 110), new Vector2(0, -180), 28f, VisualStyle.Text),
+            spSampleNoteText = Text(panel, "Note", "", new Vector2(1500, 50), new Vector2(0, -300), 26f, VisualStyle.Highlight),
+            uperArrow = ControlLook.Button(panel, "Up", "<", new Vector2(90, 70), new Vector2(-220, -370)),
+            lowerArrow = ControlLook.Button(panel, "Down", ">", new Vector2(90, 70), new Vector2(220, -370)),
+        });
+        sample.SPSampleInfoText!.WordWrap = true;
+        sample.PSRSampleInfoText!.WordWrap = true;
+        sample.quitButton = Button(panel, "Quit", "返回", "AstronomyQuit", new Vector2(200, 60), new Vector2(0, -370));
+        return sample;
+    }
 
     // A panel of plot places side by side, each captioned below; the places are the page's, in slot order.
     private static SceneObject Plots(SceneObject body, string name, IReadOnlyList<(string Text, string Id)> captions, Vector2 size, List<RawImage> places)
@@ -99,7 +190,7 @@ public static class AstronomyDataUITemplate
 
     private static SceneObject Overlay(SceneObject body, string name)
     {
-        var panel = body.NewElement(name, Vector2.Zero).With(new Image { Color = VisualStyle.Panel });
+        var panel = body.NewElement(name, Vector2.Zero).With(new Image { Color = VisualStyle.Panel.WithAlpha(1f) });
         panel.RectTransform().StretchToParent();
         panel.SetActive(false);
         return panel;

@@ -37,6 +37,7 @@ public static class SeedKinds
             new("newmsg", Integer, "1"), new("revengeend", Integer, "0"), new("deductedend", Integer, "0"), new("created", Time, "now"),
         ]),
         new("articles", "articles", [new("json", Json)]),
+        new("products", "products", [new("goods_id", Text), new("product_id", Text), new("name_ch", Text), new("name_en", Text), new("price", Integer)]),
         new("candidates", "candidates", [new("type", Integer), new("starid", Text), new("id", Text), new("sort", Integer, "0")]),
         new("push_messages", "push_messages",
         [

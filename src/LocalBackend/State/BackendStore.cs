@@ -44,6 +44,7 @@ public sealed partial class BackendStore : IDisposable
         AddMissingColumns(db, "accounts", AccountColumns);
         Execute(db, SchemaTwo);
         Execute(db, PlatformSchema);
+        Execute(db, ProductSchema);
         Execute(db, CombatSchema);
     }
 

@@ -27,6 +27,19 @@ public sealed partial class MainInterface
         head.Transform.SetParent(anchors.Transform, keepWorldPosition: false);
         head.RectTransform().StretchToParent();
         var main = head.GetComponent<MainInterface>()!;
+        // The settings button opens the settings page, the avatar the profile page, both through the page registry.
+        if (!PagesSingletonMgr.singletons.Any(r => r.ResourceName == typeof(AppSetting).FullName))
+        {
+            AppSetting.Regist();
+        }
+
+        if (!PagesSingletonMgr.singletons.Any(r => r.ResourceName == typeof(HeadIconUI).FullName))
+        {
+            HeadIconUITemplate.Regist();
+        }
+
+        PagesSingletonMgr.BindInvokeButton(typeof(AppSetting).FullName!, main.settingButton!);
+        PagesSingletonMgr.BindInvokeButton(typeof(HeadIconUI).FullName!, main.headIconButton!);
         var rewards = ControlLook.Panel(head, "RewardPanel", new Vector2(640, 120), new Vector2(0, -200), VisualStyle.Panel);
         rewards.RectTransform().SetAnchors(new Vector2(0.5f, 1));
         rewards.SetActive(false);
@@ -64,6 +77,8 @@ public sealed partial class MainInterface
         var (gold, addGold) = Counter(head, "Gold", "金币", new Vector2(-430, -60), VisualStyle.Highlight);
         var (diamond, addDiamond) = Counter(head, "Diamond", "钻石", new Vector2(-190, -60), VisualStyle.Accent);
 
+        var settings = ControlLook.Button(head, "SettingButton", "设置", new Vector2(110, 56));
+        Place(settings.SceneObject, new Vector2(1, 1), new Vector2(-80, -130));
         var fbr = ControlLook.Button(head, "FbrButton", "今日验证已完成", new Vector2(260, 56));
         Place(fbr.SceneObject, new Vector2(1, 1), new Vector2(-300, -130));
         fbr.SceneObject.SetActive(false);
@@ -73,7 +88,7 @@ public sealed partial class MainInterface
         head.AddComponent(new MainInterface
         {
             addPower = addPower, addGold = addGold, addDiamond = addDiamond, fbrButton = fbr, headIconButton = avatarButton, headIcon = avatar,
-            shareButton = share, hintButton = hint, hintPanel = panel, power = power, gold = gold, diamond = diamond, nameText = name,
+            shareButton = share, hintButton = hint, hintPanel = panel, settingButton = settings, power = power, gold = gold, diamond = diamond, nameText = name,
         });
         return head;
     }

@@ -28,6 +28,7 @@ public sealed partial class MainInterface : Component
     public Image? headIcon;
     public Button? shareButton;
     public Button? hintButton;
+    public Button? settingButton;
     public SceneObject? hintPanel;
     public ActiveText? power;
     public ActiveText? gold;

@@ -130,7 +130,7 @@ public sealed partial class EasyJson
         var edits = _edits;
         if (edits is null)
         {
-            if (!TrackValueSpans(JsonString))
+            if (!TrackValueSpans())
             {
                 RewriteMembers();
                 return;
@@ -158,12 +158,14 @@ public sealed partial class EasyJson
         edits.Overrides[index] = valueText;
     }
 
-    // Finds each member's value in the text once; later changes keep these places up to date.
-    private bool TrackValueSpans(string text)
+    // Finds each member's value in the text once; later changes keep these places up to date. A node read
+    // by the single-pass reader knows them from its index and keeps its place in the source text.
+    private bool TrackValueSpans()
     {
         var spans = ValueSpansFromIndex();
         if (spans is null || spans.Count != _object!.Count)
         {
+            var text = JsonString;
             spans = new List<(int Start, int Length)>(_object!.Count);
             try
             {

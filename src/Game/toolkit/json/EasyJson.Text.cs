@@ -131,12 +131,18 @@ public sealed partial class EasyJson
         get
         {
             var text = _source!;
+            if (IsDirty && _length >= 0)
+            {
+                // Written from the node's place in its source; cutting its own copy first would copy it twice.
+                return ApplyEdits(text, _start, _length);
+            }
+
             if (_start != 0 || _length != text.Length)
             {
                 SetText(text = _length < 0 ? NumberText(_start) : text.Substring(_start, _length), keepChanges: true);
             }
 
-            return IsDirty ? ApplyEdits(text) : text;
+            return text;
         }
     }
 
@@ -221,11 +227,12 @@ public sealed partial class EasyJson
     private static ReadOnlySpan<char> ReplacementText(object replacement, Span<char> room) =>
         replacement as string ?? ((EasyJson)replacement).ValueTextFor(room);
 
-    private string ApplyEdits(string text)
+    private string ApplyEdits(string source, int start, int textLength)
     {
         var changes = (Changes)_state!;
         var edits = changes.Edits;
         var pending = changes.Pending;
+        var text = source.AsSpan(start, textLength);
         var close = pending is null ? text.Length : text.LastIndexOf(ValueType == JsonType.Array ? ']' : '}');
         var length = text.Length + changes.PendingLength;
         if (edits is not null)
@@ -238,8 +245,8 @@ public sealed partial class EasyJson
                 }
             }
         }
-        var result = string.Create(length, (Node: this, Text: text, Close: close),
-            static (into, state) => state.Node.WriteEdited(into, state.Text, state.Close));
+        var result = string.Create(length, (Node: this, Source: source, Start: start, Length: textLength, Close: close),
+            static (into, state) => state.Node.WriteEdited(into, state.Source.AsSpan(state.Start, state.Length), state.Close));
         if (pending is not null)
         {
             changes.Pending = null;
@@ -251,7 +258,7 @@ public sealed partial class EasyJson
     }
 
     // Writes the text with the queued changes applied, keeping the members' places up to date.
-    private void WriteEdited(Span<char> into, string text, int close)
+    private void WriteEdited(Span<char> into, ReadOnlySpan<char> text, int close)
     {
         var changes = (Changes)_state!;
         var edits = changes.Edits;
@@ -270,7 +277,7 @@ public sealed partial class EasyJson
                     spans[m] = (start + at - pos, length);
                     continue;
                 }
-                text.AsSpan(pos, start - pos).CopyTo(into[at..]);
+                text.Slice(pos, start - pos).CopyTo(into[at..]);
                 at += start - pos;
                 var written = WriteReplacement(replacement, into[at..]);
                 spans[m] = (at, written);
@@ -285,7 +292,7 @@ public sealed partial class EasyJson
 
             edits.OverrideCount = 0;
         }
-        text.AsSpan(pos, close - pos).CopyTo(into[at..]);
+        text.Slice(pos, close - pos).CopyTo(into[at..]);
         at += close - pos;
         if (pending is not null)
         {
@@ -305,7 +312,7 @@ public sealed partial class EasyJson
             pending.AsSpan(0, changes.PendingLength).CopyTo(into[at..]);
             at += changes.PendingLength;
         }
-        text.AsSpan(close).CopyTo(into[at..]);
+        text[close..].CopyTo(into[at..]);
         at += text.Length - close;
         if (at != into.Length)
         {

@@ -12,11 +12,87 @@ public sealed partial class EasyJson
 {
     private static readonly ConcurrentDictionary<Type, EasyJsonConditions> TypeConditions = new();
 
-    private Dictionary<string, EasyJson>? _object;
-    private List<EasyJson>? _array;
+    // An object's members or an array's elements, or the few things most nodes never have (both containers,
+    // other mapping conditions than the two usual ones), so that a node takes 56 bytes.
+    private object? _children;
 
-    // Nodes made by the writer expose both containers; the one their kind does not use is made on first read.
-    private bool _writerMade;
+    private sealed class NodeExtras
+    {
+        public Dictionary<string, EasyJson>? Object;
+        public List<EasyJson>? Array;
+        public EasyJsonConditions Conditions;
+    }
+
+    private Dictionary<string, EasyJson>? _object
+    {
+        get => _children as Dictionary<string, EasyJson> ?? (_children as NodeExtras)?.Object;
+        set
+        {
+            if (_children is NodeExtras extras)
+            {
+                extras.Object = value;
+            }
+            else if (_children is List<EasyJson>)
+            {
+                if (value is not null)
+                {
+                    Extras().Object = value;
+                }
+            }
+            else
+            {
+                _children = value;
+            }
+        }
+    }
+
+    private List<EasyJson>? _array
+    {
+        get => _children as List<EasyJson> ?? (_children as NodeExtras)?.Array;
+        set
+        {
+            if (_children is NodeExtras extras)
+            {
+                extras.Array = value;
+            }
+            else if (_children is Dictionary<string, EasyJson>)
+            {
+                if (value is not null)
+                {
+                    Extras().Array = value;
+                }
+            }
+            else
+            {
+                _children = value;
+            }
+        }
+    }
+
+    private NodeExtras Extras()
+    {
+        if (_children is NodeExtras extras)
+        {
+            return extras;
+        }
+
+        var made = new NodeExtras { Object = _children as Dictionary<string, EasyJson>, Array = _children as List<EasyJson> };
+        _children = made;
+        return made;
+    }
+
+    // The kind in the low three bits; then whether the writer made the node (its nodes expose both containers,
+    // the one their kind does not use made on first read); then which conditions it carries.
+    private const int KindMask = 7;
+    private const int WriterMadeBit = 8;
+    private const int ConditionsShift = 4;
+    private const int ZeroConditions = 0, UsualConditions = 1, OtherConditions = 2;
+
+    private bool _writerMade
+    {
+        get => (_kind & WriterMadeBit) != 0;
+        set => _kind = (byte)(value ? _kind | WriterMadeBit : _kind & ~WriterMadeBit);
+    }
 
     /// <summary>An empty node: kind None, text "", no containers until the first add or keyed set.</summary>
     public EasyJson()
@@ -64,12 +140,30 @@ public sealed partial class EasyJson
 
     public JsonType ValueType
     {
-        get => (JsonType)_kind;
-        private set => _kind = (byte)value;
+        get => (JsonType)(_kind & KindMask);
+        private set => _kind = (byte)((_kind & ~KindMask) | (int)value);
     }
 
     /// <summary>The mapping conditions the node was written with; all zero for a node read from text.</summary>
-    public EasyJsonConditions Conditions { get; private set; }
+    public EasyJsonConditions Conditions
+    {
+        get => (_kind >> ConditionsShift) switch
+        {
+            ZeroConditions => default,
+            UsualConditions => EasyJsonConditions.DefaultConditions,
+            _ => ((NodeExtras)_children!).Conditions,
+        };
+        private set
+        {
+            var tag = value == default ? ZeroConditions : value == EasyJsonConditions.DefaultConditions ? UsualConditions : OtherConditions;
+            if (tag == OtherConditions)
+            {
+                Extras().Conditions = value;
+            }
+
+            _kind = (byte)((_kind & (KindMask | WriterMadeBit)) | (tag << ConditionsShift));
+        }
+    }
 
     public Dictionary<string, EasyJson>? JsonObject
     {

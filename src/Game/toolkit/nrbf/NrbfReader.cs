@@ -25,12 +25,13 @@ public sealed class NrbfReader
     private readonly long _length;
     private long _itemBudget;
     private readonly Dictionary<TypeName, NrbfType> _resolved = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, NrbfType> _resolvedByName = new(StringComparer.Ordinal);
     private readonly Dictionary<SerializationRecordId, object> _objects = [];
     private readonly HashSet<SerializationRecordId> _making = [];
     private readonly Dictionary<NrbfType, (IEnumerable<string> Names, bool[] Present)> _present = [];
     private readonly Dictionary<NrbfType, object> _structBoxes = [];
     // Items arrays that a list took over, with the copy that every other holder of the same record shares.
-    private readonly Dictionary<SerializationRecordId, Array?> _lent = [];
+    private readonly Dictionary<SerializationRecordId, Array> _lent = [];
     private readonly Queue<(ClassRecord Record, object Instance, NrbfType Type)> _toFill = new();
 
     private NrbfReader(Type target, long length)
@@ -112,10 +113,17 @@ public sealed class NrbfReader
             return known;
         }
 
-        var key = KeyOf(name);
-        if (!_accepted.TryGetValue(key, out var type))
+        // Array records each bring a type name of their own; the name's text finds the ones resolved before.
+        var fullName = name.FullName;
+        if (!_resolvedByName.TryGetValue(fullName, out var type))
         {
-            throw new InvalidDataException($"The class {key} is not accepted in a file read as {_root.Key}.");
+            var key = KeyOf(name);
+            if (!_accepted.TryGetValue(key, out type))
+            {
+                throw new InvalidDataException($"The class {key} is not accepted in a file read as {_root.Key}.");
+            }
+
+            _resolvedByName[fullName] = type;
         }
 
         _resolved[name] = type;
@@ -229,6 +237,7 @@ public sealed class NrbfReader
                         throw new InvalidDataException($"{where}: the list size is damaged.");
                     }
 
+                    var taken = false;
                     if (items is null)
                     {
                         items = Array.CreateInstance(type.Element!.Clr, 0);
@@ -239,14 +248,20 @@ public sealed class NrbfReader
                     }
                     else
                     {
-                        _lent[itemsId] = null;
+                        taken = true;
                     }
 
                     Spend(count, where);
                 var list = type.MakeList!(items);
                 _making.Remove(record.Id);
                 _objects[record.Id] = list;
-                return list;
+                if (taken)
+                    {
+                        // The items record now stands for the list that took its array over.
+                        _objects[itemsId] = list;
+                    }
+
+                    return list;
             }
 
             case NrbfKind.Array:
@@ -263,7 +278,7 @@ public sealed class NrbfReader
 
                     if (_objects.TryGetValue(record.Id, out var made))
                     {
-                        return _lent.TryGetValue(record.Id, out var copy) ? copy ?? Lend(record.Id, (Array)Expect(made, type, where)) : Expect(made, type, where);
+                        return made is Array ? Expect(made, type, where) : Lent(record.Id, made, type, where);
                     }
 
                     return ReadArray(record, type, where);
@@ -493,9 +508,20 @@ public sealed class NrbfReader
     private static object Expect(object made, NrbfType type, Where where) =>
         made.GetType() == type.Clr ? made : throw Mismatch(where, type, made);
 
-    private Array Lend(SerializationRecordId id, Array taken)
+    /// <summary>An items array that a list took over, asked for again: a copy, the same one for every later holder.</summary>
+    private Array Lent(SerializationRecordId id, object list, NrbfType type, Where where)
     {
-        var copy = (Array)taken.Clone();
+        if (_lent.TryGetValue(id, out var copy))
+        {
+            return copy;
+        }
+
+        if (list.GetType() != typeof(List<>).MakeGenericType(type.Element!.Clr))
+        {
+            throw Mismatch(where, type, list);
+        }
+
+        copy = (Array)NrbfTypeModel.Get(list.GetType()).ListItems!(list).Items.Clone();
         _lent[id] = copy;
         return copy;
     }

@@ -96,8 +96,29 @@ public partial class DelayInvoke
         }
 
         TempMethodTimerList.Clear();
-        var removed = TempRemoveMethodKeys;
-        MethodTimerList.RemoveAll(t => t.DelayTime <= 0 || removed.Contains(t.Key, StringComparer.Ordinal));
+        // Backwards, without a predicate: the tick runs every second and allocates nothing.
+        for (var i = MethodTimerList.Count - 1; i >= 0; i--)
+        {
+            var timer = MethodTimerList[i];
+            if (timer.DelayTime <= 0 || IsRemoved(timer.Key))
+            {
+                MethodTimerList.RemoveAt(i);
+            }
+        }
+
         TempRemoveMethodKeys.Clear();
+    }
+
+    private bool IsRemoved(string key)
+    {
+        foreach (var removed in TempRemoveMethodKeys)
+        {
+            if (string.Equals(removed, key, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

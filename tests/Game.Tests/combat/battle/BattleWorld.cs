@@ -135,13 +135,19 @@ internal sealed class TestBrain : CombatAIBase
 {
     public Team Side;
 
-    public readonly List<CombatAnimations> Shown = [];
+    // Room for long battles: the steady-step test counts every allocated byte.
+    public readonly List<CombatAnimations> Shown = new(4096);
 
     protected override void OnInit() => SelfTeam = Side;
 
+    /// <summary>Records what it is asked to show but the per-step aiming pose.</summary>
     public override void PlayAnimation(CombatAnimations anim, Action? callback = null)
     {
-        Shown.Add(anim);
+        if (anim != CombatAnimations.WaitAttack)
+        {
+            Shown.Add(anim);
+        }
+
         CombatTrace.Current?.Animation(this, anim);
         callback?.Invoke();
     }
