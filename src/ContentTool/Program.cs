@@ -9,6 +9,7 @@ namespace ContentTool;
 ///   build [--content DIR] [--out DIR] [--overlay DIR]… [--force]
 ///   check [--content DIR] [--overlay DIR]…
 ///   errortype FILE [--content DIR] [--overlay DIR]…
+///   decompile GUIDEFILE [--content DIR]
 /// </summary>
 public static class Program
 {
@@ -16,6 +17,7 @@ public static class Program
         usage: Quorvane.ContentTool build [--content DIR] [--out DIR] [--overlay DIR]... [--force]
                Quorvane.ContentTool check [--content DIR] [--overlay DIR]...
                Quorvane.ContentTool errortype FILE [--content DIR] [--overlay DIR]...
+               Quorvane.ContentTool decompile GUIDEFILE [--content DIR]
         """;
 
     public static int Main(string[] args)
@@ -46,6 +48,14 @@ public static class Program
                     }
 
                     ErrorTypeCommand.Run(project, options.Positional[0]);
+                    return 0;
+                case "decompile":
+                    if (options.Positional.Count != 1)
+                    {
+                        throw new ArgumentException("decompile takes the guide editor's file (data/EditorData/…cache under the data root)");
+                    }
+
+                    Console.WriteLine($"written {Decompile.DecompileCommand.Run(project, options.Positional[0])}");
                     return 0;
                 default:
                     throw new ArgumentException($"unknown command \"{command}\"");

@@ -6,8 +6,7 @@ namespace ContentTool.Checks;
 
 /// <summary>
 /// Every template of the battle has its row in the resource table, at the path its builder is
-/// registered under, and every combat row resolves to a registered template (the brains once
-/// their kinds are registered).
+/// registered under, and every combat row resolves to a registered template.
 /// </summary>
 public sealed class CombatTemplatesResolve : IContentCheck
 {
@@ -17,7 +16,6 @@ public sealed class CombatTemplatesResolve : IContentCheck
     {
         CombatTemplates.Register();
         var rows = context.Get<ResourceSource>().Rows.GroupBy(r => r.Row.guid, StringComparer.Ordinal).ToDictionary(g => g.Key, g => (g.First().File, g.First().Row), StringComparer.Ordinal);
-        var brains = new HashSet<string>(StringComparer.Ordinal) { CombatTemplates.SoldierAIId, CombatTemplates.TowerAIId };
         foreach (var wanted in CombatTemplates.Rows)
         {
             if (!rows.TryGetValue(wanted.guid, out var found))
@@ -28,7 +26,7 @@ public sealed class CombatTemplatesResolve : IContentCheck
             {
                 yield return new Breach(Name, found.File, wanted.guid, $"the row names \"{found.Row.realPath}\", the template is at \"{wanted.realPath}\"");
             }
-            else if (!brains.Contains(wanted.guid) && !CombatTemplates.Resolves(found.Row))
+            else if (!CombatTemplates.Resolves(found.Row))
             {
                 yield return new Breach(Name, found.File, wanted.guid, $"no template is built at \"{wanted.realPath}\"");
             }
@@ -36,7 +34,7 @@ public sealed class CombatTemplatesResolve : IContentCheck
 
         foreach (var (file, row) in context.Get<ResourceSource>().Rows)
         {
-            if (row.realPath.StartsWith(CombatTemplates.Folder, StringComparison.Ordinal) && !brains.Contains(row.guid) && !CombatTemplates.Resolves(row))
+            if (row.realPath.StartsWith(CombatTemplates.Folder, StringComparison.Ordinal) && !CombatTemplates.Resolves(row))
             {
                 yield return new Breach(Name, file, row.guid, $"no template is built at \"{row.realPath}\"");
             }

@@ -10,9 +10,8 @@ namespace QuorvaneProject.Combat;
 
 /// <summary>
 /// The combat templates, built in code under their resource paths, with their rows of the
-/// resource table: the fighter model, the health bar, the plain effect and the five acting
-/// effects. The brains of the two kinds are registered under the design registry's keys by
-/// <see cref="RegisterBrains"/>.
+/// resource table: the fighter model, the health bar, the plain effect, the five acting effects
+/// and the brains of soldiers and towers under the design registry's keys.
 /// </summary>
 public static class CombatTemplates
 {
@@ -24,7 +23,7 @@ public static class CombatTemplates
     public const string Folder = "Pool/Prefab/Combat/";
 
     /// <summary>The states of the fighter model's animator, and its integer parameter.</summary>
-    public static readonly string[] ModelStates = ["Idle", "Move", "Attack", "Stop", "Death"];
+    public static readonly string[] ModelStates = [SoldierAI.IdleState, SoldierAI.SkillState, SoldierAI.AttackState, SoldierAI.MoveState, SoldierAI.StopState];
 
     public const string StatusParameter = "Status";
 
@@ -49,9 +48,10 @@ public static class CombatTemplates
         .. ActingEffects.Select(e => new ResourcesPool.Pair { fileMenu = "Pool", guid = e.Id, realPath = Folder + e.Id }),
     ];
 
-    /// <summary>Registers the builders for every world.</summary>
+    /// <summary>Registers the builders for every world, the two brains included.</summary>
     public static void Register()
     {
+        RegisterBrains(static () => new SoldierAI(), static () => new TowerAI());
         TemplateLibrary.RegisterShared(Folder + FightModelId, BuildModel);
         TemplateLibrary.RegisterShared(Folder + HealthViewId, BuildBar);
         TemplateLibrary.RegisterShared(Folder + EffectId, () => BuildEffect(EffectId, new Effect { keepTime = 0.5f }));
@@ -84,7 +84,7 @@ public static class CombatTemplates
         var controller = new AnimatorController(FightModelId);
         foreach (var state in ModelStates)
         {
-            controller.State(state, new AnimationClip(state, state == "Death" ? 0.6f : 0.5f));
+            controller.State(state, new AnimationClip(state, 0.5f, loop: state is SoldierAI.IdleState or SoldierAI.MoveState));
         }
 
         controller.DefaultState = ModelStates[0];

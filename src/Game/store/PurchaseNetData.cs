@@ -2,7 +2,7 @@ using Verdaunt.Runtime;
 using Verdaunt.Serializable;
 
 /// <summary>The player's purchase record of one product, with its validity.</summary>
-public sealed class PurchaseNetData : JsonSerializableBase<PurchaseNetData>
+public sealed partial class PurchaseNetData : JsonSerializableBase<PurchaseNetData>
 {
     [JsonSerializable] private string productid = "";
     [JsonSerializable] private string severid = "";

@@ -20,6 +20,7 @@ public static class BackendRoutes
         StarDataRoutes.Map(tamsk);
         HolidayRoutes.Map(app);
         GameInfoByMasterRoutes.Map(tamsk);
+        PaytoolRoutes.Map(tamsk);
         CombatRoutes.Map(tamsk);
         HotDataRoutes.Map(tamsk);
         ImageRoutes.Map(app);

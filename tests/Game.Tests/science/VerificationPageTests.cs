@@ -215,6 +215,21 @@ public sealed class VerificationPageTests : IDisposable
         Assert.Equal(Enumerable.Range(1, 4), Page.psrImages.Select(p => p.Texture!.Width));
     }
 
+    [Fact]
+    public void Reopening_after_a_failed_plot_fetches_the_held_candidates_plots_again_without_a_new_candidate()
+    {
+        _v.Bench.Backend.Scripts.Add(new ScriptedReply { Path = "/images/PSR/psr0001/psr0001_period.jpg", Abort = true, Times = 1 });
+        Open();
+        Assert.True(Shown(Page.failurePanel));
+        Page.ExitButton!.OnClick.Invoke();
+
+        Open();
+
+        Assert.False(Shown(Page.failurePanel));
+        Assert.Equal(Enumerable.Range(1, 4), Page.psrImages.Select(p => p.Texture!.Width));
+        Assert.Single(_v.Bench.Backend.Requests.To("/tamsk/starData/getone"));
+    }
+
     [Theory]
     [InlineData("../../etc")]
     [InlineData("a/b")]

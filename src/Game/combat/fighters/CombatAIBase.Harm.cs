@@ -206,6 +206,10 @@ public abstract partial class CombatAIBase
         Buffs?.Clear();
         CombatData = null;
         CurrentEnemy = null;
+        // A brain taken again searches nothing until its new birth sets these, as a fresh one does.
+        SearchConditions = default;
+        MaxAttackDistance = 0f;
+        MinAttackDistance = 0f;
         if (GameManager.SoldierRoot is { } root && SceneObject.IsAlive)
         {
             Transform.SetParent(root.Transform, keepWorldPosition: false);

@@ -33,6 +33,17 @@ public static class HeadIconUITemplate
         return PagesSingletonMgr.Regist<HeadIconUI>(new Vector2(0, 6), PageSize, false, BuildPage);
     }
 
+    /// <summary>
+    /// Makes <paramref name="button"/> (the main screen's avatar) open the page and carry its badge; call it after
+    /// <see cref="Regist"/> and before the registry starts, which binds the opening.
+    /// </summary>
+    public static void BindOpener(Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        PagesSingletonMgr.BindInvokeButton(typeof(HeadIconUI).FullName!, button);
+        button.SceneObject.AddComponent(new Verdaunt.Runtime.RedPointReceiver { key = RedPointKey, style = Verdaunt.Runtime.RedPointStyle.Point });
+    }
+
     /// <summary>The page template: the avatar, name, level and rename on the left; the grid and the selected avatar's texts on the right.</summary>
     public static SceneObject BuildPage() => PageShell.Build<HeadIconUI>("个人信息", "HeadIconUITitle", (body, page) =>
     {

@@ -78,6 +78,8 @@ public sealed class AccountRouteTests : IAsyncLifetime
         { "POST", "/tamsk/login/verify", """{"id":"{id}","realname":"张三丰","idnumber":"110101199003071233"}""" },
         { "POST", "/tamsk/user/confirm", """{"id":"{id}","realname":"张三丰","idnumber":"110101199003071233","confirm":"1"}""" },
         { "POST", "/tamsk/blacklistinfo/getBlacklistInfo", """{"id":"{id}","mac":"device-1"}""" },
+        { "GET", "/tamsk/paytool/selectPayTools?productid={id}", "" },
+        { "POST", "/tamsk/paytool/insert", """{"productid":"{id}-PayProduct001","checkcode":"x"}""" },
     };
 
     [Theory]

@@ -24,21 +24,37 @@ internal sealed class BattleWorld : IDisposable
     public const string Soldier = "Item201";
     public const string Tower = "Item401";
     public const string Shot = "TestShot";
+    public const string Debris = "TestDebris";
 
     public readonly CombatFixture Fixture = new();
     public TraceRecorder Trace { get; private set; } = new();
     public readonly CombatManager Manager;
     public readonly TestHud Hud = new();
 
-    public BattleWorld(Func<CardData[]>? cards = null)
+    /// <summary>A battle world; with <paramref name="realBrains"/> the fighters get the game's soldier and tower brains, else the test kind.</summary>
+    public BattleWorld(Func<CardData[]>? cards = null, bool realBrains = false)
     {
         var world = Host.World;
-        world.Templates.Register(CombatTemplates.Folder + CombatTemplates.SoldierAIId, () => Brain(new TestBrain { Side = Team.Attacker }));
-        world.Templates.Register(CombatTemplates.Folder + CombatTemplates.TowerAIId, () => Brain(new TestBrain { Side = Team.Defenser }));
+        if (!realBrains)
+        {
+            world.Templates.Register(CombatTemplates.Folder + CombatTemplates.SoldierAIId, () => Brain(new TestBrain { Side = Team.Attacker }));
+            world.Templates.Register(CombatTemplates.Folder + CombatTemplates.TowerAIId, () => Brain(new TestBrain { Side = Team.Defenser }));
+        }
+
         world.Templates.Register(Shot, () => new SceneObject(Shot) { new TestShot { m_guid = Shot, bulletSpeed = 20f } });
+        world.Templates.Register(Debris, () => new SceneObject(Debris)
+        {
+            new Engine.Animation.Animator { Controller = new Engine.Animation.AnimatorController(Debris) { DefaultState = "Break" }.State("Break", new Engine.Animation.AnimationClip("Break", 0.5f)) },
+            new BrokenModel { m_guid = Debris },
+        });
         DataAssets.Register("DataAssets/ResourcesPool", () => new ResourcesPool
         {
-            pairs = [.. CombatTemplates.Rows, new ResourcesPool.Pair { fileMenu = "Pool", guid = Shot, realPath = Shot, mark = "" }],
+            pairs =
+            [
+                .. CombatTemplates.Rows,
+                new ResourcesPool.Pair { fileMenu = "Pool", guid = Shot, realPath = Shot, mark = "" },
+                new ResourcesPool.Pair { fileMenu = "Pool", guid = Debris, realPath = Debris, mark = "" },
+            ],
         });
         Fixture.LoadCards(cards?.Invoke() ?? [SoldierCard(), TowerCard()]);
         CombatFixture.WriteEffects([], [CombatFixture.Buff(CombatBuffType.None, "")]);
@@ -93,12 +109,20 @@ internal sealed class BattleWorld : IDisposable
     public TestBrain Spawn(string id, int cell, bool? attacker = null, int level = 1) =>
         SpawnAt(id, ((IBuildGrid)TDGridManager.Instance!).CellPosition(cell), attacker, level);
 
-    public TestBrain SpawnAt(string id, Vector3 position, bool? attacker = null, int level = 1)
+    public TestBrain SpawnAt(string id, Vector3 position, bool? attacker = null, int level = 1) => SpawnAt<TestBrain>(id, position, attacker, level);
+
+    /// <summary>The card placed at a world position as a live fighter with a brain of <typeparamref name="T"/>.</summary>
+    public T SpawnAt<T>(string id, Vector3 position, bool? attacker = null, int level = 1)
+        where T : CombatAIBase
     {
         var before = CombatManager.CombatAIList.Count;
         FighterFactory.Current!.CreateFighter(new Item(id, 1, level, 0, false), position, attacker ?? id.StartsWith("Item2", StringComparison.Ordinal));
-        return (TestBrain)(CombatManager.CombatAIList.Count > before ? CombatManager.CombatAIList[^1] : Host.World.FindObjectsOfType<TestBrain>()[^1]);
+        return (T)(CombatManager.CombatAIList.Count > before ? CombatManager.CombatAIList[^1] : Host.World.FindObjectsOfType<T>()[^1]);
     }
+
+    /// <summary>The card placed on a cell with a brain of <typeparamref name="T"/>.</summary>
+    public T Spawn<T>(string id, int cell, bool? attacker = null)
+        where T : CombatAIBase => SpawnAt<T>(id, ((IBuildGrid)TDGridManager.Instance!).CellPosition(cell), attacker);
 
     /// <summary>
     /// Starts the fight and runs the frame at whose end the steps begin. A step before it lines the
@@ -164,7 +188,11 @@ internal sealed class TestShot : BulletBase
 {
     public override void OnMove()
     {
-        var target = Target!;
+        if (Target is not { } target)
+        {
+            return;
+        }
+
         var to = CentreOf(target);
         Transform.Position = VectorMath.MoveTowards(Transform.Position, to, Speed * Engine.Timing.GameClock.FixedDeltaTime);
         if (Vector3.Distance(Transform.Position, to) < 0.3f)

@@ -39,7 +39,7 @@ internal sealed class ProfileFixture
         DataAssets.Register("DataAssets/HeadIconDataMgr", () => new HeadIconDataMgr { headiconList = [.. Records] });
         DataAssets.Register("DataAssets/ResourcesPool", () => new ResourcesPool
         {
-            pairs = [HeadIconUITemplate.CellRow, .. Records.Select(r => new ResourcesPool.Pair { fileMenu = "Sprite", guid = r.ID, realPath = "Pictures/" + r.ID })],
+            pairs = [HeadIconUITemplate.CellRow, .. BadgeTemplates.Rows, .. Records.Select(r => new ResourcesPool.Pair { fileMenu = "Sprite", guid = r.ID, realPath = "Pictures/" + r.ID })],
         });
         foreach (var record in Records)
         {

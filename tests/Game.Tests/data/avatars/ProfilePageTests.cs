@@ -196,6 +196,22 @@ public sealed class ProfilePageTests : IDisposable
     }
 
     [Fact]
+    public void The_bound_avatar_button_opens_the_page_and_carries_its_badge()
+    {
+        var avatar = Engine.UI.UIExtensions.NewCanvas("MainScreen").NewButton("HeadIconButton", "", new System.Numerics.Vector2(120, 120));
+        HeadIconUITemplate.BindOpener(avatar);
+        _profile.StartRegistry((done, what) => _host.RunUntil(done, maxFrames: 20, what: what));
+        EntryQueueMgr.Instance.InvokeQueue(EntryType.UI_INIT_END, null);
+        _host.RunFrame();
+
+        _host.Input.Click(avatar);
+        _host.RunFrame();
+
+        Assert.True(Page.Active);
+        Assert.Equal(HeadIconUITemplate.RedPointKey, avatar.SceneObject.GetComponent<RedPointReceiver>()!.key);
+    }
+
+    [Fact]
     public void Escape_closes_the_page_and_applies_the_selection()
     {
         InputEventArgs.RegistEvent(InputType.EscapeDown);
