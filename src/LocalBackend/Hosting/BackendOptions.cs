@@ -24,6 +24,8 @@ public sealed record BackendOptions
     public const string AutoRegisterName = "LocalBackend.AutoRegister";
     public const string AllowPlatformIdLoginName = "LocalBackend.AllowPlatformIdLogin";
     public const string RequirePlatformCodeName = "LocalBackend.RequirePlatformCode";
+    public const string NpcRaidsName = "LocalBackend.NpcRaids";
+    public const string NpcRaidMinutesName = "LocalBackend.NpcRaidMinutes";
     public const int DefaultPort = 18080;
 
     /// <summary>TCP port; 0 picks a free one (tests).</summary>
@@ -74,6 +76,24 @@ public sealed record BackendOptions
     /// <summary>The login by open id needs a one-time code of the stand-in platform in the header X-Platform-Code.</summary>
     public bool RequirePlatformCode { get; init; } = true;
 
+    /// <summary>NPCs raid online players' layouts and leave defence logs (off by default; on in play).</summary>
+    public bool NpcRaids { get; init; }
+
+    /// <summary>The least time between two NPC raids on one player, in minutes.</summary>
+    public int NpcRaidMinutes { get; init; } = 10;
+
+    /// <summary>The broker the raids' messages go through (the game's own broker settings); no account: no messages.</summary>
+    public string BrokerHost { get; init; } = "localhost";
+
+    public int BrokerPort { get; init; } = 5672;
+
+    public string BrokerVirtualHost { get; init; } = "/";
+
+    public string? BrokerUserName { get; init; }
+
+    /// <summary>Secret: never logged or shown.</summary>
+    public string? BrokerPassword { get; init; }
+
     /// <summary>The options without the test token.</summary>
     public override string ToString() =>
         $"BackendOptions {{ Port = {Port}, Address = {Address}, DatabasePath = {DatabasePath}, DataRoot = {DataRoot}, ImageRoot = {ImageRoot}, TestMode = {TestMode} }}";
@@ -113,7 +133,28 @@ public sealed record BackendOptions
             AutoRegister = get(AutoRegisterName) is not { Length: > 0 } register || ParseSwitch(AutoRegisterName, register),
             AllowPlatformIdLogin = get(AllowPlatformIdLoginName) is { Length: > 0 } allow && ParseSwitch(AllowPlatformIdLoginName, allow),
             RequirePlatformCode = get(RequirePlatformCodeName) is not { Length: > 0 } code || ParseSwitch(RequirePlatformCodeName, code),
+            NpcRaids = get(NpcRaidsName) is { Length: > 0 } raids && ParseSwitch(NpcRaidsName, raids),
+            NpcRaidMinutes = RaidMinutes(get(NpcRaidMinutesName)),
+            BrokerHost = get("Broker.Host") is { Length: > 0 } brokerHost ? brokerHost : "localhost",
+            BrokerPort = get("Broker.Port") is { Length: > 0 } brokerPort && int.TryParse(brokerPort, NumberStyles.None, CultureInfo.InvariantCulture, out var bp) && bp <= 65535
+                ? bp
+                : 5672,
+            BrokerVirtualHost = get("Broker.VirtualHost") is { Length: > 0 } vhost ? vhost : "/",
+            BrokerUserName = get("Broker.UserName") is { Length: > 0 } brokerUser ? brokerUser : null,
+            BrokerPassword = get("Broker.Password"),
         };
+    }
+
+    private static int RaidMinutes(string? text)
+    {
+        if (text is not { Length: > 0 })
+        {
+            return 10;
+        }
+
+        return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var minutes) && minutes is >= 1 and <= 1440
+            ? minutes
+            : throw new BadSettingException(NpcRaidMinutesName, $"{NpcRaidMinutesName} must be a whole number of minutes from 1 to 1440, not '{text}'.");
     }
 
     /// <summary>

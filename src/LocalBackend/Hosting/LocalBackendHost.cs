@@ -88,6 +88,8 @@ public sealed class LocalBackendHost : IAsyncDisposable
         builder.Services.AddSingleton(services => new BackendStore(options.DatabasePath, services.GetRequiredService<TimeProvider>()));
         builder.Services.AddSingleton<RequestRecorder>();
         builder.Services.AddSingleton<ReplyScripts>();
+        builder.Services.AddSingleton<RaidBroker>();
+        builder.Services.AddHostedService<NpcRaider>();
 
         var app = builder.Build();
         app.UseMiddleware<RequestLog>();

@@ -167,6 +167,18 @@ public static partial class TestRoutes
             }
         });
 
+        // An NPC raid on the account now, whatever the raid setting: the new defence log (also sent through the broker when one is configured).
+        test.MapPost("/raid/{account}", async (string account, State.BackendStore store, RaidBroker broker, TimeProvider clock) =>
+        {
+            if (!Routes.Checks.AccountId().IsMatch(account) || await store.NpcRaidAsync(account, new Random()) is not { } raid)
+            {
+                return Results.BadRequest();
+            }
+
+            await broker.PublishAsync(account, RaidBroker.Message(raid, TimeZoneInfo.ConvertTime(clock.GetUtcNow(), clock.LocalTimeZone).DateTime));
+            return Results.Text(raid.ToJsonString(), JsonText.ContentType);
+        });
+
         test.MapPost("/session/{account}/end", async (string account, State.BackendStore store) =>
             Routes.Checks.AccountId().IsMatch(account)
                 ? Results.Text(new JsonObject { ["ended"] = await store.EndSessionsAsync(account) }.ToJsonString(), JsonText.ContentType)

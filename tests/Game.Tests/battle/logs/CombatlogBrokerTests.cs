@@ -83,11 +83,12 @@ public sealed class CombatlogBrokerTests : IDisposable
 
         await _broker.PublishAsync(string.Format(RabbitMQMgr.PRIVATE_CHAT_QUEUE, _account), lie.JsonMessage);
         await _broker.PublishAsync(string.Format(RabbitMQMgr.PRIVATE_CHAT_QUEUE, _account), message.JsonMessage);
+        // The two notices are checked against the backend independently: wait for both outcomes.
         _bench.PumpUntilServed("/tamsk/combat/insert");
+        _bench.PumpUntil(() => _bench.Errors.Any(e => e.StartsWith("收到的防守记录无法核实", StringComparison.Ordinal)), "the forged notice is dropped");
 
         Assert.Equal(["700"], Combatlog.CombatlogsArray.Select(l => l.FinishTime));
         Assert.Equal(500, _player.Gold);
-        Assert.Contains(_bench.Errors, e => e.StartsWith("收到的防守记录无法核实", StringComparison.Ordinal));
 
         GameManager.UpdateGameStatus(GameStatus.Build);
         _bench.PumpUntil(() => _player.Gold != 500, "the deduction on entering build status");
