@@ -15,6 +15,7 @@ public static class GallerySections
         new("messages", "消息 Messages", MessagesSection.Build),
         new("world", "世界 World", BuildGrid.WorldSection.Build),
         new("layout", "布阵 Layout", BuildGrid.LayoutSection.Build),
+        new("watch", "布阵页 Watch", BuildGrid.WatchSection.Build),
         new("battle", "战斗 Battle", Battle.BattleSection.Build),
         new("controls", "控件 Controls", ControlsSection.Build),
         new("player", "玩家 Player", PlayerSection.Build),
@@ -29,6 +30,7 @@ public static class GallerySections
         new("profile", "头像 Profile", ProfileSection.Build),
         new("science", "探索 Science", ScienceSection.Build),
         new("rewards", "奖励 Rewards", RewardsSection.Build),
+        new("social", "社交 Social", SocialSection.Build),
     ];
 
     /// <summary>The section called <paramref name="name"/>, or null.</summary>
