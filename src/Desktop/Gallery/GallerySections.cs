@@ -28,6 +28,7 @@ public static class GallerySections
         new("profile", "头像 Profile", ProfileSection.Build),
         new("science", "探索 Science", ScienceSection.Build),
         new("rewards", "奖励 Rewards", RewardsSection.Build),
+        new("social", "社交 Social", SocialSection.Build),
     ];
 
     /// <summary>The section called <paramref name="name"/>, or null.</summary>

@@ -6,11 +6,15 @@ namespace LocalBackend.Hosting;
 
 /// <summary>
 /// The stand-in's console log: one line per message ("12:00:01 info: Category[0] text"), handed to a writer
-/// thread so that a request never waits for the console, and written in bursts with one flush each.
+/// thread so that a request never waits for the console, and written in bursts with one flush each (a line
+/// shows at most a few hundredths of a second after it was logged).
 /// Disposing writes every line that was logged before it; a line logged after it is written at once.
 /// </summary>
 public sealed class BufferedConsoleLog : ILoggerProvider
 {
+    // How long the writer gathers lines once they are coming in: a burst is one write and one flush.
+    private const int BurstMilliseconds = 20;
+
     private readonly ConcurrentQueue<string> _lines = new();
     private readonly TextWriter _out;
     private readonly TimeProvider _clock;
@@ -91,14 +95,39 @@ public sealed class BufferedConsoleLog : ILoggerProvider
     {
         while (true)
         {
+            var wrote = false;
             while (_lines.TryDequeue(out var line))
             {
                 _out.Write(line);
+                wrote = true;
             }
 
-            _out.Flush();
+            if (wrote)
+            {
+                _out.Flush();
+            }
+
+            if (_stopping)
+            {
+                while (_lines.TryDequeue(out var line))
+                {
+                    _out.Write(line);
+                }
+
+                _out.Flush();
+                return;
+            }
+
+            if (wrote)
+            {
+                // Lines are coming in: gather the next burst for a moment, nobody needs to wake the writer for it.
+                _wake.Wait(BurstMilliseconds);
+                continue;
+            }
+
+            // Nothing came in a whole moment: wait until a line does.
             Interlocked.Exchange(ref _idle, 1);
-            if (!_lines.IsEmpty)
+            if (!_lines.IsEmpty || _stopping)
             {
                 // A line came in between: take the flag back, or take the wake-up its writer owes.
                 if (Interlocked.Exchange(ref _idle, 0) == 0)
@@ -107,18 +136,6 @@ public sealed class BufferedConsoleLog : ILoggerProvider
                 }
 
                 continue;
-            }
-
-            if (_stopping)
-            {
-                Interlocked.Exchange(ref _idle, 0);
-                while (_lines.TryDequeue(out var line))
-                {
-                    _out.Write(line);
-                }
-
-                _out.Flush();
-                return;
             }
 
             _wake.Wait();

@@ -18,6 +18,8 @@ public static class BackendRoutes
         IdentityRoutes.Map(tamsk);
         BlacklistRoutes.Map(tamsk);
         StarDataRoutes.Map(tamsk);
+        FriendRoutes.Map(tamsk);
+        MessageQueueRoutes.Map(tamsk);
         HolidayRoutes.Map(app);
         GameInfoByMasterRoutes.Map(tamsk);
         PaytoolRoutes.Map(tamsk);

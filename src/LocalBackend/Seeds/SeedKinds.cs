@@ -37,6 +37,10 @@ public static class SeedKinds
             new("newmsg", Integer, "1"), new("revengeend", Integer, "0"), new("deductedend", Integer, "0"), new("created", Time, "now"),
         ]),
         new("articles", "articles", [new("json", Json)]),
+        new("friends", "friends",
+        [
+            new("account_id", Text), new("friend_id", Text), new("update_time", Text), new("new_msg_count", Integer, "0"), new("friend_type", Integer),
+        ]),
         new("products", "products", [new("goods_id", Text), new("product_id", Text), new("name_ch", Text), new("name_en", Text), new("price", Integer)]),
         new("candidates", "candidates", [new("type", Integer), new("starid", Text), new("id", Text), new("sort", Integer, "0")]),
         new("push_messages", "push_messages",

@@ -46,6 +46,7 @@ public sealed partial class BackendStore : IDisposable
         Execute(db, PlatformSchema);
         Execute(db, ProductSchema);
         Execute(db, CombatSchema);
+        Execute(db, FriendSchema);
     }
 
     private const string Schema = """

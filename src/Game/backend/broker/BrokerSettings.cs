@@ -8,6 +8,12 @@ public static class BrokerSettings
     public static readonly SettingDefinition<string> Host = new(
         "Broker.Host", "localhost", "Broker address used when no caller gives one");
 
+    public static readonly SettingDefinition<string> NormalServerHost = new(
+        "Broker.NormalServerHost", "", "Broker address of the normal server (empty: Broker.Host)");
+
+    public static readonly SettingDefinition<string> TestServerHost = new(
+        "Broker.TestServerHost", "", "Broker address of the test server (empty: Broker.Host)");
+
     public static readonly SettingDefinition<int> Port = new(
         "Broker.Port", 5672, "Broker AMQP port");
 
@@ -27,5 +33,5 @@ public static class BrokerSettings
         "Broker.RecoveryIntervalMilliseconds", 5000, "Pause between attempts to restore a dropped broker connection");
 
     /// <summary>Every broker setting, for listings.</summary>
-    public static IReadOnlyList<SettingDefinition> All { get; } = [Host, Port, VirtualHost, UserName, Password, ConnectTimeoutSeconds, RecoveryIntervalMilliseconds];
+    public static IReadOnlyList<SettingDefinition> All { get; } = [Host, NormalServerHost, TestServerHost, Port, VirtualHost, UserName, Password, ConnectTimeoutSeconds, RecoveryIntervalMilliseconds];
 }

@@ -150,4 +150,38 @@ public sealed class SoldierAndTowerTests : IDisposable
         Assert.Equal(default, first.SearchConditions);
         Assert.Equal((0f, 0f), (first.MaxAttackDistance, first.MinAttackDistance));
     }
+
+    [Fact]
+    public void Going_back_to_the_base_collects_every_fighter_in_play()
+    {
+        _w.Battle();
+        var tower = Tower(BattleWorld.Tower, 0);
+        var soldier = Soldier(BattleWorld.Soldier, 9f);
+
+        GameManager.UpdateGameStatus(GameStatus.Build);
+        _w.Host.RunFrames(3);
+
+        Assert.False(tower.Active);
+        Assert.False(soldier.Active);
+        Assert.Empty(CombatManager.CombatAIList);
+    }
+
+    [Theory]
+    [InlineData(BodyFlag.Human, true, false)]
+    [InlineData(BodyFlag.Machine, false, true)]
+    [InlineData(BodyFlag.SelfDestroy, false, false)]
+    public void A_soldier_turns_its_body_or_its_centre_or_nothing_by_its_body_kind(BodyFlag body, bool bodyTurns, bool centreTurns)
+    {
+        _w.Battle();
+        var tower = Tower(BattleWorld.Tower, 8f, 2f);
+        var soldier = Soldier(BattleWorld.Soldier, 9f);
+        var model = soldier.Model!;
+        model.BodyFlag = body;
+        var (b, c) = (model.BodyPoint!.Rotation, model.CenterPoint!.Rotation);
+        soldier.CurrentEnemy = tower;
+
+        soldier.UpdateDirection();
+
+        Assert.Equal((bodyTurns, centreTurns), (model.BodyPoint.Rotation != b, model.CenterPoint.Rotation != c));
+    }
 }
