@@ -15,6 +15,7 @@ public static class GallerySections
         new("messages", "消息 Messages", MessagesSection.Build),
         new("world", "世界 World", BuildGrid.WorldSection.Build),
         new("layout", "布阵 Layout", BuildGrid.LayoutSection.Build),
+        new("watch", "布阵页 Watch", BuildGrid.WatchSection.Build),
         new("controls", "控件 Controls", ControlsSection.Build),
         new("player", "玩家 Player", PlayerSection.Build),
         new("session", "会话 Session", SessionSection.Build),

@@ -126,7 +126,12 @@ internal static class RewardsSection
         RewardShooter.Instance?.OnFinishSoon();
         SystemMessage.TItem(2, "Item203", true, false);
         var reveal = World.RequireCurrent().FindObjectsOfType<CardShooter>().FirstOrDefault(c => c.Active && c.currentStatus == CardShooter.Status.Play);
-        reveal?.FinishSoon();
+        if (reveal is not null)
+        {
+            // Held face up: a slow frame rate must not send it away before anyone looks.
+            reveal.FinishSoon();
+            reveal.delayTime = int.MaxValue;
+        }
     }
 
     /// <summary>Gold, diamonds and stamina beside the UI root's anchors, kept current from the record's events.</summary>

@@ -127,7 +127,7 @@ public static class LayoutSection
     }
 
     /// <summary>Keeps other objects shown exactly while this one is.</summary>
-    private sealed class FollowActive : Component
+    internal sealed class FollowActive : Component
     {
         public List<SceneObject> Targets = [];
 

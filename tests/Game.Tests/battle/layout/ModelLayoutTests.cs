@@ -46,10 +46,11 @@ internal sealed class LayoutFixture : IDisposable
 
         DataAssets.Register("DataAssets/ResourcesPool", () => new ResourcesPool
         {
-            pairs = [.. LayoutTemplates.Rows, .. cards.CardTables.Rows, .. Sounds.Select(s => new ResourcesPool.Pair { guid = s, realPath = "Sounds/" + s })],
+            pairs = [.. LayoutTemplates.Rows, .. DeployTemplates.Rows, .. CombatTemplates.Rows, .. cards.CardTables.Rows, .. Sounds.Select(s => new ResourcesPool.Pair { guid = s, realPath = "Sounds/" + s })],
         });
         DataAssets.Register("DataAssets/AudioManager", () => new AudioManager { audioList = [.. Sounds.Select(s => new AudioData(s, s))] });
-        LayoutTemplates.Register();
+        LayoutPages.RegisterTemplates();
+        CombatTemplates.Register();
         GameInfo.Instance = Player;
         Player.Items = [new Item("Item401", 1, 4, 0, false)];
         cards.CardTables.Load(cards.CardTables.Card("Item401", FighterFlag.Defenser), cards.CardTables.Card("Item402", FighterFlag.Defenser),

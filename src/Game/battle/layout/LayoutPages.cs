@@ -1,0 +1,37 @@
+using System.Numerics;
+using Verdaunt.Pool;
+
+/// <summary>
+/// The layout page's registration: the list view template, the page row, the world's page seam of the
+/// status machine and 布阵 on the feature bar. A second call changes nothing but the seam.
+/// </summary>
+public static class LayoutPages
+{
+    public const string WatchCaption = "布阵";
+    public const int WatchOrder = 40;
+
+    /// <summary>The resource-table rows of the list views (also in the content's resource table).</summary>
+    public static IReadOnlyList<ResourcesPool.Pair> Rows => DeployTemplates.Rows;
+
+    public static void Regist()
+    {
+        RegisterTemplates();
+        if (!PagesSingletonMgr.singletons.Any(r => r.ResourceName == typeof(CombatWatch).FullName))
+        {
+            PagesSingletonMgr.Regist<CombatWatch>(Vector2.Zero, Vector2.Zero, false, DeployTemplates.Watch);
+            FeatureBar.Regist(new FeatureBarEntry(WatchOrder, WatchCaption, "FeatureLayout") { Action = OpenOwnLayout });
+        }
+
+        BattleFlow.Previews ??= new PreviewPages();
+    }
+
+    /// <summary>The templates alone, for every world (again is harmless).</summary>
+    public static void RegisterTemplates()
+    {
+        LayoutTemplates.Register();
+        DeployTemplates.Register();
+    }
+
+    /// <summary>Behind the curtain, the status machine shows the player's own layout.</summary>
+    public static void OpenOwnLayout() => WaitForLoading.StartLoading(() => GameManager.UpdateGameStatus(GameStatus.Watch));
+}
