@@ -94,6 +94,12 @@ public sealed class Application
     /// <summary>Folder for temporary files.</summary>
     public string TempPath => Folder("temp");
 
+    /// <summary>
+    /// The rendering quality the game asks for (0 lowest; the game uses 2 and 4). It is kept; the window host
+    /// may map it to anti-aliasing when it next opens a window.
+    /// </summary>
+    public int QualityLevel { get; set; } = 4;
+
     /// <summary>The frame rate the window host aims at.</summary>
     public int TargetFrameRate { get; set; } = 60;
 

@@ -111,13 +111,16 @@ public static class CombatTemplates
         root.RectTransform().SizeDelta = new Vector2(120, 18);
         var bg = root.NewElement("bg", new Vector2(120, 18)).With(new Image { Color = VisualStyle.Panel, RaycastTarget = false });
         var health = root.NewElement("health", new Vector2(116, 12)).With(new Image { Color = VisualStyle.Positive, Type = ImageType.Filled, FillMethod = FillMethod.Horizontal, RaycastTarget = false });
-        var shield = root.NewElement("shield", new Vector2(116, 6), new Vector2(0, -3)).With(new Image { Color = VisualStyle.Accent, Type = ImageType.Filled, FillMethod = FillMethod.Horizontal, RaycastTarget = false });
+        var shield = root.NewElement("shield", new Vector2(116, 6), new Vector2(0, -3)).With(new Image { Color = BattleLook.Shield, Type = ImageType.Filled, FillMethod = FillMethod.Horizontal, RaycastTarget = false });
         root.AddComponent(new HealthView
         {
             m_guid = HealthViewId,
             bg = bg.GetComponent<Image>(),
             healthHandler = health.GetComponent<Image>(),
             shieldHandler = shield.GetComponent<Image>(),
+            soldierColor = BattleLook.Attacker,
+            towerColor = BattleLook.Defender,
+            magicColor = BattleLook.Magic,
         });
         return root;
     }

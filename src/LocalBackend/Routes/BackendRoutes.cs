@@ -29,6 +29,7 @@ public static class BackendRoutes
         PushRoutes.Map(app);
         NoticeRoutes.Map(tamsk, app);
         PlatformRoutes.Map(app);
+        ContactRoutes.Map(tamsk);
 
         app.MapFallback("{*path}", () => Results.Text(UnknownEndpoint, JsonType, statusCode: StatusCodes.Status404NotFound));
     }

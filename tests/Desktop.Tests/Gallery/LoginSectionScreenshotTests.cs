@@ -1,10 +1,10 @@
 using Desktop.Gallery;
 using Desktop.Tests.Support;
 using Engine.Platform;
-using Engine.Platform.Secrets;
-using Engine.Scene;
 using Engine.Settings;
 using Engine.UI;
+using LocalBackend.Hosting;
+using LocalBackend.Testing;
 using StbImageSharp;
 
 namespace Desktop.Tests.Gallery;
@@ -35,28 +35,14 @@ public sealed class LoginSectionScreenshotTests(XDisplay display) : IDisposable
     public async Task A_saved_login_made_through_the_key_folder_draws_the_automatic_login_bar()
     {
         TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
-        SaveLogin("adult01", "adult-pass-1");
-        var shot = await GalleryShot.TakeAsync(display.Name!, _temp.File("shots/login-bar.png"), "ui-gallery/login", 40, dataRoot: DataRoot, extra: Keys);
+        SavedLogin.Write(DataRoot, KeyFolder, "adult01", "adult-pass-1");
+        // The login the bar sends gets no answer, so the bar stays however long the frames take.
+        await using var backend = await LocalBackendHost.StartAsync(new BackendOptions { Port = 0, TestMode = true });
+        backend.Scripts.Add(new ScriptedReply { Path = "/tamsk/login/loginfornonregist", Hang = true });
+        var shot = await GalleryShot.TakeAsync(display.Name!, _temp.File("shots/login-bar.png"), "ui-gallery/login", 40,
+            backend.BaseAddress.ToString().TrimEnd('/'), DataRoot, Keys);
         AssertLegible(shot, "TipsPage", ["Text"]);
         Assert.DoesNotContain("adult-pass-1", await File.ReadAllTextAsync(Path.Combine(DataRoot, DesktopServices.StoredSettingsFileName)));
-    }
-
-    // A saved login as the program makes it: the key in the key folder, the record in the data root's settings.
-    private void SaveLogin(string name, string password)
-    {
-        Directory.CreateDirectory(DataRoot);
-        var settings = new FileStoredSettings(Path.Combine(DataRoot, DesktopServices.StoredSettingsFileName));
-        using var world = new World(new WorldOptions { DataRoot = DataRoot, StoredSettings = settings, SecureStore = new FileSecureStore(KeyFolder) });
-        var previous = World.Current;
-        World.Current = world;
-        try
-        {
-            new DefaultEntry.AutoLoginData(name, SavedPassword.Protect(password, name)).Save();
-        }
-        finally
-        {
-            World.Current = previous;
-        }
     }
 
     // The labels of the shown panel, laid out headless at the shot's size, must show bright glyph pixels in the shot.

@@ -30,7 +30,7 @@ public sealed class PlayScriptTests : IDisposable
 
         Assert.True(first.ExitCode == 0, first.Errors);
         Assert.True(second.ExitCode == 0, second.Errors);
-        Assert.Contains("headless: 1 frames", second.Output);
+        Assert.Contains("headless game: 1 frames", second.Output);
         Assert.DoesNotContain("building", second.Errors);
     }
 

@@ -22,6 +22,21 @@ internal static class BuiltContent
 
     public static ContentOutput Output => _output.Value;
 
+    /// <summary>The repository's root folder (the one holding Quorvane.sln).</summary>
+    public static string Repository
+    {
+        get
+        {
+            var root = new DirectoryInfo(AppContext.BaseDirectory);
+            while (root is not null && !File.Exists(Path.Combine(root.FullName, "Quorvane.sln")))
+            {
+                root = root.Parent;
+            }
+
+            return root?.FullName ?? throw new DirectoryNotFoundException("the repository root (Quorvane.sln) was not found");
+        }
+    }
+
     /// <summary>The environment that points the game and the LocalBackend at the outputs.</summary>
     public static Dictionary<string, string?> Environment => new()
     {

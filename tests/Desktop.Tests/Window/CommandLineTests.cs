@@ -50,7 +50,7 @@ public sealed class CommandLineTests
     [Fact]
     public async Task Headless_run_needs_no_display()
     {
-        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--headless", "--frames", "60"],
+        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--headless", "--frames", "60", "--scene", "start"],
             new Dictionary<string, string?> { ["DISPLAY"] = null, ["QUORVANE_BACKEND_BASEURL"] = "http://127.0.0.1:9" });
 
         Assert.True(run.ExitCode == 0, run.Errors);

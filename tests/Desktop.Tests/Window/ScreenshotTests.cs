@@ -15,7 +15,7 @@ public sealed class ScreenshotTests(XDisplay display) : IDisposable
         TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
         var png = _temp.File("shots/start.png");
 
-        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--frames", "30", "--screenshot", png], Env());
+        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--frames", "30", "--scene", "start", "--screenshot", png], Env());
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         var image = ImageResult.FromMemory(await File.ReadAllBytesAsync(png), ColorComponents.RedGreenBlue);

@@ -31,9 +31,15 @@ internal sealed class HttpTransport : IDisposable
     private readonly HashSet<Task> _inFlight = [];
 
     /// <summary>Starts the exchange; the task ends with the whole reply read, or faults or is cancelled.</summary>
-    public Task<Reply> SendAsync(HttpRequestMessage request, CancellationToken cancel)
+    public Task<Reply> SendAsync(HttpRequestMessage request, CancellationToken cancel) => SendAsync(request, null, cancel);
+
+    /// <summary>
+    /// Starts the exchange, reading at most <paramref name="maxBody"/> bytes of the reply when given: a longer
+    /// body faults the task with <see cref="InvalidDataException"/> as soon as the limit is passed.
+    /// </summary>
+    public Task<Reply> SendAsync(HttpRequestMessage request, long? maxBody, CancellationToken cancel)
     {
-        var task = Exchange(request, cancel);
+        var task = maxBody is { } limit ? BoundedExchange(request, limit, cancel) : Exchange(request, cancel);
         lock (_inFlight)
         {
             _inFlight.Add(task);
@@ -70,6 +76,34 @@ internal sealed class HttpTransport : IDisposable
             using var response = await _client.SendAsync(request, HttpCompletionOption.ResponseContentRead, cancel).ConfigureAwait(false);
             var bytes = await response.Content.ReadAsByteArrayAsync(cancel).ConfigureAwait(false);
             return new Reply((int)response.StatusCode, response.Content.Headers.ContentType?.ToString(), bytes);
+        }
+    }
+
+    private async Task<Reply> BoundedExchange(HttpRequestMessage request, long maxBody, CancellationToken cancel)
+    {
+        using (request)
+        {
+            using var response = await _client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+            if (response.Content.Headers.ContentLength is { } length && length > maxBody)
+            {
+                throw new InvalidDataException($"The reply has {length} bytes, more than the {maxBody} allowed.");
+            }
+
+            await using var stream = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+            using var body = new MemoryStream();
+            var buffer = new byte[81920];
+            int read;
+            while ((read = await stream.ReadAsync(buffer, cancel).ConfigureAwait(false)) > 0)
+            {
+                if (body.Length + read > maxBody)
+                {
+                    throw new InvalidDataException($"The reply is longer than the {maxBody} bytes allowed.");
+                }
+
+                body.Write(buffer, 0, read);
+            }
+
+            return new Reply((int)response.StatusCode, response.Content.Headers.ContentType?.ToString(), body.ToArray());
         }
     }
 

@@ -46,6 +46,10 @@ public sealed partial class NetRequest
             () => new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(fields) }, resultAction);
     }
 
+    /// <summary>A GET whose body may not pass <paramref name="maxBody"/> bytes (a longer one is a transport failure).</summary>
+    internal IEnumerator Inst_GetBounded(string url, long maxBody, Action<NetWebRequest> resultAction, Action<NetWebRequest>? failAction) =>
+        Exchange(new NetWebRequest(url ?? "", "GET"), () => new HttpRequestMessage(HttpMethod.Get, url), resultAction, failAction, maxBody);
+
     private IEnumerator Inst_GetTexture(string url, Action<NetImage?> resultAction, Action<NetWebRequest>? failAction)
     {
         if (string.IsNullOrEmpty(url))
@@ -63,7 +67,7 @@ public sealed partial class NetRequest
     // before the exchange (its owner destroyed, the world shut down), the exchange is cancelled
     // at once, which closes its socket, and nothing is called back.
     private IEnumerator Exchange(NetWebRequest request, Func<HttpRequestMessage> build, Action<NetWebRequest> resultAction,
-        Action<NetWebRequest>? failAction = null)
+        Action<NetWebRequest>? failAction = null, long? maxBody = null)
     {
         var cancel = new CancellationTokenSource();
         Task<HttpTransport.Reply>? task = null;
@@ -71,7 +75,7 @@ public sealed partial class NetRequest
         {
             try
             {
-                task = HttpTransport.Current.SendAsync(build(), cancel.Token);
+                task = HttpTransport.Current.SendAsync(build(), maxBody, cancel.Token);
             }
             catch (Exception e) when (e is UriFormatException or InvalidOperationException or ArgumentException)
             {

@@ -90,6 +90,37 @@ public sealed class CombatlogViewTests : IDisposable
         Assert.Equal(text, CombatlogMostInfo.MagicUses(Log(Account, true, operate: operate), TextLookup.GetOtherText("ControllerInfoKey")));
 
     [Fact]
+    public void Revenge_marks_the_log_once_the_switch_to_the_revenge_battle_reports_done()
+    {
+        SetUp.Await(_bench.Backend.Store.AddAccountAsync("200002", "device-b"));
+        var opponent = (JsonObject)JsonNode.Parse(new GameInfo(false).WriteToJson(true)!.JsonString)!;
+        SetUp.Await(_bench.Backend.Store.MergeRecordAsync(LocalBackend.State.RecordKind.Game, "200002", opponent));
+        GameInfo.Instance = new GameInfo(false);
+        var log = Log(Account, true);
+        var revenged = 0;
+        Printf.SetPrintEnable(true);
+        CombatlogMostInfo.Open(log, () => revenged++);
+        var page = CombatlogMostInfo.Instance!;
+
+        page.fightbackButton!.OnClick.Invoke();
+        // The loading curtain plays in game time; the opponent's record comes over loopback.
+        for (var frame = 0; frame < 3000 && revenged == 0 && _bench.Errors.Count == 0; frame++)
+        {
+            _bench.Host.RunFrame();
+            Thread.Sleep(1);
+        }
+
+        Assert.Equal(1, revenged);
+        Assert.True(log.RevengeEnd);
+        Assert.False(page.Active);
+        Assert.Equal((GameStatus.WaitFighting, "200002"), (GameManager.GameStatus, QuorvaneProject.Combat.BattleData.Current?.id));
+        Assert.Contains("复仇回调1", _bench.Lines);
+        _bench.PumpUntilServed("/tamsk/combat/updateforbatch");
+        var batch = JsonNode.Parse(_bench.Backend.Requests.To("/tamsk/combat/updateforbatch")[^1].BodyText)!;
+        Assert.True(batch[0]!["revengeend"]!.GetValue<bool>());
+    }
+
+    [Fact]
     public void The_detail_lists_the_losses_of_a_lost_defence_and_sets_the_revenge_button_for_every_own_defence()
     {
         CombatlogMostInfo.Open(Log(Account, true, revenge: true, items: "[{\"ItemID\":\"Item2001\",\"ItemCount\":3}]"), null);

@@ -124,6 +124,8 @@ public sealed class PurchaseRecordTests : IDisposable
     public void A_record_sent_to_the_backend_comes_back_whole()
     {
         var record = Bought("Money30");
+        // Two uploads in flight may reach the backend in either order; the purchase's own goes first here.
+        _bench.PumpUntilServed(InsertPath);
         record.TimeStatus = PurchaseNetData.Status.IsRemindedExpired;
         record.UploadPurchaseNetData(null);
         _bench.PumpUntilServed(InsertPath, 2);

@@ -1,0 +1,186 @@
+using Engine.Rendering;
+using Engine.Scene;
+using Engine.UI;
+using QuorvaneProject.Combat;
+using QuorvaneProject.Data;
+using Verdaunt;
+using Verdaunt.Runtime;
+
+namespace Desktop.Gallery.Battle;
+
+/// <summary>
+/// Plays the sandbox's battle: places the towers one per frame, then the soldiers, dresses every
+/// fighter in the battle's look (a card that names no bullet fires the plain shot), starts the fight,
+/// fills the HUD band as the battle's HUD and shows the result.
+/// </summary>
+public sealed class BattleSandbox : Component, ICombatHud
+{
+    public CombatManager? Manager;
+    public bool HasCards;
+    public Label? Title;
+    public Label? Timer;
+    public Label? Sides;
+    public Label? Speed;
+    public Label? Result;
+    public SceneObject? Banner;
+
+    private readonly Dictionary<FightModel, bool> _dressed = [];
+    private int _placed;
+    private bool _started;
+    private Action<BattleData, bool>? _over;
+
+    /// <summary>The end of the last fight (true: the attackers won), or null while it goes on.</summary>
+    public bool? Outcome { get; private set; }
+
+    /// <summary>The seconds left, as the battle last reported them.</summary>
+    public int Remaining { get; private set; }
+
+    /// <summary>How many fights this sandbox has started.</summary>
+    public int Fights { get; private set; }
+
+    public int CardPoolCount => 0;
+
+    public object? CurrentSelectd => null;
+
+    public void UpdateTimer(int remaining, bool isLab) => Remaining = remaining;
+
+    public void SetColliderInActive()
+    {
+    }
+
+    protected override void OnActivate()
+    {
+        CombatHud.Current = this;
+        _over ??= (_, victory) => Outcome = victory;
+        CombatManager.OnOverFighting += _over;
+    }
+
+    protected override void OnDeactivate()
+    {
+        if (_over is not null)
+        {
+            CombatManager.OnOverFighting -= _over;
+        }
+    }
+
+    /// <summary>Gives the fight up: the attackers lose.</summary>
+    public void Surrender()
+    {
+        if (_started && Outcome is null)
+        {
+            Manager?.GameOver(false);
+        }
+    }
+
+    /// <summary>Clears the board and plays the battle again from its first tower.</summary>
+    public void Restart()
+    {
+        CombatManager.ClearCombatScene();
+        _placed = 0;
+        _started = false;
+        Outcome = null;
+    }
+
+    /// <summary>Sets the game's time scale (0 pauses).</summary>
+    public void SetSpeed(float scale) => World.Clock.TimeScale = scale;
+
+    protected override void Tick()
+    {
+        if (!HasCards || _started)
+        {
+            return;
+        }
+
+        var towers = BattleSection.Towers;
+        if (_placed == 0)
+        {
+            BattleData.SetData(new BattleData { BattleMode = CombatMode.StoryMode, PlayerTeam = Team.Attacker, PassTimeLimit = 60 });
+        }
+
+        if (_placed < towers.Length)
+        {
+            var (card, column, row) = towers[_placed++];
+            Place(card, column, row, attacker: false);
+            return;
+        }
+
+        foreach (var (card, column, row) in BattleSection.Soldiers)
+        {
+            Place(card, column, row, attacker: true);
+        }
+
+        _started = true;
+        Fights++;
+        Manager?.EntryFighting();
+    }
+
+    protected override void LateTick()
+    {
+        foreach (var fighter in CombatManager.CombatAIList)
+        {
+            Dress(fighter);
+        }
+
+        if (Title is null)
+        {
+            return;
+        }
+
+        Title.Text = HasCards ? BattleTexts.Title : BattleTexts.NoCards;
+        Timer!.Text = BattleTexts.Timer(Remaining);
+        var attackers = 0;
+        var defenders = 0;
+        foreach (var fighter in CombatManager.CombatAIList)
+        {
+            if (fighter.Alived)
+            {
+                _ = fighter.SelfTeam == Team.Attacker ? attackers++ : defenders++;
+            }
+        }
+
+        Sides!.Text = BattleTexts.Sides(attackers, defenders);
+        Speed!.Text = BattleTexts.Speed(World.Clock.TimeScale);
+        Banner.SetActiveSafe(Outcome is not null);
+        Result!.Text = Outcome switch
+        {
+            true => BattleTexts.Victory,
+            false => BattleTexts.Defeat,
+            null => "",
+        };
+        Result.Color = Outcome == true ? VisualStyle.Positive : VisualStyle.Negative;
+    }
+
+    private void Place(string card, int column, int row, bool attacker)
+    {
+        if (TDGridManager.Instance is not IBuildGrid grid || FighterFactory.Current is not { } factory)
+        {
+            return;
+        }
+
+        var before = CombatManager.CombatAIList.Count;
+        factory.CreateFighter(new Item(card, 1, 1, row * 9 + column, false), grid.CellPosition(row * 9 + column), attacker);
+        for (var i = before; i < CombatManager.CombatAIList.Count; i++)
+        {
+            Dress(CombatManager.CombatAIList[i]);
+        }
+    }
+
+    // The look of a fighter, and the plain shot for a card that names no bullet.
+    private void Dress(CombatAIBase fighter)
+    {
+        if (fighter.Model is not { } model || fighter.CombatData is not { } data)
+        {
+            return;
+        }
+
+        var attacker = fighter.SelfTeam == Team.Attacker;
+        var tower = fighter is TowerAI;
+        if (!_dressed.TryGetValue(model, out var side) || side != attacker)
+        {
+            BattleLook.Dress(model, attacker, tower, (data.SelfArea & FighterArea.Sky) != 0 && (data.SelfArea & FighterArea.Floor) == 0);
+            _dressed[model] = attacker;
+        }
+
+        data.Bullet ??= fighter.World.Templates.Get(LookShot.Path)?.GetComponent<LookShot>();
+    }
+}

@@ -1,0 +1,69 @@
+using Desktop.Gallery;
+using Desktop.Gallery.Battle;
+using Desktop.Tests.Support;
+using Engine.Platform;
+using Engine.UI;
+using QuorvaneProject.Combat;
+using StbImageSharp;
+
+namespace Desktop.Tests.Gallery.Battle;
+
+/// <summary>The battle sandbox drawn by the real program in a window, checked against the same scene built headless.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class BattleSectionScreenshotTests(XDisplay display) : IDisposable
+{
+    private readonly TempFolder _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    [SkippableFact]
+    public async Task The_towers_stand_in_the_defenders_colour_where_the_camera_puts_them_under_a_legible_hud()
+    {
+        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
+        using var host = new HeadlessHost();
+        TestEnvironment.Require(GalleryBadgesTests.HasContent(host.World), "No content outputs: run ./test.");
+        var shot = await GalleryShot.TakeAsync(display.Name!, _temp.File("shots/battle.png"), "ui-gallery/battle", 30,
+            dataRoot: _temp.File("data"), extra: BuiltContent.Environment);
+
+        Screen.Of(host.World).SetSize(shot.Width, shot.Height);
+        host.World.Configuration.Override(DataTables.DataRoot, BuiltContent.Output.HotDataRoot);
+        GalleryScene.Build(host.World, "ui-gallery/battle");
+        host.RunFrames(BattleSection.Towers.Length + 2);
+        var camera = CameraManager.TDCamera!;
+
+        // The towers have not moved: each base shows the defenders' blue where the camera projects it.
+        var towers = CombatManager.CombatAIList.Where(f => f is TowerAI).ToList();
+        Assert.Equal(BattleSection.Towers.Length, towers.Count);
+        foreach (var tower in towers)
+        {
+            var p = camera.WorldToScreenPoint(tower.Transform.Position + new System.Numerics.Vector3(0, 0.35f, 0));
+            var (r, g, b) = Pixel(shot, (int)p.X, shot.Height - 1 - (int)p.Y);
+            Assert.True(b > r + 60 && b > g, $"{tower.CombatData!.ID} at {p} shows ({r},{g},{b}), not the defenders' blue");
+        }
+
+        // The HUD band's title has bright glyph pixels.
+        LayoutPass.RunAll(host.World);
+        var title = host.World.FindObjectsOfType<Label>().First(l => l.SceneObject.Name == "Title" && l.Text.StartsWith("对战沙盒", StringComparison.Ordinal));
+        var rect = title.RectTransform.ScreenRect;
+        var bright = 0;
+        for (var y = (int)rect.Y; y < (int)(rect.Y + rect.Height); y++)
+        {
+            for (var x = (int)rect.X; x < (int)(rect.X + rect.Width); x++)
+            {
+                var (red, green, blue) = Pixel(shot, x, shot.Height - 1 - y);
+                bright += red > 190 && green > 190 && blue > 190 ? 1 : 0;
+            }
+        }
+
+        Assert.True(bright > 15, $"the title shows {bright} bright glyph pixels");
+        File.Copy(_temp.File("shots/battle.png"), Path.Combine(Path.GetTempPath(), "qv-battle-sandbox.png"), overwrite: true);
+    }
+
+    private static (int R, int G, int B) Pixel(ImageResult image, int x, int y)
+    {
+        x = Math.Clamp(x, 0, image.Width - 1);
+        y = Math.Clamp(y, 0, image.Height - 1);
+        var i = (y * image.Width + x) * 3;
+        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+    }
+}

@@ -1,0 +1,86 @@
+using Desktop.Gallery;
+using Desktop.Tests.Support;
+using Engine.Platform;
+using Engine.UI;
+using StbImageSharp;
+
+namespace Desktop.Tests.Gallery;
+
+/// <summary>The gallery's shell section headless: the head over the base, the settings page and the notes window.</summary>
+public sealed class ShellSectionTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public ShellSectionTests()
+    {
+        GalleryScene.Build(_host.World, "ui-gallery/shell");
+        _host.RunFrames(3);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void The_head_counts_up_to_the_sample_record_and_its_buttons_open_the_settings_page_and_the_notes()
+    {
+        var head = MainInterface.Instance!;
+        _host.RunSeconds(3);
+        Assert.Equal(("示例玩家", "1280", "36"), (head.nameText!.Text, head.gold!.Text, head.diamond!.Text));
+
+        head.hintButton!.OnClick.Invoke();
+        Assert.True(head.hintPanel!.ActiveSelf);
+        head.shareButton!.OnClick.Invoke();
+        Assert.True(SharePage.Instance!.SceneObject.ActiveSelf);
+
+        AppSetting.Instance!.Open();
+        Assert.True(AppSetting.Instance.SceneObject.ActiveInHierarchy);
+        SystemMessage.ShowAdsMessage(ShellSection.SampleMail("http://127.0.0.1:9"));
+        _host.RunFrames(5);
+        Assert.Equal(4, VersionUpdate.Instance!.mailContent!.Transform.ChildCount);
+    }
+}
+
+/// <summary>The shell section drawn by the real program: the main screen's head, and the settings page over it.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class ShellSectionScreenshotTests(XDisplay display) : IDisposable
+{
+    private readonly TempFolder _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    [SkippableTheory]
+    [InlineData("ui-gallery/shell", "head")]
+    [InlineData("ui-gallery/shell/settings", "settings")]
+    public async Task The_head_and_the_settings_page_are_drawn_legibly(string scene, string what)
+    {
+        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
+        var shot = await GalleryShot.TakeAsync(display.Name!, _temp.File($"shots/{what}.png"), scene, 200, dataRoot: _temp.File("data"));
+
+        using var host = new HeadlessHost();
+        Screen.Of(host.World).SetSize(shot.Width, shot.Height);
+        GalleryScene.Build(host.World, scene);
+        host.RunFrames(3);
+        LayoutPass.RunAll(host.World);
+        var labels = what == "head"
+            ? new List<Label> { MainInterface.Instance!.nameText!, MainInterface.Instance.hintButton!.SceneObject.GetComponentInChildren<Label>()! }
+            : [.. AppSetting.Instance!.SceneObject.GetComponentsInChildren<Label>().Where(l => l.SceneObject.Name is "音乐" or "音效" or "Title")];
+        Assert.NotEmpty(labels);
+        foreach (var label in labels)
+        {
+            var r = label.RectTransform.ScreenRect;
+            var bright = 0;
+            for (var y = (int)r.Y; y < (int)(r.Y + r.Height); y++)
+            {
+                for (var x = (int)r.X; x < (int)(r.X + r.Width); x++)
+                {
+                    var i = ((Math.Clamp(shot.Height - 1 - y, 0, shot.Height - 1) * shot.Width) + Math.Clamp(x, 0, shot.Width - 1)) * 3;
+                    if (shot.Data[i] > 150 && shot.Data[i + 1] > 150 && shot.Data[i + 2] > 150)
+                    {
+                        bright++;
+                    }
+                }
+            }
+
+            Assert.True(bright > 30, $"\"{label.Text}\" shows {bright} bright pixels: it did not draw legibly");
+        }
+    }
+}

@@ -1,0 +1,264 @@
+using System.Diagnostics;
+using Desktop.Tests.Support;
+using Engine.Platform;
+using Engine.Platform.Secrets;
+using Engine.Resources;
+using Engine.Settings;
+using LocalBackend.Hosting;
+using LocalBackend.Testing;
+
+namespace Desktop.Tests.Scenes;
+
+/// <summary>
+/// Start-up failures, and pause, quit, escape, the error dialog and the log-out of the game's own scene,
+/// headless against an in-process LocalBackend serving the built content.
+/// </summary>
+public sealed class GameLifecycleTests : IAsyncLifetime
+{
+    private const string Adult = "adult01";
+    private const string AdultPassword = "adult-pass-1";
+    private readonly TempFolder _temp = new();
+    private readonly MemoryStoredSettings _settings = new();
+    private LocalBackendHost _backend = null!;
+    private HeadlessHost? _host;
+
+    public async Task InitializeAsync()
+    {
+        _backend = await LocalBackendHost.StartAsync(new BackendOptions
+        {
+            Port = 0, TestMode = true, DataRoot = BuiltContent.Output.HotDataRoot, SeedFolder = Path.Combine(BuiltContent.Repository, "tests", "seeds", "accounts"),
+        });
+        await _backend.Store.SetPasswordAsync("100101", AdultPassword);
+    }
+
+    public async Task DisposeAsync()
+    {
+        _host?.Dispose();
+        await _backend.DisposeAsync();
+        _temp.Dispose();
+    }
+
+    private HeadlessHost Host => _host!;
+
+    private MainEntry Entry => MainEntry.Instance!;
+
+    private static string? Warning => MessageWarning.Instance is { SceneObject.ActiveInHierarchy: true } w ? w.warningText!.Text : null;
+
+    private HeadlessHost Start(bool reachable = true, bool privacyAccepted = true, Action<HeadlessHost>? before = null)
+    {
+        if (privacyAccepted)
+        {
+            _settings.SetInt(PrivacyPolicy.SettingKey, 1);
+        }
+
+        _host = new HeadlessHost(o => o with { StoredSettings = _settings, SecureStore = new MemorySecureStore(), DataRoot = _temp.File("data") });
+        _host.Reachability.IsReachable = reachable;
+        var configuration = _host.World.Configuration;
+        configuration.Override(ServerSettings.BaseUrl, _backend.BaseAddress.ToString().TrimEnd('/'));
+        configuration.Override(ServerSettings.HolidayUrl, _backend.BaseAddress + "holiday");
+        configuration.Override(ResourceSettings.Root, BuiltContent.Output.ResourcesRoot);
+        before?.Invoke(_host);
+        GameStartScene.Build(_host.World);
+        _host.RunFrame();
+        return _host;
+    }
+
+    private void Pump(Func<bool> condition, string what)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), "never happened: " + what);
+            Host.RunFrame();
+            Thread.Sleep(1);
+        }
+    }
+
+    private void LogIn()
+    {
+        var login = Entry.defualtEntry!;
+        Pump(() => login.LoginPage!.ActiveInHierarchy, "the login page");
+        login.userLoginButton!.OnClick.Invoke();
+        login.userNameInput!.Text = Adult;
+        login.passwordInput!.Text = AdultPassword;
+        login.OnLoginEnd();
+        Pump(() => EntryQueueMgr.Instance.currentType == EntryType.RABBITMQ_INIT, "the main screen");
+    }
+
+    private static void Press(string button) =>
+        MessageWarning.Instance!.SceneObject.GetComponentsInChildren<Engine.UI.Button>().First(b => b.SceneObject.Name == button).OnClick.Invoke();
+
+    private static string Text(ErrorType id) => TextLookup.GetError(id);
+
+    private void Escape()
+    {
+        Host.Input.KeyDown(Engine.Input.Key.Escape);
+        Host.RunFrame();
+        Host.Input.KeyUp(Engine.Input.Key.Escape);
+        Host.RunFrame();
+    }
+
+    [Fact]
+    public void Escape_asks_to_quit_and_in_a_fight_asks_first_without_ending_the_session()
+    {
+        Start();
+        LogIn();
+        Escape();
+        Assert.Equal(Text(ErrorType.Error033), Warning);
+        Press("Cancel");
+        Assert.False(Host.World.Application.IsQuitRequested);
+
+        GameManager.GameStatus = GameStatus.Fighting;
+        Escape();
+        Assert.Equal(Text(ErrorType.Error032), Warning);
+        Press("Confirm");
+        Assert.Equal(Text(ErrorType.Error033), Warning);
+        Press("Cancel");
+        Assert.Equal(EntryType.RABBITMQ_INIT, EntryQueueMgr.Instance.currentType);
+        Assert.False(Host.World.Application.IsQuitRequested);
+
+        Escape();
+        Press("Confirm");
+        Press("Confirm");
+        Assert.True(Host.World.Application.IsQuitRequested);
+    }
+
+    [Fact]
+    public void Quitting_runs_the_quit_stage_once_and_sends_the_players_records()
+    {
+        Start();
+        LogIn();
+        _backend.Requests.Clear();
+        Host.World.Application.RunQuitStage();
+        Host.World.Application.RunQuitStage();
+        Assert.Equal(EntryType.NONE, EntryQueueMgr.Instance.currentType);
+        Pump(() => _backend.Requests.To("/tamsk/user/updateDurationInfo").Count + _backend.Requests.To("/tamsk/user/update").Count > 0, "the quit-time backup");
+        Assert.True(_backend.Requests.To("/tamsk/user/updateDurationInfo").Count <= 1);
+    }
+
+    [Fact]
+    public void Pausing_before_a_player_is_loaded_does_nothing_and_in_game_it_backs_up_and_empties_the_temp_folder()
+    {
+        Start(privacyAccepted: false);
+        var marker = Path.Combine(FilePath.TempPath, "plain.db");
+        File.WriteAllText(marker, "x");
+        Host.World.Application.SetPaused(true);
+        Host.World.Application.SetPaused(false);
+        Assert.True(File.Exists(marker));
+
+        Entry.privacyPolicy!.acceptToggle!.IsOn = true;
+        Entry.privacyPolicy.OnContinue();
+        LogIn();
+        GameManager.SetRuningState(RuningStatus.Special);
+        File.WriteAllText(marker, "x");
+        Host.World.Application.SetPaused(true);
+        Assert.False(File.Exists(marker));
+        Host.World.Application.SetPaused(false);
+        Assert.Equal((RuningStatus.Normal, 0), (GameManager.RuningState, NetworkManager.OnlineTimer));
+    }
+
+    [Fact]
+    public void The_error_dialog_shows_the_text_as_it_is_and_its_cancel_logs_out_and_in_again()
+    {
+        Start();
+        LogIn();
+        Verdaunt.Printf.LogError("坏了 {0} {x}");
+        Assert.Equal(MainEntry.ErrorDialogFormat.Replace("{0}", "坏了 {0} {x}", StringComparison.Ordinal), Warning);
+        Press("Confirm");
+        Assert.Null(Warning);
+
+        _backend.Requests.Clear();
+        Verdaunt.Printf.LogError("again");
+        Press("Cancel");
+        var login = Entry.defualtEntry!;
+        Pump(() => login.TipsPage!.ActiveInHierarchy, "the automatic-login bar after the log-out");
+        Assert.True(EntryQueueMgr.Instance.currentType < EntryType.COMPONENT_INIT);
+        Assert.Equal(GameStatus.ReLogin, GameManager.GameStatus);
+        Pump(() => EntryQueueMgr.Instance.currentType == EntryType.RABBITMQ_INIT, "the main screen after the re-login");
+        Assert.Equal(GameStatus.Build, GameManager.GameStatus);
+        // Only the per-login stages ran again: no time fetch, version check or data-file update.
+        var paths = _backend.Requests.All.Select(r => r.Path).ToList();
+        Assert.Contains("/tamsk/login/loginfornonregist", paths);
+        Assert.DoesNotContain(paths, p => p.StartsWith("/tamsk/hotblock/", StringComparison.Ordinal) || p == "/tamsk/msg/getSysTimeStamp");
+    }
+
+    public static TheoryData<string> StartUpFailures => new() { "failure code", "no reply" };
+
+    [Theory]
+    [MemberData(nameof(StartUpFailures))]
+    public void A_failed_version_check_offers_a_retry_that_goes_on(string failure)
+    {
+        _backend.Scripts.Add(failure == "no reply"
+            ? new ScriptedReply { Path = "/tamsk/hotblock/getServerVersion", Abort = true, Times = 1 }
+            : new ScriptedReply { Path = "/tamsk/hotblock/getServerVersion", BodyText = """{"code":"-1","msg":"维护中"}""", Times = 1 });
+        Start();
+        Pump(() => Warning == Text(ErrorType.Error044), "the retry warning");
+        Press("Confirm");
+        Pump(() => Entry.defualtEntry!.LoginPage!.ActiveInHierarchy, "the login page after the retry");
+        Assert.Equal(2, _backend.Requests.To("/tamsk/hotblock/getServerVersion").Count);
+    }
+
+    [Fact]
+    public void A_newer_application_version_stops_at_its_warning()
+    {
+        _backend.Scripts.Add(new ScriptedReply { Path = "/tamsk/hotblock/getServerVersion", BodyText = """{"code":"0","msg":{"Taptap":"9.9.9"}}""" });
+        Start();
+        Pump(() => Warning == MainEntry.NewVersionText, "the new-version warning");
+        Press("Confirm");
+        Assert.Equal(["http://127.0.0.1:18080/pages/appstore"], Host.UrlOpener.Opened.Select(u => u.AbsoluteUri));
+        Host.RunFrames(200);
+        Assert.False(Entry.defualtEntry!.SceneObject.ActiveSelf);
+        Assert.Equal(EntryType.NET_INIT, EntryQueueMgr.Instance.currentType);
+    }
+
+    [Fact]
+    public void Without_a_network_the_warning_comes_at_once()
+    {
+        Start(reachable: false);
+        Host.RunFrames(2);
+        Assert.Equal(Text(ErrorType.Error043), Warning);
+    }
+
+    [Fact]
+    public void A_version_update_mail_stops_start_up_at_the_notes_window_whose_button_asks_to_quit()
+    {
+        var mail = new SysmailNetData
+        {
+            Title = "版本更新说明",
+            Contents =
+            [
+                new() { Type = SysmailContentType.Text, Text = "修复了若干问题" },
+                new() { Type = SysmailContentType.Image, Image = _backend.BaseAddress + "images/mail/none.png" },
+                new() { Type = SysmailContentType.Url, Text = "下载页", Url = "http://127.0.0.1:9/pages/download" },
+                new() { Type = (SysmailContentType)7, Text = "未知" },
+            ],
+        };
+        Start(before: _ => SysmailNetData.UpdateVersionLookup = callback => callback([mail]));
+        var notes = VersionUpdate.Instance!;
+        Pump(() => notes.SceneObject.ActiveInHierarchy && notes.mailContent!.Transform.ChildCount == 4, "the notes window's four rows");
+        Host.RunFrames(200);
+        Assert.Equal(4, notes.mailContent!.Transform.ChildCount);
+        Assert.False(Entry.defualtEntry!.SceneObject.ActiveSelf);
+        notes.quitButton!.OnClick.Invoke();
+        Assert.Equal(Text(ErrorType.Error033), Warning);
+    }
+
+    [Fact]
+    public void Before_any_login_the_error_dialogs_cancel_runs_the_step_in_progress_again_and_the_first_end_wins()
+    {
+        const string path = "/tamsk/hotblock/getSerVer/2021111111";
+        var held = _backend.Scripts.Add(new ScriptedReply { Path = path, Hang = true, Times = 1 });
+        Start();
+        Pump(() => _backend.Requests.To(path).Count == 1, "the data-version request");
+        Verdaunt.Printf.LogError("服务器没有回应");
+        Press("Cancel");
+        Pump(() => Entry.defualtEntry!.LoginPage!.ActiveInHierarchy, "the login page after the step ran again");
+        Assert.Equal(2, _backend.Requests.To(path).Count);
+
+        held.Release();
+        Pump(() => _backend.Requests.To(path).All(r => r.Ended), "the held request's end");
+        Host.RunFrames(30);
+        Assert.Equal(EntryType.LOGIN, EntryQueueMgr.Instance.currentType);
+        Assert.Null(Warning);
+    }
+}
