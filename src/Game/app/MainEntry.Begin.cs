@@ -78,6 +78,7 @@ public sealed partial class MainEntry : Component
     /// <summary>The stage table, in the order of its rows.</summary>
     private void RegistStages(EntryQueueMgr queue)
     {
+        RegistFeatures();
         queue.Regist(EntryType.NET_INIT, Tracked(done => ServerCertification.Certification(done)), 0, false);
         queue.Regist(EntryType.NET_INIT, Tracked(done => NetworkManager.UpdateNetworkTime(done)), 1, false);
         queue.Regist(EntryType.NET_INIT, Tracked(CheckVersion), 2, false);

@@ -1,0 +1,17 @@
+using Verdaunt.Runtime;
+
+public sealed partial class MainEntry
+{
+    /// <summary>
+    /// The features on the base's bar register their pages and buttons before the page registry starts, so that the
+    /// registry preloads their pages and the bar shows their buttons: 卡牌, 关卡 and 实验, 布阵, the defence logs and 探索.
+    /// </summary>
+    private static void RegistFeatures()
+    {
+        CardPages.Regist();
+        LevelPages.Regist();
+        LayoutPages.Regist();
+        CombatlogPages.Regist();
+        AstronomyDataUITemplate.Regist();
+    }
+}
