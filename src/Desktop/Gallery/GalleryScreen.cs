@@ -37,17 +37,29 @@ public sealed class GalleryScreen
             .With(new Image { Color = VisualStyle.Panel });
         tabBar.RectTransform().SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
         tabBar.RectTransform().SizeDelta = new Vector2(0, TabBarHeight);
-        var x = 16f;
-        // Every tab fits on the 1920-wide reference, however many sections there are.
-        var width = MathF.Min(220f, (1920f - 16f) / GallerySections.All.Count - 16f);
-        foreach (var section in GallerySections.All)
+        // Every tab fits on the 1920-wide reference with its caption on one line: when one row would make the tabs
+        // too narrow for that, they take as many rows of the bar as needed.
+        const float gap = 16f, minWidth = 140f;
+        var count = GallerySections.All.Count;
+        var rows = 1;
+        while ((1920f - gap) / MathF.Ceiling(count / (float)rows) - gap < minWidth && rows < 3)
         {
-            var tab = tabBar.NewButton($"Tab_{section.Name}", section.Title, new Vector2(width, TabBarHeight - 20), color: VisualStyle.PanelRaised, fontSize: 26f);
+            rows++;
+        }
+
+        var perRow = (int)MathF.Ceiling(count / (float)rows);
+        var width = MathF.Min(220f, (1920f - gap) / perRow - gap);
+        var rowGap = rows == 1 ? 10f : 6f;
+        var height = (TabBarHeight - rowGap * (rows + 1)) / rows;
+        for (var i = 0; i < count; i++)
+        {
+            var section = GallerySections.All[i];
+            var (row, column) = (i / perRow, i % perRow);
+            var tab = tabBar.NewButton($"Tab_{section.Name}", section.Title, new Vector2(width, height), color: VisualStyle.PanelRaised, fontSize: rows == 1 ? 26f : 20f);
             var rt = tab.RectTransform();
-            rt.SetAnchors(new Vector2(0, 0.5f));
-            rt.Pivot = new Vector2(0, 0.5f);
-            rt.AnchoredPosition = new Vector2(x, 0);
-            x += width + 16f;
+            rt.SetAnchors(new Vector2(0, 1));
+            rt.Pivot = new Vector2(0, 1);
+            rt.AnchoredPosition = new Vector2(gap + column * (width + gap), -(rowGap + row * (height + rowGap)));
             var name = section.Name;
             tab.OnClick.AddListener(() => Show(name));
             GalleryStyle.MarkTab(tab, false);
