@@ -129,7 +129,6 @@ public sealed class PurchaseRecordTests : IDisposable
         record.TimeStatus = PurchaseNetData.Status.IsRemindedExpired;
         record.UploadPurchaseNetData(null);
         _bench.PumpUntilServed(InsertPath, 2);
-        // The two uploads travel on their own connections, so the stand-in may record them in either order.
         Assert.Contains(_bench.Backend.Requests.To(InsertPath), r => r.BodyText.Contains("\"isremindedexpired\":1", StringComparison.Ordinal));
         PurchaseNetData.CurrentProducts.Clear();
 
