@@ -102,7 +102,8 @@ public sealed class ContactTests : IDisposable
         SessionServices.Contacts!.BeforQuit();
 
         _s.Served("/tamsk/friend/update", 2);
-        Assert.Equal([Blocked, Stranger], _s.Bench.Backend.Requests.To("/tamsk/friend/update").Select(r => Body(r)["friend_id"]!.GetValue<string>()));
+        // The updates leave in that order but on their own connections, so the stand-in may record them in either.
+        Assert.Equal(new[] { Blocked, Stranger }.Order(), _s.Bench.Backend.Requests.To("/tamsk/friend/update").Select(r => Body(r)["friend_id"]!.GetValue<string>()).Order());
         Assert.Equal(0, Stored.Single(f => f!["friend_id"]!.GetValue<string>() == Stranger)!["new_msg_count"]!.GetValue<int>());
     }
 
