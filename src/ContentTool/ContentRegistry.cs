@@ -62,6 +62,7 @@ public static class ContentRegistry
         new NpcLayoutsBuildable(),
         new NpcsSpreadOverTheLevels(),
         new CombatTemplatesResolve(),
+        new CardTemplatesFit(),
         new CandidatesWellFormed(),
     ];
 
