@@ -32,6 +32,7 @@ public static class ContentRegistry
         new GuidePass(),
         new NpcPass(),
         new CandidatePass(),
+        new HelpRequestPass(),
     ];
 
     public static IReadOnlyList<IContentCheck> Checks { get; } =
@@ -64,6 +65,7 @@ public static class ContentRegistry
         new CombatTemplatesResolve(),
         new CardTemplatesFit(),
         new CandidatesWellFormed(),
+        new HelpRequestsWellFormed(),
     ];
 
     /// <summary>The sources whose records name text or resource ids, for the reference checks.</summary>
