@@ -8,7 +8,8 @@ namespace Desktop.Gallery;
 /// The gallery's "social" section: the message page of the logged-in player (the account section logs one in, or
 /// <c>Gallery.PlayerAccount</c> names one) with its contacts from the configured backend, the feature bar's 消息,
 /// the report page on sample lines, and the broker connection from the broker settings (without a broker the page
-/// shows 聊天未连接). Argument "search" opens the search tab and looks for "星河".
+/// shows 聊天未连接), the public channel (聊天) and the chat areas. Argument "search" opens the search tab and looks for
+/// "星河"; "chat" opens the friend chat on sample lines with emoticons, beside a friend with two unread lines.
 /// </summary>
 internal static class SocialSection
 {
@@ -27,8 +28,10 @@ internal static class SocialSection
         bar.RectTransform().AnchoredPosition = new Vector2(0, GalleryPanel.BarHeight + 12);
         GalleryDesign.RegistPages(() =>
         {
+            HelpRequestTemplates.Regist();
             MessageQueueUITemplate.Regist();
             AccuseUITemplate.Regist();
+            ChatTemplates.Regist();
         });
         panel.AddButton("Report", "举报 Report", OpenReport, 200, VisualStyle.Highlight);
 
@@ -50,8 +53,39 @@ internal static class SocialSection
                     page.searchInfo!.Text = SampleSearch;
                     page.OnSearchUsers();
                 }
+                else if (panel.Argument == "chat")
+                {
+                    SampleChat(page);
+                }
+                else if (panel.Argument is { } other)
+                {
+                    throw new ArgumentException($"Unknown social view '{other}' (search, chat).");
+                }
             }));
         }, 60, true);
+    }
+
+    // The friend chat on sample lines: a friend's and the player's own, with emoticons, and a second friend with two unread lines.
+    private static void SampleChat(MessageQueueUI page)
+    {
+        var own = UserInfo.UID;
+        const string friend = "100102";
+        const string other = "100109";
+        UserFriend.AddFriend(other, 12, "星河旅人", "HeadIcon002", FriendType.Friend);
+        var second = UserFriend.Friends.Single(f => f.FriendId == other);
+        second.AddChatlog(new Chatlogs(other, "星河旅人", 12, own, "HeadIcon002", "在吗#06", ChatMessageType.PrivateChat), false);
+        second.AddChatlog(new Chatlogs(other, "星河旅人", 12, own, "HeadIcon002", "来看新的候选体#15", ChatMessageType.PrivateChat), false);
+        if (UserFriend.Friends.Find(f => f.FriendId == friend) is { } first)
+        {
+            first.DeleteChatlogs();
+            first.AddChatlog(new Chatlogs(friend, first.Name, first.Level, own, first.HeadIcon, "今晚一起验证脉冲星吗#00", ChatMessageType.PrivateChat), true);
+            first.AddChatlog(new Chatlogs(own, UserInfo.UName, 5, friend, "HeadIcon001", "好呀#24#25", ChatMessageType.PrivateChat), true);
+            first.AddChatlog(new Chatlogs(friend, first.Name, first.Level, own, first.HeadIcon, "数据已经上传了#31 #29", ChatMessageType.PrivateChat), true);
+            first.UpdateTime = second.UpdateTime.AddSeconds(1);
+        }
+
+        page.Open();
+        page.header!.SetIndex((int)MessageQueueUI.HeaderType.FriendChats);
     }
 
     // The report page on a stranger's sample lines (the stranger's own lines are the ones listed).

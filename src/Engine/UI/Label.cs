@@ -17,6 +17,13 @@ public sealed class Label : Graphic
     [Engine.Scene.NotCopied]
     private (string Text, TextSettings Settings, LaidOutText Layout)? _cache2;
 
+    [Engine.Scene.NotCopied]
+    private List<(int Start, int Length)>? _hidden;
+
+    // The drawn copy of a layout without its hidden glyphs, for the layout it was made from.
+    [Engine.Scene.NotCopied]
+    private (LaidOutText From, LaidOutText Drawn)? _drawnCache;
+
     /// <summary>The text, tags included (null reads as "").</summary>
     public string Text
     {
@@ -83,6 +90,55 @@ public sealed class Label : Graphic
         return quads;
     }
 
+    /// <summary>
+    /// Ranges of the source text (first UTF-16 index, length) whose glyphs are laid out as usual but not drawn, so
+    /// that something else can stand in their place. Setting them replaces the previous ranges.
+    /// </summary>
+    public IReadOnlyList<(int Start, int Length)> HiddenRanges
+    {
+        get => _hidden ?? [];
+        set
+        {
+            _hidden = [.. value ?? []];
+            _drawnCache = null;
+        }
+    }
+
+    /// <summary>True when the glyph starting at <paramref name="charIndex"/> of the source text is drawn.</summary>
+    public bool IsDrawn(int charIndex)
+    {
+        foreach (var (start, length) in HiddenRanges)
+        {
+            if (charIndex >= start && charIndex < start + length)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// The box of the glyph that starts at <paramref name="charIndex"/> of the source text, in the label's local
+    /// space (as <see cref="GetCharacterQuads"/>); false when no glyph starts there (a tag, a line break, past the end).
+    /// </summary>
+    public bool TryGetCharacterRect(int charIndex, out Rect box)
+    {
+        var layout = GetLayout();
+        for (var i = 0; i < layout.Glyphs.Count; i++)
+        {
+            if (layout.Glyphs[i].CharIndex == charIndex)
+            {
+                var (min, max) = GetCharacterQuad(i);
+                box = Rect.FromMinMax(min, max);
+                return true;
+            }
+        }
+
+        box = default;
+        return false;
+    }
+
     /// <summary>Number of visible characters (boxes) of the current layout.</summary>
     internal int CharacterQuadCount => GetLayout().Glyphs.Count;
 
@@ -106,9 +162,27 @@ public sealed class Label : Graphic
             return;
         }
 
-        var layout = GetLayout(state.Scale);
+        var layout = Drawn(GetLayout(state.Scale));
         list.Add(new UIDrawCommand(UIDrawKind.Text, this, state.ScreenRect, DrawColor.WithAlpha(DrawColor.A * state.Alpha), state.Clip, null, default, 1f,
             FillMethod.Horizontal, layout));
+    }
+
+    // The layout as drawn: without the glyphs of the hidden ranges.
+    private LaidOutText Drawn(LaidOutText layout)
+    {
+        if (_hidden is not { Count: > 0 })
+        {
+            return layout;
+        }
+
+        if (_drawnCache is { } c && ReferenceEquals(c.From, layout))
+        {
+            return c.Drawn;
+        }
+
+        var drawn = layout.Keeping(g => IsDrawn(g.CharIndex));
+        _drawnCache = (layout, drawn);
+        return drawn;
     }
 
     private LaidOutText LayOut(string text, float wrapWidth, float scale)

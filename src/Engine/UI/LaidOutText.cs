@@ -38,6 +38,21 @@ public sealed class LaidOutText
         Height = lines.Count == 0 ? 0f : lines[^1].Top + lines[^1].Height;
     }
 
+    /// <summary>The same lines and sizes with only the glyphs that <paramref name="keep"/> accepts (for drawing).</summary>
+    internal LaidOutText Keeping(Func<LaidOutGlyph, bool> keep)
+    {
+        var glyphs = new List<LaidOutGlyph>(Glyphs.Count);
+        foreach (var g in Glyphs)
+        {
+            if (keep(g))
+            {
+                glyphs.Add(g);
+            }
+        }
+
+        return new LaidOutText(glyphs, [.. Lines], VisibleText);
+    }
+
     /// <summary>Glyphs in text order (line breaks and tags take none).</summary>
     public IReadOnlyList<LaidOutGlyph> Glyphs { get; }
 

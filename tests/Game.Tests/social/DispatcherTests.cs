@@ -22,13 +22,15 @@ public sealed class DispatcherTests : IDisposable
     private static string Other(int type) =>
         $$"""{"UUID":"u-{{type}}","ChannelType":"PrivateChat","MessageType":{{type}},"Content":"q","CreateTime":"2027/03/13 20:29:00","SenderId":"100109"}""";
 
-    // Where the message went: the area, the public channel's operation, or "" for nowhere.
+    // Where the message went: a line kept with a stranger or a friend, the public channel's lines or requests, the mail area, or "" for nowhere.
     private string Destination()
     {
         var places = new List<string>();
-        places.AddRange(Page.tempChatArea!.Received.Select(_ => "temp"));
-        places.AddRange(Page.privateChatArea!.Received.Select(_ => "friend"));
-        places.AddRange(PublicChatsUI.Received.Select(r => "public:" + r.Operation));
+        places.AddRange(UserFriend.Strangers.SelectMany(f => f.Chatlogs).Select(_ => "temp"));
+        places.AddRange(UserFriend.Friends.SelectMany(f => f.Chatlogs).Select(_ => "friend"));
+        var channel = PublicChatsUI.Receiver!;
+        places.AddRange(channel.ChatsQueue.Where(l => l is not null).Select(_ => "public:line"));
+        places.AddRange(channel.RequestQueue.Where(r => r is not null).Select(r => "public:" + r.GetType().Name));
         places.AddRange(Page.sysmailArea!.Received.Select(m => "mail:" + m.GetType().Name));
         return string.Join(",", places);
     }
@@ -43,8 +45,8 @@ public sealed class DispatcherTests : IDisposable
     [InlineData(3, Blocked, 0, "temp")]
     [InlineData(6, Blocked, 2, "temp")]
     [InlineData(6, "100109", 1, "")]
-    [InlineData(1, Blocked, 0, "public:ReceiveNetChatlog")]
-    [InlineData(4, Stranger, 0, "public:ReceiveNetChatlog")]
+    [InlineData(1, Blocked, 0, "public:line")]
+    [InlineData(4, Stranger, 0, "public:line")]
     [InlineData(2, Friend, 0, "")]
     [InlineData(7, Friend, 0, "")]
     [InlineData(99, Friend, 0, "")]
@@ -57,16 +59,16 @@ public sealed class DispatcherTests : IDisposable
     }
 
     [Theory]
-    [InlineData(8, "public:ReceiveQuesRequest")]
-    [InlineData(9, "public:ReceiveQuesRespones")]
-    [InlineData(10, "public:ReceiveFbrRequest")]
-    [InlineData(11, "public:ReceiveFbrRespones")]
-    [InlineData(16, "public:ReceivePulsarRequest")]
-    [InlineData(17, "public:ReceivePulsarRespones")]
+    [InlineData(8, "public:QuesRequsetMsg")]
+    [InlineData(9, "")]
+    [InlineData(10, "")]
+    [InlineData(11, "")]
+    [InlineData(16, "public:PulsarRequestMsg")]
+    [InlineData(17, "")]
     [InlineData(12, "mail:CombatlogMsg")]
     [InlineData(13, "mail:SysmailMsg")]
     [InlineData(15, "")]
-    public void Requests_logs_and_mail_are_read_as_their_kinds_and_handed_on(int type, string expected)
+    public void Requests_logs_and_mail_are_read_as_their_kinds_and_handed_on_and_updates_without_a_card_are_dropped(int type, string expected)
     {
         Inject(type, Other(type));
 
@@ -90,9 +92,9 @@ public sealed class DispatcherTests : IDisposable
         Inject(1, sent.JsonMessage);
         Inject(0, Line(0, Stranger));
 
-        Assert.Equal(sent.UUID, PublicChatsUI.Received.Single().Message.UUID);
+        Assert.Equal(sent.UUID, PublicChatsUI.Receiver!.ChatsQueue[0].UUID);
         Assert.Matches("^1001[0-9a-f]{32}$", sent.UUID);
-        Assert.Matches("^10010[0-9a-f]{32}$", Page.tempChatArea!.Received.Single().UUID);
+        Assert.Matches("^10010[0-9a-f]{32}$", UserFriend.Strangers.Single(f => f.FriendId == Stranger).Chatlogs.Single().UUID);
         Assert.Contains("\"ChannelType\":\"PrivateChat\"", sent.JsonMessage, StringComparison.Ordinal);
     }
 
@@ -104,8 +106,9 @@ public sealed class DispatcherTests : IDisposable
 
         Assert.True(MessageQueueUI.ContainsFriend("100109"));
         Assert.Equal("friend", Destination());
-        Assert.Equal(["100109"], Page.tempChatArea!.ClosedTempChats);
-        Assert.Equal(1, Page.privateChatArea!.RedPoints);
+        Assert.DoesNotContain(UserFriend.Strangers, f => f.FriendId == "100109");
+        // One for the new friend, one for its line arriving while the friend chats are hidden.
+        Assert.Equal(2, Page.privateChatArea!.currentNewMsgCount);
         Assert.False(FriendRequestRow.IsPending(Own, "100109"));
 
         // The same acceptance again is no longer backed by a request.

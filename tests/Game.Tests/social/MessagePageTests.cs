@@ -49,7 +49,7 @@ public sealed class MessagePageTests : IDisposable
         Page.Exit();
         Page.ChatWithSomeOne(line);
         Assert.Equal((MessageQueueUI.HeaderType.FriendChats, true), (Page.headerType, Shown(Page.privateChatArea)));
-        Assert.Same(line, Page.privateChatArea!.OpenedOn);
+        Assert.Equal(Friend, Page.privateChatArea!.current?.FriendId);
         Page.OpenCombatlogs();
         Assert.Equal((2, true), (Page.sysmailArea.Opened, Shown(Page.sysmailArea)));
     }

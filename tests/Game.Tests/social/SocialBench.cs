@@ -36,7 +36,8 @@ internal sealed class SocialBench : IDisposable
         Bench = HttpTestBench.Start();
         DataAssets.Register("DataAssets/ResourcesPool", () => new ResourcesPool
         {
-            pairs = [MessageQueueUITemplate.SearchRow, MessageQueueUITemplate.BlockRow, AccuseUITemplate.Row],
+            pairs = [MessageQueueUITemplate.SearchRow, MessageQueueUITemplate.BlockRow, AccuseUITemplate.Row, .. ChatTemplates.Pairs,
+                HelpRequestTemplates.QuizCard, HelpRequestTemplates.PulsarCard],
         });
         DataAssets.Register("DataAssets/HeadIconDataMgr", () => new HeadIconDataMgr
         {
@@ -49,8 +50,10 @@ internal sealed class SocialBench : IDisposable
         GameInfo.Instance = new GameInfo();
         SetUp.Await(Bench.Backend.Store.InjectAsync(Seed));
         UIRootBuilder.Build();
+        HelpRequestTemplates.Regist();
         MessageQueueUITemplate.Regist();
         AccuseUITemplate.Regist();
+        ChatTemplates.Regist();
         var done = false;
         PagesSingletonMgr.Instance.Initilization(() => done = true);
         Bench.PumpUntil(() => done, "the registry went through its table");
@@ -79,6 +82,17 @@ internal sealed class SocialBench : IDisposable
     }
 
     public void Dispose() => Bench.Dispose();
+
+    /// <summary>The toasts shown so far, oldest first.</summary>
+    public List<string> Toasts() =>
+        MessageTips.Instance is { content: { } rows } ? [.. rows.Transform.Children.Select(c => c.SceneObject.GetComponent<SpriteTextPrefab>()!.Text)] : [];
+
+    /// <summary>The warning's text while it shows, else null.</summary>
+    public string? Warning() => MessageWarning.Instance is { SceneObject.ActiveInHierarchy: true } w ? w.warningText!.Text : null;
+
+    /// <summary>Presses a button of the warning ("Confirm" or "Cancel").</summary>
+    public void Press(string button) =>
+        MessageWarning.Instance!.SceneObject.GetComponentsInChildren<Engine.UI.Button>(includeInactive: true).First(b => b.SceneObject.Name == button).OnClick.Invoke();
 
     private sealed class IdTexts : ITextLookup
     {

@@ -55,7 +55,7 @@ public sealed partial class MessageQueueUI
                 break;
             }
             case ChatMessageType.PublicChat:
-                PublicChatsUI.ReceiveNetChatlog(Read<Chatlogs>(json));
+                PublicChatsUI.Receiver?.ReceiveNetChatlog(Read<Chatlogs>(json));
                 break;
             case ChatMessageType.PrivateSystemMsg:
             {
@@ -68,23 +68,23 @@ public sealed partial class MessageQueueUI
             {
                 var line = Read<Chatlogs>(json);
                 line.UpdateUUID();
-                PublicChatsUI.ReceiveNetChatlog(line);
+                PublicChatsUI.Receiver?.ReceiveNetChatlog(line);
                 break;
             }
             case ChatMessageType.FriendRes:
                 ReceiveFriendAnswer(Read<Chatlogs>(json));
                 break;
             case ChatMessageType.PopQuizReq:
-                PublicChatsUI.ReceiveQuesRequest(Read<QuesRequsetMsg>(json));
+                PublicChatsUI.Receiver?.ReceiveQuesRequest(Read<QuesRequsetMsg>(json));
                 break;
             case ChatMessageType.PopQuizRes:
-                PublicChatsUI.ReceiveQuesRespones(Read<QuesRequsetMsg>(json));
+                PublicChatsUI.Receiver?.ReceiveQuesRespones(Read<QuesRequsetMsg>(json));
                 break;
             case ChatMessageType.FBRDataReq:
-                PublicChatsUI.ReceiveFbrRequest(Read<FbrRequestMsg>(json));
+                PublicChatsUI.Receiver?.ReceiveFbrRequest(Read<FbrRequestMsg>(json));
                 break;
             case ChatMessageType.FBRDataRes:
-                PublicChatsUI.ReceiveFbrRespones(Read<FbrRequestMsg>(json));
+                PublicChatsUI.Receiver?.ReceiveFbrRespones(Read<FbrRequestMsg>(json));
                 break;
             case ChatMessageType.Combatlog:
                 sysmailArea?.ReceiveCombatlog(Read<CombatlogMsg>(json));
@@ -107,10 +107,10 @@ public sealed partial class MessageQueueUI
                 AnswerOnlineCheck(true);
                 break;
             case ChatMessageType.PulsarDataReq:
-                PublicChatsUI.ReceivePulsarRequest(Read<PulsarRequestMsg>(json));
+                PublicChatsUI.Receiver?.ReceivePulsarRequest(Read<PulsarRequestMsg>(json));
                 break;
             case ChatMessageType.PulsarDataRes:
-                PublicChatsUI.ReceivePulsarRespones(Read<PulsarRequestMsg>(json));
+                PublicChatsUI.Receiver?.ReceivePulsarRespones(Read<PulsarRequestMsg>(json));
                 break;
         }
     }

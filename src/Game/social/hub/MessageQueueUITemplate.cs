@@ -46,8 +46,10 @@ public static class MessageQueueUITemplate
         page.offlineMark = Panel(body, "Offline", new Vector2(300, 52), new Vector2(380, 380), VisualStyle.Negative.WithAlpha(0.85f));
         Caption(page.offlineMark, "Text", MessageQueueUI.OfflineText, "MessageOffline", new Vector2(300, 52), Vector2.Zero, VisualStyle.Sky);
 
-        page.tempChatArea = Area(body, "TempChatArea", "和陌生人的会话显示在这里", "MessageTempEmpty").AddComponent(new PrivateChatUI());
-        page.privateChatArea = Area(body, "PrivateChatArea", "和好友的会话显示在这里", "MessageFriendEmpty").AddComponent(new PrivateChatUI());
+        var temp = Area(body, "TempChatArea", "和陌生人的会话显示在这里", "MessageTempEmpty");
+        page.tempChatArea = ChatTemplates.BuildChatArea(temp, true, temp.Transform.Find("Empty")?.SceneObject);
+        var friends = Area(body, "PrivateChatArea", "和好友的会话显示在这里", "MessageFriendEmpty");
+        page.privateChatArea = ChatTemplates.BuildChatArea(friends, false, friends.Transform.Find("Empty")?.SceneObject);
         page.sysmailArea = Area(body, "SysmailArea", "暂无邮件", "MessageMailEmpty").AddComponent(new SysmailUI());
 
         var search = page.searchArea = Area(body, "SearchArea", null, null);
