@@ -258,4 +258,19 @@ public sealed class PrivateChatTests : IDisposable
         host.RunFrames(2);
         Assert.False(popup.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void A_request_from_the_pop_up_to_a_blocked_sender_asks_first_and_then_takes_the_sender_off_the_block_list()
+    {
+        var anchor = Page.SceneObject.NewElement("Anchor", new Vector2(10, 10), Vector2.Zero);
+        var popup = ChatTargetInfoUI.Instance!;
+        popup.Open(new Chatlogs(Blocked, "解封的", 5, Own, "HeadIcon001", "你好", ChatMessageType.PublicChat), anchor.RectTransform());
+        popup.OnAddFriend();
+
+        Assert.Equal("Error048", _s.Warning());
+        _s.Press("Confirm");
+        Assert.DoesNotContain(Blocked, UserFriend.BlocksId);
+        // Offline, the request itself is refused with its toast.
+        Assert.Equal(MessageQueueUI.OfflineText, _s.Toasts().Last());
+    }
 }

@@ -133,4 +133,33 @@ public sealed class PublicChatTests : IDisposable
         Assert.Equal(0, page.chatContent!.Transform.ChildCount);
         Assert.Equal(0, page.ChatsQueue.size);
     }
+
+    [Fact]
+    public void The_picker_lists_every_emoticon_hands_the_chosen_code_to_the_input_and_closes()
+    {
+        var sprites = Enumerable.Range(0, 30).Select(i => Engine.Resources.Sprite.FromTexture(new Engine.Resources.Texture2D(1, 1, [1, 2, 3, 255]), name: $"e{i}")).ToArray();
+        Verdaunt.Pool.EmoticonsPool.Instance.emoticons = null;
+        Verdaunt.Pool.EmoticonsPool.Instance.Sprites = sprites;
+        Page.Open();
+        Page.inputContent!.Text = "看";
+        Page.OnAddEmoji();
+        var picker = EmoticonsSelectionsUI.Instance!;
+        var buttons = picker.publicContent!.Select(o => o.GetComponent<ChatImagePrefab>()).OfType<ChatImagePrefab>().ToList();
+
+        Assert.Equal((true, false), (picker.publickWindows!.ActiveSelf, picker.privateWindows!.ActiveSelf));
+        Assert.Equal(Enumerable.Range(0, 30).Select(i => $"#{i:D2}"), buttons.Select(b => b.code));
+        buttons[7].OnSelected();
+        Assert.Equal("看#07", Page.inputContent.Text);
+        Assert.False(picker.SceneObject.ActiveSelf);
+        Assert.Equal(0, picker.publicContent!.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void The_channel_tabs_show_their_panel_alone()
+    {
+        Page.OnChatChannelChanged(1);
+        Assert.Equal((false, true), (Page.channels[0].ActiveSelf, Page.channels[1].ActiveSelf));
+        Page.chatChannel!.SetIndex(0);
+        Assert.Equal((true, false), (Page.channels[0].ActiveSelf, Page.channels[1].ActiveSelf));
+    }
 }
