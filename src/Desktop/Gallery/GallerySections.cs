@@ -28,6 +28,7 @@ public static class GallerySections
         new("status", "状态 Status", StatusSection.Build),
         new("dialogs", "对话 Dialogs", DialogsSection.Build),
         new("editors", "编辑 Editors", EditorsSection.Build),
+        new("tools", "工具 Tools", ToolsSection.Build),
         new("profile", "头像 Profile", ProfileSection.Build),
         new("science", "探索 Science", ScienceSection.Build),
         new("rewards", "奖励 Rewards", RewardsSection.Build),
