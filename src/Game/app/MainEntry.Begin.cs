@@ -94,7 +94,7 @@ public sealed partial class MainEntry : Component
         queue.Regist(EntryType.COMPONENT_INIT, Placeholder("PurchaseNetData.UpdateProducts"), 1, false);
         queue.Regist(EntryType.COMPONENT_INIT, done => Combatlog.GetFullCombatlogs(done), 4, false);
         queue.Regist(EntryType.COMPONENT_INIT, Placeholder("UserFriend.InitFriendList"), 5, false);
-        queue.Regist(EntryType.COMPONENT_INIT, Placeholder("Sysmaillog.InitSysmaillogs"), 6, false);
+        queue.Regist(EntryType.COMPONENT_INIT, done => Sysmaillog.InitSysmaillogs(done), 6, false);
         queue.Regist(EntryType.COMPONENT_INIT, Placeholder("PurchaseTool.RegistPaymentComponent"), 7, false);
         queue.Regist(EntryType.COMPONENT_INIT, done => PagesSingletonMgr.Instance.Initilization(done), 10, false);
         queue.Regist(EntryType.UI_INIT_END, done => (MainInterface.Instance is { } head ? (Action<Action?>)head.Initilization : d => d.SafeInvoke())(done), 100, false);
