@@ -34,6 +34,7 @@ public sealed class VersionUpdate : MessageBase
     {
         Instance = this;
         SysmailTemplates.Regist();
+        SysmailTemplates.EnsureRows();
         quitButton.AddListener(MainEntry.QuitGame);
         this.SetActiveSafe(false);
     }

@@ -37,14 +37,23 @@ public static class SysmailTemplates
         new() { fileMenu = "Sprite", guid = CloseSpriteId, realPath = "Pool/Image/Sysmail/Close" },
     ];
 
+    /// <summary>Puts the views' rows into this world's resource table where its authored rows lack them.</summary>
+    public static void EnsureRows()
+    {
+        foreach (var row in Rows)
+        {
+            ResourcesPool.PairsPool.TryAdd(row.guid, row.realPath);
+        }
+    }
+
     private static ResourcesPool.Pair Pool(string id) => new() { fileMenu = "Pool", guid = id, realPath = Folder + id };
 
     /// <summary>Registers the views' builders (for every world; again is harmless).</summary>
     public static void Regist()
     {
         TemplateLibrary.RegisterShared(Folder + SelectorId, Selector);
-        TemplateLibrary.RegisterShared(Folder + TitleId, () => Text(TitleId, 38f, VisualStyle.Highlight, TextAnchor.MiddleCenter));
-        TemplateLibrary.RegisterShared(Folder + TextId, () => Text(TextId, 28f, VisualStyle.Text, TextAnchor.UpperLeft));
+        TemplateLibrary.RegisterShared(Folder + TitleId, () => Text(TitleId, 34f, VisualStyle.Highlight, TextAnchor.MiddleCenter));
+        TemplateLibrary.RegisterShared(Folder + TextId, () => Text(TextId, 26f, VisualStyle.Text, TextAnchor.UpperLeft));
         TemplateLibrary.RegisterShared(Folder + ImageId, Picture);
         TemplateLibrary.RegisterShared(Folder + UrlId, Link);
         TemplateLibrary.RegisterShared(Folder + RewardId, Rewards);
@@ -146,10 +155,10 @@ public static class SysmailTemplates
             ForceExpandWidth = false, ForceExpandHeight = false,
         });
         _ = list;
-        Scrolled(area, "MailContent", new Vector2(1240, 600), new Vector2(240, 50), out var content);
+        Scrolled(area, "MailContent", new Vector2(1240, 640), new Vector2(240, 40), out var content);
         content.AddComponent(new VerticalLayoutGroup
         {
-            Spacing = 16, Padding = Padding.All(30), ChildAlignment = TextAnchor.UpperCenter, ControlChildWidth = true, ControlChildHeight = true,
+            Spacing = 12, Padding = new Padding(30, 30, 20, 20), ChildAlignment = TextAnchor.UpperCenter, ControlChildWidth = true, ControlChildHeight = true,
             ForceExpandWidth = true, ForceExpandHeight = false,
         });
         var delete = ControlLook.Button(area, "Delete", "删除", new Vector2(200, 64), new Vector2(-200, -320), VisualStyle.Negative);

@@ -45,6 +45,7 @@ public sealed partial class SysmailUI : Component
     /// <summary>Once, when the page is made: the badge count starts with the unread mails and the new defence logs.</summary>
     public void Init()
     {
+        SysmailTemplates.EnsureRows();
         Wire();
         redPointCount = Sysmaillog.Sysmails.Count(s => s.State == SysmailStatus.UnRead) + Combatlog.CombatlogsArray.Count(l => l.IsNewMsg);
         if (RedPointManager.Instance is { } badges)
