@@ -34,6 +34,7 @@ public static class ContentRegistry
         new NpcPass(),
         new CandidatePass(),
         new MailPicturePass(),
+        new HelpRequestPass(),
     ];
 
     public static IReadOnlyList<IContentCheck> Checks { get; } =
@@ -65,6 +66,7 @@ public static class ContentRegistry
         new NpcsSpreadOverTheLevels(),
         new CombatTemplatesResolve(),
         new CandidatesWellFormed(),
+        new HelpRequestsWellFormed(),
     ];
 
     /// <summary>The sources whose records name text or resource ids, for the reference checks.</summary>
