@@ -65,6 +65,7 @@ public static class ContentRegistry
         new NpcLayoutsBuildable(),
         new NpcsSpreadOverTheLevels(),
         new CombatTemplatesResolve(),
+        new CardTemplatesFit(),
         new CandidatesWellFormed(),
         new HelpRequestsWellFormed(),
     ];
