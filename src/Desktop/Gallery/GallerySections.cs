@@ -16,6 +16,7 @@ public static class GallerySections
         new("world", "世界 World", BuildGrid.WorldSection.Build),
         new("layout", "布阵 Layout", BuildGrid.LayoutSection.Build),
         new("watch", "布阵页 Watch", BuildGrid.WatchSection.Build),
+        new("deploy", "备战 Deploy", Deploy.DeploySection.Build),
         new("battle", "战斗 Battle", Battle.BattleSection.Build),
         new("controls", "控件 Controls", ControlsSection.Build),
         new("player", "玩家 Player", PlayerSection.Build),

@@ -22,6 +22,12 @@ public static class LayoutPages
             FeatureBar.Regist(new FeatureBarEntry(WatchOrder, WatchCaption, "FeatureLayout") { Action = OpenOwnLayout });
         }
 
+        if (!PagesSingletonMgr.singletons.Any(r => r.ResourceName == typeof(CombatPreview).FullName))
+        {
+            PagesSingletonMgr.Regist<CombatPreview>(Vector2.Zero, Vector2.Zero, false, DeployPageTemplates.CombatPreview);
+            PagesSingletonMgr.Regist<LabCombatPreview>(Vector2.Zero, Vector2.Zero, false, DeployPageTemplates.LabCombatPreview);
+        }
+
         BattleFlow.Previews ??= new PreviewPages();
     }
 
