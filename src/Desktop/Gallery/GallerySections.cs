@@ -17,6 +17,7 @@ public static class GallerySections
         new("layout", "布阵 Layout", BuildGrid.LayoutSection.Build),
         new("watch", "布阵页 Watch", BuildGrid.WatchSection.Build),
         new("deploy", "备战 Deploy", Deploy.DeploySection.Build),
+        new("challenge", "挑战 Challenge", Deploy.ChallengeSection.Build),
         new("battle", "战斗 Battle", Battle.BattleSection.Build),
         new("controls", "控件 Controls", ControlsSection.Build),
         new("player", "玩家 Player", PlayerSection.Build),
