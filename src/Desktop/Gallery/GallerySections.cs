@@ -18,6 +18,8 @@ public static class GallerySections
         new("watch", "布阵页 Watch", BuildGrid.WatchSection.Build),
         new("deploy", "备战 Deploy", Deploy.DeploySection.Build),
         new("challenge", "挑战 Challenge", Deploy.ChallengeSection.Build),
+        new("hud", "战斗界面 HUD", Hud.HudSection.Build),
+        new("results", "结算 Results", Hud.ResultsSection.Build),
         new("battle", "战斗 Battle", Battle.BattleSection.Build),
         new("controls", "控件 Controls", ControlsSection.Build),
         new("player", "玩家 Player", PlayerSection.Build),

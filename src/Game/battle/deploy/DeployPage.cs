@@ -62,6 +62,7 @@ public abstract class DeployPage<T> : PageSingleton<T>
     /// <summary>Opens the page over the placed enemy layout of the battle in progress.</summary>
     public void EnterPreview(Action? callback)
     {
+        NormalCombatMgr.Instance.SetActiveSafe(false);
         Open();
         fightingCallback = callback;
         var battle = Battle;

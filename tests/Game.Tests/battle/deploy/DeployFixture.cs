@@ -54,8 +54,17 @@ internal sealed class DeployFixture : IDisposable
         _ = SystemMessage.Instance;
         SystemMessage.MainMissionRefresh = () => Journal.Add("mission");
         CombatManager.OnStartFighting += _ => Journal.Add("start");
-        Page = Attach<CombatPreview>(DeployPageTemplates.CombatPreview());
-        Lab = Attach<LabCombatPreview>(DeployPageTemplates.LabCombatPreview());
+        // The pages come from the page registry, as in the game: the battle HUD finds them through their instances.
+        LayoutPages.Regist();
+        foreach (var row in PagesSingletonMgr.singletons)
+        {
+            PagesSingletonMgr.Instance.PageModelPool.TryAdd(row.ResourceName, row);
+        }
+
+        Page = CombatPreview.Instance!;
+        Lab = LabCombatPreview.Instance!;
+        Page.SetActive(false);
+        Lab.SetActive(false);
         Host.RunFrame();
     }
 
@@ -108,11 +117,4 @@ internal sealed class DeployFixture : IDisposable
 
     public void Dispose() => Layout.Dispose();
 
-    private static T Attach<T>(SceneObject root)
-        where T : Component
-    {
-        root.Transform.SetParent(UIRootMgr.BaseUICanvas!.Transform, keepWorldPosition: false);
-        root.SetActive(false);
-        return root.GetComponent<T>()!;
-    }
 }
