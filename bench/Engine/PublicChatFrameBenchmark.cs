@@ -4,6 +4,7 @@ using Engine.Platform;
 using Engine.Resources;
 using Engine.UI;
 using Engine.UI.Events;
+using QuorvaneProject.Data;
 using Verdaunt.Pool;
 using Verdaunt.Runtime;
 
@@ -24,6 +25,10 @@ public class PublicChatFrameBenchmark
         var sprites = Enumerable.Range(0, 30).Select(i => Sprite.FromTexture(new Texture2D(1, 1, [255, 255, 255, 255]), name: $"e{i}")).ToArray();
         DataAssets.Register("DataAssets/EmoticonsPool", () => new EmoticonsPool { Sprites = sprites });
         DataAssets.Register("DataAssets/ResourcesPool", () => new ResourcesPool { pairs = [.. ChatTemplates.Pairs, HelpRequestTemplates.QuizCard, HelpRequestTemplates.PulsarCard] });
+        DataAssets.Register("DataAssets/HeadIconDataMgr", () => new HeadIconDataMgr
+        {
+            headiconList = [new("HeadIcon001", "", HeadIconTag.默认, "", 0, RarityEnum.普通)],
+        });
         UserInfo.Instance = new UserInfo { id = "100101" };
         UIRootBuilder.Build();
         ChatTemplates.Regist();

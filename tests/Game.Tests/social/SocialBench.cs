@@ -36,7 +36,7 @@ internal sealed class SocialBench : IDisposable
         Bench = HttpTestBench.Start();
         DataAssets.Register("DataAssets/ResourcesPool", () => new ResourcesPool
         {
-            pairs = [MessageQueueUITemplate.SearchRow, MessageQueueUITemplate.BlockRow, AccuseUITemplate.Row, .. ChatTemplates.Pairs,
+            pairs = [MessageQueueUITemplate.SearchRow, MessageQueueUITemplate.BlockRow, AccuseUITemplate.Row, .. ChatTemplates.Pairs, .. SysmailTemplates.Rows,
                 HelpRequestTemplates.QuizCard, HelpRequestTemplates.PulsarCard],
         });
         DataAssets.Register("DataAssets/HeadIconDataMgr", () => new HeadIconDataMgr

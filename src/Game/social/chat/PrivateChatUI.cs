@@ -53,6 +53,9 @@ public sealed partial class PrivateChatUI : Component
 
     [NotCopied] private bool _wired;
 
+    // Frames left in which the line list is held at its newest line (the rows size themselves late in a frame).
+    [NotCopied] private int _toNewest;
+
     /// <summary>Lines shown for the selected contact.</summary>
     public int ShownLines => chatContent?.Transform.ChildCount ?? 0;
 
@@ -148,6 +151,7 @@ public sealed partial class PrivateChatUI : Component
         }
 
         LoadCurrentChatlogs();
+        _toNewest = 3;
     }
 
     /// <summary>Selects the contact of the id among the area's contacts; nothing for an unknown id.</summary>
@@ -200,6 +204,15 @@ public sealed partial class PrivateChatUI : Component
     }
 
     protected override void OnActivate() => ContactSelectorPrefab.OnSelectorChanged += UpdateChats;
+
+    protected override void LateTick()
+    {
+        if (_toNewest > 0 && scrollRect is not null)
+        {
+            _toNewest--;
+            scrollRect.VerticalNormalizedPosition = 0f;
+        }
+    }
 
     protected override void OnDeactivate()
     {
@@ -275,6 +288,10 @@ public sealed partial class PrivateChatUI : Component
         if (first)
         {
             row.SceneObject.Transform.SetAsFirstSibling();
+        }
+        else
+        {
+            _toNewest = 3;
         }
     }
 

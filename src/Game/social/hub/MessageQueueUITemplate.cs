@@ -33,6 +33,7 @@ public static class MessageQueueUITemplate
     {
         TemplateLibrary.RegisterShared(SearchRowPath, BuildSearchRow);
         TemplateLibrary.RegisterShared(BlockRowPath, BuildBlockRow);
+        SysmailTemplates.Regist();
         FeatureBar.Regist(FeatureBarEntry.ForPage<MessageQueueUI>(FeatureOrder, FeatureCaption, ""));
         return PagesSingletonMgr.Regist<MessageQueueUI>(new Vector2(0, 6), PageSize, true, BuildPage);
     }
@@ -50,7 +51,8 @@ public static class MessageQueueUITemplate
         page.tempChatArea = ChatTemplates.BuildChatArea(temp, true, temp.Transform.Find("Empty")?.SceneObject);
         var friends = Area(body, "PrivateChatArea", "和好友的会话显示在这里", "MessageFriendEmpty");
         page.privateChatArea = ChatTemplates.BuildChatArea(friends, false, friends.Transform.Find("Empty")?.SceneObject);
-        page.sysmailArea = Area(body, "SysmailArea", "暂无邮件", "MessageMailEmpty").AddComponent(new SysmailUI());
+        page.sysmailArea = SysmailTemplates.BuildArea(Area(body, "SysmailArea", "暂无邮件", "MessageMailEmpty"));
+        SysmailTemplates.AddTabBadge(page.header, (int)MessageQueueUI.HeaderType.Sysmails);
 
         var search = page.searchArea = Area(body, "SearchArea", null, null);
         page.searchInfo = ControlLook.Field(search, "SearchInfo", "输入玩家昵称", new Vector2(900, 64), new Vector2(-160, 300));
