@@ -90,6 +90,25 @@ public sealed class BattleResultsTests : IDisposable
         Assert.Equal("0", results.winGold.amount.Text);
     }
 
+    [Theory]
+    [InlineData(19, true)]
+    [InlineData(20, false)]
+    public void The_unlocks_count_for_the_avatars_only_within_twenty_story_battles_a_day(int before, bool counts)
+    {
+        for (var i = 0; i < before; i++)
+        {
+            _f.Player.UpdateFightTimes(1);
+        }
+
+        _f.Start(Level(CombatMode.StoryMode), magics: ["Item311"]);
+        CombatManager.Instance!.GameOver(true);
+        _f.Host.RunFrames(3);
+
+        Assert.Equal(before + 1, _f.Player.AttackCptTimes);
+        Assert.Equal(counts, _passed.Contains("valid Item205"));
+        Assert.Contains("passed StoryMode", _passed);
+    }
+
     [Fact]
     public void A_won_unpassed_level_with_a_question_asks_it_before_the_victory_page()
     {
