@@ -56,7 +56,8 @@ public sealed class BattleResultsTests : IDisposable
         _f.Card("Item311").OnSelectCard();
         _f.Hud.UpdateTimer(60, lab);
         _f.Hud.BatCollider_OnCreateAI(default);
-        CombatManager.Instance!.GameOver(true);
+        // No defender stands and the last magic is cast: the battle itself declares the attackers' victory.
+        _f.Deploy.Host.RunUntil(() => _f.Results.SceneObject.ActiveSelf, maxFrames: 1500, what: "the battle's end");
         Settle();
 
         var results = _f.Results;
