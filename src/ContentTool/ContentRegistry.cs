@@ -63,6 +63,9 @@ public static class ContentRegistry
         new NpcLayoutsBuildable(),
         new NpcsSpreadOverTheLevels(),
         new CombatTemplatesResolve(),
+        new AppliedBuffsHaveRecords(),
+        new BuffCarriersAreCarriers(),
+        new SplittersListCards(),
         new CandidatesWellFormed(),
         new HelpRequestsWellFormed(),
     ];

@@ -17,6 +17,7 @@ public static class GallerySections
         new("layout", "布阵 Layout", BuildGrid.LayoutSection.Build),
         new("watch", "布阵页 Watch", BuildGrid.WatchSection.Build),
         new("battle", "战斗 Battle", Battle.BattleSection.Build),
+        new("battle-specials", "特种弹药 Specials", Battle.BattleSection.BuildSpecials),
         new("controls", "控件 Controls", ControlsSection.Build),
         new("player", "玩家 Player", PlayerSection.Build),
         new("session", "会话 Session", SessionSection.Build),

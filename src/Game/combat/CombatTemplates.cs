@@ -10,8 +10,9 @@ namespace QuorvaneProject.Combat;
 
 /// <summary>
 /// The combat templates, built in code under their resource paths, with their rows of the
-/// resource table: the fighter model, the health bar, the plain effect, the five acting effects
-/// and the brains of soldiers and towers under the design registry's keys.
+/// resource table: the fighter model, the health bar, the plain effect, the five acting effects,
+/// the brains of soldiers and towers under the design registry's keys, the buff carriers and the
+/// area, arc and special bullets.
 /// </summary>
 public static class CombatTemplates
 {
@@ -46,6 +47,8 @@ public static class CombatTemplates
         new() { fileMenu = "Pool", guid = SoldierAIId, realPath = Folder + SoldierAIId },
         new() { fileMenu = "Pool", guid = TowerAIId, realPath = Folder + TowerAIId },
         .. ActingEffects.Select(e => new ResourcesPool.Pair { fileMenu = "Pool", guid = e.Id, realPath = Folder + e.Id }),
+        .. BuffCarriers.Rows,
+        .. AreaBulletTemplates.Rows,
     ];
 
     /// <summary>Registers the builders for every world, the two brains included.</summary>
@@ -59,6 +62,9 @@ public static class CombatTemplates
         {
             TemplateLibrary.RegisterShared(Folder + id, () => BuildEffect(id, make()));
         }
+
+        BuffCarriers.Register();
+        AreaBulletTemplates.Register();
     }
 
     /// <summary>Registers the two brains under the design registry's keys.</summary>
