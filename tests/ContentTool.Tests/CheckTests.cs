@@ -116,6 +116,28 @@ public sealed class CombatCheckTests
             ],
             breaches.Select(b => (b.File, b.Record, b.Message)).ToArray());
     }
+
+    [Fact]
+    public void A_card_naming_a_template_of_the_wrong_kind_or_a_tower_on_a_soldiers_body_is_reported()
+    {
+        var content = Fixtures.CopyOfContent();
+        var file = Path.Combine(content, "design", "cards", "cards.jsonc");
+        var text = File.ReadAllText(file)
+            .Replace("\"prefabPath\": \"HumanBody\", \"bullet\": \"ElectronPulse\"", "\"prefabPath\": \"ElectronPulse\", \"bullet\": \"HumanBody\"", StringComparison.Ordinal)
+            .Replace("\"prefabPath\": \"TowerBody\", \"bullet\": \"RadioRay\", \"brokenPrefab\": \"DebrisTower\"", "\"prefabPath\": \"HumanBody\", \"bullet\": \"RadioRay\", \"brokenPrefab\": \"\"", StringComparison.Ordinal);
+        File.WriteAllText(file, text);
+
+        var breaches = ContentCheck.Run(Fixtures.Project(null, content), [new CardTemplatesFit()]);
+
+        Assert.Equal(
+            [
+                ("Item201", "the model \"ElectronPulse\" is no FightModel template"),
+                ("Item201", "the bullet \"HumanBody\" is no BulletBase template"),
+                ("Item401", "the card names no debris"),
+                ("Item401", "the tower's model \"HumanBody\" has a collider off the layer \"Tower\""),
+            ],
+            breaches.Select(b => (b.Record, b.Message)).ToArray());
+    }
 }
 
 public sealed class BuffCheckTests
@@ -137,7 +159,7 @@ public sealed class BuffCheckTests
 
         Assert.Equal(
             [
-                ("design/cards/cards.jsonc", "Item408", "its bullet \"AreaShell\" applies FireHurt, which has no buff record"),
+                ("design/cards/cards.jsonc", "Item421", "its bullet \"AreaShell\" applies FireHurt, which has no buff record"),
                 ("design/buffs/buffs.jsonc", "Hook", "its carrier \"BuffCarrierStopAction\" carries StopAction"),
                 ("design/buffs/buffs.jsonc", "ShedBlood", "its carrier \"FightModel\" is not a buff carrier template"),
                 ("design/buffs/buffs.jsonc", "Poison", "no resource row for its carrier \"BuffCarrierBleed\""),
@@ -150,14 +172,14 @@ public sealed class BuffCheckTests
     {
         var content = Fixtures.CopyOfContent();
         var cards = Path.Combine(content, "design", "cards", "cards.jsonc");
-        File.WriteAllLines(cards, File.ReadAllLines(cards).Where(l => !l.Contains("\"id\": \"Item408\"", StringComparison.Ordinal)));
+        File.WriteAllLines(cards, File.ReadAllLines(cards).Where(l => !l.Contains("\"id\": \"Item421\"", StringComparison.Ordinal)));
 
         var breaches = ContentCheck.Run(Fixtures.Project(null, content), [new SplittersListCards()]);
 
         Assert.Equal(
             [
                 ("ScatteringBullet", "the splitter lists no existing card"),
-                ("ScatteringBullet", "the splitter lists \"Item408\", which is no card"),
+                ("ScatteringBullet", "the splitter lists \"Item421\", which is no card"),
             ],
             breaches.Select(b => (b.Record, b.Message)).ToArray());
     }

@@ -33,17 +33,17 @@ public static class BattleSection
     /// <summary>The towers of the special-ammunition battle: pulses, shells, a mine layer, a hook, halos, a splitter and a delayed strike.</summary>
     public static readonly (string Card, int Column, int Row)[] SpecialTowers =
     [
-        ("Item407", 3, 0), ("Item415", 4, 0), ("Item408", 5, 0),
-        ("Item412", 3, 1), ("Item416", 5, 1),
-        ("Item413", 3, 2), ("Item401", 4, 2), ("Item411", 5, 2),
-        ("Item417", 3, 3), ("Item409", 4, 3),
-        ("Item414", 3, 4), ("Item410", 4, 4),
+        ("Item420", 3, 0), ("Item428", 4, 0), ("Item421", 5, 0),
+        ("Item425", 3, 1), ("Item429", 5, 1),
+        ("Item426", 3, 2), ("Item401", 4, 2), ("Item424", 5, 2),
+        ("Item430", 3, 3), ("Item422", 4, 3),
+        ("Item427", 3, 4), ("Item423", 4, 4),
     ];
 
     /// <summary>The attackers of the special-ammunition battle, a charging bomber among them.</summary>
     public static readonly (string Card, int Column, int Row)[] SpecialSoldiers =
     [
-        ("Item201", 1, 0), ("Item203", 0, 0), ("Item202", 1, 1), ("Item201", 0, 1), ("Item209", 1, 2),
+        ("Item201", 1, 0), ("Item203", 0, 0), ("Item202", 1, 1), ("Item201", 0, 1), ("Item220", 1, 2),
         ("Item202", 0, 2), ("Item203", 1, 3), ("Item206", 1, 4), ("Item202", 0, 4),
     ];
 

@@ -1,16 +1,24 @@
 using QuorvaneProject.Data;
-using Verdaunt;
 
 namespace Desktop.Gallery.Battle;
 
-/// <summary>The sample cards for the sandbox: the registry's own when it has them, else the built design tables.</summary>
+/// <summary>
+/// The sample cards for the sandbox: the registry's own when it has them, else the built design
+/// tables; and the built restraint and buff tables in the world's data folder, which the battle reads
+/// at its first hit.
+/// </summary>
 internal static class SandboxCards
 {
-    /// <summary>True when the sandbox's cards are in the registry (loading the built tables if need be).</summary>
+    /// <summary>True when the sample battle's cards are in the registry (loading the built tables if need be).</summary>
+    public static bool Ensure(Engine.Scene.World world) =>
+        Ensure(world, BattleSection.Towers.Concat(BattleSection.Soldiers).Select(p => p.Card));
+
+    /// <summary>True when <paramref name="cards"/> are in the registry (loading the built tables if need be).</summary>
     public static bool Ensure(Engine.Scene.World world, IEnumerable<string> cards)
     {
         var wanted = cards.ToList();
-        EnsureEffects(world);
+        CopyBuilt(world, FilePath.RestrainPairDataName, FilePath.RestrainPairDataPath);
+        CopyBuilt(world, FilePath.BuffDataName, FilePath.BuffDataPath);
         if (Ready(wanted))
         {
             return true;
@@ -26,20 +34,13 @@ internal static class SandboxCards
         return Ready(wanted);
     }
 
-    // The restraint and buff tables are read from the player's data folder at their first use; with
-    // none there, the built ones are read in place, so that hits show their effects and carry their buffs.
-    private static void EnsureEffects(Engine.Scene.World world)
+    // The built table, unless the world already holds its own copy.
+    private static void CopyBuilt(Engine.Scene.World world, string name, string installed)
     {
-        if (EffectsMgr.Instance.buffsDic.Count > 0 || Path.GetDirectoryName(DataTables.FindTextFile(world)) is not { } folder)
+        if (!File.Exists(installed) && DataTables.FindDataFile(world, name, installed) is { } built && built != installed)
         {
-            return;
-        }
-
-        var restraints = Path.Combine(folder, FilePath.RestrainPairDataName);
-        var buffs = Path.Combine(folder, FilePath.BuffDataName);
-        if (File.Exists(restraints) && File.Exists(buffs))
-        {
-            EffectsMgr.Instance.Fill(ExpandMethod.Deserialized<List<RestrainPair>>(restraints), ExpandMethod.Deserialized<List<BuffData>>(buffs));
+            Directory.CreateDirectory(Path.GetDirectoryName(installed)!);
+            File.Copy(built, installed);
         }
     }
 

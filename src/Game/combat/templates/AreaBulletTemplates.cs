@@ -13,7 +13,7 @@ namespace QuorvaneProject.Combat;
 public static class AreaBulletTemplates
 {
     /// <summary>The sample card whose shells the splitter splits.</summary>
-    public const string SplitCard = "Item408";
+    public const string SplitCard = "Item421";
 
     /// <summary>One template: its resource id, the kind with its editor-set values, and its look.</summary>
     public sealed record Template(string Id, Func<BulletBase> Make, Action<SceneObject, BulletBase>? Look = null);

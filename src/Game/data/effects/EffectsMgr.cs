@@ -16,14 +16,10 @@ public sealed class EffectsMgr : ScriptableDataBase<EffectsMgr>
     [NonSerialized] public Dictionary<CombatBuffType, BuffData> buffsDic = [];
 
     /// <summary>Reads both tables; a later record of a property or kind already held is left out with one informational line.</summary>
-    public override void Initilization() =>
-        Fill(ExpandMethod.Deserialized<List<RestrainPair>>(FilePath.RestrainPairDataPath), ExpandMethod.Deserialized<List<BuffData>>(FilePath.BuffDataPath));
-
-    /// <summary>Takes both tables as given (the developer gallery reads them from built files elsewhere).</summary>
-    public void Fill(List<RestrainPair> restraints, List<BuffData> buffs)
+    public override void Initilization()
     {
-        克制关系列表 = restraints;
-        buff列表 = buffs;
+        克制关系列表 = ExpandMethod.Deserialized<List<RestrainPair>>(FilePath.RestrainPairDataPath);
+        buff列表 = ExpandMethod.Deserialized<List<BuffData>>(FilePath.BuffDataPath);
         restrainPairDic = [];
         foreach (var pair in 克制关系列表)
         {

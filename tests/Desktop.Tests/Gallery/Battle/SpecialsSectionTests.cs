@@ -71,7 +71,7 @@ public sealed class SpecialsSectionTests : IDisposable
         Assert.Superset(
             new HashSet<Type> { typeof(AreaBullet), typeof(AreaShell), typeof(BazierShell), typeof(ParabolaBullet), typeof(MineExplode), typeof(HookBullet),
              typeof(HaloBullet), typeof(ScatteringBullet), typeof(SelfDestroyBullet), typeof(FixedBullet) },
-            kinds);
+            kinds.Where(k => k.Namespace == typeof(AreaBullet).Namespace).ToHashSet());
         Assert.Superset(new HashSet<CombatBuffType> { CombatBuffType.StopAction, CombatBuffType.FireHurt, CombatBuffType.MoveSpeedChange, CombatBuffType.HitDamageChange, CombatBuffType.ImmuneFire }, carried);
         Assert.True(hooked, "no hook caught its target");
         Assert.True(listed, "the band never listed a buff with its seconds");
