@@ -32,7 +32,7 @@ internal sealed class MailBench : IDisposable
         TemplateLibrary.RegisterShared(CombatlogPages.RowPath, CombatlogPages.Row);
         DataAssets.Register("DataAssets/ResourcesPool", () => new ResourcesPool
         {
-            pairs = [MessageQueueUITemplate.SearchRow, MessageQueueUITemplate.BlockRow, AccuseUITemplate.Row, .. SysmailTemplates.Rows, .. CombatlogPages.Rows],
+            pairs = [MessageQueueUITemplate.SearchRow, MessageQueueUITemplate.BlockRow, AccuseUITemplate.Row, .. SysmailTemplates.Rows, .. CombatlogPages.Rows, .. ChatTemplates.Pairs],
         });
         TextLookup.Current = new IdTexts();
         UserInfo.Instance = new UserInfo { id = Own, loginCount = "3" };
@@ -42,6 +42,7 @@ internal sealed class MailBench : IDisposable
         _ = SystemMessage.Instance;
         MessageQueueUITemplate.Regist();
         AccuseUITemplate.Regist();
+        ChatTemplates.Regist();
         var done = false;
         PagesSingletonMgr.Instance.Initilization(() => done = true);
         Bench.PumpUntil(() => done, "the registry went through its table");
