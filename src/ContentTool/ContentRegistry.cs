@@ -32,6 +32,7 @@ public static class ContentRegistry
         new GuidePass(),
         new NpcPass(),
         new CandidatePass(),
+        new HelpRequestPass(),
     ];
 
     public static IReadOnlyList<IContentCheck> Checks { get; } =
@@ -63,6 +64,7 @@ public static class ContentRegistry
         new NpcsSpreadOverTheLevels(),
         new CombatTemplatesResolve(),
         new CandidatesWellFormed(),
+        new HelpRequestsWellFormed(),
     ];
 
     /// <summary>The sources whose records name text or resource ids, for the reference checks.</summary>

@@ -78,4 +78,31 @@ public sealed class CandidateTests
             ],
             breaches.Select(b => (b.File, b.Record)).ToArray());
     }
+    [Fact]
+    public void Sample_help_requests_that_name_no_seeded_candidate_or_lack_a_sound_quiz_are_reported()
+    {
+        var content = Fixtures.CopyOfContent();
+        File.WriteAllText(Path.Combine(content, "helprequests", "breaches.jsonc"), """
+            [
+              { "UUID": "00000000000000000000000000000001", "MessageType": 16, "MaxCount": 5, "PulsarData": { "starid": "J", "id": "psr0001", "type": 0 } },
+              { "UUID": "00000000000000000000000000000002", "MessageType": 8, "MaxCount": 0, "Content": "问", "SelectionA": "a", "SelectionB": "b", "SelectionC": "", "RightAnswer": "D" },
+              { "UUID": "00000000000000000000000000000002", "MessageType": 12 },
+              { "UUID": "5a0c8b7e2f4d4c1e9b3a6d7f8e9a0b11", "MessageType": 16, "MaxCount": 5, "PulsarData": { "starid": "J", "id": "psr0001", "type": 1 } },
+            ]
+            """);
+
+        var breaches = ContentCheck.Run(Fixtures.Project(null, content), [new HelpRequestsWellFormed()]);
+
+        Assert.Equal(
+            [
+                ("helprequests/breaches.jsonc", "#0", "PulsarData names no seeded candidate of its kind"),
+                ("helprequests/breaches.jsonc", "#1", "MaxCount is not 1 to 50"),
+                ("helprequests/breaches.jsonc", "#1", "the question or one of its three options is empty"),
+                ("helprequests/breaches.jsonc", "#1", "RightAnswer is not A, B or C"),
+                ("helprequests/breaches.jsonc", "#2", "not a data (16, 17) or quiz (8, 9) help request"),
+                // Files are read in name order: the sample with the same id comes second and is the one reported.
+                ("helprequests/samples.jsonc", "#0", "the UUID is not 32 lower-case hexadecimal digits, or is used twice"),
+            ],
+            breaches.Select(b => (b.File, b.Record, b.Message)).ToArray());
+    }
 }

@@ -11,7 +11,8 @@ namespace Desktop.Tests.Gallery;
 
 /// <summary>
 /// The science section drawn by the real program in a window, against an in-process stand-in holding the built
-/// candidates and their drawn plots, in a pulsar week: the pulsar panel shows its four plots.
+/// candidates and their drawn plots, in a pulsar week: the pulsar panel shows its four plots; and the quiz request
+/// page of the first sample quiz with its options' shares.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class ScienceSectionScreenshotTests(XDisplay display) : IDisposable
@@ -83,6 +84,61 @@ public sealed class ScienceSectionScreenshotTests(XDisplay display) : IDisposabl
 
             Assert.True(accent > area / 200, $"the plot at {r} shows only {accent} accent pixels of {area}: its data did not draw");
             Assert.True(bright > area / 400 && bright < area / 2, $"the plot at {r} shows {bright} bright pixels of {area}: no axes and labels, or a blank place");
+        }
+    }
+    [SkippableFact]
+    public async Task The_quiz_request_page_shows_the_question_and_each_options_share()
+    {
+        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
+        await using var backend = await LocalBackendHost.StartAsync(new BackendOptions
+        {
+            Port = 0, TestMode = true, RequireSession = false, SeedFolder = BuiltContent.Output.BackendRoot, ImageRoot = BuiltContent.Output.ImagesRoot,
+        });
+        var environment = BuiltContent.Environment;
+        environment["DISPLAY"] = display.Name;
+        environment["QUORVANE_AUDIO_DEVICE"] = "off";
+        environment["QUORVANE_BACKEND_BASEURL"] = backend.BaseAddress.ToString();
+        environment["QUORVANE_GALLERY_ACCOUNT"] = "100101";
+        var png = _temp.File("shots/quiz.png");
+        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--scene", "ui-gallery/science/quiz", "--frames", "90", "--screenshot", png], environment);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        var shot = ImageResult.FromMemory(await File.ReadAllBytesAsync(png), ColorComponents.RedGreenBlue);
+        File.Copy(png, Path.Combine(Path.GetTempPath(), "qv-quiz.png"), overwrite: true);
+
+        using var host = new HeadlessHost();
+        host.World.Configuration.Override(ResourceSettings.Root, BuiltContent.Output.ResourcesRoot);
+        host.World.Configuration.Override(ServerSettings.BaseUrl, backend.BaseAddress.ToString());
+        host.World.Configuration.Override(PlayerLoginPanel.Account, "100101");
+        Screen.Of(host.World).SetSize(shot.Width, shot.Height);
+        GalleryScene.Build(host.World, "ui-gallery/science/quiz");
+        var watch = Stopwatch.StartNew();
+        while (!(QuizRequestUI.HasInstance && QuizRequestUI.Instance!.Active) && watch.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            host.RunFrame();
+            await Task.Delay(5);
+        }
+
+        LayoutPass.RunAll(host.World);
+        var page = QuizRequestUI.Instance!;
+        Assert.True(page.Active);
+        Assert.Equal("脉冲星发出的射电脉冲为什么如此规律？", page.question!.Text);
+        QuesSelection[] rows = [page.selection1!, page.selection2!, page.selection3!];
+        Assert.Equal(["33%推荐", "66%推荐", "0%推荐"], rows.Select(r => r.percent!.Text));
+
+        // Each option's bar is drawn in the accent colour over the share it reads, and no further.
+        foreach (var (row, share) in rows.Zip([0.33f, 0.66f, 0f]))
+        {
+            var bar = row.progress!.RectTransform.ScreenRect;
+            var y = (int)(bar.Y + bar.Height / 2);
+            bool Accent(float at)
+            {
+                var x = (int)(bar.X + bar.Width * at);
+                var i = ((Math.Clamp(shot.Height - 1 - y, 0, shot.Height - 1) * shot.Width) + Math.Clamp(x, 0, shot.Width - 1)) * 3;
+                return shot.Data[i] < 140 && shot.Data[i + 1] > 150 && shot.Data[i + 2] > 200;
+            }
+
+            Assert.Equal(share > 0.05f, Accent(share / 2));
+            Assert.False(Accent(Math.Min(share + 0.1f, 0.98f)), $"the bar of {row.label!.Text} is drawn past its share");
         }
     }
 }

@@ -8,8 +8,8 @@ namespace Game.Tests.science;
 
 /// <summary>
 /// The verification page against the stand-in: an account "100101" with a new game record, two single-pulse and one
-/// pulsar candidate whose plots lie under the image root (slot i is i + 1 pixels wide), the page registered, and
-/// texts that read as their ids.
+/// pulsar candidate whose plots lie under the image root (slot i is i + 1 pixels wide), the page and the help
+/// requests' cards and pages registered, and texts that read as their ids.
 /// </summary>
 internal sealed class VerificationBench : IDisposable
 {
@@ -18,7 +18,7 @@ internal sealed class VerificationBench : IDisposable
     public VerificationBench()
     {
         Bench = HttpTestBench.Start();
-        DataAssets.Register("DataAssets/ResourcesPool", () => new ResourcesPool { pairs = [AstronomyDataUITemplate.HistoryRow] });
+        DataAssets.Register("DataAssets/ResourcesPool", () => new ResourcesPool { pairs = [AstronomyDataUITemplate.HistoryRow, HelpRequestTemplates.PulsarCard, HelpRequestTemplates.QuizCard] });
         TextLookup.Current = new IdTexts();
         UserInfo.Instance = new UserInfo { id = Account, loginCount = "3" };
         Player = new GameInfo();
@@ -37,6 +37,7 @@ internal sealed class VerificationBench : IDisposable
         WritePlots("PSR", "psr0001", PulsarVerifyData.PsrPlots);
         UIRootBuilder.Build();
         AstronomyDataUITemplate.Regist();
+        HelpRequestTemplates.Regist();
         var done = false;
         PagesSingletonMgr.Instance.Initilization(() => done = true);
         Bench.PumpUntil(() => done, "the registry went through its table");

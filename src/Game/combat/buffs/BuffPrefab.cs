@@ -1,18 +1,224 @@
+using Engine.Rendering;
+using Engine.Scene;
+
 namespace QuorvaneProject.Combat;
 
-/// <summary>A pooled view that carries one buff on a fighter.</summary>
+/// <summary>
+/// A pooled view that carries one buff onto a fighter and shows its particles over it for the
+/// buff's time. The buff's own time runs on real time in the fighter's list; the carrier leaves
+/// after its duration of game time, or with its fighter.
+/// </summary>
 public class BuffPrefab : PrefabRoot
 {
     /// <summary>The kind it carries.</summary>
     public CombatBuffType buffType;
 
+    /// <summary>Seconds: the buff's time unless overridden.</summary>
+    public float duration;
+
+    /// <summary>The buff's value unless overridden.</summary>
+    public int value;
+
+    /// <summary>The buff's period in steps unless overridden; also the period of the particle restart.</summary>
+    public int invokeFramerate = 50;
+
+    /// <summary>Restart the particles periodically and keep them at the fighter.</summary>
+    public bool effectAtuoInvoke;
+
+    /// <summary>Scale the particles' start size over defenders.</summary>
+    public bool effectEnableScale;
+
+    /// <summary>Trails cleared when the carrier is used.</summary>
+    public List<TrailRenderer> trailList = [];
+
+    /// <summary>The normal look.</summary>
+    public SceneObject? defaultBuff;
+
+    /// <summary>The look of a negative value (a slow-down, a weakening); optional.</summary>
+    public SceneObject? reverseBuff;
+
+    /// <summary>The particles of the shown look.</summary>
+    public ParticleSystem[] effects = [];
+
+    public int timer;
+
+    /// <summary>2 over a defender, 1 over an attacker.</summary>
+    public int effectScaler = 1;
+
+    /// <summary>The fighter carrying the buff.</summary>
+    public CombatAIBase? target;
+
+    /// <summary>The per-kind limit used when the buff was added.</summary>
+    public int maxCount;
+
+    // The start sizes of this instance's particles as its template made them, taken at its first use.
+    [NotCopied]
+    private Dictionary<ParticleSystem, ValueRange>? _templateSizes;
+
+    [NotCopied]
+    private ParticleSystem[]? _defaultEffects;
+
+    [NotCopied]
+    private ParticleSystem[]? _reverseEffects;
+
+    [NotCopied]
+    private CombatAIBase? _subscribed;
+
+    private Action? _leave;
+
+    /// <summary>The buff this carrier put on its fighter in its current life, or null when refused.</summary>
+    public CombatBuff? Buff { get; private set; }
+
     /// <summary>
     /// Puts the carried buff on <paramref name="target"/>, within <paramref name="maxCount"/> buffs of
-    /// its kind. Until the buffs exist the carrier puts nothing on and goes back to the pool.
+    /// its kind; a value of 0 leaves the carrier's own duration, value or period. A refused buff
+    /// sends the carrier back to the pool at once, showing nothing.
     /// </summary>
-    public virtual void InitBuff(CombatAIBase target, int maxCount, float overrideDuration = 0f, int overrideValue = 0, int overrideFramerate = 0) => Collect();
+    public virtual void InitBuff(CombatAIBase target, int maxCount, float overrideDuration = 0f, int overrideValue = 0, int overrideFramerate = 0)
+    {
+        foreach (var trail in trailList)
+        {
+            trail.Clear();
+        }
 
+        this.maxCount = maxCount;
+        this.target = target;
+        Follow(target);
+        effectScaler = target.SelfTeam == Team.Defenser ? 2 : 1;
+        if (overrideDuration != 0f)
+        {
+            duration = overrideDuration;
+        }
+
+        if (overrideValue != 0)
+        {
+            value = overrideValue;
+        }
+
+        if (overrideFramerate != 0)
+        {
+            invokeFramerate = overrideFramerate;
+        }
+
+        var buff = new CombatBuff(duration, buffType, value, invokeFramerate);
+        if (!target.AddBuff(buff, maxCount))
+        {
+            Buff = null;
+            Collect();
+            return;
+        }
+
+        Buff = buff;
+        Transform.SetParent(target.Transform, keepWorldPosition: false);
+        Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+        Transform.LocalScale = System.Numerics.Vector3.One;
+        ShowLook();
+        CombatTimers.After(this, duration, _leave ??= LeaveIfInPlay);
+        target.InvokeOnCollect(LifeBound(_leave));
+        timer = 0;
+        foreach (var particles in effects)
+        {
+            var size = TemplateSize(particles);
+            var factor = effectEnableScale ? effectScaler : 1;
+            particles.StartSize = new ValueRange(size.Min * factor, size.Max * factor);
+            particles.Play();
+        }
+    }
+
+    protected override void FixedTick()
+    {
+        if (!Active)
+        {
+            return;
+        }
+
+        if (target is not { IsAlive: true, Active: true } carrier)
+        {
+            Collect();
+            return;
+        }
+
+        if (!effectAtuoInvoke)
+        {
+            return;
+        }
+
+        timer++;
+        if (timer == invokeFramerate)
+        {
+            Transform.Position = carrier.HorPosition;
+            timer = 0;
+            foreach (var particles in effects)
+            {
+                particles.Stop(clear: true);
+                particles.Play();
+            }
+        }
+    }
+
+    /// <summary>Back to the pool: it stops following its fighter and its particles stop. The buff stays until its own time ends.</summary>
     public override void OnCollected()
     {
+        Follow(null);
+        foreach (var particles in effects)
+        {
+            particles.Stop();
+        }
+
+        target = null;
+        Buff = null;
+    }
+
+    private void LeaveIfInPlay()
+    {
+        if (Active)
+        {
+            Collect();
+        }
+    }
+
+    private void Follow(CombatAIBase? fighter)
+    {
+        if (_subscribed == fighter)
+        {
+            return;
+        }
+
+        if (_subscribed is not null)
+        {
+            _subscribed.OnCollect -= _leave;
+        }
+
+        _leave ??= LeaveIfInPlay;
+        _subscribed = fighter;
+        if (fighter is not null)
+        {
+            fighter.OnCollect += _leave;
+        }
+    }
+
+    // The reverse look for a negative value when the carrier has one, else the normal look.
+    private void ShowLook()
+    {
+        var reverse = reverseBuff is not null && value < 0;
+        reverseBuff?.SetActive(reverse);
+        defaultBuff?.SetActive(!reverse);
+        effects = reverse
+            ? _reverseEffects ??= [.. reverseBuff!.GetComponentsInChildren<ParticleSystem>(includeInactive: true)]
+            : defaultBuff is not null
+                ? _defaultEffects ??= [.. defaultBuff.GetComponentsInChildren<ParticleSystem>(includeInactive: true)]
+                : effects;
+    }
+
+    private ValueRange TemplateSize(ParticleSystem particles)
+    {
+        _templateSizes ??= [];
+        if (!_templateSizes.TryGetValue(particles, out var size))
+        {
+            _templateSizes[particles] = size = particles.StartSize;
+        }
+
+        return size;
     }
 }

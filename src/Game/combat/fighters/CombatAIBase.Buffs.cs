@@ -1,24 +1,210 @@
+using Verdaunt;
+
 namespace QuorvaneProject.Combat;
 
-// The fighter's side of the buffs. Until the buffs exist no buff is taken and the factors are 1;
-// only the end of a fighter without lifetime whose hit points ran out is kept.
+// The fighter's side of the buffs: taking one into its list, the buff work of every 5th step,
+// and the attack and defence factors. Expired buffs leave a list whenever that list is used.
 public abstract partial class CombatAIBase
 {
-    /// <summary>Takes a buff into the fighter's lists within <paramref name="maxCount"/> of its kind; refused until the buffs exist.</summary>
-    public virtual bool AddBuff(CombatBuff buff, int maxCount) => false;
+    /// <summary>
+    /// Takes a buff into the fighter's lists: a resistance may refuse it first; the first buff of a
+    /// list is taken without a limit, later ones within <paramref name="maxCount"/> active buffs of
+    /// their kind. The list stays sorted by kind, highest first.
+    /// </summary>
+    public virtual bool AddBuff(CombatBuff buff, int maxCount)
+    {
+        var buffs = Buffs ??= [];
+        if (buff.TriggerType != BuffTriggerType.ResistanceBuff
+            && buffs.TryGetValue(BuffTriggerType.ResistanceBuff, out var resistances))
+        {
+            var now = CombatBuff.Now;
+            RemoveExpired(resistances, now);
+            foreach (var resistance in resistances)
+            {
+                if (resistance.ImmuneBuff(buff.BuffType, buff.Value))
+                {
+                    if (Printf.Print)
+                    {
+                        Printf.LogFormat("{0}被免疫了", buff.BuffType);
+                    }
 
-    /// <summary>The buff work of one step.</summary>
+                    return false;
+                }
+            }
+        }
+
+        if (!buffs.TryGetValue(buff.TriggerType, out var list))
+        {
+            OnAddBuff?.Invoke(buff);
+            buffs[buff.TriggerType] = [buff];
+            return true;
+        }
+
+        RemoveExpired(list, CombatBuff.Now);
+        var same = 0;
+        foreach (var held in list)
+        {
+            if (held.BuffType == buff.BuffType)
+            {
+                same++;
+            }
+        }
+
+        if (same >= maxCount)
+        {
+            if (Printf.Print)
+            {
+                Printf.LogFormat("同类buff:【{0}】已经超过3个，超过的不会生效!", buff.BuffType);
+            }
+
+            return false;
+        }
+
+        list.Add(buff);
+        OnAddBuff?.Invoke(buff);
+        SortByKind(list);
+        return true;
+    }
+
+    /// <summary>
+    /// The buff work of one step: a fighter without lifetime whose hit points ran out dies; in every
+    /// 5th step the timed buffs act and set the behaviour, and the speed powers are summed anew.
+    /// </summary>
     public virtual void UpdateDurationBuffs()
     {
         if (CombatData is { HasDuration: false, Hp: <= 0 })
         {
             CurrentStatus = CombatAIBehavior.Death;
+            return;
+        }
+
+        BuffWorkTimer += 1;
+        if (BuffWorkTimer % CombatBuff.BuffWorkRate != 0)
+        {
+            return;
+        }
+
+        BuffWorkTimer = 0;
+        if (Buffs is not { Count: > 0 } buffs)
+        {
+            return;
+        }
+
+        var now = CombatBuff.Now;
+        if (buffs.TryGetValue(BuffTriggerType.DurationBuff, out var timed) && timed.Count > 0)
+        {
+            RemoveExpired(timed, now);
+            var status = CombatAIBehavior.MoveOrSearchTarget;
+            // A buff's damage may end the fighter here; its list is still walked to the end.
+            for (var i = 0; i < timed.Count; i++)
+            {
+                status = timed[i].UpdateDurationBuff(this, status);
+            }
+
+            if (CurrentStatus != CombatAIBehavior.Death && CurrentStatus != CombatAIBehavior.Wait)
+            {
+                CurrentStatus = status;
+            }
+        }
+
+        if (buffs.TryGetValue(BuffTriggerType.MoveSpeed, out var moves))
+        {
+            RemoveExpired(moves, now);
+            moveSpeedPower = SpeedPower(moves, attack: false);
+        }
+
+        if (buffs.TryGetValue(BuffTriggerType.AttackSpeed, out var attacks))
+        {
+            RemoveExpired(attacks, now);
+            attackSpeedPower = SpeedPower(attacks, attack: true);
         }
     }
 
     /// <summary>The base damage × the attack factor of the active attack buffs.</summary>
-    public virtual float UpdateAttackBuffDamage(float baseDamage) => baseDamage;
+    public virtual float UpdateAttackBuffDamage(float baseDamage)
+    {
+        if (Buffs is null || !Buffs.TryGetValue(BuffTriggerType.Attack, out var list) || list.Count == 0)
+        {
+            return baseDamage;
+        }
+
+        RemoveExpired(list, CombatBuff.Now);
+        var factor = 1f;
+        foreach (var buff in list)
+        {
+            factor *= buff.GetBuffAddtionDamage();
+        }
+
+        return baseDamage * factor;
+    }
 
     /// <summary>The damage × the defence factor of the active defence buffs for this kind of hit.</summary>
-    public virtual float UpdateDefenseBuffAddition(float baseDamage, bool isDotDamage) => baseDamage;
+    public virtual float UpdateDefenseBuffAddition(float baseDamage, bool isDotDamage)
+    {
+        if (Buffs is null || !Buffs.TryGetValue(BuffTriggerType.Defense, out var list) || list.Count == 0)
+        {
+            return baseDamage;
+        }
+
+        RemoveExpired(list, CombatBuff.Now);
+        var factor = 1f;
+        foreach (var buff in list)
+        {
+            factor *= buff.GetHitRealDamage(isDotDamage);
+        }
+
+        return baseDamage * factor;
+    }
+
+    // The summed change of the speed buffs, at least −1; 0 when none is left.
+    private static float SpeedPower(List<CombatBuff> list, bool attack)
+    {
+        if (list.Count == 0)
+        {
+            return 0f;
+        }
+
+        var sum = 0f;
+        foreach (var buff in list)
+        {
+            sum += attack ? buff.GetAttackSpeedAddition() : buff.GetMoveSpeedAddition();
+        }
+
+        return MathF.Max(-1f, sum);
+    }
+
+    private static void RemoveExpired(List<CombatBuff> list, float now)
+    {
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var buff = list[i];
+            if (buff.MaxDuration - (now - buff.StartTime) > 0f)
+            {
+                list[kept++] = buff;
+            }
+        }
+
+        if (kept < list.Count)
+        {
+            list.RemoveRange(kept, list.Count - kept);
+        }
+    }
+
+    // Highest kind first; an insertion sort, so nothing is allocated.
+    private static void SortByKind(List<CombatBuff> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var buff = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j].BuffType < buff.BuffType)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+
+            list[j + 1] = buff;
+        }
+    }
 }

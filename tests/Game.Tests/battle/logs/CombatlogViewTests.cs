@@ -104,7 +104,9 @@ public sealed class CombatlogViewTests : IDisposable
 
         page.fightbackButton!.OnClick.Invoke();
         // The loading curtain plays in game time; the opponent's record comes over loopback.
-        for (var frame = 0; frame < 3000 && revenged == 0 && _bench.Errors.Count == 0; frame++)
+        // Bounded by wall time, not by frames: on a busy machine the reply may take longer than 3000 short frames.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (revenged == 0 && _bench.Errors.Count == 0 && watch.Elapsed < TimeSpan.FromSeconds(30))
         {
             _bench.Host.RunFrame();
             Thread.Sleep(1);

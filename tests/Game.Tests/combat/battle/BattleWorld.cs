@@ -31,8 +31,11 @@ internal sealed class BattleWorld : IDisposable
     public readonly CombatManager Manager;
     public readonly TestHud Hud = new();
 
-    /// <summary>A battle world; with <paramref name="realBrains"/> the fighters get the game's soldier and tower brains, else the test kind.</summary>
-    public BattleWorld(Func<CardData[]>? cards = null, bool realBrains = false)
+    /// <summary>
+    /// A battle world; with <paramref name="realBrains"/> the fighters get the game's soldier and tower
+    /// brains, else the test kind. <paramref name="templates"/> adds templates under their resource ids.
+    /// </summary>
+    public BattleWorld(Func<CardData[]>? cards = null, bool realBrains = false, IEnumerable<(string Id, Func<SceneObject> Build)>? templates = null)
     {
         var world = Host.World;
         if (!realBrains)
@@ -47,11 +50,18 @@ internal sealed class BattleWorld : IDisposable
             new Engine.Animation.Animator { Controller = new Engine.Animation.AnimatorController(Debris) { DefaultState = "Break" }.State("Break", new Engine.Animation.AnimationClip("Break", 0.5f)) },
             new BrokenModel { m_guid = Debris },
         });
+        var extra = templates?.ToList() ?? [];
+        foreach (var (id, build) in extra)
+        {
+            world.Templates.Register(id, build);
+        }
+
         DataAssets.Register("DataAssets/ResourcesPool", () => new ResourcesPool
         {
             pairs =
             [
                 .. CombatTemplates.Rows,
+                .. extra.Select(t => new ResourcesPool.Pair { fileMenu = "Pool", guid = t.Id, realPath = t.Id, mark = "" }),
                 new ResourcesPool.Pair { fileMenu = "Pool", guid = Shot, realPath = Shot, mark = "" },
                 new ResourcesPool.Pair { fileMenu = "Pool", guid = Debris, realPath = Debris, mark = "" },
             ],

@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace QuorvaneProject.Combat;
+
+/// <summary>
+/// The gamma ray: the enemies standing at its start are chosen once and all struck in its first
+/// step, each weaker than the one before; the ray then flies on to the end of its length.
+/// </summary>
+public class GammaBullet : BulletBase
+{
+    public int maxDistance = 50;
+
+    public float decreaseValue = 0.2f;
+
+    public int UpdateFrameRate = 2;
+
+    public bool useStartPoint;
+
+    public List<CombatAIBase> saveList = [];
+
+    public List<CombatAIBase> currentEnemies = [];
+
+    public int timer;
+
+    public int damageCount;
+
+    public Vector3 dir;
+
+    public override void OnAwake()
+    {
+        saveList.Clear();
+        PlaceAtStart(useStartPoint);
+        dir = FlatDirection(Transform.Position, TargetPoint);
+        CombatManager.SearchEnemysByRange(Conditions, Transform.Position, 0.5f, float.NegativeInfinity, currentEnemies);
+        timer = 0;
+        damageCount = 0;
+    }
+
+    public override void OnMove()
+    {
+        Face(dir);
+        FlyStraight(dir);
+        timer++;
+        foreach (var enemy in currentEnemies)
+        {
+            if (!enemy.Active || saveList.Contains(enemy))
+            {
+                continue;
+            }
+
+            damageCount++;
+            var hitPoint = CentreOf(enemy);
+            enemy.OnHit(this, hitPoint, Weakened(decreaseValue, damageCount));
+            ShowHitEffect(hitPoint, PropertyOf(enemy));
+            if (IsResistedBy(enemy) && enemy.EnableAction)
+            {
+                CurrentStatus = BulletStatus.Death;
+                return;
+            }
+
+            saveList.Add(enemy);
+        }
+
+        if (Vector3.Distance(Transform.Position, StartPoint) > maxDistance)
+        {
+            CurrentStatus = BulletStatus.Death;
+        }
+    }
+
+    public override void OnDeath()
+    {
+        saveList.Clear();
+        currentEnemies.Clear();
+    }
+}
