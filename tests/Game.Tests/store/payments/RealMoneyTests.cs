@@ -90,7 +90,8 @@ public sealed class RealMoneyTests : IDisposable
 
     private int Served(string path) => _backend.Requests.To(path).Count(r => r.Ended);
 
-    // Frames of the given game time each, until the condition holds; the backend answers on the pool meanwhile.
+    // Frames until the condition holds; the backend answers on the pool meanwhile. The clock moves by the given seconds
+    // only in frames with no exchange in flight, so that a slow reply never meets the requests' time-out.
     private void PumpUntil(Func<bool> condition, string what, double seconds = 0)
     {
         var watch = Stopwatch.StartNew();
@@ -101,7 +102,8 @@ public sealed class RealMoneyTests : IDisposable
                 throw new TimeoutException("Never happened: " + what);
             }
 
-            _world.Host.RunFrame(TimeSpan.FromSeconds(seconds));
+            var idle = NetRequest.ExchangesEnded(_world.Host.World).IsCompleted;
+            _world.Host.RunFrame(TimeSpan.FromSeconds(idle ? seconds : 0));
             Thread.Sleep(1);
         }
     }
