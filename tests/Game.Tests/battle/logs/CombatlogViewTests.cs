@@ -108,7 +108,8 @@ public sealed class CombatlogViewTests : IDisposable
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (revenged == 0 && _bench.Errors.Count == 0 && watch.Elapsed < TimeSpan.FromSeconds(30))
         {
-            _bench.Host.RunFrame();
+            // Game time moves only while no exchange is in flight, so a slow reply never meets the requests' time-out.
+            _bench.Host.RunFrame(NetRequest.ExchangesEnded(_bench.Host.World).IsCompleted ? null : TimeSpan.Zero);
             Thread.Sleep(1);
         }
 
