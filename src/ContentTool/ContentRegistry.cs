@@ -63,6 +63,7 @@ public static class ContentRegistry
         new NpcLayoutsBuildable(),
         new NpcsSpreadOverTheLevels(),
         new CombatTemplatesResolve(),
+        new CardTemplatesFit(),
         new CandidatesWellFormed(),
         new HelpRequestsWellFormed(),
     ];

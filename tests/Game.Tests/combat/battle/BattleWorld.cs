@@ -172,6 +172,15 @@ internal sealed class TestBrain : CombatAIBase
     // Room for long battles: the steady-step test counts every allocated byte.
     public readonly List<CombatAnimations> Shown = new(4096);
 
+    /// <summary>Every bullet hit: where it struck and with which addition.</summary>
+    public readonly List<(Vector3 Point, float Addition)> Hits = new(4096);
+
+    public override void OnHit(BulletBase bullet, Vector3 hitPoint, float addition)
+    {
+        Hits.Add((hitPoint, addition));
+        base.OnHit(bullet, hitPoint, addition);
+    }
+
     protected override void OnInit() => SelfTeam = Side;
 
     /// <summary>Records what it is asked to show but the per-step aiming pose.</summary>
