@@ -11,7 +11,8 @@ namespace Desktop.Gallery;
 /// with its refresh bar) and the reward-box page. With a logged-in account (the account section, or
 /// <c>Gallery.PlayerAccount</c>) the player's records and purchase records come from the configured backend; without
 /// one a local sample player holds three boxes (one unlocking, one locked, one ready), a yearly pass and diamonds.
-/// Argument "mystic" opens the daily card store, "boxes" the box page, "member" the member cards.
+/// Argument "mystic" opens the daily card store, "boxes" the box page, "member" the member cards, "package" the package store,
+/// "detail" its detail window of the first package, "views" the currency packs and grid cells that nothing opens yet.
 /// </summary>
 internal static class StoreSection
 {
@@ -23,6 +24,7 @@ internal static class StoreSection
         {
             StorePages.Regist();
             RewardBoxPages.Regist();
+            PackagePages.Regist();
         });
         var bar = FeatureBarTemplates.Create(panel.Root);
         bar.RectTransform().AnchoredPosition = new Vector2(0, GalleryPanel.BarHeight + 12);
@@ -32,6 +34,15 @@ internal static class StoreSection
         panel.AddButton("OpenMystic", "每日卡牌", () => PropStore.OpenPage(StoreFlag.MysticStore, null, null), 180);
         panel.AddButton("OpenBoxes", "宝箱", () => RewardStore.Instance?.Open(), 160, VisualStyle.Accent);
         panel.AddButton("AddBox", "得到宝箱", () => Item.AddRewardBox("Item602"), 180);
+        panel.AddButton("OpenPackages", "礼包", () => StoreUI.OpenPage(StoreFlag.Items, null, null), 140, VisualStyle.Positive);
+        panel.AddButton("OpenSingle", "单品", () =>
+        {
+            if (PayProductMgr.Instance.GetProductData("PayProduct005") is { } key)
+            {
+                SinglePropInfo.ShwoSinglePropInfo(key, null);
+            }
+        }, 140);
+        panel.AddButton("Views", "货币包", () => Views(panel), 160);
 
         var user = UserInfo.Instance ??= PlayerLoginPanel.Configured(panel);
         if (user is null)
@@ -68,7 +79,12 @@ internal static class StoreSection
         ];
         GameInfo.Instance = player;
         UserGameInfo.Instance ??= new UserGameInfo();
-        UserInfo.Instance ??= new UserInfo { id = "100101" };
+        if (UserInfo.Instance is null)
+        {
+            var sample = Verdaunt.Serializable.EasyJson.ToObject<UserInfo>("""{"id":"100101","playername":"示例玩家"}""")!;
+            sample.Age = 20;
+            UserInfo.Instance = sample;
+        }
         var cards = DataHandler.CardDataList;
         MapsMgr.UnlockCards = [.. cards.Take(Math.Max(1, cards.Count - 3))];
         if (PayProductMgr.Instance.GetProductData("PayProduct009") is { } pass)
@@ -82,6 +98,49 @@ internal static class StoreSection
         }
     }
 
+    // The views nothing opens yet: two currency packs (one for diamonds, one for real money) and a grid cell in each state.
+    private static void Views(GalleryPanel panel)
+    {
+        if (panel.Root.Transform.Find("PackViews") is { } shown)
+        {
+            shown.SceneObject.SetActive(!shown.SceneObject.ActiveSelf);
+            return;
+        }
+
+        var strip = ControlLook.Panel(panel.Root, "PackViews", new Vector2(1700, 420), new Vector2(0, 20), VisualStyle.Panel);
+        var x = -700f;
+        foreach (var (id, diamonds) in new[] { ("PayProduct003", true), ("PayProduct001", false) })
+        {
+            if (PayProductMgr.Instance.GetProductData(id) is { } pack && ExpandTools.LoadPrefab<ProductPrefab>(PackagePages.PackRowId) is { } row)
+            {
+                row.SetRoot(strip.Transform);
+                row.RectTransform().AnchoredPosition = new Vector2(x, 0);
+                row.Init(pack, diamonds);
+                x += 330;
+            }
+        }
+
+        for (var i = 0; i < 3; i++)
+        {
+            if (ExpandTools.LoadPrefab<StoreRectGridPrefab>(PackagePages.CellId) is not { } cell)
+            {
+                break;
+            }
+
+            cell.SetRoot(strip.Transform);
+            cell.RectTransform().AnchoredPosition = new Vector2(x + 40 + (i * 230), 0);
+            cell.InitPrefab("Item2005", Item.GetIcon("Item2005"), 500, CurrencyType.Gold, null);
+            if (i == 1)
+            {
+                cell.SetMask(true);
+            }
+            else if (i == 2)
+            {
+                cell.SetNextUnlockMask(true);
+            }
+        }
+    }
+
     private static void Start(GalleryPanel panel)
     {
         Action? open = panel.Argument switch
@@ -90,7 +149,17 @@ internal static class StoreSection
             "mystic" => () => PropStore.OpenPage(StoreFlag.MysticStore, null, null),
             "member" => () => PropStore.OpenPage(StoreFlag.MemberCard, null, null),
             "boxes" => () => RewardStore.Instance?.Open(),
-            _ => throw new ArgumentException($"Unknown store page '{panel.Argument}' (mystic, member, boxes)."),
+            "package" => () => StoreUI.OpenPage(StoreFlag.Package, null, null),
+            "detail" => () =>
+            {
+                StoreUI.OpenPage(StoreFlag.Package, null, null);
+                if (PayProductMgr.GetPayPropDataList(StoreFlag.Package).FirstOrDefault() is { } first)
+                {
+                    StoreUI.Instance!.PurchasePaymentProp(first);
+                }
+            },
+            "views" => () => Views(panel),
+            _ => throw new ArgumentException($"Unknown store page '{panel.Argument}' (mystic, member, boxes, package, detail, views)."),
         };
         if (open is not null)
         {

@@ -44,7 +44,6 @@ public sealed class PropStore : PageSingleton<PropStore>
     [NotCopied]
     public bool showGrownPackRedPoint;
 
-    [NotCopied]
     public string markItem = "";
 
     [NotCopied]
