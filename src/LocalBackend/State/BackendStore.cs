@@ -48,6 +48,7 @@ public sealed partial class BackendStore : IDisposable
         Execute(db, OrderSchema);
         Execute(db, CombatSchema);
         Execute(db, FriendSchema);
+        Execute(db, MailSchema);
     }
 
     private const string Schema = """

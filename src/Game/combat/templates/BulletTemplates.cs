@@ -36,7 +36,7 @@ public static class BulletTemplates
         new("RadioRay", static () => new RayBullet(), 12f, 定点型, AttackProperty.Electron, Born: "BornElectron", Hit: "Spark", Sound: CustomAudioFlags.x射线_发射),
         new("DarkRay", static () => new RayBullet { useStartPoint = true, maxDistance = 20 }, 10f, 定点型, AttackProperty.None, Hit: "Spark", Sound: CustomAudioFlags.射线_击中),
         new("GravityGamma", static () => new GammaBullet(), 14f, 定点型, AttackProperty.Neutron, Hit: "Spark", Sound: CustomAudioFlags.gamma射线_发射),
-        new("RadarGamma", static () => new GammaBullet { useStartPoint = true, maxDistance = 30 }, 16f, 预加载型, AttackProperty.Electron, Hit: "Spark", Sound: CustomAudioFlags.gamma射线_发射),
+        new("RadarSweep", static () => new RayBullet { maxDistance = 12 }, 16f, 预加载型, AttackProperty.Electron, Hit: "Spark", Sound: CustomAudioFlags.x射线_发射),
         new("PulseLance", static () => new LightingRayBullet { damageDelay = 0.1f }, 0f, 定点型, AttackProperty.Lighting, CombatBuffType.StopAction, 0.5f, CollectDelay: 0.2f, Hit: "Spark", Sound: CustomAudioFlags.闪电_正电子击中),
         new("NeutronCannonShell", static () => new TankBullet { explodeRange = 2, explodeEffectPath = "BlastNeutron" }, 10f, 定点型, AttackProperty.Neutron, CombatBuffType.FireHurt, 2f, Born: "BornNeutron", Sound: CustomAudioFlags.中子炮弹_发射),
         new("NeutronGrenade", static () => new NeutronBullet { explodeRange = 1, explodeEffect = "BlastSmall" }, 9f, 定点型, AttackProperty.Neutron, Sound: CustomAudioFlags.中微子_发射),
