@@ -241,4 +241,29 @@ public sealed class RewardStoreTests : IDisposable
         store.helpQuit!.OnClick.Invoke();
         Assert.True(store.BoxPage.ActiveSelf);
     }
+
+    [Fact]
+    public void An_automatic_unlock_uses_up_its_time_on_the_unlocking_box_then_the_locked_ones_in_order()
+    {
+        Hold(("Item601", T.AddSeconds(600).Ticks), ("Item601", 0), ("Item601", 0));
+        var raised = new List<string>();
+        RewardStore.OnRewardBoxUpdate += raised.Add;
+
+        RewardStore.UpdateAutoOpenBox(4500);
+
+        var boxes = Item.GetAllItems(ItemFlag.RewardBox);
+        Assert.Equal([-1L, -1L, T.AddSeconds(3300).Ticks], boxes.Select(b => (long)b.Timer));
+        Assert.Equal(3, raised.Count);
+    }
+
+    [Theory]
+    [InlineData(BuffPayPropType.RewardBoxExpand, 8)]
+    [InlineData(BuffPayPropType.VIPCard, 5)]
+    public void A_box_slot_expansion_adds_three_slots_until_it_ends(BuffPayPropType service, int slots)
+    {
+        RewardStore.BuffContentUIMgr_OnAddBuff(service);
+        Assert.Equal(slots, RewardStore.MaxRewardBoxCount);
+        RewardStore.BuffContentUIMgr_OnBuffTimeOut(service);
+        Assert.Equal(5, RewardStore.MaxRewardBoxCount);
+    }
 }

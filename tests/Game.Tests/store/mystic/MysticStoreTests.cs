@@ -114,4 +114,25 @@ public sealed class MysticStoreTests : IDisposable
         Assert.Equal(3, Stored["MysticContents"]!.AsArray().Count);
         Assert.Equal(text.Length > 0 ? 1 : 0, _world.Design.Errors.Skip(errors).Count(e => e.StartsWith("无网络Store数据!", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void The_further_generators_offer_common_cards_for_gold_rare_ones_for_diamonds_and_a_missing_store_avatar()
+    {
+        SystemConfig.Instance.config = new ConfigData { m_MysticNormalSoldierRate = 100, m_MysticLengendSoldierRate = 100, m_MysticHeadiconRate = 100 };
+        ExpandMethod.Serialized((object)new List<CardData>
+        {
+            Make<CardData>(("id", "Item201"), ("出售价格", 10), ("稀有度", RarityEnum.普通)), Make<CardData>(("id", "Item202"), ("出售价格", 10), ("稀有度", RarityEnum.稀有)),
+        }, FilePath.CardDataPath);
+        DataHandler.Instance.UpdateData(null);
+
+        var normal = Assert.Single(MysticStore.UpdateNormalCards(3));
+        Assert.Equal(("Item201", CurrencyType.Gold), (normal.ID, normal.CurrencyFlag));
+        Assert.Contains(normal.Count, new[] { 2, 4, 8 });
+        var rare = Assert.Single(MysticStore.UpdateLengendCards());
+        Assert.Equal(("Item202", 1, CurrencyType.Diamond), (rare.ID, rare.Count, rare.CurrencyFlag));
+
+        HeadIconDataMgr.Instance.headiconList = [new("HeadIcon007", "", HeadIconTag.神秘商店, "", 0, RarityEnum.稀有), new("HeadIcon002", "", HeadIconTag.探索之旅, "", 0, RarityEnum.稀有)];
+        var avatar = Assert.Single(MysticStore.UpdateHeadIcons());
+        Assert.Equal(("HeadIcon007", 666), (avatar.ID, avatar.Price));
+    }
 }
