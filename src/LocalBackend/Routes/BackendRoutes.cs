@@ -32,6 +32,7 @@ public static class BackendRoutes
         ContactRoutes.Map(tamsk);
         SysmailRoutes.Map(tamsk);
         SysmailOperatorRoutes.Map(tamsk);
+        NotImplementedRoutes.Map(tamsk);
 
         app.MapFallback("{*path}", () => Results.Text(UnknownEndpoint, JsonType, statusCode: StatusCodes.Status404NotFound));
     }
