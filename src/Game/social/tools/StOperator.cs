@@ -38,7 +38,7 @@ public static class StOperator
         NetRequest.Get(URL.GetSysmailContents + "?", header, request => callback(Passed(request) is { } payload ? SysmailNetData.ReadList(payload) : null));
     }
 
-    /// <summary>Sends a new mail; <paramref name="done"/> tells whether the backend took it (false also after a transport failure).</summary>
+    /// <summary>Sends a new mail; <paramref name="done"/> tells whether the backend took it (a transport failure calls nothing back).</summary>
     public static void Insert(SysmailNetData mail, Action<bool> done) => Send(URL.InsertSysmailContent, mail, done);
 
     /// <summary>Sends a stored mail's change; <paramref name="done"/> tells whether the backend took it.</summary>
@@ -53,7 +53,7 @@ public static class StOperator
             return;
         }
 
-        NetRequest.Get($"{URL.DeleteSysmailContents}?{QueryText.Of(("mail_ids", mailId))}", header, request => done(Passed(request) is not null), true, _ => done(false));
+        NetRequest.Get($"{URL.DeleteSysmailContents}?{QueryText.Of(("mail_ids", mailId))}", header, request => done(Passed(request) is not null));
     }
 
     private static void Send(string url, SysmailNetData mail, Action<bool> done)
@@ -65,7 +65,7 @@ public static class StOperator
             return;
         }
 
-        NetRequest.Post(url, new EasyJson(mail).JsonString, header, request => done(Passed(request) is not null), true, _ => done(false));
+        NetRequest.Post(url, new EasyJson(mail).JsonString, header, request => done(Passed(request) is not null));
     }
 
     // The payload of a passed reply; otherwise the whole reply in a message box.

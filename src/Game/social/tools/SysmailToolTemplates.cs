@@ -7,8 +7,8 @@ using Verdaunt.Pool;
 
 namespace SysmailTool;
 
-/// <summary>The mail tool's views, built in code in the one look on the editor canvas: the reward picker with its icons, and the attachment block with its rows.</summary>
-public static class SysmailToolTemplates
+/// <summary>The mail tool's views, built in code in the one look on the editor canvas: the reward picker with its icons, and the attachment block with its rows (the list and editor in the other part).</summary>
+public static partial class SysmailToolTemplates
 {
     public const string SelectorGridId = "StRewardSelectorGrid";
     public const string RewardItemId = "StRewardItemPrefab";
@@ -28,6 +28,7 @@ public static class SysmailToolTemplates
         TemplateLibrary.RegisterShared(Folder + SelectorGridId, SelectorGrid);
         TemplateLibrary.RegisterShared(Folder + RewardItemId, RewardItem);
         TemplateLibrary.RegisterShared(Folder + RewardsId, Rewards);
+        RegistEditor();
         foreach (var row in Rows)
         {
             ResourcesPool.PairsPool.TryAdd(row.guid, row.realPath);
