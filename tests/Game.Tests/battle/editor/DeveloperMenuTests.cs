@@ -51,7 +51,7 @@ public sealed class DeveloperMenuTests : IDisposable
         Assert.False(menu.IsOpen);
 
         menu.openButton.OnClick.Invoke();
-        menu.content.Transform.Children.Last().SceneObject.GetComponent<Button>()!.OnClick.Invoke();
+        menu.content.Transform.Children.Single(c => c.SceneObject.Name == "引导编辑器").SceneObject.GetComponent<Button>()!.OnClick.Invoke();
         Assert.False(menu.IsOpen);
         Assert.True(GEGuideInfoEditor.Instance!.SceneObject.ActiveSelf);
         menu.openButton.OnClick.Invoke();
