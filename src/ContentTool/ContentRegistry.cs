@@ -64,6 +64,7 @@ public static class ContentRegistry
         new NpcsSpreadOverTheLevels(),
         new CombatTemplatesResolve(),
         new CardTemplatesFit(),
+        new CombatTemplatesHaveLooks(),
         new CandidatesWellFormed(),
         new HelpRequestsWellFormed(),
     ];
