@@ -32,6 +32,7 @@ public static class GallerySections
         new("science", "探索 Science", ScienceSection.Build),
         new("rewards", "奖励 Rewards", RewardsSection.Build),
         new("social", "社交 Social", SocialSection.Build),
+        new("mail", "邮件 Mail", MailSection.Build),
     ];
 
     /// <summary>The section called <paramref name="name"/>, or null.</summary>

@@ -95,8 +95,7 @@ public sealed partial class MainEntry : Component
         queue.Regist(EntryType.COMPONENT_INIT, done => Combatlog.GetFullCombatlogs(done), 4, false);
         // The contact list (sort 5), the broker connection after every login's pages and its close at quit (sort 2).
         MessageQueueUI.RegistStartUp(queue);
-        // The mails and the payment component take these two rows over when they are built.
-        queue.Regist(EntryType.COMPONENT_INIT, Placeholder("Sysmaillog.InitSysmaillogs"), 6, false);
+        queue.Regist(EntryType.COMPONENT_INIT, done => Sysmaillog.InitSysmaillogs(done), 6, false);
         queue.Regist(EntryType.COMPONENT_INIT, Placeholder("PurchaseTool.RegistPaymentComponent"), 7, false);
         queue.Regist(EntryType.COMPONENT_INIT, done => PagesSingletonMgr.Instance.Initilization(done), 10, false);
         queue.Regist(EntryType.UI_INIT_END, done => (MainInterface.Instance is { } head ? (Action<Action?>)head.Initilization : d => d.SafeInvoke())(done), 100, false);

@@ -30,6 +30,7 @@ public static class BackendRoutes
         NoticeRoutes.Map(tamsk, app);
         PlatformRoutes.Map(app);
         ContactRoutes.Map(tamsk);
+        SysmailRoutes.Map(tamsk);
 
         app.MapFallback("{*path}", () => Results.Text(UnknownEndpoint, JsonType, statusCode: StatusCodes.Status404NotFound));
     }

@@ -288,20 +288,11 @@ public sealed class GameLifecycleTests : IAsyncLifetime
     }
 
     [Fact]
-    public void A_version_update_mail_stops_start_up_at_the_notes_window_whose_button_asks_to_quit()
+    public async Task A_version_update_mail_stops_start_up_at_the_notes_window_whose_button_asks_to_quit()
     {
-        var mail = new SysmailNetData
-        {
-            Title = "版本更新说明",
-            Contents =
-            [
-                new() { Type = SysmailContentType.Text, Text = "修复了若干问题" },
-                new() { Type = SysmailContentType.Image, Image = _backend.BaseAddress + "images/mail/none.png" },
-                new() { Type = SysmailContentType.Url, Text = "下载页", Url = "http://127.0.0.1:9/pages/download" },
-                new() { Type = (SysmailContentType)7, Text = "未知" },
-            ],
-        };
-        Start(before: _ => SysmailNetData.UpdateVersionLookup = callback => callback([mail]));
+        // The scenario's mail: a text, a picture that is not there and a link.
+        await _backend.Store.LoadSeedAsync(Path.Combine(BuiltContent.Repository, "tests", "seeds", "version-update"), empty: false);
+        Start();
         var notes = VersionUpdate.Instance!;
         Pump(() => notes.SceneObject.ActiveInHierarchy && notes.mailContent!.Transform.ChildCount == 4, "the notes window's four rows");
         Host.RunFrames(200);
