@@ -67,6 +67,9 @@ public static class ContentRegistry
         new CombatTemplatesResolve(),
         new CardTemplatesFit(),
         new CombatTemplatesHaveLooks(),
+        new AppliedBuffsHaveRecords(),
+        new BuffCarriersAreCarriers(),
+        new SplittersListCards(),
         new CandidatesWellFormed(),
         new HelpRequestsWellFormed(),
     ];

@@ -77,8 +77,9 @@ public sealed class CardTemplatesFit : IContentCheck
 }
 
 /// <summary>
-/// Every combat template shows something (a shape, a line, a trail or an image), but the brains and
-/// the empty bullet, which have nothing to show; every fighter model wears the fighters' look.
+/// Every combat template shows something (a shape, a line, a trail, particles or an image), but the
+/// brains, the empty bullet and the self-destroying bullet (whose fighter's own body is what flies),
+/// which have nothing of their own to show; every fighter model wears the fighters' look.
 /// </summary>
 public sealed class CombatTemplatesHaveLooks : IContentCheck
 {
@@ -91,7 +92,8 @@ public sealed class CombatTemplatesHaveLooks : IContentCheck
         var breaches = new List<Breach>();
         foreach (var row in CombatTemplates.Rows)
         {
-            if (world.Templates.Get(row.realPath) is not { } template || template.GetComponent<CombatAIBase>() is not null || template.GetComponent<EmptyBullet>() is not null)
+            if (world.Templates.Get(row.realPath) is not { } template || template.GetComponent<CombatAIBase>() is not null
+                || template.GetComponent<EmptyBullet>() is not null || template.GetComponent<SelfDestroyBullet>() is not null)
             {
                 continue;
             }
@@ -114,5 +116,6 @@ public sealed class CombatTemplatesHaveLooks : IContentCheck
         template.GetComponentsInChildren<Engine.Rendering.ModelRenderer>(includeInactive: true).Count > 0
         || template.GetComponentsInChildren<Engine.Rendering.LineRenderer>(includeInactive: true).Count > 0
         || template.GetComponentsInChildren<Engine.Rendering.TrailRenderer>(includeInactive: true).Count > 0
+        || template.GetComponentsInChildren<Engine.Rendering.ParticleSystem>(includeInactive: true).Count > 0
         || template.GetComponentsInChildren<Engine.UI.Image>(includeInactive: true).Count > 0;
 }

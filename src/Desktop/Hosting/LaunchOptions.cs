@@ -10,14 +10,14 @@ public sealed record LaunchOptions
     /// <summary>Stop after this many frames (null: run until the window closes).</summary>
     public int? Frames { get; init; }
 
-    /// <summary>
-    /// Seconds of game and real time each frame advances by (<c>--frame-time S</c>), as the headless
-    /// host does, so a frame number shows the same moment on every run; null: the real clock.
-    /// </summary>
-    public double? FrameTime { get; init; }
-
     /// <summary>Absolute path of the PNG written after the last frame.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>
+    /// Seconds of every frame, of game and of real time alike (<c>--frame-time S</c>), so that a windowed run
+    /// reaches the same state at frame N as a headless one; null: frames as long as they really take.
+    /// </summary>
+    public double? FrameTime { get; init; }
 
     /// <summary>Run without a window (forced by <c>--headless</c>).</summary>
     public bool Headless { get; init; }
@@ -44,9 +44,10 @@ public sealed record LaunchOptions
                     break;
                 case "--frame-time":
                     var seconds = Value(args, ref i);
-                    if (!double.TryParse(seconds, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var frameTime) || frameTime <= 0 || frameTime > 1)
+                    if (!double.TryParse(seconds, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var frameTime)
+                        || frameTime <= 0 || frameTime > 1.0 / 3)
                     {
-                        throw new ArgumentException($"--frame-time needs seconds above 0 and at most 1, not '{seconds}'.");
+                        throw new ArgumentException($"--frame-time needs seconds above 0 and at most 1/3, not '{seconds}'.");
                     }
 
                     options = options with { FrameTime = frameTime };

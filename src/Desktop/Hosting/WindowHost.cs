@@ -6,7 +6,6 @@ using Engine.Input;
 using Engine.Platform;
 using Engine.Scene;
 using Engine.Text;
-using Engine.Timing;
 using Engine.UI;
 using Raylib_cs;
 
@@ -17,8 +16,8 @@ namespace Desktop.Hosting;
 /// source (frames at most 1/3 s long), Raylib input, the one scene renderer and sound (silent without a
 /// sound device), at the application's target frame rate (60). Minimising the window pauses the application
 /// and restoring it resumes, without counting the minimised time as a frame; closing it runs the quit stage.
-/// <c>--frames N</c> stops after frame N and <c>--screenshot FILE</c> writes that frame; with
-/// <c>--frame-time S</c> every frame advances game and real time by exactly S seconds.
+/// <c>--frames N</c> stops after frame N and <c>--screenshot FILE</c> writes that frame; with <c>--frame-time S</c>
+/// every frame is S seconds long, of game and real time alike, however long it takes to draw.
 /// </summary>
 public sealed class WindowHost(WorldOptions services, FontFace font, DesktopScene scene, LaunchOptions options) : IGameHost
 {
@@ -57,7 +56,7 @@ public sealed class WindowHost(WorldOptions services, FontFace font, DesktopScen
     private int RunInWindow()
     {
         // Disposed at the end: the game's per-world services (HTTP client, broker connection, local store) close with it.
-        var fixedTime = options.FrameTime is not null ? new ManualRealTimeSource() : null;
+        var fixedTime = options.FrameTime is null ? null : new Engine.Timing.ManualRealTimeSource();
         using var world = new World(fixedTime is null ? services : services with { RealTime = fixedTime });
         World.Current = world;
         Raylib.SetTargetFPS(world.Application.TargetFrameRate);
@@ -77,9 +76,8 @@ public sealed class WindowHost(WorldOptions services, FontFace font, DesktopScen
         return drawing.LastCaptureSucceeded ? 0 : 1;
     }
 
-    private void RunFrames(World world, RealtimeDriver driver, SceneWindowBackend drawing, ManualRealTimeSource? fixedTime)
+    private void RunFrames(World world, RealtimeDriver driver, SceneWindowBackend drawing, Engine.Timing.ManualRealTimeSource? fixedTime)
     {
-        var step = fixedTime is null ? 0 : (long)Math.Round(options.FrameTime!.Value * TimeSpan.TicksPerSecond);
         for (var frame = 1; ; frame++)
         {
             if (Raylib.WindowShouldClose())
@@ -103,7 +101,7 @@ public sealed class WindowHost(WorldOptions services, FontFace font, DesktopScen
                 drawing.CapturePath = options.ScreenshotPath;
             }
 
-            fixedTime?.Advance(TimeSpan.FromTicks(step));
+            fixedTime?.Advance(TimeSpan.FromTicks((long)Math.Round(options.FrameTime!.Value * TimeSpan.TicksPerSecond)));
             driver.RunFrame();
             if (driver.ShouldStop)
             {

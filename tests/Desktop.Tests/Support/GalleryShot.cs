@@ -26,13 +26,8 @@ public static class GalleryShot
             env[name] = value;
         }
 
-        string[] args = ["--scene", scene, "--frames", $"{frames}", "--screenshot", png];
-        if (frameTime is { } seconds)
-        {
-            args = [.. args, "--frame-time", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)];
-        }
-
-        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, args, env);
+        string[] timing = frameTime is { } seconds ? ["--frame-time", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)] : [];
+        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--scene", scene, "--frames", $"{frames}", .. timing, "--screenshot", png], env);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         return ImageResult.FromMemory(await File.ReadAllBytesAsync(png), ColorComponents.RedGreenBlue);
     }

@@ -21,23 +21,23 @@ public sealed class CommandLineTests
     }
 
     [Theory]
-    [InlineData(new string[0], null)]
-    [InlineData(new[] { "--frame-time", "0.05" }, 0.05)]
-    [InlineData(new[] { "--frame-time", "1" }, 1.0)]
-    public void The_frame_time_is_read_in_seconds(string[] args, double? seconds) => Assert.Equal(seconds, LaunchOptions.Parse(args).FrameTime);
-
-    [Theory]
     [InlineData("--frames")]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "-3")]
     [InlineData("--frames", "ten")]
     [InlineData("--screenshot")]
-    [InlineData("--frame-time")]
     [InlineData("--frame-time", "0")]
-    [InlineData("--frame-time", "1.5")]
-    [InlineData("--frame-time", "1/60")]
+    [InlineData("--frame-time", "0.5")]
+    [InlineData("--frame-time", "fast")]
     [InlineData("--fullscreen")]
     public void Bad_options_are_refused(params string[] args) => Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(args));
+
+    [Fact]
+    public void A_frame_time_is_read_in_seconds_and_is_absent_without_the_option()
+    {
+        Assert.Equal(0.02, LaunchOptions.Parse(["--frame-time", "0.02"]).FrameTime);
+        Assert.Null(LaunchOptions.Parse([]).FrameTime);
+    }
 
     [Fact]
     public async Task Help_prints_the_usage_and_exits_0()
