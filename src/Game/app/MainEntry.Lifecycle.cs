@@ -99,7 +99,7 @@ public sealed partial class MainEntry
             {
                 RedPointManager.Instance?.Clear();
                 PagesSingletonMgr.Instance.OnCollect();
-                Placeholder("AchievementListener.Collect")(() => { });
+                AchievementListener.Collect();
                 Placeholder("DailyMissionManager")(() => { });
                 DelayInvoke.Instance.Clear();
                 NetworkManager.ClearTask();
