@@ -60,7 +60,16 @@ public sealed class DesignContentTests : IDisposable
         Assert.Equal(["Item601", "Item602", "Item603"], DataHandler.RewardBoxDataList.Select(b => b.ID));
         Assert.Equal(Enumerable.Range(0, 10), DataHandler.PulsarDataList.Select(p => p.Step));
         Assert.All(DataHandler.PulsarDataList, p => Assert.NotEmpty(p.Dialogs));
-        Assert.Equal(8, DataHandler.Achievements.Select(a => a.Flag).Distinct().Count());
+        // Every kind the game counts has an achievement, each kind at most once.
+        AchievementFlag[] counted =
+        [
+            AchievementFlag.收集元素, AchievementFlag.收集金币, AchievementFlag.收集钻石, AchievementFlag.登陆次数, AchievementFlag.奖杯数量,
+            AchievementFlag.人物等级, AchievementFlag.卡牌等级, AchievementFlag.探索天体数据, AchievementFlag.玩家对战胜利, AchievementFlag.剧情对战胜利,
+            AchievementFlag.玩家对战失败, AchievementFlag.防守敌人成功, AchievementFlag.投降, AchievementFlag.开启宝箱次数, AchievementFlag.卡牌升级次数,
+            AchievementFlag.博士岛对战胜利次数, AchievementFlag.普通卡牌种类, AchievementFlag.魔法卡牌种类, AchievementFlag.传奇卡牌种类,
+        ];
+        Assert.Subset(DataHandler.Achievements.Select(a => a.Flag).ToHashSet(), counted.ToHashSet());
+        Assert.Equal(DataHandler.Achievements.Count, DataHandler.Achievements.Select(a => a.Flag).Distinct().Count());
         Assert.Equal(31, DataHandler.SignRewards.Count);
         Assert.All(Enum.GetValues<EnumRewardsType>(), t => Assert.NotNull(DataHandler.GetEnumReward(t)));
         Assert.Empty(_errors);
