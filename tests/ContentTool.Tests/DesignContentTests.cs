@@ -17,7 +17,7 @@ public sealed class DesignContentTests : IDisposable
         {
             FilePath.TextDataName, FilePath.CardDataName, FilePath.OtherPropDataName, FilePath.AchievementDataName, FilePath.RewardDataName,
             FilePath.PulsarDataName, FilePath.SignRewardsName, FilePath.EnumRewardsName, FilePath.MapDataName, FilePath.LabMissionName,
-            FilePath.RestrainPairDataName, FilePath.BuffDataName,
+            FilePath.RestrainPairDataName, FilePath.BuffDataName, FilePath.DaliyMissionDataName,
         })
         {
             File.Copy(Fixtures.Built.DataFilePath(name), $"{FilePath.DataPath}/{name}");
@@ -137,5 +137,20 @@ public sealed class DesignContentTests : IDisposable
         File.WriteAllText(maps, text[..start] + "XYZ" + text[(start + 3)..]);
 
         Assert.Contains(ContentCheck.Run(Fixtures.Project(null, content)), b => b.Check == "level GUIDs are 32 hexadecimal digits");
+    }
+    [Fact]
+    public void The_daily_missions_load_and_offer_five_of_the_counted_kinds_at_every_level_band()
+    {
+        var missions = DailyMissionDataMgr.DailyMissionList;
+        Assert.Empty(_errors);
+        DailyMissionFlag[] counted = [DailyMissionFlag.探索数据, DailyMissionFlag.剧情体验, DailyMissionFlag.掠夺资源, DailyMissionFlag.摧毁建筑, DailyMissionFlag.卡牌实验];
+        Assert.All(missions, m => Assert.Contains(m.Flag, counted));
+        foreach (var band in missions.Select(m => m.LevelLmit).Distinct())
+        {
+            Assert.True(missions.Count(m => m.LevelLmit == band) >= NetDailyMission.DailyCount, $"fewer than five missions from level {band}");
+        }
+
+        Assert.Equal(missions.Count, DailyMissionDataMgr.DailyMissionDic.Count);
+        Assert.All(missions, m => Assert.True(m.HighLevelRrquired >= m.LowLevelRrquired && m.LowLevelRrquired > 0, m.ID));
     }
 }

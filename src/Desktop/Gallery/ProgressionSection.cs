@@ -7,32 +7,55 @@ using Verdaunt;
 namespace Desktop.Gallery;
 
 /// <summary>
-/// The gallery's "progression" section: the main screen's feature bar with 成就 and its badge, over the logged-in
-/// player or a sample player whose achievements stand in every state (a level to claim, one half done, one on its
-/// last level, one finished). Argument "achievements" opens the page at start.
+/// The gallery's "progression" section: the main screen's feature bar with 任务, 成就 and 签到 and their badges, over
+/// the logged-in player or a sample player: achievements in every state (a level to claim, one half done, one on
+/// its last level, one finished), the first story map passed and not yet claimed, and today's missions drawn from
+/// the built table with one finished, one half done and one claimed. Argument "missions" opens the missions page,
+/// "daily" its daily tab, "achievements" the achievements page and "sign" the sign-in page.
 /// </summary>
 internal static class ProgressionSection
 {
     public static void Build(GalleryPanel panel)
     {
         GalleryDesign.Load(panel.World);
-        GalleryDesign.RegistPages(() => AchievementTemplates.Regist());
+        GalleryDesign.RegistPages(() =>
+        {
+            AchievementTemplates.Regist();
+            MissionTemplates.Regist();
+            SignTemplates.Regist();
+        });
         GameInfo.Instance ??= new GameInfo();
         if (UserGameInfo.Instance is null)
         {
             UserGameInfo.Instance = new UserGameInfo();
             UserGameInfo.Instance.Achievements = SampleAchievements();
+            if (MapsMgr.GetMaps().Find(m => m.ID == 1) is { } first)
+            {
+                var progress = StoryProgress.GetStoryProgress(first.GUID, false);
+                progress.Passed = true;
+                progress.PassCount = 2;
+            }
+
+            SampleMissions(NetDailyMission.NewMissionList(GameInfo.Instance.GameLevel));
         }
 
-        panel.AddText("Title", "成长 · 成就 Achievements", new Vector2(0, 400), new Vector2(1200, 56), 34f, alignment: TextAnchor.MiddleCenter);
+        DailyMissionManager.Instance.Initlization(UserGameInfo.Instance.DailyMissionList);
+        panel.AddText("Title", "成长 · 任务 成就 签到 Progression", new Vector2(0, 400), new Vector2(1200, 56), 34f, alignment: TextAnchor.MiddleCenter);
         var bar = FeatureBarTemplates.Create(panel.Root);
         bar.RectTransform().AnchoredPosition = new Vector2(0, GalleryPanel.BarHeight + 12);
         if (panel.Argument is { } argument)
         {
             Action open = argument switch
             {
+                "missions" => () => FeatureBar.OpenPage(typeof(MissionsUI).FullName!),
+                "daily" => () =>
+                {
+                    FeatureBar.OpenPage(typeof(MissionsUI).FullName!);
+                    MissionsUI.Instance!.daliyMission!.SetIsOn(true);
+                },
                 "achievements" => () => FeatureBar.OpenPage(typeof(AchievementsUI).FullName!),
-                _ => throw new ArgumentException($"Unknown page '{argument}' (achievements)."),
+                "sign" => () => FeatureBar.OpenPage(typeof(SignUI).FullName!),
+                _ => throw new ArgumentException($"Unknown page '{argument}' (missions, daily, achievements, sign)."),
             };
             EntryQueueMgr.Instance.Regist(EntryType.UI_INIT_END, open, 60, true);
         }
@@ -57,5 +80,25 @@ internal static class ProgressionSection
         }
 
         return list;
+    }
+
+    // Today's first mission finished, the second half done, the third claimed.
+    private static void SampleMissions(List<NetDailyMission> missions)
+    {
+        if (missions.Count > 0)
+        {
+            missions[0].CurrentCount = missions[0].TargetCount;
+        }
+
+        if (missions.Count > 1)
+        {
+            missions[1].CurrentCount = missions[1].TargetCount / 2;
+        }
+
+        if (missions.Count > 2)
+        {
+            missions[2].CurrentCount = missions[2].TargetCount;
+            missions[2].GetReward = true;
+        }
     }
 }

@@ -100,7 +100,7 @@ public sealed partial class MainEntry
                 RedPointManager.Instance?.Clear();
                 PagesSingletonMgr.Instance.OnCollect();
                 AchievementListener.Collect();
-                Placeholder("DailyMissionManager")(() => { });
+                DailyMissionManager.Collect();
                 DelayInvoke.Instance.Clear();
                 NetworkManager.ClearTask();
                 Resources.UnloadUnusedAssets();
