@@ -7,11 +7,13 @@ using Verdaunt;
 namespace Desktop.Gallery;
 
 /// <summary>
-/// The gallery's "progression" section: the main screen's feature bar with 任务, 成就 and 签到 and their badges, over
+/// The gallery's "progression" section: the main screen's feature bar with 合成, 任务, 成就 and 签到 and their badges, over
 /// the logged-in player or a sample player: achievements in every state (a level to claim, one half done, one on
 /// its last level, one finished), the first story map passed and not yet claimed, and today's missions drawn from
 /// the built table with one finished, one half done and one claimed. Argument "missions" opens the missions page,
-/// "daily" its daily tab, "achievements" the achievements page and "sign" the sign-in page.
+/// "daily" its daily tab, "achievements" the achievements page, "sign" the sign-in page, "combine" the pulsar-combine
+/// page (the first three steps' maps passed, one step combined) and "combining" that page held in 合成's animation
+/// of the second step.
 /// </summary>
 internal static class ProgressionSection
 {
@@ -20,6 +22,7 @@ internal static class ProgressionSection
         GalleryDesign.Load(panel.World);
         GalleryDesign.RegistPages(() =>
         {
+            PulsarCombineTemplates.Regist();
             AchievementTemplates.Regist();
             MissionTemplates.Regist();
             SignTemplates.Regist();
@@ -35,6 +38,17 @@ internal static class ProgressionSection
                 progress.Passed = true;
                 progress.PassCount = 2;
             }
+
+            // The maps of the first three combine steps are passed and the first step is combined.
+            foreach (var step in DataHandler.PulsarDataList.Take(PulsarCombineUIMgr.OpenSteps).Where(s => s.MainMissionLimit.Length > 0))
+            {
+                StoryProgress.GetStoryProgress(step.MainMissionLimit, false).Passed = true;
+            }
+
+            var combine = UserGameInfo.Instance.PulsarCombineData;
+            combine.Progress = 1;
+            combine.Status = PsrCombineStatus.Finished;
+            combine.Additions[0] = ConfigData.PulsarGoldAddition;
 
             SampleMissions(NetDailyMission.NewMissionList(GameInfo.Instance.GameLevel));
         }
@@ -55,7 +69,17 @@ internal static class ProgressionSection
                 },
                 "achievements" => () => FeatureBar.OpenPage(typeof(AchievementsUI).FullName!),
                 "sign" => () => FeatureBar.OpenPage(typeof(SignUI).FullName!),
-                _ => throw new ArgumentException($"Unknown page '{argument}' (missions, daily, achievements, sign)."),
+                "combine" => () => FeatureBar.OpenPage(typeof(PulsarCombineUIMgr).FullName!),
+                "combining" => () =>
+                {
+                    FeatureBar.OpenPage(typeof(PulsarCombineUIMgr).FullName!);
+                    var page = PulsarCombineUIMgr.Instance!;
+                    page.content!.GetComponentsInChildren<PulsarStepTitlePrefab>()[1].toggle!.IsOn = true;
+                    page.combineButton!.OnClick.Invoke();
+                    // The gallery holds the page in the animation: the sheet runs on and the combine never ends.
+                    page.spriteSheet!.loop = true;
+                },
+                _ => throw new ArgumentException($"Unknown page '{argument}' (missions, daily, achievements, sign, combine, combining)."),
             };
             EntryQueueMgr.Instance.Regist(EntryType.UI_INIT_END, open, 60, true);
         }
