@@ -103,5 +103,7 @@ public sealed partial class AchievementListener : AutoInvokeSingleton<Achievemen
         }
     }
 
-    private static int CardsOf(RarityEnum rarity) => Item.GetAllItems(ItemFlag.Card).Count(c => c.GetRarity() == rarity);
+    // Without a logged-in player there are no cards to count.
+    private static int CardsOf(RarityEnum rarity) =>
+        GameInfo.Instance is null ? 0 : Item.GetAllItems(ItemFlag.Card).Count(c => c.GetRarity() == rarity);
 }

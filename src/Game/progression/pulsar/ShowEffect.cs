@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 using Engine.Scene;
 
 /// <summary>
@@ -49,11 +50,31 @@ public sealed class ShowEffect : Component
         current.Transform.SetParent(Transform, false);
     }
 
-    // The effect of a step: the pulsar's body grows by a tenth with each step.
+    // The effect of a step: a turning pulsar whose body grows by a tenth with each step, with its two beams, which
+    // lengthen with the step.
     private static Func<SceneObject> Template(int index) => () =>
     {
         var effect = new SceneObject($"PulsarEffect{index}");
         effect.Transform.LocalScale = Vector3.One * (0.5f + (0.1f * index));
+        effect.AddComponent(new PulsarSpin { degreesPerSecond = 90f + (15f * index) });
+        var body = Models.Create("Body", ModelShape.Sphere, VisualStyle.Accent, withCollider: false);
+        body.Transform.SetParent(effect.Transform, false);
+        foreach (var side in new[] { 1f, -1f })
+        {
+            var beam = Models.Create(side > 0 ? "BeamUp" : "BeamDown", ModelShape.Cylinder, VisualStyle.Highlight, withCollider: false);
+            beam.Transform.SetParent(effect.Transform, false);
+            beam.Transform.LocalScale = new Vector3(0.12f, 0.6f + (0.15f * index), 0.12f);
+            beam.Transform.LocalPosition = new Vector3(0, side * (0.5f + (0.6f + (0.15f * index))), 0);
+        }
+
         return effect;
     };
+}
+
+/// <summary>Turns the base's pulsar about its axis in game time.</summary>
+public sealed class PulsarSpin : Component
+{
+    public float degreesPerSecond = 90f;
+
+    protected override void Tick() => Transform.Rotate(new Vector3(0, degreesPerSecond * World.Clock.DeltaTime, 0), false);
 }
