@@ -25,7 +25,7 @@ start_play_broker() {
   _start_rabbitmq "$dir"
   # The account is made once the node answers; the game tries again until then.
   (
-    if _await_rabbitmq >/dev/null 2>&1; then
+    if _await_play_broker >/dev/null 2>&1; then
       log "chat broker ready"
     elif [ ! -e "$_rabbit_dir/.stopping" ]; then
       log "the chat broker did not start (its log: $_rabbit_dir/server.log)"
@@ -35,6 +35,29 @@ start_play_broker() {
   export QUORVANE_BROKER_USERNAME=$QV_TEST_RABBITMQ_USER QUORVANE_BROKER_PASSWORD=$QV_TEST_RABBITMQ_PASSWORD
   export QUORVANE_BROKER_VIRTUALHOST=$QV_TEST_RABBITMQ_VHOST
   log "chat broker starting on 127.0.0.1:$QV_TEST_RABBITMQ_PORT"
+}
+
+# Waits for the node, then makes the virtual host and the two exchanges the chat binds to (on a real server the
+# operators' set-up does this) before the account: the game never signs in to a broker that lacks them.
+_await_play_broker() {
+  local deadline=$((SECONDS + SERVER_WAIT_SECONDS))
+  while [ $SECONDS -lt $deadline ]; do
+    kill -0 "$_rabbit_pid" 2>/dev/null || return 1
+    if rabbitctl await_startup --timeout 5 >/dev/null 2>&1; then
+      rabbitctl add_vhost "$QV_TEST_RABBITMQ_VHOST" >/dev/null &&
+        _declare_play_exchange public.chat fanout && _declare_play_exchange team.chat topic &&
+        rabbitctl add_user "$QV_TEST_RABBITMQ_USER" "$QV_TEST_RABBITMQ_PASSWORD" >/dev/null &&
+        rabbitctl set_permissions -p "$QV_TEST_RABBITMQ_VHOST" "$QV_TEST_RABBITMQ_USER" '.*' '.*' '.*' >/dev/null
+      return
+    fi
+    sleep 1
+  done
+  return 1
+}
+
+# _declare_play_exchange NAME TYPE : a durable exchange on the play virtual host.
+_declare_play_exchange() {
+  rabbitctl eval "rabbit_exchange:declare(rabbit_misc:r(<<\"$QV_TEST_RABBITMQ_VHOST\">>, exchange, <<\"$1\">>), $2, true, false, false, [], <<\"qvplay\">>)." >/dev/null
 }
 
 stop_play_broker() {

@@ -4,6 +4,7 @@ using ContentTool.Build;
 using ContentTool.Checks;
 using ContentTool.Design;
 using ContentTool.Guide;
+using ContentTool.Mail;
 using ContentTool.Npcs;
 using ContentTool.Passes;
 using ContentTool.Science;
@@ -32,6 +33,7 @@ public static class ContentRegistry
         new GuidePass(),
         new NpcPass(),
         new CandidatePass(),
+        new MailPicturePass(),
         new HelpRequestPass(),
     ];
 
@@ -63,6 +65,7 @@ public static class ContentRegistry
         new NpcLayoutsBuildable(),
         new NpcsSpreadOverTheLevels(),
         new CombatTemplatesResolve(),
+        new CardTemplatesFit(),
         new CandidatesWellFormed(),
         new HelpRequestsWellFormed(),
         new DailyMissionsResolve(),

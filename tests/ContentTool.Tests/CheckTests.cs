@@ -116,4 +116,26 @@ public sealed class CombatCheckTests
             ],
             breaches.Select(b => (b.File, b.Record, b.Message)).ToArray());
     }
+
+    [Fact]
+    public void A_card_naming_a_template_of_the_wrong_kind_or_a_tower_on_a_soldiers_body_is_reported()
+    {
+        var content = Fixtures.CopyOfContent();
+        var file = Path.Combine(content, "design", "cards", "cards.jsonc");
+        var text = File.ReadAllText(file)
+            .Replace("\"prefabPath\": \"HumanBody\", \"bullet\": \"ElectronPulse\"", "\"prefabPath\": \"ElectronPulse\", \"bullet\": \"HumanBody\"", StringComparison.Ordinal)
+            .Replace("\"prefabPath\": \"TowerBody\", \"bullet\": \"RadioRay\", \"brokenPrefab\": \"DebrisTower\"", "\"prefabPath\": \"HumanBody\", \"bullet\": \"RadioRay\", \"brokenPrefab\": \"\"", StringComparison.Ordinal);
+        File.WriteAllText(file, text);
+
+        var breaches = ContentCheck.Run(Fixtures.Project(null, content), [new CardTemplatesFit()]);
+
+        Assert.Equal(
+            [
+                ("Item201", "the model \"ElectronPulse\" is no FightModel template"),
+                ("Item201", "the bullet \"HumanBody\" is no BulletBase template"),
+                ("Item401", "the card names no debris"),
+                ("Item401", "the tower's model \"HumanBody\" has a collider off the layer \"Tower\""),
+            ],
+            breaches.Select(b => (b.Record, b.Message)).ToArray());
+    }
 }

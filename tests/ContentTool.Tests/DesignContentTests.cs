@@ -39,8 +39,8 @@ public sealed class DesignContentTests : IDisposable
     {
         Assert.Empty(_errors);
         var cards = DataHandler.CardDataList;
-        Assert.Equal((8, 4, 6), (cards.Count(c => c.SelfType == FighterFlag.Attacker), cards.Count(c => c.SelfType == FighterFlag.Magic),
-            cards.Count(c => c.SelfType == FighterFlag.Defenser)));
+        Assert.Equal((10, 4, 6, 1), (cards.Count(c => c.SelfType == FighterFlag.Attacker), cards.Count(c => c.SelfType == FighterFlag.Magic),
+            cards.Count(c => c.SelfType == FighterFlag.Defenser), cards.Count(c => c.SelfType == (FighterFlag.None | FighterFlag.Defenser))));
         Assert.Equal(Enum.GetValues<AttackProperty>(), cards.Select(c => c.AtkProperty).Distinct().Order());
         Assert.Equal(Enum.GetValues<RarityEnum>(), cards.Select(c => c.Rarity).Distinct().Order());
         Assert.Equal(Enum.GetValues<CombatTriggerFlag>(), cards.Select(c => c.LandingArea).Distinct().Order());

@@ -86,6 +86,12 @@ public sealed class Painter
             case "curtain":
                 Shapes.Curtain(canvas, cell, hue, (index + 1f) / frames);
                 break;
+            case "banner":
+                // A night sky with its stars, the motif on the right and the glyph's words on the left.
+                Shapes.Sky(canvas, cell, hue);
+                DrawIcon(canvas, spec.icon, new SKRect(cell.Left + cell.Width * 0.62f, cell.Top + cell.Height * 0.12f, cell.Right - cell.Width * 0.04f, cell.Bottom - cell.Height * 0.12f), hue, file, spec.path);
+                Shapes.Glyph(canvas, spec.glyph, new SKRect(cell.Left + cell.Width * 0.06f, cell.Top + cell.Height * 0.32f, cell.Left + cell.Width * 0.58f, cell.Bottom - cell.Height * 0.32f), ArtStyle.Hue("Text"));
+                break;
             default:
                 throw new ContentError(file, spec.path, $"no painter for the kind \"{spec.kind}\"");
         }

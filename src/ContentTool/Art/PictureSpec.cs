@@ -9,7 +9,7 @@ public sealed class PictureSpec
     /// <summary>The resource path the picture is written to (without ".png"), e.g. "Pictures/Frames/legend".</summary>
     public string path = "";
 
-    /// <summary>frame, icon, glyph, digits, ring, spinner, arrow, portrait, toast (a message strip), curtain (a closing curtain, one cell per step), dot, pulsar, coin or gem (a coin or a cut stone turning about its vertical axis, one cell per step).</summary>
+    /// <summary>frame, icon, glyph, digits, ring, spinner, arrow, portrait, toast (a message strip), curtain (a closing curtain, one cell per step), dot, pulsar, coin or gem (a coin or a cut stone turning about its vertical axis, one cell per step), or banner (a starry sky with the icon on the right and the glyph's words on the left).</summary>
     public string kind = "";
 
     /// <summary>An icon of the vendored sets: "game-icons/castle" or "fluent-emoji-flat/coin".</summary>

@@ -250,4 +250,25 @@ internal static class Shapes
         canvas.DrawRect(new SKRect(left.Right - rim, cell.Top, left.Right, cell.Bottom), paint);
         canvas.DrawRect(new SKRect(right.Left, cell.Top, right.Left + rim, cell.Bottom), paint);
     }
+
+    /// <summary>A night sky over the cell: the hue darkened to the top, and small stars at fixed places.</summary>
+    public static void Sky(SKCanvas canvas, SKRect cell, SKColor hue)
+    {
+        using (var paint = new SKPaint { IsAntialias = true })
+        {
+            paint.Shader = SKShader.CreateLinearGradient(new SKPoint(cell.MidX, cell.Top), new SKPoint(cell.MidX, cell.Bottom),
+                [ArtStyle.Darken(hue, 0.75f), ArtStyle.Darken(hue, 0.35f)], SKShaderTileMode.Clamp);
+            canvas.DrawRoundRect(cell, cell.Height * 0.06f, cell.Height * 0.06f, paint);
+        }
+
+        var random = new Random(7);
+        using var star = new SKPaint { IsAntialias = true, Color = ArtStyle.Hue("Text") };
+        for (var i = 0; i < 60; i++)
+        {
+            var x = cell.Left + (float)random.NextDouble() * cell.Width;
+            var y = cell.Top + (float)random.NextDouble() * cell.Height;
+            star.Color = ArtStyle.Hue("Text").WithAlpha((byte)random.Next(90, 230));
+            canvas.DrawCircle(x, y, 0.6f + (float)random.NextDouble() * cell.Height * 0.006f, star);
+        }
+    }
 }

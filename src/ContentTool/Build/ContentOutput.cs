@@ -72,7 +72,7 @@ public sealed partial class ContentOutput
 
     public void WriteEditorFile(string relative, Action<Stream> write) => Write(EditorPath(relative), write);
 
-    /// <summary>A path under <paramref name="root"/> made of safe segments (letters, digits, "_", "-", "."; no "..").</summary>
+    /// <summary>A path under <paramref name="root"/> made of safe segments (letters, digits, "_", "-", "."; no ".."), or the emoticon folder "#".</summary>
     public static string Under(string root, string relative)
     {
         var segments = relative.Split('/');
@@ -99,6 +99,6 @@ public sealed partial class ContentOutput
     [GeneratedRegex("^[0-9a-f]{32}\\.(cache|xml)$")]
     private static partial Regex DataFileName();
 
-    [GeneratedRegex("^[A-Za-z0-9_.-]{1,100}$")]
+    [GeneratedRegex("^([A-Za-z0-9_.-]{1,100}|#)$")]
     private static partial Regex SafeSegment();
 }

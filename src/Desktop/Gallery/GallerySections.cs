@@ -16,6 +16,10 @@ public static class GallerySections
         new("world", "世界 World", BuildGrid.WorldSection.Build),
         new("layout", "布阵 Layout", BuildGrid.LayoutSection.Build),
         new("watch", "布阵页 Watch", BuildGrid.WatchSection.Build),
+        new("deploy", "备战 Deploy", Deploy.DeploySection.Build),
+        new("challenge", "挑战 Challenge", Deploy.ChallengeSection.Build),
+        new("hud", "战斗界面 HUD", Hud.HudSection.Build),
+        new("results", "结算 Results", Hud.ResultsSection.Build),
         new("battle", "战斗 Battle", Battle.BattleSection.Build),
         new("controls", "控件 Controls", ControlsSection.Build),
         new("player", "玩家 Player", PlayerSection.Build),
@@ -28,11 +32,13 @@ public static class GallerySections
         new("status", "状态 Status", StatusSection.Build),
         new("dialogs", "对话 Dialogs", DialogsSection.Build),
         new("editors", "编辑 Editors", EditorsSection.Build),
+        new("tools", "工具 Tools", ToolsSection.Build),
         new("profile", "头像 Profile", ProfileSection.Build),
         new("science", "探索 Science", ScienceSection.Build),
         new("progression", "成长 Progression", ProgressionSection.Build),
         new("rewards", "奖励 Rewards", RewardsSection.Build),
         new("social", "社交 Social", SocialSection.Build),
+        new("mail", "邮件 Mail", MailSection.Build),
     ];
 
     /// <summary>The section called <paramref name="name"/>, or null.</summary>

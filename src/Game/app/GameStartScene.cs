@@ -1,3 +1,4 @@
+using QuorvaneProject.Combat;
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Scene;
@@ -8,7 +9,8 @@ using Verdaunt.Runtime;
 /// <summary>
 /// The game's start scene, built in code: the kept-alive "SingletonRoot" with the main-thread queue and the
 /// network manager; the game manager with its scene parents and cameras; the UI root, the message layer and
-/// the badge service; the splash, the privacy page, the login page and the main screen's head; the base's
+/// the badge service; the battle manager, the battle's tappable areas, HUD and results page; the splash, the
+/// privacy page, the login page and the main screen's head; the base's
 /// build grid; and the application entry last, so that it begins after every other object was created.
 /// </summary>
 public static class GameStartScene
@@ -36,6 +38,8 @@ public static class GameStartScene
         UIRootBuilder.Build(CameraManager.UICamera);
         _ = SystemMessage.Instance;
         BadgeTemplates.BuildService(world);
+        CombatSceneBuilder.Build(world);
+        BattleHudBuilder.Build(world);
         var grid = TDGridBuilder.Build(world, Vector3.Zero);
         grid.SceneObject.SetActive(true);
 

@@ -91,16 +91,16 @@ public sealed partial class MainEntry : Component
         queue.Regist(EntryType.SOURCE_INIT, OnSourcesReady, 4, false);
         queue.Regist(EntryType.LOGIN, InitLoginEvent, 0, false);
         queue.Regist(EntryType.COMPONENT_INIT, done => NetworkManager.Instance.StartTimerTask(done), 0, false);
-        queue.Regist(EntryType.COMPONENT_INIT, Placeholder("PurchaseNetData.UpdateProducts"), 1, false);
+        PurchaseNetData.RegistStartUp(queue);
         queue.Regist(EntryType.COMPONENT_INIT, done => Combatlog.GetFullCombatlogs(done), 4, false);
-        queue.Regist(EntryType.COMPONENT_INIT, Placeholder("UserFriend.InitFriendList"), 5, false);
-        queue.Regist(EntryType.COMPONENT_INIT, Placeholder("Sysmaillog.InitSysmaillogs"), 6, false);
+        // The contact list (sort 5), the broker connection after every login's pages and its close at quit (sort 2).
+        MessageQueueUI.RegistStartUp(queue);
+        queue.Regist(EntryType.COMPONENT_INIT, done => Sysmaillog.InitSysmaillogs(done), 6, false);
         queue.Regist(EntryType.COMPONENT_INIT, Placeholder("PurchaseTool.RegistPaymentComponent"), 7, false);
         queue.Regist(EntryType.COMPONENT_INIT, done => PagesSingletonMgr.Instance.Initilization(done), 10, false);
         queue.Regist(EntryType.UI_INIT_END, done => (MainInterface.Instance is { } head ? (Action<Action?>)head.Initilization : d => d.SafeInvoke())(done), 100, false);
         queue.Regist(EntryType.QUIT_GAME, done => NetworkManager.BeforeQuitGame(done), 0, false);
         queue.Regist(EntryType.QUIT_GAME, done => NetworkManager.QuitGame(done), 0, false);
-        queue.Regist(EntryType.QUIT_GAME, Placeholder("MessageQueueUI.CloseRabbitMq"), 2, false);
     }
 
     // The start-up action in progress before any player is loaded, so the error dialog's cancel can run it again.

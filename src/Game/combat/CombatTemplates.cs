@@ -45,7 +45,11 @@ public static class CombatTemplates
         new() { fileMenu = "Pool", guid = EffectId, realPath = Folder + EffectId },
         new() { fileMenu = "Pool", guid = SoldierAIId, realPath = Folder + SoldierAIId },
         new() { fileMenu = "Pool", guid = TowerAIId, realPath = Folder + TowerAIId },
-        .. ActingEffects.Select(e => new ResourcesPool.Pair { fileMenu = "Pool", guid = e.Id, realPath = Folder + e.Id }),
+        .. ActingEffects.Select(e => Row(e.Id)),
+        .. BulletTemplates.Kinds.Select(k => Row(k.Id)),
+        .. EffectTemplates.Effects.Select(e => Row(e.Id)),
+        .. FighterTemplates.Models.Select(m => Row(m.Id)),
+        .. FighterTemplates.Debris.Select(d => Row(d.Id)),
     ];
 
     /// <summary>Registers the builders for every world, the two brains included.</summary>
@@ -59,7 +63,36 @@ public static class CombatTemplates
         {
             TemplateLibrary.RegisterShared(Folder + id, () => BuildEffect(id, make()));
         }
+
+        foreach (var row in BulletTemplates.Kinds)
+        {
+            TemplateLibrary.RegisterShared(Folder + row.Id, () => BulletTemplates.Build(row));
+        }
+
+        foreach (var row in EffectTemplates.Effects)
+        {
+            TemplateLibrary.RegisterShared(Folder + row.Id, () => BuildEffect(row.Id, row.Make()));
+        }
+
+        foreach (var row in FighterTemplates.Models)
+        {
+            TemplateLibrary.RegisterShared(Folder + row.Id, () => FighterTemplates.BuildModel(row));
+        }
+
+        foreach (var row in FighterTemplates.Debris)
+        {
+            TemplateLibrary.RegisterShared(Folder + row.Id, () => FighterTemplates.BuildDebris(row));
+        }
     }
+
+    /// <summary>
+    /// The component of another combat template, by its id under this folder: templates that hold
+    /// one another (a chain's arcs, a wall's bolt) are joined here, without the resource table.
+    /// </summary>
+    public static T? Template<T>(string id)
+        where T : class => Engine.Resources.Resources.Load<T>(Folder + id);
+
+    private static ResourcesPool.Pair Row(string id) => new() { fileMenu = "Pool", guid = id, realPath = Folder + id };
 
     /// <summary>Registers the two brains under the design registry's keys.</summary>
     public static void RegisterBrains(Func<CombatAIBase> soldier, Func<CombatAIBase> tower)
@@ -81,15 +114,7 @@ public static class CombatTemplates
         var gun = Child(body, "GunPoint", new Vector3(0, 0.4f, 0.5f));
         var trail = gun.AddComponent(new TrailRenderer { Time = 0.2f });
         root.AddComponent(new BoxCollider { Size = new Vector3(1f, 1.6f, 1f), Center = new Vector3(0, 0.8f, 0) });
-        var controller = new AnimatorController(FightModelId);
-        foreach (var state in ModelStates)
-        {
-            controller.State(state, new AnimationClip(state, 0.5f, loop: state is SoldierAI.IdleState or SoldierAI.MoveState));
-        }
-
-        controller.DefaultState = ModelStates[0];
-        controller.Parameter(StatusParameter);
-        var animator = root.AddComponent(new Animator { Controller = controller });
+        var animator = root.AddComponent(new Animator { Controller = FighterTemplates.Controller(FightModelId) });
         root.AddComponent(new FightModel
         {
             m_guid = FightModelId,
@@ -149,11 +174,5 @@ public static class CombatTemplates
         return root;
     }
 
-    private static SceneObject Child(SceneObject parent, string name, Vector3 position)
-    {
-        var child = new SceneObject(name);
-        child.Transform.SetParent(parent.Transform, keepWorldPosition: false);
-        child.Transform.LocalPosition = position;
-        return child;
-    }
+    private static SceneObject Child(SceneObject parent, string name, Vector3 position) => FighterTemplates.Child(parent, name, position);
 }

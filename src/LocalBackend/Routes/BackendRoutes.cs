@@ -30,6 +30,8 @@ public static class BackendRoutes
         NoticeRoutes.Map(tamsk, app);
         PlatformRoutes.Map(app);
         ContactRoutes.Map(tamsk);
+        SysmailRoutes.Map(tamsk);
+        NotImplementedRoutes.Map(tamsk);
 
         app.MapFallback("{*path}", () => Results.Text(UnknownEndpoint, JsonType, statusCode: StatusCodes.Status404NotFound));
     }

@@ -11,6 +11,9 @@ public static partial class Checks
     [GeneratedRegex("^[0-9]{1,10}$")]
     public static partial Regex DataVersion();
 
+    [GeneratedRegex("^[0-9a-f]{32}$")]
+    public static partial Regex MailId();
+
     [GeneratedRegex("^[0-9]{1,3}$")]
     public static partial Regex Level();
 

@@ -37,7 +37,7 @@ public static partial class NoticeRoutes
         });
     }
 
-    private static string OwnBase(HttpContext context)
+    internal static string OwnBase(HttpContext context)
     {
         var address = context.Connection.LocalIpAddress ?? IPAddress.Loopback;
         if (address.IsIPv4MappedToIPv6)

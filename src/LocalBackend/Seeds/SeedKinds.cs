@@ -43,6 +43,9 @@ public static class SeedKinds
         ]),
         new("products", "products", [new("goods_id", Text), new("product_id", Text), new("name_ch", Text), new("name_en", Text), new("price", Integer)]),
         new("candidates", "candidates", [new("type", Integer), new("starid", Text), new("id", Text), new("sort", Integer, "0")]),
+        // A mail's document holds every key but "mail_valid_time", which the stand-in writes from "valid_until".
+        new("mails", "mails", [new("mail_id", Text), new("json", Json), new("valid_until", Time), new("created", Time, "now")]),
+        new("mail_states", "mail_states", [new("account_id", Text), new("mail_id", Text), new("is_get_enclosure", Integer, "0"), new("mail_state", Text)]),
         new("push_messages", "push_messages",
         [
             new("msgid", Text), new("target_id", Text), new("msg_type", Integer), new("info_ch", Text), new("info_en", Text),

@@ -47,6 +47,7 @@ public sealed partial class BackendStore : IDisposable
         Execute(db, ProductSchema);
         Execute(db, CombatSchema);
         Execute(db, FriendSchema);
+        Execute(db, MailSchema);
     }
 
     private const string Schema = """

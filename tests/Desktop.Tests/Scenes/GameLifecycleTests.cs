@@ -6,6 +6,7 @@ using Engine.Resources;
 using Engine.Settings;
 using LocalBackend.Hosting;
 using LocalBackend.Testing;
+using Vrdx.Net.Chat;
 
 namespace Desktop.Tests.Scenes;
 
@@ -44,6 +45,34 @@ public sealed class GameLifecycleTests : IAsyncLifetime
 
     private static string? Warning => MessageWarning.Instance is { SceneObject.ActiveInHierarchy: true } w ? w.warningText!.Text : null;
 
+    // The test RabbitMQ of ./test, or null when there is none.
+    private static (string Host, int Port, string User, string Password, string VirtualHost)? TestBroker =>
+        Environment.GetEnvironmentVariable("QV_TEST_RABBITMQ_HOST") is { Length: > 0 } host
+            ? (host, int.Parse(Environment.GetEnvironmentVariable("QV_TEST_RABBITMQ_PORT")!, System.Globalization.CultureInfo.InvariantCulture),
+                Environment.GetEnvironmentVariable("QV_TEST_RABBITMQ_USER")!, Environment.GetEnvironmentVariable("QV_TEST_RABBITMQ_PASSWORD")!,
+                Environment.GetEnvironmentVariable("QV_TEST_RABBITMQ_VHOST")!)
+            : null;
+
+    // Every start has a broker setting: a closed port unless the test gives the test server.
+    private static void UseBroker(HeadlessHost host, (string Host, int Port, string User, string Password, string VirtualHost)? broker)
+    {
+        var configuration = host.World.Configuration;
+        configuration.Override(BrokerSettings.ConnectTimeoutSeconds, 2);
+        configuration.Override(BrokerSettings.RecoveryIntervalMilliseconds, 500);
+        if (broker is not { } b)
+        {
+            configuration.Override(BrokerSettings.Host, "127.0.0.1");
+            configuration.Override(BrokerSettings.Port, ClosedPort.Reserve().Port);
+            return;
+        }
+
+        configuration.Override(BrokerSettings.Host, b.Host);
+        configuration.Override(BrokerSettings.Port, b.Port);
+        configuration.Override(BrokerSettings.UserName, b.User);
+        configuration.Override(BrokerSettings.Password, b.Password);
+        configuration.Override(BrokerSettings.VirtualHost, b.VirtualHost);
+    }
+
     private HeadlessHost Start(bool reachable = true, bool privacyAccepted = true, Action<HeadlessHost>? before = null)
     {
         if (privacyAccepted)
@@ -57,6 +86,7 @@ public sealed class GameLifecycleTests : IAsyncLifetime
         configuration.Override(ServerSettings.BaseUrl, _backend.BaseAddress.ToString().TrimEnd('/'));
         configuration.Override(ServerSettings.HolidayUrl, _backend.BaseAddress + "holiday");
         configuration.Override(ResourceSettings.Root, BuiltContent.Output.ResourcesRoot);
+        UseBroker(_host, null);
         before?.Invoke(_host);
         GameStartScene.Build(_host.World);
         _host.RunFrame();
@@ -182,6 +212,44 @@ public sealed class GameLifecycleTests : IAsyncLifetime
         Assert.DoesNotContain(paths, p => p.StartsWith("/tamsk/hotblock/", StringComparison.Ordinal) || p == "/tamsk/msg/getSysTimeStamp");
     }
 
+    [Fact]
+    public void Without_a_broker_the_login_completes_and_the_message_page_says_the_chat_is_not_connected()
+    {
+        Start();
+        LogIn();
+        Assert.False(MessageQueueUI.ChatAvailable);
+        Assert.Contains("100102", UserFriend.Friends.Select(f => f.FriendId));
+        MessageQueueUI.Instance!.Open();
+        Host.RunFrame();
+        Assert.True(MessageQueueUI.Instance.offlineMark!.ActiveInHierarchy);
+    }
+
+    [SkippableFact]
+    public void The_chat_connection_opens_after_every_login_and_closes_at_the_log_out()
+    {
+        TestEnvironment.Require(TestBroker is not null, "No test RabbitMQ: run ./test, which starts one and sets QV_TEST_RABBITMQ_*.");
+        Start(before: host => UseBroker(host, TestBroker));
+        // The two exchanges, as the operators' set-up declares them on a real server.
+        Verdaunt.RemoteServiceException? declared = null;
+        var done = false;
+        RabbitMQMgr.Instance.InitMQServer(e => (declared, done) = (e, true));
+        Pump(() => done, "the exchanges");
+        Assert.Null(declared);
+        LogIn();
+        Pump(() => MessageQueueUI.ChatAvailable, "the chat connection after the login");
+        var first = RabbitMQMgr.Instance;
+        Assert.True(first.IsConsuming);
+
+        Verdaunt.Printf.LogError("重新登录");
+        Press("Cancel");
+        Pump(() => !first.IsAlive, "the connection closed by the log-out");
+        Pump(() => EntryQueueMgr.Instance.currentType == EntryType.RABBITMQ_INIT, "the main screen after the re-login");
+        Pump(() => MessageQueueUI.ChatAvailable, "the chat connection after the re-login");
+        Assert.NotSame(first, RabbitMQMgr.Instance);
+        Assert.True(RabbitMQMgr.Instance.IsConsuming);
+        Assert.Equal(2, _backend.Requests.To("/tamsk/friend/getlist").Count);
+    }
+
     public static TheoryData<string> StartUpFailures => new() { "failure code", "no reply" };
 
     [Theory]
@@ -220,20 +288,11 @@ public sealed class GameLifecycleTests : IAsyncLifetime
     }
 
     [Fact]
-    public void A_version_update_mail_stops_start_up_at_the_notes_window_whose_button_asks_to_quit()
+    public async Task A_version_update_mail_stops_start_up_at_the_notes_window_whose_button_asks_to_quit()
     {
-        var mail = new SysmailNetData
-        {
-            Title = "版本更新说明",
-            Contents =
-            [
-                new() { Type = SysmailContentType.Text, Text = "修复了若干问题" },
-                new() { Type = SysmailContentType.Image, Image = _backend.BaseAddress + "images/mail/none.png" },
-                new() { Type = SysmailContentType.Url, Text = "下载页", Url = "http://127.0.0.1:9/pages/download" },
-                new() { Type = (SysmailContentType)7, Text = "未知" },
-            ],
-        };
-        Start(before: _ => SysmailNetData.UpdateVersionLookup = callback => callback([mail]));
+        // The scenario's mail: a text, a picture that is not there and a link.
+        await _backend.Store.LoadSeedAsync(Path.Combine(BuiltContent.Repository, "tests", "seeds", "version-update"), empty: false);
+        Start();
         var notes = VersionUpdate.Instance!;
         Pump(() => notes.SceneObject.ActiveInHierarchy && notes.mailContent!.Transform.ChildCount == 4, "the notes window's four rows");
         Host.RunFrames(200);

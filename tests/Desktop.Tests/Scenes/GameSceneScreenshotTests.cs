@@ -74,6 +74,29 @@ public sealed class GameSceneScreenshotTests(XDisplay display) : IDisposable
         });
     }
 
+    [SkippableFact]
+    public async Task A_saved_login_of_a_banned_account_stops_at_the_ban_box()
+    {
+        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
+        await using var backend = await LocalBackendHost.StartAsync(new BackendOptions
+        {
+            Port = 0, TestMode = true, DataRoot = BuiltContent.Output.HotDataRoot, SeedFolder = Path.Combine(BuiltContent.Repository, "tests", "seeds", "accounts"),
+        });
+        await backend.Store.SetPasswordAsync("100105", "banned-pass-1");
+        SavedLogin.Write(DataRoot, KeyFolder, "banned01", "banned-pass-1", privacyAccepted: true);
+        var shot = await ShootAsync(backend, "banned", 480);
+        File.Copy(_temp.File("shots/banned.png"), Path.Combine(Path.GetTempPath(), "qv-banned.png"), overwrite: true);
+        Assert.NotEmpty(backend.Requests.To("/tamsk/blacklistinfo/getBlacklistInfo"));
+        Assert.Empty(backend.Requests.To("/tamsk/friend/getlist"));
+        AssertLegible(shot, world =>
+        {
+            UIRootBuilder.Build();
+            _ = SystemMessage.Instance;
+            SystemMessage.TBox(ErrorType.Error418, null, "2027/03/13 20:30:00");
+            return [MessageWindows.Instance!.textBox!];
+        });
+    }
+
     // The labels made by the builder, laid out headless at the shot's size, must show bright glyph pixels in the shot.
     private static void AssertLegible(ImageResult shot, Func<Engine.Scene.World, List<Label>> build)
     {

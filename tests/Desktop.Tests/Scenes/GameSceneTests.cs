@@ -101,12 +101,19 @@ public sealed class GameSceneTests : IAsyncLifetime
             string[] order =
             [
                 "/tamsk/msg/getSysTimeStamp", "/tamsk/hotblock/getServerVersion", "/tamsk/hotblock/getSerVer/2021111111",
-                "/tamsk/login/loginfornonregist", "/tamsk/login/verify", "/tamsk/user/confirm", "/tamsk/user/update",
+                "/tamsk/login/loginfornonregist", "/tamsk/blacklistinfo/getBlacklistInfo", "/tamsk/login/verify", "/tamsk/user/confirm",
+                "/tamsk/user/update", "/tamsk/paytool/selectPayTools", "/tamsk/combat/getBattleInfoList", "/tamsk/friend/getlist",
             ];
             var at = order.Select(p => paths.IndexOf(p)).ToList();
             Assert.DoesNotContain(-1, at);
             Assert.Equal(at.Order(), at);
             Assert.Equal(1, _settings.GetInt(PrivacyPolicy.SettingKey));
+
+            // The message page is on the head's feature bar.
+            var bar = MainInterface.Instance.SceneObject.GetComponentInChildren<FeatureBar>()!;
+            bar.Buttons[MessageQueueUITemplate.FeatureCaption].OnClick.Invoke();
+            host.RunFrame();
+            Assert.True(Shown(MessageQueueUI.Instance));
         }
 
         _backend.Requests.Clear();

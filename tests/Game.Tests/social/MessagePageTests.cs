@@ -44,14 +44,14 @@ public sealed class MessagePageTests : IDisposable
             Assert.Equal(1, new[] { Shown(Page.tempChatArea), Shown(Page.privateChatArea), Shown(Page.sysmailArea), Shown(Page.searchArea) }.Count(x => x));
         }
 
-        Assert.Equal(1, Page.sysmailArea!.Opened);
+        Assert.True(Page.sysmailArea!.combatlogSelector is { isCombatlog: true }, "the mail tab opened on the defence-log entry");
         var line = new Chatlogs(Friend, "少年玩家", 3, Own, "HeadIcon001", "hi", ChatMessageType.PrivateChat);
         Page.Exit();
         Page.ChatWithSomeOne(line);
         Assert.Equal((MessageQueueUI.HeaderType.FriendChats, true), (Page.headerType, Shown(Page.privateChatArea)));
         Assert.Same(line, Page.privateChatArea!.OpenedOn);
         Page.OpenCombatlogs();
-        Assert.Equal((2, true), (Page.sysmailArea.Opened, Shown(Page.sysmailArea)));
+        Assert.True(Shown(Page.sysmailArea));
     }
 
     [Fact]

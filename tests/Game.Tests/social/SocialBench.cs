@@ -36,7 +36,7 @@ internal sealed class SocialBench : IDisposable
         Bench = HttpTestBench.Start();
         DataAssets.Register("DataAssets/ResourcesPool", () => new ResourcesPool
         {
-            pairs = [MessageQueueUITemplate.SearchRow, MessageQueueUITemplate.BlockRow, AccuseUITemplate.Row],
+            pairs = [MessageQueueUITemplate.SearchRow, MessageQueueUITemplate.BlockRow, AccuseUITemplate.Row, .. SysmailTemplates.Rows],
         });
         DataAssets.Register("DataAssets/HeadIconDataMgr", () => new HeadIconDataMgr
         {

@@ -2,12 +2,18 @@ using QuorvaneProject.Data;
 
 namespace Desktop.Gallery.Battle;
 
-/// <summary>The sample cards for the sandbox: the registry's own when it has them, else the built design tables.</summary>
+/// <summary>
+/// The sample cards for the sandbox: the registry's own when it has them, else the built design
+/// tables; and the built restraint and buff tables in the world's data folder, which the battle reads
+/// at its first hit.
+/// </summary>
 internal static class SandboxCards
 {
     /// <summary>True when the sandbox's cards are in the registry (loading the built tables if need be).</summary>
     public static bool Ensure(Engine.Scene.World world)
     {
+        CopyBuilt(world, FilePath.RestrainPairDataName, FilePath.RestrainPairDataPath);
+        CopyBuilt(world, FilePath.BuffDataName, FilePath.BuffDataPath);
         if (Ready())
         {
             return true;
@@ -21,6 +27,16 @@ internal static class SandboxCards
 
         DataHandler.Instance.UpdateData(new DataHandler.Tables([.. design.Cards], [.. design.Props], [.. design.Achievements], [.. design.Boxes], [.. design.PulsarSteps], [], []), null);
         return Ready();
+    }
+
+    // The built table, unless the world already holds its own copy.
+    private static void CopyBuilt(Engine.Scene.World world, string name, string installed)
+    {
+        if (!File.Exists(installed) && DataTables.FindDataFile(world, name, installed) is { } built && built != installed)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(installed)!);
+            File.Copy(built, installed);
+        }
     }
 
     private static bool Ready() =>

@@ -9,6 +9,13 @@ public partial class SystemMessage
         (VersionUpdate.Instance ?? Instance.messageList.OfType<VersionUpdate>().First()).ShowUpdateWindows(mail);
     }
 
+    /// <summary>Asks the push server for the player's message and shows it in its window (nothing calls it).</summary>
+    public static void ShowAdsMessage()
+    {
+        _ = Instance;
+        (MessageAds.Instance ?? Instance.messageList.OfType<MessageAds>().First()).GetAdsInfomation();
+    }
+
     /// <summary>Opens the update-notes window for a notice (nothing calls it).</summary>
     public static void ShowUpdateMessage()
     {

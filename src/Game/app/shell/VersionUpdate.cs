@@ -19,10 +19,10 @@ public sealed class VersionUpdate : MessageBase
 
     public SceneObject? mailContent;
     public Button? quitButton;
-    public string titlePrefabKey = MailBlockViews.TitleKey;
-    public string textPrefabKey = MailBlockViews.TextKey;
-    public string imagePrefabKey = MailBlockViews.ImageKey;
-    public string urlPrefabKey = MailBlockViews.UrlKey;
+    public string titlePrefabKey = SysmailTemplates.TitleId;
+    public string textPrefabKey = SysmailTemplates.TextId;
+    public string imagePrefabKey = SysmailTemplates.ImageId;
+    public string urlPrefabKey = SysmailTemplates.UrlId;
 
     public static VersionUpdate? Instance
     {
@@ -33,6 +33,8 @@ public sealed class VersionUpdate : MessageBase
     public override void Init()
     {
         Instance = this;
+        SysmailTemplates.Regist();
+        SysmailTemplates.EnsureRows();
         quitButton.AddListener(MainEntry.QuitGame);
         this.SetActiveSafe(false);
     }
@@ -48,12 +50,13 @@ public sealed class VersionUpdate : MessageBase
             return;
         }
 
-        foreach (var row in mailContent.Transform.Children.ToList())
+        mailContent.CollectPrefab();
+        if (ExpandTools.LoadPrefab<SysmailTextPrefab>(titlePrefabKey) is { } title)
         {
-            EngineObject.Destroy(row.SceneObject);
+            title.SetRoot(mailContent.Transform);
+            title.InitPrefab(mail.Title);
         }
 
-        MailBlockViews.Title(mailContent, titlePrefabKey, mail.Title);
         StartRoutine(AddBlocks(mail.Contents.ToList()));
     }
 
@@ -69,19 +72,7 @@ public sealed class VersionUpdate : MessageBase
                 yield return null;
             }
 
-            var block = blocks[i];
-            switch (block.Type)
-            {
-                case SysmailContentType.Text:
-                    MailBlockViews.Text(mailContent!, textPrefabKey, block.Text);
-                    break;
-                case SysmailContentType.Image:
-                    MailBlockViews.Image(mailContent!, imagePrefabKey, block.Image);
-                    break;
-                case SysmailContentType.Url:
-                    MailBlockViews.Link(mailContent!, urlPrefabKey, block.Text, block.Url);
-                    break;
-            }
+            SysmailUI.AddBlock(mailContent!, blocks[i], textPrefabKey, imagePrefabKey, urlPrefabKey);
         }
     }
 
@@ -94,7 +85,7 @@ public sealed class VersionUpdate : MessageBase
         var content = panel.NewElement("MailContent", new Vector2(1100, 640), new Vector2(0, 20));
         content.AddComponent(new VerticalLayoutGroup
         {
-            ChildAlignment = TextAnchor.UpperCenter, Spacing = 12, ControlChildWidth = true, ControlChildHeight = false,
+            ChildAlignment = TextAnchor.UpperCenter, Spacing = 12, ControlChildWidth = true, ControlChildHeight = true,
             ForceExpandWidth = true, ForceExpandHeight = false,
         });
         var quit = MessageLook.Button(panel, "QuitButton", "退出游戏", new Vector2(0, -370), VisualStyle.Accent);

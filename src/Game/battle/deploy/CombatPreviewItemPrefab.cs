@@ -13,6 +13,9 @@ public sealed class CombatPreviewItemPrefab : PrefabRoot
     public Button? cancel;
     public Label? levelText;
     public Label? nameText;
+    public Image? icon;
+    public Image? bg;
+    public RestrainView? restrainView;
 
     public string ItemId = "";
     public bool IsSelected;
@@ -47,11 +50,36 @@ public sealed class CombatPreviewItemPrefab : PrefabRoot
         {
             nameText.Text = Item.GetItemName(id);
         }
+
+        if (icon is not null && Item.GetIcon(id) is { IsPlaceholder: false } sprite)
+        {
+            icon.Sprite = sprite;
+            icon.Color = Color.White;
+        }
+
+        if (ExpandTools.GetData<CardData>(id) is { } card)
+        {
+            if (bg is not null && card.CardOutBorder.Length > 0 && Verdaunt.Pool.ResourcesPool.PairsPool.ContainsKey(card.CardOutBorder)
+                && ExpandTools.GetSprite(card.CardOutBorder) is { IsPlaceholder: false } border)
+            {
+                bg.Sprite = border;
+                bg.Color = Color.White;
+            }
+
+            restrainView?.UpdateAttackIcon(card.AtkProperty);
+            restrainView?.UpdateDefenseIcon(card.DefProperty);
+        }
     }
 
     /// <summary>Asks the page for the card; the view becomes selected only when the page took it.</summary>
     public void OnSelected()
     {
+        // A second tap on a chosen card would place it twice.
+        if (IsSelected)
+        {
+            return;
+        }
+
         var ask = IsFighter ? AddPrefab : fighterFlag.HasFlag(FighterFlag.Magic) ? AddMagic : null;
         if (ask is null || !ask(ItemId))
         {

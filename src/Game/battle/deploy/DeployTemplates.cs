@@ -32,13 +32,21 @@ public static class DeployTemplates
     {
         var root = new SceneObject(ItemId) { Layer = LayerMask.UI };
         root.AddComponent(new RectTransform { SizeDelta = ItemSize });
-        root.AddComponent(new Image { Color = VisualStyle.PanelRaised });
+        var bg = root.AddComponent(new Image { Color = VisualStyle.PanelRaised });
         var select = root.AddComponent<Button>();
-        root.NewElement("Icon", new Vector2(110, 110), new Vector2(0, 22)).With(new Image { Color = VisualStyle.Accent.WithAlpha(0.45f), RaycastTarget = false });
+        var icon = root.NewElement("Icon", new Vector2(110, 110), new Vector2(0, 22)).With(new Image { Color = VisualStyle.Accent.WithAlpha(0.45f), RaycastTarget = false });
+        var restrain = RestrainTemplates.Build();
+        restrain.Transform.SetParent(root.Transform, keepWorldPosition: false);
+        restrain.RectTransform().AnchoredPosition = new Vector2((ItemSize.X / 2) - 34, (ItemSize.Y / 2) - 22);
+        restrain.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
         var name = ControlLook.Text(root, "Name", "", new Vector2(ItemSize.X - 8, 30), new Vector2(0, -48), TextAnchor.MiddleCenter, 20f);
         var level = ControlLook.Text(root, "Level", "", new Vector2(80, 28), new Vector2(-30, 84), TextAnchor.MiddleLeft, 20f);
         var cancel = ControlLook.Button(root, "Cancel", "取消", new Vector2(120, 40), new Vector2(0, -80), VisualStyle.Accent);
-        root.AddComponent(new CombatPreviewItemPrefab { m_guid = ItemId, select = select, cancel = cancel, nameText = name, levelText = level });
+        root.AddComponent(new CombatPreviewItemPrefab
+        {
+            m_guid = ItemId, select = select, cancel = cancel, nameText = name, levelText = level, bg = bg,
+            icon = icon.GetComponent<Image>(), restrainView = restrain.GetComponent<RestrainView>(),
+        });
         return root;
     }
 

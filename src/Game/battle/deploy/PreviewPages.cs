@@ -1,14 +1,33 @@
 using QuorvaneProject.Combat;
 
 /// <summary>
-/// The pages the status machine opens over a placed layout. The layout page shows the current battle's
-/// layout, or the player's own when there is none; the deployment pages call back at once until they exist.
+/// The pages the status machine opens over a placed layout: the deployment page of the battle in progress
+/// (the lab page for a lab mission), and the layout page, on the current battle's layout or on the
+/// player's own when there is none.
 /// </summary>
 public sealed class PreviewPages : IPreviewPages
 {
-    public void EnterCombatPreview(Action? callback) => callback?.Invoke();
+    public void EnterCombatPreview(Action? callback)
+    {
+        if (BattleData.Current is null || CombatPreview.Instance is not { } page)
+        {
+            callback?.Invoke();
+            return;
+        }
 
-    public void EnterLabCombatPreview(Action? callback) => callback?.Invoke();
+        page.EnterPreview(callback);
+    }
+
+    public void EnterLabCombatPreview(Action? callback)
+    {
+        if (BattleData.Current is null || LabCombatPreview.Instance is not { } page)
+        {
+            callback?.Invoke();
+            return;
+        }
+
+        page.EnterPreview(callback);
+    }
 
     public void EnterCombatWatch(Action? callback)
     {

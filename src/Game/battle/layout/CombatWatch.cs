@@ -158,7 +158,7 @@ public sealed class CombatWatch : PageSingleton<CombatWatch>
         var card = ExpandTools.GetData<CardData>(id);
         placed.Transform.Rotation = System.Numerics.Quaternion.Identity;
         placed.Transform.LocalScale = System.Numerics.Vector3.One;
-        placed.Init(cell, LoadModel(card), id, card?.MaxAttackDistance ?? 0f, UpdateItemIndex, string.Empty);
+        placed.Init(cell, CardModels.Load(card), id, card?.MaxAttackDistance ?? 0f, UpdateItemIndex, string.Empty);
         prefabs[id] = placed;
         return true;
     }
@@ -198,13 +198,6 @@ public sealed class CombatWatch : PageSingleton<CombatWatch>
     {
         ReturnViews();
         WaitForLoading.StartLoading(() => GameManager.UpdateGameStatus(GameManager.LastSceneStatus));
-    }
-
-    private static FightModel? LoadModel(CardData? card)
-    {
-        var template = (card is null ? null : ExpandTools.GetPrefab<PrefabRoot>(card.PrefabPath)) as FightModel
-            ?? ExpandTools.GetPrefab<FightModel>(CombatTemplates.FightModelId);
-        return template?.Load<FightModel>();
     }
 
     private CombatPreviewItemPrefab? NewView()

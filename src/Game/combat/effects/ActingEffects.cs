@@ -73,7 +73,13 @@ public class LightingEffect : Effect, IPrefabEvent
             hit.SetActive(false);
         }
 
-        line?.SetPositions([HitPoint, HitPoint]);
+        if (line is not null)
+        {
+            line.PositionCount = 2;
+            line.SetPosition(0, HitPoint);
+            line.SetPosition(1, HitPoint);
+        }
+
         currentPos = HitPoint;
         targetPos = centre;
         active = true;

@@ -33,6 +33,7 @@ public static class MessageQueueUITemplate
     {
         TemplateLibrary.RegisterShared(SearchRowPath, BuildSearchRow);
         TemplateLibrary.RegisterShared(BlockRowPath, BuildBlockRow);
+        SysmailTemplates.Regist();
         FeatureBar.Regist(FeatureBarEntry.ForPage<MessageQueueUI>(FeatureOrder, FeatureCaption, ""));
         return PagesSingletonMgr.Regist<MessageQueueUI>(new Vector2(0, 6), PageSize, true, BuildPage);
     }
@@ -48,7 +49,8 @@ public static class MessageQueueUITemplate
 
         page.tempChatArea = Area(body, "TempChatArea", "和陌生人的会话显示在这里", "MessageTempEmpty").AddComponent(new PrivateChatUI());
         page.privateChatArea = Area(body, "PrivateChatArea", "和好友的会话显示在这里", "MessageFriendEmpty").AddComponent(new PrivateChatUI());
-        page.sysmailArea = Area(body, "SysmailArea", "暂无邮件", "MessageMailEmpty").AddComponent(new SysmailUI());
+        page.sysmailArea = SysmailTemplates.BuildArea(Area(body, "SysmailArea", "暂无邮件", "MessageMailEmpty"));
+        SysmailTemplates.AddTabBadge(page.header, (int)MessageQueueUI.HeaderType.Sysmails);
 
         var search = page.searchArea = Area(body, "SearchArea", null, null);
         page.searchInfo = ControlLook.Field(search, "SearchInfo", "输入玩家昵称", new Vector2(900, 64), new Vector2(-160, 300));

@@ -23,6 +23,7 @@ public static class MessageLayerWindows
         new(600, nameof(WaitForLoading), false, WaitForLoading.Build),
         new(605, nameof(MessageLoadScene), false, MessageLoadScene.Build),
         new(610, nameof(VersionUpdate), true, VersionUpdate.Build),
+        new(615, nameof(MessageAds), true, MessageAds.Build),
         new(620, nameof(SharePage), true, SharePage.Build),
         new(640, nameof(SocialStandInWindow), true, SocialStandInWindow.Build),
         new(650, nameof(PersonCertification), false, PersonCertification.Build),

@@ -62,7 +62,7 @@ public sealed class BattleSectionTests : IDisposable
         for (var i = 0; i < 60 * 90 && sandbox.Outcome is null; i++)
         {
             _host.RunFrame();
-            shots = Math.Max(shots, _host.World.FindObjectsOfType<LookShot>().Count(s => s.Active));
+            shots = Math.Max(shots, _host.World.FindObjectsOfType<BulletBase>().Count(s => s.Active));
             hurt |= CombatManager.CombatAIList.Any(f => f.CombatData is { } d && d.Hp < d.MaxHp);
         }
 
@@ -76,7 +76,7 @@ public sealed class BattleSectionTests : IDisposable
         sandbox.Restart();
         _host.RunFrame();
         Assert.False(sandbox.Banner!.ActiveSelf);
-        Assert.DoesNotContain(_host.World.FindObjectsOfType<LookShot>(), s => s.Active);
+        Assert.DoesNotContain(_host.World.FindObjectsOfType<BulletBase>(), s => s.Active);
         _host.RunFrames(BattleSection.Towers.Length + 2);
         Assert.Equal(2, sandbox.Fights);
         Assert.Equal(BattleSection.Towers.Length + BattleSection.Soldiers.Length, CombatManager.CombatAIList.Count(f => f.Alived));

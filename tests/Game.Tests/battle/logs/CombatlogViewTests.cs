@@ -103,16 +103,20 @@ public sealed class CombatlogViewTests : IDisposable
         var page = CombatlogMostInfo.Instance!;
 
         page.fightbackButton!.OnClick.Invoke();
-        // The loading curtain plays in game time; the opponent's record comes over loopback.
-        // Bounded by wall time, not by frames: on a busy machine the reply may take longer than 3000 short frames.
+        // The loading curtain and the request's time-out both run on game time, and the opponent's record comes
+        // over loopback: frames advance game time by the wall time they took, so a busy machine's slow reply
+        // meets the same 15-second time-out a player would, not one of a few hundred short frames.
         var watch = System.Diagnostics.Stopwatch.StartNew();
+        var last = TimeSpan.Zero;
         while (revenged == 0 && _bench.Errors.Count == 0 && watch.Elapsed < TimeSpan.FromSeconds(30))
         {
-            _bench.Host.RunFrame();
+            var now = watch.Elapsed;
+            _bench.Host.RunFrame(now - last);
+            last = now;
             Thread.Sleep(1);
         }
 
-        Assert.Equal(1, revenged);
+        Assert.True(revenged == 1, $"revenged {revenged} times; errors: {string.Join(" | ", _bench.Errors)}");
         Assert.True(log.RevengeEnd);
         Assert.False(page.Active);
         Assert.Equal((GameStatus.WaitFighting, "200002"), (GameManager.GameStatus, QuorvaneProject.Combat.BattleData.Current?.id));

@@ -169,10 +169,26 @@ internal sealed class TestBrain : CombatAIBase
 {
     public Team Side;
 
-    // Room for long battles: the steady-step test counts every allocated byte.
-    public readonly List<CombatAnimations> Shown = new(4096);
+    public readonly List<CombatAnimations> Shown = [];
 
-    protected override void OnInit() => SelfTeam = Side;
+    /// <summary>Every bullet hit: where it struck and with which addition.</summary>
+    public readonly List<(Vector3 Point, float Addition)> Hits = [];
+
+    public override void OnHit(BulletBase bullet, Vector3 hitPoint, float addition)
+    {
+        Hits.Add((hitPoint, addition));
+        base.OnHit(bullet, hitPoint, addition);
+    }
+
+    protected override void OnInit()
+    {
+        SelfTeam = Side;
+
+        // Room for long battles, made at birth: a copy of the template gets lists of its template's
+        // length, and the steady-step tests count every byte allocated while the fight runs.
+        Shown.Capacity = Math.Max(Shown.Capacity, 4096);
+        Hits.Capacity = Math.Max(Hits.Capacity, 4096);
+    }
 
     /// <summary>Records what it is asked to show but the per-step aiming pose.</summary>
     public override void PlayAnimation(CombatAnimations anim, Action? callback = null)

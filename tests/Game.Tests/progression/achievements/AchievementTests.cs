@@ -82,7 +82,7 @@ public sealed class AchievementTests : IDisposable
             case "diamonds +30": _player.SetDiamond(_player.Diamond + 30); break;
             case "diamonds -30": _player.SetDiamond(100); _record.Achievements.ForEach(a => before[a.ID] = a.CurrentCount); _player.SetDiamond(70); break;
             case "composite 12": _player.SetComposite(12); break;
-            case "surrender": NormalCombatMgr.RaisePlayerSurrender(); break;
+            case "surrender": new Engine.Scene.SceneObject("Hud").AddComponent<NormalCombatMgr>().OnConfirmSurrender(); break;
             case "box": RewardBoxPrefab.RaiseOpenBox(); break;
             case "element 4": Item.AddItemByCount("Item101", 4); break;
             case "card rare": Item.AddItemByCount("Item203", 1); break;

@@ -1,0 +1,77 @@
+using ContentTool.Build;
+using ContentTool.Design;
+using ContentTool.Passes;
+using Engine.Physics;
+using Engine.Scene;
+using QuorvaneProject.Combat;
+using QuorvaneProject.Data;
+
+namespace ContentTool.Checks;
+
+/// <summary>
+/// Every fighting card names a bullet, a model and a debris of the right kind; a tower's model has
+/// its collider on the towers' layer; every fighter model has exactly one collider.
+/// </summary>
+public sealed class CardTemplatesFit : IContentCheck
+{
+    public string Name => "card templates are of the right kind";
+
+    public IEnumerable<Breach> Run(ContentContext context)
+    {
+        CombatTemplates.Register();
+        var paths = context.Get<ResourceSource>().Rows.GroupBy(r => r.Row.guid, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.First().Row.realPath, StringComparer.Ordinal);
+        using var world = new World();
+        var breaches = new List<Breach>();
+        foreach (var (file, id, card) in context.Get<DesignSource>().Cards.Records)
+        {
+            if ((card.SelfType & (FighterFlag.Attacker | FighterFlag.Defenser)) == 0)
+            {
+                continue;
+            }
+
+            var model = Check<FightModel>(breaches, file, id, "model", card.PrefabPath, paths, world);
+            Check<BulletBase>(breaches, file, id, "bullet", card.BulletPath, paths, world);
+            Check<BrokenModel>(breaches, file, id, "debris", card.BrokenPrefab, paths, world);
+            if (model is not null && (card.SelfType & FighterFlag.Defenser) != 0
+                && model.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true).Any(c => c.SceneObject.Layer != LayerMask.Tower))
+            {
+                breaches.Add(new Breach(Name, file, id, $"the tower's model \"{card.PrefabPath}\" has a collider off the layer \"Tower\""));
+            }
+        }
+
+        foreach (var row in FighterTemplates.Models)
+        {
+            var count = world.Templates.Get(CombatTemplates.Folder + row.Id)?.GetComponentsInChildren<Collider>(includeInactive: true).Count ?? 0;
+            if (count != 1)
+            {
+                breaches.Add(new Breach(Name, "resources/combat.jsonc", row.Id, $"the model has {count} colliders, not one"));
+            }
+        }
+
+        return breaches;
+    }
+
+    private T? Check<T>(List<Breach> breaches, string file, string id, string what, string resource, Dictionary<string, string> paths, World world)
+        where T : Component
+    {
+        if (string.IsNullOrEmpty(resource))
+        {
+            breaches.Add(new Breach(Name, file, id, $"the card names no {what}"));
+            return null;
+        }
+
+        if (!paths.TryGetValue(resource, out var path))
+        {
+            breaches.Add(new Breach(Name, file, id, $"the {what} \"{resource}\" has no resource row"));
+            return null;
+        }
+
+        var found = world.Templates.Get(path)?.GetComponent<T>();
+        if (found is null)
+        {
+            breaches.Add(new Breach(Name, file, id, $"the {what} \"{resource}\" is no {typeof(T).Name} template"));
+        }
+
+        return found;
+    }
+}

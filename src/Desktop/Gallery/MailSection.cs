@@ -1,0 +1,71 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.UI;
+using Verdaunt.Runtime;
+
+namespace Desktop.Gallery;
+
+/// <summary>
+/// The gallery's "mail" section: the mailbox of the logged-in player (the account section logs one in, or
+/// <c>Gallery.PlayerAccount</c> names one) on the message page's 邮件 tab, with the defence logs and the mails the
+/// configured backend hands that player (the play seed's welcome mail with its picture, link and gold and diamonds).
+/// Argument "welcome" opens the first mail at start.
+/// </summary>
+internal static class MailSection
+{
+    public static void Build(GalleryPanel panel)
+    {
+        if (panel.Argument is not (null or "welcome"))
+        {
+            throw new ArgumentException($"Unknown page '{panel.Argument}' (welcome).");
+        }
+
+        panel.AddText("Title", "邮件 · 战斗记录 Mail", new Vector2(0, 400), new Vector2(1200, 56), 34f, alignment: TextAnchor.MiddleCenter);
+        var account = panel.AddText("Account", "", new Vector2(0, 330), new Vector2(1600, 44), 24f, alignment: TextAnchor.MiddleCenter);
+        account.Color = VisualStyle.Text.WithAlpha(0.8f);
+        UserInfo.Instance ??= PlayerLoginPanel.Configured(panel);
+        account.Text = UserInfo.Instance is { } user ? $"账号 {user.id}" : "未登录：先在「账号」分区登录 · Log in in the account section first";
+        GameInfo.Instance ??= new GameInfo();
+        GalleryDesign.Load(panel.World);
+        BadgeTemplates.BuildService(panel.World);
+
+        var bar = FeatureBarTemplates.Create(panel.Root);
+        bar.RectTransform().AnchoredPosition = new Vector2(0, GalleryPanel.BarHeight + 12);
+        GalleryDesign.RegistPages(() =>
+        {
+            MessageQueueUITemplate.Regist();
+            AccuseUITemplate.Regist();
+            CombatlogPages.Regist();
+        });
+        panel.AddButton("Mail", "邮件 Mail", OpenMailTab, 200, VisualStyle.Highlight);
+
+        EntryQueueMgr.Instance.Regist(EntryType.UI_INIT_END, () =>
+        {
+            if (UserInfo.Instance is null)
+            {
+                return;
+            }
+
+            NetworkManager.UpdateNetworkTime(() => Combatlog.GetFullCombatlogs(() => Sysmaillog.InitSysmaillogs(() =>
+            {
+                OpenMailTab();
+                if (panel.Argument == "welcome")
+                {
+                    // The first mail's entry comes at once, the others one a frame.
+                    MessageQueueUI.Instance?.sysmailArea?.MailEntries().FirstOrDefault()?.OnShowMail();
+                }
+            })));
+        }, 60, true);
+    }
+
+    private static void OpenMailTab()
+    {
+        if (MessageQueueUI.Instance is not { } page)
+        {
+            return;
+        }
+
+        page.Open();
+        page.header!.SetIndex((int)MessageQueueUI.HeaderType.Sysmails);
+    }
+}
