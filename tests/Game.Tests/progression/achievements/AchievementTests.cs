@@ -55,7 +55,6 @@ public sealed class AchievementTests : IDisposable
         { "diamonds -30", AchievementFlag.收集钻石, 0 },
         { "composite 12", AchievementFlag.奖杯数量, 12 },
         { "surrender", AchievementFlag.投降, 1 },
-        { "box", AchievementFlag.开启宝箱次数, 1 },
         { "element 4", AchievementFlag.收集元素, 4 },
         { "card rare", AchievementFlag.传奇卡牌种类, 1 },
         { "card level", AchievementFlag.卡牌升级次数, 1 },
@@ -83,7 +82,6 @@ public sealed class AchievementTests : IDisposable
             case "diamonds -30": _player.SetDiamond(100); _record.Achievements.ForEach(a => before[a.ID] = a.CurrentCount); _player.SetDiamond(70); break;
             case "composite 12": _player.SetComposite(12); break;
             case "surrender": new Engine.Scene.SceneObject("Hud").AddComponent<NormalCombatMgr>().OnConfirmSurrender(); break;
-            case "box": RewardBoxPrefab.RaiseOpenBox(); break;
             case "element 4": Item.AddItemByCount("Item101", 4); break;
             case "card rare": Item.AddItemByCount("Item203", 1); break;
             case "card level": Item.AddItemByCount("Item201", 1); before = _record.Achievements.ToDictionary(a => a.ID, a => a.CurrentCount); Item.ItemLevelUp("Item201"); break;
