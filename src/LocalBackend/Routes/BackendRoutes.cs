@@ -23,6 +23,8 @@ public static class BackendRoutes
         HolidayRoutes.Map(app);
         GameInfoByMasterRoutes.Map(tamsk);
         PaytoolRoutes.Map(tamsk);
+        OrderRoutes.Map(tamsk);
+        AlipayRoutes.Map(tamsk, app);
         CombatRoutes.Map(tamsk);
         HotDataRoutes.Map(tamsk);
         ImageRoutes.Map(app);
@@ -31,6 +33,7 @@ public static class BackendRoutes
         PlatformRoutes.Map(app);
         ContactRoutes.Map(tamsk);
         SysmailRoutes.Map(tamsk);
+        SysmailOperatorRoutes.Map(tamsk);
         NotImplementedRoutes.Map(tamsk);
 
         app.MapFallback("{*path}", () => Results.Text(UnknownEndpoint, JsonType, statusCode: StatusCodes.Status404NotFound));

@@ -41,9 +41,12 @@ public sealed class DeveloperMenu : Component
         entries.Add(entry);
     }
 
-    /// <summary>The editors of this client: the guide entry editor.</summary>
-    public static void RegistEditors() =>
+    /// <summary>The editors of this client: the guide entry editor and the system-mail tool.</summary>
+    public static void RegistEditors()
+    {
         Regist(new DeveloperMenuEntry(30, "引导编辑器", () => GuideEditorTemplates.Editor(null).Open()));
+        Regist(new DeveloperMenuEntry(40, SysmailTool.SysmailToolTemplates.MenuCaption, () => SysmailTool.SysmailToolTemplates.Manager().Open()));
+    }
 
     protected override void OnCreate()
     {
