@@ -34,6 +34,10 @@ internal sealed class MailBench : IDisposable
         {
             pairs = [MessageQueueUITemplate.SearchRow, MessageQueueUITemplate.BlockRow, AccuseUITemplate.Row, .. SysmailTemplates.Rows, .. CombatlogPages.Rows, .. ChatTemplates.Pairs],
         });
+        DataAssets.Register("DataAssets/HeadIconDataMgr", () => new HeadIconDataMgr
+        {
+            headiconList = [new("HeadIcon001", "", HeadIconTag.默认, "", 0, RarityEnum.普通)],
+        });
         TextLookup.Current = new IdTexts();
         UserInfo.Instance = new UserInfo { id = Own, loginCount = "3" };
         Player = new GameInfo { Gold = 200, Diamond = 5 };
