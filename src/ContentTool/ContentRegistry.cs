@@ -66,6 +66,9 @@ public static class ContentRegistry
         new NpcsSpreadOverTheLevels(),
         new CombatTemplatesResolve(),
         new CardTemplatesFit(),
+        new AppliedBuffsHaveRecords(),
+        new BuffCarriersAreCarriers(),
+        new SplittersListCards(),
         new CandidatesWellFormed(),
         new HelpRequestsWellFormed(),
     ];

@@ -139,3 +139,48 @@ public sealed class CombatCheckTests
             breaches.Select(b => (b.Record, b.Message)).ToArray());
     }
 }
+
+public sealed class BuffCheckTests
+{
+    [Fact]
+    public void Applied_kinds_without_records_and_records_without_fitting_carriers_are_reported()
+    {
+        var content = Fixtures.CopyOfContent();
+        var buffs = Path.Combine(content, "design", "buffs", "buffs.jsonc");
+        var lines = File.ReadAllLines(buffs)
+            .Where(l => !l.Contains("\"buffType\": \"FireHurt\"", StringComparison.Ordinal))
+            .Select(l => l
+                .Replace("\"prefab\": \"BuffCarrierPoison\"", "\"prefab\": \"BuffCarrierBleed\"", StringComparison.Ordinal)
+                .Replace("\"prefab\": \"BuffCarrierShedBlood\"", "\"prefab\": \"FightModel\"", StringComparison.Ordinal)
+                .Replace("\"prefab\": \"BuffCarrierHook\"", "\"prefab\": \"BuffCarrierStopAction\"", StringComparison.Ordinal));
+        File.WriteAllLines(buffs, lines);
+
+        var breaches = ContentCheck.Run(Fixtures.Project(null, content), [new AppliedBuffsHaveRecords(), new BuffCarriersAreCarriers()]);
+
+        Assert.Equal(
+            [
+                ("design/cards/cards.jsonc", "Item421", "its bullet \"AreaShell\" applies FireHurt, which has no buff record"),
+                ("design/buffs/buffs.jsonc", "Hook", "its carrier \"BuffCarrierStopAction\" carries StopAction"),
+                ("design/buffs/buffs.jsonc", "ShedBlood", "its carrier \"FightModel\" is not a buff carrier template"),
+                ("design/buffs/buffs.jsonc", "Poison", "no resource row for its carrier \"BuffCarrierBleed\""),
+            ],
+            breaches.Select(b => (b.File, b.Record, b.Message)).ToArray());
+    }
+
+    [Fact]
+    public void A_splitter_whose_card_is_gone_is_reported()
+    {
+        var content = Fixtures.CopyOfContent();
+        var cards = Path.Combine(content, "design", "cards", "cards.jsonc");
+        File.WriteAllLines(cards, File.ReadAllLines(cards).Where(l => !l.Contains("\"id\": \"Item421\"", StringComparison.Ordinal)));
+
+        var breaches = ContentCheck.Run(Fixtures.Project(null, content), [new SplittersListCards()]);
+
+        Assert.Equal(
+            [
+                ("ScatteringBullet", "the splitter lists no existing card"),
+                ("ScatteringBullet", "the splitter lists \"Item421\", which is no card"),
+            ],
+            breaches.Select(b => (b.Record, b.Message)).ToArray());
+    }
+}

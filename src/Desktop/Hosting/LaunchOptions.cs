@@ -5,13 +5,19 @@ namespace Desktop.Hosting;
 /// <summary>Command-line options of the desktop program.</summary>
 public sealed record LaunchOptions
 {
-    public const string Usage = "usage: Quorvane [--frames N] [--screenshot FILE.png] [--headless] [--scene showcase|showcase-world|ui-gallery[/SECTION]]";
+    public const string Usage = "usage: Quorvane [--frames N] [--frame-time S] [--screenshot FILE.png] [--headless] [--scene showcase|showcase-world|ui-gallery[/SECTION]]";
 
     /// <summary>Stop after this many frames (null: run until the window closes).</summary>
     public int? Frames { get; init; }
 
     /// <summary>Absolute path of the PNG written after the last frame.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>
+    /// Seconds of every frame, of game and of real time alike (<c>--frame-time S</c>), so that a windowed run
+    /// reaches the same state at frame N as a headless one; null: frames as long as they really take.
+    /// </summary>
+    public double? FrameTime { get; init; }
 
     /// <summary>Run without a window (forced by <c>--headless</c>).</summary>
     public bool Headless { get; init; }
@@ -35,6 +41,16 @@ public sealed record LaunchOptions
                     }
 
                     options = options with { Frames = frames };
+                    break;
+                case "--frame-time":
+                    var seconds = Value(args, ref i);
+                    if (!double.TryParse(seconds, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var frameTime)
+                        || frameTime <= 0 || frameTime > 1.0 / 3)
+                    {
+                        throw new ArgumentException($"--frame-time needs seconds above 0 and at most 1/3, not '{seconds}'.");
+                    }
+
+                    options = options with { FrameTime = frameTime };
                     break;
                 case "--screenshot":
                     options = options with { ScreenshotPath = Path.GetFullPath(Value(args, ref i)) };

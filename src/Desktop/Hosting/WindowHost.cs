@@ -16,7 +16,8 @@ namespace Desktop.Hosting;
 /// source (frames at most 1/3 s long), Raylib input, the one scene renderer and sound (silent without a
 /// sound device), at the application's target frame rate (60). Minimising the window pauses the application
 /// and restoring it resumes, without counting the minimised time as a frame; closing it runs the quit stage.
-/// <c>--frames N</c> stops after frame N and <c>--screenshot FILE</c> writes that frame.
+/// <c>--frames N</c> stops after frame N and <c>--screenshot FILE</c> writes that frame; with <c>--frame-time S</c>
+/// every frame is S seconds long, of game and real time alike, however long it takes to draw.
 /// </summary>
 public sealed class WindowHost(WorldOptions services, FontFace font, DesktopScene scene, LaunchOptions options) : IGameHost
 {
@@ -55,7 +56,8 @@ public sealed class WindowHost(WorldOptions services, FontFace font, DesktopScen
     private int RunInWindow()
     {
         // Disposed at the end: the game's per-world services (HTTP client, broker connection, local store) close with it.
-        using var world = new World(services);
+        var fixedTime = options.FrameTime is null ? null : new Engine.Timing.ManualRealTimeSource();
+        using var world = new World(fixedTime is null ? services : services with { RealTime = fixedTime });
         World.Current = world;
         Raylib.SetTargetFPS(world.Application.TargetFrameRate);
         // The UI measures with the face the window draws with, so layout and drawing agree.
@@ -69,12 +71,12 @@ public sealed class WindowHost(WorldOptions services, FontFace font, DesktopScen
         SceneRenderer.SyncScreen(world);
         scene.Build(world);
         var driver = new RealtimeDriver(new FrameLoop(world, new RaylibInputBackend(), drawing));
-        RunFrames(world, driver, drawing);
+        RunFrames(world, driver, drawing, fixedTime);
         QuitWait.Run(world, QuitWait.Limit);
         return drawing.LastCaptureSucceeded ? 0 : 1;
     }
 
-    private void RunFrames(World world, RealtimeDriver driver, SceneWindowBackend drawing)
+    private void RunFrames(World world, RealtimeDriver driver, SceneWindowBackend drawing, Engine.Timing.ManualRealTimeSource? fixedTime)
     {
         for (var frame = 1; ; frame++)
         {
@@ -99,6 +101,7 @@ public sealed class WindowHost(WorldOptions services, FontFace font, DesktopScen
                 drawing.CapturePath = options.ScreenshotPath;
             }
 
+            fixedTime?.Advance(TimeSpan.FromTicks((long)Math.Round(options.FrameTime!.Value * TimeSpan.TicksPerSecond)));
             driver.RunFrame();
             if (driver.ShouldStop)
             {

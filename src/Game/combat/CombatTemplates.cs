@@ -10,8 +10,9 @@ namespace QuorvaneProject.Combat;
 
 /// <summary>
 /// The combat templates, built in code under their resource paths, with their rows of the
-/// resource table: the fighter model, the health bar, the plain effect, the five acting effects
-/// and the brains of soldiers and towers under the design registry's keys.
+/// resource table: the fighter model, the health bar, the plain effect, the five acting effects,
+/// the brains of soldiers and towers under the design registry's keys, the buff carriers and the
+/// area, arc and special bullets.
 /// </summary>
 public static class CombatTemplates
 {
@@ -50,6 +51,8 @@ public static class CombatTemplates
         .. EffectTemplates.Effects.Select(e => Row(e.Id)),
         .. FighterTemplates.Models.Select(m => Row(m.Id)),
         .. FighterTemplates.Debris.Select(d => Row(d.Id)),
+        .. BuffCarriers.Rows,
+        .. AreaBulletTemplates.Rows,
     ];
 
     /// <summary>Registers the builders for every world, the two brains included.</summary>
@@ -83,6 +86,9 @@ public static class CombatTemplates
         {
             TemplateLibrary.RegisterShared(Folder + row.Id, () => FighterTemplates.BuildDebris(row));
         }
+
+        BuffCarriers.Register();
+        AreaBulletTemplates.Register();
     }
 
     /// <summary>

@@ -8,7 +8,7 @@ public static class GalleryShot
 {
     public static async Task<ImageResult> TakeAsync(
         string display, string png, string scene, int frames,
-        string backendUrl = "http://127.0.0.1:9", string? dataRoot = null, IReadOnlyDictionary<string, string?>? extra = null)
+        string backendUrl = "http://127.0.0.1:9", string? dataRoot = null, IReadOnlyDictionary<string, string?>? extra = null, double? frameTime = null)
     {
         var env = new Dictionary<string, string?>
         {
@@ -26,7 +26,8 @@ public static class GalleryShot
             env[name] = value;
         }
 
-        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--scene", scene, "--frames", $"{frames}", "--screenshot", png], env);
+        string[] timing = frameTime is { } seconds ? ["--frame-time", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)] : [];
+        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--scene", scene, "--frames", $"{frames}", .. timing, "--screenshot", png], env);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         return ImageResult.FromMemory(await File.ReadAllBytesAsync(png), ColorComponents.RedGreenBlue);
     }

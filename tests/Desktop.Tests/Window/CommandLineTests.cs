@@ -26,8 +26,18 @@ public sealed class CommandLineTests
     [InlineData("--frames", "-3")]
     [InlineData("--frames", "ten")]
     [InlineData("--screenshot")]
+    [InlineData("--frame-time", "0")]
+    [InlineData("--frame-time", "0.5")]
+    [InlineData("--frame-time", "fast")]
     [InlineData("--fullscreen")]
     public void Bad_options_are_refused(params string[] args) => Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(args));
+
+    [Fact]
+    public void A_frame_time_is_read_in_seconds_and_is_absent_without_the_option()
+    {
+        Assert.Equal(0.02, LaunchOptions.Parse(["--frame-time", "0.02"]).FrameTime);
+        Assert.Null(LaunchOptions.Parse([]).FrameTime);
+    }
 
     [Fact]
     public async Task Help_prints_the_usage_and_exits_0()

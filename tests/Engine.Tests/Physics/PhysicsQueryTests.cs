@@ -155,6 +155,14 @@ public sealed class PhysicsQueryTests : IDisposable
         Assert.Equal([far, box, capsule, near], Physics.OverlapSphere(Vector3.Zero, 2.5f));
         Assert.Equal([box], Physics.OverlapSphere(Vector3.Zero, 2f, LayerMask.GetMask("Tower")));
         Assert.Equal([far, capsule, near], Physics.OverlapSphere(Vector3.Zero, 2.5f, ~LayerMask.Of(LayerMask.Tower)));
+
+        // The form that fills the caller's list keeps the order and, once the list has grown, allocates nothing.
+        var into = new List<Collider> { near };
+        Physics.OverlapSphere(Vector3.Zero, 2.5f, into);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Physics.OverlapSphere(Vector3.Zero, 2.5f, into);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal([far, box, capsule, near], into);
     }
 
     [Fact]

@@ -17,6 +17,10 @@ public sealed class BattleSandbox : Component, ICombatHud
 {
     public CombatManager? Manager;
     public bool HasCards;
+    public string TitleText = BattleTexts.Title;
+    public (string Card, int Column, int Row)[] Towers = BattleSection.Towers;
+    public (string Card, int Column, int Row)[] Soldiers = BattleSection.Soldiers;
+    public Label? Buffs;
     public Label? Title;
     public Label? Timer;
     public Label? Sides;
@@ -91,7 +95,7 @@ public sealed class BattleSandbox : Component, ICombatHud
             return;
         }
 
-        var towers = BattleSection.Towers;
+        var towers = Towers;
         if (_placed == 0)
         {
             BattleData.SetData(new BattleData { BattleMode = CombatMode.StoryMode, PlayerTeam = Team.Attacker, PassTimeLimit = 60 });
@@ -104,7 +108,7 @@ public sealed class BattleSandbox : Component, ICombatHud
             return;
         }
 
-        foreach (var (card, column, row) in BattleSection.Soldiers)
+        foreach (var (card, column, row) in Soldiers)
         {
             Place(card, column, row, attacker: true);
         }
@@ -126,7 +130,12 @@ public sealed class BattleSandbox : Component, ICombatHud
             return;
         }
 
-        Title.Text = HasCards ? BattleTexts.Title : BattleTexts.NoCards;
+        Title.Text = HasCards ? TitleText : BattleTexts.NoCards;
+        if (Buffs is not null)
+        {
+            Buffs.Text = BattleTexts.BuffList(Shown());
+        }
+
         Timer!.Text = BattleTexts.Timer(Remaining);
         var attackers = 0;
         var defenders = 0;
@@ -148,6 +157,29 @@ public sealed class BattleSandbox : Component, ICombatHud
             null => "",
         };
         Result.Color = Outcome == true ? VisualStyle.Positive : VisualStyle.Negative;
+    }
+
+    /// <summary>The fighter whose buffs the band lists: the one the info panel shows, else the first carrying a buff.</summary>
+    public static CombatAIBase? Shown()
+    {
+        var panel = CombatInfoUI.Instance is { } info && info.SceneObject.ActiveInHierarchy ? info.Target : null;
+        CombatAIBase? first = null;
+        foreach (var fighter in CombatManager.CombatAIList)
+        {
+            if (!fighter.Alived)
+            {
+                continue;
+            }
+
+            if (panel is not null && fighter.Model?.SceneObject == panel)
+            {
+                return fighter;
+            }
+
+            first ??= BattleTexts.HasActiveBuff(fighter) ? fighter : null;
+        }
+
+        return first;
     }
 
     private void Place(string card, int column, int row, bool attacker)

@@ -30,10 +30,33 @@ public static class BattleSection
         ("Item202", 1, 1), ("Item202", 2, 3), ("Item208", 0, 2), ("Item206", 1, 0), ("Item204", 2, 4), ("Item201", 0, 1),
     ];
 
-    public static void Build(GalleryPanel panel)
+    /// <summary>The towers of the special-ammunition battle: pulses, shells, a mine layer, a hook, halos, a splitter and a delayed strike.</summary>
+    public static readonly (string Card, int Column, int Row)[] SpecialTowers =
+    [
+        ("Item420", 3, 0), ("Item428", 4, 0), ("Item421", 5, 0),
+        ("Item425", 3, 1), ("Item429", 5, 1),
+        ("Item426", 3, 2), ("Item401", 4, 2), ("Item424", 5, 2),
+        ("Item430", 3, 3), ("Item422", 4, 3),
+        ("Item427", 3, 4), ("Item423", 4, 4),
+    ];
+
+    /// <summary>The attackers of the special-ammunition battle, a charging bomber among them.</summary>
+    public static readonly (string Card, int Column, int Row)[] SpecialSoldiers =
+    [
+        ("Item201", 1, 0), ("Item203", 0, 0), ("Item202", 1, 1), ("Item201", 0, 1), ("Item220", 1, 2),
+        ("Item202", 0, 2), ("Item203", 1, 3), ("Item206", 1, 4), ("Item202", 0, 4),
+    ];
+
+    /// <summary>The sample battle.</summary>
+    public static void Build(GalleryPanel panel) => Build(panel, BattleTexts.Title, Towers, Soldiers);
+
+    /// <summary>The battle of the area, arc and special bullets and their buffs.</summary>
+    public static void BuildSpecials(GalleryPanel panel) => Build(panel, BattleTexts.SpecialTitle, SpecialTowers, SpecialSoldiers);
+
+    private static void Build(GalleryPanel panel, string title, (string Card, int Column, int Row)[] towers, (string Card, int Column, int Row)[] soldiers)
     {
         var world = panel.World;
-        var cards = SandboxCards.Ensure(world);
+        var cards = SandboxCards.Ensure(world, towers.Concat(soldiers).Select(p => p.Card));
 
         var root = new SceneObject(world, "GalleryBattle");
         var cameras = CameraRig.Build(world, CameraSetup.Main);
@@ -50,7 +73,7 @@ public static class BattleSection
         manager.Transform.SetParent(root.Transform, keepWorldPosition: true);
         BorderLine(root);
 
-        var state = root.AddComponent(new BattleSandbox { Manager = manager, HasCards = cards });
+        var state = root.AddComponent(new BattleSandbox { Manager = manager, HasCards = cards, TitleText = title, Towers = towers, Soldiers = soldiers });
         BuildHud(panel, state);
         panel.Root.AddComponent(new FollowActive { Target = root });
         cameras.Distance = cameras.Distance;
@@ -76,6 +99,8 @@ public static class BattleSection
         state.Timer = ControlLook.Text(band, "Timer", "", new Vector2(300, 56), new Vector2(-120, 0), TextAnchor.MiddleLeft, 28);
         state.Sides = ControlLook.Text(band, "Sides", "", new Vector2(420, 56), new Vector2(260, 0), TextAnchor.MiddleLeft, 26);
         state.Speed = ControlLook.Text(band, "Speed", "", new Vector2(200, 56), new Vector2(620, 0), TextAnchor.MiddleLeft, 26);
+        var buffs = ControlLook.Panel(panel.Root, "BuffBand", new Vector2(1500, 44), new Vector2(150, 300), VisualStyle.Panel);
+        state.Buffs = ControlLook.Text(buffs, "Buffs", "", new Vector2(1460, 40), default, TextAnchor.MiddleLeft, 22);
 
         var banner = ControlLook.Panel(panel.Root, "ResultBanner", new Vector2(700, 160), new Vector2(150, 60), VisualStyle.Panel);
         state.Result = ControlLook.Text(banner, "Result", "", new Vector2(660, 120), default, TextAnchor.MiddleCenter, 64);

@@ -9,12 +9,17 @@ namespace Desktop.Gallery.Battle;
 /// </summary>
 internal static class SandboxCards
 {
-    /// <summary>True when the sandbox's cards are in the registry (loading the built tables if need be).</summary>
-    public static bool Ensure(Engine.Scene.World world)
+    /// <summary>True when the sample battle's cards are in the registry (loading the built tables if need be).</summary>
+    public static bool Ensure(Engine.Scene.World world) =>
+        Ensure(world, BattleSection.Towers.Concat(BattleSection.Soldiers).Select(p => p.Card));
+
+    /// <summary>True when <paramref name="cards"/> are in the registry (loading the built tables if need be).</summary>
+    public static bool Ensure(Engine.Scene.World world, IEnumerable<string> cards)
     {
+        var wanted = cards.ToList();
         CopyBuilt(world, FilePath.RestrainPairDataName, FilePath.RestrainPairDataPath);
         CopyBuilt(world, FilePath.BuffDataName, FilePath.BuffDataPath);
-        if (Ready())
+        if (Ready(wanted))
         {
             return true;
         }
@@ -26,7 +31,7 @@ internal static class SandboxCards
         }
 
         DataHandler.Instance.UpdateData(new DataHandler.Tables([.. design.Cards], [.. design.Props], [.. design.Achievements], [.. design.Boxes], [.. design.PulsarSteps], [], []), null);
-        return Ready();
+        return Ready(wanted);
     }
 
     // The built table, unless the world already holds its own copy.
@@ -39,6 +44,5 @@ internal static class SandboxCards
         }
     }
 
-    private static bool Ready() =>
-        BattleSection.Towers.Concat(BattleSection.Soldiers).All(p => DataHandler.GetData<CardData>(p.Card) is not null);
+    private static bool Ready(List<string> cards) => cards.All(c => DataHandler.GetData<CardData>(c) is not null);
 }
