@@ -32,6 +32,10 @@ public sealed class BalanceMgr : Component
     public ResultRow? lostGold;
     public ResultRow? lostExp;
     public SceneObject? winerContent;
+
+    /// <summary>The pictures beside the two banners (the defence log's win and loss marks).</summary>
+    public Image? victoryEmblem;
+    public Image? defeatEmblem;
     public string prefabKey = ResultTemplates.ItemRowId;
     public Button? continueButton;
     public Button? storyInfoButton;
@@ -77,6 +81,8 @@ public sealed class BalanceMgr : Component
         winExp?.SetIcon(DataHandler.ExpIcon);
         lostExp?.SetIcon(DataHandler.ExpIcon);
         winDiamond?.SetIcon(DataHandler.DiamondIcon);
+        SetPicture(victoryEmblem, "CombatlogWin");
+        SetPicture(defeatEmblem, "CombatlogLose");
         shareButton.SetActiveSafe(false);
     }
 
@@ -325,6 +331,15 @@ public sealed class BalanceMgr : Component
 
             SystemMessage.Text(ErrorType.Error037, Color.White, 20);
         });
+    }
+
+    private static void SetPicture(Image? image, string id)
+    {
+        if (image is not null && Verdaunt.Pool.ResourcesPool.PairsPool.ContainsKey(id) && ExpandTools.GetSprite(id) is { IsPlaceholder: false } sprite)
+        {
+            image.Sprite = sprite;
+            image.Color = Color.White;
+        }
     }
 
     /// <summary>The 会员 button: nothing.</summary>

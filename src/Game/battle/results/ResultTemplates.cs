@@ -32,8 +32,8 @@ public static class ResultTemplates
         var results = new BalanceMgr();
 
         var win = root.NewElement("VictoryPage", new Vector2(1100, 760));
-        Banner(win, VictoryText, VisualStyle.Highlight);
-        var rows = Column(win, "Amounts", new Vector2(0, 90));
+        results.victoryEmblem = Banner(win, VictoryText, VisualStyle.Highlight);
+        var rows = Column(win, "Amounts", new Vector2(0, 40));
         results.winGold = Amount(rows, "Gold");
         results.winExp = Amount(rows, "Exp");
         results.winDiamond = Amount(rows, "Diamond");
@@ -52,7 +52,7 @@ public static class ResultTemplates
         results.victoryPage = win;
 
         var lose = root.NewElement("DefeatPage", new Vector2(1100, 760));
-        Banner(lose, DefeatText, VisualStyle.Negative);
+        results.defeatEmblem = Banner(lose, DefeatText, VisualStyle.Negative);
         var losses = Column(lose, "Amounts", new Vector2(0, 60));
         results.lostGold = Amount(losses, "Gold");
         results.lostExp = Amount(losses, "Exp");
@@ -68,16 +68,16 @@ public static class ResultTemplates
         return root;
     }
 
-    // The page's banner: the outcome in large letters on a band of its colour, with two stars beside it.
-    private static void Banner(SceneObject page, string text, Color colour)
+    // The page's banner: the outcome in large letters on a band of its colour, between its emblem and a star.
+    private static Image Banner(SceneObject page, string text, Color colour)
     {
         var band = ControlLook.Panel(page, "Banner", new Vector2(620, 150), new Vector2(0, 280), colour.WithAlpha(0.35f));
         band.NewElement("Edge", new Vector2(620, 8), new Vector2(0, -71)).With(new Image { Color = colour, RaycastTarget = false });
-        band.NewElement("StarLeft", new Vector2(36, 36), new Vector2(-250, 0)).With(new Image { Color = colour, RaycastTarget = false }).Transform.LocalRotation =
-            Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4);
-        band.NewElement("StarRight", new Vector2(36, 36), new Vector2(250, 0)).With(new Image { Color = colour, RaycastTarget = false }).Transform.LocalRotation =
+        var emblem = band.NewElement("Emblem", new Vector2(96, 96), new Vector2(-230, 0)).With(new Image { Color = colour, RaycastTarget = false });
+        band.NewElement("Star", new Vector2(36, 36), new Vector2(250, 0)).With(new Image { Color = colour, RaycastTarget = false }).Transform.LocalRotation =
             Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4);
         ControlLook.Fill(band, "Text", text, TextAnchor.MiddleCenter, 96f, colour);
+        return emblem.GetComponent<Image>()!;
     }
 
     private static SceneObject Column(SceneObject page, string name, Vector2 position)

@@ -51,6 +51,20 @@ public sealed class BattleHudTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_through_the_world_router_on_a_lit_area_casts_at_the_point_of_the_board()
+    {
+        _f.Start(DeployFixture.Battle(CombatMode.PlayerMode), magics: ["Item311", "Item312"]);
+        _f.Card("Item311").OnSelectCard();
+        var cell = _f.Deploy.Grid.Grids[19].CurrentVector;
+
+        _f.Deploy.Layout.Tap(_f.Deploy.Layout.OnScreen(cell));
+
+        var cast = Assert.Single(_f.Journal, l => l.StartsWith("magic", StringComparison.Ordinal));
+        Assert.StartsWith("magic Item311 50 " + cell.X.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture), cast, StringComparison.Ordinal);
+        Assert.Equal(1, NormalCombatMgr.CardPoolCount);
+    }
+
+    [Fact]
     public void Selecting_the_selected_card_deselects_it_and_a_tap_without_a_card_casts_nothing()
     {
         _f.Start(DeployFixture.Battle(CombatMode.PlayerMode), magics: ["Item311", "Item312"]);

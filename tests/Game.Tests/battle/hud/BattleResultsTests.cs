@@ -56,7 +56,8 @@ public sealed class BattleResultsTests : IDisposable
         _f.Card("Item311").OnSelectCard();
         _f.Hud.UpdateTimer(60, lab);
         _f.Hud.BatCollider_OnCreateAI(default);
-        CombatManager.Instance!.GameOver(true);
+        // No defender stands and the last magic is cast: the battle itself declares the attackers' victory.
+        _f.Deploy.Host.RunUntil(() => _f.Results.SceneObject.ActiveSelf, maxFrames: 1500, what: "the battle's end");
         Settle();
 
         var results = _f.Results;
@@ -88,6 +89,25 @@ public sealed class BattleResultsTests : IDisposable
         _f.Deploy.RunUntil(() => !results.SceneObject.ActiveSelf && GameManager.GameStatus == GameStatus.Build, "back at the base");
         Assert.Empty(results.magicControllerLogs);
         Assert.Equal("0", results.winGold.amount.Text);
+    }
+
+    [Theory]
+    [InlineData(19, true)]
+    [InlineData(20, false)]
+    public void The_unlocks_count_for_the_avatars_only_within_twenty_story_battles_a_day(int before, bool counts)
+    {
+        for (var i = 0; i < before; i++)
+        {
+            _f.Player.UpdateFightTimes(1);
+        }
+
+        _f.Start(Level(CombatMode.StoryMode), magics: ["Item311"]);
+        CombatManager.Instance!.GameOver(true);
+        _f.Host.RunFrames(3);
+
+        Assert.Equal(before + 1, _f.Player.AttackCptTimes);
+        Assert.Equal(counts, _passed.Contains("valid Item205"));
+        Assert.Contains("passed StoryMode", _passed);
     }
 
     [Fact]
