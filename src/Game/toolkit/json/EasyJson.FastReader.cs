@@ -376,13 +376,32 @@ public sealed partial class EasyJson
             return inner == 0 || (inner >= 2 && inner <= 17);
         }
 
+        // Characters of a text looked at one by one before the vectorised search takes over.
+        private const int ShortText = 8;
+
         private int FindQuote(int open) => FindQuote(_s, open, _end);
 
         private static int FindQuote(string s, int open, int end)
         {
-            for (var j = open + 1; j < end; j += 2)
+            // Keys and short texts end within a few characters: those are looked at one by one, and the vectorised
+            // search, whose set-up costs more than such a text, is used only past them.
+            var j = open + 1;
+            var near = Math.Min(end, j + ShortText);
+            while (j < near)
             {
-                // Straight to the next quote or escape; an escape takes the character after it along.
+                var c = s[j];
+                if (c == '"')
+                {
+                    return j;
+                }
+
+                // An escape takes the character after it along.
+                j += c == '\\' ? 2 : 1;
+            }
+
+            for (; j < end; j += 2)
+            {
+                // Straight to the next quote or escape.
                 var next = s.AsSpan(j, end - j).IndexOfAny('"', '\\');
                 if (next < 0)
                 {
