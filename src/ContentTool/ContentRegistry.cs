@@ -66,6 +66,7 @@ public static class ContentRegistry
         new NpcsSpreadOverTheLevels(),
         new CombatTemplatesResolve(),
         new CardTemplatesFit(),
+        new CombatTemplatesHaveLooks(),
         new AppliedBuffsHaveRecords(),
         new BuffCarriersAreCarriers(),
         new SplittersListCards(),

@@ -75,3 +75,47 @@ public sealed class CardTemplatesFit : IContentCheck
         return found;
     }
 }
+
+/// <summary>
+/// Every combat template shows something (a shape, a line, a trail, particles or an image), but the
+/// brains, the empty bullet and the self-destroying bullet (whose fighter's own body is what flies),
+/// which have nothing of their own to show; every fighter model wears the fighters' look.
+/// </summary>
+public sealed class CombatTemplatesHaveLooks : IContentCheck
+{
+    public string Name => "combat templates have a look";
+
+    public IEnumerable<Breach> Run(ContentContext context)
+    {
+        CombatTemplates.Register();
+        using var world = new World();
+        var breaches = new List<Breach>();
+        foreach (var row in CombatTemplates.Rows)
+        {
+            if (world.Templates.Get(row.realPath) is not { } template || template.GetComponent<CombatAIBase>() is not null
+                || template.GetComponent<EmptyBullet>() is not null || template.GetComponent<SelfDestroyBullet>() is not null)
+            {
+                continue;
+            }
+
+            if (!HasLook(template))
+            {
+                breaches.Add(new Breach(Name, "resources/combat.jsonc", row.guid, "the template shows nothing"));
+            }
+            else if (template.GetComponent<FightModel>() is not null && template.GetComponent<FighterLook>() is not { Main.Count: > 0 })
+            {
+                breaches.Add(new Breach(Name, "resources/combat.jsonc", row.guid, "the fighter model wears no fighter look"));
+            }
+        }
+
+        return breaches;
+    }
+
+    /// <summary>True when something under <paramref name="template"/> is drawn.</summary>
+    public static bool HasLook(SceneObject template) =>
+        template.GetComponentsInChildren<Engine.Rendering.ModelRenderer>(includeInactive: true).Count > 0
+        || template.GetComponentsInChildren<Engine.Rendering.LineRenderer>(includeInactive: true).Count > 0
+        || template.GetComponentsInChildren<Engine.Rendering.TrailRenderer>(includeInactive: true).Count > 0
+        || template.GetComponentsInChildren<Engine.Rendering.ParticleSystem>(includeInactive: true).Count > 0
+        || template.GetComponentsInChildren<Engine.UI.Image>(includeInactive: true).Count > 0;
+}

@@ -8,7 +8,7 @@ namespace Desktop.Hosting;
 
 /// <summary>
 /// Runs a scene without a window: the Engine's real-time driver on a real-time source that advances
-/// exactly 1/60 s per frame, so a headless run is as long in game time as its frame count says and
+/// exactly 1/60 s per frame (or the seconds of <c>--frame-time</c>), so a headless run is as long in game time as its frame count says and
 /// finishes as fast as the machine allows. Draws nothing; prints the scene's report line at the end.
 /// </summary>
 public sealed class HeadlessGameHost(WorldOptions services, FontFace font, DesktopScene scene, LaunchOptions options) : IGameHost
@@ -31,7 +31,9 @@ public sealed class HeadlessGameHost(WorldOptions services, FontFace font, Deskt
         {
             // Whole ticks per frame that add up to exact seconds (166,667 and 166,666 in turn).
             frames++;
-            realTime.Advance(TimeSpan.FromTicks(TimeSpan.TicksPerSecond * frames / FramesPerSecond - TimeSpan.TicksPerSecond * (frames - 1) / FramesPerSecond));
+            realTime.Advance(options.FrameTime is { } seconds
+                ? TimeSpan.FromTicks((long)Math.Round(seconds * TimeSpan.TicksPerSecond))
+                : TimeSpan.FromTicks(TimeSpan.TicksPerSecond * frames / FramesPerSecond - TimeSpan.TicksPerSecond * (frames - 1) / FramesPerSecond));
             driver.RunFrame();
         }
 

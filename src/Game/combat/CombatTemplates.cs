@@ -74,7 +74,7 @@ public static class CombatTemplates
 
         foreach (var row in EffectTemplates.Effects)
         {
-            TemplateLibrary.RegisterShared(Folder + row.Id, () => BuildEffect(row.Id, row.Make()));
+            TemplateLibrary.RegisterShared(Folder + row.Id, () => BuildEffect(row.Id, row.Make(), row));
         }
 
         foreach (var row in FighterTemplates.Models)
@@ -121,6 +121,8 @@ public static class CombatTemplates
         var trail = gun.AddComponent(new TrailRenderer { Time = 0.2f });
         root.AddComponent(new BoxCollider { Size = new Vector3(1f, 1.6f, 1f), Center = new Vector3(0, 0.8f, 0) });
         var animator = root.AddComponent(new Animator { Controller = FighterTemplates.Controller(FightModelId) });
+        var look = root.AddComponent(new FighterLook());
+        FighterTemplates.Dress(look, new FighterTemplates.ModelRow(FightModelId, BodyFlag.Human, false, 1f, new Vector3(1f, 1.6f, 1f), 0.2f), root.Transform, body.Transform, centre.Transform);
         root.AddComponent(new FightModel
         {
             m_guid = FightModelId,
@@ -156,16 +158,46 @@ public static class CombatTemplates
         return root;
     }
 
-    private static SceneObject BuildEffect(string id, Effect effect)
+    private static SceneObject BuildEffect(string id, Effect effect, EffectTemplates.Row? look = null)
     {
         var root = new SceneObject(id);
         effect.m_guid = id;
-        if (effect is LightingEffect lighting)
+        var lightning = BattleLook.PropertyHue(QuorvaneProject.Data.AttackProperty.Lighting);
+        switch (effect)
         {
-            lighting.line = root.AddComponent(new LineRenderer());
-            var hit = Child(root, "hit", Vector3.Zero);
-            hit.SetActive(false);
-            lighting.hit = hit;
+            case LightingEffect lighting:
+                // The arc: a line with a bright core in the lightning's hue, and a flash where it lands.
+                lighting.line = root.AddComponent(BattleLook.Line(VisualStyle.Lift(lightning, 0.5f), 0.12f));
+                var hit = Child(root, "hit", Vector3.Zero);
+                BattleLook.Burst(hit, ModelShape.Sphere, lightning, 0.5f);
+                hit.SetActive(false);
+                lighting.hit = hit;
+                break;
+            case SelfDestroyEffect:
+                BattleLook.Burst(root, ModelShape.Sphere, Color.FromBytes(0xFF, 0x70, 0x43), 1.6f);
+                break;
+            case DefenseWall:
+                var wall = BattleLook.Burst(root, ModelShape.Box, look?.Colour ?? BattleLook.Shield, look?.Size ?? 1.4f);
+                wall.Transform.LocalPosition = new Vector3(0, 0.7f, 0);
+                wall.Transform.LocalScale = wall.Transform.LocalScale with { X = 0.15f };
+                break;
+            case DeFightBackRayEffect:
+                BattleLook.Burst(root, ModelShape.Cylinder, BattleLook.Shield, 1.3f, 0.03f);
+                break;
+            case DeElecEffect:
+                BattleLook.Burst(root, ModelShape.Sphere, BattleLook.PropertyHue(QuorvaneProject.Data.AttackProperty.Electron), 0.3f);
+                break;
+            default:
+                if (look is not null)
+                {
+                    BattleLook.Burst(root, look.Shape, look.Colour, look.Size, look.Ring ? 0.03f : -1f);
+                }
+                else
+                {
+                    BattleLook.Burst(root, ModelShape.Sphere, VisualStyle.Text, 0.4f);
+                }
+
+                break;
         }
 
         root.AddComponent(effect);

@@ -26,6 +26,8 @@ public sealed record BackendOptions
     public const string RequirePlatformCodeName = "LocalBackend.RequirePlatformCode";
     public const string NpcRaidsName = "LocalBackend.NpcRaids";
     public const string NpcRaidMinutesName = "LocalBackend.NpcRaidMinutes";
+    public const string OperatorKeyName = "LocalBackend.OperatorKey";
+    public const string OperatorKeyFileName = "LocalBackend.OperatorKeyFile";
     public const int DefaultPort = 18080;
 
     /// <summary>TCP port; 0 picks a free one (tests).</summary>
@@ -81,6 +83,12 @@ public sealed record BackendOptions
 
     /// <summary>The least time between two NPC raids on one player, in minutes.</summary>
     public int NpcRaidMinutes { get; init; } = 10;
+
+    /// <summary>Secret: the key the operator endpoints want in X-Operator-Key; null: the one of <see cref="OperatorKeyFile"/>.</summary>
+    public string? OperatorKey { get; init; }
+
+    /// <summary>The file that keeps the operator key, made (readable by its owner only) at the first start without one; null: none.</summary>
+    public string? OperatorKeyFile { get; init; }
 
     /// <summary>The broker the raids' messages go through (the game's own broker settings); no account: no messages.</summary>
     public string BrokerHost { get; init; } = "localhost";
@@ -142,6 +150,8 @@ public sealed record BackendOptions
             BrokerVirtualHost = get("Broker.VirtualHost") is { Length: > 0 } vhost ? vhost : "/",
             BrokerUserName = get("Broker.UserName") is { Length: > 0 } brokerUser ? brokerUser : null,
             BrokerPassword = get("Broker.Password"),
+            OperatorKey = get(OperatorKeyName) is { Length: > 0 } key ? key : null,
+            OperatorKeyFile = FullPathOrNull(get(OperatorKeyFileName)),
         };
     }
 
@@ -169,6 +179,7 @@ public sealed record BackendOptions
             DatabasePath = DatabasePath ?? Path.Combine(root, "backend.db"),
             DataRoot = DataRoot ?? Path.Combine(root, "hotdata"),
             ImageRoot = ImageRoot ?? Path.Combine(root, "images"),
+            OperatorKeyFile = OperatorKeyFile ?? Path.Combine(root, "operator.key"),
         };
     }
 

@@ -86,6 +86,7 @@ public sealed class LocalBackendHost : IAsyncDisposable
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(new BackendSwitches(options));
         builder.Services.AddSingleton(services => new BackendStore(options.DatabasePath, services.GetRequiredService<TimeProvider>()));
+        builder.Services.AddSingleton(new LocalBackend.Routes.OperatorAccess(LocalBackend.Routes.OperatorAccess.Resolve(options.OperatorKey, options.OperatorKeyFile)));
         builder.Services.AddSingleton<RequestRecorder>();
         builder.Services.AddSingleton<ReplyScripts>();
         builder.Services.AddSingleton<RaidBroker>();

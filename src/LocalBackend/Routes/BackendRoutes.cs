@@ -31,6 +31,7 @@ public static class BackendRoutes
         PlatformRoutes.Map(app);
         ContactRoutes.Map(tamsk);
         SysmailRoutes.Map(tamsk);
+        SysmailOperatorRoutes.Map(tamsk);
         NotImplementedRoutes.Map(tamsk);
 
         app.MapFallback("{*path}", () => Results.Text(UnknownEndpoint, JsonType, statusCode: StatusCodes.Status404NotFound));

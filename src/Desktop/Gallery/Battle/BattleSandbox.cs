@@ -9,8 +9,7 @@ using Verdaunt.Runtime;
 namespace Desktop.Gallery.Battle;
 
 /// <summary>
-/// Plays the sandbox's battle: places the towers one per frame, then the soldiers, dresses every
-/// fighter in the battle's look (a card that names no bullet fires the plain shot), starts the fight,
+/// Plays the sandbox's battle: places the towers one per frame, then the soldiers, starts the fight,
 /// fills the HUD band as the battle's HUD and shows the result.
 /// </summary>
 public sealed class BattleSandbox : Component, ICombatHud
@@ -28,8 +27,8 @@ public sealed class BattleSandbox : Component, ICombatHud
     public Label? Result;
     public SceneObject? Banner;
 
-    private readonly Dictionary<FightModel, bool> _dressed = [];
     private int _placed;
+    private float _beforePause = 1f;
     private bool _started;
     private Action<BattleData, bool>? _over;
 
@@ -90,6 +89,7 @@ public sealed class BattleSandbox : Component, ICombatHud
 
     protected override void Tick()
     {
+        Keys();
         if (!HasCards || _started)
         {
             return;
@@ -120,11 +120,6 @@ public sealed class BattleSandbox : Component, ICombatHud
 
     protected override void LateTick()
     {
-        foreach (var fighter in CombatManager.CombatAIList)
-        {
-            Dress(fighter);
-        }
-
         if (Title is null)
         {
             return;
@@ -159,6 +154,26 @@ public sealed class BattleSandbox : Component, ICombatHud
         Result.Color = Outcome == true ? VisualStyle.Positive : VisualStyle.Negative;
     }
 
+    // Space pauses and resumes (back to the speed before the pause); 1 and 2 set the speed.
+    private void Keys()
+    {
+        var input = World.Input;
+        if (input.GetKeyDown(Engine.Input.Key.Space))
+        {
+            var scale = World.Clock.TimeScale;
+            SetSpeed(scale == 0f ? _beforePause : 0f);
+            _beforePause = scale == 0f ? _beforePause : scale;
+        }
+        else if (input.GetKeyDown(Engine.Input.Key.Digit1))
+        {
+            SetSpeed(1f);
+        }
+        else if (input.GetKeyDown(Engine.Input.Key.Digit2))
+        {
+            SetSpeed(2f);
+        }
+    }
+
     /// <summary>The fighter whose buffs the band lists: the one the info panel shows, else the first carrying a buff.</summary>
     public static CombatAIBase? Shown()
     {
@@ -189,30 +204,6 @@ public sealed class BattleSandbox : Component, ICombatHud
             return;
         }
 
-        var before = CombatManager.CombatAIList.Count;
         factory.CreateFighter(new Item(card, 1, 1, row * 9 + column, false), grid.CellPosition(row * 9 + column), attacker);
-        for (var i = before; i < CombatManager.CombatAIList.Count; i++)
-        {
-            Dress(CombatManager.CombatAIList[i]);
-        }
-    }
-
-    // The look of a fighter, and the plain shot for a card that names no bullet.
-    private void Dress(CombatAIBase fighter)
-    {
-        if (fighter.Model is not { } model || fighter.CombatData is not { } data)
-        {
-            return;
-        }
-
-        var attacker = fighter.SelfTeam == Team.Attacker;
-        var tower = fighter is TowerAI;
-        if (!_dressed.TryGetValue(model, out var side) || side != attacker)
-        {
-            BattleLook.Dress(model, attacker, tower, (data.SelfArea & FighterArea.Sky) != 0 && (data.SelfArea & FighterArea.Floor) == 0);
-            _dressed[model] = attacker;
-        }
-
-        data.Bullet ??= fighter.World.Templates.Get(LookShot.Path)?.GetComponent<LookShot>();
     }
 }

@@ -68,7 +68,6 @@ public static class BattleSection
 
         var game = GameSceneBuilder.Build(world, cameras);
         game.Transform.SetParent(root.Transform, keepWorldPosition: true);
-        LookShot.Register();
         var manager = CombatSceneBuilder.Build(world);
         manager.Transform.SetParent(root.Transform, keepWorldPosition: true);
         BorderLine(root);

@@ -74,17 +74,10 @@ public static class DeploySection
         GameManager.GameStatus = GameStatus.WaitFighting;
         if (TDGridManager.Instance is IBuildGrid grid && FighterFactory.Current is { } factory)
         {
+            // Each fighter's model takes the battle look of its side at its birth.
             foreach (var item in battle.LayoutItems!)
             {
-                var before = CombatManager.CombatAIList.Count;
                 factory.CreateFighter(item, grid.CellPosition(item.index), false);
-                for (var i = before; i < CombatManager.CombatAIList.Count; i++)
-                {
-                    if (CombatManager.CombatAIList[i].Model is { } model)
-                    {
-                        BattleLook.Dress(model, attacker: false, tower: true, sky: false);
-                    }
-                }
             }
         }
 

@@ -72,15 +72,8 @@ public static class HudSection
             return;
         }
 
-        var before = CombatManager.CombatAIList.Count;
+        // The model takes the battle look of its side at the fighter's birth.
         factory.CreateFighter(new Item(card, 1, 1, 0, false) { index = cell }, grid.CellPosition(cell), attacker);
-        for (var i = before; i < CombatManager.CombatAIList.Count; i++)
-        {
-            if (CombatManager.CombatAIList[i].Model is { } model)
-            {
-                BattleLook.Dress(model, attacker, tower: !attacker, sky: false);
-            }
-        }
     }
 
     private static void Open()

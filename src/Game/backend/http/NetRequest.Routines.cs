@@ -4,14 +4,24 @@ using Verdaunt;
 
 public sealed partial class NetRequest
 {
-    private IEnumerator Inst_Get(string url, Action<NetWebRequest> resultAction, Action<NetWebRequest>? failAction = null)
+    private IEnumerator Inst_Get(string url, Action<NetWebRequest> resultAction, Action<NetWebRequest>? failAction = null,
+        (string Name, string Value)? header = null)
     {
         if (string.IsNullOrEmpty(url))
         {
             Printf.LogError(EmptyUrlError);
         }
 
-        return Exchange(new NetWebRequest(url ?? "", "GET"), () => new HttpRequestMessage(HttpMethod.Get, url), resultAction, failAction);
+        return Exchange(new NetWebRequest(url ?? "", "GET"), () =>
+        {
+            var message = new HttpRequestMessage(HttpMethod.Get, url);
+            if (header is { } extra)
+            {
+                message.Headers.TryAddWithoutValidation(extra.Name, extra.Value);
+            }
+
+            return message;
+        }, resultAction, failAction);
     }
 
     private IEnumerator Inst_Post(string url, string postData, Action<NetWebRequest> resultAction, Action<NetWebRequest>? failAction = null,

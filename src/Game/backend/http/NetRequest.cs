@@ -54,6 +54,18 @@ public sealed partial class NetRequest : AutoInvokeSingleton<NetRequest>
         Instance.StartRoutine(Instance.Inst_Get(url, resultAction, failAction));
     }
 
+    /// <summary>GET with one extra request header (never logged); failures as for the form without it.</summary>
+    public static void Get(string url, (string Name, string Value)? header, Action<NetWebRequest> resultAction, bool log = true, Action<NetWebRequest>? failAction = null)
+    {
+        ArgumentNullException.ThrowIfNull(resultAction);
+        if (log && logurl)
+        {
+            Printf.Log(RequestLogText.Url(url));
+        }
+
+        Instance.StartRoutine(Instance.Inst_Get(url, resultAction, failAction, header));
+    }
+
     /// <summary>GET of "{url}?{header}"; the query text's values must come from <see cref="QueryText"/>.</summary>
     public static void Get(string url, string header, Action<NetWebRequest> resultAction, bool log = true, Action<NetWebRequest>? failAction = null) =>
         Get($"{url}?{header}", resultAction, log, failAction);

@@ -6,8 +6,8 @@ using Verdaunt;
 public static class CardModels
 {
     /// <summary>
-    /// The card record's model, else the plain combat model, in the battle's look: the plain model has no
-    /// shapes of its own, so a placed card would not show without them.
+    /// The card record's model, else the plain combat model, in the battle's look: the model takes its
+    /// side's colour (and a sky card hovers) as soon as it is placed, before it becomes a fighter.
     /// </summary>
     public static FightModel? Load(CardData? card)
     {
@@ -18,7 +18,7 @@ public static class CardModels
         {
             var tower = card.SelfType.HasFlag(FighterFlag.Defenser);
             var sky = (card.SelfArea & FighterArea.Sky) != 0 && (card.SelfArea & FighterArea.Floor) == 0;
-            BattleLook.Dress(model, !tower, tower, sky);
+            model.SceneObject.GetComponent<FighterLook>()?.Wear(!tower, sky);
         }
 
         return model;

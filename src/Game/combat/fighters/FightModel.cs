@@ -102,6 +102,7 @@ public class FightModel : PrefabRoot, IFighterCreated
         GatherColliders();
         SetColliders(true);
         ClearTrailList();
+        SceneObject.GetComponent<FighterLook>()?.Wear(isAttacker, (data.SelfArea & FighterArea.Sky) != 0 && (data.SelfArea & FighterArea.Floor) == 0);
         var key = isAttacker ? DataHandler.SoldierAIPath : DataHandler.TowerAIPath;
         SceneObject.Name = data.ID;
         var brain = ExpandTools.GetPrefab<CombatAIBase>(key)?.Load<CombatAIBase>();

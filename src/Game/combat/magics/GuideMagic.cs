@@ -35,7 +35,15 @@ public class GuideMagic : MagicBase
     /// <summary>Lets the soldiers go.</summary>
     public static void RaiseGuideEnd() => PerWorld.Get<Slot>().end?.Invoke();
 
-    public override void OnCollected()
+    // The guide's own steps (its beacon, the event period, the one-guide rule) are not built yet:
+    // a guide cast now only stands and waits out its duration.
+    public override void OnInit()
+    {
+    }
+
+    public override void OnMove() => Status = MagicStatus.Stay;
+
+    public override void OnDeath()
     {
     }
 }

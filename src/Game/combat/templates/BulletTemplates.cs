@@ -1,5 +1,6 @@
 using Engine.Rendering;
 using Engine.Scene;
+using Engine.UI;
 using QuorvaneProject.Data;
 using static QuorvaneProject.Combat.BulletType;
 
@@ -62,20 +63,28 @@ public static class BulletTemplates
         bullet.bornEffect = row.Born;
         bullet.hitEffect = row.Hit;
         bullet.bornSoundEffect = row.Sound;
+        var hue = BattleLook.PropertyHue(row.Property);
         switch (bullet)
         {
             case TowPointLinerBullet liner:
-                liner.liner = root.AddComponent(new LineRenderer());
+                liner.liner = root.AddComponent(BattleLook.Line(hue, 0.1f));
                 break;
             case RayStayBullet beam:
-                beam.lineEffects = [root.AddComponent(new LineRenderer())];
+                // A wide line in the property's hue with a bright core over it.
+                var core = FighterTemplates.Child(root, "Core", System.Numerics.Vector3.Zero);
+                beam.lineEffects = [root.AddComponent(BattleLook.Line(hue, 0.24f)), core.AddComponent(BattleLook.Line(VisualStyle.Lift(hue, 0.7f), 0.08f))];
                 beam.startPoint = FighterTemplates.Child(root, "startPoint", System.Numerics.Vector3.Zero).Transform;
                 beam.endPoint = FighterTemplates.Child(root, "endPoint", System.Numerics.Vector3.Zero).Transform;
+                BattleLook.Burst(beam.endPoint.SceneObject, ModelShape.Sphere, VisualStyle.Lift(hue, 0.5f), 0.35f);
                 break;
-            case EmptyBullet or LightingRayBullet:
+            case EmptyBullet:
+                break;
+            case LightingRayBullet:
+                BattleLook.Burst(root, ModelShape.Sphere, VisualStyle.Lift(hue, 0.5f), 0.45f);
                 break;
             default:
-                bullet.trailList = [root.AddComponent(new TrailRenderer { Time = 0.15f })];
+                BattleLook.Burst(root, ModelShape.Sphere, VisualStyle.Lift(hue, 0.4f), 0.28f);
+                bullet.trailList = [root.AddComponent(new TrailRenderer { Time = 0.15f, StartWidth = 0.16f, StartColor = hue, EndColor = hue.WithAlpha(0f) })];
                 break;
         }
 

@@ -46,6 +46,8 @@ public static class FighterTemplates
         var trail = gun.AddComponent(new TrailRenderer { Time = 0.2f });
         root.AddComponent(new BoxCollider { Size = row.Size, Center = new Vector3(0, row.Size.Y * 0.5f, 0) });
         var animator = root.AddComponent(new Animator { Controller = Controller(row.Id) });
+        var look = root.AddComponent(new FighterLook());
+        Dress(look, row, root.Transform, body.Transform, centre.Transform);
         root.AddComponent(new FightModel
         {
             m_guid = row.Id,
@@ -61,10 +63,54 @@ public static class FighterTemplates
         return root;
     }
 
+    // The shapes by body: a tower's base stands and its head and barrel turn; a person turns whole; a
+    // machine's hull stands and its turret turns; a self-destroying body is a sphere with its core.
+    internal static void Dress(FighterLook look, ModelRow row, Transform root, Transform body, Transform centre)
+    {
+        var (h, s) = (row.Size.Y, row.Size);
+        if (row.Tower)
+        {
+            var ground = look.Holder(root, "Look");
+            look.Part(ground, "Base", ModelShape.Box, new Vector3(0, h * 0.2f, 0), new Vector3(s.X, h * 0.4f, s.Z));
+            var turning = look.Holder(body, "BodyLook");
+            look.Part(turning, "Head", ModelShape.Box, new Vector3(0, h * 0.15f, 0), new Vector3(s.X * 0.6f, h * 0.3f, s.Z * 0.6f));
+            look.Part(turning, "Barrel", ModelShape.Cylinder, new Vector3(0, row.GunHeight - (h * 0.4f), s.Z * 0.45f), new Vector3(0.22f, s.Z * 0.3f, 0.22f), pale: true)
+                .Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+            return;
+        }
+
+        switch (row.Body)
+        {
+            case BodyFlag.Machine:
+                look.Part(look.Holder(root, "Look"), "Hull", ModelShape.Box, new Vector3(0, h * 0.3f, 0), new Vector3(s.X, h * 0.5f, s.Z * 0.8f));
+                look.Part(look.Holder(centre, "CentreLook"), "Turret", ModelShape.Box, new Vector3(0, h * 0.25f, 0), new Vector3(s.X * 0.45f, h * 0.3f, s.Z * 0.45f), pale: true);
+                break;
+            case BodyFlag.SelfDestroy:
+                var shell = look.Holder(root, "Look");
+                look.Part(shell, "Shell", ModelShape.Sphere, new Vector3(0, h * 0.5f, 0), s);
+                look.Part(shell, "Core", ModelShape.Sphere, new Vector3(0, h * 0.5f, s.Z * 0.35f), s * 0.4f, pale: true);
+                break;
+            default:
+                var person = look.Holder(body, "BodyLook");
+                look.Part(person, "Body", ModelShape.Capsule, new Vector3(0, h * 0.05f, 0), new Vector3(s.X * 0.7f, h * 0.3f, s.Z * 0.7f));
+                look.Part(person, "Head", ModelShape.Sphere, new Vector3(0, h * 0.5f, 0), new Vector3(0.45f, 0.45f, 0.45f), pale: true);
+                break;
+        }
+    }
+
     /// <summary>Debris: an animator with one clip of the row's length.</summary>
     public static SceneObject BuildDebris(DebrisRow row)
     {
         var root = new SceneObject(row.Id);
+        // A few small boxes lying scattered where the fighter fell.
+        for (var i = 0; i < 5; i++)
+        {
+            var angle = i * MathF.Tau / 5f;
+            var piece = BattleLook.Burst(root, ModelShape.Box, VisualStyle.Shape, 0.22f + (0.05f * (i % 2)));
+            piece.Transform.LocalPosition = new Vector3(MathF.Cos(angle) * 0.5f, 0.1f, MathF.Sin(angle) * 0.5f);
+            piece.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle);
+        }
+
         var controller = new AnimatorController(row.Id) { DefaultState = "Break" }.State("Break", new AnimationClip("Break", row.Length));
         root.AddComponent(new Animator { Controller = controller });
         root.AddComponent(new BrokenModel { m_guid = row.Id });

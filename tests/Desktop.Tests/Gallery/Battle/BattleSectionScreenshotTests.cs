@@ -59,6 +59,48 @@ public sealed class BattleSectionScreenshotTests(XDisplay display) : IDisposable
         File.Copy(_temp.File("shots/battle.png"), Path.Combine(Path.GetTempPath(), "qv-battle-sandbox.png"), overwrite: true);
     }
 
+    [SkippableFact]
+    public async Task Mid_fight_a_soldier_stands_where_the_same_frames_headless_put_it_and_a_bar_tops_a_hurt_fighter()
+    {
+        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
+        using var host = new HeadlessHost();
+        TestEnvironment.Require(GalleryBadgesTests.HasContent(host.World), "No content outputs: run ./test.");
+        // One battle step per frame: the window's frame 120 is the headless run's frame 120.
+        const int frames = 120;
+        var shot = await GalleryShot.TakeAsync(display.Name!, _temp.File("shots/fight.png"), "ui-gallery/battle", frames,
+            dataRoot: _temp.File("data"), extra: BuiltContent.Environment, frameTime: 0.02);
+
+        Screen.Of(host.World).SetSize(shot.Width, shot.Height);
+        host.World.Configuration.Override(DataTables.DataRoot, BuiltContent.Output.HotDataRoot);
+        GalleryScene.Build(host.World, "ui-gallery/battle");
+        host.RunFrames(frames, 0.02);
+        var camera = CameraManager.TDCamera!;
+
+        // The soldiers' bodies show the attackers' orange where the headless run projects them.
+        var soldiers = CombatManager.CombatAIList.Where(f => f.Alived && f.SelfTeam == Team.Attacker && f.Model!.BodyFlag == BodyFlag.Human).ToList();
+        Assert.NotEmpty(soldiers);
+        var warm = 0;
+        foreach (var soldier in soldiers)
+        {
+            var p = camera.WorldToScreenPoint(soldier.Model!.BodyPoint!.Position + new System.Numerics.Vector3(0, 0.1f, 0));
+            var (r, g, b) = Pixel(shot, (int)p.X, shot.Height - 1 - (int)p.Y);
+            warm += r > b + 60 ? 1 : 0;
+        }
+
+        Assert.True(warm * 2 > soldiers.Count, $"{warm} of {soldiers.Count} soldiers show the attackers' colour where the headless run puts them");
+
+        // A hurt fighter's bar sits above its head and shows its fill.
+        LayoutPass.RunAll(host.World);
+        var bar = host.World.FindObjectsOfType<HealthView>().First(v => v.Active && v.data is { } d && d.Hp < d.MaxHp && d.Hp > 0);
+        var rect = bar.healthHandler!.RectTransform.ScreenRect;
+        var head = camera.WorldToScreenPoint(bar.point!.Position);
+        Assert.True(rect.Y + rect.Height >= Screen.Of(host.World).Height - head.Y - 40, $"the bar at {rect} is not above the head at {head}");
+        var (br, bg, bb) = Pixel(shot, (int)(rect.X + 4), shot.Height - 1 - (int)(rect.Y + (rect.Height / 2)));
+        var fill = bar.healthHandler.Color;
+        Assert.True(Math.Abs(br - (fill.R * 255)) < 60 && Math.Abs(bb - (fill.B * 255)) < 60, $"the bar's fill shows ({br},{bg},{bb}), not {fill}");
+        File.Copy(_temp.File("shots/fight.png"), Path.Combine(Path.GetTempPath(), "qv-battle-fight.png"), overwrite: true);
+    }
+
     private static (int R, int G, int B) Pixel(ImageResult image, int x, int y)
     {
         x = Math.Clamp(x, 0, image.Width - 1);

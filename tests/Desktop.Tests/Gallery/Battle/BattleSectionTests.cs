@@ -40,17 +40,17 @@ public sealed class BattleSectionTests : IDisposable
         Assert.Equal([1, 2, 3, 4, 5, 11], counts);
         foreach (var fighter in CombatManager.CombatAIList)
         {
-            var look = fighter.Model!.Transform.Find(BattleLook.LookName);
+            var look = fighter.Model!.SceneObject.GetComponent<FighterLook>();
             Assert.NotNull(look);
-            var colours = look!.SceneObject.GetComponentsInChildren<ModelRenderer>().Select(r => r.Material!.Color).ToList();
-            Assert.Contains(BattleLook.SideColour(fighter.SelfTeam == Team.Attacker), colours);
+            Assert.Equal(fighter.SelfTeam == Team.Attacker, look!.Side);
+            Assert.Contains(BattleLook.SideColour(fighter.SelfTeam == Team.Attacker), look.Main.Select(r => r.Material!.Color));
             Assert.NotNull(fighter.CombatData!.Bullet);
         }
 
         // Sky fighters hover; the towers carry a barrel.
         var drone = CombatManager.CombatAIList.Single(f => f.CombatData!.ID == "Item204");
-        Assert.Equal(BattleLook.HoverHeight, drone.Model!.Transform.Find(BattleLook.LookName)!.LocalPosition.Y);
-        Assert.All(CombatManager.CombatAIList.Where(f => f is TowerAI), t => Assert.NotNull(t.Model!.Transform.Find("Look/Head/Barrel")));
+        Assert.All(drone.Model!.SceneObject.GetComponent<FighterLook>()!.Holders, h => Assert.Equal(BattleLook.HoverHeight, h.LocalPosition.Y));
+        Assert.All(CombatManager.CombatAIList.Where(f => f is TowerAI), t => Assert.NotNull(t.Model!.Transform.Find("BodyPoint/BodyLook/Barrel")));
     }
 
     [SkippableFact]
@@ -83,13 +83,24 @@ public sealed class BattleSectionTests : IDisposable
     }
 
     [SkippableFact]
-    public void Surrender_ends_the_fight_as_a_defeat_and_the_speed_buttons_set_the_time_scale()
+    public void Surrender_ends_the_fight_as_a_defeat_and_the_speed_buttons_and_keys_set_the_time_scale()
     {
         var sandbox = Open();
         _host.RunFrames(BattleSection.Towers.Length + 3);
         sandbox.SetSpeed(2f);
         Assert.Equal(2f, _host.World.Clock.TimeScale);
         sandbox.SetSpeed(1f);
+
+        // Space pauses and resumes at the speed before; 2 and 1 set the speed.
+        foreach (var (key, scale) in new[] { (Engine.Input.Key.Digit2, 2f), (Engine.Input.Key.Space, 0f), (Engine.Input.Key.Space, 2f), (Engine.Input.Key.Digit1, 1f) })
+        {
+            _host.Input.KeyDown(key);
+            _host.RunFrame();
+            _host.Input.KeyUp(key);
+            _host.RunFrame();
+            Assert.Equal(scale, _host.World.Clock.TimeScale);
+        }
+
         sandbox.Surrender();
         for (var i = 0; i < 300 && sandbox.Outcome is null; i++)
         {

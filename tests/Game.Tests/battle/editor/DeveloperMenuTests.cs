@@ -46,12 +46,12 @@ public sealed class DeveloperMenuTests : IDisposable
 
         F12();
         Assert.True(menu.IsOpen);
-        Assert.Equal(["剧情关卡编辑器", "实验关卡编辑器", "引导编辑器"], menu.content!.Transform.Children.Select(c => c.SceneObject.Name));
+        Assert.Equal(["剧情关卡编辑器", "实验关卡编辑器", "引导编辑器", "系统邮件"], menu.content!.Transform.Children.Select(c => c.SceneObject.Name));
         F12();
         Assert.False(menu.IsOpen);
 
         menu.openButton.OnClick.Invoke();
-        menu.content.Transform.Children.Last().SceneObject.GetComponent<Button>()!.OnClick.Invoke();
+        menu.content.Transform.Children.Single(c => c.SceneObject.Name == "引导编辑器").SceneObject.GetComponent<Button>()!.OnClick.Invoke();
         Assert.False(menu.IsOpen);
         Assert.True(GEGuideInfoEditor.Instance!.SceneObject.ActiveSelf);
         menu.openButton.OnClick.Invoke();
