@@ -40,6 +40,8 @@ public static class GallerySections
         new("rewards", "奖励 Rewards", RewardsSection.Build),
         new("social", "社交 Social", SocialSection.Build),
         new("mail", "邮件 Mail", MailSection.Build),
+        new("payments", "支付 Payments", PaymentsSection.Build),
+        new("store", "商店 Store", StoreSection.Build),
     ];
 
     /// <summary>The section called <paramref name="name"/>, or null.</summary>

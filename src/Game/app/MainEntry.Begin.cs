@@ -96,7 +96,7 @@ public sealed partial class MainEntry : Component
         // The contact list (sort 5), the broker connection after every login's pages and its close at quit (sort 2).
         MessageQueueUI.RegistStartUp(queue);
         queue.Regist(EntryType.COMPONENT_INIT, done => Sysmaillog.InitSysmaillogs(done), 6, false);
-        queue.Regist(EntryType.COMPONENT_INIT, Placeholder("PurchaseTool.RegistPaymentComponent"), 7, false);
+        PurchaseTool.RegistStartUp(queue);
         queue.Regist(EntryType.COMPONENT_INIT, done => PagesSingletonMgr.Instance.Initilization(done), 10, false);
         queue.Regist(EntryType.UI_INIT_END, done => (MainInterface.Instance is { } head ? (Action<Action?>)head.Initilization : d => d.SafeInvoke())(done), 100, false);
         queue.Regist(EntryType.QUIT_GAME, done => NetworkManager.BeforeQuitGame(done), 0, false);

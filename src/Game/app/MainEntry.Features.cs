@@ -5,7 +5,7 @@ public sealed partial class MainEntry
     /// <summary>
     /// The features on the base's bar register their pages and buttons before the page registry starts, so that the
     /// registry preloads their pages and the bar shows their buttons: 卡牌, 关卡 and 实验, 布阵, the defence logs, 探索 and
-    /// 消息 (with the report page); the help requests' cards and pages are ready for the public channel.
+    /// 消息 (with the report page), 商店, 礼包 and 宝箱; the help requests' cards and pages are ready for the public channel.
     /// </summary>
     private static void RegistFeatures()
     {
@@ -14,6 +14,9 @@ public sealed partial class MainEntry
         LayoutPages.Regist();
         CombatlogPages.Regist();
         AstronomyDataUITemplate.Regist();
+        StorePages.Regist();
+        RewardBoxPages.Regist();
+        PackagePages.Regist();
         HelpRequestTemplates.Regist();
         MessageQueueUITemplate.Regist();
         AccuseUITemplate.Regist();

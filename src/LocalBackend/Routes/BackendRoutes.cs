@@ -23,6 +23,8 @@ public static class BackendRoutes
         HolidayRoutes.Map(app);
         GameInfoByMasterRoutes.Map(tamsk);
         PaytoolRoutes.Map(tamsk);
+        OrderRoutes.Map(tamsk);
+        AlipayRoutes.Map(tamsk, app);
         CombatRoutes.Map(tamsk);
         HotDataRoutes.Map(tamsk);
         ImageRoutes.Map(app);

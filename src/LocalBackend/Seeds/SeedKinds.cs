@@ -42,6 +42,11 @@ public static class SeedKinds
             new("account_id", Text), new("friend_id", Text), new("update_time", Text), new("new_msg_count", Integer, "0"), new("friend_type", Integer),
         ]),
         new("products", "products", [new("goods_id", Text), new("product_id", Text), new("name_ch", Text), new("name_en", Text), new("price", Integer)]),
+        new("pay_orders", "pay_orders",
+        [
+            new("orderid", Text), new("account_id", Text), new("goods_id", Text), new("alipayid", Text), new("amount", Integer), new("state", Text, "paid"),
+            new("paid_at", Time, "now"),
+        ]),
         new("candidates", "candidates", [new("type", Integer), new("starid", Text), new("id", Text), new("sort", Integer, "0")]),
         // A mail's document holds every key but "mail_valid_time", which the stand-in writes from "valid_until".
         new("mails", "mails", [new("mail_id", Text), new("json", Json), new("valid_until", Time), new("created", Time, "now")]),

@@ -45,6 +45,7 @@ public sealed partial class BackendStore : IDisposable
         Execute(db, SchemaTwo);
         Execute(db, PlatformSchema);
         Execute(db, ProductSchema);
+        Execute(db, OrderSchema);
         Execute(db, CombatSchema);
         Execute(db, FriendSchema);
         Execute(db, MailSchema);

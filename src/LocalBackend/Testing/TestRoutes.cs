@@ -179,6 +179,19 @@ public static partial class TestRoutes
             return Results.Text(raid.ToJsonString(), JsonText.ContentType);
         });
 
+        // {"userid","goodsid"}: a paid order, as the payment page's pay button makes it.
+        test.MapPost("/alipay/pay", async (HttpRequest request, State.BackendStore store) =>
+        {
+            if (await JsonText.ReadObjectAsync(request) is not { } body || JsonText.StringOf(body, "userid") is not { } user || !Routes.Checks.AccountId().IsMatch(user)
+                || JsonText.StringOf(body, "goodsid") is not { } goods || !Routes.AlipayRoutes.GoodsId().IsMatch(goods)
+                || await store.PayForTestAsync(user, goods) is not { } order)
+            {
+                return Results.BadRequest();
+            }
+
+            return Results.Text(new JsonObject { ["orderid"] = order }.ToJsonString(), JsonText.ContentType);
+        });
+
         test.MapPost("/session/{account}/end", async (string account, State.BackendStore store) =>
             Routes.Checks.AccountId().IsMatch(account)
                 ? Results.Text(new JsonObject { ["ended"] = await store.EndSessionsAsync(account) }.ToJsonString(), JsonText.ContentType)

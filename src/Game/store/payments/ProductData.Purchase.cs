@@ -5,7 +5,8 @@ public partial class ProductData
 {
     /// <summary>
     /// Buys the product by its currency: diamonds or gold after their confirm window (the gold with its top-up), then
-    /// the grant; <paramref name="callback"/> runs when the grant's pop-up ends. Real money is not sold yet: logged only.
+    /// the grant; real money through the payment front, granted when the backend has delivered the paid order.
+    /// <paramref name="callback"/> runs when the grant's pop-up ends.
     /// </summary>
     public void PurchaseCurrency(Action? callback)
     {
@@ -27,7 +28,13 @@ public partial class ProductData
                 }), null, Price, ProductName);
                 break;
             case CurrencyType.RMB:
-                Printf.LogWarning($"现金支付尚未开放：{productId}");
+                PurchaseTool.Instance.PurchaseProduct(this, result =>
+                {
+                    if (result.MsgType == PurchaseMsgType.Success)
+                    {
+                        SendAllRewards(callback);
+                    }
+                });
                 break;
         }
     }

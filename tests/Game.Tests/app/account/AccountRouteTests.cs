@@ -80,6 +80,10 @@ public sealed class AccountRouteTests : IAsyncLifetime
         { "POST", "/tamsk/blacklistinfo/getBlacklistInfo", """{"id":"{id}","mac":"device-1"}""" },
         { "GET", "/tamsk/paytool/selectPayTools?productid={id}", "" },
         { "POST", "/tamsk/paytool/insert", """{"productid":"{id}-PayProduct001","checkcode":"x"}""" },
+        { "POST", "/tamsk/orders/neworder", """{"id":"{id}","productid":"PayProduct001","amount":6,"purchaseid":"1001","platform":"AndroidAnthor"}""" },
+        { "GET", "/tamsk/orders/queryamount?id={id}", "" },
+        { "GET", "/tamsk/alipay/getPayStatus?userid={id}", "" },
+        { "POST", "/tamsk/alipay/updatePayStatus", """{"goodsid":"1001","userid":"{id}"}""" },
     };
 
     [Theory]

@@ -30,7 +30,8 @@ internal sealed class RewardFixture : IDisposable, ISessionBaseRecord
     public readonly NullAudioBackend Audio;
     public int Uploads;
 
-    public RewardFixture()
+    /// <param name="rows">Further resource-table rows (the views of the pages under test).</param>
+    public RewardFixture(IEnumerable<ResourcesPool.Pair>? rows = null)
     {
         var world = Design.Host.World;
         Audio = (NullAudioBackend)AudioSystem.Of(world).Backend;
@@ -44,6 +45,7 @@ internal sealed class RewardFixture : IDisposable, ISessionBaseRecord
 
         loader.Register("Sheets/gold", Sprite.FromTexture(Texture2D.Solid(64, 32, Color.White)));
         pairs.Add(new ResourcesPool.Pair { guid = "GoldSheet", realPath = "Sheets/gold" });
+        pairs.AddRange(rows ?? []);
         DataAssets.Register("DataAssets/ResourcesPool", () => new ResourcesPool { pairs = pairs });
         DataAssets.Register("DataAssets/AudioManager", () => new AudioManager { audioList = [.. Sounds.Select(s => new AudioData(s.ToString(), s.ToString()))] });
         DataAssets.Register("DataAssets/HeadIconDataMgr", () => new HeadIconDataMgr
