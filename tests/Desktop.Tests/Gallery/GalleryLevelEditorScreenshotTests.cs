@@ -24,12 +24,11 @@ public sealed class GalleryLevelEditorScreenshotTests(XDisplay display) : IDispo
         var plain = await Shoot("ui-gallery/levels");
         Assert.Equal((1280, 720), (editor.Width, editor.Height));
 
-        // The first map's two towers stand on the defender's side, left of the grid's middle, as amber columns.
+        // The first map's two towers stand on the defender's side, left of the grid's middle: their models (or the
+        // editor's stand-ins for cards without one) differ from the empty grid of the frame without the editor.
         var grid = new Shot.Area(290, 290, 330, 190);
-        bool Amber((int R, int G, int B) p) => p.R > 150 && p.G > 90 && p.B < 90;
-        var towers = Shot.Count(grid, (x, y) => Amber(editor.Pixel(x, y)));
-        Assert.True(towers > 1500, $"{towers} amber pixels on the defender's side: the level's towers did not draw");
-        Assert.True(Shot.Count(grid, (x, y) => Amber(plain.Pixel(x, y))) < 50, "the grid shows towers without the editor");
+        var towers = Shot.Count(grid, (x, y) => Shot.Distance(editor.Pixel(x, y), plain.Pixel(x, y)) > 60);
+        Assert.True(towers > 3000, $"only {towers} pixels of the defender's side differ from the empty grid: the level's towers did not draw");
 
         // The form at the right edge: its fields and buttons differ from the frame without the editor.
         var form = new Shot.Area(820, 60, 440, 640);
