@@ -37,6 +37,7 @@ public static class GallerySections
         new("tools", "工具 Tools", ToolsSection.Build),
         new("profile", "头像 Profile", ProfileSection.Build),
         new("science", "探索 Science", ScienceSection.Build),
+        new("progression", "成长 Progression", ProgressionSection.Build),
         new("rewards", "奖励 Rewards", RewardsSection.Build),
         new("social", "社交 Social", SocialSection.Build),
         new("mail", "邮件 Mail", MailSection.Build),

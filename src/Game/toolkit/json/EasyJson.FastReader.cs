@@ -40,6 +40,10 @@ public sealed partial class EasyJson
         [ThreadStatic]
         private static FastReader? t_cached;
 
+        private const int ShortBody = 12;
+
+        private const int HashedFrom = 8;
+
         private static readonly SearchValues<char> WhiteTokens = SearchValues.Create(" \t\n\r");
 
         // Keys repeat across the records of a list; reusing their texts saves most key copies.
@@ -228,7 +232,6 @@ public sealed partial class EasyJson
             }
 
             var hashes = _keyHashes[depth - 1];
-            hashes.Clear();
             var firstMemberRow = _count;
             var members = 0;
             while (true)
@@ -246,7 +249,7 @@ public sealed partial class EasyJson
 
                 var kStart = i + 1;
                 var kLength = close - i - 1;
-                if (!hashes.Add(string.GetHashCode(s.AsSpan(kStart, kLength))) && RepeatsKey(firstMemberRow, kStart, kLength))
+                if (members < HashedFrom ? RepeatsKey(firstMemberRow, kStart, kLength) : RepeatsHashedKey(hashes, firstMemberRow, members, kStart, kLength))
                 {
                     return false;
                 }
@@ -291,7 +294,23 @@ public sealed partial class EasyJson
             }
         }
 
-        // A hash seen before in this object: compare the key with the earlier keys themselves.
+        // A small object's keys are compared with each other directly; from this many members on,
+        // a key is compared only when its hash was seen before in the object.
+        private bool RepeatsHashedKey(HashSet<int> hashes, int firstMemberRow, int members, int keyStart, int keyLength)
+        {
+            if (members == HashedFrom)
+            {
+                hashes.Clear();
+                for (var row = firstMemberRow; row < _count; row += _rows[row * ReadIndex.Width + 3])
+                {
+                    var otherStart = _rows[row * ReadIndex.Width + 4];
+                    hashes.Add(string.GetHashCode(_s.AsSpan(otherStart, FindQuote(_s, otherStart - 1, _end) - otherStart)));
+                }
+            }
+            return !hashes.Add(string.GetHashCode(_s.AsSpan(keyStart, keyLength))) && RepeatsKey(firstMemberRow, keyStart, keyLength);
+        }
+
+        // Compares the key with the earlier keys of the object themselves.
         private bool RepeatsKey(int firstMemberRow, int keyStart, int keyLength)
         {
             var key = _s.AsSpan(keyStart, keyLength);
@@ -376,18 +395,14 @@ public sealed partial class EasyJson
             return inner == 0 || (inner >= 2 && inner <= 17);
         }
 
-        // Characters of a text looked at one by one before the vectorised search takes over.
-        private const int ShortText = 8;
-
         private int FindQuote(int open) => FindQuote(_s, open, _end);
 
         private static int FindQuote(string s, int open, int end)
         {
-            // Keys and short texts end within a few characters: those are looked at one by one, and the vectorised
-            // search, whose set-up costs more than such a text, is used only past them.
+            // Keys and most texts are short: the first characters are looked at one by one, and only a
+            // longer body pays for setting up the vectorised search.
             var j = open + 1;
-            var near = Math.Min(end, j + ShortText);
-            while (j < near)
+            for (var near = Math.Min(end, j + ShortBody); j < near; j++)
             {
                 var c = s[j];
                 if (c == '"')
@@ -395,13 +410,14 @@ public sealed partial class EasyJson
                     return j;
                 }
 
-                // An escape takes the character after it along.
-                j += c == '\\' ? 2 : 1;
+                if (c == '\\')
+                {
+                    j++;
+                }
             }
-
             for (; j < end; j += 2)
             {
-                // Straight to the next quote or escape.
+                // Straight to the next quote or escape; an escape takes the character after it along.
                 var next = s.AsSpan(j, end - j).IndexOfAny('"', '\\');
                 if (next < 0)
                 {

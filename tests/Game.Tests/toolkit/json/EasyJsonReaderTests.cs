@@ -122,6 +122,26 @@ public class EasyJsonReaderTests
     public void Duplicate_key_is_the_dictionary_error() =>
         Assert.Throws<ArgumentException>(() => EasyJson.ToEasyJson("{\"a\":1,\"a\":2}"));
 
+    // Small objects and large ones look for repeated keys in different ways; a repeat is found on both sides of
+    // the change-over, also for keys with escapes and keys longer than the short-body scan.
+    [Theory]
+    [InlineData(9, 0, 8)]
+    [InlineData(9, 7, 8)]
+    [InlineData(20, 3, 12)]
+    [InlineData(20, 9, 19)]
+    [InlineData(6, 1, 5)]
+    public void A_repeated_key_is_found_in_small_and_large_objects(int members, int first, int repeat)
+    {
+        string Key(int n) => n % 2 == 0 ? $"key_{n}" : $"a rather long key \\\"{n}\\\" with escapes";
+        var keys = Enumerable.Range(0, members).Select(n => n == repeat ? Key(first) : Key(n)).ToList();
+        var text = "{" + string.Join(",\n  ", keys.Select((k, n) => $"\"{k}\": {n}")) + "}";
+        Assert.Throws<ArgumentException>(() => EasyJson.ToEasyJson(text));
+
+        keys[repeat] = Key(first) + "x";
+        var unique = EasyJson.ToEasyJson("{" + string.Join(",", keys.Select((k, n) => $"\"{k}\":{n}")) + "}");
+        Assert.Equal(members, unique.JsonObject!.Count);
+    }
+
     [Fact]
     public void Brackets_and_quotes_inside_strings_never_count()
     {
