@@ -20,6 +20,7 @@ public static class GallerySections
         new("challenge", "挑战 Challenge", Deploy.ChallengeSection.Build),
         new("hud", "战斗界面 HUD", Hud.HudSection.Build),
         new("results", "结算 Results", Hud.ResultsSection.Build),
+        new("levels", "关卡编辑 Levels", BuildGrid.LevelsSection.Build),
         new("battle", "战斗 Battle", Battle.BattleSection.Build),
         new("battle-specials", "特种弹药 Specials", Battle.BattleSection.BuildSpecials),
         new("controls", "控件 Controls", ControlsSection.Build),
