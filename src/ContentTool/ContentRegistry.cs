@@ -72,6 +72,7 @@ public static class ContentRegistry
         new SplittersListCards(),
         new CandidatesWellFormed(),
         new HelpRequestsWellFormed(),
+        new DailyMissionsResolve(),
     ];
 
     /// <summary>The sources whose records name text or resource ids, for the reference checks.</summary>

@@ -9,7 +9,7 @@ namespace ContentTool;
 ///   build [--content DIR] [--out DIR] [--overlay DIR]… [--force]
 ///   check [--content DIR] [--overlay DIR]…
 ///   errortype FILE [--content DIR] [--overlay DIR]…
-///   decompile GUIDEFILE [--content DIR]
+///   decompile FILE... [--content DIR]
 /// </summary>
 public static class Program
 {
@@ -17,7 +17,7 @@ public static class Program
         usage: Quorvane.ContentTool build [--content DIR] [--out DIR] [--overlay DIR]... [--force]
                Quorvane.ContentTool check [--content DIR] [--overlay DIR]...
                Quorvane.ContentTool errortype FILE [--content DIR] [--overlay DIR]...
-               Quorvane.ContentTool decompile GUIDEFILE [--content DIR]
+               Quorvane.ContentTool decompile FILE... [--content DIR]
         """;
 
     public static int Main(string[] args)
@@ -50,12 +50,16 @@ public static class Program
                     ErrorTypeCommand.Run(project, options.Positional[0]);
                     return 0;
                 case "decompile":
-                    if (options.Positional.Count != 1)
+                    if (options.Positional.Count == 0)
                     {
-                        throw new ArgumentException("decompile takes the guide editor's file (data/EditorData/…cache under the data root)");
+                        throw new ArgumentException("decompile takes the designers' files: the guide editor's file (data/EditorData/…cache under the data root) and the level files (data/….cache)");
                     }
 
-                    Console.WriteLine($"written {Decompile.DecompileCommand.Run(project, options.Positional[0])}");
+                    foreach (var file in options.Positional)
+                    {
+                        Console.WriteLine($"written {Decompile.DecompileCommand.Run(project, file)}");
+                    }
+
                     return 0;
                 default:
                     throw new ArgumentException($"unknown command \"{command}\"");

@@ -17,7 +17,7 @@ public sealed class DesignContentTests : IDisposable
         {
             FilePath.TextDataName, FilePath.CardDataName, FilePath.OtherPropDataName, FilePath.AchievementDataName, FilePath.RewardDataName,
             FilePath.PulsarDataName, FilePath.SignRewardsName, FilePath.EnumRewardsName, FilePath.MapDataName, FilePath.LabMissionName,
-            FilePath.RestrainPairDataName, FilePath.BuffDataName,
+            FilePath.RestrainPairDataName, FilePath.BuffDataName, FilePath.DaliyMissionDataName,
         })
         {
             File.Copy(Fixtures.Built.DataFilePath(name), $"{FilePath.DataPath}/{name}");
@@ -60,7 +60,16 @@ public sealed class DesignContentTests : IDisposable
         Assert.Equal(["Item601", "Item602", "Item603"], DataHandler.RewardBoxDataList.Select(b => b.ID));
         Assert.Equal(Enumerable.Range(0, 10), DataHandler.PulsarDataList.Select(p => p.Step));
         Assert.All(DataHandler.PulsarDataList, p => Assert.NotEmpty(p.Dialogs));
-        Assert.Equal(8, DataHandler.Achievements.Select(a => a.Flag).Distinct().Count());
+        // Every kind the game counts has an achievement, each kind at most once.
+        AchievementFlag[] counted =
+        [
+            AchievementFlag.收集元素, AchievementFlag.收集金币, AchievementFlag.收集钻石, AchievementFlag.登陆次数, AchievementFlag.奖杯数量,
+            AchievementFlag.人物等级, AchievementFlag.卡牌等级, AchievementFlag.探索天体数据, AchievementFlag.玩家对战胜利, AchievementFlag.剧情对战胜利,
+            AchievementFlag.玩家对战失败, AchievementFlag.防守敌人成功, AchievementFlag.投降, AchievementFlag.开启宝箱次数, AchievementFlag.卡牌升级次数,
+            AchievementFlag.博士岛对战胜利次数, AchievementFlag.普通卡牌种类, AchievementFlag.魔法卡牌种类, AchievementFlag.传奇卡牌种类,
+        ];
+        Assert.Subset(DataHandler.Achievements.Select(a => a.Flag).ToHashSet(), counted.ToHashSet());
+        Assert.Equal(DataHandler.Achievements.Count, DataHandler.Achievements.Select(a => a.Flag).Distinct().Count());
         Assert.Equal(31, DataHandler.SignRewards.Count);
         Assert.All(Enum.GetValues<EnumRewardsType>(), t => Assert.NotNull(DataHandler.GetEnumReward(t)));
         Assert.Empty(_errors);
@@ -128,5 +137,20 @@ public sealed class DesignContentTests : IDisposable
         File.WriteAllText(maps, text[..start] + "XYZ" + text[(start + 3)..]);
 
         Assert.Contains(ContentCheck.Run(Fixtures.Project(null, content)), b => b.Check == "level GUIDs are 32 hexadecimal digits");
+    }
+    [Fact]
+    public void The_daily_missions_load_and_offer_five_of_the_counted_kinds_at_every_level_band()
+    {
+        var missions = DailyMissionDataMgr.DailyMissionList;
+        Assert.Empty(_errors);
+        DailyMissionFlag[] counted = [DailyMissionFlag.探索数据, DailyMissionFlag.剧情体验, DailyMissionFlag.掠夺资源, DailyMissionFlag.摧毁建筑, DailyMissionFlag.卡牌实验];
+        Assert.All(missions, m => Assert.Contains(m.Flag, counted));
+        foreach (var band in missions.Select(m => m.LevelLmit).Distinct())
+        {
+            Assert.True(missions.Count(m => m.LevelLmit == band) >= NetDailyMission.DailyCount, $"fewer than five missions from level {band}");
+        }
+
+        Assert.Equal(missions.Count, DailyMissionDataMgr.DailyMissionDic.Count);
+        Assert.All(missions, m => Assert.True(m.HighLevelRrquired >= m.LowLevelRrquired && m.LowLevelRrquired > 0, m.ID));
     }
 }

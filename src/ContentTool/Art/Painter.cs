@@ -92,6 +92,9 @@ public sealed class Painter
                 DrawIcon(canvas, spec.icon, new SKRect(cell.Left + cell.Width * 0.62f, cell.Top + cell.Height * 0.12f, cell.Right - cell.Width * 0.04f, cell.Bottom - cell.Height * 0.12f), hue, file, spec.path);
                 Shapes.Glyph(canvas, spec.glyph, new SKRect(cell.Left + cell.Width * 0.06f, cell.Top + cell.Height * 0.32f, cell.Left + cell.Width * 0.58f, cell.Bottom - cell.Height * 0.32f), ArtStyle.Hue("Text"));
                 break;
+            case "sky":
+                Shapes.LoadingSky(canvas, cell, hue, (int)spec.phase);
+                break;
             default:
                 throw new ContentError(file, spec.path, $"no painter for the kind \"{spec.kind}\"");
         }

@@ -8,7 +8,7 @@ public sealed class PictureSource : IContentSource, IReferencingSource
 {
     public const string Folder = "art";
 
-    public static readonly IReadOnlyList<string> Kinds = ["frame", "icon", "glyph", "digits", "ring", "spinner", "arrow", "portrait", "toast", "curtain", "dot", "pulsar", "coin", "gem", "banner"];
+    public static readonly IReadOnlyList<string> Kinds = ["frame", "icon", "glyph", "digits", "ring", "spinner", "arrow", "portrait", "toast", "curtain", "dot", "pulsar", "coin", "gem", "banner", "sky"];
 
     public IReadOnlyList<(string File, PictureSpec Picture)> Pictures { get; private set; } = [];
 

@@ -271,4 +271,42 @@ internal static class Shapes
             canvas.DrawCircle(x, y, 0.6f + (float)random.NextDouble() * cell.Height * 0.006f, star);
         }
     }
+
+    /// <summary>
+    /// A loading background: the night sky fading to the ground colour at the bottom, a soft glow of the hue on the
+    /// horizon, and stars placed by a fixed sequence from <paramref name="seed"/>, so that the same picture comes out
+    /// of every build.
+    /// </summary>
+    public static void LoadingSky(SKCanvas canvas, SKRect cell, SKColor hue, int seed)
+    {
+        using (var paint = new SKPaint { IsAntialias = true })
+        {
+            paint.Shader = SKShader.CreateLinearGradient(new SKPoint(cell.MidX, cell.Top), new SKPoint(cell.MidX, cell.Bottom),
+                [ArtStyle.Palette["Sky"], ArtStyle.Palette["Ground"]], null, SKShaderTileMode.Clamp);
+            canvas.DrawRect(cell, paint);
+            paint.Shader = SKShader.CreateRadialGradient(new SKPoint(cell.MidX, cell.Bottom), cell.Width * 0.6f,
+                [hue.WithAlpha(110), hue.WithAlpha(0)], null, SKShaderTileMode.Clamp);
+            canvas.DrawRect(cell, paint);
+        }
+
+        using var star = new SKPaint { IsAntialias = true, Color = ArtStyle.Palette["Text"] };
+        var state = (uint)(seed * 2654435761u + 1u);
+        float Next()
+        {
+            state ^= state << 13;
+            state ^= state >> 17;
+            state ^= state << 5;
+            return (state & 0xFFFFFF) / (float)0x1000000;
+        }
+
+        var count = (int)(cell.Width * cell.Height / 1800f);
+        for (var i = 0; i < count; i++)
+        {
+            var x = cell.Left + Next() * cell.Width;
+            var y = cell.Top + Next() * cell.Height * 0.7f;
+            var r = 0.4f + Next() * Math.Max(1f, cell.Width / 400f);
+            star.Color = ArtStyle.Palette["Text"].WithAlpha((byte)(90 + Next() * 165));
+            canvas.DrawCircle(x, y, r, star);
+        }
+    }
 }

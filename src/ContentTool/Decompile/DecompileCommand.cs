@@ -1,35 +1,60 @@
 using ContentTool.Build;
 using ContentTool.Guide;
 using Engine.Settings;
+using QuorvaneProject.Combat;
 using Verdaunt;
 
 namespace ContentTool.Decompile;
 
 /// <summary>
-/// Turns the guide editor's file back into the tutorial's readable source, so that an edit survives the next data
-/// update: the main list is written to content/guide/main.jsonc (a fixed name under the content folder), which the
-/// next build compiles into the same files.
+/// Turns the designers' files back into their readable sources, so that an edit survives the next data update: the
+/// guide editor's file into content/guide/main.jsonc, the level editors' story and lab files into
+/// content/design/maps/maps.jsonc and content/design/labs/labs.jsonc. A file is known by its catalogue name; the
+/// sources written have fixed names under the content folder, and the next build compiles them into the same files.
 /// </summary>
 public static class DecompileCommand
 {
     public const string Header = "The main tutorial, written back from the guide editor's file by the content tool's decompile command.\nKeys are the stored members of a guide entry; see README.md.";
+    public const string MapsHeader = "The story maps, written back from the level editor's file by the content tool's decompile command.\nKeys are the map record's stored members; see README.md.";
+    public const string LabsHeader = "The lab missions, written back from the level editor's file by the content tool's decompile command.\nKeys are the lab record's stored members; see README.md.";
 
-    /// <summary>Reads the guide file and writes its source; gives the path written.</summary>
-    /// <exception cref="InvalidDataException">The file holds no tutorial list.</exception>
-    public static string Run(ContentProject project, string guideFile)
+    public const string MapsFile = "design/maps/maps.jsonc";
+    public const string LabsFile = "design/labs/labs.jsonc";
+
+    /// <summary>Reads the file (a story or lab level file by its name, else the guide file) and writes its source; gives the path written.</summary>
+    /// <exception cref="InvalidDataException">The file holds no record.</exception>
+    public static string Run(ContentProject project, string file)
     {
-        if (!File.Exists(guideFile))
+        if (!File.Exists(file))
         {
-            throw new FileNotFoundException($"no guide file at {guideFile}", guideFile);
+            throw new FileNotFoundException($"no file at {file}", file);
         }
-        var entries = ExpandMethod.Deserialized<List<GuideInfo>>(guideFile);
-        if (entries.Count == 0)
+
+        var name = Path.GetFileName(file);
+        if (name == FilePath.MapDataName)
         {
-            throw new InvalidDataException($"{guideFile} holds no tutorial entry; nothing is written");
+            return Write(project, file, MapsFile, MapsHeader, ExpandMethod.Deserialized<List<MapData>>(file));
         }
-        var target = ContentOutput.Under(project.ContentRoot, GuideSource.MainFile);
+
+        if (name == FilePath.LabMissionName)
+        {
+            return Write(project, file, LabsFile, LabsHeader, ExpandMethod.Deserialized<List<LabMissionData>>(file));
+        }
+
+        return Write(project, file, GuideSource.MainFile, Header, ExpandMethod.Deserialized<List<GuideInfo>>(file));
+    }
+
+    private static string Write<T>(ContentProject project, string file, string source, string header, List<T> records)
+        where T : class
+    {
+        if (records.Count == 0)
+        {
+            throw new InvalidDataException($"{file} holds no record; nothing is written");
+        }
+
+        var target = ContentOutput.Under(project.ContentRoot, source);
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-        AtomicFile.Write(target, s => s.Write(SourceWriter.List(Header, entries.Cast<object>())));
+        AtomicFile.Write(target, s => s.Write(SourceWriter.List(header, records.Cast<object>())));
         return target;
     }
 }

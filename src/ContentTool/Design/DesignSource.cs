@@ -8,7 +8,7 @@ namespace ContentTool.Design;
 
 /// <summary>
 /// The design tables and the levels: cards, props, achievements, reward boxes, pulsar steps,
-/// sign-in and named rewards, story maps, lab missions, restraint effects and buff records.
+/// sign-in and named rewards, story maps, lab missions, restraint effects, buff records and daily missions.
 /// </summary>
 public sealed class DesignSource : IContentSource, IItemTextSource, IReferencingSource
 {
@@ -24,8 +24,9 @@ public sealed class DesignSource : IContentSource, IItemTextSource, IReferencing
     public DesignTable<RestrainPair> Restraints { get; } = new("restraints", FilePath.RestrainPairDataName, r => r.ID);
     public DesignTable<BuffData> Buffs { get; } = new("buffs", FilePath.BuffDataName, r => r.BuffType.ToString(), r => r.TextId);
     public DesignTable<ProductData> Products { get; } = new("products", FilePath.PayProductName, r => r.ProductID, r => r.ProductTextID);
+    public DesignTable<DailyMissionData> DailyMissions { get; } = new("daliymission", FilePath.DaliyMissionDataName, r => r.ID);
 
-    public IReadOnlyList<DesignTable> Tables => [Cards, Props, Achievements, Boxes, PulsarSteps, SignRewards, EnumRewards, Maps, Labs, Restraints, Buffs, Products];
+    public IReadOnlyList<DesignTable> Tables => [Cards, Props, Achievements, Boxes, PulsarSteps, SignRewards, EnumRewards, Maps, Labs, Restraints, Buffs, Products, DailyMissions];
 
     public IEnumerable<(string File, ItemText Text)> ItemTexts => Tables.SelectMany(t => t.Texts);
 

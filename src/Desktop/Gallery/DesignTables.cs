@@ -58,5 +58,6 @@ internal sealed record DesignSnapshot(
     [
         FilePath.TextDataName, FilePath.CardDataName, FilePath.OtherPropDataName, FilePath.AchievementDataName, FilePath.RewardDataName,
         FilePath.PulsarDataName, FilePath.SignRewardsName, FilePath.EnumRewardsName, FilePath.MapDataName, FilePath.LabMissionName,
+        FilePath.DaliyMissionDataName,
     ];
 }

@@ -86,8 +86,12 @@ internal sealed class TextureCache : IDisposable
             entry.Texture = Upload(texture);
         }
 
+        Raylib.SetTextureFilter(entry.Texture, Filter(texture));
         entry.Version = texture.Version;
     }
+
+    private static TextureFilter Filter(EngineTexture texture) =>
+        texture.Filter == Engine.Resources.TextureFilter.Bilinear ? TextureFilter.Bilinear : TextureFilter.Point;
 
     private static unsafe RTexture Upload(EngineTexture texture)
     {
@@ -96,7 +100,7 @@ internal sealed class TextureCache : IDisposable
             // Both keep rows top first, so the pixels go up as they are.
             var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var gpu = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(gpu, TextureFilter.Point);
+            Raylib.SetTextureFilter(gpu, Filter(texture));
             Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
             return gpu;
         }

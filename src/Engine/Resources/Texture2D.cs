@@ -49,6 +49,23 @@ public sealed class Texture2D
     /// <summary>Bumped on every change of the pixels; the draw backend re-uploads when it differs from what it holds.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// How the picture is sampled when drawn scaled: <see cref="TextureFilter.Point"/> (the default: crisp texels) or
+    /// <see cref="TextureFilter.Bilinear"/> (smooth, for photographs). A change counts as a change of the pixels.
+    /// </summary>
+    public TextureFilter Filter
+    {
+        get;
+        set
+        {
+            if (field != value)
+            {
+                field = value;
+                Version++;
+            }
+        }
+    }
+
     /// <summary>The draw backend's own handle for the uploaded texture (null until uploaded; never set by game code).</summary>
     public object? BackendHandle { get; set; }
 

@@ -99,8 +99,8 @@ public sealed partial class MainEntry
             {
                 RedPointManager.Instance?.Clear();
                 PagesSingletonMgr.Instance.OnCollect();
-                Placeholder("AchievementListener.Collect")(() => { });
-                Placeholder("DailyMissionManager")(() => { });
+                AchievementListener.Collect();
+                DailyMissionManager.Collect();
                 DelayInvoke.Instance.Clear();
                 NetworkManager.ClearTask();
                 Resources.UnloadUnusedAssets();

@@ -57,7 +57,7 @@ public sealed partial class AstronomyDataUI
             currentData = null;
             currentBuffer = null;
             dataBuffer = null;
-            PerWorld.Get<Events>().explored?.Invoke();
+            RaiseExploerData();
             LoadNewPulsar();
             PayReward(GameRandom.Range(0, 100));
             FBROnClick();

@@ -89,6 +89,9 @@ public sealed partial class AstronomyDataUI : PageSingleton<AstronomyDataUI>
     /// <summary>A new verdict was taken (the achievements and daily missions count it).</summary>
     public static event Action? ExploerDataEvent { add => PerWorld.Get<Events>().explored += value; remove => PerWorld.Get<Events>().explored -= value; }
 
+    /// <summary>Tells every listener that a new verdict was taken.</summary>
+    internal static void RaiseExploerData() => PerWorld.Get<Events>().explored?.Invoke();
+
     public override Button? ExitButton => quit;
 
     public override void Initilization()

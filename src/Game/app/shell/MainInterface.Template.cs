@@ -48,6 +48,8 @@ public sealed partial class MainInterface
         dimand.SetActive(false);
         head.AddComponent(new MainSenceSingleton { rewardPanel = rewards, dimandPanel = dimand, fbrButton = main.fbrButton });
         FeatureBarTemplates.Create(head);
+        // The designer editors' menu: its 开发 button shows only with the developer tools on (./play --developer).
+        MapEditor.DeveloperMenu.Create(head);
         return main;
     }
 

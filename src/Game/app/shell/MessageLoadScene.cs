@@ -138,8 +138,26 @@ public sealed class MessageLoadScene : MessageBase
         });
     }
 
-    // Night skies in the one palette, drawn here as gradients of the style's colours.
+    /// <summary>The resource ids of the backgrounds the content tool draws.</summary>
+    public static readonly string[] BackgroundIds = ["LoadingSky1", "LoadingSky2", "LoadingSky3"];
+
+    // The content tool's night skies; without them (no resource table) gradients of the style's colours.
     private static List<Texture2D> Backgrounds()
+    {
+        var drawn = BackgroundIds
+            .Where(id => Verdaunt.Pool.ResourcesPool.PairsPool.ContainsKey(id))
+            .Select(id => ExpandTools.GetSprite(id)?.Texture)
+            .OfType<Texture2D>()
+            .ToList();
+        if (drawn.Count > 0)
+        {
+            return drawn;
+        }
+
+        return Gradients();
+    }
+
+    private static List<Texture2D> Gradients()
     {
         (Color Top, Color Bottom)[] pairs = [(VisualStyle.Sky, VisualStyle.Ground), (VisualStyle.Ground, VisualStyle.Sky), (VisualStyle.Sky, VisualStyle.PanelRaised)];
         var list = new List<Texture2D>();

@@ -13,7 +13,10 @@ public static class NetPicture
     public const long MaxBytes = 8L * 1024 * 1024;
 
     /// <summary>Downloads the picture and calls back with its sprite, or null when it cannot be had.</summary>
-    public static void Get(string? url, Action<Sprite?> callback)
+    public static void Get(string? url, Action<Sprite?> callback) => Get(url, callback, TextureFilter.Point);
+
+    /// <summary>As <see cref="Get(string?, Action{Sprite?})"/>, the picture sampled with <paramref name="filter"/> when drawn scaled.</summary>
+    public static void Get(string? url, Action<Sprite?> callback, TextureFilter filter)
     {
         ArgumentNullException.ThrowIfNull(callback);
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
@@ -32,12 +35,12 @@ public static class NetPicture
                 return;
             }
 
-            callback(ToSprite(request.data, uri.AbsolutePath));
+            callback(ToSprite(request.data, uri.AbsolutePath, filter));
         }, _ => callback(null)));
     }
 
     /// <summary>The sprite of encoded picture bytes (lower-left pivot), or null for bytes that are no picture or decode too large.</summary>
-    public static Sprite? ToSprite(byte[] bytes, string name = "")
+    public static Sprite? ToSprite(byte[] bytes, string name = "", TextureFilter filter = TextureFilter.Point)
     {
         if (!FitsDecoded(bytes) || NetImage.Decode(bytes) is not { } image)
         {
@@ -45,7 +48,7 @@ public static class NetPicture
             return null;
         }
 
-        var texture = new Texture2D(image.width, image.height, image.pixels, name);
+        var texture = new Texture2D(image.width, image.height, image.pixels, name) { Filter = filter };
         return Sprite.FromTexture(texture, Vector2.Zero, name);
     }
 

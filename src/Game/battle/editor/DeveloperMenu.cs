@@ -41,9 +41,11 @@ public sealed class DeveloperMenu : Component
         entries.Add(entry);
     }
 
-    /// <summary>The editors of this client: the guide entry editor and the system-mail tool.</summary>
+    /// <summary>The editors of this client: the story and lab level editors, the guide entry editor and the system-mail tool.</summary>
     public static void RegistEditors()
     {
+        Regist(new DeveloperMenuEntry(10, "剧情关卡编辑器", () => LevelEditorTemplates.StoryEditor().OnOpenEditor()));
+        Regist(new DeveloperMenuEntry(20, "实验关卡编辑器", () => LevelEditorTemplates.LabEditor().OnOpenEditor()));
         Regist(new DeveloperMenuEntry(30, "引导编辑器", () => GuideEditorTemplates.Editor(null).Open()));
         Regist(new DeveloperMenuEntry(40, SysmailTool.SysmailToolTemplates.MenuCaption, () => SysmailTool.SysmailToolTemplates.Manager().Open()));
     }

@@ -52,6 +52,7 @@ public abstract class LevelSelectPage<T> : PageSingleton<T>
     protected override void OnCreate()
     {
         currentTitles = ["", ""];
+        PulsarCombineUIMgr.OnCombineFinished += UpdateUI;
         if (header is not null)
         {
             header.OnValueChange += index => OnHeaderChanged((LabType)index);
@@ -65,6 +66,8 @@ public abstract class LevelSelectPage<T> : PageSingleton<T>
     }
 
     public override void OnPageEnable() => SelectTab(OpeningTab);
+
+    protected override void OnDispose() => PulsarCombineUIMgr.OnCombineFinished -= UpdateUI;
 
     /// <summary>Opens the page on <paramref name="tab"/>.</summary>
     public static void ShowPage(LabType tab)

@@ -5,7 +5,7 @@ namespace QuorvaneProject.Combat;
 
 /// <summary>A lab mission as the level editor writes it into the "labdata" file.</summary>
 [Serializable]
-public class LabMissionData
+public class LabMissionData : IEditorLevel
 {
     private string guid = "";
     private int id;
@@ -54,45 +54,121 @@ public class LabMissionData
 
     public string GUID => guid;
 
-    public int ID => id;
+    public int ID
+    {
+        get => id;
+        set => id = value;
+    }
 
-    public string Name => name;
+    public string Name
+    {
+        get => name;
+        set => name = value;
+    }
 
     /// <summary>The group (tab of the lab page).</summary>
-    public string LevelCentry => centry;
+    public string LevelCentry
+    {
+        get => centry;
+        set => centry = value;
+    }
 
-    public string RootName => rootName;
+    public string RootName
+    {
+        get => rootName;
+        set => rootName = value;
+    }
 
-    public Team PlayerTeam => playerTeam;
+    public Team PlayerTeam
+    {
+        get => playerTeam;
+        set => playerTeam = value;
+    }
 
-    public int PowerConsum => powerConsum;
+    public int PowerConsum
+    {
+        get => powerConsum;
+        set => powerConsum = value;
+    }
 
-    public LabTypes LabType => labType;
+    public LabTypes LabType
+    {
+        get => labType;
+        set => labType = value;
+    }
 
-    public List<string>? LabTargets => labTargets;
+    public List<string>? LabTargets
+    {
+        get => labTargets;
+        set => labTargets = value;
+    }
 
-    public int CountLimit => countLimit;
+    public int CountLimit
+    {
+        get => countLimit;
+        set => countLimit = value;
+    }
 
-    public List<int>? LockLines => lockLines;
+    public List<int>? LockLines
+    {
+        get => lockLines;
+        set => lockLines = value;
+    }
 
-    public int PassTimeLimit => passTimeLimit;
+    public int PassTimeLimit
+    {
+        get => passTimeLimit;
+        set => passTimeLimit = value;
+    }
 
     /// <summary>The pulsar-combine step to reach before the mission opens.</summary>
-    public int CombineIndexLimit => combineIndexLimit;
+    public int CombineIndexLimit
+    {
+        get => combineIndexLimit;
+        set => combineIndexLimit = value;
+    }
 
-    public StoryDialogData? StartConversation => startConversation;
+    public StoryDialogData? StartConversation
+    {
+        get => startConversation;
+        set => startConversation = value;
+    }
 
-    public StoryDialogData? EndConversation => endConversation;
+    public StoryDialogData? EndConversation
+    {
+        get => endConversation;
+        set => endConversation = value;
+    }
 
-    public QuestionModel? Question => question;
+    public QuestionModel? Question
+    {
+        get => question;
+        set => question = value;
+    }
 
-    public StaticReward? FirstPassReward => firstPassReward;
+    public StaticReward? FirstPassReward
+    {
+        get => firstPassReward;
+        set => firstPassReward = value;
+    }
 
-    public List<MapItem>? LayoutItems => layoutItems;
+    public List<MapItem>? LayoutItems
+    {
+        get => layoutItems;
+        set => layoutItems = value;
+    }
 
-    public List<MapItem>? AvailableItems => availableItems;
+    public List<MapItem>? AvailableItems
+    {
+        get => availableItems;
+        set => availableItems = value;
+    }
 
-    public List<string>? UnlockItems => unlockItems;
+    public List<string>? UnlockItems
+    {
+        get => unlockItems;
+        set => unlockItems = value;
+    }
 
     /// <summary>Gives the record a new GUID when it has none.</summary>
     public void UpdateGUID()

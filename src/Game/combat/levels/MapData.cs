@@ -5,7 +5,7 @@ namespace QuorvaneProject.Combat;
 
 /// <summary>A story map as the level editor writes it into the "mapdata" file.</summary>
 [Serializable]
-public class MapData
+public class MapData : IEditorLevel
 {
     private string guid = "";
     private int id;
@@ -51,39 +51,103 @@ public class MapData
 
     public string GUID => guid;
 
-    public int ID => id;
+    public int ID
+    {
+        get => id;
+        set => id = value;
+    }
 
-    public string Name => name;
+    public string Name
+    {
+        get => name;
+        set => name = value;
+    }
 
-    public int DifficultyLevel => difficultyLevel;
+    public int DifficultyLevel
+    {
+        get => difficultyLevel;
+        set => difficultyLevel = value;
+    }
 
-    public string RootName => rootName;
+    public string RootName
+    {
+        get => rootName;
+        set => rootName = value;
+    }
 
-    public Team PlayerTeam => playerTeam;
+    public Team PlayerTeam
+    {
+        get => playerTeam;
+        set => playerTeam = value;
+    }
 
     /// <summary>Id of the lab mission to pass before the map opens.</summary>
-    public int LabIndexLimit => labIndexLimit;
+    public int LabIndexLimit
+    {
+        get => labIndexLimit;
+        set => labIndexLimit = value;
+    }
 
-    public int PassTimeLimit => passTimeLimit;
+    public int PassTimeLimit
+    {
+        get => passTimeLimit;
+        set => passTimeLimit = value;
+    }
 
-    public int PowerConsum => powerConsum;
+    public int PowerConsum
+    {
+        get => powerConsum;
+        set => powerConsum = value;
+    }
 
-    public StoryDialogData? StartConversation => startConversation;
+    public StoryDialogData? StartConversation
+    {
+        get => startConversation;
+        set => startConversation = value;
+    }
 
-    public StoryDialogData? EndConversation => endConversation;
+    public StoryDialogData? EndConversation
+    {
+        get => endConversation;
+        set => endConversation = value;
+    }
 
-    public StaticReward? FirstPassReward => firstPassReward;
+    public StaticReward? FirstPassReward
+    {
+        get => firstPassReward;
+        set => firstPassReward = value;
+    }
 
-    public StaticReward? PassReward => passReward;
+    public StaticReward? PassReward
+    {
+        get => passReward;
+        set => passReward = value;
+    }
 
-    public List<MapItem>? LayoutItems => layoutItems;
+    public List<MapItem>? LayoutItems
+    {
+        get => layoutItems;
+        set => layoutItems = value;
+    }
 
-    public List<MapItem>? AvailableItems => availableItems;
+    public List<MapItem>? AvailableItems
+    {
+        get => availableItems;
+        set => availableItems = value;
+    }
 
-    public List<string>? UnlockItems => unlockItems;
+    public List<string>? UnlockItems
+    {
+        get => unlockItems;
+        set => unlockItems = value;
+    }
 
     /// <summary>The stored list, or a new empty one when none is stored.</summary>
-    public List<string> RecommendCards => recommendCards ?? [];
+    public List<string> RecommendCards
+    {
+        get => recommendCards ?? [];
+        set => recommendCards = value;
+    }
 
     /// <summary>Gives the record a new GUID when it has none.</summary>
     public void UpdateGUID()

@@ -12,7 +12,7 @@ public sealed class NetPictureTests : IDisposable
 
     private static byte[] Png(int width, int height) => CannedBodies.Png(width, height, 0xFF8000FF);
 
-    private (bool Called, Engine.Resources.Sprite? Sprite) Fetch(string url)
+    private (bool Called, Engine.Resources.Sprite? Sprite) Fetch(string url, Engine.Resources.TextureFilter filter = Engine.Resources.TextureFilter.Point)
     {
         var called = false;
         Engine.Resources.Sprite? sprite = null;
@@ -20,7 +20,7 @@ public sealed class NetPictureTests : IDisposable
         {
             called = true;
             sprite = s;
-        });
+        }, filter);
         _bench.PumpUntil(() => called, "the picture's end");
         return (called, sprite);
     }
@@ -31,12 +31,14 @@ public sealed class NetPictureTests : IDisposable
         return _bench.Backend.BaseAddress + "pic.png";
     }
 
-    [Fact]
-    public void A_valid_picture_becomes_a_texture_and_a_sprite_pivoted_at_its_lower_left_corner()
+    [Theory]
+    [InlineData(Engine.Resources.TextureFilter.Point)]
+    [InlineData(Engine.Resources.TextureFilter.Bilinear)]
+    public void A_valid_picture_becomes_a_texture_with_the_callers_filter_and_a_sprite_pivoted_at_its_lower_left_corner(Engine.Resources.TextureFilter filter)
     {
-        var (_, sprite) = Fetch(Serve(Png(6, 4)));
+        var (_, sprite) = Fetch(Serve(Png(6, 4)), filter);
         Assert.NotNull(sprite);
-        Assert.Equal((6, 4, System.Numerics.Vector2.Zero), (sprite!.Texture.Width, sprite.Texture.Height, sprite.Pivot));
+        Assert.Equal((6, 4, System.Numerics.Vector2.Zero, filter), (sprite!.Texture.Width, sprite.Texture.Height, sprite.Pivot, sprite.Texture.Filter));
     }
 
     public static TheoryData<string> Refusals => new() { "ftp address", "relative address", "not a picture", "body too long", "decoded too large" };

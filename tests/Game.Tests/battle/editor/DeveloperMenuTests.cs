@@ -46,7 +46,7 @@ public sealed class DeveloperMenuTests : IDisposable
 
         F12();
         Assert.True(menu.IsOpen);
-        Assert.Equal(["剧情关卡编辑器", "引导编辑器", "系统邮件"], menu.content!.Transform.Children.Select(c => c.SceneObject.Name));
+        Assert.Equal(["剧情关卡编辑器", "实验关卡编辑器", "引导编辑器", "系统邮件"], menu.content!.Transform.Children.Select(c => c.SceneObject.Name));
         F12();
         Assert.False(menu.IsOpen);
 

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Desktop.Gallery;
+using Desktop.Tests.Support;
+using Engine.Platform;
+using MapEditor;
+using StbImageSharp;
+
+namespace Desktop.Tests.Gallery;
+
+/// <summary>The story level editor drawn by the real program over the build grid, on the first built story map.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class GalleryLevelEditorScreenshotTests(XDisplay display) : IDisposable
+{
+    private const int Frames = 30;
+    private readonly TempFolder _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    [SkippableFact]
+    public async Task The_story_editor_shows_its_form_and_the_first_levels_towers_on_the_grid()
+    {
+        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
+        var editor = await Shoot("ui-gallery/levels/story");
+        var plain = await Shoot("ui-gallery/levels");
+        Assert.Equal((1280, 720), (editor.Width, editor.Height));
+
+        // The first map's two towers stand on the defender's side, left of the grid's middle: their models (or the
+        // editor's stand-ins for cards without one) differ from the empty grid of the frame without the editor.
+        var grid = new Shot.Area(290, 290, 330, 190);
+        var towers = Shot.Count(grid, (x, y) => Shot.Distance(editor.Pixel(x, y), plain.Pixel(x, y)) > 60);
+        Assert.True(towers > 3000, $"only {towers} pixels of the defender's side differ from the empty grid: the level's towers did not draw");
+
+        // The form at the right edge: its fields and buttons differ from the frame without the editor.
+        var form = new Shot.Area(820, 60, 440, 640);
+        var differing = Shot.Count(form, (x, y) => Shot.Distance(editor.Pixel(x, y), plain.Pixel(x, y)) > 24);
+        Assert.True(differing > form.Size / 3, $"only {differing} of {form.Size} pixels over the form differ from the frame without the editor");
+    }
+
+    [SkippableFact]
+    public void A_levels_marker_is_selected_and_dragged_to_another_cell_through_the_editors_router()
+    {
+        using var host = new HeadlessHost();
+        host.World.Configuration.Override(Engine.Resources.ResourceSettings.Root, BuiltContent.Output.ResourcesRoot);
+        host.World.Configuration.Override(DataTables.DataRoot, BuiltContent.Output.HotDataRoot);
+        GalleryScene.Build(host.World, "ui-gallery/levels/story");
+        host.RunFrames(5);
+        var editor = MapEditorUI.Instance!;
+        Assert.Equal("观测点1", editor.mapdata!.Name);
+        var marker = editor.Markers.First(m => m.IsAlive && m.SceneObject.ActiveSelf);
+        var grid = TDGridManager.Instance!;
+        var from = marker.grid!.Index;
+        Vector2 Screen(Vector3 world)
+        {
+            var p = CameraManager.TDCamera!.WorldToScreenPoint(world);
+            return new Vector2(p.X, p.Y);
+        }
+
+        var above = Screen(marker.Transform.Position + new Vector3(0, 1f, 0));
+        host.Input.Press(above);
+        host.RunFrame();
+        host.Input.MoveTo(above).Release();
+        host.RunFrame();
+        Assert.Same(marker, ModelLayoutPrefab.ActiveTower);
+
+        var target = grid.Grids[from + 9].CurrentVector;
+        host.Input.Press(above);
+        host.RunFrame();
+        foreach (var step in new[] { 0.25f, 0.5f, 0.75f, 1f })
+        {
+            host.Input.MoveTo(Vector2.Lerp(above, Screen(target), step));
+            host.RunFrame();
+        }
+
+        host.Input.Release();
+        host.RunFrames(3);
+        Assert.Equal(from + 9, marker.grid!.Index);
+    }
+
+    private async Task<Shot> Shoot(string scene)
+    {
+        var png = _temp.File($"shots/{scene.Replace('/', '_')}.png");
+        var environment = BuiltContent.Environment;
+        environment["DISPLAY"] = display.Name;
+        environment["QUORVANE_AUDIO_DEVICE"] = "off";
+        environment["QUORVANE_BACKEND_BASEURL"] = "http://127.0.0.1:9";
+        environment["QUORVANE_DATA_ROOT"] = Directory.CreateDirectory(_temp.File("data")).FullName;
+        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--scene", scene, "--frames", $"{Frames}", "--screenshot", png], environment);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        return new Shot(ImageResult.FromMemory(await File.ReadAllBytesAsync(png), ColorComponents.RedGreenBlue));
+    }
+}
