@@ -39,10 +39,10 @@ public sealed class GalleryScreen
         tabBar.RectTransform().SizeDelta = new Vector2(0, TabBarHeight);
         // Every tab fits on the 1920-wide reference with its caption on one line: when one row would make the tabs
         // too narrow for that, they take as many rows of the bar as needed.
-        const float gap = 16f, minWidth = 140f;
+        const float gap = 16f, minWidth = 180f;
         var count = GallerySections.All.Count;
         var rows = 1;
-        while ((1920f - gap) / MathF.Ceiling(count / (float)rows) - gap < minWidth && rows < 3)
+        while ((1920f - gap) / MathF.Ceiling(count / (float)rows) - gap < minWidth && rows < 4)
         {
             rows++;
         }
@@ -55,7 +55,7 @@ public sealed class GalleryScreen
         {
             var section = GallerySections.All[i];
             var (row, column) = (i / perRow, i % perRow);
-            var tab = tabBar.NewButton($"Tab_{section.Name}", section.Title, new Vector2(width, height), color: VisualStyle.PanelRaised, fontSize: rows == 1 ? 26f : 20f);
+            var tab = tabBar.NewButton($"Tab_{section.Name}", section.Title, new Vector2(width, height), color: VisualStyle.PanelRaised, fontSize: rows == 1 ? 26f : rows == 2 ? 20f : 17f);
             var rt = tab.RectTransform();
             rt.SetAnchors(new Vector2(0, 1));
             rt.Pivot = new Vector2(0, 1);
