@@ -1,0 +1,64 @@
+using Desktop.Tests.Support;
+using Engine.Platform;
+using Engine.Platform.Secrets;
+using Engine.Resources;
+using Engine.Settings;
+using LocalBackend.Hosting;
+using Verdaunt;
+using Verdaunt.Runtime;
+
+namespace Desktop.Tests.Playthrough;
+
+/// <summary>
+/// One player's machine for a whole playthrough: the LocalBackend on loopback with the play seed, a data root, a
+/// prefs file and a key folder that outlive a start of the game, and the game's own start scene headless, seeded.
+/// </summary>
+public sealed class GameRun : IAsyncDisposable
+{
+    public const int Seed = 20261227;
+    private readonly TempFolder _temp = new();
+
+    private GameRun(LocalBackendHost backend) => Backend = backend;
+
+    public LocalBackendHost Backend { get; }
+
+    public string DataRoot => _temp.File("data");
+
+    public static async Task<GameRun> StartAsync() =>
+        new(await LocalBackendHost.StartAsync(new BackendOptions
+        {
+            Port = 0, TestMode = true, DataRoot = BuiltContent.Output.HotDataRoot, SeedFolder = BuiltContent.Output.BackendRoot,
+            ImageRoot = BuiltContent.Output.ImagesRoot,
+        }));
+
+    /// <summary>Starts the game as its program does: the start scene in a fresh world on this machine's folders.</summary>
+    public HeadlessHost StartGame()
+    {
+        Directory.CreateDirectory(DataRoot);
+        var host = new HeadlessHost(o => o with
+        {
+            DataRoot = DataRoot,
+            StoredSettings = new FileStoredSettings(Path.Combine(DataRoot, DesktopServices.StoredSettingsFileName)),
+            SecureStore = new FileSecureStore(_temp.File("keys")),
+        });
+        var configuration = host.World.Configuration;
+        configuration.Override(ServerSettings.BaseUrl, Backend.BaseAddress.ToString().TrimEnd('/'));
+        configuration.Override(ServerSettings.HolidayUrl, Backend.BaseAddress + "holiday");
+        configuration.Override(ResourceSettings.Root, BuiltContent.Output.ResourcesRoot);
+        configuration.Override(GameRandom.Seed, Seed);
+        if (PlayBroker.Find() is { } broker)
+        {
+            broker.Configure(configuration);
+        }
+
+        GameStartScene.Build(host.World);
+        host.RunFrame();
+        return host;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await Backend.DisposeAsync();
+        _temp.Dispose();
+    }
+}

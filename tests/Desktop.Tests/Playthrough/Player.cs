@@ -1,0 +1,180 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine.Input;
+using Engine.Platform;
+using Engine.Scene;
+using Engine.Testing;
+using Engine.UI;
+using Engine.UI.Events;
+
+namespace Desktop.Tests.Playthrough;
+
+/// <summary>
+/// A person at the game: finds controls by what they show, clicks them and types through the scripted mouse and
+/// keyboard (the same ray cast and events as a real mouse), and waits for the game while its frames run. A click
+/// that would land on something else than the control (a window over it, a control off screen) fails at once.
+/// </summary>
+public sealed class Player(HeadlessHost host)
+{
+    private readonly Stopwatch _wall = Stopwatch.StartNew();
+    private TimeSpan _lastFrame;
+
+    public HeadlessHost Host => host;
+
+    public World World => host.World;
+
+    /// <summary>Called after every frame.</summary>
+    public Action? AfterFrame { get; set; }
+
+    /// <summary>Told each page or window the road shows, by a short name (the window run takes its picture).</summary>
+    public Action<string>? OnPage { get; set; }
+
+    /// <summary>Where the steps are written as they are taken.</summary>
+    public Action<string>? Log { get; set; }
+
+    /// <summary>Marks that the page or window <paramref name="name"/> is now on screen.</summary>
+    public void Page(string name)
+    {
+        Log?.Invoke($"page {name}: {Screen()}");
+        OnPage?.Invoke(name);
+    }
+
+    /// <summary>
+    /// One frame. Game time advances by the wall time the last frame took (at least a 60th of a second), so the
+    /// game's request time-outs meet a slow reply as they would for a player.
+    /// </summary>
+    public void Frame()
+    {
+        var now = _wall.Elapsed;
+        var step = now - _lastFrame;
+        _lastFrame = now;
+        host.RunFrame(TimeSpan.FromTicks(Math.Clamp(step.Ticks, HeadlessHost.DefaultFrameTime.Ticks, TimeSpan.TicksPerSecond / 4)));
+        AfterFrame?.Invoke();
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; fails naming <paramref name="what"/> and what is on screen.</summary>
+    public void WaitFor(Func<bool> condition, string what, double seconds = 45)
+    {
+        var until = _wall.Elapsed + TimeSpan.FromSeconds(seconds);
+        while (!condition())
+        {
+            if (_wall.Elapsed > until)
+            {
+                throw new Xunit.Sdk.XunitException($"never happened: {what}\n{Screen()}");
+            }
+
+            Frame();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Runs frames for <paramref name="seconds"/> of game time (animations, a page's fade).</summary>
+    public void Idle(double seconds)
+    {
+        var end = World.Clock.UnscaledTime + seconds;
+        while (World.Clock.UnscaledTime < end)
+        {
+            Frame();
+        }
+    }
+
+    /// <summary>The shown button whose caption is <paramref name="caption"/>, waiting for it to be shown and usable.</summary>
+    public Button Button(string caption, Func<Button, bool>? where = null)
+    {
+        Button? found = null;
+        WaitFor(() => (found = Shown<Button>(b => Captions(b).Contains(caption) && b.IsInteractable() && (where is null || where(b))).FirstOrDefault()) is not null,
+            $"a button \"{caption}\"");
+        return found!;
+    }
+
+    /// <summary>Clicks the shown button captioned <paramref name="caption"/>.</summary>
+    public void Click(string caption, Func<Button, bool>? where = null) => Click(Button(caption, where));
+
+    /// <summary>
+    /// Clicks a control with the mouse at its centre, once the mouse would hit it there (a person waits for a
+    /// loading veil or a closing window to go); fails naming what lies over it when that never happens.
+    /// </summary>
+    public void Click(Component control)
+    {
+        var at = Vector2.Zero;
+        RaycastResult? hit = null;
+        WaitFor(() =>
+        {
+            at = UIDriver.ScreenPointOf(control);
+            hit = EventSystem.Of(World).Raycast(at);
+            return hit is { } h && IsWithin(h.Object, control.SceneObject);
+        }, $"the mouse can reach {SceneQueries.PathOf(control.SceneObject)}, not {(hit is { } o ? SceneQueries.PathOf(o.Object) : "nothing")}", 20);
+        host.Input.Click(at);
+        Frame();
+        Frame();
+    }
+
+    /// <summary>Reads the guide's dialogue to its end: a click anywhere shows the next line, until the window closes.</summary>
+    public void ReadDialogue()
+    {
+        for (var lines = 0; Shown<GuideDialog>().Any(); lines++)
+        {
+            Assert.True(lines < 60, "the dialogue never ends");
+            if (Shown<Button>(b => b.SceneObject.Name == "AnyKey" && b.IsInteractable()).FirstOrDefault() is { } any
+                && EventSystem.Of(World).Raycast(UIDriver.ScreenPointOf(any)) is { } hit && IsWithin(hit.Object, any.SceneObject))
+            {
+                Log?.Invoke("dialogue: " + string.Join(" / ", Shown<Label>(l => IsWithin(l.SceneObject, any.SceneObject.Transform.Parent!.SceneObject) && l.Text.Length > 0).Select(l => l.Text)));
+                host.Input.Click(UIDriver.ScreenPointOf(any));
+            }
+
+            Idle(0.4);
+        }
+    }
+
+    /// <summary>Clicks into a field and types <paramref name="text"/>.</summary>
+    public void Type(InputField field, string text)
+    {
+        Click(field);
+        host.Input.Type(text);
+        Frame();
+    }
+
+    /// <summary>Taps a key.</summary>
+    public void Press(Key key)
+    {
+        host.Input.TapKey(key);
+        Frame();
+        Frame();
+    }
+
+    /// <summary>The shown components of <typeparamref name="T"/> (active in the hierarchy).</summary>
+    public IEnumerable<T> Shown<T>(Func<T, bool>? where = null)
+        where T : Component =>
+        World.FindObjectsOfType<T>().Where(c => c.SceneObject.ActiveInHierarchy && (where is null || where(c)));
+
+    /// <summary>Whether some shown label reads <paramref name="text"/> (or contains it, with <paramref name="part"/>).</summary>
+    public bool Shows(string text, bool part = false) =>
+        Shown<Label>(l => part ? l.Text.Contains(text, StringComparison.Ordinal) : l.Text == text).Any();
+
+    /// <summary>The texts of a button's labels (a caption, a badge's count).</summary>
+    public static IEnumerable<string> Captions(Button button) => button.SceneObject.GetComponentsInChildren<Label>().Select(l => l.Text);
+
+    /// <summary>The caption of a button: the text of its first label.</summary>
+    public static string? Caption(Button button) => button.SceneObject.GetComponentInChildren<Label>()?.Text;
+
+    /// <summary>The captions of the usable buttons and the texts on screen, for a failure message.</summary>
+    public string Screen()
+    {
+        var buttons = Shown<Button>(b => b.IsInteractable()).Select(b => Captions(b).LastOrDefault() ?? "(" + b.SceneObject.Name + ")").Distinct();
+        var labels = Shown<Label>(l => l.Text.Length > 0).Select(l => l.Text.Length > 30 ? l.Text[..30] + "…" : l.Text).Distinct().Take(60);
+        return $"buttons: {string.Join(" | ", buttons)}\ntexts: {string.Join(" | ", labels)}";
+    }
+
+    private static bool IsWithin(SceneObject hit, SceneObject control)
+    {
+        for (var t = hit.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject == control)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

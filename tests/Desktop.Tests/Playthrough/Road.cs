@@ -1,0 +1,76 @@
+using System.Text.Json.Nodes;
+using Engine.Input;
+using Engine.UI;
+using LocalBackend.State;
+
+namespace Desktop.Tests.Playthrough;
+
+/// <summary>
+/// The main road of a new player, step by step, by mouse and keyboard only; after each step the player's state on
+/// the LocalBackend (its database) must show what the step did. The same road runs headless and in the window.
+/// </summary>
+public sealed class Road(GameRun run, Player me)
+{
+    public const string Name = "旅行者一号";
+    public const string Password = "voyager-1977";
+
+    private BackendStore Store => run.Backend.Store;
+
+    private string AccountId => Store.FindByUsername(Name)?.Id ?? throw new Xunit.Sdk.XunitException($"no account {Name} on the backend");
+
+    private JsonObject GameRecord => JsonNode.Parse(Store.GetRecord(RecordKind.Game, AccountId) ?? "{}")!.AsObject();
+
+    private long Gold => long.Parse(GameRecord["gold"]?.GetValue<string>() ?? "0", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Splash, privacy page, a new account with its identity check, the main screen.</summary>
+    public void FirstStart()
+    {
+        me.WaitFor(() => me.Shows(GameStartScene.SplashTitle), "the splash");
+        me.Page("splash");
+        // The splash gives way to the privacy page; 继续 waits for the tick.
+        me.WaitFor(() => me.Shows("隐私政策"), "the privacy page");
+        me.Page("privacy");
+        Assert.False(me.Shown<Button>(b => Player.Caption(b) == "继续").Single().IsInteractable());
+        me.Click(me.Shown<Toggle>(t => t.SceneObject.Name == "AcceptToggle").Single());
+        me.Click("继续");
+
+        me.Click("账号登录");
+        var fields = me.Shown<InputField>().ToList();
+        me.Type(fields.Single(f => f.SceneObject.Name == "UserNameInput"), Name);
+        me.Type(fields.Single(f => f.SceneObject.Name == "PasswordInput"), Password);
+        me.Page("login");
+        me.Press(Key.Enter);
+
+        me.WaitFor(() => me.Shows("实名认证"), "the identity check of a new account");
+        Assert.NotNull(Store.FindByUsername(Name));
+        var identity = me.Shown<InputField>().ToList();
+        me.Type(identity.Single(f => f.SceneObject.Name == "UserName"), "张三丰");
+        me.Type(identity.Single(f => f.SceneObject.Name == "IdCard"), "110101199003071233");
+        me.Click(me.Shown<Toggle>(t => t.SceneObject.Name == "Agreement").Single());
+        me.Page("identity");
+        me.Click("提交认证");
+        me.WaitFor(() => Store.FindByUsername(Name)!.Confirm == "1", "the account confirmed on the backend");
+
+        me.WaitFor(() => !me.Shows("实名认证"), "the identity window closed");
+        me.WaitFor(() => me.Shown<FeatureBar>().Any() && me.Shows(Name), "the main screen with the player's name");
+        me.Page("main");
+    }
+
+    /// <summary>The card collection, a card's detail page and the restraint chart.</summary>
+    public void Cards()
+    {
+        me.Click(CardPages.BarCaption);
+        me.WaitFor(() => me.Shows("进攻"), "the card collection");
+        me.ReadDialogue();
+        me.Page("cards");
+        var owned = me.Shown<CardSheetGridPrefab>().First();
+        me.Click(owned.infoButton!);
+        me.ReadDialogue();
+        me.Page("card-info");
+        var gold = Gold;
+        me.Click("升级");
+        me.ReadDialogue();
+        me.WaitFor(() => Gold < gold, $"the upgrade's gold ({gold} before) taken on the backend");
+        me.Log?.Invoke("record: " + GameRecord.ToJsonString());
+    }
+}
