@@ -22,5 +22,6 @@ public sealed class PlaythroughTests(ITestOutputHelper output) : IAsyncLifetime
         var road = new Road(_run, me);
         road.FirstStart();
         road.Cards();
+        road.StoryBattle();
     }
 }

@@ -22,6 +22,13 @@ public sealed class Road(GameRun run, Player me)
 
     private long Gold => long.Parse(GameRecord["gold"]?.GetValue<string>() ?? "0", System.Globalization.CultureInfo.InvariantCulture);
 
+    private int Stamina => Sec.Parse(GameRecord["power"]?.GetValue<string>(), "0");
+
+    /// <summary>The level of a card the player owns on the backend, 0 when the player has none.</summary>
+    private int CardLevel(string id) =>
+        JsonNode.Parse(GameRecord["item"]?.GetValue<string>() ?? "[]")!.AsArray()
+            .Where(i => i?["ItemID"]?.GetValue<string>() == id).Select(i => Sec.Parse(i!["secLevel"]?.GetValue<string>(), "0")).FirstOrDefault();
+
     /// <summary>Splash, privacy page, a new account with its identity check, the main screen.</summary>
     public void FirstStart()
     {
@@ -71,6 +78,43 @@ public sealed class Road(GameRun run, Player me)
         me.Click("升级");
         me.ReadDialogue();
         me.WaitFor(() => Gold < gold, $"the upgrade's gold ({gold} before) taken on the backend");
-        me.Log?.Invoke("record: " + GameRecord.ToJsonString());
+        me.Click("×");
+        me.Click("×");
+        me.ReadDialogue();
+    }
+
+    /// <summary>A story level from the map: its confirmation, the deployment page, the battle won, the results.</summary>
+    public void StoryBattle()
+    {
+        me.Click(LevelPages.MapsCaption);
+        me.ReadDialogue();
+        me.Page("maps");
+        me.Click("编号:1");
+        me.ReadDialogue();
+        me.Page("level-confirm");
+        var stamina = Stamina;
+        me.Click("开始");
+        me.WaitFor(() => me.Shown<CombatPreview>().Any(), "the deployment page");
+        me.Idle(1);
+        me.ReadDialogue();
+        me.Page("deploy");
+        me.Click("电子侦察兵");
+        me.ReadDialogue();
+        me.Click("开始");
+        me.ReadDialogue();
+        me.Idle(2);
+        me.Page("battle");
+        me.WaitFor(() => me.Shown<BalanceMgr>().Any() || me.Shown<GuideDialog>().Any(), "the end of the battle", 180);
+        me.ReadDialogue();
+        me.WaitFor(() => me.Shown<BalanceMgr>().Any(), "the results page", 120);
+        me.Idle(1);
+        me.Page("results");
+        // A new player's one scout cannot reach the towers of the first level: the battle is lost, and the
+        // level's stamina is spent all the same.
+        Assert.True(me.Shows("失败"), "the first level's results: " + me.Screen());
+        me.WaitFor(() => Stamina == stamina - 5, $"the level's 5 stamina taken from {stamina} on the backend");
+        me.Click("继续");
+        me.WaitFor(() => me.Shown<FeatureBar>().Any() && !me.Shown<BalanceMgr>().Any(), "the base after the results");
+        me.ReadDialogue();
     }
 }
