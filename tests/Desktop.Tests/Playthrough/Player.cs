@@ -96,15 +96,29 @@ public sealed class Player(HeadlessHost host)
     /// </summary>
     public void Click(Component control)
     {
-        var at = Vector2.Zero;
-        RaycastResult? hit = null;
-        WaitFor(() =>
+        var until = _wall.Elapsed + TimeSpan.FromSeconds(20);
+        while (true)
         {
-            at = UIDriver.ScreenPointOf(control);
-            hit = EventSystem.Of(World).Raycast(at);
-            return hit is { } h && IsWithin(h.Object, control.SceneObject);
-        }, $"the mouse can reach {SceneQueries.PathOf(control.SceneObject)}, not {(hit is { } o ? SceneQueries.PathOf(o.Object) : "nothing")}", 20);
-        host.Input.Click(at);
+            var at = UIDriver.ScreenPointOf(control);
+            var hit = EventSystem.Of(World).Raycast(at);
+            if (hit is { } h && IsWithin(h.Object, control.SceneObject))
+            {
+                host.Input.Click(at);
+                break;
+            }
+
+            if (_wall.Elapsed > until)
+            {
+                var screen = Engine.UI.Screen.Of(World);
+                throw new Xunit.Sdk.XunitException(
+                    $"the mouse cannot reach {SceneQueries.PathOf(control.SceneObject)} at {at} on a screen of {screen.Width}×{screen.Height}: " +
+                    $"it hits {(hit is { } o ? SceneQueries.PathOf(o.Object) : "nothing")}\n{Screen()}");
+            }
+
+            Frame();
+            Thread.Sleep(1);
+        }
+
         Frame();
         Frame();
     }
@@ -162,7 +176,8 @@ public sealed class Player(HeadlessHost host)
     {
         var buttons = Shown<Button>(b => b.IsInteractable()).Select(b => Captions(b).LastOrDefault() ?? "(" + b.SceneObject.Name + ")").Distinct();
         var labels = Shown<Label>(l => l.Text.Length > 0).Select(l => l.Text.Length > 30 ? l.Text[..30] + "…" : l.Text).Distinct().Take(60);
-        return $"buttons: {string.Join(" | ", buttons)}\ntexts: {string.Join(" | ", labels)}";
+        var errors = string.Join("\n", host.Logs.Errors.TakeLast(5).Select(e => e.ToString().Split('\n')[0]));
+        return $"errors: {errors}\nstatus {GameManager.GameStatus} (last {GameManager.LastSceneStatus}); buttons: {string.Join(" | ", buttons)}\ntexts: {string.Join(" | ", labels)}";
     }
 
     private static bool IsWithin(SceneObject hit, SceneObject control)

@@ -23,5 +23,7 @@ public sealed class PlaythroughTests(ITestOutputHelper output) : IAsyncLifetime
         road.FirstStart();
         road.Cards();
         road.StoryBattle();
+        road.LabMission();
+        road.Challenge();
     }
 }

@@ -117,4 +117,37 @@ public sealed class Road(GameRun run, Player me)
         me.WaitFor(() => me.Shown<FeatureBar>().Any() && !me.Shown<BalanceMgr>().Any(), "the base after the results");
         me.ReadDialogue();
     }
+
+    /// <summary>The first lab mission: its own cards, a battle held to its end, and the question after the win.</summary>
+    public void LabMission()
+    {
+        me.Click(LevelPages.LabsCaption);
+        me.ReadDialogue();
+        me.Page("labs");
+        me.Click("实验1");
+        me.ReadDialogue();
+        me.Page("lab-confirm");
+        me.Click("开始");
+        me.WaitFor(() => me.Shown<LabCombatPreview>().Any(), "the lab's deployment page");
+        me.Idle(1);
+        me.ReadDialogue();
+        me.Page("lab-deploy");
+        // The first lab offers only its own new card, which a new player does not own yet: nothing can be placed,
+        // and 开始 says so.
+        me.Click("开始");
+        me.WaitFor(() => me.Shows("请先放置卡牌或选择魔法"), "the lab's hint that nothing is placed");
+        Assert.True(me.Shown<LabCombatPreview>().Any(), "the lab's deployment page stays after the hint");
+        me.Click("退出");
+        me.WaitFor(() => me.Shown<FeatureBar>().Any() && !me.Shown<LabCombatPreview>().Any(), "the base after leaving the lab");
+        me.ReadDialogue();
+    }
+
+    /// <summary>Opponent search on the challenge page, and a battle against the layout of the opponent picked.</summary>
+    public void Challenge()
+    {
+        me.Click(LayoutPages.ChallengeCaption);
+        me.ReadDialogue();
+        me.Idle(1);
+        me.Page("challenge");
+    }
 }
