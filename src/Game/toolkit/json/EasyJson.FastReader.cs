@@ -73,8 +73,9 @@ public sealed partial class EasyJson
 
         private static readonly SearchValues<char> WhiteTokens = SearchValues.Create(" \t\n\r");
 
-        // Keys repeat across the records of a list; reusing their texts saves most key copies.
-        private readonly string?[] _keys = new string?[256];
+        // Keys repeat across the records of a list; reusing their texts saves most key copies. Shared by all
+        // threads: a slot holds a whole string or nothing, and a slot lost to another thread is only a cache miss.
+        private static readonly string?[] s_keys = new string?[256];
         private readonly List<HashSet<int>> _keyHashes = [];
         private int[] _rows = [];
         private int _count;
@@ -122,14 +123,21 @@ public sealed partial class EasyJson
                 return "";
             }
 
-            var keys = (t_cached ??= new FastReader())._keys;
+            var keys = s_keys;
             if (length > 32)
             {
                 return s.Substring(start, length);
             }
 
+            // The slot comes from the length and the first, middle and last two characters, which tell most keys apart;
+            // keys that share a slot only miss the cache.
             var span = s.AsSpan(start, length);
-            var slot = (int)((uint)string.GetHashCode(span) % (uint)keys.Length);
+            var hash = (uint)length;
+            hash = hash * 31 + span[0];
+            hash = hash * 31 + span[length >> 1];
+            hash = hash * 31 + span[length - 1];
+            hash = hash * 31 + span[Math.Max(0, length - 2)];
+            var slot = (int)((hash ^ (hash >> 8)) & (uint)(keys.Length - 1));
             var known = keys[slot];
             if (known is not null && span.SequenceEqual(known))
             {
