@@ -3,6 +3,9 @@ using Desktop.Gallery.Battle;
 using Desktop.Tests.Support;
 using Engine.Platform;
 using Engine.Rendering;
+using Engine.Scene;
+using Engine.Testing;
+using Engine.UI;
 using Verdaunt;
 using QuorvaneProject.Combat;
 
@@ -16,13 +19,89 @@ public sealed class BattleSectionTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private BattleSandbox Open()
+    private BattleSandbox Open(string scene = "ui-gallery/battle")
     {
         TestEnvironment.Require(GalleryBadgesTests.HasContent(_host.World), NoContent);
         _host.World.Configuration.Override(DataTables.DataRoot, BuiltContent.Output.HotDataRoot);
-        GalleryScene.Build(_host.World, "ui-gallery/battle");
+        GalleryScene.Build(_host.World, scene);
         _host.RunFrame();
         return _host.World.FindObjectsOfType<BattleSandbox>().Single();
+    }
+
+    // A click through the input, as a person makes it: on a button, or on a world point with a mouse button.
+    private void Click(Button button)
+    {
+        _host.Input.Click(button);
+        _host.RunFrames(2);
+    }
+
+    private void Click(System.Numerics.Vector3 world, int mouseButton = 0)
+    {
+        var p = CameraManager.TDCamera!.WorldToScreenPoint(world);
+        _host.Input.Click(new System.Numerics.Vector2(p.X, p.Y), mouseButton);
+        _host.RunFrames(2);
+    }
+
+    private Button Named(string name) => _host.World.FindObjectsOfType<Button>().Single(b => b.SceneObject.Name == name && b.SceneObject.ActiveInHierarchy);
+
+    private void AssertNothingInPlay(string sample)
+    {
+        Assert.DoesNotContain(CombatManager.CombatAIList, f => f.Active);
+        Assert.False(_host.World.FindObjectsOfType<BulletBase>().Any(b => b.Active), $"{sample}: a bullet stays");
+        Assert.False(_host.World.FindObjectsOfType<Effect>().Any(e => e.Active), $"{sample}: an effect stays");
+        Assert.False(_host.World.FindObjectsOfType<HealthView>().Any(v => v.Active), $"{sample}: a bar stays");
+        Assert.False(_host.World.FindObjectsOfType<FightModel>().Any(m => m.Active), $"{sample}: a model stays");
+    }
+
+    [SkippableFact]
+    public void Every_sample_runs_from_its_button_through_placement_fight_surrender_and_continue()
+    {
+        var sandbox = Open();
+        var keys = sandbox.Samples.Select(s => s.Key).ToList();
+        Assert.Contains("map1", keys);
+        Assert.Contains("lab1", keys);
+        Assert.Contains("empty", keys);
+        Assert.Contains("tower", keys);
+        var grid = (IBuildGrid)TDGridManager.Instance!;
+        foreach (var sample in sandbox.Samples)
+        {
+            Click(Named($"Sample-{sample.Key}"));
+            var layout = sample.Battle().LayoutItems?.Count ?? 0;
+            _host.RunFrames(layout + 1);
+            Assert.True(sandbox.State == BattleSandbox.Phase.Deploying, $"{sample.Key}: {sandbox.State} after its layout");
+            Assert.Equal(layout, CombatManager.CombatAIList.Count(f => f.Alived));
+
+            // A card, then two of the player's cells with the world button; the other button takes one off again.
+            var card = sandbox.Cards!.Buttons[0];
+            Click(card.Button);
+            Assert.Equal(card.Card, sandbox.Selected);
+            var cells = SandboxSample.PlayerCells(sandbox.PlayerSide).Where(sandbox.IsOpen).Take(2).ToList();
+            Click(grid.CellPosition(cells[0]));
+            Click(grid.CellPosition(cells[1]));
+            Assert.Equal(cells, sandbox.Deployed.Keys.Order());
+            Click(grid.CellPosition(cells[1]), mouseButton: 1);
+            Assert.Equal([cells[0]], sandbox.Deployed.Keys);
+            // A cell of the other side takes nothing.
+            var foreign = Enumerable.Range(0, 45).First(i => !SandboxSample.PlayerCells(sandbox.PlayerSide).Contains(i));
+            Click(grid.CellPosition(foreign));
+            Assert.Single(sandbox.Deployed);
+
+            Click(Named("Fight"));
+            Assert.Equal(BattleSandbox.Phase.Fighting, sandbox.State);
+            // The model became the player's fighter on its cell.
+            Assert.Contains(grid.CellPosition(cells[0]), CombatManager.CombatAIList.Where(f => f.SelfTeam == sandbox.PlayerSide && f.CombatData!.ID == card.Card).Select(f => f.Transform.Position));
+            Click(Named("Surrender"));
+            for (var i = 0; i < 120 && sandbox.Outcome is null; i++)
+            {
+                _host.RunFrame();
+            }
+
+            Assert.True(sandbox.Outcome == false, $"{sample.Key}: surrender gave {sandbox.Outcome}");
+            Click(Named("Continue"));
+            _host.RunFrames(2);
+            Assert.Equal(BattleSandbox.Phase.Idle, sandbox.State);
+            AssertNothingInPlay(sample.Key);
+        }
     }
 
     [SkippableFact]
