@@ -12,7 +12,7 @@ namespace Desktop.Gallery.Battle;
 public sealed class BattleLog : ICombatTrace
 {
     /// <summary>How many lines the log keeps.</summary>
-    public const int Kept = 8;
+    public const int Kept = 10;
 
     private readonly Queue<string> _lines = new();
 

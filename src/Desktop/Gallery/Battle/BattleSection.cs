@@ -81,10 +81,16 @@ public static class BattleSection
         game.Transform.SetParent(root.Transform, keepWorldPosition: true);
         var manager = CombatSceneBuilder.Build(world);
         manager.Transform.SetParent(root.Transform, keepWorldPosition: true);
+        BoardPlate(root);
         BorderLine(root);
 
         var state = root.AddComponent(new BattleSandbox { Manager = manager, HasCards = cards, Samples = samples });
         BuildHud(panel, state);
+        if (samples.Count > 0)
+        {
+            FitBoard(panel, root);
+        }
+
         panel.Root.AddComponent(new FollowActive { Target = root });
         cameras.Distance = cameras.Distance;
         if (cards)
@@ -97,6 +103,31 @@ public static class BattleSection
     /// <summary>The x at and left of which an attacker has crossed the border.</summary>
     public const float BorderX = 2.5f;
 
+    // The board as a ground plate with its cell lines, so that the cells read while the grid itself is hidden.
+    private static void BoardPlate(SceneObject root)
+    {
+        var centre = TDGridManager.Instance?.baseVector ?? Vector3.Zero;
+        var w = TDGridManager.GridWidth;
+        Piece(root, "BoardPlate", VisualStyle.Ground, centre + new Vector3(0, -0.03f, 0), new Vector3(9 * w, 0.02f, 5 * w));
+        for (var i = 0; i <= 9; i++)
+        {
+            Piece(root, $"BoardLineX{i}", VisualStyle.GridLine, centre + new Vector3((i - 4.5f) * w, 0.005f, 0), new Vector3(0.03f, 0.01f, 5 * w));
+        }
+
+        for (var r = 0; r <= 5; r++)
+        {
+            Piece(root, $"BoardLineZ{r}", VisualStyle.GridLine, centre + new Vector3(0, 0.005f, (r - 2.5f) * w), new Vector3(9 * w, 0.01f, 0.03f));
+        }
+    }
+
+    private static void Piece(SceneObject root, string name, Color colour, Vector3 position, Vector3 scale)
+    {
+        var piece = Models.Create(name, ModelShape.Box, colour, withCollider: false);
+        piece.Transform.SetParent(root.Transform, keepWorldPosition: false);
+        piece.Transform.Position = position;
+        piece.Transform.LocalScale = scale;
+    }
+
     // The border as a red line across the board, just over the ground.
     private static void BorderLine(SceneObject root)
     {
@@ -105,6 +136,26 @@ public static class BattleSection
         var centre = TDGridManager.Instance is IBuildGrid grid ? grid.CellPosition(2 * 9 + 4) : Vector3.Zero;
         line.Transform.Position = new Vector3(BorderX, centre.Y + 0.02f, centre.Z);
         line.Transform.LocalScale = new Vector3(0.08f, 0.02f, 1.5f * 5);
+    }
+
+    // The camera keeps the board clear of the bands, the bars and the side panels, and the bars stand
+    // straight over their heads: the battle camera projects exactly, so their sideways correction is
+    // off (its zero stays at the centre cell).
+    private static void FitBoard(GalleryPanel panel, SceneObject root)
+    {
+        SceneObject? Find(string name) => panel.Root.Transform.Find(name)?.SceneObject;
+        root.AddComponent(new BoardCamera
+        {
+            Above = [.. new[] { Find("BattleHud"), Find("BuffBand") }.OfType<SceneObject>()],
+            Below = [.. new[] { panel.ButtonBar, Find("CardBar") }.OfType<SceneObject>()],
+            Left = Find("Samples"),
+            Right = Find("BattleLog"),
+        });
+        var correction = HealthView.Sideways;
+        var centre = TDGridManager.Instance?.baseVector ?? Vector3.Zero;
+        correction.CentreX = centre.X;
+        correction.DepthOffset = -centre.Z;
+        correction.Factor = 0f;
     }
 
     private static void BuildHud(GalleryPanel panel, BattleSandbox state)
@@ -181,13 +232,13 @@ public static class BattleSection
     // The last lines of the battle log, along the right edge.
     private static void LogPanel(GalleryPanel panel, BattleSandbox state)
     {
-        var log = ControlLook.Panel(panel.Root, "BattleLog", new Vector2(380, 330), default, VisualStyle.Panel);
+        var log = ControlLook.Panel(panel.Root, "BattleLog", new Vector2(380, 340), default, VisualStyle.Panel);
         var rt = log.RectTransform();
         rt.SetAnchors(new Vector2(1, 1));
         rt.Pivot = new Vector2(1, 1);
         rt.AnchoredPosition = new Vector2(-12, -300);
-        ControlLook.Text(log, "Caption", BattleTexts.Log, new Vector2(360, 34), new Vector2(0, 140), TextAnchor.MiddleLeft, 22);
-        state.LogLines = ControlLook.Text(log, "Lines", "", new Vector2(360, 280), new Vector2(0, -20), TextAnchor.UpperLeft, 18);
+        ControlLook.Text(log, "Caption", BattleTexts.Log, new Vector2(360, 34), new Vector2(0, 148), TextAnchor.MiddleLeft, 22);
+        state.LogLines = ControlLook.Text(log, "Lines", "", new Vector2(360, 296), new Vector2(0, -14), TextAnchor.UpperLeft, 18);
         state.LogLines.RichText = false;
     }
 

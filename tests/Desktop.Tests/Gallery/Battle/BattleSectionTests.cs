@@ -8,6 +8,7 @@ using Engine.Testing;
 using Engine.UI;
 using Verdaunt;
 using QuorvaneProject.Combat;
+using QuorvaneProject.Data;
 
 namespace Desktop.Tests.Gallery.Battle;
 
@@ -198,5 +199,118 @@ public sealed class BattleSectionTests : IDisposable
         }
 
         Assert.False(sandbox.Outcome);
+    }
+
+    [SkippableFact]
+    public void A_tap_opens_the_info_panel_over_that_fighter_and_the_log_names_its_hits_and_the_fallen()
+    {
+        var sandbox = Open();
+        _host.RunFrames(BattleSection.Towers.Length + 1);
+        Assert.Equal(["战斗开始"], sandbox.Log.Lines);
+        // Each fighter's log name while it lives; the first to fall must be named in the log as it falls.
+        var names = new Dictionary<CombatAIBase, string>();
+        string? fallen = null;
+        var hit = false;
+        for (var i = 0; i < 60 * 60 && (fallen is null || !hit); i++)
+        {
+            foreach (var f in CombatManager.CombatAIList.Where(f => f.Alived))
+            {
+                names[f] = BattleLog.Name(f);
+            }
+
+            _host.RunFrame();
+            var lines = sandbox.Log.Lines.ToList();
+            hit |= lines.Any(l => l.Contains(" 受到 ", StringComparison.Ordinal) && l.EndsWith(" 点伤害", StringComparison.Ordinal));
+            if (fallen is null && names.Keys.FirstOrDefault(f => !f.Alived) is { } dead)
+            {
+                fallen = names[dead];
+                Assert.Contains($"{fallen} 被击毁", lines);
+            }
+        }
+
+        Assert.NotNull(fallen);
+        Assert.True(hit, "no hit was logged");
+        Assert.Equal(string.Join('\n', sandbox.Log.Lines), sandbox.LogLines!.Text);
+
+        // A tap on a living fighter: the panel over its head names it with its numbers.
+        var shown = CombatManager.CombatAIList.First(f => f.Alived && f.SelfTeam == Team.Defenser);
+        Click(shown.Model!.BodyPoint!.Position);
+        Assert.Same(shown, sandbox.Info!.Target);
+        var text = sandbox.Info.Lines!.Text;
+        var data = shown.CombatData!;
+        Assert.StartsWith(DataHandler.GetData<CardData>(data.ID)!.Name, text, StringComparison.Ordinal);
+        Assert.Contains($"生命 {data.Hp}/{data.MaxHp}", text, StringComparison.Ordinal);
+        Assert.Contains($"护盾 {data.Shield}", text, StringComparison.Ordinal);
+        Assert.Contains(BattleTexts.State(shown.CurrentStatus), text, StringComparison.Ordinal);
+        LayoutPass.RunAll(_host.World);
+        var rect = sandbox.Info.SceneObject.RectTransform().ScreenRect;
+        var head = CameraManager.TDCamera!.WorldToScreenPoint(shown.Model.BodyPoint.Position);
+        Assert.InRange(head.X, rect.X, rect.X + rect.Width);
+        Assert.True(rect.Y > head.Y, $"the panel at {rect} is not above the fighter at {head}");
+
+        // A tap on empty ground closes it.
+        Click(TDGridManager.Instance!.baseVector + new System.Numerics.Vector3(0, 0, 12));
+        Assert.Null(sandbox.Info.Target);
+        Assert.False(sandbox.Info.SceneObject.ActiveSelf);
+    }
+
+    // Corner and centre cells: row × 9 + column, column 0 on the attackers' (+x) side, rows along z.
+    [SkippableTheory]
+    [InlineData(0, 6f, -3f)]
+    [InlineData(8, -6f, -3f)]
+    [InlineData(22, 0f, 0f)]
+    [InlineData(36, 6f, 3f)]
+    [InlineData(44, -6f, 3f)]
+    [InlineData(20, 3f, 0f)]
+    [InlineData(21, 1.5f, 0f)]
+    public void Each_cell_stands_where_the_grid_puts_it_and_a_tap_on_it_finds_it_again(int index, float x, float z)
+    {
+        Open();
+        var grid = TDGridManager.Instance!;
+        Assert.Equal(1.5f, TDGridManager.GridWidth);
+        var cell = ((IBuildGrid)grid).CellPosition(index);
+        Assert.Equal(grid.baseVector + new System.Numerics.Vector3(x, 0, z), cell);
+        var p = CameraManager.TDCamera!.WorldToScreenPoint(cell);
+        Assert.Equal(index, BoardCells.At(new System.Numerics.Vector2(p.X, p.Y)));
+
+        // The border line runs across the board between the attackers' last column and the towers' first.
+        var border = _host.World.FindObjectsOfType<Renderer>().Single(r => r.SceneObject.Name == "BorderLine").Transform.Position;
+        Assert.Equal(BattleSection.BorderX, border.X);
+        Assert.InRange(border.X, grid.baseVector.X + 1.5f, grid.baseVector.X + 3f);
+    }
+
+    // 16:9, 4:3 and a narrow window.
+    [SkippableTheory]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(600, 1000)]
+    public void At_each_window_shape_the_whole_board_shows_and_every_bar_stands_over_its_head(int width, int height)
+    {
+        Screen.Of(_host.World).SetSize(width, height);
+        var sandbox = Open();
+        var camera = CameraManager.TDCamera!;
+        foreach (var corner in BoardCamera.Outline(TDGridManager.Instance!.baseVector))
+        {
+            var p = camera.WorldToScreenPoint(corner);
+            Assert.True(p.X >= 0 && p.X <= width && p.Y >= 0 && p.Y <= height, $"the board's corner {corner} is off the {width}×{height} window at {p}");
+        }
+
+        var checkedBars = 0;
+        for (var i = 0; i < 60 * 20 && checkedBars < 3 && sandbox.Outcome is null; i++)
+        {
+            _host.RunFrame();
+            LayoutPass.RunAll(_host.World);
+            foreach (var bar in _host.World.FindObjectsOfType<HealthView>().Where(v => v.Active && v.healthHandler is not null && v.point is not null))
+            {
+                var rect = bar.SceneObject.RectTransform().ScreenRect;
+                var head = camera.WorldToScreenPoint(bar.point!.Position);
+                Assert.True(head.X >= rect.X && head.X <= rect.X + rect.Width, $"the bar at {rect} is not over the head at {head}");
+                Assert.True(rect.Y + rect.Height > head.Y && rect.Y >= head.Y - 2, $"the bar at {rect} is not above the head at {head}");
+                Assert.True(rect.Y + rect.Height <= height && rect.X >= 0 && rect.X + rect.Width <= width, $"the bar at {rect} leaves the {width}×{height} window");
+                checkedBars++;
+            }
+        }
+
+        Assert.True(checkedBars > 0, "no bar showed");
     }
 }
