@@ -84,6 +84,36 @@ public sealed class BattleSandbox : Component, ICombatHud
         Outcome = null;
     }
 
+    /// <summary>
+    /// After a fight: clears the board so that no fighter, bullet, bar or effect stays in play, and
+    /// waits; 再来一次 plays the battle again.
+    /// </summary>
+    public void Continue()
+    {
+        if (Outcome is null)
+        {
+            return;
+        }
+
+        CombatManager.ClearCombatScene();
+        CollectAll<BulletBase>();
+        CollectAll<Effect>();
+        CollectAll<HealthView>();
+        Outcome = null;
+    }
+
+    private void CollectAll<T>()
+        where T : PrefabRoot
+    {
+        foreach (var item in World.FindObjectsOfType<T>())
+        {
+            if (item.Active)
+            {
+                item.Collect();
+            }
+        }
+    }
+
     /// <summary>Sets the game's time scale (0 pauses).</summary>
     public void SetSpeed(float scale) => World.Clock.TimeScale = scale;
 

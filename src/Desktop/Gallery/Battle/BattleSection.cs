@@ -107,6 +107,7 @@ public static class BattleSection
         state.Banner = banner;
 
         panel.AddButton("Surrender", BattleTexts.Surrender, state.Surrender);
+        panel.AddButton("Continue", BattleTexts.Continue, state.Continue);
         panel.AddButton("Again", BattleTexts.Again, state.Restart);
         panel.AddButton("Pause", BattleTexts.Pause, () => state.SetSpeed(0f));
         panel.AddButton("Speed1", "1×", () => state.SetSpeed(1f));

@@ -12,6 +12,7 @@ internal static class BattleTexts
     public const string NoBuffs = "状态：无";
     public const string Surrender = "投降";
     public const string Again = "再来一次";
+    public const string Continue = "继续";
     public const string Pause = "暂停";
     public const string Victory = "胜利";
     public const string Defeat = "失败";

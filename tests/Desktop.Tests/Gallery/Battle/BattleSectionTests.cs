@@ -54,7 +54,7 @@ public sealed class BattleSectionTests : IDisposable
     }
 
     [SkippableFact]
-    public void The_fight_runs_to_a_banner_and_again_clears_the_board_and_replays_it()
+    public void The_fight_runs_to_a_banner_continue_clears_the_board_and_again_replays_it()
     {
         var sandbox = Open();
         var shots = 0;
@@ -72,6 +72,17 @@ public sealed class BattleSectionTests : IDisposable
         _host.RunFrames(2);
         Assert.True(sandbox.Banner!.ActiveSelf);
         Assert.Equal(sandbox.Outcome == true ? "胜利" : "失败", sandbox.Result!.Text);
+
+        // 继续 clears the board: nothing of the fight stays in play, and no new fight starts.
+        sandbox.Continue();
+        _host.RunFrames(3);
+        Assert.False(sandbox.Banner!.ActiveSelf);
+        Assert.DoesNotContain(CombatManager.CombatAIList, f => f.Active);
+        Assert.DoesNotContain(_host.World.FindObjectsOfType<BulletBase>(), b => b.Active);
+        Assert.DoesNotContain(_host.World.FindObjectsOfType<Effect>(), e => e.Active);
+        Assert.DoesNotContain(_host.World.FindObjectsOfType<HealthView>(), v => v.Active);
+        Assert.DoesNotContain(_host.World.FindObjectsOfType<FightModel>(), m => m.Active);
+        Assert.Equal(1, sandbox.Fights);
 
         sandbox.Restart();
         _host.RunFrame();
