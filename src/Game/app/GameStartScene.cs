@@ -11,7 +11,7 @@ using Verdaunt.Runtime;
 /// network manager; the game manager with its scene parents and cameras; the UI root, the message layer and
 /// the badge service; the battle manager, the battle's tappable areas, HUD and results page; the splash, the
 /// privacy page, the login page and the main screen's head; the base's
-/// build grid; and the application entry last, so that it begins after every other object was created.
+/// build grid and its pulsar, which grows with the combine progress; and the application entry last, so that it begins after every other object was created.
 /// </summary>
 public static class GameStartScene
 {
@@ -42,6 +42,7 @@ public static class GameStartScene
         BattleHudBuilder.Build(world);
         var grid = TDGridBuilder.Build(world, Vector3.Zero);
         grid.SceneObject.SetActive(true);
+        ShowEffect.Create(world, ShowEffect.BasePlace);
 
         var splash = BuildSplash();
         var privacy = PrivacyPolicy.Build().GetComponent<PrivacyPolicy>()!;

@@ -10,6 +10,8 @@ public sealed class BackendSwitches(BackendOptions options)
     private volatile bool _autoRegister = options.AutoRegister;
     private volatile bool _allowPlatformIdLogin = options.AllowPlatformIdLogin;
     private volatile bool _requirePlatformCode = options.RequirePlatformCode;
+    private volatile string _appVersion = options.AppVersion;
+    private volatile bool _unknownDataVersion;
 
     public bool RequireSession
     {
@@ -33,5 +35,19 @@ public sealed class BackendSwitches(BackendOptions options)
     {
         get => _requirePlatformCode;
         set => _requirePlatformCode = value;
+    }
+
+    /// <summary>The application version the version check answers.</summary>
+    public string AppVersion
+    {
+        get => _appVersion;
+        set => _appVersion = value is { Length: > 0 } ? value : throw new ArgumentException("The application version must not be empty.", nameof(value));
+    }
+
+    /// <summary>When on, every data version is unknown: its version record answers "-1", as for a version without files.</summary>
+    public bool UnknownDataVersion
+    {
+        get => _unknownDataVersion;
+        set => _unknownDataVersion = value;
     }
 }

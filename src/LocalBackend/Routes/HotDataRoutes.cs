@@ -26,11 +26,11 @@ public static class HotDataRoutes
     public static void Map(RouteGroupBuilder tamsk)
     {
         // Both take the body "null" and ignore it.
-        tamsk.MapPost("/hotblock/getServerVersion", (BackendOptions options) => JsonText.Ok(new JsonObject { ["Taptap"] = options.AppVersion }));
+        tamsk.MapPost("/hotblock/getServerVersion", (BackendSwitches switches) => JsonText.Ok(new JsonObject { ["Taptap"] = switches.AppVersion }));
 
-        tamsk.MapPost("/hotblock/getSerVer/{version}", (string version, HttpRequest request, BackendOptions options) =>
+        tamsk.MapPost("/hotblock/getSerVer/{version}", (string version, HttpRequest request, BackendOptions options, BackendSwitches switches) =>
         {
-            if (!Checks.DataVersion().IsMatch(version) || options.DataRoot is null || Checks.Under(options.DataRoot, version) is not { } folder
+            if (switches.UnknownDataVersion || !Checks.DataVersion().IsMatch(version) || options.DataRoot is null || Checks.Under(options.DataRoot, version) is not { } folder
                 || !Directory.Exists(folder))
             {
                 return JsonText.Fail("-1", "unknown data version");

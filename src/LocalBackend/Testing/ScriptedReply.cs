@@ -5,8 +5,8 @@ namespace LocalBackend.Testing;
 /// <summary>
 /// A reply installed by a test: it matches a method and a path (exact or prefix, without case)
 /// and optionally one query pair, and answers in place of the normal handler: a status and a
-/// body after an optional delay, no answer at all (<see cref="Hang"/>), or a reset connection
-/// (<see cref="Abort"/>).
+/// body after an optional delay, no answer at all (<see cref="Hang"/>), a reset connection
+/// (<see cref="Abort"/>), or the normal handler's answer late (<see cref="PassOn"/>).
 /// </summary>
 public sealed class ScriptedReply
 {
@@ -46,6 +46,9 @@ public sealed class ScriptedReply
 
     /// <summary>Hold the reply until <see cref="Release"/>, the client gives up or the host stops.</summary>
     public bool Hang { get; init; }
+
+    /// <summary>After the delay or the hold, let the normal handler answer instead of the scripted body.</summary>
+    public bool PassOn { get; init; }
 
     /// <summary>Reset the connection once the request has arrived.</summary>
     public bool Abort { get; init; }

@@ -197,7 +197,8 @@ public static partial class TestRoutes
                 ? Results.Text(new JsonObject { ["ended"] = await store.EndSessionsAsync(account) }.ToJsonString(), JsonText.ContentType)
                 : Results.BadRequest());
 
-        // {"RequireSession":bool,"AutoRegister":bool,"AllowPlatformIdLogin":bool,"RequirePlatformCode":bool}, any subset.
+        // {"RequireSession":bool,"AutoRegister":bool,"AllowPlatformIdLogin":bool,"RequirePlatformCode":bool,
+        //  "AppVersion":text,"UnknownDataVersion":bool}, any subset; a bad member changes nothing.
         test.MapPost("/switches", async (HttpRequest request, BackendSwitches switches) =>
         {
             if (await JsonText.ReadObjectAsync(request) is not { } body)
@@ -205,17 +206,33 @@ public static partial class TestRoutes
                 return Results.BadRequest();
             }
 
+            bool requireSession, autoRegister, allowPlatformIdLogin, requirePlatformCode, unknownDataVersion;
+            string appVersion;
             try
             {
-                switches.RequireSession = body["RequireSession"]?.GetValue<bool>() ?? switches.RequireSession;
-                switches.AutoRegister = body["AutoRegister"]?.GetValue<bool>() ?? switches.AutoRegister;
-                switches.AllowPlatformIdLogin = body["AllowPlatformIdLogin"]?.GetValue<bool>() ?? switches.AllowPlatformIdLogin;
-                switches.RequirePlatformCode = body["RequirePlatformCode"]?.GetValue<bool>() ?? switches.RequirePlatformCode;
+                requireSession = body["RequireSession"]?.GetValue<bool>() ?? switches.RequireSession;
+                autoRegister = body["AutoRegister"]?.GetValue<bool>() ?? switches.AutoRegister;
+                allowPlatformIdLogin = body["AllowPlatformIdLogin"]?.GetValue<bool>() ?? switches.AllowPlatformIdLogin;
+                requirePlatformCode = body["RequirePlatformCode"]?.GetValue<bool>() ?? switches.RequirePlatformCode;
+                unknownDataVersion = body["UnknownDataVersion"]?.GetValue<bool>() ?? switches.UnknownDataVersion;
+                appVersion = body["AppVersion"] is { } version ? version.GetValue<string>() : switches.AppVersion;
             }
             catch (InvalidOperationException)
             {
                 return Results.BadRequest();
             }
+
+            if (appVersion.Length == 0)
+            {
+                return Results.BadRequest();
+            }
+
+            switches.RequireSession = requireSession;
+            switches.AutoRegister = autoRegister;
+            switches.AllowPlatformIdLogin = allowPlatformIdLogin;
+            switches.RequirePlatformCode = requirePlatformCode;
+            switches.UnknownDataVersion = unknownDataVersion;
+            switches.AppVersion = appVersion;
 
             return Results.NoContent();
         });
@@ -250,7 +267,7 @@ public static partial class TestRoutes
         request.Headers[TokenHeader] is { Count: 1 } sent
         && CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(sent[0] ?? ""), Encoding.UTF8.GetBytes(token));
 
-    // {"method","path","prefix","query":{"key","value"},"status","contentType","body" | "bodyBase64","delayMs","hang","abort","times"}
+    // {"method","path","prefix","query":{"key","value"},"status","contentType","body" | "bodyBase64","delayMs","hang","passOn","abort","times"}
     private static ScriptedReply? ScriptOf(JsonObject body)
     {
         try
@@ -277,6 +294,7 @@ public static partial class TestRoutes
                 Body = bytes,
                 Delay = TimeSpan.FromMilliseconds(body["delayMs"]?.GetValue<int>() ?? 0),
                 Hang = body["hang"]?.GetValue<bool>() ?? false,
+                PassOn = body["passOn"]?.GetValue<bool>() ?? false,
                 Abort = body["abort"]?.GetValue<bool>() ?? false,
                 Times = body["times"]?.GetValue<int>(),
             };

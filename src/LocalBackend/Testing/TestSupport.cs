@@ -102,6 +102,12 @@ public sealed class TestSupport(RequestDelegate next, RequestRecorder recorder, 
             return;
         }
 
+        if (script.PassOn)
+        {
+            await PassOnAsync(context, record).ConfigureAwait(false);
+            return;
+        }
+
         context.Response.StatusCode = script.Status;
         context.Response.ContentType = script.ContentType;
         await context.Response.Body.WriteAsync(script.Body, context.RequestAborted).ConfigureAwait(false);

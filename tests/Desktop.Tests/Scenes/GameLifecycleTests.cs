@@ -93,13 +93,14 @@ public sealed class GameLifecycleTests : IAsyncLifetime
         return _host;
     }
 
-    private void Pump(Func<bool> condition, string what)
+    // Frames of the default length, or of no game time at all (then routines waiting on game time stand still).
+    private void Pump(Func<bool> condition, string what, bool still = false)
     {
         var watch = Stopwatch.StartNew();
         while (!condition())
         {
             Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), "never happened: " + what);
-            Host.RunFrame();
+            Host.RunFrame(still ? TimeSpan.Zero : null);
             Thread.Sleep(1);
         }
     }
@@ -250,26 +251,73 @@ public sealed class GameLifecycleTests : IAsyncLifetime
         Assert.Equal(2, _backend.Requests.To("/tamsk/friend/getlist").Count);
     }
 
-    public static TheoryData<string> StartUpFailures => new() { "failure code", "no reply" };
+    public static TheoryData<string> StartFlagOrders => new() { "splash first", "data first" };
+
+    [Theory]
+    [MemberData(nameof(StartFlagOrders))]
+    public void The_login_stage_opens_once_after_both_the_splash_and_the_data_whichever_ends_first(string order)
+    {
+        const string path = "/tamsk/hotblock/getSerVer/2021111111";
+        var held = order == "splash first" ? _backend.Scripts.Add(new ScriptedReply { Path = path, Hang = true, PassOn = true, Times = 1 }) : null;
+        Start();
+        var logins = 0;
+        EntryQueueMgr.Instance.Regist(EntryType.LOGIN, () => logins++, -1, false);
+        if (held is not null)
+        {
+            Pump(() => Entry.initArray[0], "the end of the splash");
+            Host.RunFrames(30);
+            Assert.False(Entry.firstPage!.SceneObject.ActiveSelf);
+            Assert.Equal((false, 0), (Entry.initArray[1], logins));
+            held.Release();
+        }
+        else
+        {
+            Pump(() => Entry.initArray[1], "the data", still: true);
+            Host.RunFrames(30, TimeSpan.Zero);
+            Assert.True(Entry.firstPage!.SceneObject.ActiveSelf);
+            Assert.Equal((false, 0), (Entry.initArray[0], logins));
+        }
+
+        Assert.False(Entry.defualtEntry!.LoginPage!.ActiveInHierarchy);
+        Pump(() => Entry.defualtEntry!.LoginPage!.ActiveInHierarchy, "the login page");
+        Host.RunFrames(30);
+        Assert.Equal((1, EntryType.LOGIN), (logins, EntryQueueMgr.Instance.currentType));
+    }
+
+    public static TheoryData<string, string> StartUpFailures => new()
+    {
+        { "/tamsk/hotblock/getServerVersion", "failure code" },
+        { "/tamsk/hotblock/getServerVersion", "no reply" },
+        { "/tamsk/hotblock/getSerVer/2021111111", "unknown data version" },
+    };
 
     [Theory]
     [MemberData(nameof(StartUpFailures))]
-    public void A_failed_version_check_offers_a_retry_that_goes_on(string failure)
+    public void A_failed_start_up_request_offers_a_retry_that_goes_on(string path, string failure)
     {
-        _backend.Scripts.Add(failure == "no reply"
-            ? new ScriptedReply { Path = "/tamsk/hotblock/getServerVersion", Abort = true, Times = 1 }
-            : new ScriptedReply { Path = "/tamsk/hotblock/getServerVersion", BodyText = """{"code":"-1","msg":"维护中"}""", Times = 1 });
+        if (failure == "unknown data version")
+        {
+            _backend.Switches.UnknownDataVersion = true;
+        }
+        else
+        {
+            _backend.Scripts.Add(failure == "no reply"
+                ? new ScriptedReply { Path = path, Abort = true, Times = 1 }
+                : new ScriptedReply { Path = path, BodyText = """{"code":"-1","msg":"维护中"}""", Times = 1 });
+        }
+
         Start();
         Pump(() => Warning == Text(ErrorType.Error044), "the retry warning");
+        _backend.Switches.UnknownDataVersion = false;
         Press("Confirm");
         Pump(() => Entry.defualtEntry!.LoginPage!.ActiveInHierarchy, "the login page after the retry");
-        Assert.Equal(2, _backend.Requests.To("/tamsk/hotblock/getServerVersion").Count);
+        Assert.Equal(2, _backend.Requests.To(path).Count);
     }
 
     [Fact]
     public void A_newer_application_version_stops_at_its_warning()
     {
-        _backend.Scripts.Add(new ScriptedReply { Path = "/tamsk/hotblock/getServerVersion", BodyText = """{"code":"0","msg":{"Taptap":"9.9.9"}}""" });
+        _backend.Switches.AppVersion = "9.9.9";
         Start();
         Pump(() => Warning == MainEntry.NewVersionText, "the new-version warning");
         Press("Confirm");

@@ -109,6 +109,13 @@ public sealed class GameSceneTests : IAsyncLifetime
             Assert.Equal(at.Order(), at);
             Assert.Equal(1, _settings.GetInt(PrivacyPolicy.SettingKey));
 
+            // The base's pulsar shows the last combined step: none yet for a new player.
+            var pulsar = Engine.Scene.SceneObject.Find("PulsarBase")!.GetComponent<ShowEffect>()!;
+            Assert.Null(pulsar.current);
+            UserGameInfo.Instance!.PulsarCombineData.Progress = 3;
+            host.RunFrame();
+            Assert.Equal("PulsarEffect2", pulsar.current!.Name);
+
             // The message page is on the head's feature bar.
             var bar = MainInterface.Instance.SceneObject.GetComponentInChildren<FeatureBar>()!;
             bar.Buttons[MessageQueueUITemplate.FeatureCaption].OnClick.Invoke();

@@ -8,6 +8,22 @@ using Engine.Scene;
 /// </summary>
 public sealed class ShowEffect : Component
 {
+    /// <summary>Where the base's pulsar stands: beside the build grid's right-hand end, above the ground.</summary>
+    public static readonly Vector3 BasePlace = new(8.6f, 1.4f, 0.5f);
+
+    /// <summary>The base's pulsar is drawn at this size, so that the last step's beams stay clear of the head.</summary>
+    public const float BaseScale = 0.75f;
+
+    /// <summary>Makes the base's pulsar, the object "PulsarBase" at <paramref name="at"/>.</summary>
+    public static ShowEffect Create(World world, Vector3 at)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var root = new SceneObject(world, "PulsarBase");
+        root.Transform.Position = at;
+        root.Transform.LocalScale = Vector3.One * BaseScale;
+        return root.AddComponent<ShowEffect>();
+    }
+
     /// <summary>The ten effect objects in step order; the builder gives each step a larger pulsar.</summary>
     [NotCopied] public List<Func<SceneObject>> transforms = [.. Enumerable.Range(0, 10).Select(Template)];
 

@@ -8,12 +8,14 @@ namespace Game.Tests.backend.http;
 /// <summary>The /_test control surface that end-to-end tests of the real executable use.</summary>
 public sealed class LocalBackendControlTests : IAsyncLifetime
 {
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "qv-lbc-" + Guid.NewGuid().ToString("N"));
     private LocalBackendHost _backend = null!;
     private HttpClient _http = null!;
 
     public async Task InitializeAsync()
     {
-        _backend = await LocalBackendHost.StartAsync(new BackendOptions { Port = 0, TestMode = true, TestToken = "t0k" });
+        Directory.CreateDirectory(Path.Combine(_data, "2021111111"));
+        _backend = await LocalBackendHost.StartAsync(new BackendOptions { Port = 0, TestMode = true, TestToken = "t0k", DataRoot = _data });
         _http = new HttpClient { BaseAddress = _backend.BaseAddress };
         _http.DefaultRequestHeaders.Add("X-Test-Token", "t0k");
     }
@@ -22,6 +24,7 @@ public sealed class LocalBackendControlTests : IAsyncLifetime
     {
         _http.Dispose();
         await _backend.DisposeAsync();
+        Directory.Delete(_data, recursive: true);
     }
 
     private async Task<HttpResponseMessage> Post(string path, string json) =>
@@ -58,6 +61,49 @@ public sealed class LocalBackendControlTests : IAsyncLifetime
         }
 
         Assert.Empty(_backend.Requests.All);
+    }
+
+    private async Task<string> Code(string path)
+    {
+        using var reply = await Post(path, "null");
+        return (string)JsonNode.Parse(await reply.Content.ReadAsStringAsync())!["code"]!;
+    }
+
+    [Fact]
+    public async Task The_version_switches_change_the_answers_while_it_runs_and_a_held_pass_on_reply_answers_as_the_route_does_then()
+    {
+        const string app = "/tamsk/hotblock/getServerVersion";
+        var held = _backend.Scripts.Add(new LocalBackend.Testing.ScriptedReply { Path = app, Hang = true, PassOn = true, Times = 1 });
+        var late = Post(app, "null");
+        for (var i = 0; i < 6000 && _backend.Requests.To(app).Count == 0; i++)
+        {
+            await Task.Delay(5);
+        }
+
+        using (var switched = await Post("/_test/switches", """{"AppVersion":"2.0.0","UnknownDataVersion":true}"""))
+        {
+            Assert.Equal(HttpStatusCode.NoContent, switched.StatusCode);
+        }
+
+        Assert.False(late.IsCompleted);
+        held.Release();
+        using (var reply = await late)
+        {
+            Assert.Equal("""{"code":"0","msg":{"Taptap":"2.0.0"}}""", await reply.Content.ReadAsStringAsync());
+        }
+
+        Assert.Equal("-1", await Code("/tamsk/hotblock/getSerVer/2021111111"));
+
+        // A member of the wrong kind, or an empty version, changes none of them.
+        foreach (var bad in new[] { """{"UnknownDataVersion":false,"AppVersion":3}""", """{"UnknownDataVersion":false,"AppVersion":""}""" })
+        {
+            using var refused = await Post("/_test/switches", bad);
+            Assert.Equal(HttpStatusCode.BadRequest, refused.StatusCode);
+        }
+
+        Assert.Equal(("2.0.0", true), (_backend.Switches.AppVersion, _backend.Switches.UnknownDataVersion));
+        _backend.Switches.UnknownDataVersion = false;
+        Assert.Equal("0", await Code("/tamsk/hotblock/getSerVer/2021111111"));
     }
 
     [Fact]

@@ -28,8 +28,8 @@ public sealed class AchievementTests : IDisposable
             .ToList();
         var cards = new[] { ("Item201", RarityEnum.普通), ("Item202", RarityEnum.精致), ("Item203", RarityEnum.稀有) }
             .Select(c => Make<CardData>(("id", c.Item1), ("稀有度", c.Item2))).ToList();
-        DataHandler.Instance.UpdateData(new DataHandler.Tables(cards, [], achievements, [], [], [], []), null);
-        DataAssets.Register("DataAssets/ResourcesPool", () => new ResourcesPool { pairs = [AchievementTemplates.Row] });
+        DataHandler.Instance.UpdateData(new DataHandler.Tables(cards, [], achievements, [Make<RewardBoxData>(("id", "Item601"), ("种类限制", 2), ("总数量", 3))], [], [], []), null);
+        DataAssets.Register("DataAssets/ResourcesPool", () => new ResourcesPool { pairs = [AchievementTemplates.Row, .. RewardBoxPages.Rows] });
         _player = new GameInfo();
         GameInfo.Instance = _player;
         _record = new UserGameInfo();
@@ -65,7 +65,25 @@ public sealed class AchievementTests : IDisposable
         { "island win", AchievementFlag.博士岛对战胜利次数, 1 },
         { "defended", AchievementFlag.防守敌人成功, 1 },
         { "defence lost", AchievementFlag.防守敌人成功, 0 },
+        { "box opened", AchievementFlag.开启宝箱次数, 1 },
     };
+
+    // A real opening: a ready box held by the player, opened with 打开 on the reward-box page. No card is
+    // unlocked, so it grants none.
+    private void OpenBox()
+    {
+        _player.Items.Add(new Item("Item601", 1, 1, RewardBoxPrefab.Ready, false));
+        UIRootBuilder.Build();
+        RewardBoxPages.Regist();
+        var done = false;
+        PagesSingletonMgr.Instance.Initilization(() => done = true);
+        _design.Host.RunUntil(() => done, maxFrames: 20, what: "the registry went through its table");
+        var store = RewardStore.Instance!;
+        store.Open();
+        var slot = store.content!.Transform.Children.Select(c => c.SceneObject.GetComponent<RewardBoxPrefab>()!).First();
+        slot.open!.OnClick.Invoke();
+        Assert.Empty(Item.GetAllItems(ItemFlag.RewardBox));
+    }
 
     [Theory]
     [MemberData(nameof(Feeds))]
@@ -92,6 +110,7 @@ public sealed class AchievementTests : IDisposable
             case "island win": listener.OnOverFighting(new BattleData("1", "岛", "", CombatMode.DoctorIsLand), true); break;
             case "defended": listener.OnDefenceLog(new Combatlog()); break;
             case "defence lost": listener.OnDefenceLog(EasyJson.ToObject<Combatlog>("""{"victory":true}""")!); break;
+            case "box opened": OpenBox(); break;
         }
 
         Assert.Equal(before[Id(kind)] + count, Of(kind).CurrentCount);
