@@ -2,6 +2,7 @@ using Desktop.Tests.Support;
 using Engine.Platform;
 using Engine.Platform.Secrets;
 using Engine.Resources;
+using Engine.Scene;
 using Engine.Settings;
 using LocalBackend.Hosting;
 using Verdaunt;
@@ -31,8 +32,11 @@ public sealed class GameRun : IAsyncDisposable
             ImageRoot = BuiltContent.Output.ImagesRoot,
         }));
 
-    /// <summary>Starts the game as its program does: the start scene in a fresh world on this machine's folders.</summary>
-    public HeadlessHost StartGame()
+    /// <summary>
+    /// Starts the game as its program does: the start scene in a fresh world on this machine's folders, drawn by
+    /// <paramref name="draw"/> when given (after <paramref name="prepare"/> set the world up for it), else headless.
+    /// </summary>
+    public HeadlessHost StartGame(IDrawBackend? draw = null, Action<World>? prepare = null)
     {
         Directory.CreateDirectory(DataRoot);
         var host = new HeadlessHost(o => o with
@@ -40,7 +44,7 @@ public sealed class GameRun : IAsyncDisposable
             DataRoot = DataRoot,
             StoredSettings = new FileStoredSettings(Path.Combine(DataRoot, DesktopServices.StoredSettingsFileName)),
             SecureStore = new FileSecureStore(_temp.File("keys")),
-        });
+        }, draw);
         var configuration = host.World.Configuration;
         configuration.Override(ServerSettings.BaseUrl, Backend.BaseAddress.ToString().TrimEnd('/'));
         configuration.Override(ServerSettings.HolidayUrl, Backend.BaseAddress + "holiday");
@@ -51,6 +55,7 @@ public sealed class GameRun : IAsyncDisposable
             broker.Configure(configuration);
         }
 
+        prepare?.Invoke(host.World);
         GameStartScene.Build(host.World);
         host.RunFrame();
         return host;

@@ -23,6 +23,9 @@ public sealed class Player(HeadlessHost host)
 
     public World World => host.World;
 
+    /// <summary>The least game time of a frame (a 60th of a second unless a slow window run takes bigger steps).</summary>
+    public double MinFrameSeconds { get; set; } = 1.0 / 60;
+
     /// <summary>Called after every frame.</summary>
     public Action? AfterFrame { get; set; }
 
@@ -35,6 +38,9 @@ public sealed class Player(HeadlessHost host)
     /// <summary>Marks that the page or window <paramref name="name"/> is now on screen.</summary>
     public void Page(string name)
     {
+        // A person looks once the loading curtain is up and the page has come in.
+        WaitFor(() => !Shown<WaitForLoading>().Any(), $"the loading curtain lifted over {name}");
+        Idle(0.3);
         Log?.Invoke($"page {name}: {Screen()}");
         OnPage?.Invoke(name);
     }
@@ -48,7 +54,7 @@ public sealed class Player(HeadlessHost host)
         var now = _wall.Elapsed;
         var step = now - _lastFrame;
         _lastFrame = now;
-        host.RunFrame(TimeSpan.FromTicks(Math.Clamp(step.Ticks, HeadlessHost.DefaultFrameTime.Ticks, TimeSpan.TicksPerSecond / 4)));
+        host.RunFrame(TimeSpan.FromTicks(Math.Clamp(step.Ticks, (long)(MinFrameSeconds * TimeSpan.TicksPerSecond), TimeSpan.TicksPerSecond / 4)));
         AfterFrame?.Invoke();
     }
 
@@ -107,12 +113,19 @@ public sealed class Player(HeadlessHost host)
                 break;
             }
 
+            // A line of the guide that came up meanwhile is read first.
+            if (hit is { } over && over.Object.Name == "AnyKey")
+            {
+                ReadDialogue();
+                continue;
+            }
+
             if (_wall.Elapsed > until)
             {
                 var screen = Engine.UI.Screen.Of(World);
                 throw new Xunit.Sdk.XunitException(
                     $"the mouse cannot reach {SceneQueries.PathOf(control.SceneObject)} at {at} on a screen of {screen.Width}×{screen.Height}: " +
-                    $"it hits {(hit is { } o ? SceneQueries.PathOf(o.Object) : "nothing")}\n{Screen()}");
+                    $"it hits {string.Join(" > ", EventSystem.Of(World).RaycastAll(at).Select(r => SceneQueries.PathOf(r.Object) + "@" + r.Canvas.SortOrder))}\n{Screen()}");
             }
 
             Frame();
@@ -137,6 +150,59 @@ public sealed class Player(HeadlessHost host)
             }
 
             Idle(0.4);
+        }
+    }
+
+    /// <summary>Clicks the shown control (button, toggle, tab) that carries the text <paramref name="text"/>.</summary>
+    public void ClickOn(string text)
+    {
+        Selectable? found = null;
+        WaitFor(() => (found = Shown<Label>(l => l.Text == text)
+            .Select(l => l.SceneObject.GetComponentInParent<Selectable>())
+            .FirstOrDefault(c => c is not null && c.IsInteractable())) is not null, $"a control showing \"{text}\"");
+        Click(found!);
+    }
+
+    /// <summary>Clicks the button <paramref name="caption"/> in the row (or card, panel) that shows <paramref name="text"/>.</summary>
+    public void ClickIn(string text, string caption)
+    {
+        Button? found = null;
+        WaitFor(() =>
+        {
+            foreach (var label in Shown<Label>(l => l.Text == text))
+            {
+                // The nearest panel around the text that holds such a button is the text's own row.
+                for (var t = label.Transform.Parent; t is not null; t = t.Parent)
+                {
+                    var own = t.SceneObject.GetComponentsInChildren<Button>().FirstOrDefault(b => b.SceneObject.ActiveInHierarchy && Captions(b).Contains(caption));
+                    if (own is not null)
+                    {
+                        found = own.IsInteractable() ? own : null;
+                        break;
+                    }
+                }
+
+                if (found is not null)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }, $"a button \"{caption}\" beside \"{text}\"");
+        Click(found!);
+    }
+
+    /// <summary>Closes the pages left open over the base with their × buttons, as a person does before the next feature.</summary>
+    public void CloseOpenPages()
+    {
+        WaitFor(() => !Shown<WaitForLoading>().Any(), "the loading curtain lifted");
+        for (var pages = 0; Shown<Button>(b => b.IsInteractable() && Captions(b).Any(c => c is "×" or "退出")
+            && SceneQueries.PathOf(b.SceneObject).StartsWith("UIRoot/BaseCanvas/", StringComparison.Ordinal) && Reachable(b)).FirstOrDefault() is { } close; pages++)
+        {
+            Assert.True(pages < 10, "the pages never close");
+            Click(close);
+            Idle(0.3);
         }
     }
 
@@ -176,9 +242,13 @@ public sealed class Player(HeadlessHost host)
     {
         var buttons = Shown<Button>(b => b.IsInteractable()).Select(b => Captions(b).LastOrDefault() ?? "(" + b.SceneObject.Name + ")").Distinct();
         var labels = Shown<Label>(l => l.Text.Length > 0).Select(l => l.Text.Length > 30 ? l.Text[..30] + "…" : l.Text).Distinct().Take(60);
-        var errors = string.Join("\n", host.Logs.Errors.TakeLast(5).Select(e => e.ToString().Split('\n')[0]));
-        return $"errors: {errors}\nstatus {GameManager.GameStatus} (last {GameManager.LastSceneStatus}); buttons: {string.Join(" | ", buttons)}\ntexts: {string.Join(" | ", labels)}";
+        var errors = string.Join("\n", host.Logs.Entries.Where(e => e.Level >= Engine.Logging.LogLevel.Warning).TakeLast(6).Select(e => e.ToString().Split('\n')[0]));
+        var messages = Shown<Label>(l => l.Text.Length > 0 && SceneQueries.PathOf(l.SceneObject).StartsWith("SystemMessage/", StringComparison.Ordinal)).Select(l => l.Text);
+        return $"log: {errors}\nmessages: {string.Join(" | ", messages)}\nstatus {GameManager.GameStatus} (last {GameManager.LastSceneStatus}); buttons: {string.Join(" | ", buttons)}\ntexts: {string.Join(" | ", labels)}";
     }
+
+    private bool Reachable(Component control) =>
+        EventSystem.Of(World).Raycast(UIDriver.ScreenPointOf(control)) is { } hit && IsWithin(hit.Object, control.SceneObject);
 
     private static bool IsWithin(SceneObject hit, SceneObject control)
     {

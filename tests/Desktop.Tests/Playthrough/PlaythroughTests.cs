@@ -19,11 +19,6 @@ public sealed class PlaythroughTests(ITestOutputHelper output) : IAsyncLifetime
     {
         using var host = _run.StartGame();
         var me = new Player(host) { Log = output.WriteLine };
-        var road = new Road(_run, me);
-        road.FirstStart();
-        road.Cards();
-        road.StoryBattle();
-        road.LabMission();
-        road.Challenge();
+        new Road(_run, me).Travel();
     }
 }

@@ -20,7 +20,12 @@ public sealed class Road(GameRun run, Player me)
 
     private JsonObject GameRecord => JsonNode.Parse(Store.GetRecord(RecordKind.Game, AccountId) ?? "{}")!.AsObject();
 
+    private string Ext(string key) =>
+        JsonNode.Parse(Store.GetRecord(RecordKind.Extended, AccountId) ?? "{}")?[key]?.GetValue<string>() ?? "";
+
     private long Gold => long.Parse(GameRecord["gold"]?.GetValue<string>() ?? "0", System.Globalization.CultureInfo.InvariantCulture);
+
+    private long Diamonds => long.Parse(GameRecord["diamond"]?.GetValue<string>() ?? "0", System.Globalization.CultureInfo.InvariantCulture);
 
     private int Stamina => Sec.Parse(GameRecord["power"]?.GetValue<string>(), "0");
 
@@ -28,6 +33,22 @@ public sealed class Road(GameRun run, Player me)
     private int CardLevel(string id) =>
         JsonNode.Parse(GameRecord["item"]?.GetValue<string>() ?? "[]")!.AsArray()
             .Where(i => i?["ItemID"]?.GetValue<string>() == id).Select(i => Sec.Parse(i!["secLevel"]?.GetValue<string>(), "0")).FirstOrDefault();
+
+    /// <summary>The whole road, step after step.</summary>
+    public void Travel()
+    {
+        FirstStart();
+        Cards();
+        StoryBattle();
+        LabMission();
+        Challenge();
+        Layout();
+        Science();
+        Missions();
+        SignIn();
+        Mail();
+        StorePurchase();
+    }
 
     /// <summary>Splash, privacy page, a new account with its identity check, the main screen.</summary>
     public void FirstStart()
@@ -86,6 +107,7 @@ public sealed class Road(GameRun run, Player me)
     /// <summary>A story level from the map: its confirmation, the deployment page, the battle won, the results.</summary>
     public void StoryBattle()
     {
+        me.CloseOpenPages();
         me.Click(LevelPages.MapsCaption);
         me.ReadDialogue();
         me.Page("maps");
@@ -121,6 +143,7 @@ public sealed class Road(GameRun run, Player me)
     /// <summary>The first lab mission: its own cards, a battle held to its end, and the question after the win.</summary>
     public void LabMission()
     {
+        me.CloseOpenPages();
         me.Click(LevelPages.LabsCaption);
         me.ReadDialogue();
         me.Page("labs");
@@ -145,9 +168,123 @@ public sealed class Road(GameRun run, Player me)
     /// <summary>Opponent search on the challenge page, and a battle against the layout of the opponent picked.</summary>
     public void Challenge()
     {
+        me.CloseOpenPages();
         me.Click(LayoutPages.ChallengeCaption);
         me.ReadDialogue();
-        me.Idle(1);
+        me.WaitFor(() => me.Shown<LabChallengePrefab>().Any(), "the opponents found");
         me.Page("challenge");
+        me.Click("换一批");
+        me.WaitFor(() => me.Shown<LabChallengePrefab>().Any(), "a new set of opponents");
+        me.Click(me.Shown<LabChallengePrefab>().First().SceneObject.GetComponentsInChildren<Button>().First(b => Player.Captions(b).Contains("进攻")));
+        me.WaitFor(() => me.Shown<CombatPreview>().Any(), "the deployment page against the opponent's layout");
+        me.ReadDialogue();
+        me.Page("opponent-deploy");
+        me.Click("电子侦察兵");
+        me.Click("开始");
+        me.ReadDialogue();
+        me.WaitFor(() => me.Shown<BalanceMgr>().Any() || me.Shown<GuideDialog>().Any(), "the end of the battle against the opponent", 180);
+        me.ReadDialogue();
+        me.WaitFor(() => me.Shown<BalanceMgr>().Any(), "the results against the opponent");
+        me.Page("opponent-results");
+        me.Click("继续");
+        me.WaitFor(() => me.Shown<FeatureBar>().Any() && !me.Shown<BalanceMgr>().Any(), "the base after the results");
+        me.ReadDialogue();
+    }
+
+    /// <summary>The player's own defence layout: a tower from the strip onto the grid, kept on the backend.</summary>
+    public void Layout()
+    {
+        me.CloseOpenPages();
+        me.Click(LayoutPages.WatchCaption);
+        me.WaitFor(() => me.Shown<CombatWatch>().Any(), "the layout page");
+        me.ReadDialogue();
+        me.Page("layout");
+        me.Click("射电望远镜塔");
+        me.Idle(0.5);
+        me.Page("layout-placed");
+        me.Click("退出");
+        me.WaitFor(() => me.Shown<FeatureBar>().Any() && !me.Shown<CombatWatch>().Any(), "the base after the layout page");
+        me.WaitFor(() => (GameRecord["tgroup"]?.GetValue<string>() ?? "").Contains("\"ItemID\":\"Item401\"", StringComparison.Ordinal),
+            "the tower in the defence layout on the backend");
+    }
+
+    /// <summary>The week's candidates on the verification page: one verdict, recorded on the backend.</summary>
+    public void Science()
+    {
+        me.CloseOpenPages();
+        me.Click(AstronomyDataUITemplate.FeatureCaption);
+        me.ReadDialogue();
+        me.Idle(2);
+        me.Page("science");
+        me.Click("是");
+        me.WaitFor(() => me.Shows("确定该候选体是脉冲星吗？"), "the verdict's confirmation");
+        me.Page("science-confirm");
+        me.Click("确定");
+        me.WaitFor(() => Store.VerdictHistory(AccountId, 10).Count == 1, "the verdict recorded on the backend");
+        me.ReadDialogue();
+        me.Idle(1);
+        me.Page("science-after");
+    }
+
+    /// <summary>The day's missions: the exploration one, done by the verdict, claimed.</summary>
+    public void Missions()
+    {
+        me.CloseOpenPages();
+        me.Click(MissionTemplates.FeatureCaption);
+        me.ReadDialogue();
+        me.Idle(1);
+        me.ClickOn("每日任务");
+        me.Idle(0.5);
+        me.Page("missions");
+        me.Click("领取");
+        me.WaitFor(() => Ext("dailymissionlist").Contains("\"GetReward\":true", StringComparison.Ordinal), "a claimed mission on the backend");
+        me.ReadDialogue();
+        me.Idle(1);
+        me.Page("missions-claimed");
+    }
+
+    /// <summary>The day's sign-in and its reward.</summary>
+    public void SignIn()
+    {
+        me.CloseOpenPages();
+        me.Click(SignTemplates.FeatureCaption);
+        me.ReadDialogue();
+        me.Idle(1);
+        me.Page("sign-in");
+        me.Click("签到", b => b.SceneObject.Name == "SignButton");
+        me.WaitFor(() => Ext("signinfo").Contains("\"SignCount\":1", StringComparison.Ordinal), "the sign-in on the backend");
+        me.ReadDialogue();
+        me.Idle(1);
+        me.Page("sign-in-done");
+    }
+
+    /// <summary>The welcome mail in the message page's 邮件 tab, its attachment claimed.</summary>
+    public void Mail()
+    {
+        me.ClickOn("继续");
+        me.CloseOpenPages();
+        me.Click(MessageQueueUITemplate.FeatureCaption);
+        me.ReadDialogue();
+        me.ClickOn("邮件");
+        me.WaitFor(() => me.Shows("欢迎加入Quorvane计划"), "the welcome mail in the list");
+        me.ClickOn("欢迎加入Quorvane计划");
+        me.Idle(1);
+        me.Page("mail");
+        var diamonds = Diamonds;
+        me.Click("领取");
+        me.WaitFor(() => Store.MailStatesOf(AccountId).Any(m => m?["is_get_enclosure"]?.GetValue<bool>() == true), "the attachment claimed on the backend");
+        me.WaitFor(() => Diamonds == diamonds + 10, $"the mail's 10 diamonds on the backend (from {diamonds})");
+        me.Page("mail-claimed");
+        me.ClickOn("继续");
+    }
+
+    /// <summary>The prop store, its rows and prices.</summary>
+    public void StorePurchase()
+    {
+        me.CloseOpenPages();
+        me.Click(StorePages.BarCaption);
+        me.ReadDialogue();
+        me.Idle(1);
+        me.Page("store");
     }
 }
