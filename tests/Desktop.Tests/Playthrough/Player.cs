@@ -23,8 +23,8 @@ public sealed class Player(HeadlessHost host)
 
     public World World => host.World;
 
-    /// <summary>The least game time of a frame (a 60th of a second unless a slow window run takes bigger steps).</summary>
-    public double MinFrameSeconds { get; set; } = 1.0 / 60;
+    /// <summary>The least game time of a frame.</summary>
+    public double MinFrameSeconds { get; set; } = 0.001;
 
     /// <summary>Called after every frame.</summary>
     public Action? AfterFrame { get; set; }
@@ -46,8 +46,8 @@ public sealed class Player(HeadlessHost host)
     }
 
     /// <summary>
-    /// One frame. Game time advances by the wall time the last frame took (at least a 60th of a second), so the
-    /// game's request time-outs meet a slow reply as they would for a player.
+    /// One frame. Game time advances by the wall time since the last frame (at most a quarter of a second), so
+    /// the game's request time-outs meet a slow reply as they would for a player, never earlier.
     /// </summary>
     public void Frame()
     {
@@ -70,7 +70,7 @@ public sealed class Player(HeadlessHost host)
             }
 
             Frame();
-            Thread.Sleep(1);
+            Thread.Sleep(4);
         }
     }
 
@@ -81,6 +81,19 @@ public sealed class Player(HeadlessHost host)
         while (World.Clock.UnscaledTime < end)
         {
             Frame();
+            Thread.Sleep(4);
+        }
+    }
+
+    /// <summary>Lets <paramref name="seconds"/> of game time pass in frames of <paramref name="frame"/> seconds (waiting out a time-out).</summary>
+    public void Idle(double seconds, double frame)
+    {
+        var end = World.Clock.UnscaledTime + seconds;
+        while (World.Clock.UnscaledTime < end)
+        {
+            host.RunFrame(frame);
+            AfterFrame?.Invoke();
+            Thread.Sleep(1);
         }
     }
 
@@ -107,7 +120,8 @@ public sealed class Player(HeadlessHost host)
         {
             var at = UIDriver.ScreenPointOf(control);
             var hit = EventSystem.Of(World).Raycast(at);
-            if (hit is { } h && IsWithin(h.Object, control.SceneObject))
+            var screen = Engine.UI.Screen.Of(World);
+            if (hit is { } h && IsWithin(h.Object, control.SceneObject) && at.X >= 0 && at.Y >= 0 && at.X < screen.Width && at.Y < screen.Height)
             {
                 host.Input.Click(at);
                 break;
@@ -122,7 +136,6 @@ public sealed class Player(HeadlessHost host)
 
             if (_wall.Elapsed > until)
             {
-                var screen = Engine.UI.Screen.Of(World);
                 throw new Xunit.Sdk.XunitException(
                     $"the mouse cannot reach {SceneQueries.PathOf(control.SceneObject)} at {at} on a screen of {screen.Width}×{screen.Height}: " +
                     $"it hits {string.Join(" > ", EventSystem.Of(World).RaycastAll(at).Select(r => SceneQueries.PathOf(r.Object) + "@" + r.Canvas.SortOrder))}\n{Screen()}");

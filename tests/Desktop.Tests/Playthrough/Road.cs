@@ -53,6 +53,14 @@ public sealed class Road(GameRun run, Player me)
     /// <summary>Splash, privacy page, a new account with its identity check, the main screen.</summary>
     public void FirstStart()
     {
+        Privacy();
+        Login();
+        Identity();
+    }
+
+    /// <summary>The splash, then the privacy page accepted.</summary>
+    public void Privacy()
+    {
         me.WaitFor(() => me.Shows(GameStartScene.SplashTitle), "the splash");
         me.Page("splash");
         // The splash gives way to the privacy page; 继续 waits for the tick.
@@ -61,14 +69,29 @@ public sealed class Road(GameRun run, Player me)
         Assert.False(me.Shown<Button>(b => Player.Caption(b) == "继续").Single().IsInteractable());
         me.Click(me.Shown<Toggle>(t => t.SceneObject.Name == "AcceptToggle").Single());
         me.Click("继续");
+    }
 
+    /// <summary>账号登录 with a new name and a password, sent with Enter.</summary>
+    public void Login()
+    {
         me.Click("账号登录");
         var fields = me.Shown<InputField>().ToList();
         me.Type(fields.Single(f => f.SceneObject.Name == "UserNameInput"), Name);
         me.Type(fields.Single(f => f.SceneObject.Name == "PasswordInput"), Password);
         me.Page("login");
         me.Press(Key.Enter);
+    }
 
+    /// <summary>The identity check of the new account, then the main screen.</summary>
+    public void Identity()
+    {
+        FillIdentity();
+        AfterIdentity();
+    }
+
+    /// <summary>The identity window filled in with the stand-in's adult and sent.</summary>
+    public void FillIdentity()
+    {
         me.WaitFor(() => me.Shows("实名认证"), "the identity check of a new account");
         Assert.NotNull(Store.FindByUsername(Name));
         var identity = me.Shown<InputField>().ToList();
@@ -77,8 +100,12 @@ public sealed class Road(GameRun run, Player me)
         me.Click(me.Shown<Toggle>(t => t.SceneObject.Name == "Agreement").Single());
         me.Page("identity");
         me.Click("提交认证");
-        me.WaitFor(() => Store.FindByUsername(Name)!.Confirm == "1", "the account confirmed on the backend");
+    }
 
+    /// <summary>The confirmation on the backend, the window closed, the main screen.</summary>
+    public void AfterIdentity()
+    {
+        me.WaitFor(() => Store.FindByUsername(Name)!.Confirm == "1", "the account confirmed on the backend");
         me.WaitFor(() => !me.Shows("实名认证"), "the identity window closed");
         me.WaitFor(() => me.Shown<FeatureBar>().Any() && me.Shows(Name), "the main screen with the player's name");
         me.Page("main");
