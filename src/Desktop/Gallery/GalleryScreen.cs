@@ -14,7 +14,7 @@ namespace Desktop.Gallery;
 /// </summary>
 public sealed class GalleryScreen
 {
-    public const float TabBarHeight = 80f;
+    public const float TabBarHeight = 112f;
     private readonly Dictionary<string, GalleryPanel> _built = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Button> _tabs = new(StringComparer.Ordinal);
     private readonly SceneObject _content;
@@ -49,7 +49,7 @@ public sealed class GalleryScreen
 
         var perRow = (int)MathF.Ceiling(count / (float)rows);
         var width = MathF.Min(220f, (1920f - gap) / perRow - gap);
-        var rowGap = rows == 1 ? 10f : 6f;
+        var rowGap = rows == 1 ? 10f : rows == 2 ? 6f : 4f;
         var height = (TabBarHeight - rowGap * (rows + 1)) / rows;
         for (var i = 0; i < count; i++)
         {

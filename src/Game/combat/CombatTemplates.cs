@@ -53,6 +53,7 @@ public static class CombatTemplates
         .. FighterTemplates.Debris.Select(d => Row(d.Id)),
         .. BuffCarriers.Rows,
         .. AreaBulletTemplates.Rows,
+        .. SpellTemplates.Rows,
     ];
 
     /// <summary>Registers the builders for every world, the two brains included.</summary>
@@ -89,6 +90,7 @@ public static class CombatTemplates
 
         BuffCarriers.Register();
         AreaBulletTemplates.Register();
+        SpellTemplates.Register();
     }
 
     /// <summary>

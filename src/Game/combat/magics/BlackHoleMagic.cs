@@ -22,6 +22,8 @@ public class BlackHoleMagic : MagicBase
     public TowerAI? currentEnemy;
     public HealthView? hv;
 
+    public override float Reach => range;
+
     private readonly List<Collider> _colliders = [];
 
     public override void OnInit()

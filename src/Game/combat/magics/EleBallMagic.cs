@@ -20,6 +20,8 @@ public class EleBallMagic : MagicBase
     public float range;
     public HealthView? hpView;
 
+    public override float Reach => range;
+
     private readonly List<CombatAIBase> _found = [];
 
     public override void OnInit()

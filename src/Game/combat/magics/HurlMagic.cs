@@ -49,7 +49,7 @@ public class HurlMagic : StaticPointMagic
     public override void OnStay()
     {
         timer += 1;
-        if (timer % Math.Max(1, searchFramerate) != 0)
+        if (timer % Period(searchFramerate, nameof(searchFramerate)) != 0)
         {
             return;
         }

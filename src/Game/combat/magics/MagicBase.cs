@@ -65,6 +65,9 @@ public abstract class MagicBase : PrefabRoot, IPrefabEvent, IFighterCreated
     /// <summary>The card's damage, copied at creation.</summary>
     public int Damage { get; set; }
 
+    /// <summary>How far the spell reaches on the ground (its look's disc or band); 0 for none.</summary>
+    public virtual float Reach => 0f;
+
     public virtual bool EventActive
     {
         get => _eventActive;
@@ -111,6 +114,7 @@ public abstract class MagicBase : PrefabRoot, IPrefabEvent, IFighterCreated
         TargetPosition = point;
         Status = MagicStatus.Move;
         OnInit();
+        SceneObject.GetComponent<SpellLook>()?.Wear(_isAttacker);
         foreach (var trail in trailRenderers)
         {
             trail.Clear();
@@ -182,6 +186,30 @@ public abstract class MagicBase : PrefabRoot, IPrefabEvent, IFighterCreated
         }
 
         ExpandTools.LoadPrefab<BuffPrefab>(record.Prefab)?.InitBuff(fighter, record.MaxLimit, duration, value, framerate);
+    }
+
+    /// <summary>
+    /// A period in steps of the template's <paramref name="field"/>: one of 0 or less is a template
+    /// error, logged once per template and field, and taken as 1.
+    /// </summary>
+    protected int Period(int value, string field)
+    {
+        if (value > 0)
+        {
+            return value;
+        }
+
+        if (Verdaunt.Runtime.PerWorld.Get<PeriodErrors>().seen.Add(m_guid + "." + field))
+        {
+            Printf.LogErrorFormat("法术模板{0}的{1}必须大于0，按1处理", m_guid, field);
+        }
+
+        return 1;
+    }
+
+    private sealed class PeriodErrors
+    {
+        public readonly HashSet<string> seen = [];
     }
 
     // The duration goes down one fixed step through the numbers, whose listener moves the bar.

@@ -29,6 +29,8 @@ public class StaticPointMagic : MagicBase
 
     private readonly List<CombatAIBase> _found = [];
 
+    public override float Reach => range;
+
     public override void OnInit()
     {
         startEffect?.SetActive(true);
@@ -65,7 +67,7 @@ public class StaticPointMagic : MagicBase
     public override void OnStay()
     {
         timer += 1;
-        if (timer % Math.Max(1, searchFramerate) != 0 || Engine.Timing.GameClock.FixedDeltaTime * timer <= damageDelay)
+        if (timer % Period(searchFramerate, nameof(searchFramerate)) != 0 || Engine.Timing.GameClock.FixedDeltaTime * timer <= damageDelay)
         {
             return;
         }

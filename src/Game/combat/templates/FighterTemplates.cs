@@ -26,6 +26,7 @@ public static class FighterTemplates
         new("SelfDestroyBody", BodyFlag.SelfDestroy, false, 0.6f, new Vector3(0.9f, 0.9f, 0.9f), 0f),
         new("TowerBody", BodyFlag.Human, true, 1.5f, new Vector3(1.2f, 2f, 1.2f), 0.15f),
         new("CannonTowerBody", BodyFlag.Human, true, 1.2f, new Vector3(1.3f, 1.8f, 1.3f), 0.3f),
+        new(SpellTemplates.SummonSoldier, BodyFlag.Machine, false, 0.5f, new Vector3(0.7f, 0.7f, 0.7f), 0.1f),
     ];
 
     public static readonly DebrisRow[] Debris =
