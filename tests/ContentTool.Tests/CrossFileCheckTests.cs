@@ -55,27 +55,29 @@ public sealed class CrossFileCheckTests
     }
 
     [Fact]
-    public void The_output_checks_and_the_report_tell_a_missing_data_file_a_missing_plot_and_outputs_built_from_other_sources()
+    public void The_output_checks_and_the_report_tell_a_missing_or_damaged_data_file_a_missing_plot_and_outputs_built_from_other_sources()
     {
         var project = Fixtures.Project();
         ContentBuild.Run(project);
         var output = new ContentContext(project).Output;
         File.Delete(output.DataFilePath(FilePath.CardDataName));
         File.Delete(output.ImagePath("PSR/psr0002/psr0002_dm.png"));
+        File.WriteAllBytes(output.DataFilePath(FilePath.BuffDataName), [0x00, 0x01, 0x00, 0x00, 0xFF, 0x42]);
 
         var breaches = ContentCheck.Run(project, ContentRegistry.OutputChecks);
 
         Assert.Equal(
             [
-                ("every data file and the tutorial are built", $"hotdata/{output.DataVersion}/{FilePath.CardDataName}", "carddata"),
-                ("every seeded candidate has its plot files", "science/candidates.jsonc", "psr0002"),
+                ("every data file and the tutorial are built", $"hotdata/{output.DataVersion}/{FilePath.BuffDataName}", "buffdata", "the game's reader cannot read the file"),
+                ("every data file and the tutorial are built", $"hotdata/{output.DataVersion}/{FilePath.CardDataName}", "carddata", "the data file is not built"),
+                ("every seeded candidate has its plot files", "science/candidates.jsonc", "psr0002", "the plot images/PSR/psr0002/psr0002_dm.png is not built"),
             ],
-            breaches.Select(b => (b.Check, b.File, b.Record)).ToArray());
+            breaches.Select(b => (b.Check, b.File, b.Record, b.Message)).ToArray());
 
         Assert.Equal(1, Program.Main(["check", "--content", Fixtures.Content, "--out", project.OutputRoot, "--report"]));
         var table = File.ReadAllText(Path.Combine(project.OutputRoot, ContentOutput.ReportFile));
         Assert.All(ContentRegistry.Checks.Concat(ContentRegistry.OutputChecks), c => Assert.Contains($"| {c.Name} |", table, StringComparison.Ordinal));
-        Assert.Contains("| every data file and the tutorial are built | yes | 1 breaches: ", table, StringComparison.Ordinal);
+        Assert.Contains("| every data file and the tutorial are built | yes | 2 breaches: ", table, StringComparison.Ordinal);
         Assert.Contains($"| carddata | {FilePath.CardDataName} | missing |", table, StringComparison.Ordinal);
         Assert.Contains($"| textdata | {FilePath.TextDataName} | ", table, StringComparison.Ordinal);
         using var data = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(project.OutputRoot, ContentOutput.ReportDataFile)));
