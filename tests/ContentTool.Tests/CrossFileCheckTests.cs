@@ -18,6 +18,7 @@ public sealed class CrossFileCheckTests
         ("guide/main.jsonc", "\"itemID\": \"Item3001\"", "\"itemID\": \"Item3999\"", "tutorial buttons and rewards exist", "guide/main.jsonc", "5"),
         ("backend/npcs/opponents.jsonc", "{ \"card\": \"Item401\"", "{ \"card\": \"Item499\"", "opponents' towers and avatars exist", "backend/npcs/opponents.jsonc", "10001"),
         ("backend/mails.jsonc", "{ \"ItemID\": \"Item3001\"", "{ \"ItemID\": \"Item3999\"", "mail attachments exist", "backend/mails.jsonc", "7e1c0a3d5b8f4c2e9a6d1f0b3c5e7a90"),
+        ("backend/play.jsonc", "/images/mail/share.png", "/images/mail/elsewhere.png", "mail pictures are drawn", "backend/play.jsonc", "articles row 0"),
         ("design/maps/maps.jsonc", "\"DialogHeadIcon/003\"", "\"DialogHeadIcon/999\"", "conversation heads are drawn", "design/maps/maps.jsonc", "1"),
         ("design/props/props.jsonc", "{\"Ch\": \"商店优惠券\", \"En\": \"Store Coupon\"}", "{\"Ch\": \"商店优惠券\"}", "named items have their item texts in both languages", "design/props/props.jsonc", "Item2010"),
         ("texts/MainMission/maps.jsonc", "\"任务id\": \"观测点1\"", "\"任务id\": \"观测点X\"", "named text ids exist", "design/maps/maps.jsonc", "1"),

@@ -42,6 +42,7 @@ public abstract class ReferenceCheck : ICrossFileCheck
         ReferenceTarget.Avatar => "avatar",
         ReferenceTarget.Picture => "described picture",
         ReferenceTarget.MainMissionText => "main-mission text",
+        ReferenceTarget.MailPicture => "mail picture of content/mail",
         _ => target.ToString(),
     };
 }
@@ -116,6 +117,15 @@ public sealed class MailAttachmentsExist : ReferenceCheck
     public override string Title => "邮件附件的物品都存在";
 
     protected override IReadOnlyCollection<ReferenceLink> Links => [ReferenceLink.MailAttachment];
+}
+
+public sealed class MailPicturesDrawn : ReferenceCheck
+{
+    public override string Name => "mail pictures are drawn";
+
+    public override string Title => "邮件与分享文章的图片都已绘制";
+
+    protected override IReadOnlyCollection<ReferenceLink> Links => [ReferenceLink.MailPicture];
 }
 
 public sealed class DialogHeadsDrawn : ReferenceCheck
