@@ -3,13 +3,6 @@ using ContentTool.Checks;
 
 namespace ContentTool.CrossFile;
 
-/// <summary>A rule over the content as a whole, with the title the gallery shows for it.</summary>
-public interface ICrossFileCheck : IContentCheck
-{
-    /// <summary>The rule in Chinese.</summary>
-    string Title { get; }
-}
-
 /// <summary>Every reference of the rule's links finds its record; each one that does not is reported by file and record id.</summary>
 public abstract class ReferenceCheck : ICrossFileCheck
 {
