@@ -17,8 +17,15 @@ public sealed class PlaythroughTests(ITestOutputHelper output) : IAsyncLifetime
     [Fact]
     public void A_new_player_plays_the_main_road_from_the_first_start()
     {
-        using var host = _run.StartGame();
-        var me = new Player(host) { Log = output.WriteLine };
-        new Road(_run, me).Travel();
+        using (var host = _run.StartGame())
+        {
+            var me = new Player(host) { Log = output.WriteLine };
+            new Road(_run, me).Travel();
+        }
+
+        using (var host = _run.StartGame())
+        {
+            new Road(_run, new Player(host) { Log = output.WriteLine }).AutomaticLogin();
+        }
     }
 }

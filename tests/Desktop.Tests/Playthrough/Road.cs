@@ -48,6 +48,7 @@ public sealed class Road(GameRun run, Player me)
         SignIn();
         Mail();
         StorePurchase();
+        LogOut();
     }
 
     /// <summary>Splash, privacy page, a new account with its identity check, the main screen.</summary>
@@ -313,5 +314,29 @@ public sealed class Road(GameRun run, Player me)
         me.ReadDialogue();
         me.Idle(1);
         me.Page("store");
+    }
+
+    /// <summary>设置 → 退出登录: back at the login page, the account's last login kept for the next start.</summary>
+    public void LogOut()
+    {
+        me.CloseOpenPages();
+        me.Click("设置");
+        me.Idle(0.5);
+        me.Page("settings");
+        me.Click("退出登录");
+        me.Idle(1);
+        me.Page("logged-out");
+    }
+
+    /// <summary>The next start: no privacy page, no login page to fill in, the base, a second login on the backend.</summary>
+    public void AutomaticLogin()
+    {
+        var logins = Store.FindByUsername(Name)!.LoginCount;
+        me.WaitFor(() => me.Shows(GameStartScene.SplashTitle), "the splash");
+        me.WaitFor(() => me.Shown<FeatureBar>().Any() && me.Shows(Name) && GameManager.GameStatus == GameStatus.Build, "the base after the automatic login");
+        me.WaitFor(() => Store.FindByUsername(Name)!.LoginCount == logins + 1, "the second login on the backend");
+        Assert.False(me.Shows("隐私政策"), "the privacy page came again");
+        me.ReadDialogue();
+        me.Page("main-again");
     }
 }

@@ -1,5 +1,6 @@
 using Desktop.SceneDrawing;
 using Desktop.Tests.Support;
+using Engine.Platform;
 using Engine.Text;
 using Engine.UI;
 using Raylib_cs;
@@ -42,21 +43,36 @@ public sealed class TourTests(XDisplay display, ITestOutputHelper output) : IAsy
             Assert.True(Raylib.IsWindowReady(), "the window did not open");
             Raylib.SetExitKey(KeyboardKey.Null);
             using var drawing = new SceneWindowBackend();
-            using var host = _run.StartGame(drawing, world =>
+            Player Start(HeadlessHost host)
+            {
+                var me = new Player(host) { Log = output.WriteLine };
+                me.OnPage = name =>
+                {
+                    var path = Path.Combine(Folder, $"{pictures.Count + 1:00}-{name}.png");
+                    drawing.CapturePath = path;
+                    me.Frame();
+                    Assert.True(drawing.LastCaptureSucceeded && File.Exists(path), $"the picture of {name} was not written");
+                    pictures.Add((name, path));
+                };
+                return me;
+            }
+
+            void Prepare(Engine.Scene.World world)
             {
                 TextService.Use(world, new TextService(FontLocator.Load(world.Configuration)));
                 SceneRenderer.SyncScreen(world);
-            });
-            var me = new Player(host) { Log = output.WriteLine, MinFrameSeconds = 1.0 / 30 };
-            me.OnPage = name =>
+            }
+
+            using (var host = _run.StartGame(drawing, Prepare))
             {
-                var path = Path.Combine(Folder, $"{pictures.Count + 1:00}-{name}.png");
-                drawing.CapturePath = path;
-                me.Frame();
-                Assert.True(drawing.LastCaptureSucceeded && File.Exists(path), $"the picture of {name} was not written");
-                pictures.Add((name, path));
-            };
-            new Road(_run, me).Travel();
+                new Road(_run, Start(host)).Travel();
+            }
+
+            using (var host = _run.StartGame(drawing, Prepare))
+            {
+                new Road(_run, Start(host)).AutomaticLogin();
+            }
+
             // The sheet's captions use the window's default font, so it is made while the window is open.
             TourSheet.Write(pictures, Path.Combine(Folder, "contact-sheet.png"));
         }
