@@ -13,6 +13,8 @@ namespace Desktop.Tests.Playthrough;
 /// <summary>
 /// One player's machine for a whole playthrough: the LocalBackend on loopback with the play seed, a data root, a
 /// prefs file and a key folder that outlive a start of the game, and the game's own start scene headless, seeded.
+/// No broker: the shared test broker holds neither the chat's exchanges nor queues apart from other tests' players
+/// of the same account number, so the road plays with chat unconnected (聊天未连接).
 /// </summary>
 public sealed class GameRun : IAsyncDisposable
 {
@@ -50,11 +52,6 @@ public sealed class GameRun : IAsyncDisposable
         configuration.Override(ServerSettings.HolidayUrl, Backend.BaseAddress + "holiday");
         configuration.Override(ResourceSettings.Root, BuiltContent.Output.ResourcesRoot);
         configuration.Override(GameRandom.Seed, Seed);
-        if (PlayBroker.Find() is { } broker)
-        {
-            broker.Configure(configuration);
-        }
-
         prepare?.Invoke(host.World);
         GameStartScene.Build(host.World);
         host.RunFrame();
