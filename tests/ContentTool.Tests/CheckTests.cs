@@ -160,6 +160,7 @@ public sealed class BuffCheckTests
 
         Assert.Equal(
             [
+                ("design/cards/cards.jsonc", "Item301", "its spell \"MagicFirePoint\" applies FireHurt, which has no buff record"),
                 ("design/cards/cards.jsonc", "Item421", "its bullet \"AreaShell\" applies FireHurt, which has no buff record"),
                 ("design/buffs/buffs.jsonc", "Hook", "its carrier \"BuffCarrierStopAction\" carries StopAction"),
                 ("design/buffs/buffs.jsonc", "ShedBlood", "its carrier \"FightModel\" is not a buff carrier template"),
