@@ -40,28 +40,108 @@ public class JsonParseBenchmarks
         return Walk(doc.RootElement);
     }
 
+    /// <summary>The walk over the read text's index (<see cref="JsonView"/>), which makes no nodes.</summary>
     [Benchmark]
-    public int EasyJson_ParseAndWalk() => Walk(EasyJson.ToEasyJson(_text));
+    public int EasyJson_ParseAndWalk() => Walk(JsonView.Parse(_text));
 
-    private static int Walk(JsonNode? node) => node switch
-    {
-        JsonObject obj => obj.Sum(p => p.Key.Length + Walk(p.Value)),
-        JsonArray arr => arr.Sum(Walk),
-        null => 1,
-        _ => 1,
-    };
+    /// <summary>The walk through the node's own containers (a dictionary or list and a node per value).</summary>
+    [Benchmark]
+    public int EasyJson_ParseAndWalkNodes() => Walk(EasyJson.ToEasyJson(_text));
 
-    private static int Walk(JsonElement element) => element.ValueKind switch
+    // Each walk adds up the key lengths and counts the leaves, with plain loops, so no walk pays for boxing an enumerator.
+    private static int Walk(JsonNode? node)
     {
-        JsonValueKind.Object => element.EnumerateObject().Sum(p => p.Name.Length + Walk(p.Value)),
-        JsonValueKind.Array => element.EnumerateArray().Sum(Walk),
-        _ => 1,
-    };
+        var sum = 0;
+        switch (node)
+        {
+            case JsonObject obj:
+                foreach (var (key, value) in obj)
+                {
+                    sum += key.Length + Walk(value);
+                }
 
-    private static int Walk(EasyJson node) => node.ValueType switch
+                return sum;
+            case JsonArray arr:
+                foreach (var element in arr)
+                {
+                    sum += Walk(element);
+                }
+
+                return sum;
+            default:
+                return 1;
+        }
+    }
+
+    internal static int Walk(JsonElement element)
     {
-        JsonType.Object => node.JsonObject!.Sum(p => p.Key.Length + Walk(p.Value)),
-        JsonType.Array => node.JsonArray!.Sum(Walk),
-        _ => 1,
-    };
+        var sum = 0;
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var member in element.EnumerateObject())
+                {
+                    sum += member.Name.Length + Walk(member.Value);
+                }
+
+                return sum;
+            case JsonValueKind.Array:
+                foreach (var item in element.EnumerateArray())
+                {
+                    sum += Walk(item);
+                }
+
+                return sum;
+            default:
+                return 1;
+        }
+    }
+
+    internal static int Walk(JsonView view)
+    {
+        var sum = 0;
+        switch (view.ValueType)
+        {
+            case JsonType.Object:
+                foreach (var member in view.Members)
+                {
+                    sum += member.Key.Length + Walk(member.Value);
+                }
+
+                return sum;
+            case JsonType.Array:
+                foreach (var item in view.Elements)
+                {
+                    sum += Walk(item);
+                }
+
+                return sum;
+            default:
+                return 1;
+        }
+    }
+
+    private static int Walk(EasyJson node)
+    {
+        var sum = 0;
+        switch (node.ValueType)
+        {
+            case JsonType.Object:
+                foreach (var (key, value) in node.JsonObject!)
+                {
+                    sum += key.Length + Walk(value);
+                }
+
+                return sum;
+            case JsonType.Array:
+                foreach (var element in node.JsonArray!)
+                {
+                    sum += Walk(element);
+                }
+
+                return sum;
+            default:
+                return 1;
+        }
+    }
 }

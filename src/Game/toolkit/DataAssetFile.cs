@@ -39,7 +39,7 @@ public static class DataAssetFile
     {
         try
         {
-            var node = EasyJson.ToEasyJson(text);
+            var node = JsonView.Parse(text);
             if (!node.IsObject)
             {
                 throw new InvalidDataException($"a data asset file holds one JSON object, not {node.ValueType}");
@@ -47,10 +47,9 @@ public static class DataAssetFile
 
             var asset = RecordMembers.CreateInstance(type) as DataAsset
                 ?? throw new InvalidDataException($"{type.FullName} is no data asset");
-            var children = node.JsonObject!;
             foreach (var field in StoredFields(type))
             {
-                if (children.TryGetValue(field.Name, out var child))
+                if (node.TryGetMember(field.Name, out var child))
                 {
                     field.SetValue(asset, child.ToObject(field.FieldType, ReadConditions));
                 }

@@ -190,9 +190,9 @@ public sealed partial class RabbitMQMgr
             throw new FormatException("收到的消息不是JSON对象: " + Shown(text));
         }
 
-        if (!json.JsonObject!.TryGetValue("MessageType", out var typeNode)
+        if (!json.View.TryGetMember("MessageType", out var typeNode)
             || typeNode.ValueType != JsonType.NumValue
-            || !int.TryParse(typeNode.JsonString, NumberStyles.Integer, CultureInfo.InvariantCulture, out var messageType))
+            || !int.TryParse(typeNode.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var messageType))
         {
             throw new FormatException("收到的消息没有整数MessageType: " + Shown(text));
         }

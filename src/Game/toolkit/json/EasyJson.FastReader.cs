@@ -9,7 +9,7 @@ public sealed partial class EasyJson
     /// makes its child nodes from here on first use; the text has been checked in full already,
     /// so every error the reader can raise has been raised when the root is made.
     /// </summary>
-    private sealed class ReadIndex
+    internal sealed class ReadIndex
     {
         // Per value, in document order: kind | child count << 3, start, length, values in its subtree, key start.
         public const int Width = 5;
@@ -27,6 +27,33 @@ public sealed partial class EasyJson
         public JsonType Kind(int row) => (JsonType)(Rows[row * Width] & 7);
 
         public int ChildCount(int row) => Rows[row * Width] >>> 3;
+
+        public int Start(int row) => Rows[row * Width + 1];
+
+        public int Length(int row) => Rows[row * Width + 2];
+
+        /// <summary>The row after the value's subtree: its next sibling, if it has one.</summary>
+        public int After(int row) => row + Rows[row * Width + 3];
+
+        /// <summary>Where a member's key text starts (after its opening quote).</summary>
+        public int KeyStart(int row) => Rows[row * Width + 4];
+
+        /// <summary>The member's key text as it stands in the source, escapes and all.</summary>
+        public ReadOnlySpan<char> KeySpan(int row)
+        {
+            var start = KeyStart(row);
+            return Source.AsSpan(start, FastReader.KeyLength(Source, start));
+        }
+
+        /// <summary>Whether the member's key is this text as it stands in the source.</summary>
+        public bool KeyIs(int row, ReadOnlySpan<char> key)
+        {
+            // A text ending in an odd run of backslashes would escape the quote after it: no key reads as that.
+            var start = KeyStart(row);
+            var end = start + key.Length;
+            return end < Source.Length && Source[end] == '"' && Source.AsSpan(start, key.Length).SequenceEqual(key)
+                && (key.Length - key.TrimEnd('\\').Length) % 2 == 0;
+        }
     }
 
     /// <summary>
@@ -46,8 +73,9 @@ public sealed partial class EasyJson
 
         private static readonly SearchValues<char> WhiteTokens = SearchValues.Create(" \t\n\r");
 
-        // Keys repeat across the records of a list; reusing their texts saves most key copies.
-        private readonly string?[] _keys = new string?[256];
+        // Keys repeat across the records of a list; reusing their texts saves most key copies. Shared by all
+        // threads: a slot holds a whole string or nothing, and a slot lost to another thread is only a cache miss.
+        private static readonly string?[] s_keys = new string?[256];
         private readonly List<HashSet<int>> _keyHashes = [];
         private int[] _rows = [];
         private int _count;
@@ -83,23 +111,33 @@ public sealed partial class EasyJson
             }
         }
 
+        /// <summary>The length of the key text that starts at this position and ends at its closing quote.</summary>
+        public static int KeyLength(string s, int start) => s[start] == '"' ? 0 : FindQuote(s, start - 1, s.Length) - start;
+
         /// <summary>The key text that starts at this position and ends at its closing quote.</summary>
         public static string KeyText(string s, int start)
         {
-            var length = s[start] == '"' ? 0 : FindQuote(s, start - 1, s.Length) - start;
+            var length = KeyLength(s, start);
             if (length == 0)
             {
                 return "";
             }
 
-            var keys = (t_cached ??= new FastReader())._keys;
+            var keys = s_keys;
             if (length > 32)
             {
                 return s.Substring(start, length);
             }
 
+            // The slot comes from the length and the first, middle and last two characters, which tell most keys apart;
+            // keys that share a slot only miss the cache.
             var span = s.AsSpan(start, length);
-            var slot = (int)((uint)string.GetHashCode(span) % (uint)keys.Length);
+            var hash = (uint)length;
+            hash = hash * 31 + span[0];
+            hash = hash * 31 + span[length >> 1];
+            hash = hash * 31 + span[length - 1];
+            hash = hash * 31 + span[Math.Max(0, length - 2)];
+            var slot = (int)((hash ^ (hash >> 8)) & (uint)(keys.Length - 1));
             var known = keys[slot];
             if (known is not null && span.SequenceEqual(known))
             {

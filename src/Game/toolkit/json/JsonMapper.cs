@@ -9,7 +9,7 @@ namespace Verdaunt.Serializable;
 /// <see cref="EasyJsonConditions"/>. The node writes plain values itself; its record part uses
 /// the member lists here.
 /// </summary>
-internal static class JsonMapper
+internal static partial class JsonMapper
 {
     /// <summary>One mapped member of a record type under one set of conditions.</summary>
     internal sealed record MappedMember(RecordMember Member, string Key, EasyJsonConditions Conditions, bool IsJsonString);
@@ -60,7 +60,11 @@ internal static class JsonMapper
     }
 
     /// <summary>Reads a node onto a new value of the type; null when the node holds no value.</summary>
-    internal static object? Deserialized(EasyJson node, Type type, EasyJsonConditions conditions, MappedMember? member = null)
+    internal static object? Deserialized(EasyJson node, Type type, EasyJsonConditions conditions) =>
+        Deserialized(node.View, type, conditions);
+
+    /// <summary>Reads a value onto a new value of the type; null when it holds no value. A read text is walked without making nodes.</summary>
+    internal static object? Deserialized(JsonView node, Type type, EasyJsonConditions conditions, MappedMember? member = null)
     {
         // A nullable member holds what its underlying type reads; null itself comes from a null node.
         type = Nullable.GetUnderlyingType(type) ?? type;
@@ -77,25 +81,25 @@ internal static class JsonMapper
             case JsonType.StringValue:
                 return ReadString(node, type, member);
             case JsonType.NumValue:
-                return ReadNumber(node.JsonString, type);
+                return ReadNumber(node.Text, type);
             case JsonType.BooleanValue:
-                return bool.Parse(node.JsonString);
+                return bool.Parse(node.Text);
             default:
                 // A node without a kind holds no value at all: the missing-value error.
                 throw new ArgumentNullException(null, string.Format("空的Json对象:{0}", node.JsonString));
         }
     }
 
-    private static object? ReadArray(EasyJson node, Type type, EasyJsonConditions conditions)
+    private static object? ReadArray(JsonView node, Type type, EasyJsonConditions conditions)
     {
-        var elements = node.JsonArray!;
         if (type.IsArray)
         {
             var elementType = type.GetElementType()!;
-            var array = Array.CreateInstance(elementType, elements.Count);
-            for (var i = 0; i < elements.Count; i++)
+            var array = Array.CreateInstance(elementType, node.Count);
+            var i = 0;
+            foreach (var element in node.Elements)
             {
-                array.SetValue(Element(elements[i], elementType, conditions), i);
+                array.SetValue(Element(element, elementType, conditions), i++);
             }
 
             return array;
@@ -103,8 +107,8 @@ internal static class JsonMapper
         if (ExpandMethod.IsListType(type))
         {
             var elementType = type.GetGenericArguments()[0];
-            var list = type.CreateListInstance(elements.Count);
-            foreach (var element in elements)
+            var list = type.CreateListInstance(node.Count);
+            foreach (var element in node.Elements)
             {
                 list.Add(Element(element, elementType, conditions));
             }
@@ -116,11 +120,11 @@ internal static class JsonMapper
     }
 
     /// <summary>A container element; a null element of a value type is its zero.</summary>
-    private static object? Element(EasyJson node, Type elementType, EasyJsonConditions conditions) =>
+    private static object? Element(JsonView node, Type elementType, EasyJsonConditions conditions) =>
         Deserialized(node, elementType, conditions)
         ?? (elementType.IsValueType && Nullable.GetUnderlyingType(elementType) is null ? Activator.CreateInstance(elementType) : null);
 
-    private static object ReadDictionary(EasyJson node, Type type, EasyJsonConditions conditions)
+    private static object ReadDictionary(JsonView node, Type type, EasyJsonConditions conditions)
     {
         var args = type.GetGenericArguments();
         if (args[0] != typeof(string))
@@ -129,7 +133,7 @@ internal static class JsonMapper
         }
 
         var dictionary = type.CreateDictionaryInstance();
-        foreach (var pair in node.JsonObject!)
+        foreach (var pair in node.Members)
         {
             dictionary.Add(pair.Key, Element(pair.Value, args[1], conditions));
         }
@@ -137,27 +141,37 @@ internal static class JsonMapper
         return dictionary;
     }
 
-    private static object ReadRecord(EasyJson node, Type type, EasyJsonConditions conditions)
+    private static object ReadRecord(JsonView node, Type type, EasyJsonConditions conditions)
     {
         var instance = RecordMembers.CreateInstance(type);
         var effective = EffectiveConditions(type, conditions);
-        var children = node.JsonObject!;
-        foreach (var mapped in Members(type, effective))
+        var plan = Plan(type, effective);
+        var found = MemberValues.Find(node, plan);
+        try
         {
-            if (children.TryGetValue(mapped.Key, out var child))
+            var members = plan.Members;
+            for (var m = 0; m < members.Length; m++)
             {
-                mapped.Member.SetValue(instance, Deserialized(child, mapped.Member.MemberType, mapped.Conditions, mapped));
+                var mapped = members[m];
+                if (found.TryGet(plan.Slots[m], out var child))
+                {
+                    mapped.Member.SetValue(instance, Deserialized(child, mapped.Member.MemberType, mapped.Conditions, mapped));
+                }
+                else if (effective.SafeSerialized)
+                {
+                    Printf.LogFormat("Json对象中不包含【{0}】字段", mapped.Member.Name);
+                }
+                else
+                {
+                    throw new ArgumentException(string.Format(
+                        "未找到key为{0}的{1}类型数据，如果需要安全处理，请在该类型中添加EasyJsonCondition(true,true)特性来进行安全转换",
+                        mapped.Key, mapped.Member.MemberType));
+                }
             }
-            else if (effective.SafeSerialized)
-            {
-                Printf.LogFormat("Json对象中不包含【{0}】字段", mapped.Member.Name);
-            }
-            else
-            {
-                throw new ArgumentException(string.Format(
-                    "未找到key为{0}的{1}类型数据，如果需要安全处理，请在该类型中添加EasyJsonCondition(true,true)特性来进行安全转换",
-                    mapped.Key, mapped.Member.MemberType));
-            }
+        }
+        finally
+        {
+            found.Dispose();
         }
         if (instance is IJsonReadHook hook)
         {
@@ -167,7 +181,7 @@ internal static class JsonMapper
         return instance;
     }
 
-    private static object? ReadString(EasyJson node, Type type, MappedMember? member)
+    private static object? ReadString(JsonView node, Type type, MappedMember? member)
     {
         var s = node.ToString();
         if (type == typeof(DateTime))
@@ -225,7 +239,7 @@ internal static class JsonMapper
     private const NumberStyles Integer = NumberStyles.AllowLeadingSign;
     private const NumberStyles Real = NumberStyles.Float;
 
-    private static object? ReadNumber(string n, Type type)
+    private static object? ReadNumber(ReadOnlySpan<char> n, Type type)
     {
         var invariant = CultureInfo.InvariantCulture;
         switch (Type.GetTypeCode(type))
@@ -249,16 +263,16 @@ internal static class JsonMapper
 
         try
         {
-            return Convert.ChangeType(n, type, invariant);
+            return Convert.ChangeType(n.ToString(), type, invariant);
         }
         catch (Exception ex) when (ex is InvalidCastException or FormatException or OverflowException)
         {
-            throw new FormatException(string.Format("无法识别{0}格式的数字:{1}\nex:{2}", type, n, ex.Message), ex);
+            throw new FormatException(string.Format("无法识别{0}格式的数字:{1}\nex:{2}", type, n.ToString(), ex.Message), ex);
         }
     }
 
     /// <summary>Any number of the enumeration's range reads back, named or not.</summary>
-    private static object ReadEnumNumber(string n, Type type)
+    private static object ReadEnumNumber(ReadOnlySpan<char> n, Type type)
     {
         var underlying = Enum.GetUnderlyingType(type);
         object value = underlying == typeof(ulong)

@@ -11,7 +11,7 @@ public class EasyJsonReaderAgreementTests
 
     private static readonly string[] Whites = ["", "", "", " ", "  ", "\r\n", "\t"];
 
-    private static string Generate(Random random, int depth)
+    internal static string Generate(Random random, int depth)
     {
         var w = () => Whites[random.Next(Whites.Length)];
         if (depth > 3 || random.Next(3) == 0)
@@ -41,7 +41,7 @@ public class EasyJsonReaderAgreementTests
         return sb.Append('}').ToString();
     }
 
-    private static string Mutate(Random random, string text)
+    internal static string Mutate(Random random, string text)
     {
         var chars = new StringBuilder(text);
         const string noise = "{}[],:\"\\ 1nt-";
@@ -70,7 +70,7 @@ public class EasyJsonReaderAgreementTests
         }
     }
 
-    private static string Dump(EasyJson node)
+    internal static string Dump(EasyJson node)
     {
         var sb = new StringBuilder().Append(node.ValueType).Append('(').Append(node.JsonString).Append(')');
         if (node.JsonObject is { } members)
