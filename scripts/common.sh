@@ -110,11 +110,18 @@ stop_display() {
 
 # content_outputs OUT [TOOL OPTIONS]: compiles content/ into OUT with the content tool (which skips
 # the work when its stamp is unchanged), then points the LocalBackend (data files, seed) and the
-# game (resources) at the outputs unless the caller set them, and the LocalBackend's pictures too. The tool must have been built (Release).
+# game (resources) at the outputs unless the caller set them, and the LocalBackend's pictures too. After a build it
+# writes the check report (OUT/check-report.md, read by the gallery's data 检查 tab); breaches are told, not fatal.
+# The tool must have been built (Release).
 content_outputs() {
   local out="$1"; shift
-  dotnet "$ROOT/src/ContentTool/bin/Release/net10.0/Quorvane.ContentTool.dll" build --content "$ROOT/content" --out "$out" "$@" >&2 ||
+  local tool="$ROOT/src/ContentTool/bin/Release/net10.0/Quorvane.ContentTool.dll"
+  dotnet "$tool" build --content "$ROOT/content" --out "$out" "$@" >&2 ||
     { log "the content build failed"; return 1; }
+  if [ ! "$out/check-report.json" -nt "$out/.stamp" ]; then
+    dotnet "$tool" check --content "$ROOT/content" --out "$out" "$@" --report >/dev/null 2>"$out/check.log" ||
+      log "the content checks found breaches: see $out/check-report.md"
+  fi
   export QUORVANE_LOCALBACKEND_DATAROOT="${QUORVANE_LOCALBACKEND_DATAROOT:-$out/hotdata}"
   export QUORVANE_RESOURCES_ROOT="${QUORVANE_RESOURCES_ROOT:-$out/resources}"
   export QUORVANE_LOCALBACKEND_SEED="${QUORVANE_LOCALBACKEND_SEED:-$out/backend}"

@@ -60,3 +60,135 @@ public class BattleStepBenchmarks
         }
     }
 }
+
+/// <summary>
+/// One fixed step of a battle of the sample cards: 100 fighters of every soldier and tower card face
+/// each other, each holding still with several buffs (no damage, a hold, a shield regain, a faster
+/// attack), so that their bullets of every kind keep flying, striking, carrying buffs and going back
+/// to their pools. The pools are warm when the measured steps begin.
+/// </summary>
+[MemoryDiagnoser]
+public class SampleBattleStepBenchmarks
+{
+    private SampleBattleWorld _world = null!;
+
+    /// <summary>"line": the towers of the straight, ray and chain kinds only; "all": with the area and special towers.</summary>
+    [Params("line", "all")]
+    public string Kinds { get; set; } = "all";
+
+    /// <summary>The bullets in flight after the warm-up.</summary>
+    public int InFlight { get; private set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _world = new SampleBattleWorld();
+        _world.NewBattle(Team.Attacker, 10_000_000);
+        _world.CardsInHand = 1;
+        var random = new Random(5);
+        // Fighters of a lifetime (and the bomber, which dies at its target) would leave the board.
+        var soldiers = SampleBattleWorld.Soldiers.Where(c => c is not ("Item220" or "Item207")).ToArray();
+        var towers = SampleBattleWorld.Towers.Where(c => c is not "Item405" && (Kinds == "all" || c.StartsWith("Item40", StringComparison.Ordinal))).ToArray();
+        for (var i = 0; i < 50; i++)
+        {
+            var lane = ((i % 5) - 2) * 1.5f;
+            _world.PlaceAt(towers[i % towers.Length], new Vector3(1.5f - (float)(random.NextDouble() * 7.5), 0, lane), attacker: false);
+            _world.PlaceAt(soldiers[i % soldiers.Length], new Vector3(3f + (float)(random.NextDouble() * 6), 0, lane), attacker: true);
+        }
+
+        _world.Start();
+        foreach (var fighter in CombatManager.CombatAIList)
+        {
+            fighter.AddBuff(new CombatBuff(1e9f, CombatBuffType.NotDie, 0, 50), 5);
+            fighter.AddBuff(new CombatBuff(1e9f, CombatBuffType.MoveSpeedChange, -100, 50), 5);
+            fighter.AddBuff(new CombatBuff(1e9f, CombatBuffType.CureShield, 1, 50), 5);
+            fighter.AddBuff(new CombatBuff(1e9f, CombatBuffType.AtkSpeedChange, 400, 50), 5);
+        }
+
+        _world.Host.RunFixedSteps(3000);
+        InFlight = _world.BulletsInFlight();
+        Console.WriteLine($"// {CombatManager.CombatAIList.Count} fighters, {InFlight} bullets in flight");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _world.Dispose();
+
+    [Benchmark]
+    public void OneStep() => _world.Host.RunFixedSteps(1);
+}
+
+/// <summary>
+/// A whole battle of the sample cards with a 3-minute limit, headless, from the start of the fight to
+/// its result: every tower card defends lanes 0 to 3, a wall stands alone in lane 4, and a wave of every
+/// soldier card comes in every 6 seconds, so the fight lasts until the time runs out.
+/// </summary>
+[MemoryDiagnoser]
+public class WholeBattleBenchmarks
+{
+    private const int TimeLimit = 180;
+    private const int WaveSteps = 300;
+
+    private SampleBattleWorld _world = null!;
+    private bool? _result;
+
+    /// <summary>Steps of the last battle.</summary>
+    public int Steps { get; private set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _world = new SampleBattleWorld();
+        CombatManager.OnOverFighting += (_, victory) => _result = victory;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _world.Dispose();
+
+    [IterationSetup]
+    public void Place()
+    {
+        _world.NewBattle(Team.Attacker, TimeLimit);
+        _world.CardsInHand = 1;
+        _result = null;
+        var cell = 0;
+        foreach (var tower in SampleBattleWorld.Towers)
+        {
+            _world.Place(tower, 3 + (cell / 4), cell % 4, attacker: false);
+            cell++;
+        }
+
+        _world.Place("Item407", 8, 4, attacker: false);
+    }
+
+    [Benchmark]
+    public bool? ToTheTimeOut()
+    {
+        _world.Start();
+        Steps = 0;
+        while (_result is null)
+        {
+            if (Steps % WaveSteps == 0)
+            {
+                Wave();
+            }
+
+            _world.Host.RunFixedSteps(1);
+            Steps++;
+            if (Steps > 50 * (TimeLimit + 10))
+            {
+                throw new InvalidOperationException("the battle did not end");
+            }
+        }
+
+        return _result;
+    }
+
+    // One soldier of every card, spread over lanes 0 to 3 and the attackers' three columns.
+    private void Wave()
+    {
+        for (var i = 0; i < SampleBattleWorld.Soldiers.Length; i++)
+        {
+            _world.Place(SampleBattleWorld.Soldiers[i], i % 3, i % 4, attacker: true);
+        }
+    }
+}

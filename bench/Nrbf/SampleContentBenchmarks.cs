@@ -66,7 +66,8 @@ public class SampleContentBenchmarks
         return records + document.ChildNodes.Count;
     }
 
-    private static string Folder()
+    /// <summary>The folder of the built data files (the content tool's output).</summary>
+    internal static string Folder()
     {
         var root = Environment.GetEnvironmentVariable("QUORVANE_LOCALBACKEND_DATAROOT");
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); root is null && dir is not null; dir = dir.Parent)

@@ -2,6 +2,7 @@ using ContentTool.Art;
 using ContentTool.Avatars;
 using ContentTool.Build;
 using ContentTool.Checks;
+using ContentTool.CrossFile;
 using ContentTool.Design;
 using ContentTool.Guide;
 using ContentTool.Mail;
@@ -75,6 +76,25 @@ public static class ContentRegistry
         new CandidatesWellFormed(),
         new HelpRequestsWellFormed(),
         new DailyMissionsResolve(),
+        new RewardItemsExist(),
+        new MissionTargetsExist(),
+        new UnlockCardsExist(),
+        new GatesResolve(),
+        new NamedProductsResolve(),
+        new TutorialButtonsAndRewardsExist(),
+        new NpcTowersAndAvatarsExist(),
+        new MailAttachmentsExist(),
+        new DialogHeadsDrawn(),
+        new NamedItemsHaveTexts(),
+        new NamedTextsExist(),
+        new SeedRowsResolve(),
+    ];
+
+    /// <summary>The checks of the built outputs, which `check` runs over the output folder once it is built.</summary>
+    public static IReadOnlyList<IContentCheck> OutputChecks { get; } =
+    [
+        new CatalogueFilesBuilt(),
+        new CandidatePlotsBuilt(),
     ];
 
     /// <summary>The sources whose records name text or resource ids, for the reference checks.</summary>

@@ -7,7 +7,7 @@ namespace ContentTool;
 /// <summary>
 /// The content tool's command line:
 ///   build [--content DIR] [--out DIR] [--overlay DIR]… [--force]
-///   check [--content DIR] [--overlay DIR]…
+///   check [--content DIR] [--out DIR] [--overlay DIR]… [--report]
 ///   errortype FILE [--content DIR] [--overlay DIR]…
 ///   decompile FILE... [--content DIR]
 /// </summary>
@@ -15,7 +15,7 @@ public static class Program
 {
     public const string Usage = """
         usage: Quorvane.ContentTool build [--content DIR] [--out DIR] [--overlay DIR]... [--force]
-               Quorvane.ContentTool check [--content DIR] [--overlay DIR]...
+               Quorvane.ContentTool check [--content DIR] [--out DIR] [--overlay DIR]... [--report]
                Quorvane.ContentTool errortype FILE [--content DIR] [--overlay DIR]...
                Quorvane.ContentTool decompile FILE... [--content DIR]
         """;
@@ -33,10 +33,18 @@ public static class Program
                     ContentBuild.Run(project, Console.Out, options.Force);
                     return 0;
                 case "check":
-                    var breaches = ContentCheck.Run(project);
+                    var context = new ContentContext(project);
+                    var outcomes = CheckReport.Run(context);
+                    var breaches = outcomes.SelectMany(o => o.Breaches).ToList();
                     foreach (var breach in breaches)
                     {
                         Console.Error.WriteLine(breach);
+                    }
+
+                    if (options.Report)
+                    {
+                        CheckReport.Write(context, outcomes);
+                        Console.WriteLine($"report written to {Path.Combine(context.Output.Root, ContentOutput.ReportFile)}");
                     }
 
                     Console.WriteLine(breaches.Count == 0 ? "every check passes" : $"{breaches.Count} breaches");
@@ -78,7 +86,7 @@ public static class Program
         }
     }
 
-    private sealed record Options(string Content, string Output, List<string> Overlays, bool Force, List<string> Positional)
+    private sealed record Options(string Content, string Output, List<string> Overlays, bool Force, List<string> Positional, bool Report = false)
     {
         public static Options Parse(string[] args)
         {
@@ -93,6 +101,7 @@ public static class Program
                     "--out" => options with { Output = Next() },
                     "--overlay" => options with { Overlays = [.. options.Overlays, Next()] },
                     "--force" => options with { Force = true },
+                    "--report" => options with { Report = true },
                     var a when a.StartsWith("--", StringComparison.Ordinal) => throw new ArgumentException($"unknown option {a}"),
                     var a => options with { Positional = [.. options.Positional, a] },
                 };

@@ -47,7 +47,7 @@ public sealed class AvatarTests
         File.WriteAllText(avatars, File.ReadAllText(avatars).Replace("\"id\": \"HeadIcon001\"", "\"id\": \"HeadIcon002\"", StringComparison.Ordinal)
             .Replace("\"id\": \"HeadIcon006\"", "\"id\": \"Avatar006\"", StringComparison.Ordinal));
 
-        var breaches = ContentCheck.Run(Fixtures.Project(null, content)).Where(b => b.Check.Contains("avatar", StringComparison.Ordinal)).ToList();
+        var breaches = ContentCheck.Run(Fixtures.Project(null, content), Fixtures.OwnersChecks).Where(b => b.Check.Contains("avatar", StringComparison.Ordinal)).ToList();
 
         Assert.Equal(
             [

@@ -32,6 +32,9 @@ internal static class Fixtures
         return target;
     }
 
+    /// <summary>The checks of each file's owner, without the cross-file ones (which see a breach again from the whole).</summary>
+    public static IEnumerable<ContentTool.Checks.IContentCheck> OwnersChecks => ContentRegistry.Checks.Where(c => c is not ContentTool.CrossFile.ICrossFileCheck);
+
     public static ContentProject Project(string? output = null, string? content = null, params string[] overlays) =>
         new(content ?? Content, output ?? TempFolder(), overlays);
 

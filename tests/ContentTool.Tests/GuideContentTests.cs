@@ -80,7 +80,7 @@ public sealed class GuideContentTests
         var sp = Path.Combine(content, "guide", "sp.jsonc");
         File.WriteAllText(sp, File.ReadAllText(sp).Replace("{ \"Index\": 2, \"guideType\": \"Dialogs\" },", "{ \"Index\": 2, \"dialogData\": { \"normalDialog\": [ { \"headKey\": \"DialogHeadIcon/404\" } ] } },\n  { \"Index\": 3 },", StringComparison.Ordinal));
 
-        var breaches = ContentCheck.Run(Fixtures.Project(null, content))
+        var breaches = ContentCheck.Run(Fixtures.Project(null, content), Fixtures.OwnersChecks)
             .Select(b => (b.Check, b.File, b.Record, b.Message)).Order().ToArray();
 
         Assert.Equal(

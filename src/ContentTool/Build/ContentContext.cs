@@ -32,6 +32,10 @@ public sealed class ContentContext
         return (T)source;
     }
 
+    /// <summary>Puts a source part in place of the one the context would load (a test's rows read back from a database).</summary>
+    public void Use<T>(T source)
+        where T : IContentSource, new() => _sources[typeof(T)] = source;
+
     /// <summary>The sources whose records name text or resource ids (those of <see cref="ContentRegistry"/> unless a test gives its own).</summary>
     public IReadOnlyList<Func<ContentContext, IReferencingSource>> ReferencingSources { get; init; } = ContentRegistry.ReferencingSources;
 

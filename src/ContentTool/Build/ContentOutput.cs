@@ -19,6 +19,12 @@ public sealed partial class ContentOutput
     public const string EditorFolder = "editor";
     public const string ImagesFolder = "images";
 
+    /// <summary>The check report's table, for people (the README links it).</summary>
+    public const string ReportFile = "check-report.md";
+
+    /// <summary>The same report as data, for the gallery's check tab.</summary>
+    public const string ReportDataFile = "check-report.json";
+
     public ContentOutput(string root, int dataVersion)
     {
         Root = Path.GetFullPath(root);
@@ -71,6 +77,13 @@ public sealed partial class ContentOutput
     public string EditorPath(string relative) => Under(EditorRoot, relative);
 
     public void WriteEditorFile(string relative, Action<Stream> write) => Write(EditorPath(relative), write);
+
+    /// <summary>Writes the check report under its two fixed names in the output folder.</summary>
+    public void WriteReport(string table, byte[] data)
+    {
+        Write(Path.Combine(Root, ReportFile), s => s.Write(System.Text.Encoding.UTF8.GetBytes(table)));
+        Write(Path.Combine(Root, ReportDataFile), s => s.Write(data));
+    }
 
     /// <summary>A path under <paramref name="root"/> made of safe segments (letters, digits, "_", "-", "."; no ".."), or the emoticon folder "#".</summary>
     public static string Under(string root, string relative)

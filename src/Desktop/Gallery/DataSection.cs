@@ -13,7 +13,8 @@ namespace Desktop.Gallery;
 /// store's eight tables, Chinese beside English, scrolled by the wheel; typing an id jumps to its
 /// record. "pictures": every picture of the resource table with its resource id, in a scrolling
 /// grid. "battle": opponents, attack rewards and layouts from the backend, and the battle records
-/// of the sample levels (<see cref="BattleTab"/>). Its argument picks the tab to start on.
+/// of the sample levels (<see cref="BattleTab"/>). "checks" (检查): the data files with their record counts and the
+/// cross-file checks' outcomes from the content tool's check report (<see cref="ChecksTab"/>). Its argument picks the tab to start on.
 /// </summary>
 internal static class DataSection
 {
@@ -33,6 +34,8 @@ internal static class DataSection
         var designTabs = DesignTab.Build(panel, design, snapshot);
         var battle = Area(panel, "Battle");
         var battleShown = BattleTab.Build(panel, battle, snapshot);
+        var checks = Area(panel, "Checks");
+        ChecksTab.Build(panel, checks, CheckReportData.Find(panel.World));
         void Choose(string tab)
         {
             texts.SetActive(tab == "texts");
@@ -40,6 +43,7 @@ internal static class DataSection
             pictures.SetActive(tab == "pictures");
             avatars.SetActive(tab == "avatars");
             battle.SetActive(tab == "battle");
+            checks.SetActive(tab == "checks");
             if (tab == "battle")
             {
                 battleShown();
@@ -61,12 +65,13 @@ internal static class DataSection
         panel.AddButton("TabPulsar", "脉冲星", () => Choose("pulsar"), 110, VisualStyle.Highlight);
         panel.AddButton("TabLevels", "关卡", () => Choose("levels"), 110, VisualStyle.Positive);
         panel.AddButton("TabBattle", "对战", () => Choose("battle"), 110, VisualStyle.Accent);
+        panel.AddButton("TabChecks", "检查", () => Choose("checks"), 110, VisualStyle.Highlight);
         Choose(panel.Argument switch
         {
             null => "texts",
-            "texts" or "pictures" or "avatars" or "battle" => panel.Argument,
+            "texts" or "pictures" or "avatars" or "battle" or "checks" => panel.Argument,
             var tab when designTabs.ContainsKey(tab) => tab,
-            var other => throw new ArgumentException($"Unknown data tab '{other}' (texts, pictures, avatars, battle, {string.Join(", ", DesignTab.Tabs)})."),
+            var other => throw new ArgumentException($"Unknown data tab '{other}' (texts, pictures, avatars, battle, checks, {string.Join(", ", DesignTab.Tabs)})."),
         });
     }
 

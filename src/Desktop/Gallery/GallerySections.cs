@@ -43,6 +43,7 @@ public static class GallerySections
         new("mail", "邮件 Mail", MailSection.Build),
         new("payments", "支付 Payments", PaymentsSection.Build),
         new("store", "商店 Store", StoreSection.Build),
+        new("store-legacy", "旧商店 Legacy", StoreLegacySection.Build),
     ];
 
     /// <summary>The section called <paramref name="name"/>, or null.</summary>

@@ -64,7 +64,7 @@ internal static class StoreSection
     }
 
     // A player with a box unlocking, one locked and one ready, a yearly pass, and every card but the rarest unlocked.
-    private static void Sample()
+    internal static void Sample()
     {
         if (NetworkManager.NetTime.Year < 2000)
         {
@@ -99,7 +99,7 @@ internal static class StoreSection
     }
 
     // The views nothing opens yet: two currency packs (one for diamonds, one for real money) and a grid cell in each state.
-    private static void Views(GalleryPanel panel)
+    internal static void Views(GalleryPanel panel)
     {
         if (panel.Root.Transform.Find("PackViews") is { } shown)
         {

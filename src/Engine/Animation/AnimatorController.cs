@@ -71,11 +71,13 @@ public class AnimatorController
     /// <summary>The state called <paramref name="name"/>, or null.</summary>
     public AnimatorState? FindState(string name)
     {
-        foreach (var s in States)
+        // An index loop: an enumerator of the read-only list would be allocated at every look-up.
+        var states = States;
+        for (var i = 0; i < states.Count; i++)
         {
-            if (s.Name == name)
+            if (states[i].Name == name)
             {
-                return s;
+                return states[i];
             }
         }
 

@@ -5,7 +5,7 @@ namespace Desktop.Tests.Support;
 /// <summary>The sample content compiled once per test run into a temporary folder, for tests that show it.</summary>
 internal static class BuiltContent
 {
-    private static readonly Lazy<ContentOutput> _output = new(() =>
+    private static readonly Lazy<ContentProject> _project = new(() =>
     {
         var root = new DirectoryInfo(AppContext.BaseDirectory);
         while (root is not null && !File.Exists(Path.Combine(root.FullName, "Quorvane.sln")))
@@ -17,10 +17,30 @@ internal static class BuiltContent
         var project = new ContentProject(Path.Combine(repository, "content"),
             Path.Combine(Path.GetTempPath(), "qv-content-" + Guid.NewGuid().ToString("N")), [Path.Combine(repository, "tests", "content")]);
         ContentBuild.Run(project);
-        return new ContentContext(project).Output;
+        return project;
+    });
+
+    private static readonly Lazy<ContentOutput> _output = new(() => new ContentContext(_project.Value).Output);
+
+    // The check report the content tool writes after a build (check --report), written once.
+    private static readonly Lazy<string> _report = new(() =>
+    {
+        var context = new ContentContext(_project.Value);
+        ContentTool.Checks.CheckReport.Write(context, ContentTool.Checks.CheckReport.Run(context));
+        return Path.Combine(context.Output.Root, ContentOutput.ReportDataFile);
     });
 
     public static ContentOutput Output => _output.Value;
+
+    /// <summary>The outputs with the check report written beside them (the gallery's checks tab reads it).</summary>
+    public static ContentOutput OutputWithReport
+    {
+        get
+        {
+            _ = _report.Value;
+            return Output;
+        }
+    }
 
     /// <summary>The repository's root folder (the one holding Quorvane.sln).</summary>
     public static string Repository

@@ -126,7 +126,7 @@ public static class CardPageTemplates
         return root;
     }
 
-    /// <summary>The floating panel: name, level digits, restraint icons and an (empty) row of buff cells.</summary>
+    /// <summary>The floating panel: name, level digits, restraint icons, an (empty) row of buff cells and the lines of the active buffs.</summary>
     public static SceneObject CombatInfo()
     {
         var root = new SceneObject("CombatInfo") { Layer = Engine.Physics.LayerMask.UI };
@@ -149,8 +149,10 @@ public static class CardPageTemplates
         restrain.RectTransform().AnchoredPosition = new Vector2(80, 0);
         restrain.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
         var buffs = root.NewElement("Buffs", new Vector2(100, 30), new Vector2(20, -22));
+        // The active buffs, one line each, hanging under the panel.
+        var list = ControlLook.Text(root, "BuffList", "", new Vector2(260, 130), new Vector2(0, -48 - 65), TextAnchor.UpperLeft, 20f);
         root.SetActive(false);
-        root.AddComponent(new CombatInfoUI { nameText = name, levelView = digits, restrainView = restrain.GetComponent<RestrainView>(), buffContainer = buffs });
+        root.AddComponent(new CombatInfoUI { nameText = name, levelView = digits, restrainView = restrain.GetComponent<RestrainView>(), buffContainer = buffs, buffList = list });
         return root;
     }
 

@@ -1,22 +1,30 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Engine.Routines;
 using Engine.Scene;
 using Engine.UI;
+using QuorvaneProject.Combat;
 using QuorvaneProject.Data;
 using Verdaunt;
 using Verdaunt.Runtime;
 
 /// <summary>
 /// The floating information panel over a fighter or a placed model: the card's name, restraint icons and
-/// level. One panel per world, made on first use; it follows its target every fixed step and hides when
-/// the target goes, or on a press and release that did not begin on the panel.
+/// level, and under them the fighter's active buffs with their remaining seconds. One panel per world,
+/// made on first use; it follows its target every fixed step and hides when the target goes, or on a
+/// press and release that did not begin on the panel.
 /// </summary>
 public sealed class CombatInfoUI : PrefabRoot
 {
     public const string ResourcePath = "Pool/Prefab/UIPrefab/CombatInfo";
 
     public SceneObject? buffContainer;
+
+    /// <summary>The lines of the active buffs: name and remaining seconds.</summary>
+    public Label? buffList;
+
     public Label? nameText;
     public RestrainView? restrainView;
     public NumView? levelView;
@@ -32,6 +40,16 @@ public sealed class CombatInfoUI : PrefabRoot
 
     [NotCopied]
     private bool _subscribed;
+
+    // The fighter under the target, and what its buff lines last showed (kinds and tenths of seconds).
+    [NotCopied]
+    private CombatAIBase? _fighter;
+
+    [NotCopied]
+    private long _buffsShown = -1;
+
+    [NotCopied]
+    private StringBuilder? _lines;
 
     /// <summary>The target's world position at the last placement.</summary>
     public Vector3 headPos;
@@ -99,6 +117,8 @@ public sealed class CombatInfoUI : PrefabRoot
         }
 
         levelView?.UpdateNum(cardLevel);
+        _fighter = target.GetComponentInChildren<CombatAIBase>();
+        _buffsShown = -1;
         Place();
     }
 
@@ -130,6 +150,85 @@ public sealed class CombatInfoUI : PrefabRoot
             var sideways = CameraSetup.Main.SidewaysCorrection(headPos);
             SceneObject.RectTransform().AnchoredPosition = new Vector2(local.X + sideways + offest.X, local.Y + offest.Y);
         }
+
+        ShowBuffs();
+    }
+
+    /// <summary>
+    /// Writes a line per active buff of <paramref name="fighter"/> into <paramref name="lines"/>: the buff's
+    /// name in the language in force (its kind without a record) and its remaining seconds, by list.
+    /// </summary>
+    public static void AppendBuffLines(CombatAIBase fighter, StringBuilder lines)
+    {
+        ArgumentNullException.ThrowIfNull(fighter);
+        ArgumentNullException.ThrowIfNull(lines);
+        if (fighter.Buffs is not { } buffs)
+        {
+            return;
+        }
+
+        for (var list = BuffTriggerType.Attack; list <= BuffTriggerType.ResistanceBuff; list++)
+        {
+            if (!buffs.TryGetValue(list, out var held))
+            {
+                continue;
+            }
+
+            foreach (var buff in held)
+            {
+                var left = buff.RemainingTime;
+                if (left <= 0f || buff.BuffType == CombatBuffType.None)
+                {
+                    continue;
+                }
+
+                string name = BuffData.GetBuffData(buff.BuffType)?.TextInfo.Name ?? "";
+                lines.Append(lines.Length > 0 ? "\n" : "")
+                    .Append(name.Length > 0 ? name : buff.BuffType.ToString())
+                    .Append(' ')
+                    .Append(left.ToString("0.0", CultureInfo.InvariantCulture))
+                    .Append(StringLan.LanguageInForce() == Language.EN ? " s" : "秒");
+            }
+        }
+    }
+
+    // Rewrites the buff lines only when a kind or a tenth of a second changed.
+    private void ShowBuffs()
+    {
+        if (buffList is null)
+        {
+            return;
+        }
+
+        var key = 17L;
+        if (_fighter is { Buffs: { } buffs })
+        {
+            foreach (var held in buffs.Values)
+            {
+                foreach (var buff in held)
+                {
+                    if (buff.RemainingTime > 0f && buff.BuffType != CombatBuffType.None)
+                    {
+                        key = (key * 31) + ((int)buff.BuffType * 100_000) + (long)(buff.RemainingTime * 10f);
+                    }
+                }
+            }
+        }
+
+        if (key == _buffsShown)
+        {
+            return;
+        }
+
+        _buffsShown = key;
+        var lines = _lines ??= new StringBuilder();
+        lines.Clear();
+        if (_fighter is { } fighter)
+        {
+            AppendBuffLines(fighter, lines);
+        }
+
+        buffList.Text = lines.ToString();
     }
 
     protected override void OnActivate() => StartRoutine(SubscribeAtFrameEnd());

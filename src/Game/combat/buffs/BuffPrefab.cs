@@ -6,7 +6,8 @@ namespace QuorvaneProject.Combat;
 /// <summary>
 /// A pooled view that carries one buff onto a fighter and shows its particles over it for the
 /// buff's time. The buff's own time runs on real time in the fighter's list; the carrier leaves
-/// after its duration of game time, or with its fighter.
+/// after its duration of game time, or with its fighter (the fighter keeps its carriers and sends
+/// them away when it is collected, so that carrying a buff allocates nothing).
 /// </summary>
 public class BuffPrefab : PrefabRoot
 {
@@ -61,13 +62,23 @@ public class BuffPrefab : PrefabRoot
     [NotCopied]
     private ParticleSystem[]? _reverseEffects;
 
+    // The fighter that sends this carrier away when it is collected.
     [NotCopied]
     private CombatAIBase? _subscribed;
 
     private Action? _leave;
 
-    /// <summary>The buff this carrier put on its fighter in its current life, or null when refused.</summary>
-    public CombatBuff? Buff { get; private set; }
+    [NotCopied]
+    private CombatBuff? _buff;
+
+    [NotCopied]
+    private int _buffUse;
+
+    /// <summary>
+    /// The buff this carrier put on its fighter in its current life while the fighter still holds it;
+    /// null when it was refused, and once it has expired and left the fighter's list.
+    /// </summary>
+    public CombatBuff? Buff => _buff is { } buff && buff.Use == _buffUse ? buff : null;
 
     /// <summary>
     /// Puts the carried buff on <paramref name="target"/>, within <paramref name="maxCount"/> buffs of
@@ -100,22 +111,23 @@ public class BuffPrefab : PrefabRoot
             invokeFramerate = overrideFramerate;
         }
 
-        var buff = new CombatBuff(duration, buffType, value, invokeFramerate);
+        var buff = CombatBuff.Take(duration, buffType, value, invokeFramerate);
         if (!target.AddBuff(buff, maxCount))
         {
-            Buff = null;
+            CombatBuff.GiveBack(buff);
+            _buff = null;
             Collect();
             return;
         }
 
-        Buff = buff;
+        _buff = buff;
+        _buffUse = buff.Use;
         Transform.SetParent(target.Transform, keepWorldPosition: false);
         Transform.LocalPosition = System.Numerics.Vector3.Zero;
         Transform.LocalRotation = System.Numerics.Quaternion.Identity;
         Transform.LocalScale = System.Numerics.Vector3.One;
         ShowLook();
         CombatTimers.After(this, duration, _leave ??= LeaveIfInPlay);
-        target.InvokeOnCollect(LifeBound(_leave));
         timer = 0;
         foreach (var particles in effects)
         {
@@ -167,7 +179,7 @@ public class BuffPrefab : PrefabRoot
         }
 
         target = null;
-        Buff = null;
+        _buff = null;
     }
 
     private void LeaveIfInPlay()
@@ -185,17 +197,9 @@ public class BuffPrefab : PrefabRoot
             return;
         }
 
-        if (_subscribed is not null)
-        {
-            _subscribed.OnCollect -= _leave;
-        }
-
-        _leave ??= LeaveIfInPlay;
+        _subscribed?.Drop(this);
         _subscribed = fighter;
-        if (fighter is not null)
-        {
-            fighter.OnCollect += _leave;
-        }
+        fighter?.Carry(this);
     }
 
     // The reverse look for a negative value when the carrier has one, else the normal look.

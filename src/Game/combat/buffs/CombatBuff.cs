@@ -1,10 +1,12 @@
 using Engine.Scene;
+using Verdaunt.Runtime;
 
 namespace QuorvaneProject.Combat;
 
 /// <summary>
 /// One timed buff on a fighter: its kind, value, period and time. Its time runs on the device's
-/// real-time clock, its periodic work counts battle steps.
+/// real-time clock, its periodic work counts battle steps. Carriers take their buffs from the
+/// world's idle buffs (<see cref="Take"/>); a fighter gives such a buff back once it leaves its lists.
 /// </summary>
 public class CombatBuff
 {
@@ -22,16 +24,50 @@ public class CombatBuff
     public float StartTime;
     public int timer;
 
+    // True for a buff taken from the idle buffs and not given back yet.
+    private bool _pooled;
+
+    // Counts the uses of a pooled buff, so that a holder can tell its buff from a later use of the object.
+    private int _use;
+
     /// <summary>Makes a buff now: its value clamped by kind, its list from the kind.</summary>
     public CombatBuff(float maxDuration, CombatBuffType buffType, int value, int invokeFramerate)
     {
-        MaxDuration = maxDuration;
-        BuffType = buffType;
-        Value = Clamp(buffType, value);
-        InvokeFramerate = invokeFramerate;
-        StartTime = Now;
-        timer = 0;
-        TriggerType = ListOf(buffType);
+        Set(maxDuration, buffType, value, invokeFramerate);
+    }
+
+    /// <summary>The use of this object: it changes whenever a pooled buff is given back.</summary>
+    public int Use => _use;
+
+    /// <summary>
+    /// A buff made now as the constructor makes it, taken from the world's idle buffs when there is
+    /// one, so that a buff taken anew in a steady battle allocates nothing.
+    /// </summary>
+    public static CombatBuff Take(float maxDuration, CombatBuffType buffType, int value, int invokeFramerate)
+    {
+        var idle = PerWorld.Get<Idle>().buffs;
+        if (idle.Count == 0)
+        {
+            return new CombatBuff(maxDuration, buffType, value, invokeFramerate) { _pooled = true };
+        }
+
+        var buff = idle.Pop();
+        buff.Set(maxDuration, buffType, value, invokeFramerate);
+        buff._pooled = true;
+        return buff;
+    }
+
+    /// <summary>Gives a buff from <see cref="Take"/> back once no list holds it; other buffs are left alone.</summary>
+    public static void GiveBack(CombatBuff buff)
+    {
+        if (!buff._pooled)
+        {
+            return;
+        }
+
+        buff._pooled = false;
+        buff._use++;
+        PerWorld.Get<Idle>().buffs.Push(buff);
     }
 
     /// <summary>Seconds of real time left; the buff is over at 0 or less.</summary>
@@ -156,6 +192,22 @@ public class CombatBuff
         CombatBuffType.ImmuneAttackSpeedReduction => buffType == CombatBuffType.AtkSpeedChange && value < 0,
         _ => false,
     };
+
+    private void Set(float maxDuration, CombatBuffType buffType, int value, int invokeFramerate)
+    {
+        MaxDuration = maxDuration;
+        BuffType = buffType;
+        Value = Clamp(buffType, value);
+        InvokeFramerate = invokeFramerate;
+        StartTime = Now;
+        timer = 0;
+        TriggerType = ListOf(buffType);
+    }
+
+    private sealed class Idle
+    {
+        public readonly Stack<CombatBuff> buffs = new();
+    }
 
     private static BuffTriggerType?[] BuildLists()
     {

@@ -21,6 +21,9 @@ public abstract partial class BulletBase : PrefabRoot, IPrefabEvent
     private Action? _collect;
     private Guid _guid;
     private string? _guidText;
+
+    // A copy of a live bullet (a splitter's) is subscribed to nothing yet, whatever its source is.
+    [Engine.Scene.NotCopied]
     private bool _eventActive;
 
     /// <summary>Resource id of the effect shown at the gun point at the start; empty for none.</summary>

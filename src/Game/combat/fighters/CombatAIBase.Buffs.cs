@@ -6,6 +6,12 @@ namespace QuorvaneProject.Combat;
 // and the attack and defence factors. Expired buffs leave a list whenever that list is used.
 public abstract partial class CombatAIBase
 {
+    // The lists of earlier lives, taken again for a list's first buff.
+    private readonly Stack<List<CombatBuff>> _spareBuffLists = new();
+
+    // The carriers showing buffs on this fighter now.
+    private readonly List<BuffPrefab> _carriers = [];
+
     /// <summary>
     /// Takes a buff into the fighter's lists: a resistance may refuse it first; the first buff of a
     /// list is taken without a limit, later ones within <paramref name="maxCount"/> active buffs of
@@ -36,7 +42,9 @@ public abstract partial class CombatAIBase
         if (!buffs.TryGetValue(buff.TriggerType, out var list))
         {
             OnAddBuff?.Invoke(buff);
-            buffs[buff.TriggerType] = [buff];
+            list = _spareBuffLists.Count > 0 ? _spareBuffLists.Pop() : [];
+            list.Add(buff);
+            buffs[buff.TriggerType] = list;
             return true;
         }
 
@@ -183,6 +191,10 @@ public abstract partial class CombatAIBase
             {
                 list[kept++] = buff;
             }
+            else
+            {
+                CombatBuff.GiveBack(buff);
+            }
         }
 
         if (kept < list.Count)
@@ -190,6 +202,54 @@ public abstract partial class CombatAIBase
             list.RemoveRange(kept, list.Count - kept);
         }
     }
+
+    // Empties the lists at the fighter's collection: their buffs go back, the lists wait for its next life.
+    private void ClearBuffs()
+    {
+        if (Buffs is not { } buffs)
+        {
+            return;
+        }
+
+        foreach (var list in buffs.Values)
+        {
+            foreach (var buff in list)
+            {
+                CombatBuff.GiveBack(buff);
+            }
+
+            list.Clear();
+            _spareBuffLists.Push(list);
+        }
+
+        buffs.Clear();
+    }
+
+    // Sends away the carriers still showing buffs on this fighter; each drops itself from the list.
+    private void SendCarriersAway()
+    {
+        for (var i = _carriers.Count - 1; i >= 0; i--)
+        {
+            if (i < _carriers.Count)
+            {
+                _carriers[i].Collect();
+            }
+        }
+
+        _carriers.Clear();
+    }
+
+    /// <summary>A carrier shows one of this fighter's buffs; it leaves when the fighter is collected.</summary>
+    internal void Carry(BuffPrefab carrier)
+    {
+        if (!_carriers.Contains(carrier))
+        {
+            _carriers.Add(carrier);
+        }
+    }
+
+    /// <summary>A carrier that left on its own.</summary>
+    internal void Drop(BuffPrefab carrier) => _carriers.Remove(carrier);
 
     // Highest kind first; an insertion sort, so nothing is allocated.
     private static void SortByKind(List<CombatBuff> list)

@@ -203,7 +203,8 @@ public abstract partial class CombatAIBase
             AttackBullet = null;
         }
 
-        Buffs?.Clear();
+        SendCarriersAway();
+        ClearBuffs();
         CombatData = null;
         CurrentEnemy = null;
         // A brain taken again searches nothing until its new birth sets these, as a fresh one does.

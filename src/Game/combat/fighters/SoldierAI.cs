@@ -151,8 +151,7 @@ public sealed class SoldierAI : CombatAIBase
         if (frontSoldiers is null)
         {
             CombatManager.SearchAiInFront(SelfTeam, HorPosition, moveDir, 50f, _ahead);
-            var x = HorPosition.X;
-            _ahead.RemoveAll(f => f.CombatData?.ID == id || f.HorPosition.X > x);
+            KeepBlockers(_ahead, id, HorPosition.X);
             frontSoldiers = _ahead;
         }
 
@@ -188,6 +187,22 @@ public sealed class SoldierAI : CombatAIBase
         }
 
         PlayAnimation(CombatAnimations.Move);
+    }
+
+    // Drops the soldiers of the own card and those behind x; a loop, so that no closure is made.
+    private static void KeepBlockers(List<CombatAIBase> ahead, string card, float x)
+    {
+        var kept = 0;
+        for (var i = 0; i < ahead.Count; i++)
+        {
+            var f = ahead[i];
+            if (f.CombatData?.ID != card && f.HorPosition.X <= x)
+            {
+                ahead[kept++] = f;
+            }
+        }
+
+        ahead.RemoveRange(kept, ahead.Count - kept);
     }
 
     /// <summary>Human bodies turn the body, machines their centre, self-destroying bodies not at all.</summary>

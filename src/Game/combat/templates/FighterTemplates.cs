@@ -16,8 +16,8 @@ public static class FighterTemplates
     /// <summary>The editor values of one model.</summary>
     public sealed record ModelRow(string Id, BodyFlag Body, bool Tower, float GunHeight, Vector3 Size, float MotionDelay);
 
-    /// <summary>The editor values of one debris: the length of the clip it plays.</summary>
-    public sealed record DebrisRow(string Id, float Length);
+    /// <summary>The editor values of one debris: the length of the clip it plays, and whether it is a blast (a fireball over the pieces).</summary>
+    public sealed record DebrisRow(string Id, float Length, bool Blast = false);
 
     public static readonly ModelRow[] Models =
     [
@@ -34,6 +34,7 @@ public static class FighterTemplates
         new("DebrisHuman", 0.6f),
         new("DebrisMachine", 0.8f),
         new("DebrisTower", 1.0f),
+        new("DebrisBlast", 0.8f, Blast: true),
     ];
 
     /// <summary>A body with the four attach points, one box collider, the animator of the soldiers' states and a trail at the gun.</summary>
@@ -110,6 +111,21 @@ public static class FighterTemplates
             var piece = BattleLook.Burst(root, ModelShape.Box, VisualStyle.Shape, 0.22f + (0.05f * (i % 2)));
             piece.Transform.LocalPosition = new Vector3(MathF.Cos(angle) * 0.5f, 0.1f, MathF.Sin(angle) * 0.5f);
             piece.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle);
+        }
+
+        if (row.Blast)
+        {
+            // The bomber's end: a fireball with a hot core, and sparks thrown out of it.
+            var ball = BattleLook.Burst(root, ModelShape.Sphere, BuffLooks.Flame.WithAlpha(0.75f), 1.8f);
+            ball.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
+            var core = BattleLook.Burst(root, ModelShape.Sphere, BuffLooks.Gold, 1.0f);
+            core.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
+            var sparks = FighterTemplates.Child(root, "Sparks", new Vector3(0, 0.6f, 0));
+            sparks.AddComponent(new ParticleSystem
+            {
+                StartColor = BuffLooks.Flame, Shape = EmitterShape.Sphere, EmissionRate = 60f,
+                StartLifetime = 0.5f, StartSpeed = 4f, StartSize = 0.2f, EndSizeFactor = 0.2f, EndAlphaFactor = 0f,
+            });
         }
 
         var controller = new AnimatorController(row.Id) { DefaultState = "Break" }.State("Break", new AnimationClip("Break", row.Length));

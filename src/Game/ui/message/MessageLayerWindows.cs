@@ -34,6 +34,8 @@ public static class MessageLayerWindows
         new(757, nameof(GuideAnimation), true, GuideAnimation.Build),
         new(760, nameof(GuideDialog), true, GuideDialog.Build),
         new(770, nameof(RewardShooter), true, RewardShooter.Build),
+        new(772, nameof(OtherPropShooter), true, LegacyViews.BuildItemWindow),
+        new(775, nameof(CardRewardWindows), false, LegacyViews.BuildCardWindow),
         new(780, nameof(ClipAnimView), true, ClipAnimView.Build),
         new(800, nameof(ErrorDisplay), false, ErrorDisplay.Build),
     ];

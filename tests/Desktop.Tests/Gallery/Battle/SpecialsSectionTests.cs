@@ -42,6 +42,7 @@ public sealed class SpecialsSectionTests : IDisposable
         var carried = new HashSet<CombatBuffType>();
         var listed = false;
         var hooked = false;
+        var blast = false;
         for (var frame = 0; frame < 50 * 40 && sandbox.Outcome is null; frame++)
         {
             _host.RunFrame(0.02);
@@ -66,6 +67,7 @@ public sealed class SpecialsSectionTests : IDisposable
             }
 
             listed |= sandbox.Buffs!.Text.Contains('秒');
+            blast |= _host.World.FindObjectsOfType<BrokenModel>().Any(d => d is { Active: true, m_guid: "DebrisBlast" });
         }
 
         Assert.Superset(
@@ -74,6 +76,7 @@ public sealed class SpecialsSectionTests : IDisposable
             kinds.Where(k => k.Namespace == typeof(AreaBullet).Namespace).ToHashSet());
         Assert.Superset(new HashSet<CombatBuffType> { CombatBuffType.StopAction, CombatBuffType.FireHurt, CombatBuffType.MoveSpeedChange, CombatBuffType.HitDamageChange, CombatBuffType.ImmuneFire }, carried);
         Assert.True(hooked, "no hook caught its target");
+        Assert.True(blast, "the charging bomber never went up in its blast");
         Assert.True(listed, "the band never listed a buff with its seconds");
         // The splitter gave mortar shells their copies: three shells of one guid.
         Assert.Contains(shells.GroupBy(g => g), g => g.Count() == 3);

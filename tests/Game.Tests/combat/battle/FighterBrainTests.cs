@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Tests.combat.buffs;
 using Game.Tests.combat.records;
 using QuorvaneProject.Combat;
 using QuorvaneProject.Data;
@@ -165,6 +166,35 @@ public sealed class FighterBrainTests : IDisposable
         var panel = CombatInfoUI.Instance!;
         Assert.Equal((BattleWorld.Tower, 3), (panel.cardId, panel.level));
         Assert.Same(tower.Model.SceneObject, panel.Target);
+    }
+
+    [Fact]
+    public void The_info_panel_lists_its_fighters_active_buffs_with_their_remaining_seconds()
+    {
+        // A bare panel with its buff lines: the card's name and level views belong to the card pages.
+        _w.Host.World.Templates.Register(CombatInfoUI.ResourcePath, () =>
+        {
+            var root = new Engine.Scene.SceneObject("CombatInfo") { new Engine.UI.RectTransform() };
+            var lines = Engine.UI.UIExtensions.NewElement(root, "BuffList", new System.Numerics.Vector2(260, 130)).AddComponent(new Engine.UI.Label());
+            root.AddComponent(new CombatInfoUI { buffList = lines });
+            return root;
+        });
+        _w.Battle();
+        var soldier = _w.Spawn(BattleWorld.Soldier, 10);
+        _w.Start();
+        Assert.True(soldier.Give(CombatBuffType.FireHurt, seconds: 1f));
+        Assert.True(soldier.Give(CombatBuffType.MoveSpeedChange, -20, seconds: 3f));
+        Assert.True(soldier.Give(CombatBuffType.None, seconds: 3f));
+        soldier.Model!.OnClick();
+        var list = CombatInfoUI.Instance!.buffList!;
+
+        // By list (the timed one first), the None kind left out; the kind's name stands in without a record.
+        Assert.Matches(@"^FireHurt 1\.0秒\nMoveSpeedChange 3\.0秒$", list.Text);
+        _w.RunSteps(25);
+        Assert.Matches(@"^FireHurt 0\.\d秒\nMoveSpeedChange 2\.\d秒$", list.Text);
+        // A second of real time later the burn is over and its line gone.
+        _w.RunSteps(50);
+        Assert.Matches(@"^MoveSpeedChange 1\.\d秒$", list.Text);
     }
 }
 

@@ -141,6 +141,47 @@ public sealed class SoldierAndTowerTests : IDisposable
     }
 
     [Fact]
+    public void A_tower_keeps_its_target_between_shots_and_takes_the_nearest_of_its_lane_after_every_shot()
+    {
+        _w.Battle();
+        var tower = Tower(BattleWorld.Tower, 0f);
+        var far = Soldier(Other, 4.5f);
+        var aims = new List<CombatAIBase?>();
+        BulletBase.OnBulletCreate += b =>
+        {
+            if (b.ParentAI == tower)
+            {
+                aims.Add(b.Target);
+            }
+        };
+        _w.Start();
+        _w.RunSteps(20);
+        Assert.Same(far, tower.CurrentEnemy);
+
+        // A nearer soldier comes in: the tower's next shot still goes to the far one, then it turns.
+        var near = Soldier(Other, 3f);
+        aims.Clear();
+        for (var step = 0; aims.Count == 0; step++)
+        {
+            Assert.True(step < 100, "the tower did not fire");
+            _w.RunSteps(1);
+            if (aims.Count == 0)
+            {
+                Assert.Same(far, tower.CurrentEnemy);
+            }
+        }
+
+        Assert.Same(near, tower.CurrentEnemy);
+        for (var step = 0; aims.Count < 2; step++)
+        {
+            Assert.True(step < 100, "the tower did not fire again");
+            _w.RunSteps(1);
+        }
+
+        Assert.Equal([far, near], aims);
+    }
+
+    [Fact]
     public void A_brain_taken_again_from_the_pool_searches_nothing_before_its_birth_sets_its_conditions()
     {
         _w.Battle();

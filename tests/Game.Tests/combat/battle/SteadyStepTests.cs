@@ -30,4 +30,39 @@ public sealed class SteadyStepTests
         Assert.All(CombatManager.CombatAIList.Where(f => f.SelfTeam == Team.Defenser), t => Assert.Equal(CombatAIBehavior.Attack, t.CurrentStatus));
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void Steady_steps_of_soldier_and_tower_brains_fighting_allocate_nothing_on_the_thread()
+    {
+        // The game's own brains: held soldiers that never die walk (at no speed) behind each other out of
+        // their reach, towers fire at them and search after every shot, and the animators play their states.
+        using var w = new BattleWorld(() => [BattleWorld.SoldierCard(("moveSpe", 1f), ("maxAttackDistance", 1f)), BattleWorld.TowerCard()], realBrains: true);
+        CombatTrace.Current = null;
+        w.Hud.CardPoolCount = 1;
+        w.Battle(timeLimit: 10_000);
+        for (var row = 0; row < 5; row++)
+        {
+            w.Spawn<TowerAI>(BattleWorld.Tower, (row * 9) + 4, attacker: false);
+            w.Spawn<SoldierAI>(BattleWorld.Soldier, (row * 9) + 1, attacker: true);
+            w.Spawn<SoldierAI>(BattleWorld.Soldier, row * 9, attacker: true);
+        }
+
+        w.Start();
+        foreach (var fighter in CombatManager.CombatAIList)
+        {
+            Assert.True(buffs.BuffFixture.Give(fighter, CombatBuffType.NotDie, seconds: 1e6f));
+            Assert.True(buffs.BuffFixture.Give(fighter, CombatBuffType.MoveSpeedChange, -100, seconds: 1e6f));
+        }
+
+        w.RunSteps(500);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        w.RunSteps(1000);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(w.Manager.allowTicks);
+        Assert.Equal(15, CombatManager.CombatAIList.Count);
+        Assert.All(CombatManager.CombatAIList.OfType<TowerAI>(), t => Assert.Equal(CombatAIBehavior.Attack, t.CurrentStatus));
+        Assert.All(CombatManager.CombatAIList.OfType<SoldierAI>(), s => Assert.Equal(CombatAIBehavior.MoveOrSearchTarget, s.CurrentStatus));
+        Assert.Equal(0, allocated);
+    }
 }

@@ -106,6 +106,28 @@ public sealed class BuffCarrierTests : IDisposable
     }
 
     [Fact]
+    public void A_buff_that_expired_and_left_its_list_is_taken_again_and_its_carrier_no_longer_reports_it()
+    {
+        // Game time at half speed: the buff's second of real time ends after 25 steps, its carrier's after 50.
+        _w.Host.Clock.TimeScale = 0.5f;
+        var first = BuffFixture.Take(Burn);
+        first.InitBuff(_soldier, 3);
+        var burn = first.Buff;
+        Assert.NotNull(burn);
+
+        _w.RunSteps(30);
+        Assert.Empty(_soldier.Kinds(BuffTriggerType.DurationBuff));
+        Assert.True(first.Active);
+        Assert.Null(first.Buff);
+
+        var second = BuffFixture.Take(Slow);
+        second.InitBuff(_tower, 3);
+        Assert.Same(burn, second.Buff);
+        Assert.Equal((CombatBuffType.MoveSpeedChange, 20, BuffTriggerType.MoveSpeed), (burn.BuffType, burn.Value, burn.TriggerType));
+        Assert.Null(first.Buff);
+    }
+
+    [Fact]
     public void A_carrier_leaves_with_its_fighter_and_is_not_taken_off_its_next_fighter_by_the_first()
     {
         var first = BuffFixture.Take(Burn);

@@ -16,6 +16,7 @@ public sealed class SpecialBulletTests : IDisposable
         ("KeptSplitter", () => new ScatteringBullet { bulletType = BulletType.预加载型, targetIdKeys = [BattleWorld.Tower], angle = 30f }),
         ("EmptySplitter", () => new ScatteringBullet { bulletType = BulletType.预加载型 }),
         ("Passing", () => new TestShot { bulletType = BulletType.定点型, bulletSpeed = 10f }),
+        ("Shell", () => new AreaShell { bulletType = BulletType.定点型, bulletSpeed = 10f }),
         ("Charge", () => new SelfDestroyBullet { bulletType = BulletType.定点型, bulletSpeed = 5f }),
         ("StandingCharge", () => new SelfDestroyBullet { bulletType = BulletType.定点型 }),
         ("Strike", () => new FixedBullet { bulletType = BulletType.定点型 }));
@@ -182,6 +183,46 @@ public sealed class SpecialBulletTests : IDisposable
         Assert.All(copies, c => Assert.Equal(shot.BulletGuid, c.BulletGuid));
         Assert.True(soldier.CombatData!.Hp < 100);
         Assert.Equal(stays, splitter.Active);
+    }
+
+    [Fact]
+    public void Copies_of_a_split_shell_fly_to_their_points_land_and_are_taken_again_at_the_next_split()
+    {
+        var tower = _f.Tower(0f);
+        var carrier = _f.Tower(-3f, 3f);
+        var soldier = _f.Soldier(4.5f);
+        _f.Start();
+        var splitter = _f.Fire<ScatteringBullet>("KeptSplitter", carrier, soldier);
+        var made = new List<BulletBase>();
+        BulletBase.OnBulletCreate += made.Add;
+
+        List<BulletBase> Split()
+        {
+            made.Clear();
+            var shell = _f.Fire<AreaShell>("Shell", tower, soldier);
+            splitter.Transform.Position = Vector3.Lerp(shell.StartPoint, shell.TargetPoint, 0.5f);
+            var landed = new Dictionary<BulletBase, Vector3>();
+            for (var step = 0; step < 150; step++)
+            {
+                _f.W.RunSteps(1);
+                foreach (var copy in made.Where(b => b != shell && b.CurrentStatus == BulletStatus.Wait && !landed.ContainsKey(b)))
+                {
+                    landed[copy] = copy.Transform.Position;
+                }
+            }
+
+            var copies = made.Where(b => b != shell).ToList();
+            Assert.Equal(2, copies.Count);
+            // Each copy flew its 20 units from the splitter and went back to the pool.
+            Assert.All(copies, c => Assert.True(Vector3.Distance(c.TargetPoint, landed[c]) < 0.1f, $"landed at {landed[c]}"));
+            Assert.All(copies, c => Assert.False(c.Active));
+            return copies;
+        }
+
+        var first = Split();
+        var second = Split();
+
+        Assert.Equal(first.ToHashSet(), second.ToHashSet());
     }
 
     [Fact]

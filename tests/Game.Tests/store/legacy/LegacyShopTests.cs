@@ -200,4 +200,35 @@ public sealed class LegacyShopTests : IDisposable
         Assert.False(row.infoButton!.SceneObject.ActiveSelf);
         Assert.Equal("", row.nameText!.Text);
     }
+
+    [Fact]
+    public void The_page_opens_on_towers_with_the_day_s_offers_and_the_currencies_and_its_tabs_only_empty_its_containers()
+    {
+        _world.Player.Gold = 1234;
+        _world.Player.Diamond = 56;
+        var canvas = new Engine.Scene.SceneObject("Canvas") { Layer = Engine.Physics.LayerMask.UI };
+        var page = ShopTemplates.BuildPage(canvas);
+        page.Init();
+        Assert.Same(page, ShopUI.Instance);
+        Assert.False(page.SceneObject.ActiveSelf);
+
+        page.SceneObject.SetActive(true);
+        page.Active();
+        Assert.Equal((ShopUI.ShopLabel.Towers, "1234", "56"), (page.currentLabel, page.goldText!.Text, page.diamondText!.Text));
+        Assert.Equal(Day.Ticks, ShopUI.Shop!.NextUpdateTime);
+        _world.Player.Gold = 99;
+        Assert.Equal("99", page.goldText.Text);
+
+        var row = ExpandTools.LoadPrefab<ShopGrid>(ShopTemplates.RowId)!;
+        row.SetRoot(page.content!.Transform);
+        page.showCard!.IsOn = true;
+        Assert.Equal(ShopUI.ShopLabel.Cards, page.currentLabel);
+        Assert.False(row.Active);
+        page.showTele!.OnClick.Invoke();
+        Assert.Equal(ShopUI.ShopLabel.Telescopes, page.currentLabel);
+
+        page.InActive();
+        _world.Player.Gold = 7;
+        Assert.Equal("99", page.goldText.Text);
+    }
 }
