@@ -142,6 +142,10 @@ public class WholeBattleBenchmarks
     /// <summary>Steps of the last battle.</summary>
     public int Steps { get; private set; }
 
+    /// <summary>"none": soldiers and towers only; "each": every spell card cast once besides.</summary>
+    [Params("none", "each")]
+    public string Spells { get; set; } = "each";
+
     [GlobalSetup]
     public void Setup()
     {
@@ -182,7 +186,7 @@ public class WholeBattleBenchmarks
 
             foreach (var (step, card, column, row) in Casts)
             {
-                if (step == Steps)
+                if (step == Steps && Spells == "each")
                 {
                     _world.Cast(card, column, row);
                 }

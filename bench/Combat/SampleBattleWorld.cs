@@ -88,10 +88,12 @@ internal sealed class SampleBattleWorld : IDisposable
     public void Cast(string card, int column, int row)
     {
         var data = new CombatDataModel(card, 1, PulsarPropertyAddition.Default);
-        if (data.Prefab?.Load<PrefabRoot>() is IFighterCreated spell)
+        if (data.Prefab?.Load<PrefabRoot>() is not IFighterCreated spell)
         {
-            spell.OnFighterCreated(data, ((IBuildGrid)TDGridManager.Instance!).CellPosition((row * 9) + column), true);
+            throw new InvalidOperationException($"The card {card} names no spell template");
         }
+
+        spell.OnFighterCreated(data, ((IBuildGrid)TDGridManager.Instance!).CellPosition((row * 9) + column), true);
     }
 
     /// <summary>Starts the fight at the same phase of the frame loop every time.</summary>
