@@ -27,6 +27,8 @@ internal static class ShellSection
     public static void Build(GalleryPanel panel)
     {
         var world = panel.World;
+        // The built texts as the data update installs them: the captions, and the questions of 问答.
+        GalleryDesign.Load(world);
         var head = MainInterface.Create(world);
         var status = panel.AddText("ShellStatus", "", new Vector2(0, -300), new Vector2(1200, 48), 26f, alignment: TextAnchor.MiddleCenter);
         panel.AddButton("Settings", "设置", () => AppSetting.Instance?.Open(), 160, VisualStyle.Highlight);
