@@ -25,10 +25,13 @@ public static class AchievementTemplates
     /// <summary>The row's builder, the page's row in the registry (made at start, so the badge is checked from the start) and 成就 on the bar.</summary>
     public static PagesSingletonMgr.PageModel Regist()
     {
-        TemplateLibrary.RegisterShared(RowPath, BuildRow);
+        RegistRow();
         FeatureBar.Regist(FeatureBarEntry.ForPage<AchievementsUI>(FeatureOrder, FeatureCaption, "") with { Badge = AchievementsUI.BadgeKey });
         return PagesSingletonMgr.Regist<AchievementsUI>(new Vector2(0, 6), PageSize, true, BuildPage);
     }
+
+    /// <summary>The row's builder alone, for rows loaded without the page (it serves every world).</summary>
+    public static void RegistRow() => TemplateLibrary.RegisterShared(RowPath, BuildRow);
 
     public static SceneObject BuildPage() => PageShell.Build<AchievementsUI>("成就", null, (body, page) =>
     {
