@@ -22,25 +22,7 @@ public static class PackageTemplates
         page.backgroundImage = background.GetComponent<Image>();
         page.backgroundImgs = [.. PackagePages.Backgrounds];
 
-        var tabs = body.NewElement("Tabs", new Vector2(1500, 60), new Vector2(0, 350));
-        var group = tabs.AddComponent<ToggleGroup>();
-        var toggles = new List<Toggle>();
-        var shown = 0;
-        for (var i = 0; i < Tabs.Count; i++)
-        {
-            var tab = ControlTemplates.Tab(tabs, $"Tab{i}", Tabs[i] ?? "", group, new Vector2(-660 + (shown * 220), 0));
-            toggles.Add(tab.toggle!);
-            if (Tabs[i] is null)
-            {
-                tab.SceneObject.SetActive(false);
-            }
-            else
-            {
-                shown++;
-            }
-        }
-
-        page.toggleGroup = tabs.AddComponent(new METoggleGroup { countStyle = METoggleGroup.CountStyle.IndexStyle, children = toggles });
+        page.toggleGroup = StoreTemplates.TabStrip(body, Tabs, new Vector2(1500, 60), new Vector2(0, 350), -660, 220);
 
         var view = body.NewElement("Props", new Vector2(1500, 640), new Vector2(0, -40));
         view.AddComponent<RectMask>();
