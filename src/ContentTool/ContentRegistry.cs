@@ -82,6 +82,7 @@ public static class ContentRegistry
         new TutorialButtonsAndRewardsExist(),
         new NpcTowersAndAvatarsExist(),
         new MailAttachmentsExist(),
+        new MailPicturesDrawn(),
         new DialogHeadsDrawn(),
         new NamedItemsHaveTexts(),
         new NamedTextsExist(),

@@ -18,6 +18,7 @@ public sealed class CrossFileCheckTests
         ("guide/main.jsonc", "\"itemID\": \"Item3001\"", "\"itemID\": \"Item3999\"", "tutorial buttons and rewards exist", "guide/main.jsonc", "5"),
         ("backend/npcs/opponents.jsonc", "{ \"card\": \"Item401\"", "{ \"card\": \"Item499\"", "opponents' towers and avatars exist", "backend/npcs/opponents.jsonc", "10001"),
         ("backend/mails.jsonc", "{ \"ItemID\": \"Item3001\"", "{ \"ItemID\": \"Item3999\"", "mail attachments exist", "backend/mails.jsonc", "7e1c0a3d5b8f4c2e9a6d1f0b3c5e7a90"),
+        ("backend/play.jsonc", "/images/mail/share.png", "/images/mail/elsewhere.png", "mail pictures are drawn", "backend/play.jsonc", "articles row 0"),
         ("design/maps/maps.jsonc", "\"DialogHeadIcon/003\"", "\"DialogHeadIcon/999\"", "conversation heads are drawn", "design/maps/maps.jsonc", "1"),
         ("design/props/props.jsonc", "{\"Ch\": \"商店优惠券\", \"En\": \"Store Coupon\"}", "{\"Ch\": \"商店优惠券\"}", "named items have their item texts in both languages", "design/props/props.jsonc", "Item2010"),
         ("texts/MainMission/maps.jsonc", "\"任务id\": \"观测点1\"", "\"任务id\": \"观测点X\"", "named text ids exist", "design/maps/maps.jsonc", "1"),
@@ -55,27 +56,29 @@ public sealed class CrossFileCheckTests
     }
 
     [Fact]
-    public void The_output_checks_and_the_report_tell_a_missing_data_file_a_missing_plot_and_outputs_built_from_other_sources()
+    public void The_output_checks_and_the_report_tell_a_missing_or_damaged_data_file_a_missing_plot_and_outputs_built_from_other_sources()
     {
         var project = Fixtures.Project();
         ContentBuild.Run(project);
         var output = new ContentContext(project).Output;
         File.Delete(output.DataFilePath(FilePath.CardDataName));
         File.Delete(output.ImagePath("PSR/psr0002/psr0002_dm.png"));
+        File.WriteAllBytes(output.DataFilePath(FilePath.BuffDataName), [0x00, 0x01, 0x00, 0x00, 0xFF, 0x42]);
 
         var breaches = ContentCheck.Run(project, ContentRegistry.OutputChecks);
 
         Assert.Equal(
             [
-                ("every data file and the tutorial are built", $"hotdata/{output.DataVersion}/{FilePath.CardDataName}", "carddata"),
-                ("every seeded candidate has its plot files", "science/candidates.jsonc", "psr0002"),
+                ("every data file and the tutorial are built", $"hotdata/{output.DataVersion}/{FilePath.BuffDataName}", "buffdata", "the game's reader cannot read the file"),
+                ("every data file and the tutorial are built", $"hotdata/{output.DataVersion}/{FilePath.CardDataName}", "carddata", "the data file is not built"),
+                ("every seeded candidate has its plot files", "science/candidates.jsonc", "psr0002", "the plot images/PSR/psr0002/psr0002_dm.png is not built"),
             ],
-            breaches.Select(b => (b.Check, b.File, b.Record)).ToArray());
+            breaches.Select(b => (b.Check, b.File, b.Record, b.Message)).ToArray());
 
         Assert.Equal(1, Program.Main(["check", "--content", Fixtures.Content, "--out", project.OutputRoot, "--report"]));
         var table = File.ReadAllText(Path.Combine(project.OutputRoot, ContentOutput.ReportFile));
         Assert.All(ContentRegistry.Checks.Concat(ContentRegistry.OutputChecks), c => Assert.Contains($"| {c.Name} |", table, StringComparison.Ordinal));
-        Assert.Contains("| every data file and the tutorial are built | yes | 1 breaches: ", table, StringComparison.Ordinal);
+        Assert.Contains("| every data file and the tutorial are built | yes | 2 breaches: ", table, StringComparison.Ordinal);
         Assert.Contains($"| carddata | {FilePath.CardDataName} | missing |", table, StringComparison.Ordinal);
         Assert.Contains($"| textdata | {FilePath.TextDataName} | ", table, StringComparison.Ordinal);
         using var data = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(project.OutputRoot, ContentOutput.ReportDataFile)));

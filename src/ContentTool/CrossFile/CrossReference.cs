@@ -25,6 +25,9 @@ public enum ReferenceTarget
 
     /// <summary>A main-mission text, by its id.</summary>
     MainMissionText,
+
+    /// <summary>A mail picture the backend serves, by its path under images/mail/ without ".png".</summary>
+    MailPicture,
 }
 
 /// <summary>Why one file names a record of another: each kind of link is one cross-file rule.</summary>
@@ -40,6 +43,7 @@ public enum ReferenceLink
     NpcTower,
     NpcAvatar,
     MailAttachment,
+    MailPicture,
     DialogHead,
     MissionText,
 }

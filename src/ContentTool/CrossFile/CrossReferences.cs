@@ -4,6 +4,7 @@ using ContentTool.Avatars;
 using ContentTool.Build;
 using ContentTool.Design;
 using ContentTool.Guide;
+using ContentTool.Mail;
 using ContentTool.Npcs;
 using ContentTool.Texts;
 using QuorvaneProject.Combat;
@@ -48,6 +49,7 @@ public sealed class CrossReferences : IContentSource
         Known(ReferenceTarget.Avatar, avatars.Select(a => a.Record.ID));
         Known(ReferenceTarget.Picture, context.Get<PictureSource>().Pictures.Select(p => p.Picture.path));
         Known(ReferenceTarget.MainMissionText, context.Get<TextTables>()[MultiLanType.MainMission].Select(t => t.Id));
+        Known(ReferenceTarget.MailPicture, context.Get<MailPictureSource>().Pictures.Select(p => p.Picture.path));
 
         All =
         [
@@ -251,14 +253,38 @@ public sealed class CrossReferences : IContentSource
         }
     }
 
+    /// <summary>The part of a picture address after this folder names a mail picture ("{base}/images/mail/welcome.png").</summary>
+    public const string MailPictureFolder = "/images/mail/";
+
     private static IEnumerable<CrossReference> Mails(SeedRows seeds)
     {
         foreach (var row in seeds["mails"])
         {
-            foreach (var item in SeedRows.ItemIds(row.Json("json")?["enclosure"]))
+            var mail = row.Value("mail_id") ?? row.Where;
+            var json = row.Json("json");
+            foreach (var item in SeedRows.ItemIds(json?["enclosure"]))
             {
-                yield return new(row.File, row.Value("mail_id") ?? row.Where, ReferenceLink.MailAttachment, ReferenceTarget.Item, item, "the mail's attachment is");
+                yield return new(row.File, mail, ReferenceLink.MailAttachment, ReferenceTarget.Item, item, "the mail's attachment is");
+            }
+
+            foreach (var picture in SeedRows.Records(json?["contents"]).Select(b => SeedRows.Text(b["Image"])).OfType<string>().Select(MailPicture).OfType<string>())
+            {
+                yield return new(row.File, mail, ReferenceLink.MailPicture, ReferenceTarget.MailPicture, picture, "the mail shows the picture");
             }
         }
+
+        foreach (var row in seeds["articles"])
+        {
+            if (SeedRows.Text(row.Json("json")?["imageurl"]) is { } address && MailPicture(address) is { } picture)
+            {
+                yield return new(row.File, row.Where, ReferenceLink.MailPicture, ReferenceTarget.MailPicture, picture, "the shared article shows the picture");
+            }
+        }
+    }
+
+    private static string? MailPicture(string address)
+    {
+        var at = address.IndexOf(MailPictureFolder, StringComparison.Ordinal);
+        return at < 0 || !address.EndsWith(".png", StringComparison.Ordinal) ? null : address[(at + MailPictureFolder.Length)..^4];
     }
 }

@@ -31,7 +31,8 @@ public sealed record CatalogueFile(string Member, string BaseName, string Catalo
                 _ => 1,
             };
         }
-        catch (Exception e) when (e is IOException or XmlException or InvalidDataException or NotSupportedException or InvalidCastException or FormatException or ArgumentException)
+        catch (Exception e) when (e is IOException or XmlException or InvalidDataException or NotSupportedException or InvalidCastException or FormatException
+            or ArgumentException or InvalidOperationException or OverflowException or System.Runtime.Serialization.SerializationException)
         {
             return null;
         }

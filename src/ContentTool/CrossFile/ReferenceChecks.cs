@@ -3,13 +3,6 @@ using ContentTool.Checks;
 
 namespace ContentTool.CrossFile;
 
-/// <summary>A rule over the content as a whole, with the title the gallery shows for it.</summary>
-public interface ICrossFileCheck : IContentCheck
-{
-    /// <summary>The rule in Chinese.</summary>
-    string Title { get; }
-}
-
 /// <summary>Every reference of the rule's links finds its record; each one that does not is reported by file and record id.</summary>
 public abstract class ReferenceCheck : ICrossFileCheck
 {
@@ -42,6 +35,7 @@ public abstract class ReferenceCheck : ICrossFileCheck
         ReferenceTarget.Avatar => "avatar",
         ReferenceTarget.Picture => "described picture",
         ReferenceTarget.MainMissionText => "main-mission text",
+        ReferenceTarget.MailPicture => "mail picture of content/mail",
         _ => target.ToString(),
     };
 }
@@ -116,6 +110,15 @@ public sealed class MailAttachmentsExist : ReferenceCheck
     public override string Title => "邮件附件的物品都存在";
 
     protected override IReadOnlyCollection<ReferenceLink> Links => [ReferenceLink.MailAttachment];
+}
+
+public sealed class MailPicturesDrawn : ReferenceCheck
+{
+    public override string Name => "mail pictures are drawn";
+
+    public override string Title => "邮件与分享文章的图片都已绘制";
+
+    protected override IReadOnlyCollection<ReferenceLink> Links => [ReferenceLink.MailPicture];
 }
 
 public sealed class DialogHeadsDrawn : ReferenceCheck

@@ -78,17 +78,21 @@ public sealed class SeedRows : IContentSource
     }
 
     /// <summary>The item ids of a list of items ({"ItemID": …} records), given as a list or as a JSON text holding one.</summary>
-    public static IEnumerable<string> ItemIds(JsonNode? list)
+    public static IEnumerable<string> ItemIds(JsonNode? list) => Records(list).Select(o => Text(o["ItemID"])).OfType<string>();
+
+    /// <summary>The records of a list given as a list or as a JSON text holding one.</summary>
+    public static IEnumerable<JsonObject> Records(JsonNode? list)
     {
         if (list is JsonValue value && value.TryGetValue<string>(out var text))
         {
             list = Parse(text);
         }
 
-        return list is JsonArray array
-            ? array.OfType<JsonObject>().Select(o => o["ItemID"] is JsonValue id && id.TryGetValue<string>(out var s) ? s : null).OfType<string>()
-            : [];
+        return list is JsonArray array ? array.OfType<JsonObject>() : [];
     }
+
+    /// <summary>A node's text, or null when it holds none.</summary>
+    public static string? Text(JsonNode? node) => node is JsonValue value && value.TryGetValue<string>(out var text) ? text : null;
 
     internal static JsonNode? Parse(string? text)
     {

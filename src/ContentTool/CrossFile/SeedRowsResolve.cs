@@ -117,8 +117,7 @@ public sealed class SeedRowsResolve : ICrossFileCheck
         }
     }
 
-    private static string? Text(System.Text.Json.Nodes.JsonNode? node) =>
-        node is System.Text.Json.Nodes.JsonValue value && value.TryGetValue<string>(out var text) ? text : null;
+    private static string? Text(System.Text.Json.Nodes.JsonNode? node) => SeedRows.Text(node);
 
     private Breach Breach(SeedRow row, string message) => new(Name, row.File, row.Where, message);
 }

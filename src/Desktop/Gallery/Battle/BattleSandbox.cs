@@ -1,6 +1,7 @@
 using Engine.Rendering;
 using Engine.Scene;
 using Engine.UI;
+using Engine.UI.Events;
 using QuorvaneProject.Combat;
 using QuorvaneProject.Data;
 using Verdaunt;
@@ -9,16 +10,28 @@ using Verdaunt.Runtime;
 namespace Desktop.Gallery.Battle;
 
 /// <summary>
-/// Plays the sandbox's battle: places the towers one per frame, then the soldiers, starts the fight,
-/// fills the HUD band as the battle's HUD and shows the result.
+/// Plays the sandbox's battles. Choosing a sample sets its battle record and places its enemy layout
+/// one item per frame; then the player's card bar opens: the world button puts the chosen card's model
+/// on an open cell of the player's side, the other button takes it off, and 开战 makes the models
+/// fighters and starts the fight. A sample started from the command line, and 再来一次, play the
+/// deployment on their own. The sandbox is also the battle's HUD (the band) and shows the result.
 /// </summary>
 public sealed class BattleSandbox : Component, ICombatHud
 {
+    /// <summary>Where a sandbox battle stands.</summary>
+    public enum Phase
+    {
+        Idle,
+        Placing,
+        Deploying,
+        Fighting,
+        Over,
+    }
+
     public CombatManager? Manager;
     public bool HasCards;
     public string TitleText = BattleTexts.Title;
-    public (string Card, int Column, int Row)[] Towers = BattleSection.Towers;
-    public (string Card, int Column, int Row)[] Soldiers = BattleSection.Soldiers;
+    public IReadOnlyList<SandboxSample> Samples = [];
     public Label? Buffs;
     public Label? Title;
     public Label? Timer;
@@ -26,13 +39,32 @@ public sealed class BattleSandbox : Component, ICombatHud
     public Label? Speed;
     public Label? Result;
     public SceneObject? Banner;
+    public CardBar? Cards;
+    public FighterPanel? Info;
+    public Label? LogLines;
 
+    /// <summary>The battle log, fed by the battle's trace while no other recorder is attached.</summary>
+    public BattleLog Log { get; } = new();
+
+    private int _logShown = -1;
+
+    private readonly Dictionary<int, (string Card, FightModel Model)> _deployed = [];
+    private List<Item> _layout = [];
+    private List<Item>? _replay;
+    private List<Item>? _lastDeployment;
     private int _placed;
     private float _beforePause = 1f;
-    private bool _started;
     private Action<BattleData, bool>? _over;
 
-    /// <summary>The end of the last fight (true: the attackers won), or null while it goes on.</summary>
+    /// <summary>The sample being played (or last played), or null before the first choice.</summary>
+    public SandboxSample? Sample { get; private set; }
+
+    public Phase State { get; private set; }
+
+    /// <summary>The battle record the current sample set.</summary>
+    public BattleData? Battle { get; private set; }
+
+    /// <summary>The end of the last fight (true: the player won), or null while it goes on.</summary>
     public bool? Outcome { get; private set; }
 
     /// <summary>The seconds left, as the battle last reported them.</summary>
@@ -40,6 +72,15 @@ public sealed class BattleSandbox : Component, ICombatHud
 
     /// <summary>How many fights this sandbox has started.</summary>
     public int Fights { get; private set; }
+
+    /// <summary>The card the world button places, or null.</summary>
+    public string? Selected { get; private set; }
+
+    /// <summary>The player's placed models by cell, before 开战.</summary>
+    public IReadOnlyDictionary<int, (string Card, FightModel Model)> Deployed => _deployed;
+
+    /// <summary>The side the player deploys on.</summary>
+    public Team PlayerSide => Battle?.PlayerTeam ?? Team.Attacker;
 
     public int CardPoolCount => 0;
 
@@ -54,8 +95,13 @@ public sealed class BattleSandbox : Component, ICombatHud
     protected override void OnActivate()
     {
         CombatHud.Current = this;
-        _over ??= (_, victory) => Outcome = victory;
+        _over ??= (_, victory) =>
+        {
+            Outcome = victory;
+            State = Phase.Over;
+        };
         CombatManager.OnOverFighting += _over;
+        CombatTrace.Current ??= Log;
     }
 
     protected override void OnDeactivate()
@@ -64,24 +110,49 @@ public sealed class BattleSandbox : Component, ICombatHud
         {
             CombatManager.OnOverFighting -= _over;
         }
+
+        if (ReferenceEquals(CombatTrace.Current, Log))
+        {
+            CombatTrace.Current = null;
+        }
+    }
+
+    /// <summary>
+    /// Clears the board and plays <paramref name="sample"/>: its layout rises one item per frame, then
+    /// the card bar waits for the player; <paramref name="scripted"/> plays the sample's own deployment
+    /// and starts the fight at once.
+    /// </summary>
+    public void Choose(SandboxSample sample, bool scripted = false)
+    {
+        ArgumentNullException.ThrowIfNull(sample);
+        Clear();
+        Sample = sample;
+        TitleText = BattleTexts.SampleTitle(sample.Name);
+        _lastDeployment = null;
+        _replay = scripted ? [.. sample.Script] : null;
+        Begin();
     }
 
     /// <summary>Gives the fight up: the attackers lose.</summary>
     public void Surrender()
     {
-        if (_started && Outcome is null)
+        if (State == Phase.Fighting && Outcome is null)
         {
             Manager?.GameOver(false);
         }
     }
 
-    /// <summary>Clears the board and plays the battle again from its first tower.</summary>
+    /// <summary>Clears the board and plays the battle again from its first item, with the last deployment.</summary>
     public void Restart()
     {
-        CombatManager.ClearCombatScene();
-        _placed = 0;
-        _started = false;
-        Outcome = null;
+        if (Sample is null)
+        {
+            return;
+        }
+
+        Clear();
+        _replay = _lastDeployment ?? [.. Sample.Script];
+        Begin();
     }
 
     /// <summary>
@@ -95,11 +166,102 @@ public sealed class BattleSandbox : Component, ICombatHud
             return;
         }
 
+        Clear();
+    }
+
+    /// <summary>Chooses the card the world button places (a card not in the bar chooses none).</summary>
+    public void Pick(string? card) => Selected = card is not null && Sample?.Cards.Contains(card) == true ? card : null;
+
+    /// <summary>Puts the chosen card's model on an open cell of the player's side; false when it cannot go there.</summary>
+    public bool PlaceAt(int cell)
+    {
+        if (State != Phase.Deploying || Selected is not { } card || !IsOpen(cell))
+        {
+            return false;
+        }
+
+        var model = CardModels.Load(DataHandler.GetData<CardData>(card));
+        if (model is null || TDGridManager.Instance is not IBuildGrid grid)
+        {
+            return false;
+        }
+
+        model.Transform.Position = grid.CellPosition(cell);
+        _deployed[cell] = (card, model);
+        return true;
+    }
+
+    /// <summary>Takes the player's model off a cell; false when none stands there.</summary>
+    public bool RemoveAt(int cell)
+    {
+        if (State != Phase.Deploying || !_deployed.Remove(cell, out var placed))
+        {
+            return false;
+        }
+
+        placed.Model.Collect();
+        return true;
+    }
+
+    /// <summary>True for a cell of the player's side with nothing on it.</summary>
+    public bool IsOpen(int cell) =>
+        SandboxSample.PlayerCells(PlayerSide).Contains(cell) && !_deployed.ContainsKey(cell)
+        && !_layout.Any(i => i.index == cell);
+
+    /// <summary>开战: the placed models become the player's fighters and the fight starts.</summary>
+    public void Fight()
+    {
+        if (State != Phase.Deploying)
+        {
+            return;
+        }
+
+        var attacker = PlayerSide == Team.Attacker;
+        _lastDeployment = [.. _deployed.OrderBy(d => d.Key).Select(d => SandboxSample.At(d.Value.Card, d.Key))];
+        foreach (var (_, (_, model)) in _deployed)
+        {
+            model.Collect();
+        }
+
+        _deployed.Clear();
+        foreach (var item in _lastDeployment)
+        {
+            Place(item, attacker);
+        }
+
+        Selected = null;
+        State = Phase.Fighting;
+        Fights++;
+        Manager?.EntryFighting();
+    }
+
+    private void Begin()
+    {
+        _placed = 0;
+        Outcome = null;
+        Battle = Sample!.Battle();
+        _layout = Battle.LayoutItems?.ToList() ?? [];
+        State = Phase.Placing;
+    }
+
+    // Nothing of the last battle stays: fighters, bullets, effects, bars and the placed models go.
+    private void Clear()
+    {
         CombatManager.ClearCombatScene();
         CollectAll<BulletBase>();
         CollectAll<Effect>();
         CollectAll<HealthView>();
+        foreach (var (_, (_, model)) in _deployed)
+        {
+            model.Collect();
+        }
+
+        _deployed.Clear();
+        Selected = null;
         Outcome = null;
+        Info?.Show(null);
+        Log.Clear();
+        State = Phase.Idle;
     }
 
     private void CollectAll<T>()
@@ -120,32 +282,36 @@ public sealed class BattleSandbox : Component, ICombatHud
     protected override void Tick()
     {
         Keys();
-        if (!HasCards || _started)
+        Pointer();
+        if (!HasCards || State != Phase.Placing)
         {
             return;
         }
 
-        var towers = Towers;
         if (_placed == 0)
         {
-            BattleData.SetData(new BattleData { BattleMode = CombatMode.StoryMode, PlayerTeam = Team.Attacker, PassTimeLimit = 60 });
+            BattleData.SetData(Battle!);
         }
 
-        if (_placed < towers.Length)
+        if (_placed < _layout.Count)
         {
-            var (card, column, row) = towers[_placed++];
-            Place(card, column, row, attacker: false);
+            var item = _layout[_placed++];
+            Place(item, item.ItemID.StartsWith(GameManager.AttackerPrefix, StringComparison.Ordinal));
             return;
         }
 
-        foreach (var (card, column, row) in Soldiers)
+        State = Phase.Deploying;
+        if (_replay is { } replay)
         {
-            Place(card, column, row, attacker: true);
-        }
+            _replay = null;
+            foreach (var item in replay)
+            {
+                Pick(item.ItemID);
+                PlaceAt(item.index);
+            }
 
-        _started = true;
-        Fights++;
-        Manager?.EntryFighting();
+            Fight();
+        }
     }
 
     protected override void LateTick()
@@ -173,6 +339,12 @@ public sealed class BattleSandbox : Component, ICombatHud
         }
 
         Sides!.Text = BattleTexts.Sides(attackers, defenders);
+        if (LogLines is not null && _logShown != Log.Version)
+        {
+            _logShown = Log.Version;
+            LogLines.Text = string.Join('\n', Log.Lines);
+        }
+
         Speed!.Text = BattleTexts.Speed(World.Clock.TimeScale);
         Banner.SetActiveSafe(Outcome is not null);
         Result!.Text = Outcome switch
@@ -204,9 +376,40 @@ public sealed class BattleSandbox : Component, ICombatHud
         }
     }
 
-    /// <summary>The fighter whose buffs the band lists: the one the info panel shows, else the first carrying a buff.</summary>
-    public static CombatAIBase? Shown()
+    // The world button on the board: while deploying, it places the chosen card on a cell of the
+    // player's side (the other button takes a model off); elsewhere it opens the info panel over the
+    // fighter under the pointer, or closes it.
+    private void Pointer()
     {
+        var input = World.Input;
+        var worldButton = World.Configuration.Get(InputSettings.WorldButton) == WorldButton.Left ? 0 : 1;
+        var place = input.GetMouseButtonDown(worldButton);
+        var remove = input.GetMouseButtonDown(1 - worldButton);
+        if ((!place && !remove) || EventSystem.Of(World).IsOverUI(input.PointerPosition))
+        {
+            return;
+        }
+
+        var point = input.PointerPosition;
+        if (State == Phase.Deploying && BoardCells.At(point) is { } cell && (place ? PlaceAt(cell) : RemoveAt(cell)))
+        {
+            return;
+        }
+
+        if (place)
+        {
+            Info?.Show(BoardCells.FighterAt(point));
+        }
+    }
+
+    /// <summary>The fighter whose buffs the band lists: the one the info panel shows, else the first carrying a buff.</summary>
+    public CombatAIBase? Shown()
+    {
+        if (Info?.Target is { Alived: true } shown)
+        {
+            return shown;
+        }
+
         var panel = CombatInfoUI.Instance is { } info && info.SceneObject.ActiveInHierarchy ? info.Target : null;
         CombatAIBase? first = null;
         foreach (var fighter in CombatManager.CombatAIList)
@@ -227,13 +430,13 @@ public sealed class BattleSandbox : Component, ICombatHud
         return first;
     }
 
-    private void Place(string card, int column, int row, bool attacker)
+    private static void Place(Item item, bool attacker)
     {
         if (TDGridManager.Instance is not IBuildGrid grid || FighterFactory.Current is not { } factory)
         {
             return;
         }
 
-        factory.CreateFighter(new Item(card, 1, 1, row * 9 + column, false), grid.CellPosition(row * 9 + column), attacker);
+        factory.CreateFighter(item, grid.CellPosition(item.index), attacker);
     }
 }

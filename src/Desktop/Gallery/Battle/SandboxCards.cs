@@ -1,3 +1,4 @@
+using QuorvaneProject.Combat;
 using QuorvaneProject.Data;
 
 namespace Desktop.Gallery.Battle;
@@ -32,6 +33,18 @@ internal static class SandboxCards
 
         DataHandler.Instance.UpdateData(new DataHandler.Tables([.. design.Cards], [.. design.Props], [.. design.Achievements], [.. design.Boxes], [.. design.PulsarSteps], [], []), null);
         return Ready(wanted);
+    }
+
+    /// <summary>The story maps and lab missions: the catalogue's own when it has them, else the built level tables.</summary>
+    public static (IReadOnlyList<MapData> Maps, IReadOnlyList<LabMissionData> Labs) Levels(Engine.Scene.World world)
+    {
+        if (MapsMgr.GetMaps().Count > 0 || MapsMgr.GetLabs().Count > 0)
+        {
+            return (MapsMgr.GetMaps(), MapsMgr.GetLabs());
+        }
+
+        var design = DesignSnapshot.Read(DataTables.FindTextFile(world));
+        return (design.Maps, design.Labs);
     }
 
     // The built table, unless the world already holds its own copy.

@@ -94,7 +94,8 @@ public sealed class BattleSectionScreenshotTests(XDisplay display) : IDisposable
         var bar = host.World.FindObjectsOfType<HealthView>().First(v => v.Active && v.data is { } d && d.Hp < d.MaxHp && d.Hp > 0);
         var rect = bar.healthHandler!.RectTransform.ScreenRect;
         var head = camera.WorldToScreenPoint(bar.point!.Position);
-        Assert.True(rect.Y + rect.Height >= Screen.Of(host.World).Height - head.Y - 40, $"the bar at {rect} is not above the head at {head}");
+        // Both from the bottom of the window: the bar's lower edge stands over the head, across its x.
+        Assert.True(rect.Y >= head.Y - 2 && head.X >= rect.X && head.X <= rect.X + rect.Width, $"the bar at {rect} is not above the head at {head}");
         var (br, bg, bb) = Pixel(shot, (int)(rect.X + 4), shot.Height - 1 - (int)(rect.Y + (rect.Height / 2)));
         var fill = bar.healthHandler.Color;
         Assert.True(Math.Abs(br - (fill.R * 255)) < 60 && Math.Abs(bb - (fill.B * 255)) < 60, $"the bar's fill shows ({br},{bg},{bb}), not {fill}");

@@ -38,7 +38,7 @@ public sealed class SpecialsScreenshotTests(XDisplay display) : IDisposable
         var stop = host.World.FindObjectsOfType<BuffPrefab>().First(c => c.Active && c.buffType == CombatBuffType.StopAction);
         Assert.Equal(CombatAIBehavior.StopAction, stop.target!.CurrentStatus);
         var ring = stop.defaultBuff!.GetComponentInChildren<LineRenderer>()!;
-        // The thin lines come out darker than their colour; the board around them is a dark navy.
+        // The thin lines come out darker than their colour; the board plate around them is a dark navy.
         Assert.True(Seen(shot, camera, ring, c => c.B > 130 && c.B > c.R + 80 && c.G > c.R + 40), $"the stop ring is not drawn under {stop.target.CombatData!.ID} at {stop.target.HorPosition}");
 
         var halo = host.World.FindObjectsOfType<HaloBullet>().First(h => h.Active && h.m_guid == "HaloImmune");
