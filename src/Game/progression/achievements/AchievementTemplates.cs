@@ -37,7 +37,7 @@ public static class AchievementTemplates
     {
         page.quit = page.closeButton;
         page.helpButton = ControlLook.Button(body, "Help", "?", new Vector2(72, 72), new Vector2(-PageSize.X / 2 + 60, PageSize.Y / 2 - 48));
-        page.content = List(body, new Vector2(RowSize.X + 40, PageSize.Y - 150), new Vector2(0, -50));
+        page.content = List(body, new Vector2(RowSize.X + 40, PageSize.Y - 200), new Vector2(0, -25));
     });
 
     /// <summary>A scrolling list whose rows stack from the top; the rows go into the returned content.</summary>
