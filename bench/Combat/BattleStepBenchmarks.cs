@@ -142,7 +142,11 @@ public class WholeBattleBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _world.Dispose();
+    public void Cleanup()
+    {
+        Console.WriteLine($"// the last battle: {Steps} steps, result {_result}");
+        _world.Dispose();
+    }
 
     [IterationSetup]
     public void Place()

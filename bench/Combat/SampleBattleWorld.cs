@@ -64,10 +64,15 @@ internal sealed class SampleBattleWorld : IDisposable
 
     public void Dispose() => Host.Dispose();
 
-    /// <summary>Clears the board and makes a new battle record current, with the random source seeded.</summary>
+    /// <summary>
+    /// Clears the board as the way back from a result does (fighters returned, then the scene's parents
+    /// emptied by the status switch, health bars included) and makes a new battle record current, with
+    /// the random source seeded.
+    /// </summary>
     public void NewBattle(Team player, int timeLimit)
     {
         CombatManager.ClearCombatScene();
+        GameManager.ClearScene();
         Host.RunFrame();
         GameRandom.Source = new Random(7);
         BattleData.SetData(new BattleData { BattleMode = CombatMode.StoryMode, PlayerTeam = player, PassTimeLimit = timeLimit });

@@ -27,6 +27,8 @@ internal static class ShellSection
     public static void Build(GalleryPanel panel)
     {
         var world = panel.World;
+        // The built texts as the data update installs them: the captions, and the questions of 问答.
+        GalleryDesign.Load(world);
         var head = MainInterface.Create(world);
         // Left of the main screen's feature bar, which takes the bottom right.
         var status = panel.AddText("ShellStatus", "", new Vector2(-620, -300), new Vector2(600, 48), 26f, alignment: TextAnchor.MiddleLeft);

@@ -39,6 +39,39 @@ public sealed class ShellSectionTests : IDisposable
     }
 }
 
+/// <summary>The captions of the head, the settings page and the notes window against the built text store.</summary>
+public sealed class ShellCaptionTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private static bool IsChinese(string text) => text.Any(c => c is >= '\u4e00' and <= '\u9fa5');
+
+    [Fact]
+    public void Every_chinese_caption_has_a_text_id_whose_built_record_reads_as_the_caption()
+    {
+        var texts = DataTables.Read(BuiltContent.Output.DataFilePath(FilePath.TextDataName))
+            .Where(t => t.Table == MultiLanType.UIText).ToDictionary(t => t.Id, t => t.Ch);
+        UIRootBuilder.Build();
+        _ = SystemMessage.Instance;
+        var templates = new[] { MainInterface.BuildTemplate(), AppSetting.BuildPage(), VersionUpdate.Instance!.SceneObject };
+
+        // The shared switches bring their own captions, and the language menu names each language in its own tongue.
+        var captions = templates.SelectMany(t => t.GetComponentsInChildren<Label>(includeInactive: true))
+            .Where(l => IsChinese(l.Text) && l.SceneObject.GetComponentInParent<DropDownMenu>() is null && l.SceneObject.GetComponentInParent<SwitchButton>() is null)
+            .ToList();
+
+        Assert.True(captions.Count >= 20, $"only {captions.Count} captions found");
+        var wrong = captions
+            .Select(l => (l.Text, Id: l.SceneObject.GetComponent<UITextLan>()?.ID))
+            .Where(c => c.Id is null || texts.GetValueOrDefault(c.Id) != c.Text)
+            .Select(c => $"{c.Text} ({c.Id ?? "no id"})")
+            .ToList();
+        Assert.Empty(wrong);
+    }
+}
+
 /// <summary>The shell section drawn by the real program: the main screen's head, and the settings page over it.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class ShellSectionScreenshotTests(XDisplay display) : IDisposable
@@ -53,7 +86,7 @@ public sealed class ShellSectionScreenshotTests(XDisplay display) : IDisposable
     public async Task The_head_and_the_settings_page_are_drawn_legibly(string scene, string what)
     {
         TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
-        var shot = await GalleryShot.TakeAsync(display.Name!, _temp.File($"shots/{what}.png"), scene, 200, dataRoot: _temp.File("data"));
+        var shot = await GalleryShot.TakeAsync(display.Name!, _temp.File($"shots/{what}.png"), scene, 200, dataRoot: _temp.File("data"), extra: BuiltContent.Environment);
 
         using var host = new HeadlessHost();
         Screen.Of(host.World).SetSize(shot.Width, shot.Height);

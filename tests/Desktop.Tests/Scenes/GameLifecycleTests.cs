@@ -338,13 +338,17 @@ public sealed class GameLifecycleTests : IAsyncLifetime
     [Fact]
     public async Task A_version_update_mail_stops_start_up_at_the_notes_window_whose_button_asks_to_quit()
     {
-        // The scenario's mail: a text, a picture that is not there and a link.
+        // The scenario's mail: a text, a picture that is not there, a block of a kind unknown here and a link.
         await _backend.Store.LoadSeedAsync(Path.Combine(BuiltContent.Repository, "tests", "seeds", "version-update"), empty: false);
         Start();
         var notes = VersionUpdate.Instance!;
         Pump(() => notes.SceneObject.ActiveInHierarchy && notes.mailContent!.Transform.ChildCount == 4, "the notes window's four rows");
         Host.RunFrames(200);
-        Assert.Equal(4, notes.mailContent!.Transform.ChildCount);
+        var rows = notes.mailContent!.Transform.Children.Select(c => c.SceneObject).ToList();
+        Assert.Equal(4, rows.Count);
+        Assert.Equal(("版本更新说明", "修复了若干问题"), (rows[0].GetComponent<SysmailTextPrefab>()!.TextContent!.Text, rows[1].GetComponent<SysmailTextPrefab>()!.TextContent!.Text));
+        Assert.NotNull(rows[2].GetComponent<SysmailImagePrefab>());
+        Assert.EndsWith("/pages/download", rows[3].GetComponent<SysmailUrlPrefab>()!.url, StringComparison.Ordinal);
         Assert.False(Entry.defualtEntry!.SceneObject.ActiveSelf);
         notes.quitButton!.OnClick.Invoke();
         Assert.Equal(Text(ErrorType.Error033), Warning);

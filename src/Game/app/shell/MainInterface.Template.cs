@@ -64,24 +64,24 @@ public sealed partial class MainInterface
         var avatar = avatarFrame.NewElement("HeadIcon", new Vector2(130, 130)).With(new Image { Color = Color.White, RaycastTarget = false }).GetComponent<Image>()!;
         var name = ControlLook.Text(head, "NameText", "", new Vector2(420, 60), default, TextAnchor.MiddleLeft, 34f);
         Place(name.SceneObject, new Vector2(0, 1), new Vector2(420, -60));
-        var share = ControlLook.Button(head, "ShareButton", "分享", new Vector2(140, 56), default, VisualStyle.Accent);
+        var share = ControlLook.Button(head, "ShareButton", "分享", new Vector2(140, 56), default, VisualStyle.Accent).Text("MainShare");
         Place(share.SceneObject, new Vector2(0, 1), new Vector2(280, -130));
-        var hint = ControlLook.Button(head, "HintButton", "提示", new Vector2(140, 56));
+        var hint = ControlLook.Button(head, "HintButton", "提示", new Vector2(140, 56)).Text("MainHint");
         Place(hint.SceneObject, new Vector2(0, 1), new Vector2(440, -130));
         var fbrBadge = Corner(head, "FbrBadge", new Vector2(36, 36), new Vector2(0, 1), new Vector2(530, -110));
         var pulsarBadge = Corner(head, "PulsarBadge", new Vector2(36, 36), new Vector2(0, 1), new Vector2(370, -110));
         var panel = ControlLook.Panel(head, "HintPanel", new Vector2(620, 150), default, VisualStyle.Panel);
         Place(panel, new Vector2(0, 1), new Vector2(500, -250));
-        ControlLook.Text(panel, "Text", HintText, new Vector2(580, 130), default, TextAnchor.MiddleLeft, 24f);
+        ControlLook.Text(panel, "Text", HintText, new Vector2(580, 130), default, TextAnchor.MiddleLeft, 24f).Text("MainHintText");
         panel.SetActive(false);
 
-        var (power, addPower) = Counter(head, "Power", "体力", new Vector2(-670, -60), VisualStyle.Positive);
-        var (gold, addGold) = Counter(head, "Gold", "金币", new Vector2(-430, -60), VisualStyle.Highlight);
-        var (diamond, addDiamond) = Counter(head, "Diamond", "钻石", new Vector2(-190, -60), VisualStyle.Accent);
+        var (power, addPower) = Counter(head, "Power", "体力", "MainPower", new Vector2(-670, -60), VisualStyle.Positive);
+        var (gold, addGold) = Counter(head, "Gold", "金币", "MainGold", new Vector2(-430, -60), VisualStyle.Highlight);
+        var (diamond, addDiamond) = Counter(head, "Diamond", "钻石", "MainDiamond", new Vector2(-190, -60), VisualStyle.Accent);
 
-        var settings = ControlLook.Button(head, "SettingButton", "设置", new Vector2(110, 56));
+        var settings = ControlLook.Button(head, "SettingButton", "设置", new Vector2(110, 56)).Text("MainSetting");
         Place(settings.SceneObject, new Vector2(1, 1), new Vector2(-80, -130));
-        var fbr = ControlLook.Button(head, "FbrButton", "今日验证已完成", new Vector2(260, 56));
+        var fbr = ControlLook.Button(head, "FbrButton", "今日验证已完成", new Vector2(260, 56)).Text("MainFbrDone");
         Place(fbr.SceneObject, new Vector2(1, 1), new Vector2(-300, -130));
         fbr.SceneObject.SetActive(false);
 
@@ -95,12 +95,12 @@ public sealed partial class MainInterface
         return head;
     }
 
-    // A counter at a top-right anchor: its caption, the counting number and its add button.
-    private static (ActiveText Number, Button Add) Counter(SceneObject head, string name, string caption, Vector2 at, Color tint)
+    // A counter at a top-right anchor: its caption (with its text id), the counting number and its add button.
+    private static (ActiveText Number, Button Add) Counter(SceneObject head, string name, string caption, string captionId, Vector2 at, Color tint)
     {
         var box = Corner(head, name, new Vector2(220, 60), new Vector2(1, 1), at).With(new Image { Color = VisualStyle.Panel });
         var tag = ControlLook.Panel(box, "Tag", new Vector2(64, 44), new Vector2(-70, 0), tint);
-        ControlLook.Fill(tag, "Caption", caption, TextAnchor.MiddleCenter, 20f, VisualStyle.Sky);
+        ControlLook.Fill(tag, "Caption", caption, TextAnchor.MiddleCenter, 20f, VisualStyle.Sky).Text(captionId);
         var number = ControlLook.Text(box, "Value", "0", new Vector2(100, 50), new Vector2(5, 0), TextAnchor.MiddleRight, 28f);
         var add = ControlLook.Button(box, "Add", "+", new Vector2(44, 44), new Vector2(88, 0), VisualStyle.Accent);
         return (number.SceneObject.AddComponent<ActiveText>(), add);

@@ -81,14 +81,14 @@ public sealed class VersionUpdate : MessageBase
         var window = MessageLayerTemplate.Window(canvas, nameof(VersionUpdate));
         MessageLook.Veil(window, 0.6f);
         var panel = MessageLook.Panel(window, "Panel", new Vector2(1200, 860));
-        MessageLook.Text(panel, "Caption", "更新公告", new Vector2(1100, 64), new Vector2(0, 380), 40f);
+        MessageLook.Text(panel, "Caption", "更新公告", new Vector2(1100, 64), new Vector2(0, 380), 40f).Text("UpdateNotesTitle");
         var content = panel.NewElement("MailContent", new Vector2(1100, 640), new Vector2(0, 20));
         content.AddComponent(new VerticalLayoutGroup
         {
             ChildAlignment = TextAnchor.UpperCenter, Spacing = 12, ControlChildWidth = true, ControlChildHeight = true,
             ForceExpandWidth = true, ForceExpandHeight = false,
         });
-        var quit = MessageLook.Button(panel, "QuitButton", "退出游戏", new Vector2(0, -370), VisualStyle.Accent);
+        var quit = MessageLook.Button(panel, "QuitButton", "退出游戏", new Vector2(0, -370), VisualStyle.Accent).Text("UpdateNotesQuit");
         window.SetActive(false);
         return window.AddComponent(new VersionUpdate { mailContent = content, quitButton = quit });
     }

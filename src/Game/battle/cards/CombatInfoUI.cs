@@ -1,8 +1,6 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Engine.Routines;
 using Engine.Scene;
 using Engine.UI;
 using QuorvaneProject.Combat;
@@ -36,10 +34,7 @@ public sealed class CombatInfoUI : PrefabRoot
     private SceneObject? _target;
 
     [NotCopied]
-    private SceneObject? _pressed;
-
-    [NotCopied]
-    private bool _subscribed;
+    private OutsideTapCloser? _closer;
 
     // The fighter under the target, and what its buff lines last showed (kinds and tenths of seconds).
     [NotCopied]
@@ -231,50 +226,16 @@ public sealed class CombatInfoUI : PrefabRoot
         buffList.Text = lines.ToString();
     }
 
-    protected override void OnActivate() => StartRoutine(SubscribeAtFrameEnd());
+    // A press and release that did not begin on the panel hide it.
+    protected override void OnActivate() => (_closer ??= new OutsideTapCloser(this, pressed => pressed.Transform.IsChildOf(Transform))).Start();
 
-    protected override void OnDeactivate() => Unsubscribe();
-
-    private IEnumerator SubscribeAtFrameEnd()
-    {
-        yield return Wait.EndOfFrame;
-        if (!_subscribed && SceneObject.ActiveInHierarchy)
-        {
-            InputEventArgs.OnLeftMouseDown += OnPress;
-            InputEventArgs.OnLeftMouseUp += OnRelease;
-            _subscribed = true;
-        }
-    }
-
-    private void Unsubscribe()
-    {
-        if (_subscribed)
-        {
-            InputEventArgs.OnLeftMouseDown -= OnPress;
-            InputEventArgs.OnLeftMouseUp -= OnRelease;
-            _subscribed = false;
-        }
-    }
-
-    private void OnPress() => _pressed = EasyInput.FirstPointerColliderObject;
-
-    private void OnRelease()
-    {
-        var pressed = _pressed;
-        _pressed = null;
-        if (pressed is not null && (pressed.Transform.IsChildOf(Transform) || pressed.GetComponent<IgnorTouchEvent>() is not null))
-        {
-            return;
-        }
-
-        SceneObject.SetActiveSafe(false);
-    }
+    protected override void OnDeactivate() => _closer?.Stop();
 
     public override void OnCollected() => buffContainer.CollectPrefab();
 
     protected override void OnDispose()
     {
-        Unsubscribe();
+        _closer?.Stop();
         base.OnDispose();
     }
 }

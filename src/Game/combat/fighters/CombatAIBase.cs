@@ -165,6 +165,13 @@ public abstract partial class CombatAIBase : PrefabRoot
         CombatManager.OnOverFighting -= _onOver;
     }
 
+    /// <summary>A brain destroyed with its model (a pooled model past the pool's bound) leaves the battle's events.</summary>
+    protected override void OnDispose()
+    {
+        Unsubscribe();
+        base.OnDispose();
+    }
+
     /// <summary>One battle step.</summary>
     protected virtual void CombatManager_OnTicks()
     {

@@ -155,57 +155,25 @@ public sealed class DailyMissionManager : Component
         switch (kind)
         {
             case DailyMissionFlag.探索数据:
-                if (on)
-                {
-                    AstronomyDataUI.ExploerDataEvent += FastradioburstUI_ExploerDataEvent;
-                }
-                else
-                {
-                    AstronomyDataUI.ExploerDataEvent -= FastradioburstUI_ExploerDataEvent;
-                }
+                Feed(on, h => AstronomyDataUI.ExploerDataEvent += h, h => AstronomyDataUI.ExploerDataEvent -= h, FastradioburstUI_ExploerDataEvent);
                 break;
             case DailyMissionFlag.剧情体验:
-                if (on)
-                {
-                    CombatManager.OnOverFighting += StoryMapContent_OnOverStoryMapFighting;
-                }
-                else
-                {
-                    CombatManager.OnOverFighting -= StoryMapContent_OnOverStoryMapFighting;
-                }
+                Feed(on, h => CombatManager.OnOverFighting += h, h => CombatManager.OnOverFighting -= h, StoryMapContent_OnOverStoryMapFighting);
                 break;
             case DailyMissionFlag.掠夺资源:
-                if (on)
-                {
-                    CombatManager.OnOverFighting += CombatManager_OnOverPlayerFighting;
-                }
-                else
-                {
-                    CombatManager.OnOverFighting -= CombatManager_OnOverPlayerFighting;
-                }
+                Feed(on, h => CombatManager.OnOverFighting += h, h => CombatManager.OnOverFighting -= h, CombatManager_OnOverPlayerFighting);
                 break;
             case DailyMissionFlag.摧毁建筑:
-                if (on)
-                {
-                    TowerAI.OnTowerDead += TowerAI_OnTowerDead;
-                }
-                else
-                {
-                    TowerAI.OnTowerDead -= TowerAI_OnTowerDead;
-                }
+                Feed(on, h => TowerAI.OnTowerDead += h, h => TowerAI.OnTowerDead -= h, TowerAI_OnTowerDead);
                 break;
             case DailyMissionFlag.卡牌实验:
-                if (on)
-                {
-                    SoldierAI.OnSoldierBorn += SoldierAI_OnSoldierBorn;
-                }
-                else
-                {
-                    SoldierAI.OnSoldierBorn -= SoldierAI_OnSoldierBorn;
-                }
+                Feed(on, h => SoldierAI.OnSoldierBorn += h, h => SoldierAI.OnSoldierBorn -= h, SoldierAI_OnSoldierBorn);
                 break;
         }
     }
+
+    // Adds the handler to its event, or removes it.
+    private static void Feed<THandler>(bool on, Action<THandler> add, Action<THandler> remove, THandler handler) => (on ? add : remove)(handler);
 
     internal void FastradioburstUI_ExploerDataEvent() => FinishedAllNodeMission(DailyMissionFlag.探索数据, 1);
 

@@ -5,7 +5,7 @@ using Vrdx.Net.Chat;
 /// A help request on a verification candidate in the public channel (types 16 and 17): one player asks the others
 /// whether it is real and collects their yes and no votes, then closes it with an answer of their own.
 /// </summary>
-public sealed class PulsarRequestMsg : QueNetMessageBase
+public sealed class PulsarRequestMsg : QueNetMessageBase, IHelpRequest<PulsarRequestMsg>
 {
     /// <summary>Answers a request made here asks for.</summary>
     public const int DefaultMaxCount = 5;

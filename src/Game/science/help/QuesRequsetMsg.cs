@@ -5,7 +5,7 @@ using Vrdx.Net.Chat;
 /// A quiz help request in the public channel (types 8 and 9): the question in the envelope's content, three
 /// options, the right one, and the votes for each; the sender closes it by picking an option.
 /// </summary>
-public sealed class QuesRequsetMsg : QueNetMessageBase
+public sealed class QuesRequsetMsg : QueNetMessageBase, IHelpRequest<QuesRequsetMsg>
 {
     /// <summary>The options' letters, in order.</summary>
     public static readonly IReadOnlyList<string> Options = ["A", "B", "C"];

@@ -1,8 +1,6 @@
 using QuorvaneProject.Data;
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Engine.Routines;
 using Engine.Scene;
 using Engine.UI;
 using Verdaunt;
@@ -27,8 +25,7 @@ public sealed class ChatTargetInfoUI : PageSingleton<ChatTargetInfoUI>
 
     [NotCopied] public Chatlogs? chatlog;
     [NotCopied] public bool isFriend;
-    [NotCopied] private SceneObject? _pressed;
-    [NotCopied] private bool _subscribed;
+    [NotCopied] private OutsideTapCloser? _closer;
 
     public override void Initilization()
     {
@@ -106,15 +103,16 @@ public sealed class ChatTargetInfoUI : PageSingleton<ChatTargetInfoUI>
 
     public override void OnPageDisable() => chatlog = null;
 
-    protected override void OnActivate() => StartRoutine(SubscribeAtFrameEnd());
+    // A release closes the pop-up unless the press began on it or on an object marked to be ignored.
+    protected override void OnActivate() => (_closer ??= new OutsideTapCloser(this, pressed => pressed.Transform.IsChildOf(Transform))).Start();
 
     protected override void OnDeactivate()
     {
-        Unsubscribe();
+        _closer?.Stop();
         chatlog = null;
     }
 
-    protected override void OnDispose() => Unsubscribe();
+    protected override void OnDispose() => _closer?.Stop();
 
     private void Act(Action<Chatlogs> action)
     {
@@ -122,41 +120,5 @@ public sealed class ChatTargetInfoUI : PageSingleton<ChatTargetInfoUI>
         {
             action(line);
         }
-    }
-
-    private IEnumerator SubscribeAtFrameEnd()
-    {
-        yield return Wait.EndOfFrame;
-        if (!_subscribed && SceneObject.ActiveInHierarchy)
-        {
-            InputEventArgs.OnLeftMouseDown += OnPress;
-            InputEventArgs.OnLeftMouseUp += OnRelease;
-            _subscribed = true;
-        }
-    }
-
-    private void Unsubscribe()
-    {
-        if (_subscribed)
-        {
-            InputEventArgs.OnLeftMouseDown -= OnPress;
-            InputEventArgs.OnLeftMouseUp -= OnRelease;
-            _subscribed = false;
-        }
-    }
-
-    private void OnPress() => _pressed = EasyInput.FirstPointerColliderObject;
-
-    // A release closes the pop-up unless the press began on it or on an object marked to be ignored.
-    private void OnRelease()
-    {
-        var pressed = _pressed;
-        _pressed = null;
-        if (pressed is not null && (pressed.Transform.IsChildOf(Transform) || pressed.GetComponent<IgnorTouchEvent>() is not null))
-        {
-            return;
-        }
-
-        SceneObject.SetActiveSafe(false);
     }
 }

@@ -1,5 +1,3 @@
-using System.Collections;
-using Engine.Routines;
 using Engine.Scene;
 using Engine.UI;
 using Verdaunt;
@@ -20,8 +18,7 @@ public sealed class EmoticonsSelectionsUI : PageSingleton<EmoticonsSelectionsUI>
 
     [NotCopied] public SceneObject? content;
     [NotCopied] public Action<string>? callback;
-    [NotCopied] private SceneObject? _pressed;
-    [NotCopied] private bool _subscribed;
+    [NotCopied] private OutsideTapCloser? _closer;
 
     public override void Initilization()
     {
@@ -58,51 +55,17 @@ public sealed class EmoticonsSelectionsUI : PageSingleton<EmoticonsSelectionsUI>
         SceneObject.SetActive(false);
     }
 
-    protected override void OnActivate() => StartRoutine(SubscribeAtFrameEnd());
+    // A release closes the picker unless the press began on one of its windows or on an object marked to be ignored.
+    protected override void OnActivate() =>
+        (_closer ??= new OutsideTapCloser(this, pressed => Inside(pressed, privateWindows) || Inside(pressed, publickWindows))).Start();
 
     protected override void OnDeactivate()
     {
-        Unsubscribe();
+        _closer?.Stop();
         content.CollectPrefab();
     }
 
-    protected override void OnDispose() => Unsubscribe();
-
-    private IEnumerator SubscribeAtFrameEnd()
-    {
-        yield return Wait.EndOfFrame;
-        if (!_subscribed && SceneObject.ActiveInHierarchy)
-        {
-            InputEventArgs.OnLeftMouseDown += OnPress;
-            InputEventArgs.OnLeftMouseUp += OnRelease;
-            _subscribed = true;
-        }
-    }
-
-    private void Unsubscribe()
-    {
-        if (_subscribed)
-        {
-            InputEventArgs.OnLeftMouseDown -= OnPress;
-            InputEventArgs.OnLeftMouseUp -= OnRelease;
-            _subscribed = false;
-        }
-    }
-
-    private void OnPress() => _pressed = EasyInput.FirstPointerColliderObject;
-
-    // A release closes the picker unless the press began on one of its windows or on an object marked to be ignored.
-    private void OnRelease()
-    {
-        var pressed = _pressed;
-        _pressed = null;
-        if (pressed is not null && (Inside(pressed, privateWindows) || Inside(pressed, publickWindows) || pressed.GetComponent<IgnorTouchEvent>() is not null))
-        {
-            return;
-        }
-
-        SceneObject.SetActiveSafe(false);
-    }
+    protected override void OnDispose() => _closer?.Stop();
 
     private static bool Inside(SceneObject pressed, SceneObject? window) => window is not null && pressed.Transform.IsChildOf(window.Transform);
 }

@@ -11,8 +11,13 @@ public sealed partial class EasyJson
     /// </summary>
     internal sealed class ReadIndex
     {
-        // Per value, in document order: kind | child count << 3, start, length, values in its subtree, key start.
-        public const int Width = 5;
+        // The rows of the values in document order, each found by its offset in Rows. A value without members
+        // or elements takes two ints: kind | length << 4, start. An object or array with some takes four:
+        // kind | 8 | the ints its subtree takes << 4, start, length, the number of its members or elements;
+        // its children's rows follow it. A member's key is found from its value's place (see KeySpan).
+        public const int ParentBit = 8;
+        public const int SizeShift = 4;
+        public const int MaxSize = int.MaxValue >> SizeShift;
 
         public ReadIndex(string source, int[] rows)
         {
@@ -24,36 +29,69 @@ public sealed partial class EasyJson
 
         public int[] Rows { get; }
 
-        public JsonType Kind(int row) => (JsonType)(Rows[row * Width] & 7);
+        public JsonType Kind(int row) => (JsonType)(Rows[row] & 7);
 
-        public int ChildCount(int row) => Rows[row * Width] >>> 3;
+        public int ChildCount(int row) => (Rows[row] & ParentBit) != 0 ? Rows[row + 3] : 0;
 
-        public int Start(int row) => Rows[row * Width + 1];
+        public int Start(int row) => Rows[row + 1];
 
-        public int Length(int row) => Rows[row * Width + 2];
+        public int Length(int row) => (Rows[row] & ParentBit) != 0 ? Rows[row + 2] : Rows[row] >>> SizeShift;
+
+        public static int FirstChild(int row) => row + 4;
 
         /// <summary>The row after the value's subtree: its next sibling, if it has one.</summary>
-        public int After(int row) => row + Rows[row * Width + 3];
+        public int After(int row)
+        {
+            var head = Rows[row];
+            return row + ((head & ParentBit) != 0 ? head >>> SizeShift : 2);
+        }
 
-        /// <summary>Where a member's key text starts (after its opening quote).</summary>
-        public int KeyStart(int row) => Rows[row * Width + 4];
-
-        /// <summary>The member's key text as it stands in the source, escapes and all.</summary>
+        /// <summary>
+        /// The member's key text as it stands in the source, escapes and all: back from the value over white
+        /// space, the colon and white space to the key's closing quote, then to the first quote before it that no
+        /// backslash escapes (one after an even run of backslashes).
+        /// </summary>
         public ReadOnlySpan<char> KeySpan(int row)
         {
-            var start = KeyStart(row);
-            return Source.AsSpan(start, FastReader.KeyLength(Source, start));
+            var s = Source;
+            var p = Start(row) - 1;
+            while (ContainsWhiteToken(s[p]))
+            {
+                p--;
+            }
+
+            p--;
+            while (ContainsWhiteToken(s[p]))
+            {
+                p--;
+            }
+
+            var close = p;
+            var open = close - 1;
+            while (true)
+            {
+                while (s[open] != '"')
+                {
+                    open--;
+                }
+
+                var slashes = 0;
+                while (s[open - 1 - slashes] == '\\')
+                {
+                    slashes++;
+                }
+
+                if (slashes % 2 == 0)
+                {
+                    return s.AsSpan(open + 1, close - open - 1);
+                }
+
+                open -= slashes + 1;
+            }
         }
 
         /// <summary>Whether the member's key is this text as it stands in the source.</summary>
-        public bool KeyIs(int row, ReadOnlySpan<char> key)
-        {
-            // A text ending in an odd run of backslashes would escape the quote after it: no key reads as that.
-            var start = KeyStart(row);
-            var end = start + key.Length;
-            return end < Source.Length && Source[end] == '"' && Source.AsSpan(start, key.Length).SequenceEqual(key)
-                && (key.Length - key.TrimEnd('\\').Length) % 2 == 0;
-        }
+        public bool KeyIs(int row, ReadOnlySpan<char> key) => KeySpan(row).SequenceEqual(key);
     }
 
     /// <summary>
@@ -78,7 +116,10 @@ public sealed partial class EasyJson
         private static readonly string?[] s_keys = new string?[256];
         private readonly List<HashSet<int>> _keyHashes = [];
         private int[] _rows = [];
-        private int _count;
+        private int _used;
+        // The key texts (start, length) of the members of the objects being read, innermost last.
+        private int[] _keys = new int[64];
+        private int _keyTop;
         private string _s = "";
         private int _end;
 
@@ -90,16 +131,18 @@ public sealed partial class EasyJson
             {
                 reader._s = s;
                 reader._end = end;
-                reader._count = 0;
-                // Values are rarely closer than one per eight characters; the scratch grows if they are.
-                reader._rows = ArrayPool<int>.Shared.Rent(Math.Max(16, (end - start) / 8) * ReadIndex.Width);
+                reader._used = 0;
+                reader._keyTop = 0;
+                // Values are rarely closer than one per eight characters, and most take two or four ints;
+                // the scratch grows if they are closer.
+                reader._rows = ArrayPool<int>.Shared.Rent(Math.Max(16, (end - start) / 8 * 3));
                 var i = start;
-                if (!reader.ReadValue(ref i, 1, -1) || i != end)
+                if (!reader.ReadValue(ref i, 1) || i != end)
                 {
                     return null;
                 }
 
-                var index = new ReadIndex(s, reader._rows.AsSpan(0, reader._count * ReadIndex.Width).ToArray());
+                var index = new ReadIndex(s, reader._rows.AsSpan(0, reader._used).ToArray());
                 return new EasyJson(index, 0);
             }
             finally
@@ -111,27 +154,23 @@ public sealed partial class EasyJson
             }
         }
 
-        /// <summary>The length of the key text that starts at this position and ends at its closing quote.</summary>
-        public static int KeyLength(string s, int start) => s[start] == '"' ? 0 : FindQuote(s, start - 1, s.Length) - start;
-
-        /// <summary>The key text that starts at this position and ends at its closing quote.</summary>
-        public static string KeyText(string s, int start)
+        /// <summary>The string for a key text, shared with earlier reads of the same key where the cache has it.</summary>
+        public static string KeyText(ReadOnlySpan<char> span)
         {
-            var length = KeyLength(s, start);
+            var length = span.Length;
             if (length == 0)
             {
                 return "";
             }
 
-            var keys = s_keys;
             if (length > 32)
             {
-                return s.Substring(start, length);
+                return span.ToString();
             }
 
             // The slot comes from the length and the first, middle and last two characters, which tell most keys apart;
             // keys that share a slot only miss the cache.
-            var span = s.AsSpan(start, length);
+            var keys = s_keys;
             var hash = (uint)length;
             hash = hash * 31 + span[0];
             hash = hash * 31 + span[length >> 1];
@@ -147,10 +186,11 @@ public sealed partial class EasyJson
             return keys[slot] = span.ToString();
         }
 
-        private int AddRow(JsonType kind, int start, int keyStart)
+        // Room for a value's row: four ints for an object or array (two are given back if it stays empty), two for any other.
+        private int AddRow(JsonType kind, int start)
         {
-            var at = _count * ReadIndex.Width;
-            if (at + ReadIndex.Width > _rows.Length)
+            var at = _used;
+            if (at + 4 > _rows.Length)
             {
                 var bigger = ArrayPool<int>.Shared.Rent(_rows.Length * 2);
                 _rows.AsSpan(0, at).CopyTo(bigger);
@@ -159,85 +199,113 @@ public sealed partial class EasyJson
             }
             _rows[at] = (int)kind;
             _rows[at + 1] = start;
-            _rows[at + 3] = 1;
-            _rows[at + 4] = keyStart;
-            return _count++;
+            _used = at + (kind is JsonType.Object or JsonType.Array ? 4 : 2);
+            return at;
         }
 
-        private void CloseRow(int row, int end, int children)
+        private bool CloseRow(int row, int end, int children)
         {
-            var at = row * ReadIndex.Width;
-            _rows[at] |= children << 3;
-            _rows[at + 2] = end - _rows[at + 1];
-            _rows[at + 3] = _count - row;
+            var length = end - _rows[row + 1];
+            if (children == 0)
+            {
+                // Too long a value for its row: the table reads such a text.
+                if (length > ReadIndex.MaxSize)
+                {
+                    return false;
+                }
+
+                _rows[row] |= length << ReadIndex.SizeShift;
+                _used = row + 2;
+                return true;
+            }
+
+            var size = _used - row;
+            if (size > ReadIndex.MaxSize)
+            {
+                return false;
+            }
+
+            _rows[row] |= ReadIndex.ParentBit | (size << ReadIndex.SizeShift);
+            _rows[row + 2] = length;
+            _rows[row + 3] = children;
+            return true;
         }
 
-        private bool ReadValue(ref int i, int depth, int keyStart)
+        private void PushKey(int start, int length)
+        {
+            if (_keyTop + 2 > _keys.Length)
+            {
+                Array.Resize(ref _keys, _keys.Length * 2);
+            }
+
+            _keys[_keyTop++] = start;
+            _keys[_keyTop++] = length;
+        }
+
+        private bool ReadValue(ref int i, int depth)
         {
             var s = _s;
             var c = s[i];
             switch (c)
             {
                 case '{':
-                    return ReadObject(ref i, depth, keyStart);
+                    return ReadObject(ref i, depth);
                 case '[':
-                    return ReadArray(ref i, depth, keyStart);
+                    return ReadArray(ref i, depth);
                 case '"':
                 {
                     var close = FindQuote(i);
-                    if (close < 0)
-                        {
-                            return false;
-                        }
+                    if (close < 0 || !CloseRow(AddRow(JsonType.StringValue, i), close + 1, 0))
+                    {
+                        return false;
+                    }
 
-                        CloseRow(AddRow(JsonType.StringValue, i, keyStart), close + 1, 0);
                     i = close + 1;
                     return true;
                 }
                 case 'n':
-                    return ReadLiteral(ref i, "null", JsonType.NullValue, keyStart);
+                    return ReadLiteral(ref i, "null", JsonType.NullValue);
                 case 't':
-                    return ReadLiteral(ref i, "true", JsonType.BooleanValue, keyStart);
+                    return ReadLiteral(ref i, "true", JsonType.BooleanValue);
                 case 'f':
-                    return ReadLiteral(ref i, "false", JsonType.BooleanValue, keyStart);
+                    return ReadLiteral(ref i, "false", JsonType.BooleanValue);
                 default:
                 {
                     if (c is not (>= '0' and <= '9' or '-'))
-                        {
-                            return false;
-                        }
+                    {
+                        return false;
+                    }
 
-                        var j = i + 1;
+                    var j = i + 1;
                     while (j < _end && IsNumberBody(s[j]))
-                        {
-                            j++;
-                        }
-                        // The table ends a number only at a digit or minus sign.
-                        if (s[j - 1] is not (>= '0' and <= '9' or '-'))
-                        {
-                            return false;
-                        }
+                    {
+                        j++;
+                    }
+                    // The table ends a number only at a digit or minus sign.
+                    if (s[j - 1] is not (>= '0' and <= '9' or '-') || !CloseRow(AddRow(JsonType.NumValue, i), j, 0))
+                    {
+                        return false;
+                    }
 
-                        CloseRow(AddRow(JsonType.NumValue, i, keyStart), j, 0);
                     i = j;
                     return true;
                 }
             }
         }
 
-        private bool ReadLiteral(ref int i, string literal, JsonType kind, int keyStart)
+        private bool ReadLiteral(ref int i, string literal, JsonType kind)
         {
             if (i + literal.Length > _end || !_s.AsSpan(i, literal.Length).SequenceEqual(literal))
             {
                 return false;
             }
 
-            CloseRow(AddRow(kind, i, keyStart), i + literal.Length, 0);
+            CloseRow(AddRow(kind, i), i + literal.Length, 0);
             i += literal.Length;
             return true;
         }
 
-        private bool ReadObject(ref int i, int depth, int keyStart)
+        private bool ReadObject(ref int i, int depth)
         {
             if (depth > MaxDepth)
             {
@@ -245,7 +313,7 @@ public sealed partial class EasyJson
             }
 
             var s = _s;
-            var row = AddRow(JsonType.Object, i, keyStart);
+            var row = AddRow(JsonType.Object, i);
             var open = i;
             i++;
             SkipWhite(ref i);
@@ -256,13 +324,7 @@ public sealed partial class EasyJson
 
             if (s[i] == '}')
             {
-                if (!EmptyAccepted(open, i))
-                {
-                    return false;
-                }
-
-                CloseRow(row, ++i, 0);
-                return true;
+                return EmptyAccepted(open, i) && CloseRow(row, ++i, 0);
             }
             while (_keyHashes.Count < depth)
             {
@@ -270,7 +332,7 @@ public sealed partial class EasyJson
             }
 
             var hashes = _keyHashes[depth - 1];
-            var firstMemberRow = _count;
+            var firstKey = _keyTop;
             var members = 0;
             while (true)
             {
@@ -287,11 +349,12 @@ public sealed partial class EasyJson
 
                 var kStart = i + 1;
                 var kLength = close - i - 1;
-                if (members < HashedFrom ? RepeatsKey(firstMemberRow, kStart, kLength) : RepeatsHashedKey(hashes, firstMemberRow, members, kStart, kLength))
+                if (members < HashedFrom ? RepeatsKey(firstKey, kStart, kLength) : RepeatsHashedKey(hashes, firstKey, members, kStart, kLength))
                 {
                     return false;
                 }
 
+                PushKey(kStart, kLength);
                 i = close + 1;
                 SkipWhite(ref i);
                 if (i >= _end || s[i] != ':')
@@ -301,7 +364,7 @@ public sealed partial class EasyJson
 
                 i++;
                 SkipWhite(ref i);
-                if (i >= _end || !ReadValue(ref i, depth + 1, kStart))
+                if (i >= _end || !ReadValue(ref i, depth + 1))
                 {
                     return false;
                 }
@@ -316,8 +379,8 @@ public sealed partial class EasyJson
                 var c = s[i++];
                 if (c == '}')
                 {
-                    CloseRow(row, i, members);
-                    return true;
+                    _keyTop = firstKey;
+                    return CloseRow(row, i, members);
                 }
                 if (c != ',')
                 {
@@ -334,30 +397,26 @@ public sealed partial class EasyJson
 
         // A small object's keys are compared with each other directly; from this many members on,
         // a key is compared only when its hash was seen before in the object.
-        private bool RepeatsHashedKey(HashSet<int> hashes, int firstMemberRow, int members, int keyStart, int keyLength)
+        private bool RepeatsHashedKey(HashSet<int> hashes, int firstKey, int members, int keyStart, int keyLength)
         {
             if (members == HashedFrom)
             {
                 hashes.Clear();
-                for (var row = firstMemberRow; row < _count; row += _rows[row * ReadIndex.Width + 3])
+                for (var k = firstKey; k < _keyTop; k += 2)
                 {
-                    var otherStart = _rows[row * ReadIndex.Width + 4];
-                    hashes.Add(string.GetHashCode(_s.AsSpan(otherStart, FindQuote(_s, otherStart - 1, _end) - otherStart)));
+                    hashes.Add(string.GetHashCode(_s.AsSpan(_keys[k], _keys[k + 1])));
                 }
             }
-            return !hashes.Add(string.GetHashCode(_s.AsSpan(keyStart, keyLength))) && RepeatsKey(firstMemberRow, keyStart, keyLength);
+            return !hashes.Add(string.GetHashCode(_s.AsSpan(keyStart, keyLength))) && RepeatsKey(firstKey, keyStart, keyLength);
         }
 
         // Compares the key with the earlier keys of the object themselves.
-        private bool RepeatsKey(int firstMemberRow, int keyStart, int keyLength)
+        private bool RepeatsKey(int firstKey, int keyStart, int keyLength)
         {
             var key = _s.AsSpan(keyStart, keyLength);
-            for (var row = firstMemberRow; row < _count; row += _rows[row * ReadIndex.Width + 3])
+            for (var k = firstKey; k < _keyTop; k += 2)
             {
-                var at = row * ReadIndex.Width;
-                var otherStart = _rows[at + 4];
-                if (otherStart + keyLength < _end && _s[otherStart + keyLength] == '"'
-                    && _s.AsSpan(otherStart, keyLength).SequenceEqual(key))
+                if (_keys[k + 1] == keyLength && _s.AsSpan(_keys[k], keyLength).SequenceEqual(key))
                 {
                     return true;
                 }
@@ -365,7 +424,7 @@ public sealed partial class EasyJson
             return false;
         }
 
-        private bool ReadArray(ref int i, int depth, int keyStart)
+        private bool ReadArray(ref int i, int depth)
         {
             if (depth > MaxDepth)
             {
@@ -373,7 +432,7 @@ public sealed partial class EasyJson
             }
 
             var s = _s;
-            var row = AddRow(JsonType.Array, i, keyStart);
+            var row = AddRow(JsonType.Array, i);
             var open = i;
             i++;
             SkipWhite(ref i);
@@ -384,18 +443,12 @@ public sealed partial class EasyJson
 
             if (s[i] == ']')
             {
-                if (!EmptyAccepted(open, i))
-                {
-                    return false;
-                }
-
-                CloseRow(row, ++i, 0);
-                return true;
+                return EmptyAccepted(open, i) && CloseRow(row, ++i, 0);
             }
             var elements = 0;
             while (true)
             {
-                if (!ReadValue(ref i, depth + 1, -1))
+                if (!ReadValue(ref i, depth + 1))
                 {
                     return false;
                 }
@@ -410,8 +463,7 @@ public sealed partial class EasyJson
                 var c = s[i++];
                 if (c == ']')
                 {
-                    CloseRow(row, i, elements);
-                    return true;
+                    return CloseRow(row, i, elements);
                 }
                 if (c != ',')
                 {

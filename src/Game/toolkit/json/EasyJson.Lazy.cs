@@ -11,11 +11,9 @@ public sealed partial class EasyJson
 
     private EasyJson(ReadIndex index, int row)
     {
-        var rows = index.Rows;
-        var at = row * ReadIndex.Width;
         ValueType = index.Kind(row);
-        SetSlice(index.Source, rows[at + 1], rows[at + 2]);
-        if (ValueType is JsonType.Object or JsonType.Array && index.ChildCount(row) > 0)
+        SetSlice(index.Source, index.Start(row), index.Length(row));
+        if (index.ChildCount(row) > 0)
         {
             _state = index;
             _row = row;
@@ -38,6 +36,7 @@ public sealed partial class EasyJson
             return;
         }
 
+        var row = _row;
         if (ValueType == JsonType.Object)
         {
             _row = ~_row;
@@ -47,18 +46,15 @@ public sealed partial class EasyJson
             _state = null;
         }
 
-        var rows = index.Rows;
-        var count = index.ChildCount(_row < 0 ? ~_row : _row);
-        var source = index.Source;
-        var child = (_row < 0 ? ~_row : _row) + 1;
+        var count = index.ChildCount(row);
+        var child = ReadIndex.FirstChild(row);
         if (ValueType == JsonType.Object)
         {
             var members = new Dictionary<string, EasyJson>(count);
             for (var n = 0; n < count; n++)
             {
-                var at = child * ReadIndex.Width;
-                members.Add(FastReader.KeyText(source, rows[at + 4]), new EasyJson(index, child));
-                child += rows[at + 3];
+                members.Add(FastReader.KeyText(index.KeySpan(child)), new EasyJson(index, child));
+                child = index.After(child);
             }
             _object = members;
         }
@@ -68,7 +64,7 @@ public sealed partial class EasyJson
             for (var n = 0; n < count; n++)
             {
                 elements.Add(new EasyJson(index, child));
-                child += rows[child * ReadIndex.Width + 3];
+                child = index.After(child);
             }
             _array = elements;
         }
@@ -82,17 +78,15 @@ public sealed partial class EasyJson
             return null;
         }
 
-        var rows = index.Rows;
         var row = ~_row;
-        var origin = rows[row * ReadIndex.Width + 1];
+        var origin = index.Start(row);
         var count = index.ChildCount(row);
         var spans = new List<(int Start, int Length)>(count);
-        var child = row + 1;
+        var child = ReadIndex.FirstChild(row);
         for (var n = 0; n < count; n++)
         {
-            var at = child * ReadIndex.Width;
-            spans.Add((rows[at + 1] - origin, rows[at + 2]));
-            child += rows[at + 3];
+            spans.Add((index.Start(child) - origin, index.Length(child)));
+            child = index.After(child);
         }
         return spans;
     }

@@ -32,7 +32,7 @@ public sealed partial class EasyJson
 
     internal ReadOnlySpan<char> Text => TextSpan;
 
-    internal static string ReadKey(ReadIndex index, int row) => FastReader.KeyText(index.Source, index.KeyStart(row));
+    internal static string ReadKey(ReadIndex index, int row) => FastReader.KeyText(index.KeySpan(row));
 
     internal static string Decoded(ReadOnlySpan<char> text) => DecodeString(text);
 }

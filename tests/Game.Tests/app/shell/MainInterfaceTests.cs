@@ -103,6 +103,27 @@ public sealed class MainInterfaceTests : IDisposable
     }
 
     [Fact]
+    public void Every_network_second_once_loaded_the_head_recounts_the_verifications_left_from_the_record()
+    {
+        var record = new GameInfo();
+        GameInfo.Instance = record;
+        var head = Head();
+        NetworkManager.SetNetTime(new DateTime(2027, 3, 13, 10, 0, 0));
+        for (var i = 0; i < ConfigData.MaxVerifyCount; i++)
+        {
+            record.AddDayPulsarVerifyCount();
+        }
+
+        // The timer tasks' clock step, once a second in the game.
+        NetworkManager.UpdateNetTime();
+        Assert.False(head.fbrButton!.SceneObject.ActiveSelf);
+
+        head.Initilization(null);
+        NetworkManager.UpdateNetTime();
+        Assert.Equal((0, true), (head.teleRemainCount, head.fbrButton.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
     public void The_hint_panel_shows_for_three_seconds()
     {
         var head = Head();

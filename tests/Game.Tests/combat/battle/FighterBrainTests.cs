@@ -169,6 +169,25 @@ public sealed class FighterBrainTests : IDisposable
     }
 
     [Fact]
+    public void A_fighter_destroyed_with_its_model_takes_no_further_steps()
+    {
+        _w.Battle();
+        var tower = _w.Spawn(BattleWorld.Tower, 13);
+        var other = _w.Spawn(BattleWorld.Tower, 40);
+        _w.Spawn(BattleWorld.Soldier, 10);
+        _w.Start();
+        _w.RunSteps(20);
+        var steps = tower.ActiveTimer;
+
+        Engine.Scene.EngineObject.Destroy(tower.Model!.SceneObject);
+        _w.RunSteps(20);
+
+        Assert.False(tower.IsAlive);
+        Assert.InRange(tower.ActiveTimer, steps, steps + 1);
+        Assert.Equal(steps + 20, other.ActiveTimer);
+    }
+
+    [Fact]
     public void The_info_panel_lists_its_fighters_active_buffs_with_their_remaining_seconds()
     {
         // A bare panel with its buff lines: the card's name and level views belong to the card pages.

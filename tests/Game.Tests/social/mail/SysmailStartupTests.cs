@@ -105,8 +105,10 @@ public sealed class SysmailStartupTests : IDisposable
         _bench.PumpUntil(() => got is not null, "the version-update callback");
 
         var notes = Assert.Single(got!);
-        Assert.Equal(("版本更新说明", 3), (notes.Title, notes.Contents.Count));
-        Assert.Equal(_bench.Backend.BaseAddress + "pages/download", notes.Contents[2].Url);
+        Assert.Equal(("版本更新说明", 4), (notes.Title, notes.Contents.Count));
+        // A block of a kind unknown here is kept as it came, and the blocks after it read on.
+        Assert.Equal(((SysmailContentType)7, "新版本才有的内容块"), (notes.Contents[2].Type, notes.Contents[2].Text));
+        Assert.Equal(_bench.Backend.BaseAddress + "pages/download", notes.Contents[3].Url);
         Assert.Contains("\"id\":\"\",\"level\":999,\"version\":2021111111", _bench.Backend.Requests.To("/tamsk/sysmail/getByCondition")[0].BodyText);
     }
 }
