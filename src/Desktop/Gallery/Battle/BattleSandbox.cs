@@ -53,6 +53,7 @@ public sealed class BattleSandbox : Component, ICombatHud
     private List<Item>? _replay;
     private List<Item>? _lastDeployment;
     private int _placed;
+    private int _search;
     private float _beforePause = 1f;
     private Action<BattleData, bool>? _over;
 
@@ -126,11 +127,50 @@ public sealed class BattleSandbox : Component, ICombatHud
     {
         ArgumentNullException.ThrowIfNull(sample);
         Clear();
+        _search++;
         Sample = sample;
         TitleText = BattleTexts.SampleTitle(sample.Name);
         _lastDeployment = null;
         _replay = scripted ? [.. sample.Script] : null;
         Begin();
+    }
+
+    /// <summary>
+    /// Asks the backend for the opponents at the player's level and plays the first one that has an
+    /// id with its defence layout (fetched too); the title says so when nobody or no backend answers.
+    /// </summary>
+    public void FindOpponent(bool scripted = false)
+    {
+        var search = ++_search;
+        TitleText = BattleTexts.Searching;
+        GameInfo.Instance ??= new GameInfo();
+        BattleData.GetEnemyListInfo(list =>
+        {
+            if (search != _search || !IsAlive)
+            {
+                return;
+            }
+
+            if (list.FirstOrDefault(b => !string.IsNullOrEmpty(b.id)) is not { } opponent)
+            {
+                TitleText = BattleTexts.NoOpponent;
+                return;
+            }
+
+            opponent.LoadLayoutItems(() =>
+            {
+                if (search == _search && IsAlive)
+                {
+                    Choose(SandboxSample.Opponent(opponent), scripted);
+                }
+            });
+        }, _ =>
+        {
+            if (search == _search && IsAlive)
+            {
+                TitleText = BattleTexts.NoBackend;
+            }
+        });
     }
 
     /// <summary>Gives the fight up: the attackers lose.</summary>

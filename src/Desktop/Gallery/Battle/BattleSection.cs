@@ -57,14 +57,18 @@ public static class BattleSection
         var (maps, labs) = cards ? SandboxCards.Levels(panel.World) : ([], []);
         var samples = SandboxSample.List(maps, labs);
         var chosen = samples.FirstOrDefault(s => s.Key == panel.Argument) ?? samples[0];
-        Build(panel, samples, chosen);
+        var state = Build(panel, samples, chosen);
+        if (cards && panel.Argument == SandboxSample.OpponentKey)
+        {
+            state.FindOpponent(scripted: true);
+        }
     }
 
     /// <summary>The battle of the area, arc and special bullets and their buffs.</summary>
     public static void BuildSpecials(GalleryPanel panel) =>
         Build(panel, [], SandboxSample.Demo("specials", BattleTexts.SpecialTitle, SpecialTowers, SpecialSoldiers));
 
-    private static void Build(GalleryPanel panel, IReadOnlyList<SandboxSample> samples, SandboxSample first)
+    private static BattleSandbox Build(GalleryPanel panel, IReadOnlyList<SandboxSample> samples, SandboxSample first)
     {
         var world = panel.World;
         var cards = SandboxCards.Ensure(world, first.Cards.Concat(first.Script.Select(i => i.ItemID)).Concat((first.Battle().LayoutItems ?? []).Select(i => i.ItemID)));
@@ -98,6 +102,8 @@ public static class BattleSection
             state.Choose(first, scripted: true);
             state.TitleText = samples.Count == 0 ? first.Name : state.TitleText;
         }
+
+        return state;
     }
 
     /// <summary>The x at and left of which an attacker has crossed the border.</summary>
@@ -200,7 +206,7 @@ public static class BattleSection
         const float width = 156f;
         const float height = 38f;
         const float gap = 6f;
-        var rows = (state.Samples.Count + 1) / 2;
+        var rows = (state.Samples.Count + 2) / 2;
         var list = ControlLook.Panel(panel.Root, "Samples", new Vector2((2 * width) + (3 * gap), 46 + (rows * (height + gap))), default, VisualStyle.Panel);
         var rt = list.RectTransform();
         rt.SetAnchors(new Vector2(0, 1));
@@ -217,6 +223,13 @@ public static class BattleSection
             GalleryStyle.Restyle(button, VisualStyle.Text);
             button.OnClick.AddListener(() => state.Choose(sample));
         }
+
+        // The opponent from the backend, found when pressed.
+        var n = state.Samples.Count;
+        var opponent = list.NewButton($"Sample-{SandboxSample.OpponentKey}", BattleTexts.OpponentName, new Vector2(width, height),
+            new Vector2((n % 2 == 0 ? -1 : 1) * ((width + gap) / 2), top - 46 - ((n / 2) * (height + gap)) - (height / 2)), VisualStyle.Accent, 19f);
+        GalleryStyle.Restyle(opponent, VisualStyle.Sky);
+        opponent.OnClick.AddListener(() => state.FindOpponent());
     }
 
     // The player's cards above the bottom bar, with the placing hint.

@@ -22,6 +22,12 @@ internal static class BattleTexts
     public static readonly StringLan SampleName = new("示例对局", "Sample battle");
     public static readonly StringLan EmptyName = new("无防守", "No defenders");
     public static readonly StringLan OneTowerName = new("单塔", "One tower");
+    public static readonly StringLan OpponentName = new("NPC 对手", "NPC opponent");
+    public static readonly StringLan Searching = new("正在查找对手…", "Looking for an opponent…");
+    public static readonly StringLan NoOpponent = new("没有找到对手", "No opponent found");
+    public static readonly StringLan NoBackend = new("查找失败：后端没有应答", "The search failed: no answer from the backend");
+    public static readonly StringLan DefendName = new("防守演示", "Defend");
+    public static readonly StringLan OpenLabName = new("无目标实验", "Lab, no targets");
     public static readonly StringLan Deploy = new("选卡牌，再点己方格子放置（另一键移除），然后开战", "Pick a card, click your cells to place it (the other button removes), then Fight");
     public static readonly StringLan Log = new("战斗记录", "Battle log");
 

@@ -28,8 +28,8 @@ public sealed record SandboxSample(string Key, StringLan Name, Func<BattleData> 
             soldiers.Select(s => s.Card).Distinct().ToList(), Items(soldiers));
 
     /// <summary>
-    /// The sandbox's list: the sample battle, each story map and lab mission, a layout without
-    /// defenders and one tower alone. A level's card bar holds its available cards, else the sample
+    /// The sandbox's list: the sample battle, each story map and lab mission, a story battle the
+    /// player defends, a lab mission without targets, a layout without defenders and one tower alone. A level's card bar holds its available cards, else the sample
     /// soldiers or towers for the player's side.
     /// </summary>
     public static List<SandboxSample> List(IReadOnlyList<MapData> maps, IReadOnlyList<LabMissionData> labs)
@@ -49,9 +49,28 @@ public sealed record SandboxSample(string Key, StringLan Name, Func<BattleData> 
             list.Add(Level(string.Create(CultureInfo.InvariantCulture, $"lab{lab.ID}"), BattleTexts.LabName(lab.Name ?? "", lab.ID), () => new BattleData(lab), lab.PlayerTeam, Available(lab.AvailableItems)));
         }
 
+        // Two levels the game's tables do not hold: a story battle the player defends against soldiers,
+        // and a lab mission without target cards.
+        list.Add(Level("defend", BattleTexts.DefendName, () => Plain([At("Item202", 0 * 9 + 1), At("Item201", 1 * 9 + 0), At("Item208", 2 * 9 + 1), At("Item206", 3 * 9 + 0), At("Item202", 4 * 9 + 1)], Team.Defenser), Team.Defenser, []));
+        list.Add(Level("lab-open", BattleTexts.OpenLabName, () => new BattleData
+        {
+            BattleMode = CombatMode.LabMissionMode, PlayerTeam = Team.Attacker, PassTimeLimit = 60, LabType = LabTypes.FeedBack, RecommendCards = [],
+            LayoutItems = [At("Item401", 2 * 9 + 6)],
+        }, Team.Attacker, []));
         list.Add(Level("empty", BattleTexts.EmptyName, () => Plain([]), Team.Attacker, []));
         list.Add(Level("tower", BattleTexts.OneTowerName, () => Plain([At("Item401", 2 * 9 + 5)]), Team.Attacker, []));
         return list;
+    }
+
+    /// <summary>The key of the opponent from the backend, whose sample is made when it answers.</summary>
+    public const string OpponentKey = "npc";
+
+    /// <summary>An opponent from the backend: its defence layout against the sample soldiers; its name is the caption.</summary>
+    public static SandboxSample Opponent(BattleData opponent)
+    {
+        ArgumentNullException.ThrowIfNull(opponent);
+        var name = opponent.username is { Length: > 0 } n ? n : opponent.id ?? "";
+        return Level(OpponentKey, new StringLan(name, name), () => opponent, Team.Attacker, []);
     }
 
     /// <summary>True for a soldier or tower card, which stands on a cell (not a magic card).</summary>
@@ -80,8 +99,8 @@ public sealed record SandboxSample(string Key, StringLan Name, Func<BattleData> 
 
     private static List<string> Available(List<MapItem>? items) => [.. (items ?? []).Select(i => i.Id).Where(IsPlaced).Distinct()];
 
-    private static BattleData Plain(List<Item> layout) =>
-        new() { BattleMode = CombatMode.StoryMode, PlayerTeam = Team.Attacker, PassTimeLimit = 60, LayoutItems = layout };
+    private static BattleData Plain(List<Item> layout, Team side = Team.Attacker) =>
+        new() { BattleMode = CombatMode.StoryMode, PlayerTeam = side, PassTimeLimit = 60, LayoutItems = layout };
 
     private static List<Item> Items(IEnumerable<(string Card, int Column, int Row)> placements) =>
         [.. placements.Select(p => At(p.Card, p.Row * 9 + p.Column))];

@@ -100,7 +100,7 @@ public static class FighterTemplates
         }
     }
 
-    /// <summary>Debris: an animator with one clip of the row's length.</summary>
+    /// <summary>Debris: an animator with one clip of the row's length, in which the pieces fly out and sink.</summary>
     public static SceneObject BuildDebris(DebrisRow row)
     {
         var root = new SceneObject(row.Id);
@@ -109,6 +109,7 @@ public static class FighterTemplates
         {
             var angle = i * MathF.Tau / 5f;
             var piece = BattleLook.Burst(root, ModelShape.Box, VisualStyle.Shape, 0.22f + (0.05f * (i % 2)));
+            piece.Name = $"Piece{i}";
             piece.Transform.LocalPosition = new Vector3(MathF.Cos(angle) * 0.5f, 0.1f, MathF.Sin(angle) * 0.5f);
             piece.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle);
         }
@@ -128,7 +129,7 @@ public static class FighterTemplates
             });
         }
 
-        var controller = new AnimatorController(row.Id) { DefaultState = "Break" }.State("Break", new AnimationClip("Break", row.Length));
+        var controller = new AnimatorController(row.Id) { DefaultState = "Break" }.State("Break", FighterClips.Debris(row.Length, 5));
         root.AddComponent(new Animator { Controller = controller });
         root.AddComponent(new BrokenModel { m_guid = row.Id });
         return root;
@@ -140,7 +141,7 @@ public static class FighterTemplates
         var controller = new AnimatorController(name);
         foreach (var state in CombatTemplates.ModelStates)
         {
-            controller.State(state, new AnimationClip(state, 0.5f, loop: state is SoldierAI.IdleState or SoldierAI.MoveState));
+            controller.State(state, FighterClips.For(state));
         }
 
         controller.DefaultState = CombatTemplates.ModelStates[0];

@@ -102,6 +102,47 @@ public sealed class BattleSectionScreenshotTests(XDisplay display) : IDisposable
         File.Copy(_temp.File("shots/fight.png"), Path.Combine(Path.GetTempPath(), "qv-battle-fight.png"), overwrite: true);
     }
 
+    [SkippableFact]
+    public async Task After_the_layout_without_defenders_the_banner_shows_the_victory()
+    {
+        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
+        using var host = new HeadlessHost();
+        TestEnvironment.Require(GalleryBadgesTests.HasContent(host.World), "No content outputs: run ./test.");
+        // Headless first: the frame the soldiers' crossing ends the fight.
+        Screen.Of(host.World).SetSize(1280, 720);
+        host.World.Configuration.Override(DataTables.DataRoot, BuiltContent.Output.HotDataRoot);
+        GalleryScene.Build(host.World, "ui-gallery/battle/empty");
+        var sandbox = host.World.FindObjectsOfType<BattleSandbox>().Single();
+        var frames = 0;
+        while (sandbox.Outcome is null && frames < 50 * 60)
+        {
+            host.RunFrame(0.02);
+            frames++;
+        }
+
+        Assert.True(sandbox.Outcome, $"the layout without defenders ended {sandbox.Outcome} after {frames} frames");
+        host.RunFrames(5, 0.02);
+        var shot = await GalleryShot.TakeAsync(display.Name!, _temp.File("shots/empty.png"), "ui-gallery/battle/empty", frames + 5,
+            dataRoot: _temp.File("data"), extra: BuiltContent.Environment, frameTime: 0.02);
+        File.Copy(_temp.File("shots/empty.png"), Path.Combine(Path.GetTempPath(), "qv-battle-empty.png"), overwrite: true);
+
+        // The banner's 胜利 in the positive green, where the layout puts its label.
+        LayoutPass.RunAll(host.World);
+        Assert.Equal("胜利", sandbox.Result!.Text);
+        var rect = sandbox.Result.RectTransform.ScreenRect;
+        var green = 0;
+        for (var y = (int)rect.Y; y < (int)(rect.Y + rect.Height); y++)
+        {
+            for (var x = (int)rect.X; x < (int)(rect.X + rect.Width); x++)
+            {
+                var (r, g, b) = Pixel(shot, x, shot.Height - 1 - y);
+                green += g > r + 40 && g > b + 30 && g > 140 ? 1 : 0;
+            }
+        }
+
+        Assert.True(green > 200, $"the banner shows {green} green glyph pixels");
+    }
+
     private static (int R, int G, int B) Pixel(ImageResult image, int x, int y)
     {
         x = Math.Clamp(x, 0, image.Width - 1);

@@ -313,4 +313,57 @@ public sealed class BattleSectionTests : IDisposable
 
         Assert.True(checkedBars > 0, "no bar showed");
     }
+
+    [SkippableFact]
+    public void Walking_soldiers_sway_attacking_ones_kick_back_and_debris_flies_out_and_sinks()
+    {
+        var sandbox = Open();
+        var swayed = new HashSet<string>();
+        var start = (System.Numerics.Vector3?)null;
+        var farthest = 0f;
+        var lowest = float.MaxValue;
+        BrokenModel? debris = null;
+        for (var i = 0; i < 60 * 60 && sandbox.Outcome is null && (swayed.Count < 2 || debris is null || debris.Active); i++)
+        {
+            _host.RunFrame();
+            foreach (var soldier in CombatManager.CombatAIList.OfType<SoldierAI>().Where(s => s.Alived && s.Model!.BodyFlag == BodyFlag.Human))
+            {
+                var turn = soldier.Model!.Transform.Find("BodyPoint/BodyLook")!.LocalEulerAngles;
+                var state = soldier.Model.Animator!.CurrentStateName;
+                if (turn.LengthSquared() > 1f && state is SoldierAI.MoveState or SoldierAI.AttackState)
+                {
+                    swayed.Add(state);
+                }
+            }
+
+            debris ??= _host.World.FindObjectsOfType<BrokenModel>().FirstOrDefault(d => d.Active);
+            if (debris is { Active: true })
+            {
+                var piece = debris.Transform.Find("Piece0")!.LocalPosition;
+                start ??= piece;
+                farthest = MathF.Max(farthest, new System.Numerics.Vector2(piece.X, piece.Z).Length());
+                lowest = MathF.Min(lowest, piece.Y);
+            }
+        }
+
+        Assert.Equal([SoldierAI.AttackState, SoldierAI.MoveState], swayed.Order());
+        Assert.NotNull(start);
+        Assert.True(new System.Numerics.Vector2(start!.Value.X, start.Value.Z).Length() < 0.2f, $"the piece starts at {start}, not in the middle");
+        Assert.True(farthest > 0.5f, $"the piece flew out only {farthest}");
+        Assert.True(lowest < 0f, $"the piece never sank ({lowest})");
+    }
+
+    [SkippableFact]
+    public void With_English_in_force_the_sandbox_speaks_English()
+    {
+        StringLan.LanguageInForce = () => Language.EN;
+        var sandbox = Open("ui-gallery/battle/map1");
+        _host.RunFrames(3);
+        Assert.Equal("Battle sandbox · Story map 1", sandbox.Title!.Text);
+        Assert.EndsWith(" s left", sandbox.Timer!.Text, StringComparison.Ordinal);
+        Assert.StartsWith("Attack ", sandbox.Sides!.Text, StringComparison.Ordinal);
+        Assert.Equal(["Fight", "Surrender", "Continue", "Again", "Pause"],
+            new[] { "Fight", "Surrender", "Continue", "Again", "Pause" }.Select(n => Named(n).SceneObject.GetComponentInChildren<Label>()!.Text));
+        Assert.Equal("Battles", _host.World.FindObjectsOfType<Label>().Single(l => l.SceneObject.Name == "Caption" && l.SceneObject.Transform.Parent!.SceneObject.Name == "Samples").Text);
+    }
 }
