@@ -120,7 +120,8 @@ public class SampleBattleStepBenchmarks
 /// <summary>
 /// A whole battle of the sample cards with a 3-minute limit, headless, from the start of the fight to
 /// its result: every tower card defends lanes 0 to 3, a wall stands alone in lane 4, and a wave of every
-/// soldier card comes in every 6 seconds, so the fight lasts until the time runs out.
+/// soldier card comes in every 6 seconds, so the fight lasts until the time runs out. Every spell card
+/// is cast once, at its own scripted step, on the cell where it acts.
 /// </summary>
 [MemoryDiagnoser]
 public class WholeBattleBenchmarks
@@ -128,11 +129,22 @@ public class WholeBattleBenchmarks
     private const int TimeLimit = 180;
     private const int WaveSteps = 300;
 
+    /// <summary>When and where each spell card is cast: its step, card and cell (column, row).</summary>
+    private static readonly (int Step, string Card, int Column, int Row)[] Casts =
+    [
+        (150, "Item301", 4, 1), (500, "Item302", 4, 2), (900, "Item303", 3, 0), (1300, "Item304", 1, 1), (1700, "Item305", 1, 2),
+        (2100, "Item306", 4, 3), (2500, "Item307", 5, 1), (2900, "Item308", 3, 2), (3300, "Item309", 2, 1), (3700, "Item310", 1, 3),
+    ];
+
     private SampleBattleWorld _world = null!;
     private bool? _result;
 
     /// <summary>Steps of the last battle.</summary>
     public int Steps { get; private set; }
+
+    /// <summary>"none": soldiers and towers only; "each": every spell card cast once besides.</summary>
+    [Params("none", "each")]
+    public string Spells { get; set; } = "each";
 
     [GlobalSetup]
     public void Setup()
@@ -174,6 +186,14 @@ public class WholeBattleBenchmarks
             if (Steps % WaveSteps == 0)
             {
                 Wave();
+            }
+
+            foreach (var (step, card, column, row) in Casts)
+            {
+                if (step == Steps && Spells == "each")
+                {
+                    _world.Cast(card, column, row);
+                }
             }
 
             _world.Host.RunFixedSteps(1);

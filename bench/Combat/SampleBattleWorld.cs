@@ -26,6 +26,9 @@ internal sealed class SampleBattleWorld : IDisposable
         "Item420", "Item421", "Item422", "Item423", "Item424", "Item425", "Item426", "Item427", "Item428", "Item429", "Item430",
     ];
 
+    /// <summary>The sample spells, one card per kind: area, lane, stun, meteor, electric ball, black hole, repair, guide, turret, summon.</summary>
+    public static readonly string[] Spells = ["Item301", "Item302", "Item303", "Item304", "Item305", "Item306", "Item307", "Item308", "Item309", "Item310"];
+
     public readonly HeadlessHost Host = new();
     public readonly CombatManager Manager;
     private readonly Hud _hud = new();
@@ -48,7 +51,7 @@ internal sealed class SampleBattleWorld : IDisposable
         CombatHud.Current = _hud;
         CombatTrace.Current = null;
         Host.RunFrame();
-        var missing = Soldiers.Concat(Towers).Where(id => DataHandler.GetData<CardData>(id) is null).ToList();
+        var missing = Soldiers.Concat(Towers).Concat(Spells).Where(id => DataHandler.GetData<CardData>(id) is null).ToList();
         if (missing.Count > 0)
         {
             throw new InvalidOperationException("The built content lacks the cards " + string.Join(", ", missing));
@@ -85,6 +88,18 @@ internal sealed class SampleBattleWorld : IDisposable
     /// <summary>Places a card's fighter at a world position.</summary>
     public void PlaceAt(string card, Vector3 position, bool attacker) =>
         FighterFactory.Current!.CreateFighter(new Item(card, 1, 1, 0, false), position, attacker);
+
+    /// <summary>Casts a spell card for the attackers on a grid cell (row × 9 + column), as the battle's card bar does.</summary>
+    public void Cast(string card, int column, int row)
+    {
+        var data = new CombatDataModel(card, 1, PulsarPropertyAddition.Default);
+        if (data.Prefab?.Load<PrefabRoot>() is not IFighterCreated spell)
+        {
+            throw new InvalidOperationException($"The card {card} names no spell template");
+        }
+
+        spell.OnFighterCreated(data, ((IBuildGrid)TDGridManager.Instance!).CellPosition((row * 9) + column), true);
+    }
 
     /// <summary>Starts the fight at the same phase of the frame loop every time.</summary>
     public void Start()

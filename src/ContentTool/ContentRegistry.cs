@@ -71,6 +71,8 @@ public static class ContentRegistry
         new AppliedBuffsHaveRecords(),
         new BuffCarriersAreCarriers(),
         new SplittersListCards(),
+        new MagicCardsAreSpells(),
+        new SpellTemplatesSound(),
         new CandidatesWellFormed(),
         new HelpRequestsWellFormed(),
         new DailyMissionsResolve(),

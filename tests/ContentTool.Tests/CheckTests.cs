@@ -1,5 +1,6 @@
 using ContentTool.Build;
 using ContentTool.Checks;
+using QuorvaneProject.Combat;
 
 namespace ContentTool.Tests;
 
@@ -159,6 +160,7 @@ public sealed class BuffCheckTests
 
         Assert.Equal(
             [
+                ("design/cards/cards.jsonc", "Item301", "its spell \"MagicFirePoint\" applies FireHurt, which has no buff record"),
                 ("design/cards/cards.jsonc", "Item421", "its bullet \"AreaShell\" applies FireHurt, which has no buff record"),
                 ("design/buffs/buffs.jsonc", "Hook", "its carrier \"BuffCarrierStopAction\" carries StopAction"),
                 ("design/buffs/buffs.jsonc", "ShedBlood", "its carrier \"FightModel\" is not a buff carrier template"),
@@ -180,6 +182,55 @@ public sealed class BuffCheckTests
             [
                 ("ScatteringBullet", "the splitter lists no existing card"),
                 ("ScatteringBullet", "the splitter lists \"Item421\", which is no card"),
+            ],
+            breaches.Select(b => (b.Record, b.Message)).ToArray());
+    }
+}
+
+public sealed class SpellCheckTests
+{
+    [Fact]
+    public void A_spell_card_without_a_spell_template_is_reported()
+    {
+        var content = Fixtures.CopyOfContent();
+        var file = Path.Combine(content, "design", "cards", "cards.jsonc");
+        var text = File.ReadAllText(file)
+            .Replace("\"prefabPath\": \"MagicFirePoint\"", "\"prefabPath\": \"HumanBody\"", StringComparison.Ordinal)
+            .Replace("\"prefabPath\": \"MagicEleBall\"", "\"prefabPath\": \"NoSuchSpell\"", StringComparison.Ordinal)
+            .Replace("\"prefabPath\": \"MagicRallyLine\", ", "", StringComparison.Ordinal);
+        File.WriteAllText(file, text);
+
+        var breaches = ContentCheck.Run(Fixtures.Project(null, content), [new MagicCardsAreSpells()]);
+
+        Assert.Equal(
+            [
+                ("Item301", "the template \"HumanBody\" is no spell"),
+                ("Item302", "the spell \"NoSuchSpell\" has no resource row"),
+                ("Item305", "the spell card names no spell template"),
+            ],
+            breaches.Select(b => (b.Record, b.Message)).ToArray());
+    }
+
+    [Fact]
+    public void Spell_periods_of_zero_and_a_turret_without_a_ball_are_reported()
+    {
+        SpellTemplates.Spell[] table =
+        [
+            new("Quiet", () => new StaticPointMagic { magicFlag = MagicBase.MagicType.瞬时伤害, searchFramerate = 0, activeFramerate = 0 }),
+            new("Burning", () => new StaticPointMagic { magicFlag = MagicBase.MagicType.持续伤害, activeFramerate = -1 }),
+            new("Still", () => new GuideMagic { updateFramerate = 0 }),
+            new("Unarmed", () => new NeuTankMagic()),
+            .. SpellTemplates.Table,
+        ];
+
+        var breaches = ContentCheck.Run(Fixtures.Project(null, Fixtures.CopyOfContent()), [new SpellTemplatesSound(table)]);
+
+        Assert.Equal(
+            [
+                ("Quiet", "its period searchFramerate is 0, not positive"),
+                ("Burning", "its period activeFramerate is -1, not positive"),
+                ("Still", "its period updateFramerate is 0, not positive"),
+                ("Unarmed", "the turret fires no magic ball"),
             ],
             breaches.Select(b => (b.Record, b.Message)).ToArray());
     }

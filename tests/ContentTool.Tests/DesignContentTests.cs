@@ -39,7 +39,7 @@ public sealed class DesignContentTests : IDisposable
     {
         Assert.Empty(_errors);
         var cards = DataHandler.CardDataList;
-        Assert.Equal((11, 4, 17, 1), (cards.Count(c => c.SelfType == FighterFlag.Attacker), cards.Count(c => c.SelfType == FighterFlag.Magic),
+        Assert.Equal((11, 10, 17, 1), (cards.Count(c => c.SelfType == FighterFlag.Attacker), cards.Count(c => c.SelfType == FighterFlag.Magic),
             cards.Count(c => c.SelfType == FighterFlag.Defenser), cards.Count(c => c.SelfType == (FighterFlag.None | FighterFlag.Defenser))));
         Assert.Equal(Enum.GetValues<AttackProperty>(), cards.Select(c => c.AtkProperty).Distinct().Order());
         Assert.Equal(Enum.GetValues<RarityEnum>(), cards.Select(c => c.Rarity).Distinct().Order());

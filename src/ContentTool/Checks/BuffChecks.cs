@@ -5,7 +5,7 @@ using QuorvaneProject.Combat;
 
 namespace ContentTool.Checks;
 
-/// <summary>Every buff kind that a card's bullet applies has a buff record, and the bullets and carriers built in code are the ones they claim.</summary>
+/// <summary>Every buff kind that a card's bullet or spell applies has a buff record, and the bullets and carriers built in code are the ones they claim.</summary>
 public sealed class AppliedBuffsHaveRecords : IContentCheck
 {
     public string Name => "applied buffs have records";
@@ -15,14 +15,30 @@ public sealed class AppliedBuffsHaveRecords : IContentCheck
         var design = context.Get<DesignSource>();
         var kinds = design.Buffs.Records.Select(r => r.Record.BuffType).ToHashSet();
         var applied = BulletBuffs();
+        var spells = SpellBuffs();
         foreach (var (file, id, card) in design.Cards.Records)
         {
             if (applied.TryGetValue(card.BulletPath, out var kind) && !kinds.Contains(kind))
             {
                 yield return new Breach(Name, file, id, $"its bullet \"{card.BulletPath}\" applies {kind}, which has no buff record");
             }
+
+            if (spells.TryGetValue(card.PrefabPath, out var spellKind) && spellKind != CombatBuffType.None && !kinds.Contains(spellKind))
+            {
+                yield return new Breach(Name, file, id, $"its spell \"{card.PrefabPath}\" applies {spellKind}, which has no buff record");
+            }
         }
     }
+
+    /// <summary>The buff kind each spell template built in code applies, by resource id (None for a spell without one).</summary>
+    public static Dictionary<string, CombatBuffType> SpellBuffs() =>
+        SpellTemplates.Table.ToDictionary(t => t.Id, t => t.Make() switch
+        {
+            StaticPointMagic point => point.buffType,
+            EleBallMagic ball => ball.eleBuff,
+            BlackHoleMagic hole => hole.blackHoleBuff,
+            _ => CombatBuffType.None,
+        }, StringComparer.Ordinal);
 
     /// <summary>The buff kind each bullet template built in code applies, by resource id.</summary>
     public static Dictionary<string, CombatBuffType> BulletBuffs() =>

@@ -23,6 +23,7 @@ public static class GallerySections
         new("levels", "关卡编辑 Levels", BuildGrid.LevelsSection.Build),
         new("battle", "战斗 Battle", Battle.BattleSection.Build),
         new("battle-specials", "特种弹药 Specials", Battle.BattleSection.BuildSpecials),
+        new("battle-spells", "法术 Spells", Battle.BattleSection.BuildSpells),
         new("controls", "控件 Controls", ControlsSection.Build),
         new("player", "玩家 Player", PlayerSection.Build),
         new("session", "会话 Session", SessionSection.Build),

@@ -13,6 +13,12 @@ public sealed partial class World
     private bool _needsCompaction;
     private int _iterating;
 
+    // The activation walk's snapshots, one array per nesting depth, kept by this world alone. A pool shared
+    // by the process (ArrayPool.Shared) hands arrays between threads and drops some after full collections,
+    // so a battle step would allocate whenever another world's thread or a trim took one.
+    private readonly SnapshotArrays<Component> _componentSnapshots = new();
+    private readonly SnapshotArrays<Transform> _childSnapshots = new();
+
     /// <summary>Number of live objects in the running scene.</summary>
     public int ObjectCount => _objects.Count;
 
@@ -160,10 +166,10 @@ public sealed partial class World
         if (now != o.ActiveInHierarchy)
         {
             o.SetActiveInHierarchy(now);
-            // A snapshot in a rented array: hooks may add or remove components, and pooled views
+            // A snapshot in a kept array: hooks may add or remove components, and pooled views
             // are switched on and off in every battle step, so this must not allocate.
             var count = o.ComponentList.Count;
-            var components = count == 0 ? [] : System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+            var components = count == 0 ? [] : _componentSnapshots.Take(count);
             try
             {
                 o.ComponentList.CopyTo(0, components, 0, count);
@@ -193,7 +199,7 @@ public sealed partial class World
             {
                 if (count > 0)
                 {
-                    System.Buffers.ArrayPool<Component>.Shared.Return(components, clearArray: true);
+                    _componentSnapshots.Release(count);
                 }
             }
         }
@@ -205,7 +211,7 @@ public sealed partial class World
             return;
         }
 
-        var snapshot = System.Buffers.ArrayPool<Transform>.Shared.Rent(childCount);
+        var snapshot = _childSnapshots.Take(childCount);
         try
         {
             children.CopyTo(0, snapshot, 0, childCount);
@@ -220,7 +226,7 @@ public sealed partial class World
         }
         finally
         {
-            System.Buffers.ArrayPool<Transform>.Shared.Return(snapshot, clearArray: true);
+            _childSnapshots.Release(childCount);
         }
     }
 
@@ -421,5 +427,41 @@ public sealed partial class World
         _lateList.RemoveAll(static c => c.Stage == LifeStage.Destroyed);
         _appList.RemoveAll(static c => c.Stage == LifeStage.Destroyed);
         _pendingBegin.RemoveAll(static c => c.Stage == LifeStage.Destroyed);
+    }
+
+    /// <summary>
+    /// Arrays for nested snapshots, taken and released in stack order: each depth keeps its array,
+    /// grown when a snapshot outgrows it, so a walk that repeats allocates nothing.
+    /// </summary>
+    private sealed class SnapshotArrays<T>
+        where T : class
+    {
+        private readonly List<T[]> _byDepth = [];
+        private int _depth;
+
+        public T[] Take(int count)
+        {
+            if (_depth == _byDepth.Count)
+            {
+                _byDepth.Add([]);
+            }
+
+            var array = _byDepth[_depth];
+            if (array.Length < count)
+            {
+                array = new T[Math.Max(16, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)count))];
+                _byDepth[_depth] = array;
+            }
+
+            _depth++;
+            return array;
+        }
+
+        /// <summary>Releases the newest array taken, clearing the <paramref name="count"/> entries it was given.</summary>
+        public void Release(int count)
+        {
+            _depth--;
+            Array.Clear(_byDepth[_depth], 0, count);
+        }
     }
 }

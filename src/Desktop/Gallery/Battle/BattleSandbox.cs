@@ -13,8 +13,10 @@ namespace Desktop.Gallery.Battle;
 /// Plays the sandbox's battles. Choosing a sample sets its battle record and places its enemy layout
 /// one item per frame; then the player's card bar opens: the world button puts the chosen card's model
 /// on an open cell of the player's side, the other button takes it off, and 开战 makes the models
-/// fighters and starts the fight. A sample started from the command line, and 再来一次, play the
-/// deployment on their own. The sandbox is also the battle's HUD (the band) and shows the result.
+/// fighters and starts the fight. While it runs the bar holds the sample's magic cards: with one chosen,
+/// the world button on the board casts it there, once. A sample started from the command line, and
+/// 再来一次, play the deployment (and the sample's own casts) on their own. The sandbox is also the
+/// battle's HUD (the band, the card pool) and shows the result.
 /// </summary>
 public sealed class BattleSandbox : Component, ICombatHud
 {
@@ -53,6 +55,8 @@ public sealed class BattleSandbox : Component, ICombatHud
     private List<Item>? _replay;
     private List<Item>? _lastDeployment;
     private int _placed;
+    private List<string> _spells = [];
+    private int _fightFrames;
     private int _search;
     private float _beforePause = 1f;
     private Action<BattleData, bool>? _over;
@@ -83,7 +87,11 @@ public sealed class BattleSandbox : Component, ICombatHud
     /// <summary>The side the player deploys on.</summary>
     public Team PlayerSide => Battle?.PlayerTeam ?? Team.Attacker;
 
-    public int CardPoolCount => 0;
+    /// <summary>The magic cards not cast yet in this fight, in bar order (a new list after each cast).</summary>
+    public IReadOnlyList<string> Spells => _spells;
+
+    /// <summary>The cards left to play: the magic cards not cast yet, while the fight runs.</summary>
+    public int CardPoolCount => State == Phase.Fighting ? _spells.Count : 0;
 
     public object? CurrentSelectd => null;
 
@@ -210,7 +218,30 @@ public sealed class BattleSandbox : Component, ICombatHud
     }
 
     /// <summary>Chooses the card the world button places (a card not in the bar chooses none).</summary>
-    public void Pick(string? card) => Selected = card is not null && Sample?.Cards.Contains(card) == true ? card : null;
+    public void Pick(string? card) => Selected = card is not null && (State == Phase.Fighting ? _spells.Contains(card) : Sample?.Cards.Contains(card) == true) ? card : null;
+
+    /// <summary>
+    /// Casts the chosen magic card at a point of the board with the player's pulsar bonus, as the battle's
+    /// card bar does: its spell is taken from the pool, the card leaves the bar and the pool drops by one.
+    /// False when no magic card is chosen or the fight does not run.
+    /// </summary>
+    public bool CastAt(System.Numerics.Vector3 point)
+    {
+        if (State != Phase.Fighting || Selected is not { } card || !_spells.Contains(card))
+        {
+            return false;
+        }
+
+        var data = new CombatDataModel(card, 1, PulsarPropertyAddition.CurrentAddition);
+        if (data.Prefab?.Load<PrefabRoot>() is IFighterCreated spell)
+        {
+            spell.OnFighterCreated(data, point, PlayerSide == Team.Attacker);
+        }
+
+        _spells = [.. _spells.Where(s => s != card)];
+        Selected = null;
+        return true;
+    }
 
     /// <summary>Puts the chosen card's model on an open cell of the player's side; false when it cannot go there.</summary>
     public bool PlaceAt(int cell)
@@ -270,6 +301,8 @@ public sealed class BattleSandbox : Component, ICombatHud
         }
 
         Selected = null;
+        _spells = [.. Sample!.Magics];
+        _fightFrames = 0;
         State = Phase.Fighting;
         Fights++;
         Manager?.EntryFighting();
@@ -298,6 +331,7 @@ public sealed class BattleSandbox : Component, ICombatHud
 
         _deployed.Clear();
         Selected = null;
+        _spells = [];
         Outcome = null;
         Info?.Show(null);
         Log.Clear();
@@ -323,6 +357,7 @@ public sealed class BattleSandbox : Component, ICombatHud
     {
         Keys();
         Pointer();
+        ScriptedCasts();
         if (!HasCards || State != Phase.Placing)
         {
             return;
@@ -436,9 +471,33 @@ public sealed class BattleSandbox : Component, ICombatHud
             return;
         }
 
+        if (place && Selected is not null && BoardCells.OnPlane(point) is { } ground && CastAt(ground))
+        {
+            return;
+        }
+
         if (place)
         {
             Info?.Show(BoardCells.FighterAt(point));
+        }
+    }
+
+    // The sample's own casts, each at its frame of the fight, as the player's picks and clicks would make them.
+    private void ScriptedCasts()
+    {
+        if (State != Phase.Fighting || Sample is not { Casts.Count: > 0 } sample || TDGridManager.Instance is not IBuildGrid grid)
+        {
+            return;
+        }
+
+        _fightFrames++;
+        foreach (var (frame, card, cell) in sample.Casts)
+        {
+            if (frame == _fightFrames)
+            {
+                Pick(card);
+                CastAt(grid.CellPosition(cell));
+            }
         }
     }
 

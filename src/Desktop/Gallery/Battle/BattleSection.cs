@@ -68,10 +68,26 @@ public static class BattleSection
     public static void BuildSpecials(GalleryPanel panel) =>
         Build(panel, [], SandboxSample.Demo("specials", BattleTexts.SpecialTitle, SpecialTowers, SpecialSoldiers));
 
-    private static BattleSandbox Build(GalleryPanel panel, IReadOnlyList<SandboxSample> samples, SandboxSample first)
+    /// <summary>The cell where the spells battle casts its area spell on its own, among the towers.</summary>
+    public const int SpellCell = (2 * 9) + 6;
+
+    /// <summary>The frame of the fight at which it casts it.</summary>
+    public const int SpellFrame = 10;
+
+    /// <summary>The sample battle with every spell card in the bar; it casts its area spell among the towers by itself.</summary>
+    public static void BuildSpells(GalleryPanel panel) =>
+        Build(panel, [], SandboxSample.Demo("spells", BattleTexts.SpellsTitle, Towers, Soldiers) with
+        {
+            Magics = SandboxSample.SampleSpells,
+            Casts = [(SpellFrame, SandboxSample.SampleSpells[0], SpellCell)],
+        }, fit: true);
+
+    // With fit (always with a list of samples) the camera keeps the board clear of the panels and the
+    // bars stand straight over what they follow.
+    private static BattleSandbox Build(GalleryPanel panel, IReadOnlyList<SandboxSample> samples, SandboxSample first, bool fit = false)
     {
         var world = panel.World;
-        var cards = SandboxCards.Ensure(world, first.Cards.Concat(first.Script.Select(i => i.ItemID)).Concat((first.Battle().LayoutItems ?? []).Select(i => i.ItemID)));
+        var cards = SandboxCards.Ensure(world, first.Cards.Concat(first.Magics).Concat(first.Script.Select(i => i.ItemID)).Concat((first.Battle().LayoutItems ?? []).Select(i => i.ItemID)));
 
         var root = new SceneObject(world, "GalleryBattle");
         var cameras = CameraRig.Build(world, CameraSetup.Main);
@@ -90,7 +106,7 @@ public static class BattleSection
 
         var state = root.AddComponent(new BattleSandbox { Manager = manager, HasCards = cards, Samples = samples });
         BuildHud(panel, state);
-        if (samples.Count > 0)
+        if (samples.Count > 0 || fit)
         {
             FitBoard(panel, root);
         }

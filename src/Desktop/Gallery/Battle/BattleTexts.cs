@@ -30,6 +30,7 @@ internal static class BattleTexts
     public static readonly StringLan OpenLabName = new("无目标实验", "Lab, no targets");
     public static readonly StringLan Deploy = new("选卡牌，再点己方格子放置（另一键移除），然后开战", "Pick a card, click your cells to place it (the other button removes), then Fight");
     public static readonly StringLan Log = new("战斗记录", "Battle log");
+    public static readonly StringLan SpellsTitle = new("对战沙盒 · 法术", "Battle sandbox · spells");
 
     public static readonly StringLan HitPoints = new("生命", "HP");
     public static readonly StringLan Shield = new("护盾", "Shield");
@@ -127,4 +128,9 @@ internal static class BattleTexts
     public static string Speed(float scale) => scale <= 0f
         ? new StringLan("已暂停", "Paused")
         : English ? string.Create(CultureInfo.InvariantCulture, $"Speed {scale:0}×") : string.Create(CultureInfo.InvariantCulture, $"速度 {scale:0}×");
+
+    /// <summary>The card bar's line while the player may cast: the pool's count and what to do.</summary>
+    public static string SpellPool(int count) => English
+        ? string.Create(CultureInfo.InvariantCulture, $"Spell pool: {count} · pick a spell, then click the board to cast it")
+        : string.Create(CultureInfo.InvariantCulture, $"法术卡池：{count} · 选一张法术，再点战场施放");
 }

@@ -28,6 +28,32 @@ public static class BoardCells
         return column is >= 0 and < 9 && row is >= 0 and < 5 ? row * 9 + column : null;
     }
 
+    /// <summary>
+    /// The point of the board's ground under a screen point: where the ray from the battle camera meets
+    /// the layer "Plane", or (while the grid's own plane is hidden, as in the sandbox) the board's plane
+    /// within the board; null off it.
+    /// </summary>
+    public static Vector3? OnPlane(Vector2 screen)
+    {
+        if (CameraManager.TDCamera is not { IsAlive: true } camera)
+        {
+            return null;
+        }
+
+        if (Engine.Physics.Physics.Raycast(camera.ScreenPointToRay(screen), out var hit, float.PositiveInfinity, Engine.Physics.LayerMask.Of(Engine.Physics.LayerMask.Plane)))
+        {
+            return hit.Point;
+        }
+
+        if (TDGridManager.Instance is not { } grid || !camera.ScreenPointToPlane(screen, grid.baseVector, Vector3.UnitY, out var point))
+        {
+            return null;
+        }
+
+        var width = TDGridManager.GridWidth;
+        return MathF.Abs(point.X - grid.baseVector.X) <= 4.5f * width && MathF.Abs(point.Z - grid.baseVector.Z) <= 2.5f * width ? point : null;
+    }
+
     /// <summary>The living fighter whose projected body is nearest a screen point, within <see cref="TapRadius"/>.</summary>
     public static CombatAIBase? FighterAt(Vector2 screen)
     {

@@ -9,7 +9,8 @@ namespace Desktop.Gallery.Battle;
 
 /// <summary>
 /// The player's card bar: one button per card of the chosen sample, shown while the player deploys;
-/// a click chooses the card the world button places, and the chosen one is lit.
+/// a click chooses the card the world button places, and the chosen one is lit. While the fight runs
+/// it holds the magic cards not cast yet, with the card pool's count, and the world button casts.
 /// </summary>
 public sealed class CardBar : Component
 {
@@ -34,15 +35,22 @@ public sealed class CardBar : Component
         }
 
         var deploying = Sandbox.State == BattleSandbox.Phase.Deploying;
-        Strip.SetActiveSafe(deploying);
-        if (!deploying)
+        var casting = Sandbox.State == BattleSandbox.Phase.Fighting && Sandbox.Sample is { Magics.Count: > 0 };
+        Strip.SetActiveSafe(deploying || casting);
+        if (!deploying && !casting)
         {
             return;
         }
 
-        if (!ReferenceEquals(_shown, Sandbox.Sample?.Cards))
+        var cards = deploying ? Sandbox.Sample?.Cards ?? [] : Sandbox.Spells;
+        if (!ReferenceEquals(_shown, cards))
         {
-            Fill(Sandbox.Sample?.Cards ?? []);
+            Fill(cards);
+        }
+
+        if (Hint is not null)
+        {
+            Hint.Text = deploying ? BattleTexts.Deploy : BattleTexts.SpellPool(Sandbox.CardPoolCount);
         }
 
         foreach (var (card, button) in _buttons)
@@ -63,17 +71,19 @@ public sealed class CardBar : Component
 
         _buttons.Clear();
         _shown = cards;
-        var x = -(cards.Count - 1) * (ButtonWidth + 12f) / 2f;
+        // As wide as the strip allows: ten spells share it.
+        var width = MathF.Min(ButtonWidth, (Strip!.RectTransform().SizeDelta.X - 20f - (12f * (cards.Count - 1))) / Math.Max(1, cards.Count));
+        var x = -(cards.Count - 1) * (width + 12f) / 2f;
         foreach (var card in cards)
         {
             string name = DataHandler.GetData<CardData>(card)?.Name ?? "";
-            var button = Strip!.NewButton($"Card{card}", name.Length > 0 ? name : card, new Vector2(ButtonWidth, ButtonHeight), new Vector2(x, 10f),
+            var button = Strip!.NewButton($"Card{card}", name.Length > 0 ? name : card, new Vector2(width, ButtonHeight), new Vector2(x, 10f),
                 VisualStyle.PanelRaised, 22f);
             GalleryStyle.Restyle(button, VisualStyle.Text);
             var chosen = card;
             button.OnClick.AddListener(() => Sandbox!.Pick(Sandbox.Selected == chosen ? null : chosen));
             _buttons.Add((card, button));
-            x += ButtonWidth + 12f;
+            x += width + 12f;
         }
     }
 }

@@ -18,6 +18,15 @@ public sealed record SandboxSample(string Key, StringLan Name, Func<BattleData> 
     /// <summary>The towers a player defending a level without its own cards may place.</summary>
     public static readonly string[] SampleTowers = ["Item401", "Item402", "Item403", "Item404", "Item405", "Item406"];
 
+    /// <summary>The spells a player may cast in a level without spells of its own: one card of every kind.</summary>
+    public static readonly string[] SampleSpells = ["Item301", "Item302", "Item303", "Item304", "Item305", "Item306", "Item307", "Item308", "Item309", "Item310"];
+
+    /// <summary>The magic cards the player may cast once the fight runs, each once.</summary>
+    public IReadOnlyList<string> Magics { get; init; } = [];
+
+    /// <summary>Casts the sample plays on its own, each at a frame counted from the start of the fight: the card and the cell.</summary>
+    public IReadOnlyList<(int Frame, string Card, int Cell)> Casts { get; init; } = [];
+
     /// <summary>The columns the attackers deploy on (the others take towers).</summary>
     public const int AttackerColumns = 3;
 
@@ -34,19 +43,19 @@ public sealed record SandboxSample(string Key, StringLan Name, Func<BattleData> 
     /// </summary>
     public static List<SandboxSample> List(IReadOnlyList<MapData> maps, IReadOnlyList<LabMissionData> labs)
     {
-        var list = new List<SandboxSample> { Demo("sample", BattleTexts.SampleName, BattleSection.Towers, BattleSection.Soldiers) };
+        var list = new List<SandboxSample> { Demo("sample", BattleTexts.SampleName, BattleSection.Towers, BattleSection.Soldiers) with { Magics = SampleSpells } };
         var chapters = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var map in maps)
         {
             var chapter = Chapter(map.RootName);
             chapters[chapter] = chapters.GetValueOrDefault(chapter) + 1;
             var n = chapters[chapter];
-            list.Add(Level(string.Create(CultureInfo.InvariantCulture, $"map{map.ID}"), BattleTexts.MapName(chapter, n, map.ID), () => new BattleData(map), map.PlayerTeam, Available(map.AvailableItems)));
+            list.Add(Level(string.Create(CultureInfo.InvariantCulture, $"map{map.ID}"), BattleTexts.MapName(chapter, n, map.ID), () => new BattleData(map), map.PlayerTeam, Available(map.AvailableItems)) with { Magics = Spells(map.AvailableItems, map.PlayerTeam) });
         }
 
         foreach (var lab in labs)
         {
-            list.Add(Level(string.Create(CultureInfo.InvariantCulture, $"lab{lab.ID}"), BattleTexts.LabName(lab.Name ?? "", lab.ID), () => new BattleData(lab), lab.PlayerTeam, Available(lab.AvailableItems)));
+            list.Add(Level(string.Create(CultureInfo.InvariantCulture, $"lab{lab.ID}"), BattleTexts.LabName(lab.Name ?? "", lab.ID), () => new BattleData(lab), lab.PlayerTeam, Available(lab.AvailableItems)) with { Magics = Spells(lab.AvailableItems, lab.PlayerTeam) });
         }
 
         // Two levels the game's tables do not hold: a story battle the player defends against soldiers,
@@ -98,6 +107,14 @@ public sealed record SandboxSample(string Key, StringLan Name, Func<BattleData> 
     public static Item At(string card, int index) => new(card, 1, 1, 0, false) { index = index };
 
     private static List<string> Available(List<MapItem>? items) => [.. (items ?? []).Select(i => i.Id).Where(IsPlaced).Distinct()];
+
+    // The level's own magic cards, else one of every kind for an attacking player (the sample turret
+    // shoots at towers).
+    private static List<string> Spells(List<MapItem>? items, Team side)
+    {
+        var own = (items ?? []).Select(i => i.Id).Where(id => !IsPlaced(id)).Distinct().ToList();
+        return own.Count > 0 || side != Team.Attacker ? own : [.. SampleSpells];
+    }
 
     private static BattleData Plain(List<Item> layout, Team side = Team.Attacker) =>
         new() { BattleMode = CombatMode.StoryMode, PlayerTeam = side, PassTimeLimit = 60, LayoutItems = layout };

@@ -12,7 +12,7 @@ namespace QuorvaneProject.Combat;
 public sealed class SpellLook : Component
 {
     /// <summary>How opaque the reach is drawn.</summary>
-    public const float Alpha = 0.35f;
+    public const float Alpha = 0.45f;
 
     /// <summary>How long a band is drawn along the lanes.</summary>
     public const float BandLength = 24f;

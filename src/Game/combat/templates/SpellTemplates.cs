@@ -42,6 +42,11 @@ public static class SpellTemplates
             magicFlag = MagicType.持续伤害 | MagicType.瞬时伤害, buffType = CombatBuffType.FireHurt, activeFramerate = 50,
             searchFramerate = 10, damageDelay = 0.5f, startEffectDuration = 0.4f, invoke = CustomAudioFlags.爆炸_普通爆炸,
         }, static (o, m) => PointLook(o, (StaticPointMagic)m, BuffLooks.Flame)),
+        new("MagicRepairPoint", static () => new StaticPointMagic
+        {
+            magicFlag = MagicType.持续回复, buffType = CombatBuffType.CureHealth, activeFramerate = 50,
+            searchFramerate = 10, damageDelay = 0.2f, startEffectDuration = 0.3f,
+        }, static (o, m) => PointLook(o, (StaticPointMagic)m, BuffLooks.Heal)),
         new("MagicRallyLine", static () => new StaticLineMagic
         {
             magicFlag = MagicType.异常状态类, buffType = CombatBuffType.AtkSpeedChange, buffOverrideValue = 30,

@@ -248,8 +248,9 @@ public sealed class BattleSectionTests : IDisposable
         Assert.InRange(head.X, rect.X, rect.X + rect.Width);
         Assert.True(rect.Y > head.Y, $"the panel at {rect} is not above the fighter at {head}");
 
-        // A tap on empty ground closes it.
-        Click(TDGridManager.Instance!.baseVector + new System.Numerics.Vector3(0, 0, 12));
+        // A tap on empty ground closes it: a corner cell behind the towers (in front of the board the
+        // card bar holds the spells while the fight runs).
+        Click(((IBuildGrid)TDGridManager.Instance!).CellPosition(8));
         Assert.Null(sandbox.Info.Target);
         Assert.False(sandbox.Info.SceneObject.ActiveSelf);
     }

@@ -16,6 +16,7 @@ public sealed class MagicBallTests : IDisposable
         [
             Ball("TestFixed", () => new FixedBall { 子弹类型 = BulletType.定点型, 子弹速度 = 10f, collectDelayTime = 0.2f }),
             Ball("TestHoming", () => new FixedBall { 子弹类型 = BulletType.追踪型, 子弹速度 = 10f }),
+            Ball("TestSteady", () => new FixedBall { 子弹类型 = BulletType.持续型子弹, 子弹速度 = 10f }),
             Ball("TestRay", () => new RayBall { 子弹类型 = BulletType.定点型, 子弹速度 = 10f, 伤害范围 = 1f, maxDistance = 12 }),
             Ball("TestMagicRay", () => new MagicRayBall { 子弹类型 = BulletType.定点型, 子弹速度 = 10f, 伤害范围 = 1f, maxDistance = 12 }),
             Ball("TestTwoPoint", () => new TwoPointBall { 子弹类型 = BulletType.定点型, 子弹速度 = 10f, effect = ExpandTools.GetPrefab<Effect>(CombatTemplates.EffectId) }),
@@ -89,19 +90,21 @@ public sealed class MagicBallTests : IDisposable
         Assert.False(ball.Active);
     }
 
-    [Fact]
-    public void A_homing_ball_dies_the_step_its_enemy_leaves_and_a_fixed_one_flies_on()
+    [Theory]
+    [InlineData("TestHoming", BulletStatus.Wait)]
+    [InlineData("TestSteady", BulletStatus.Wait)]
+    [InlineData("TestFixed", BulletStatus.Move)]
+    public void Homing_and_continuous_balls_die_the_step_their_enemy_leaves_and_a_fixed_one_flies_on(string id, BulletStatus after)
     {
         Tower(-8f);
         var tower = Tower(8f);
-        var homing = Fire("TestHoming", tower, Vector3.Zero);
-        var fixedBall = Fire("TestFixed", tower, Vector3.Zero);
+        var ball = Fire(id, tower, Vector3.Zero);
         _w.RunSteps(3);
         tower.Active = false;
 
         _w.RunSteps(1);
 
-        Assert.Equal((BulletStatus.Wait, BulletStatus.Move), (homing.CurrentStatus, fixedBall.CurrentStatus));
+        Assert.Equal(after, ball.CurrentStatus);
     }
 
     [Fact]
