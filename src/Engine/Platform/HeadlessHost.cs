@@ -25,7 +25,8 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Creates a host with a fresh world of headless twins.</summary>
     /// <param name="configure">Changes to the options before the world is made (stored settings, data root…).</param>
-    public HeadlessHost(Func<WorldOptions, WorldOptions>? configure = null)
+    /// <param name="draw">Draws the frames in place of the headless twin (a window test draws them in its window).</param>
+    public HeadlessHost(Func<WorldOptions, WorldOptions>? configure = null, IDrawBackend? draw = null)
     {
         Logs = new MemoryLogSink();
         Input = new ScriptedInput();
@@ -48,7 +49,7 @@ public sealed class HeadlessHost : IDisposable
 
         World = new World(options);
         Draw = new NullDrawBackend();
-        Loop = new FrameLoop(World, Input, Draw);
+        Loop = new FrameLoop(World, Input, draw ?? Draw);
         _previous = World.Current;
         World.Current = World;
     }

@@ -27,6 +27,8 @@ public sealed partial class MainInterface
         head.Transform.SetParent(anchors.Transform, keepWorldPosition: false);
         head.RectTransform().StretchToParent();
         var main = head.GetComponent<MainInterface>()!;
+        // The head belongs to the base: the layout, deployment and battle pages have their own corners.
+        head.AddComponent(new GameStatusMatch { targetStatus = GameStatus.Build });
         // The settings button opens the settings page, the avatar the profile page, both through the page registry.
         if (!PagesSingletonMgr.singletons.Any(r => r.ResourceName == typeof(AppSetting).FullName))
         {

@@ -49,14 +49,16 @@ public abstract class DeployPage<T> : PageSingleton<T>
     /// <summary>True on the lab-mission page: locked rows, a skip in the start conversation.</summary>
     protected abstract bool IsLab { get; }
 
-    protected override void OnCreate()
-    {
-        quit.AddListener(OnQuit);
-        start.AddListener(OnStart);
-    }
+    protected override void OnCreate() => start.AddListener(OnStart);
 
+    /// <summary>
+    /// The page registry has just bound the quit button to a plain close; leaving a deployment page also closes
+    /// the grid and goes back to the status before it, so the quit button does that instead.
+    /// </summary>
     public override void Initilization()
     {
+        quit.RemoveAllListeners();
+        quit.AddListener(OnQuit);
     }
 
     /// <summary>Opens the page over the placed enemy layout of the battle in progress.</summary>

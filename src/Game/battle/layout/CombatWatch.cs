@@ -36,14 +36,12 @@ public sealed class CombatWatch : PageSingleton<CombatWatch>
 
     protected override void OnCreate()
     {
-        quit.AddListener(OnQuit);
         showContent.AddListener(OnShowContent);
         hideContent.AddListener(OnHideContent);
     }
 
-    public override void Initilization()
-    {
-    }
+    /// <summary>The page registry has just bound the quit button to the page's close; leaving also goes back to the status before.</summary>
+    public override void Initilization() => quit.AddListener(OnQuit);
 
     /// <summary>Opens the page on the layout of <paramref name="battleData"/>, or on the player's own with none.</summary>
     public void EnterPreview(BattleData? battleData)

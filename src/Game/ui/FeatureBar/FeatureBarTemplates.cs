@@ -9,9 +9,10 @@ using Verdaunt.Runtime;
 /// <summary>The feature bar and its buttons, built in code in the one visual style.</summary>
 public static class FeatureBarTemplates
 {
-    public const float ButtonSide = 112f;
-    public const float CaptionHeight = 36f;
-    public const float Spacing = 16f;
+    // Sized so that every feature of the game fits on one row across a 16:9 screen.
+    public const float ButtonSide = 96f;
+    public const float CaptionHeight = 34f;
+    public const float Spacing = 10f;
 
     /// <summary>
     /// A bar along the bottom right of <paramref name="parent"/>: a raised band whose row lines the buttons up
@@ -23,7 +24,7 @@ public static class FeatureBarTemplates
         var band = parent.NewElement("FeatureBar", new Vector2(0, ButtonSide + CaptionHeight + 24), anchor: new Vector2(1, 0), pivot: new Vector2(1, 0))
             .With(new Image { Color = VisualStyle.Panel, RaycastTarget = false });
         var rect = band.RectTransform();
-        rect.SetAnchors(new Vector2(0.35f, 0), new Vector2(1, 0));
+        rect.SetAnchors(new Vector2(0.12f, 0), new Vector2(1, 0));
         rect.SizeDelta = new Vector2(0, ButtonSide + CaptionHeight + 24);
         rect.AnchoredPosition = new Vector2(0, 12);
         var row = band.NewElement("Row", Vector2.Zero);
@@ -57,10 +58,10 @@ public static class FeatureBarTemplates
         }
         else
         {
-            ControlLook.Fill(face, "Initial", entry.Caption[..1], TextAnchor.MiddleCenter, 44f);
+            ControlLook.Fill(face, "Initial", entry.Caption[..1], TextAnchor.MiddleCenter, 40f);
         }
 
-        ControlLook.Text(item, "Caption", entry.Caption, new Vector2(ButtonSide, CaptionHeight), new Vector2(0, -(ButtonSide / 2) + 4), TextAnchor.MiddleCenter, 26f);
+        ControlLook.Text(item, "Caption", entry.Caption, new Vector2(ButtonSide, CaptionHeight), new Vector2(0, -(ButtonSide / 2) + 4), TextAnchor.MiddleCenter, 24f);
         button.AddListener(() => FeatureBar.Invoke(entry));
         if (entry.Badge is { Length: > 0 } key)
         {

@@ -13,6 +13,9 @@ public static class UIRootBuilder
     /// <summary>Sort order of the pages' canvas; the message layer draws above it.</summary>
     public const int PagesSortOrder = 0;
 
+    /// <summary>Sort order of the anchors' canvas, which also holds the main screen's head: under the pages, so an open page is never covered by it.</summary>
+    public const int AnchorsSortOrder = PagesSortOrder - 1;
+
     /// <summary>Sort order of the tower overlays' canvas: over the world, under the pages.</summary>
     public const int TowerOverlaySortOrder = -10;
 
@@ -23,7 +26,7 @@ public static class UIRootBuilder
 
         var tower = Canvas(root, "TowerUICanvas", TowerOverlaySortOrder, camera);
         var pages = Canvas(root, "BaseCanvas", PagesSortOrder, camera);
-        var anchors = Canvas(root, "AnchorCanvas", PagesSortOrder, camera);
+        var anchors = Canvas(root, "AnchorCanvas", AnchorsSortOrder, camera);
         var head = Anchor(anchors, "HeadPoint", new Vector2(0, 1), new Vector2(110, -90));
         var gold = Anchor(anchors, "GoldPoint", new Vector2(1, 1), new Vector2(-430, -60));
         var diamond = Anchor(anchors, "DiamondPoint", new Vector2(1, 1), new Vector2(-190, -60));

@@ -38,14 +38,15 @@ public sealed class SandboxOpponentTests : IAsyncLifetime
         }
     }
 
-    // Frames until the backend's answers have come back and been handled (a guard, not a measure).
+    // Frames until the backend's answers have come back and been handled (a guard, not a measure). The frames
+    // take no game time, so a reply that is slow on a loaded machine never meets the request's time-out.
     private void PumpUntil(Func<bool> done, string what)
     {
         var limit = DateTime.UtcNow + TimeSpan.FromSeconds(30);
         while (!done())
         {
             Assert.True(DateTime.UtcNow < limit, "never happened: " + what);
-            _host.RunFrame();
+            _host.RunFrame(TimeSpan.Zero);
             Thread.Yield();
         }
     }

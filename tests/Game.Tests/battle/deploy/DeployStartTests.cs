@@ -98,15 +98,19 @@ public sealed class DeployStartTests : IDisposable
         Assert.Equal(8, _f.Player.Power);
     }
 
-    [Fact]
-    public void Quit_hides_the_page_and_the_grid_and_returns_to_the_status_before()
+    // The page registry binds the quit button when it makes the page; pressing it must still go back.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_quit_button_hides_the_page_and_the_grid_and_returns_to_the_status_before(bool lab)
     {
         GameManager.UpdateGameStatus(GameStatus.Build);
         _f.Host.RunFrames(5);
-        _f.Enter(DeployFixture.Battle(CombatMode.PlayerMode));
+        _f.Enter(DeployFixture.Battle(lab ? CombatMode.LabMissionMode : CombatMode.PlayerMode), lab);
+        Engine.Scene.Component page = lab ? _f.Lab : Page;
 
-        Page.OnQuit();
-        Assert.False(Page.SceneObject.ActiveSelf);
+        (lab ? _f.Lab.quit : Page.quit)!.Press();
+        Assert.False(page.SceneObject.ActiveSelf);
         Assert.False(_f.Grid.SceneObject.ActiveSelf);
         _f.RunUntil(() => GameManager.GameStatus == GameStatus.Build, "back at the base");
     }
