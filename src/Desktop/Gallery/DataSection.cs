@@ -58,14 +58,14 @@ internal static class DataSection
         panel.AddButton("TabTexts", "文本 Texts", () => Choose("texts"), 220, VisualStyle.Accent);
         panel.AddButton("TabPictures", "图片 Pictures", () => Choose("pictures"), 220, VisualStyle.Highlight);
         panel.AddButton("TabAvatars", "头像 Avatars", () => Choose("avatars"), 220, VisualStyle.Positive);
-        panel.AddButton("TabCards", "卡牌", () => Choose("cards"), 110, VisualStyle.Accent);
-        panel.AddButton("TabProps", "道具", () => Choose("props"), 110, VisualStyle.Highlight);
-        panel.AddButton("TabBoxes", "宝箱", () => Choose("boxes"), 110, VisualStyle.Positive);
-        panel.AddButton("TabAchievements", "成就", () => Choose("achievements"), 110, VisualStyle.Accent);
-        panel.AddButton("TabPulsar", "脉冲星", () => Choose("pulsar"), 110, VisualStyle.Highlight);
-        panel.AddButton("TabLevels", "关卡", () => Choose("levels"), 110, VisualStyle.Positive);
-        panel.AddButton("TabBattle", "对战", () => Choose("battle"), 110, VisualStyle.Accent);
-        panel.AddButton("TabChecks", "检查", () => Choose("checks"), 110, VisualStyle.Highlight);
+        panel.AddButton("TabCards", "卡牌", () => Choose("cards"), 100, VisualStyle.Accent);
+        panel.AddButton("TabProps", "道具", () => Choose("props"), 100, VisualStyle.Highlight);
+        panel.AddButton("TabBoxes", "宝箱", () => Choose("boxes"), 100, VisualStyle.Positive);
+        panel.AddButton("TabAchievements", "成就", () => Choose("achievements"), 100, VisualStyle.Accent);
+        panel.AddButton("TabPulsar", "脉冲星", () => Choose("pulsar"), 100, VisualStyle.Highlight);
+        panel.AddButton("TabLevels", "关卡", () => Choose("levels"), 100, VisualStyle.Positive);
+        panel.AddButton("TabBattle", "对战", () => Choose("battle"), 100, VisualStyle.Accent);
+        panel.AddButton("TabChecks", "检查", () => Choose("checks"), 100, VisualStyle.Highlight);
         Choose(panel.Argument switch
         {
             null => "texts",
@@ -119,14 +119,18 @@ internal static class DataSection
             var rt = row.RectTransform();
             rt.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
             rt.SizeDelta = new Vector2(0, RowHeight);
-            Cell(row, "Table", t.Table.ToString(), 12, 190, VisualStyle.Shape);
-            Cell(row, "Id", t.Id, 210, 200, VisualStyle.Highlight);
-            Cell(row, "Ch", t.Ch, 420, 660, VisualStyle.Text);
-            Cell(row, "En", t.En, 1090, 780, VisualStyle.Accent);
+            Cell(row, "Table", t.Table.ToString(), 12, 180, VisualStyle.Shape);
+            Cell(row, "Id", t.Id, 200, 300, VisualStyle.Highlight);
+            Cell(row, "Ch", t.Ch, 510, 620, VisualStyle.Text);
+            Cell(row, "En", t.En, 1140, 760, VisualStyle.Accent);
         }
 
-        var jump = Text(panel.ButtonBar, "JumpLine", "输入 id 跳转 · type an id to jump", new Vector2(240, 0), new Vector2(700, 60));
-        jump.RectTransform().SetAnchors(new Vector2(0.5f, 0.5f));
+        // In the free end of the bar, right of the tab buttons.
+        var jump = Text(panel.ButtonBar, "JumpLine", "输入 id 跳转\ntype an id to jump", Vector2.Zero, new Vector2(250, 84), 20f, TextAnchor.MiddleRight);
+        var line = jump.RectTransform();
+        line.SetAnchors(new Vector2(1, 0.5f));
+        line.Pivot = new Vector2(1, 0.5f);
+        line.AnchoredPosition = new Vector2(-14, 0);
         area.AddComponent(new TextJump { Ids = texts.Select(t => t.Id).ToArray(), Content = content, Line = jump });
         return jump;
     }

@@ -55,11 +55,13 @@ internal static class DesignTab
         Func<T, string> name, Func<T, string> values, Action<T>? select = null)
     {
         const int columns = 7;
+        var cells = Scrolling(area, 10 + ((records.Count + columns - 1) / columns * (Cell.Y + 10)));
         for (var i = 0; i < records.Count; i++)
         {
             var record = records[i];
-            var at = new Vector2(-790 + (i % columns * (Cell.X + 10)), 300 - (i / columns * (Cell.Y + 10)));
-            var cell = area.NewElement("Cell_" + id(record), Cell, at).With(new Image { Color = VisualStyle.PanelRaised });
+            var at = new Vector2(-835 + (i % columns * (Cell.X + 10)), -5 - (i / columns * (Cell.Y + 10)));
+            var cell = cells.NewElement("Cell_" + id(record), Cell, at, anchor: new Vector2(0.5f, 1), pivot: new Vector2(0.5f, 1))
+                .With(new Image { Color = VisualStyle.PanelRaised });
             cell.NewElement("Picture", new Vector2(120, 120), new Vector2(0, 40)).With(new Image { Sprite = Sprite(icon(record)), RaycastTarget = false });
             panel.AddText("Name", name(record), new Vector2(0, -45), new Vector2(Cell.X - 8, 32), 22f, cell, TextAnchor.MiddleCenter);
             panel.AddText("Id", id(record), new Vector2(0, -75), new Vector2(Cell.X - 8, 26), 16f, cell, TextAnchor.MiddleCenter);
@@ -71,10 +73,22 @@ internal static class DesignTab
         }
     }
 
+    // The cells' content, as tall as its rows, scrolling and clipped inside the tab's area.
+    private static SceneObject Scrolling(SceneObject area, float height)
+    {
+        var cells = area.NewElement("Cells", Vector2.Zero, anchor: new Vector2(0.5f, 1), pivot: new Vector2(0.5f, 1));
+        var rect = cells.RectTransform();
+        rect.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
+        rect.SizeDelta = new Vector2(0, height);
+        area.AddComponent<RectMask>();
+        area.AddComponent(new ScrollRect { Content = rect, Viewport = area.RectTransform(), Horizontal = false, Vertical = true, ScrollSensitivity = Cell.Y / 2 });
+        return cells;
+    }
+
     // The detail panel of the selected card on the right, with its level slider.
     private static Action<CardData> CardDetail(GalleryPanel panel, SceneObject area)
     {
-        var box = area.NewElement("CardDetail", new Vector2(400, 760), new Vector2(740, 0)).With(new Image { Color = VisualStyle.Panel });
+        var box = area.NewElement("CardDetail", new Vector2(480, 760), new Vector2(700, 0)).With(new Image { Color = VisualStyle.Panel });
         var names = panel.AddText("Names", "选择一张卡牌 · pick a card", new Vector2(0, 320), new Vector2(380, 70), 24f, box, TextAnchor.MiddleCenter);
         var info = panel.AddText("Info", "", new Vector2(0, 190), new Vector2(380, 180), 18f, box, TextAnchor.UpperLeft);
         var stats = panel.AddText("Stats", "", new Vector2(0, -80), new Vector2(380, 260), 20f, box, TextAnchor.UpperLeft);

@@ -30,7 +30,8 @@ internal static class ShellSection
         // The built texts as the data update installs them: the captions, and the questions of 问答.
         GalleryDesign.Load(world);
         var head = MainInterface.Create(world);
-        var status = panel.AddText("ShellStatus", "", new Vector2(0, -300), new Vector2(1200, 48), 26f, alignment: TextAnchor.MiddleCenter);
+        // Left of the main screen's feature bar, which takes the bottom right.
+        var status = panel.AddText("ShellStatus", "", new Vector2(-620, -300), new Vector2(600, 48), 26f, alignment: TextAnchor.MiddleLeft);
         panel.AddButton("Settings", "设置", () => AppSetting.Instance?.Open(), 160, VisualStyle.Highlight);
         panel.AddButton("Notes", "更新公告", () => SystemMessage.ShowAdsMessage(SampleMail(world.Configuration.Get(ServerSettings.BaseUrl))), 200);
         if (panel.Argument == "settings")

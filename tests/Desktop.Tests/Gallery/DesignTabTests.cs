@@ -33,7 +33,7 @@ public sealed class DesignTabTests(XDisplay display) : IDisposable
         using var _ = host;
         var cards = gallery.Current!.Root.FindPath("Design/Design_cards");
         Assert.True(cards.ActiveInHierarchy);
-        var scout = cards.FindPath("Cell_Item201");
+        var scout = cards.FindPath("Cells/Cell_Item201");
         Assert.Equal("电子侦察兵", scout.FindPath("Name").GetComponent<Label>()!.Text);
         Assert.NotNull(scout.FindPath("Picture").GetComponent<Image>()!.Sprite);
 
@@ -60,7 +60,7 @@ public sealed class DesignTabTests(XDisplay display) : IDisposable
         using var _ = host;
         var area = gallery.Current!.Root.FindPath($"Design/Design_{tab}");
         Assert.True(area.ActiveInHierarchy);
-        Assert.Equal(name, area.FindPath($"{cell}/Name").GetComponent<Label>()!.Text);
+        Assert.Equal(name, area.FindPath($"Cells/{cell}/Name").GetComponent<Label>()!.Text);
     }
 
     [Fact]

@@ -1,23 +1,19 @@
 using Desktop.Tests.Support;
-using StbImageSharp;
 
 namespace Desktop.Tests.Gallery;
 
 /// <summary>The dialogs section drawn by the real program: the guide dialog caught mid-line over the section.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class GalleryDialogsScreenshotTests(XDisplay display) : IDisposable
+public sealed class GalleryDialogsScreenshotTests(XDisplay display) : GalleryScreenshots(display)
 {
     private const int Frames = 12;
-    private readonly TempFolder _temp = new();
-
-    public void Dispose() => _temp.Dispose();
 
     [SkippableFact]
     public async Task The_guide_dialog_shows_its_box_and_a_legible_half_typed_line()
     {
-        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
-        var talk = await Shoot("ui-gallery/dialogs/talk");
-        var plain = await Shoot("ui-gallery/dialogs");
+        RequireDisplay();
+        var talk = await Shoot("ui-gallery/dialogs/talk", Frames);
+        var plain = await Shoot("ui-gallery/dialogs", Frames);
         Assert.Equal((1280, 720), (talk.Width, talk.Height));
 
         // The left box: 1600 × 250 canvas units centred at (100, -385), two thirds of a pixel each.
@@ -32,18 +28,5 @@ public sealed class GalleryDialogsScreenshotTests(XDisplay display) : IDisposabl
         var end = new Shot.Area(900, 590, 300, 30);
         var late = Shot.Count(end, (x, y) => talk.Pixel(x, y) is { R: > 200, G: > 200, B: > 200 });
         Assert.True(late < 20, $"{late} bright pixels at the end of the text row: the line was not caught while typing");
-    }
-
-    private async Task<Shot> Shoot(string scene)
-    {
-        var png = _temp.File($"shots/{scene.Replace('/', '_')}.png");
-        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--scene", scene, "--frames", $"{Frames}", "--screenshot", png], new Dictionary<string, string?>
-        {
-            ["DISPLAY"] = display.Name,
-            ["QUORVANE_AUDIO_DEVICE"] = "off",
-            ["QUORVANE_BACKEND_BASEURL"] = "http://127.0.0.1:9",
-        });
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        return new Shot(ImageResult.FromMemory(await File.ReadAllBytesAsync(png), ColorComponents.RedGreenBlue));
     }
 }

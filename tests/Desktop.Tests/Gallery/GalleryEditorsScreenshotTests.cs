@@ -1,23 +1,19 @@
 using Desktop.Tests.Support;
-using StbImageSharp;
 
 namespace Desktop.Tests.Gallery;
 
 /// <summary>The editors section drawn by the real program: the conversation panel with its rows of Chinese lines.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class GalleryEditorsScreenshotTests(XDisplay display) : IDisposable
+public sealed class GalleryEditorsScreenshotTests(XDisplay display) : GalleryScreenshots(display)
 {
     private const int Frames = 12;
-    private readonly TempFolder _temp = new();
-
-    public void Dispose() => _temp.Dispose();
 
     [SkippableFact]
     public async Task The_conversation_panel_shows_several_rows_with_legible_chinese_lines()
     {
-        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
-        var panel = await Shoot("ui-gallery/editors/conversation");
-        var plain = await Shoot("ui-gallery/editors");
+        RequireDisplay();
+        var panel = await Shoot("ui-gallery/editors/conversation", Frames);
+        var plain = await Shoot("ui-gallery/editors", Frames);
         Assert.Equal((1280, 720), (panel.Width, panel.Height));
 
         // The panel: 1500 × 960 canvas units at the centre, two thirds of a pixel each.
@@ -32,18 +28,5 @@ public sealed class GalleryEditorsScreenshotTests(XDisplay display) : IDisposabl
             var bright = Shot.Count(text, (x, y) => panel.Pixel(x, y) is { R: > 200, G: > 200, B: > 200 });
             Assert.True(bright > 80, $"row {row}: {bright} bright pixels in its text field: the Chinese line did not draw");
         }
-    }
-
-    private async Task<Shot> Shoot(string scene)
-    {
-        var png = _temp.File($"shots/{scene.Replace('/', '_')}.png");
-        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--scene", scene, "--frames", $"{Frames}", "--screenshot", png], new Dictionary<string, string?>
-        {
-            ["DISPLAY"] = display.Name,
-            ["QUORVANE_AUDIO_DEVICE"] = "off",
-            ["QUORVANE_BACKEND_BASEURL"] = "http://127.0.0.1:9",
-        });
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        return new Shot(ImageResult.FromMemory(await File.ReadAllBytesAsync(png), ColorComponents.RedGreenBlue));
     }
 }

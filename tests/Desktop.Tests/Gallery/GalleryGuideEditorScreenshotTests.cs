@@ -1,23 +1,19 @@
 using Desktop.Tests.Support;
-using StbImageSharp;
 
 namespace Desktop.Tests.Gallery;
 
 /// <summary>The guide entry editor drawn by the real program over the built tutorial, its image sample shown.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class GalleryGuideEditorScreenshotTests(XDisplay display) : IDisposable
+public sealed class GalleryGuideEditorScreenshotTests(XDisplay display) : GalleryScreenshots(display)
 {
     private const int Frames = 12;
-    private readonly TempFolder _temp = new();
-
-    public void Dispose() => _temp.Dispose();
 
     [SkippableFact]
     public async Task The_guide_editor_shows_its_nodes_and_the_picture_entry_sample_at_its_size_and_place()
     {
-        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
-        var editor = await Shoot("ui-gallery/editors/guide");
-        var plain = await Shoot("ui-gallery/editors");
+        RequireDisplay();
+        var editor = await Shoot("ui-gallery/editors/guide", Frames, content: true, dataRoot: true);
+        var plain = await Shoot("ui-gallery/editors", Frames, content: true, dataRoot: true);
         Assert.Equal((1280, 720), (editor.Width, editor.Height));
 
         // The tutorial's picture entry: 360 × 360 canvas units at (0, 160), two thirds of a pixel each.
@@ -29,18 +25,5 @@ public sealed class GalleryGuideEditorScreenshotTests(XDisplay display) : IDispo
         var nodes = new Shot.Area(95, 115, 210, 140);
         var differing = Shot.Count(nodes, (x, y) => Shot.Distance(editor.Pixel(x, y), plain.Pixel(x, y)) > 24);
         Assert.True(differing > nodes.Size / 4, $"only {differing} of {nodes.Size} pixels over the node list differ from the frame without the editor");
-    }
-
-    private async Task<Shot> Shoot(string scene)
-    {
-        var png = _temp.File($"shots/{scene.Replace('/', '_')}.png");
-        var environment = BuiltContent.Environment;
-        environment["DISPLAY"] = display.Name;
-        environment["QUORVANE_AUDIO_DEVICE"] = "off";
-        environment["QUORVANE_BACKEND_BASEURL"] = "http://127.0.0.1:9";
-        environment["QUORVANE_DATA_ROOT"] = Directory.CreateDirectory(_temp.File("data")).FullName;
-        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--scene", scene, "--frames", $"{Frames}", "--screenshot", png], environment);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        return new Shot(ImageResult.FromMemory(await File.ReadAllBytesAsync(png), ColorComponents.RedGreenBlue));
     }
 }

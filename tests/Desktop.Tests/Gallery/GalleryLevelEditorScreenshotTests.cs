@@ -3,25 +3,21 @@ using Desktop.Gallery;
 using Desktop.Tests.Support;
 using Engine.Platform;
 using MapEditor;
-using StbImageSharp;
 
 namespace Desktop.Tests.Gallery;
 
 /// <summary>The story level editor drawn by the real program over the build grid, on the first built story map.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class GalleryLevelEditorScreenshotTests(XDisplay display) : IDisposable
+public sealed class GalleryLevelEditorScreenshotTests(XDisplay display) : GalleryScreenshots(display)
 {
     private const int Frames = 30;
-    private readonly TempFolder _temp = new();
-
-    public void Dispose() => _temp.Dispose();
 
     [SkippableFact]
     public async Task The_story_editor_shows_its_form_and_the_first_levels_towers_on_the_grid()
     {
-        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
-        var editor = await Shoot("ui-gallery/levels/story");
-        var plain = await Shoot("ui-gallery/levels");
+        RequireDisplay();
+        var editor = await Shoot("ui-gallery/levels/story", Frames, content: true, dataRoot: true);
+        var plain = await Shoot("ui-gallery/levels", Frames, content: true, dataRoot: true);
         Assert.Equal((1280, 720), (editor.Width, editor.Height));
 
         // The first map's two towers stand on the defender's side, left of the grid's middle: their models (or the
@@ -74,18 +70,5 @@ public sealed class GalleryLevelEditorScreenshotTests(XDisplay display) : IDispo
         host.Input.Release();
         host.RunFrames(3);
         Assert.Equal(from + 9, marker.grid!.Index);
-    }
-
-    private async Task<Shot> Shoot(string scene)
-    {
-        var png = _temp.File($"shots/{scene.Replace('/', '_')}.png");
-        var environment = BuiltContent.Environment;
-        environment["DISPLAY"] = display.Name;
-        environment["QUORVANE_AUDIO_DEVICE"] = "off";
-        environment["QUORVANE_BACKEND_BASEURL"] = "http://127.0.0.1:9";
-        environment["QUORVANE_DATA_ROOT"] = Directory.CreateDirectory(_temp.File("data")).FullName;
-        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--scene", scene, "--frames", $"{Frames}", "--screenshot", png], environment);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        return new Shot(ImageResult.FromMemory(await File.ReadAllBytesAsync(png), ColorComponents.RedGreenBlue));
     }
 }

@@ -1,23 +1,19 @@
 using Desktop.Tests.Support;
-using StbImageSharp;
 
 namespace Desktop.Tests.Gallery;
 
 /// <summary>The rewards section drawn by the real program: the pop-up with both rows placed and a card revealed in front.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class GalleryRewardsScreenshotTests(XDisplay display) : IDisposable
+public sealed class GalleryRewardsScreenshotTests(XDisplay display) : GalleryScreenshots(display)
 {
     private const int Frames = 40;
-    private readonly TempFolder _temp = new();
-
-    public void Dispose() => _temp.Dispose();
 
     [SkippableFact]
     public async Task The_pop_up_fills_both_rows_and_reveals_a_card_over_them()
     {
-        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
-        var popup = await Shoot("ui-gallery/rewards/popup");
-        var plain = await Shoot("ui-gallery/rewards");
+        RequireDisplay();
+        var popup = await Shoot("ui-gallery/rewards/popup", Frames);
+        var plain = await Shoot("ui-gallery/rewards", Frames);
         Assert.Equal((1280, 720), (popup.Width, popup.Height));
 
         // The two rows: six cells of 150 × 190 canvas units each, centred at y 40 and -170, two thirds of a pixel a unit.
@@ -39,9 +35,9 @@ public sealed class GalleryRewardsScreenshotTests(XDisplay display) : IDisposabl
     [SkippableFact]
     public async Task The_rules_show_a_display_list_with_legible_names_beside_the_icons()
     {
-        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
-        var rules = await Shoot("ui-gallery/rewards/rules");
-        var plain = await Shoot("ui-gallery/rewards");
+        RequireDisplay();
+        var rules = await Shoot("ui-gallery/rewards/rules", Frames);
+        var plain = await Shoot("ui-gallery/rewards", Frames);
 
         // The first line of the display list: 440 × 58 canvas units at (-75, 200) from the list's centre (150, -20).
         var line = new Shot.Area(445, 248, 290, 38);
@@ -55,18 +51,5 @@ public sealed class GalleryRewardsScreenshotTests(XDisplay display) : IDisposabl
         var icon = new Shot.Area(452, 252, 30, 30);
         var coloured = Shot.Count(icon, (x, y) => rules.Pixel(x, y) is var p && Math.Abs(p.R - p.B) > 60);
         Assert.True(coloured > 60, $"{coloured} coloured pixels where the first item's icon goes");
-    }
-
-    private async Task<Shot> Shoot(string scene)
-    {
-        var png = _temp.File($"shots/{scene.Replace('/', '_')}.png");
-        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--scene", scene, "--frames", $"{Frames}", "--screenshot", png], new Dictionary<string, string?>
-        {
-            ["DISPLAY"] = display.Name,
-            ["QUORVANE_AUDIO_DEVICE"] = "off",
-            ["QUORVANE_BACKEND_BASEURL"] = "http://127.0.0.1:9",
-        });
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        return new Shot(ImageResult.FromMemory(await File.ReadAllBytesAsync(png), ColorComponents.RedGreenBlue));
     }
 }

@@ -4,7 +4,6 @@ using Desktop.Gallery.BuildGrid;
 using Desktop.Tests.Support;
 using Engine.Platform;
 using Engine.UI;
-using StbImageSharp;
 
 namespace Desktop.Tests.Gallery;
 
@@ -13,18 +12,15 @@ namespace Desktop.Tests.Gallery;
 /// <c>--screenshot</c>, checked against the same scene built headless at the window's size.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class GallerySectionScreenshotTests(XDisplay display) : IDisposable
+public sealed class GallerySectionScreenshotTests(XDisplay display) : GalleryScreenshots(display)
 {
     private const int Frames = 20;
-    private readonly TempFolder _temp = new();
-
-    public void Dispose() => _temp.Dispose();
 
     [SkippableFact]
     public async Task The_world_section_shows_each_model_where_the_headless_projection_puts_it()
     {
-        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
-        var shot = await Shoot("ui-gallery/world");
+        RequireDisplay();
+        var shot = await Shoot("ui-gallery/world", Frames);
 
         using var host = new HeadlessHost();
         Screen.Of(host.World).SetSize(shot.Width, shot.Height);
@@ -47,20 +43,20 @@ public sealed class GallerySectionScreenshotTests(XDisplay display) : IDisposabl
             Assert.True(radius > 6, $"{name} would be {radius} px wide");
             (float Dx, float Dy)[] offsets = [(0, 0), (-0.4f, 0), (0.4f, 0), (0, -0.4f), (0, 0.4f)];
             var seen = offsets.Count(o =>
-                looks(Pixel(shot, (int)(centre.X + o.Dx * radius), shot.Height - 1 - (int)(centre.Y + o.Dy * radius))));
+                looks(shot.Pixel((int)(centre.X + o.Dx * radius), shot.Height - 1 - (int)(centre.Y + o.Dy * radius))));
             Assert.True(seen >= 4, $"only {seen} of 5 points where the camera puts {name} show its colour");
         }
 
         // Far from the grid, the battle camera's sky.
-        var sky = Pixel(shot, shot.Width / 2, (int)(shot.Height * 0.2f));
+        var sky = shot.Pixel(shot.Width / 2, (int)(shot.Height * 0.2f));
         Assert.True(sky is { R: < 60, G: < 60, B: < 80 }, $"{sky} above the grid is not the sky");
     }
 
     [SkippableFact]
     public async Task The_controls_section_is_legible()
     {
-        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
-        var shot = await Shoot("ui-gallery/controls");
+        RequireDisplay();
+        var shot = await Shoot("ui-gallery/controls", Frames);
 
         using var host = new HeadlessHost();
         Screen.Of(host.World).SetSize(shot.Width, shot.Height);
@@ -71,42 +67,8 @@ public sealed class GallerySectionScreenshotTests(XDisplay display) : IDisposabl
         foreach (var text in new[] { "脉冲星", "声音：关", "第一关 · 地球", "任务", "最小", "读取 Read" })
         {
             var label = host.World.FindObjectsOfType<Label>().First(l => l.Text == text);
-            var r = label.RectTransform.ScreenRect;
-            var bright = 0;
-            for (var y = (int)r.Y; y < (int)(r.Y + r.Height); y++)
-            {
-                for (var x = (int)r.X; x < (int)(r.X + r.Width); x++)
-                {
-                    var (red, green, blue) = Pixel(shot, x, shot.Height - 1 - y);
-                    if (red > 190 && green > 190 && blue > 190)
-                    {
-                        bright++;
-                    }
-                }
-            }
-
+            var bright = shot.Count(label.RectTransform.ScreenRect, p => p.R > 190 && p.G > 190 && p.B > 190);
             Assert.True(bright > 15, $"\"{text}\" shows {bright} bright glyph pixels: it did not draw legibly");
         }
-    }
-
-    private async Task<ImageResult> Shoot(string scene)
-    {
-        var png = _temp.File($"shots/{scene.Replace('/', '_')}.png");
-        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--scene", scene, "--frames", $"{Frames}", "--screenshot", png], new Dictionary<string, string?>
-        {
-            ["DISPLAY"] = display.Name,
-            ["QUORVANE_AUDIO_DEVICE"] = "off",
-            ["QUORVANE_BACKEND_BASEURL"] = "http://127.0.0.1:9",
-        });
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        return ImageResult.FromMemory(await File.ReadAllBytesAsync(png), ColorComponents.RedGreenBlue);
-    }
-
-    private static (int R, int G, int B) Pixel(ImageResult image, int x, int y)
-    {
-        x = Math.Clamp(x, 0, image.Width - 1);
-        y = Math.Clamp(y, 0, image.Height - 1);
-        var i = (y * image.Width + x) * 3;
-        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
     }
 }

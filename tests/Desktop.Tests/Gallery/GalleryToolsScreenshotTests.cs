@@ -1,29 +1,25 @@
 using Desktop.Tests.Support;
-using StbImageSharp;
 
 namespace Desktop.Tests.Gallery;
 
 /// <summary>The file browser drawn by the real program over the gallery, on a home folder with a few entries.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class GalleryToolsScreenshotTests(XDisplay display) : IDisposable
+public sealed class GalleryToolsScreenshotTests(XDisplay display) : GalleryScreenshots(display)
 {
     private const int Frames = 12;
-    private readonly TempFolder _temp = new();
-
-    public void Dispose() => _temp.Dispose();
 
     [SkippableFact]
     public async Task The_browser_opens_over_the_gallery_with_its_folder_and_file_rows()
     {
-        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
-        var home = Directory.CreateDirectory(_temp.File("data/data")).FullName;
+        RequireDisplay();
+        var home = Directory.CreateDirectory(Temp.File("data/data")).FullName;
         Directory.CreateDirectory(Path.Combine(home, "存档"));
         Directory.CreateDirectory(Path.Combine(home, "pictures"));
         await File.WriteAllTextAsync(Path.Combine(home, "notes.txt"), "笔记");
         await File.WriteAllBytesAsync(Path.Combine(home, "map.png"), new byte[3000]);
 
-        var browser = await Shoot("ui-gallery/tools/open");
-        var plain = await Shoot("ui-gallery/tools");
+        var browser = await Shoot("ui-gallery/tools/open", Frames, content: true, dataRoot: true);
+        var plain = await Shoot("ui-gallery/tools", Frames, content: true, dataRoot: true);
         Assert.Equal((1280, 720), (browser.Width, browser.Height));
 
         // The folder icons (yellow) in the icon column of the first rows.
@@ -37,18 +33,5 @@ public sealed class GalleryToolsScreenshotTests(XDisplay display) : IDisposable
         Assert.True(text > 600, $"only {text} text pixels over the rows");
         var differing = Shot.Count(rows, (x, y) => Shot.Distance(browser.Pixel(x, y), plain.Pixel(x, y)) > 24);
         Assert.True(differing > rows.Size / 3, $"only {differing} of {rows.Size} pixels over the rows differ from the gallery without the browser");
-    }
-
-    private async Task<Shot> Shoot(string scene)
-    {
-        var png = _temp.File($"shots/{scene.Replace('/', '_')}.png");
-        var environment = BuiltContent.Environment;
-        environment["DISPLAY"] = display.Name;
-        environment["QUORVANE_AUDIO_DEVICE"] = "off";
-        environment["QUORVANE_BACKEND_BASEURL"] = "http://127.0.0.1:9";
-        environment["QUORVANE_DATA_ROOT"] = Directory.CreateDirectory(_temp.File("data")).FullName;
-        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--scene", scene, "--frames", $"{Frames}", "--screenshot", png], environment);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        return new Shot(ImageResult.FromMemory(await File.ReadAllBytesAsync(png), ColorComponents.RedGreenBlue));
     }
 }

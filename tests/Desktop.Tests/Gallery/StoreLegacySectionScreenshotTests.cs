@@ -1,5 +1,4 @@
 using Desktop.Tests.Support;
-using StbImageSharp;
 
 namespace Desktop.Tests.Gallery;
 
@@ -8,12 +7,8 @@ namespace Desktop.Tests.Gallery;
 /// box card window with its first row, and the older item pop-up.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class StoreLegacySectionScreenshotTests(XDisplay display) : IDisposable
+public sealed class StoreLegacySectionScreenshotTests(XDisplay display) : GalleryScreenshots(display)
 {
-    private readonly TempFolder _temp = new();
-
-    public void Dispose() => _temp.Dispose();
-
     // The middle of the screen, where each view draws over the section's plain background: the page and the chance
     // rows with their texts, the two windows (over their dark veil) with their pictures.
     [SkippableTheory]
@@ -23,9 +18,9 @@ public sealed class StoreLegacySectionScreenshotTests(XDisplay display) : IDispo
     [InlineData("items", false)]
     public async Task The_view_draws_over_the_section(string view, bool texts)
     {
-        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
-        var shown = await Shoot("ui-gallery/store-legacy/" + view);
-        var plain = await Shoot("ui-gallery/store-legacy");
+        RequireDisplay();
+        var shown = await Shoot("ui-gallery/store-legacy/" + view, 60, content: true);
+        var plain = await Shoot("ui-gallery/store-legacy", 60, content: true);
         Assert.Equal((1280, 720), (shown.Width, shown.Height));
 
         var body = new Shot.Area(200, 200, 880, 300);
@@ -42,18 +37,5 @@ public sealed class StoreLegacySectionScreenshotTests(XDisplay display) : IDispo
             var lighter = Shot.Count(body, (x, y) => Light(shown.Pixel(x, y)) > Light(plain.Pixel(x, y)) + 120);
             Assert.True(lighter > 3000, $"{lighter} pixels lighter than the section: the window's pictures did not draw");
         }
-    }
-
-    private async Task<Shot> Shoot(string scene)
-    {
-        var png = _temp.File($"shots/{scene.Replace('/', '_')}.png");
-        var environment = BuiltContent.Environment;
-        environment["DISPLAY"] = display.Name;
-        environment["QUORVANE_AUDIO_DEVICE"] = "off";
-        environment["QUORVANE_BACKEND_BASEURL"] = "http://127.0.0.1:9";
-        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--scene", scene, "--frames", "60", "--screenshot", png], environment);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        File.Copy(png, Path.Combine(Path.GetTempPath(), $"qv-{scene.Replace('/', '-')}.png"), overwrite: true);
-        return new Shot(ImageResult.FromMemory(await File.ReadAllBytesAsync(png), ColorComponents.RedGreenBlue));
     }
 }

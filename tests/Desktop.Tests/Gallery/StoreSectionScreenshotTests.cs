@@ -1,5 +1,4 @@
 using Desktop.Tests.Support;
-using StbImageSharp;
 
 namespace Desktop.Tests.Gallery;
 
@@ -8,12 +7,8 @@ namespace Desktop.Tests.Gallery;
 /// the reward-box page with one box counting down, and the package store's detail window with its content rows.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class StoreSectionScreenshotTests(XDisplay display) : IDisposable
+public sealed class StoreSectionScreenshotTests(XDisplay display) : GalleryScreenshots(display)
 {
-    private readonly TempFolder _temp = new();
-
-    public void Dispose() => _temp.Dispose();
-
     // The page's body below its title bar, and a strip across its middle where the rows or slots draw.
     [SkippableTheory]
     [InlineData("mystic")]
@@ -21,9 +16,9 @@ public sealed class StoreSectionScreenshotTests(XDisplay display) : IDisposable
     [InlineData("detail")]
     public async Task The_page_draws_its_rows_with_legible_text_over_the_section(string page)
     {
-        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
-        var shown = await Shoot("ui-gallery/store/" + page);
-        var plain = await Shoot("ui-gallery/store");
+        RequireDisplay();
+        var shown = await Shoot("ui-gallery/store/" + page, 60, content: true);
+        var plain = await Shoot("ui-gallery/store", 60, content: true);
         Assert.Equal((1280, 720), (shown.Width, shown.Height));
 
         var body = new Shot.Area(100, 150, 1080, 420);
@@ -31,18 +26,5 @@ public sealed class StoreSectionScreenshotTests(XDisplay display) : IDisposable
         Assert.True(differing > body.Size / 3, $"only {differing} of {body.Size} pixels of the page's body differ from the section without it");
         var bright = Shot.Count(body, (x, y) => shown.Pixel(x, y) is { R: > 200, G: > 200, B: > 200 });
         Assert.True(bright > 400, $"{bright} bright pixels: the rows' texts did not draw");
-    }
-
-    private async Task<Shot> Shoot(string scene)
-    {
-        var png = _temp.File($"shots/{scene.Replace('/', '_')}.png");
-        var environment = BuiltContent.Environment;
-        environment["DISPLAY"] = display.Name;
-        environment["QUORVANE_AUDIO_DEVICE"] = "off";
-        environment["QUORVANE_BACKEND_BASEURL"] = "http://127.0.0.1:9";
-        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--scene", scene, "--frames", "60", "--screenshot", png], environment);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        File.Copy(png, Path.Combine(Path.GetTempPath(), $"qv-{scene.Replace('/', '-')}.png"), overwrite: true);
-        return new Shot(ImageResult.FromMemory(await File.ReadAllBytesAsync(png), ColorComponents.RedGreenBlue));
     }
 }

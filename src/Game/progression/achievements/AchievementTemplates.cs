@@ -25,16 +25,19 @@ public static class AchievementTemplates
     /// <summary>The row's builder, the page's row in the registry (made at start, so the badge is checked from the start) and 成就 on the bar.</summary>
     public static PagesSingletonMgr.PageModel Regist()
     {
-        TemplateLibrary.RegisterShared(RowPath, BuildRow);
+        RegistRow();
         FeatureBar.Regist(FeatureBarEntry.ForPage<AchievementsUI>(FeatureOrder, FeatureCaption, "") with { Badge = AchievementsUI.BadgeKey });
         return PagesSingletonMgr.Regist<AchievementsUI>(new Vector2(0, 6), PageSize, true, BuildPage);
     }
+
+    /// <summary>The row's builder alone, for rows loaded without the page (it serves every world).</summary>
+    public static void RegistRow() => TemplateLibrary.RegisterShared(RowPath, BuildRow);
 
     public static SceneObject BuildPage() => PageShell.Build<AchievementsUI>("成就", null, (body, page) =>
     {
         page.quit = page.closeButton;
         page.helpButton = ControlLook.Button(body, "Help", "?", new Vector2(72, 72), new Vector2(-PageSize.X / 2 + 60, PageSize.Y / 2 - 48));
-        page.content = List(body, new Vector2(RowSize.X + 40, PageSize.Y - 150), new Vector2(0, -50));
+        page.content = List(body, new Vector2(RowSize.X + 40, PageSize.Y - 200), new Vector2(0, -25));
     });
 
     /// <summary>A scrolling list whose rows stack from the top; the rows go into the returned content.</summary>

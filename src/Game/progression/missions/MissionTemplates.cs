@@ -40,7 +40,7 @@ public static class MissionTemplates
             tab.SceneObject.AddComponent(new RedPointReceiver { key = key, offest = new Vector2(98, 16) });
         }
 
-        page.content = AchievementTemplates.List(body, new Vector2(RowSize.X + 40, PageSize.Y - 150), new Vector2(130, -50));
+        page.content = AchievementTemplates.List(body, new Vector2(RowSize.X + 40, PageSize.Y - 200), new Vector2(130, -25));
     });
 
     /// <summary>A row: name and description, the bar with its count, the diamonds and 领取.</summary>

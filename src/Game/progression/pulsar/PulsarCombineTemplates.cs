@@ -27,7 +27,8 @@ public static class PulsarCombineTemplates
 
     public static SceneObject BuildPage() => PageShell.Build<PulsarCombineUIMgr>("脉冲星合成", null, (body, page) =>
     {
-        var steps = body.NewElement("Steps", new Vector2(StepSize.X + 20, 800), new Vector2(-PageSize.X / 2 + 250, -40))
+        // As tall as the ten steps need, centred, so the list stays inside the page's body.
+        var steps = body.NewElement("Steps", new Vector2(StepSize.X + 20, 800), new Vector2(-PageSize.X / 2 + 250, 0))
             .With(new Image { Color = VisualStyle.Sky.WithAlpha(0.6f) });
         var content = steps.NewElement("Content", new Vector2(StepSize.X, 780));
         content.AddComponent(new VerticalLayoutGroup { Spacing = 2, ForceExpandHeight = false, ChildAlignment = TextAnchor.UpperCenter });

@@ -22,25 +22,7 @@ public static class PackageTemplates
         page.backgroundImage = background.GetComponent<Image>();
         page.backgroundImgs = [.. PackagePages.Backgrounds];
 
-        var tabs = body.NewElement("Tabs", new Vector2(1500, 60), new Vector2(0, 350));
-        var group = tabs.AddComponent<ToggleGroup>();
-        var toggles = new List<Toggle>();
-        var shown = 0;
-        for (var i = 0; i < Tabs.Count; i++)
-        {
-            var tab = ControlTemplates.Tab(tabs, $"Tab{i}", Tabs[i] ?? "", group, new Vector2(-660 + (shown * 220), 0));
-            toggles.Add(tab.toggle!);
-            if (Tabs[i] is null)
-            {
-                tab.SceneObject.SetActive(false);
-            }
-            else
-            {
-                shown++;
-            }
-        }
-
-        page.toggleGroup = tabs.AddComponent(new METoggleGroup { countStyle = METoggleGroup.CountStyle.IndexStyle, children = toggles });
+        page.toggleGroup = StoreTemplates.TabStrip(body, Tabs, new Vector2(1500, 60), new Vector2(0, 350), -660, 220);
 
         var view = body.NewElement("Props", new Vector2(1500, 640), new Vector2(0, -40));
         view.AddComponent<RectMask>();
@@ -167,7 +149,7 @@ public static class PackageTemplates
         var icon = cell.NewElement("Icon", new Vector2(120, 120), new Vector2(0, 40)).With(new Image { Color = Color.White, RaycastTarget = false });
         var name = ControlLook.Text(cell, "Name", "", new Vector2(190, 36), new Vector2(0, -40), TextAnchor.MiddleCenter, 24f);
         var currency = cell.NewElement("Currency", new Vector2(28, 28), new Vector2(-40, -80)).With(new Image { Color = Color.White, RaycastTarget = false });
-        var price = ControlLook.Text(cell, "Price", "", new Vector2(100, 36), new Vector2(20, -80), TextAnchor.MiddleLeft, 24f, VisualStyle.Highlight);
+        var price = ControlLook.Text(cell, "Price", "", new Vector2(100, 36), new Vector2(30, -80), TextAnchor.MiddleLeft, 24f, VisualStyle.Highlight);
         var info = ControlLook.Button(cell, "Info", "详情", new Vector2(70, 36), new Vector2(60, 100));
         var mask = cell.NewElement("Mask", CellSize).With(new Image { Color = new Color(0.03f, 0.05f, 0.08f, 0.7f), RaycastTarget = false });
         ControlLook.Text(mask, "Sold", "已售出", new Vector2(180, 40), Vector2.Zero, TextAnchor.MiddleCenter, 26f, ControlLook.Muted);

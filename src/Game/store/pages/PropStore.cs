@@ -9,15 +9,13 @@ using Verdaunt.Runtime;
 /// and exclusive-package state, and the daily card store with its paid refresh and the time to midnight. Two badges
 /// invite the player to the first-purchase and the growth packages until their buy button is first tapped.
 /// </summary>
-public sealed class PropStore : PageSingleton<PropStore>
+public sealed class PropStore : TabbedStore<PropStore>
 {
     public const string firstPurchseId = "PayProduct011";
     public const string grownPackageId = "PayProduct012";
     public const string firstPurchaseRedPointKey = "PropStoreFirstPurchase{0}";
     public const string grownPackageRedPointKey = "PropStoreGrownPackage{0}";
 
-    public METoggleGroup? toggleGroup;
-    public Button? quitButton;
     public Button? updateButton;
     public Label? updateTimer;
     public Label? updatePrice;
@@ -33,32 +31,16 @@ public sealed class PropStore : PageSingleton<PropStore>
     public string mysticPrefabKey = StorePages.MysticRowId;
 
     [NotCopied]
-    public StoreFlag currentFlag = StoreFlag.Items;
-
-    [NotCopied]
-    public DateTime nextDay;
-
-    [NotCopied]
     public bool showFirstPurchaseRedPoint;
 
     [NotCopied]
     public bool showGrownPackRedPoint;
 
-    public string markItem = "";
-
-    [NotCopied]
-    public Action? quitCallback;
-
-    public override Button? ExitButton => quitButton ?? closeButton;
+    protected override ScrollRect? TabList => packageMask;
 
     public override void Initilization()
     {
-        currentFlag = StoreFlag.Items;
-        if (toggleGroup is not null)
-        {
-            toggleGroup.OnValueChange = OnToggleTouched;
-        }
-
+        base.Initilization();
         updateButton.AddListener(OnUpdateMysticStoreByHands);
         RedPointManager.Instance?.RegistSender(firstPuchaseKey, onFirstPuchaseRedPointUpdate);
         RedPointManager.Instance?.RegistSender(grownPackKey, onGrownPackRedPointUpdate);
@@ -74,55 +56,14 @@ public sealed class PropStore : PageSingleton<PropStore>
         RedPointManager.Instance?.CheckHandlerMessage(grownPackKey);
     }
 
-    public override void OnPageDisable()
-    {
-        markItem = "";
-        var callback = quitCallback;
-        quitCallback = null;
-        callback.SafeInvoke();
-    }
-
-    protected override void OnActivate() => NetworkManager.OnNetTimeUpdate += OnNetTimeUpdate;
-
-    protected override void OnDeactivate() => NetworkManager.OnNetTimeUpdate -= OnNetTimeUpdate;
-
     public override void Clear()
     {
         updateButton?.OnClick.RemoveAllListeners();
         base.Clear();
     }
 
-    /// <summary>Opens the store on a tab, with a product put first and hinted, and a callback for when it closes.</summary>
-    public static void OpenPage(StoreFlag flag, string? markItem, Action? callback)
-    {
-        if (Instance is not { } page)
-        {
-            return;
-        }
-
-        page.Open();
-        page.markItem = markItem ?? "";
-        page.quitCallback = callback;
-        page.packageMask?.VerticalNormalizedPosition = 1;
-        page.toggleGroup?.SetIndex((int)flag);
-    }
-
-    /// <summary>As <see cref="OpenPage"/> without opening the page or a callback; the hint is dropped after the build.</summary>
-    public static void OpenPageBySelf(StoreFlag flag, string? markItem)
-    {
-        if (Instance is not { } page)
-        {
-            return;
-        }
-
-        page.markItem = markItem ?? "";
-        page.packageMask?.VerticalNormalizedPosition = 1;
-        page.toggleGroup?.SetIndex((int)flag);
-        page.markItem = "";
-    }
-
     /// <summary>Builds the tab of that store-tab value: the daily card store, or the tab's products (hinted first, sold out last).</summary>
-    public void OnToggleTouched(int index)
+    public override void OnToggleTouched(int index)
     {
         currentFlag = (StoreFlag)index;
         var mystic = currentFlag == StoreFlag.MysticStore;
@@ -145,13 +86,11 @@ public sealed class PropStore : PageSingleton<PropStore>
         var rows = new List<PropStoreGridPrefab>();
         foreach (var product in PayProductMgr.GetPayPropDataList(currentFlag))
         {
-            if (ExpandTools.LoadPrefab<PropStoreGridPrefab>(propPrefabKey) is not { } row)
+            if (AddRow<PropStoreGridPrefab>(propPrefabKey, list) is not { } row)
             {
                 break;
             }
 
-            row.Transform.SetParent(list.Transform, keepWorldPosition: false);
-            row.Transform.LocalScale = System.Numerics.Vector3.One;
             row.SceneObject.Name = product.ProductID;
             var hinted = product.ProductID == markItem && markItem.Length > 0;
             row.InitPrefab(product, hinted);
@@ -204,21 +143,16 @@ public sealed class PropStore : PageSingleton<PropStore>
         };
     }
 
-    /// <summary>Rebuilds the tab shown.</summary>
-    public void UpdateStoreInfo() => OnToggleTouched(toggleGroup?.CurrentValue ?? (int)currentFlag);
-
     /// <summary>The daily card store's rows, the midnight that ends them and the price of a refresh.</summary>
     public void UpdateMysticStore(SceneObject? content)
     {
         foreach (var offer in MysticStore.UpdateProps())
         {
-            if (content is null || ExpandTools.LoadPrefab<MysticPropPrefab>(mysticPrefabKey) is not { } row)
+            if (AddRow<MysticPropPrefab>(mysticPrefabKey, content) is not { } row)
             {
                 break;
             }
 
-            row.Transform.SetParent(content.Transform, keepWorldPosition: false);
-            row.Transform.LocalScale = System.Numerics.Vector3.One;
             row.InitPrefab(offer);
         }
 
@@ -254,7 +188,7 @@ public sealed class PropStore : PageSingleton<PropStore>
     }
 
     // On the daily store tab: the time to midnight, and the new day's offers once it has come.
-    private void OnNetTimeUpdate(DateTime now)
+    protected override void OnNetTimeUpdate(DateTime now)
     {
         if (currentFlag != StoreFlag.MysticStore)
         {

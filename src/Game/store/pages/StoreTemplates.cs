@@ -17,26 +17,7 @@ public static class StoreTemplates
     /// <summary>The tabs at the top, the product list or the daily store's cards below, the refresh bar at the bottom.</summary>
     public static SceneObject Store() => PageShell.Build<PropStore>("商店", content: (body, page) =>
     {
-        var tabs = body.NewElement("Tabs", new Vector2(1600, 60), new Vector2(0, 370));
-        var group = tabs.AddComponent<ToggleGroup>();
-        var toggles = new List<Toggle>();
-        var shown = 0;
-        for (var i = 0; i < Tabs.Count; i++)
-        {
-            var caption = Tabs[i] ?? "";
-            var tab = ControlTemplates.Tab(tabs, $"Tab{i}", caption, group, new Vector2(-690 + (shown * 230), 0));
-            toggles.Add(tab.toggle!);
-            if (Tabs[i] is null)
-            {
-                tab.SceneObject.SetActive(false);
-            }
-            else
-            {
-                shown++;
-            }
-        }
-
-        page.toggleGroup = tabs.AddComponent(new METoggleGroup { countStyle = METoggleGroup.CountStyle.IndexStyle, children = toggles });
+        page.toggleGroup = TabStrip(body, Tabs, new Vector2(1600, 60), new Vector2(0, 370), -690, 230);
 
         page.packageMask = List(body, "Packages", new Vector2(1660, 690), new Vector2(0, -30), out var packages);
         packages.AddComponent(new VerticalLayoutGroup { Spacing = 12, ForceExpandHeight = false, ControlChildHeight = false, ChildAlignment = TextAnchor.UpperCenter });
@@ -65,6 +46,33 @@ public static class StoreTemplates
         page.propUpdateContent = bar;
         bar.SetActive(false);
     });
+
+    /// <summary>
+    /// A row of tabs, one a store-tab value, the first at <paramref name="firstX"/> and the next <paramref name="step"/>
+    /// further; a value without a caption keeps its (hidden) tab, so that a tab's index stays its store-tab value.
+    /// </summary>
+    internal static METoggleGroup TabStrip(SceneObject body, IReadOnlyList<string?> captions, Vector2 size, Vector2 position, float firstX, float step)
+    {
+        var tabs = body.NewElement("Tabs", size, position);
+        var group = tabs.AddComponent<ToggleGroup>();
+        var toggles = new List<Toggle>();
+        var shown = 0;
+        for (var i = 0; i < captions.Count; i++)
+        {
+            var tab = ControlTemplates.Tab(tabs, $"Tab{i}", captions[i] ?? "", group, new Vector2(firstX + (shown * step), 0));
+            toggles.Add(tab.toggle!);
+            if (captions[i] is null)
+            {
+                tab.SceneObject.SetActive(false);
+            }
+            else
+            {
+                shown++;
+            }
+        }
+
+        return tabs.AddComponent(new METoggleGroup { countStyle = METoggleGroup.CountStyle.IndexStyle, children = toggles });
+    }
 
     // A masked scrolling list whose content grows downwards with its rows.
     private static ScrollRect List(SceneObject body, string name, Vector2 size, Vector2 position, out SceneObject content)

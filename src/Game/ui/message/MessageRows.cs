@@ -74,8 +74,13 @@ public static class MessageRows
         row.AddComponent(new RectTransform { SizeDelta = new Vector2(470, 56) });
         row.AddComponent<CanvasGroup>();
         row.AddComponent(new Image { Color = VisualStyle.Panel, RaycastTarget = false });
-        var icon = row.NewElement("Icon", new Vector2(44, 44), new Vector2(-200, 0)).With(new Image { RaycastTarget = false });
+        // Held to the row's left edge, so a row laid out narrower (a grid's cell) keeps its icon inside it.
+        var icon = row.NewElement("Icon", new Vector2(44, 44), new Vector2(35, 0), anchor: new Vector2(0, 0.5f)).With(new Image { RaycastTarget = false });
         var text = row.NewElement("Text", new Vector2(380, 48), new Vector2(30, 0));
+        var textRect = text.RectTransform();
+        textRect.SetAnchors(new Vector2(0, 0.5f), new Vector2(1, 0.5f));
+        textRect.SizeDelta = new Vector2(-90, 48);
+        textRect.AnchoredPosition = new Vector2(30, 0);
         var label = text.AddComponent(new Label { FontSize = 26, Alignment = TextAnchor.MiddleLeft, Color = VisualStyle.Text, RaycastTarget = false, WordWrap = false });
         row.AddComponent(new SpriteTextPrefab { m_guid = SpriteTextPrefab.IconPrefabKey, text = label, image = icon.GetComponent<Image>() });
         return row;

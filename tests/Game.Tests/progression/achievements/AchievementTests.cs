@@ -30,6 +30,7 @@ public sealed class AchievementTests : IDisposable
             .Select(c => Make<CardData>(("id", c.Item1), ("稀有度", c.Item2))).ToList();
         DataHandler.Instance.UpdateData(new DataHandler.Tables(cards, [], achievements, [Make<RewardBoxData>(("id", "Item601"), ("种类限制", 2), ("总数量", 3))], [], [], []), null);
         DataAssets.Register("DataAssets/ResourcesPool", () => new ResourcesPool { pairs = [AchievementTemplates.Row, .. RewardBoxPages.Rows] });
+        AchievementTemplates.RegistRow();
         _player = new GameInfo();
         GameInfo.Instance = _player;
         _record = new UserGameInfo();
