@@ -76,7 +76,7 @@ public sealed partial class Road
         me.WaitFor(() => me.Shows(MessageQueueUI.LostText), "the message that the chat connection was lost");
         me.Page("chat-lost");
         Say(_friend, AnswerInOutage);
-        Say(me, AfterOutage);
+        me.Click(Type(me, AfterOutage).send!);
         me.WaitFor(() => me.Shows(MessageQueueUI.OfflineText), "the message that the line cannot be sent now");
         Assert.Equal(AfterOutage, me.Shown<PublicChatsUI>().Single().inputContent!.Text);
 
@@ -90,7 +90,7 @@ public sealed partial class Road
         SetUp.Await(broker.AcceptConnectionsAsync());
         me.WaitFor(() => me.Shows(MessageQueueUI.RestoredText), "the message that the chat is connected again");
         me.WaitFor(() => !me.Shown<MessageQueueUI>().Any(page => page.offlineMark!.ActiveInHierarchy), "the mark gone from the message page");
-        Assert.Equal(2, SetUp.Await(broker.GameConnectionsAsync()).Count);
+        me.WaitFor(() => SetUp.Await(broker.GameConnectionsAsync()).Count == 2, "both players' connections on the broker");
         OpenChat(me);
         me.WaitFor(() => Heard(me, AnswerInOutage), "the line the second player sent while the connection was down");
         me.Click(me.Shown<PublicChatsUI>().Single().send!);
@@ -146,13 +146,26 @@ public sealed partial class Road
         p.ReadDialogue();
     }
 
-    // Types a line into the chat page's field and sends it with 发送 (which waits out its countdown first).
+    // Types a line into the chat page's field and sends it with 发送 (which waits out its countdown first). The
+    // shared test broker may restart meanwhile (other tests restart it): a line the game refused to send stays in
+    // the field, and the player sends it again once the chat is back, as a person would.
     private static void Say(Player p, string line)
+    {
+        var page = Type(p, line);
+        p.Click(page.send!);
+        while (page.inputContent!.Text == line)
+        {
+            p.WaitFor(() => In(p, () => MessageQueueUI.ChatAvailable) && page.send!.IsInteractable(), "the chat back to send the line again", 60);
+            p.Click(page.send!);
+        }
+    }
+
+    private static PublicChatsUI Type(Player p, string line)
     {
         var page = p.Shown<PublicChatsUI>().Single();
         p.WaitFor(() => page.send!.IsInteractable(), "发送 after its countdown", 30);
         p.Type(page.inputContent!, line);
-        p.Click(page.send!);
+        return page;
     }
 
     private static bool Heard(Player p, string line) =>
