@@ -181,6 +181,7 @@ public sealed class TestBroker
     /// <summary>Stops and starts the broker application (the node stays up), as an operator's restart does.</summary>
     public void Restart()
     {
+        using var quiet = TestSupport.BrokerQuiet.Take(Port, TimeSpan.FromMinutes(3));
         Control("stop_app");
         Control("start_app");
     }
