@@ -58,9 +58,32 @@ public sealed class TestBroker
     {
         var host = ServerRequirement.Env("QV_TEST_RABBITMQ_HOST");
         ServerRequirement.Require(host is not null, "No test RabbitMQ: run ./test, which starts one and sets QV_TEST_RABBITMQ_*.");
-        return new TestBroker(host!, int.Parse(ServerRequirement.Env("QV_TEST_RABBITMQ_PORT")!),
+        var broker = new TestBroker(host!, int.Parse(ServerRequirement.Env("QV_TEST_RABBITMQ_PORT")!),
             ServerRequirement.Env("QV_TEST_RABBITMQ_USER")!, ServerRequirement.Env("QV_TEST_RABBITMQ_PASSWORD")!,
             ServerRequirement.Env("QV_TEST_RABBITMQ_VHOST")!);
+        lock (OwnHostLock)
+        {
+            _ownHost ??= broker.MakeOwnHost();
+        }
+
+        return new TestBroker(broker.Host, broker.Port, broker.User, broker.Password, _ownHost);
+    }
+
+    private static readonly object OwnHostLock = new();
+    private static string? _ownHost;
+
+    // The other test projects run side by side on the same node and open game connections too; on a virtual host
+    // of this process's own, the connections these tests count are theirs alone.
+    private string MakeOwnHost()
+    {
+        var name = $"qvgame-{Environment.ProcessId}";
+        using (TestSupport.BrokerQuiet.Take(Port, TimeSpan.FromMinutes(3)))
+        {
+            Control("add_vhost", name);
+            Control("set_permissions", "-p", name, User, ".*", ".*", ".*");
+        }
+
+        return name;
     }
 
     /// <summary>A fresh id for one test's queues, so that runs never share durable queues.</summary>
