@@ -36,7 +36,7 @@ public sealed class RabbitMQMgrTests : IDisposable
         }
     }
 
-    private TestBroker Broker() => _broker ??= TestBroker.Require();
+    private TestBroker Broker() => _broker ??= TestBroker.RequireOwnHost();
 
     private string NewId(string who)
     {

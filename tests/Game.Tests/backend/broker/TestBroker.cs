@@ -63,20 +63,31 @@ public sealed class TestBroker
             ServerRequirement.Env("QV_TEST_RABBITMQ_VHOST")!);
         lock (OwnHostLock)
         {
-            _ownHost ??= broker.MakeOwnHost();
+            _ownHost ??= broker.MakeOwnHost($"qvgame-{Environment.ProcessId}");
         }
 
         return new TestBroker(broker.Host, broker.Port, broker.User, broker.Password, _ownHost);
     }
 
+    /// <summary>
+    /// The test server on a virtual host made for the caller alone: for tests that count connections, which
+    /// the connections of earlier tests, still closing on the broker's side, must not meet.
+    /// </summary>
+    public static TestBroker RequireOwnHost()
+    {
+        var shared = Require();
+        var name = shared.MakeOwnHost($"qvgame-{Environment.ProcessId}-{Interlocked.Increment(ref _hostCount)}");
+        return new TestBroker(shared.Host, shared.Port, shared.User, shared.Password, name);
+    }
+
+    private static int _hostCount;
     private static readonly object OwnHostLock = new();
     private static string? _ownHost;
 
     // The other test projects run side by side on the same node and open game connections too; on a virtual host
     // of this process's own, the connections these tests count are theirs alone.
-    private string MakeOwnHost()
+    private string MakeOwnHost(string name)
     {
-        var name = $"qvgame-{Environment.ProcessId}";
         using (TestSupport.BrokerQuiet.Take(Port, TimeSpan.FromMinutes(3)))
         {
             Control("add_vhost", name);
