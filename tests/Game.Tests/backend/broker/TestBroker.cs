@@ -232,8 +232,10 @@ public sealed class TestBroker
     /// <summary>The number of open connections of this client ("quorvane") on the test virtual host.</summary>
     public int ClientConnectionCount()
     {
-        var output = Control("list_connections", "-p", VirtualHost, "client_properties");
-        return output.Split('\n').Count(line => line.Contains("\"quorvane\"", StringComparison.Ordinal) || line.Contains("<<\"quorvane\">>", StringComparison.Ordinal));
+        // list_connections lists every virtual host's connections (it takes no -p), so the host is a column.
+        var output = Control("list_connections", "vhost", "client_properties");
+        return output.Split('\n').Count(line => line.StartsWith(VirtualHost + "\t", StringComparison.Ordinal)
+            && (line.Contains("\"quorvane\"", StringComparison.Ordinal) || line.Contains("<<\"quorvane\">>", StringComparison.Ordinal)));
     }
 
     // rabbitmqctl needs the node's own environment (node name, port mapper, cookie folder), which
