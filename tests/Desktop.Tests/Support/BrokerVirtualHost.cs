@@ -111,7 +111,14 @@ public sealed class BrokerVirtualHost : IAsyncDisposable
     /// <summary>Takes new connections to this host again.</summary>
     public Task AcceptConnectionsAsync() => ControlAsync("clear_vhost_limits", "-p", VirtualHost);
 
-    public async ValueTask DisposeAsync() => await ControlAsync("delete_vhost", VirtualHost);
+    public async ValueTask DisposeAsync()
+    {
+        // Not while another test project restarts the node, which refuses to delete hosts then.
+        using (TestSupport.BrokerQuiet.Take(Port, TimeSpan.FromMinutes(3)))
+        {
+            await ControlAsync("delete_vhost", VirtualHost);
+        }
+    }
 
     private async Task<string> ControlAsync(params string[] arguments)
     {
