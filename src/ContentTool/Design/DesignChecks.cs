@@ -85,8 +85,8 @@ public sealed partial class LevelGuidsWellFormed : IContentCheck
 /// <summary>The enemy placements of every level stand on the defender's side of the 9 × 5 grid.</summary>
 public sealed class LayoutsOnTheDefenderSide : IContentCheck
 {
-    /// <summary>The defender holds the right four columns of each row.</summary>
-    public const int FirstDefenderColumn = 5;
+    /// <summary>The defender holds columns 3 to 8 of each row, as the build grid opens them.</summary>
+    public const int FirstDefenderColumn = 3;
 
     public string Name => "layout cells are on the defender side";
 
