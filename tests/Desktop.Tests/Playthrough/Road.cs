@@ -9,7 +9,7 @@ namespace Desktop.Tests.Playthrough;
 /// The main road of a new player, step by step, by mouse and keyboard only; after each step the player's state on
 /// the LocalBackend (its database) must show what the step did. The same road runs headless and in the window.
 /// </summary>
-public sealed class Road(GameRun run, Player me)
+public sealed partial class Road(GameRun run, Player me)
 {
     public const string Name = "旅行者一号";
     public const string Password = "voyager-1977";
@@ -129,67 +129,6 @@ public sealed class Road(GameRun run, Player me)
         me.WaitFor(() => Gold < gold, $"the upgrade's gold ({gold} before) taken on the backend");
         me.Click("×");
         me.Click("×");
-        me.ReadDialogue();
-    }
-
-    /// <summary>A story level from the map: its confirmation, the deployment page, the battle won, the results.</summary>
-    public void StoryBattle()
-    {
-        me.CloseOpenPages();
-        me.Click(LevelPages.MapsCaption);
-        me.ReadDialogue();
-        me.Page("maps");
-        me.Click("编号:1");
-        me.ReadDialogue();
-        me.Page("level-confirm");
-        var stamina = Stamina;
-        me.Click("开始");
-        me.WaitFor(() => me.Shown<CombatPreview>().Any(), "the deployment page");
-        me.Idle(1);
-        me.ReadDialogue();
-        me.Page("deploy");
-        me.Click("电子侦察兵");
-        me.ReadDialogue();
-        me.Click("开始");
-        me.ReadDialogue();
-        me.Idle(2);
-        me.Page("battle");
-        me.WaitFor(() => me.Shown<BalanceMgr>().Any() || me.Shown<GuideDialog>().Any(), "the end of the battle", 180);
-        me.ReadDialogue();
-        me.WaitFor(() => me.Shown<BalanceMgr>().Any(), "the results page", 120);
-        me.Idle(1);
-        me.Page("results");
-        // A new player's one scout cannot reach the towers of the first level: the battle is lost, and the
-        // level's stamina is spent all the same.
-        Assert.True(me.Shows("失败"), "the first level's results: " + me.Screen());
-        me.WaitFor(() => Stamina == stamina - 5, $"the level's 5 stamina taken from {stamina} on the backend");
-        me.Click("继续");
-        me.WaitFor(() => me.Shown<FeatureBar>().Any() && !me.Shown<BalanceMgr>().Any(), "the base after the results");
-        me.ReadDialogue();
-    }
-
-    /// <summary>The first lab mission: its own cards, a battle held to its end, and the question after the win.</summary>
-    public void LabMission()
-    {
-        me.CloseOpenPages();
-        me.Click(LevelPages.LabsCaption);
-        me.ReadDialogue();
-        me.Page("labs");
-        me.Click("实验1");
-        me.ReadDialogue();
-        me.Page("lab-confirm");
-        me.Click("开始");
-        me.WaitFor(() => me.Shown<LabCombatPreview>().Any(), "the lab's deployment page");
-        me.Idle(1);
-        me.ReadDialogue();
-        me.Page("lab-deploy");
-        // The first lab offers only its own new card, which a new player does not own yet: nothing can be placed,
-        // and 开始 says so.
-        me.Click("开始");
-        me.WaitFor(() => me.Shows("请先放置卡牌或选择魔法"), "the lab's hint that nothing is placed");
-        Assert.True(me.Shown<LabCombatPreview>().Any(), "the lab's deployment page stays after the hint");
-        me.Click("退出");
-        me.WaitFor(() => me.Shown<FeatureBar>().Any() && !me.Shown<LabCombatPreview>().Any(), "the base after leaving the lab");
         me.ReadDialogue();
     }
 
