@@ -9,7 +9,7 @@ namespace Desktop.Tests.Playthrough;
 /// The main road of a new player, step by step, by mouse and keyboard only; after each step the player's state on
 /// the LocalBackend (its database) must show what the step did. The same road runs headless and in the window.
 /// </summary>
-public sealed class Road(GameRun run, Player me)
+public sealed partial class Road(GameRun run, Player me)
 {
     public const string Name = "旅行者一号";
     public const string Password = "voyager-1977";
@@ -47,7 +47,9 @@ public sealed class Road(GameRun run, Player me)
         Missions();
         SignIn();
         Mail();
+        PaymentPage();
         StorePurchase();
+        Rename();
         LogOut();
     }
 
@@ -306,16 +308,6 @@ public sealed class Road(GameRun run, Player me)
         me.ClickOn("继续");
     }
 
-    /// <summary>The prop store, its rows and prices.</summary>
-    public void StorePurchase()
-    {
-        me.CloseOpenPages();
-        me.Click(StorePages.BarCaption);
-        me.ReadDialogue();
-        me.Idle(1);
-        me.Page("store");
-    }
-
     /// <summary>设置 → 退出登录: back at the login page, the account's last login kept for the next start.</summary>
     public void LogOut()
     {
@@ -333,7 +325,7 @@ public sealed class Road(GameRun run, Player me)
     {
         var logins = Store.FindByUsername(Name)!.LoginCount;
         me.WaitFor(() => me.Shows(GameStartScene.SplashTitle), "the splash");
-        me.WaitFor(() => me.Shown<FeatureBar>().Any() && me.Shows(Name) && GameManager.GameStatus == GameStatus.Build, "the base after the automatic login");
+        me.WaitFor(() => me.Shown<FeatureBar>().Any() && me.Shows(PlayerName) && GameManager.GameStatus == GameStatus.Build, "the base after the automatic login");
         me.WaitFor(() => Store.FindByUsername(Name)!.LoginCount == logins + 1, "the second login on the backend");
         Assert.False(me.Shows("隐私政策"), "the privacy page came again");
         me.ReadDialogue();
