@@ -48,7 +48,7 @@ public sealed partial class Road
 
         me.WaitFor(() => Store.OrderStates(AccountId).SequenceEqual(["delivered"]), "the paid order delivered on the backend", 60);
         me.WaitFor(() => me.Shown<RewardShooter>().Any(), "the package's rewards");
-        me.Idle(1);
+        me.Button("继续");
         me.Page("store-paid");
         me.ClickOn("继续");
         me.WaitFor(() => Gold == gold + 5000 && Diamonds == diamonds + 100, $"the package's 5000 gold and 100 diamonds on the backend (from {gold} and {diamonds})");
@@ -76,7 +76,7 @@ public sealed partial class Road
         me.Page("package-confirm");
         me.Click("确定");
         me.WaitFor(() => me.Shown<RewardShooter>().Any(), "the package's rewards");
-        me.Idle(1);
+        me.Button("继续");
         me.Page("package-bought");
         me.ClickOn("继续");
         me.WaitFor(() => Diamonds == diamonds - 30, $"the 30 diamonds taken on the backend (from {diamonds})");
