@@ -47,6 +47,8 @@ public sealed partial class Road(GameRun run, Player me)
         Missions();
         SignIn();
         Mail();
+        Chat();
+        BrokerDropped();
         PaymentPage();
         StorePurchase();
         Rename();
