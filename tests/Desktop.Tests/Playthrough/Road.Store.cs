@@ -19,6 +19,10 @@ public sealed partial class Road
         JsonNode.Parse(GameRecord["item"]?.GetValue<string>() ?? "[]")!.AsArray()
             .Where(i => i?["ItemID"]?.GetValue<string>() == id).Sum(i => Sec.Parse(i!["secCount"]?.GetValue<string>(), "0"));
 
+    /// <summary>Whether the backend keeps the player's purchase record of a product (what its purchase limit counts).</summary>
+    private bool HasPurchaseRecord(string productId) =>
+        Store.PurchaseRecords(AccountId).Any(r => JsonNode.Parse(r)?["productid"]?.GetValue<string>() == $"{AccountId}-{productId}");
+
     /// <summary>
     /// The prop store's 礼包 tab: 探索礼包 for real money. The game opens the backend's payment page in the browser,
     /// the player pays there, and the game, polling, finds the order paid, has it delivered and grants the package.
@@ -53,6 +57,7 @@ public sealed partial class Road
         me.ClickOn("继续");
         me.WaitFor(() => Gold == gold + 5000 && Diamonds == diamonds + 100, $"the package's 5000 gold and 100 diamonds on the backend (from {gold} and {diamonds})");
         me.WaitFor(() => Store.OrderRecords(AccountId).Any(o => o.Amount == 12 && o.PurchaseId == "1007"), "the order record of the package on the backend");
+        me.WaitFor(() => HasPurchaseRecord("PayProduct007"), "the package's purchase record (its limit) on the backend");
         me.WaitFor(() => me.Shows("已售罄") || me.Shown<PropStoreGridPrefab>(r => r.CurrentData?.ProductID == "PayProduct007" && r.mask is { ActiveSelf: true }).Any(),
             "the package sold out in the store");
         me.Page("store-sold-out");
@@ -81,6 +86,7 @@ public sealed partial class Road
         me.ClickOn("继续");
         me.WaitFor(() => Diamonds == diamonds - 30, $"the 30 diamonds taken on the backend (from {diamonds})");
         me.WaitFor(() => ItemCount("Item2001") == chips + 5, $"the five chips on the backend (from {chips}): {GameRecord["item"]}");
+        me.WaitFor(() => HasPurchaseRecord("PayProduct006"), "the chip box's purchase record (its weekly limit) on the backend");
     }
 
     /// <summary>The head opens the profile page; 改名 costs 50 diamonds, and the new name goes to the backend and the head.</summary>
