@@ -256,6 +256,26 @@ public sealed class ProductGoodsIdsWellFormed : IContentCheck
     }
 }
 
+/// <summary>
+/// A product sold a limited number of times keeps a purchase record: the limit counts the record's purchases, so
+/// without one the product could be bought again and again.
+/// </summary>
+public sealed class LimitedProductsKeepTheirPurchases : IContentCheck
+{
+    public string Name => "limited products keep their purchases";
+
+    public IEnumerable<Breach> Run(ContentContext context)
+    {
+        foreach (var (file, id, product) in context.Get<DesignSource>().Products.Records)
+        {
+            if (product.HasPurchaseLimit && !product.AddToPaylist)
+            {
+                yield return new Breach(Name, file, id, $"at most {product.MaxPurchaseCount} may be bought, but its purchases are not recorded (addToPaylist)");
+            }
+        }
+    }
+}
+
 /// <summary>The products the store pages and the avatars name exist.</summary>
 public sealed class NamedProductsExist : IContentCheck
 {

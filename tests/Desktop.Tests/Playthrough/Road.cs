@@ -49,7 +49,9 @@ public sealed partial class Road(GameRun run, Player me)
         Mail();
         Chat();
         BrokerDropped();
+        PaymentPage();
         StorePurchase();
+        Rename();
         LogOut();
     }
 
@@ -253,16 +255,6 @@ public sealed partial class Road(GameRun run, Player me)
         me.ClickOn("继续");
     }
 
-    /// <summary>The prop store, its rows and prices.</summary>
-    public void StorePurchase()
-    {
-        me.CloseOpenPages();
-        me.Click(StorePages.BarCaption);
-        me.ReadDialogue();
-        me.Idle(1);
-        me.Page("store");
-    }
-
     /// <summary>设置 → 退出登录: back at the login page, the account's last login kept for the next start.</summary>
     public void LogOut()
     {
@@ -280,7 +272,7 @@ public sealed partial class Road(GameRun run, Player me)
     {
         var logins = Store.FindByUsername(Name)!.LoginCount;
         me.WaitFor(() => me.Shows(GameStartScene.SplashTitle), "the splash");
-        me.WaitFor(() => me.Shown<FeatureBar>().Any() && me.Shows(Name) && GameManager.GameStatus == GameStatus.Build, "the base after the automatic login");
+        me.WaitFor(() => me.Shown<FeatureBar>().Any() && me.Shows(PlayerName) && GameManager.GameStatus == GameStatus.Build, "the base after the automatic login");
         me.WaitFor(() => Store.FindByUsername(Name)!.LoginCount == logins + 1, "the second login on the backend");
         Assert.False(me.Shows("隐私政策"), "the privacy page came again");
         me.ReadDialogue();
