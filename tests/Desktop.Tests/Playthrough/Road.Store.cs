@@ -14,11 +14,6 @@ public sealed partial class Road
     /// <summary>The name the backend holds for the player (the main screen's head shows it).</summary>
     private string PlayerName => Store.FindByUsername(Name)?.Playername ?? Name;
 
-    /// <summary>How many of an item the player holds on the backend.</summary>
-    private int ItemCount(string id) =>
-        JsonNode.Parse(GameRecord["item"]?.GetValue<string>() ?? "[]")!.AsArray()
-            .Where(i => i?["ItemID"]?.GetValue<string>() == id).Sum(i => Sec.Parse(i!["secCount"]?.GetValue<string>(), "0"));
-
     /// <summary>Whether the backend keeps the player's purchase record of a product (what its purchase limit counts).</summary>
     private bool HasPurchaseRecord(string productId) =>
         Store.PurchaseRecords(AccountId).Any(r => JsonNode.Parse(r)?["productid"]?.GetValue<string>() == $"{AccountId}-{productId}");
