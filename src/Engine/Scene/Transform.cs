@@ -27,6 +27,9 @@ public sealed partial class Transform : IPackedList<Transform>
     private Quaternion _worldRotation;
     private Vector3 _worldScale;
     private bool _worldKnown;
+
+    // Some child may keep world values: only then has a change anything to forget below.
+    private bool _childKnown;
     private ITransformFollower? _follower;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -222,6 +225,7 @@ public sealed partial class Transform : IPackedList<Transform>
             _worldRotation = Quaternion.Normalize(rotation * _localRotation);
             _worldScale = scale * _localScale;
             _worldKnown = true;
+            parent._childKnown = true;
         }
 
         return this;
@@ -253,6 +257,12 @@ public sealed partial class Transform : IPackedList<Transform>
 
     private void ForgetChildren()
     {
+        if (!_childKnown)
+        {
+            return;
+        }
+
+        _childKnown = false;
         foreach (var child in _children)
         {
             child?.Forget();
