@@ -30,6 +30,10 @@ public sealed partial class Transform : IPackedList<Transform>
 
     // Some child may keep world values: only then has a change anything to forget below.
     private bool _childKnown;
+
+    // The inverse of the world rotation, for turning world values into local ones (kept as the rest).
+    private Quaternion _inverseRotation;
+    private bool _inverseKnown;
     private ITransformFollower? _follower;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -96,7 +100,7 @@ public sealed partial class Transform : IPackedList<Transform>
     public Quaternion Rotation
     {
         get => _parent is null ? _localRotation : Known()._worldRotation;
-        set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+        set => LocalRotation = _parent is null ? value : _parent.InverseRotation * value;
     }
 
     /// <summary>World rotation as Euler angles in degrees.</summary>
@@ -137,7 +141,7 @@ public sealed partial class Transform : IPackedList<Transform>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var scale = LossyScale;
-        var unrotated = Vector3.Transform(world - Position, Quaternion.Inverse(Rotation));
+        var unrotated = Vector3.Transform(world - Position, InverseRotation);
         return new Vector3(SafeDivide(unrotated.X, scale.X), SafeDivide(unrotated.Y, scale.Y), SafeDivide(unrotated.Z, scale.Z));
     }
 
@@ -145,7 +149,22 @@ public sealed partial class Transform : IPackedList<Transform>
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
     /// <summary>A world direction in local space (rotation only).</summary>
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, InverseRotation);
+
+    // Quaternion.Inverse(Rotation), kept until the rotation changes.
+    private Quaternion InverseRotation
+    {
+        get
+        {
+            if (!_inverseKnown)
+            {
+                _inverseRotation = Quaternion.Inverse(Rotation);
+                _inverseKnown = true;
+            }
+
+            return _inverseRotation;
+        }
+    }
 
     /// <summary>Moves by an offset given in this object's own axes (<paramref name="worldSpace"/> false) or in world axes.</summary>
     public void Translate(Vector3 offset, bool worldSpace = false) =>
@@ -234,6 +253,7 @@ public sealed partial class Transform : IPackedList<Transform>
     // This transform's local values changed: its world values and those below it are out of date.
     private void Forget()
     {
+        _inverseKnown = false;
         if (_parent is not null)
         {
             if (!_worldKnown)
@@ -252,6 +272,7 @@ public sealed partial class Transform : IPackedList<Transform>
     private void ForgetAll()
     {
         _worldKnown = false;
+        _inverseKnown = false;
         ForgetChildren();
     }
 

@@ -193,7 +193,9 @@ public sealed class TransformTests : IDisposable
             change();
             foreach (var t in new[] { a, b, c, d, other })
             {
-                Assert.Equal(Through(t), (t.Position, t.Rotation, t.LossyScale));
+                var through = Through(t);
+                Assert.Equal(through, (t.Position, t.Rotation, t.LossyScale));
+                Assert.Equal(Vector3.Transform(Vector3.One, Quaternion.Inverse(through.Rotation)), t.InverseTransformDirection(Vector3.One));
             }
         }
     }
