@@ -11,13 +11,26 @@ public sealed partial class EasyJson
     /// </summary>
     internal sealed class ReadIndex
     {
-        // The rows of the values in document order, each found by its offset in Rows. A value without members
-        // or elements takes two ints: kind | length << 4, start. An object or array with some takes four:
-        // kind | 8 | the ints its subtree takes << 4, start, length, the number of its members or elements;
-        // its children's rows follow it. A member's key is found from its value's place (see KeySpan).
+        // The rows of the values in document order, each found by its offset in Rows. The first int of a row holds
+        // the kind in its low three bits, whether the value has members or elements (ParentBit), whether its row
+        // takes the short form (ShortBit), and above them a length or a width:
+        //   a value without members or elements, short: one int, kind | length << 5 (under 64) | start << 11;
+        //   long: two ints, kind | length << 5, start;
+        //   an object or array with some, short: three ints, kind | 8 | 16 | the ints its subtree takes << 5,
+        //   start | the number of its members or elements << 21, length;
+        //   long: four ints, kind | 8 | the ints its subtree takes << 5, start, length, the number.
+        // The short forms hold starts under 2,097,152 (and at most 2,047 children); most values of a text have them.
+        // A parent's children's rows follow it. A member's key is found from its value's place (see KeySpan).
         public const int ParentBit = 8;
-        public const int SizeShift = 4;
+        public const int ShortBit = 16;
+        public const int SizeShift = 5;
         public const int MaxSize = int.MaxValue >> SizeShift;
+        public const int ShortStartLimit = 1 << 21;
+        public const int ShortLengthLimit = 1 << 6;
+        public const int ShortCountLimit = 1 << 11;
+        private const int ShortStartShift = 11;
+        private const int ShortStartMask = ShortStartLimit - 1;
+        private const int ShortCountShift = 21;
 
         public ReadIndex(string source, int[] rows)
         {
@@ -31,20 +44,60 @@ public sealed partial class EasyJson
 
         public JsonType Kind(int row) => (JsonType)(Rows[row] & 7);
 
-        public int ChildCount(int row) => (Rows[row] & ParentBit) != 0 ? Rows[row + 3] : 0;
+        public int ChildCount(int row)
+        {
+            var head = Rows[row];
+            if ((head & ParentBit) == 0)
+            {
+                return 0;
+            }
 
-        public int Start(int row) => Rows[row + 1];
+            return (head & ShortBit) != 0 ? Rows[row + 1] >>> ShortCountShift : Rows[row + 3];
+        }
 
-        public int Length(int row) => (Rows[row] & ParentBit) != 0 ? Rows[row + 2] : Rows[row] >>> SizeShift;
+        public int Start(int row)
+        {
+            var head = Rows[row];
+            if ((head & ShortBit) == 0)
+            {
+                return Rows[row + 1];
+            }
 
-        public static int FirstChild(int row) => row + 4;
+            return (head & ParentBit) != 0 ? Rows[row + 1] & ShortStartMask : head >>> ShortStartShift;
+        }
+
+        public int Length(int row)
+        {
+            var head = Rows[row];
+            if ((head & ParentBit) != 0)
+            {
+                return Rows[row + 2];
+            }
+
+            return (head & ShortBit) != 0 ? (head >>> SizeShift) & (ShortLengthLimit - 1) : head >>> SizeShift;
+        }
+
+        /// <summary>The row of the first member or element of a value that has some.</summary>
+        public int FirstChild(int row) => row + ((Rows[row] & ShortBit) != 0 ? 3 : 4);
 
         /// <summary>The row after the value's subtree: its next sibling, if it has one.</summary>
         public int After(int row)
         {
             var head = Rows[row];
-            return row + ((head & ParentBit) != 0 ? head >>> SizeShift : 2);
+            if ((head & ParentBit) != 0)
+            {
+                return row + (head >>> SizeShift);
+            }
+
+            return row + ((head & ShortBit) != 0 ? 1 : 2);
         }
+
+        /// <summary>The first int of a short row of a value without members or elements.</summary>
+        public static int ShortLeaf(JsonType kind, int start, int length) =>
+            (int)kind | ShortBit | (length << SizeShift) | (start << ShortStartShift);
+
+        /// <summary>The second int of a short row of an object or array.</summary>
+        public static int ShortParentStart(int start, int count) => start | (count << ShortCountShift);
 
         /// <summary>
         /// The member's key text as it stands in the source, escapes and all: back from the value over white
@@ -186,37 +239,88 @@ public sealed partial class EasyJson
             return keys[slot] = span.ToString();
         }
 
-        // Room for a value's row: four ints for an object or array (two are given back if it stays empty), two for any other.
+        // Room for a value's row: three ints for an object or array (four where its start is too far on for the short
+        // form), two for any other; CloseRow gives back what the value does not need.
         private int AddRow(JsonType kind, int start)
         {
             var at = _used;
             if (at + 4 > _rows.Length)
             {
-                var bigger = ArrayPool<int>.Shared.Rent(_rows.Length * 2);
-                _rows.AsSpan(0, at).CopyTo(bigger);
-                ArrayPool<int>.Shared.Return(_rows);
-                _rows = bigger;
+                Grow();
             }
-            _rows[at] = (int)kind;
+
             _rows[at + 1] = start;
-            _used = at + (kind is JsonType.Object or JsonType.Array ? 4 : 2);
+            if (kind is JsonType.Object or JsonType.Array)
+            {
+                var isShort = start < ReadIndex.ShortStartLimit;
+                _rows[at] = (int)kind | (isShort ? ReadIndex.ShortBit : 0);
+                _used = at + (isShort ? 3 : 4);
+            }
+            else
+            {
+                _rows[at] = (int)kind;
+                _used = at + 2;
+            }
             return at;
+        }
+
+        private void Grow()
+        {
+            var bigger = ArrayPool<int>.Shared.Rent(_rows.Length * 2);
+            _rows.AsSpan(0, _used).CopyTo(bigger);
+            ArrayPool<int>.Shared.Return(_rows);
+            _rows = bigger;
         }
 
         private bool CloseRow(int row, int end, int children)
         {
-            var length = end - _rows[row + 1];
+            var kind = _rows[row] & 7;
+            var start = _rows[row + 1];
+            var length = end - start;
             if (children == 0)
             {
+                if (length < ReadIndex.ShortLengthLimit && start < ReadIndex.ShortStartLimit)
+                {
+                    _rows[row] = ReadIndex.ShortLeaf((JsonType)kind, start, length);
+                    _used = row + 1;
+                    return true;
+                }
+
                 // Too long a value for its row: the table reads such a text.
                 if (length > ReadIndex.MaxSize)
                 {
                     return false;
                 }
 
-                _rows[row] |= length << ReadIndex.SizeShift;
+                _rows[row] = kind | (length << ReadIndex.SizeShift);
                 _used = row + 2;
                 return true;
+            }
+
+            if ((_rows[row] & ReadIndex.ShortBit) != 0)
+            {
+                if (children < ReadIndex.ShortCountLimit)
+                {
+                    var width = _used - row;
+                    if (width > ReadIndex.MaxSize)
+                    {
+                        return false;
+                    }
+
+                    _rows[row] = kind | ReadIndex.ParentBit | ReadIndex.ShortBit | (width << ReadIndex.SizeShift);
+                    _rows[row + 1] = ReadIndex.ShortParentStart(start, children);
+                    _rows[row + 2] = length;
+                    return true;
+                }
+
+                // Too many children for the short form: the children's rows move on by one int to make room.
+                if (_used + 1 > _rows.Length)
+                {
+                    Grow();
+                }
+
+                _rows.AsSpan(row + 3, _used - row - 3).CopyTo(_rows.AsSpan(row + 4));
+                _used++;
             }
 
             var size = _used - row;
@@ -225,7 +329,7 @@ public sealed partial class EasyJson
                 return false;
             }
 
-            _rows[row] |= ReadIndex.ParentBit | (size << ReadIndex.SizeShift);
+            _rows[row] = kind | ReadIndex.ParentBit | (size << ReadIndex.SizeShift);
             _rows[row + 2] = length;
             _rows[row + 3] = children;
             return true;

@@ -71,7 +71,7 @@ internal static partial class JsonMapper
 
             var rows = ArrayPool<int>.Shared.Rent(Math.Max(1, plan.Keys.Length));
             Array.Clear(rows, 0, plan.Keys.Length);
-            var row = EasyJson.ReadIndex.FirstChild(node.Row);
+            var row = index.FirstChild(node.Row);
             for (var n = index.ChildCount(node.Row); n > 0; n--)
             {
                 if (plan.Lookup.TryGetValue(index.KeySpan(row), out var slot))

@@ -101,7 +101,7 @@ public readonly struct JsonView
                     throw new ArgumentOutOfRangeException(nameof(position));
                 }
 
-                var row = EasyJson.ReadIndex.FirstChild(_row);
+                var row = index.FirstChild(_row);
                 for (var n = 0; n < position; n++)
                 {
                     row = index.After(row);
@@ -127,7 +127,7 @@ public readonly struct JsonView
         {
             if (index.Kind(_row) == JsonType.Object)
             {
-                var row = EasyJson.ReadIndex.FirstChild(_row);
+                var row = index.FirstChild(_row);
                 for (var n = index.ChildCount(_row); n > 0; n--)
                 {
                     if (index.KeyIs(row, key))
@@ -248,7 +248,7 @@ public readonly struct JsonView
         internal MemberEnumerator(EasyJson.ReadIndex index, int row)
         {
             _index = index;
-            _next = EasyJson.ReadIndex.FirstChild(row);
+            _next = index.FirstChild(row);
             _left = index.ChildCount(row);
             Current = default;
         }
@@ -306,7 +306,7 @@ public readonly struct JsonView
         {
             _index = index;
             _elements = null;
-            _next = EasyJson.ReadIndex.FirstChild(row);
+            _next = index.FirstChild(row);
             _left = index.ChildCount(row);
             Current = default;
         }

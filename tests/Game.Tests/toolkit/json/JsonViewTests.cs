@@ -66,6 +66,47 @@ public class JsonViewTests
         }
     }
 
+    // Values far into a long text, long values and long lists take other row forms in the read index than the
+    // usual short ones; a list crossing the short form's limit of children has its rows moved while it is read.
+    [Theory]
+    [InlineData(0, 100)]
+    [InlineData(0, 2047)]
+    [InlineData(0, 2048)]
+    [InlineData(0, 5000)]
+    [InlineData(2_097_000, 60)]
+    [InlineData(2_100_000, 3000)]
+    public void Long_texts_and_long_lists_read_the_same_by_both_readers(int padding, int count)
+    {
+        var sb = new StringBuilder("{\"pad\":\"").Append('a', padding).Append("\",\"list\":[");
+        for (var i = 0; i < count; i++)
+        {
+            sb.Append(i > 0 ? "," : "").Append((i % 5) switch
+            {
+                0 => i.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                1 => "\"s" + new string('x', i % 97) + "\"",
+                2 => "{\"a\":[" + i + ",[]],\"b\":{}}",
+                3 => "[  ]",
+                _ => "{\"k\\\"\": true}",
+            });
+        }
+        sb.Append("],\"wide\":{");
+        for (var i = 0; i < count; i++)
+        {
+            sb.Append(i > 0 ? "," : "").Append("\"k").Append(i).Append("\":").Append(i % 2 == 0 ? "null" : "[1,{}]");
+        }
+        var text = sb.Append("},\"tail\":{\"x\":[1,\"two\",{\"y\":null}],\"e\":[]}}").ToString();
+
+        var expected = EasyJsonReaderAgreementTests.Dump(EasyJson.ToEasyJsonByTable(text));
+        Assert.Equal(expected, EasyJsonReaderAgreementTests.Dump(EasyJson.ToEasyJson(text)));
+        var view = JsonView.Parse(text);
+        Assert.Equal(expected, Dump(view));
+        Assert.Equal(count, view["list"].Count);
+        Assert.Equal(count, view["wide"].Count);
+        Assert.Equal(4, view.Count);
+        Assert.Equal("""{"y":null}""", view["tail"]["x"][2].JsonString);
+        Assert.Equal(count % 2 == 0 ? "[1,{}]" : "null", view["wide"]["k" + (count - 1)].JsonString);
+    }
+
     [Theory]
     [InlineData("""{"a\"b":1,"c":2}""", "a\\\"b", true)]
     [InlineData("""{"a\"b":1,"c":2}""", "a\\", false)]
