@@ -32,21 +32,84 @@ public sealed partial class EasyJson
         private const int ShortStartMask = ShortStartLimit - 1;
         private const int ShortCountShift = 21;
 
-        public ReadIndex(string source, int[] rows)
+        private int _used;
+        private bool _lent;
+
+        public ReadIndex(string source, int[] rows, int used, bool lent)
         {
             Source = source;
             Rows = rows;
+            _used = used;
+            _lent = lent;
         }
 
         public string Source { get; }
 
-        public int[] Rows { get; }
+        // The rows in use are the first _used; a lent array is longer.
+        public int[] Rows { get; private set; }
 
-        public JsonType Kind(int row) => (JsonType)(Rows[row] & 7);
+        public JsonType Kind(int row) => (JsonType)(Head(row) & 7);
+
+        /// <summary>
+        /// Copies the rows of an index lent by the pool into an array of its own, so that what is made from it
+        /// outlives the read; the lent array goes back at once.
+        /// </summary>
+        public void Keep()
+        {
+            if (!_lent)
+            {
+                return;
+            }
+
+            var lent = Rows;
+            Rows = lent.AsSpan(0, _used).ToArray();
+            _lent = false;
+            ArrayPool<int>.Shared.Return(lent);
+        }
+
+        /// <summary>
+        /// Gives a lent index back to the pool at the end of its read; from then on every view of it refuses
+        /// every question. Nothing for an index that is kept.
+        /// </summary>
+        public void GiveBack()
+        {
+            if (!_lent)
+            {
+                return;
+            }
+
+            var lent = Rows;
+            Rows = [];
+            _used = 0;
+            _lent = false;
+            ArrayPool<int>.Shared.Return(lent);
+        }
+
+        // The row's first int; the one check of a view that outlived its read.
+        private int Head(int row)
+        {
+            var rows = Rows;
+            if ((uint)row >= (uint)rows.Length)
+            {
+                ThrowGone(row);
+            }
+
+            return rows[row];
+        }
+
+        private void ThrowGone(int row)
+        {
+            if (Rows.Length == 0)
+            {
+                throw new ObjectDisposedException(nameof(JsonView), "The read this JSON value belongs to has ended; its index went back to the pool.");
+            }
+
+            throw new ArgumentOutOfRangeException(nameof(row));
+        }
 
         public int ChildCount(int row)
         {
-            var head = Rows[row];
+            var head = Head(row);
             if ((head & ParentBit) == 0)
             {
                 return 0;
@@ -57,7 +120,7 @@ public sealed partial class EasyJson
 
         public int Start(int row)
         {
-            var head = Rows[row];
+            var head = Head(row);
             if ((head & ShortBit) == 0)
             {
                 return Rows[row + 1];
@@ -68,7 +131,7 @@ public sealed partial class EasyJson
 
         public int Length(int row)
         {
-            var head = Rows[row];
+            var head = Head(row);
             if ((head & ParentBit) != 0)
             {
                 return Rows[row + 2];
@@ -78,12 +141,12 @@ public sealed partial class EasyJson
         }
 
         /// <summary>The row of the first member or element of a value that has some.</summary>
-        public int FirstChild(int row) => row + ((Rows[row] & ShortBit) != 0 ? 3 : 4);
+        public int FirstChild(int row) => row + ((Head(row) & ShortBit) != 0 ? 3 : 4);
 
         /// <summary>The row after the value's subtree: its next sibling, if it has one.</summary>
         public int After(int row)
         {
-            var head = Rows[row];
+            var head = Head(row);
             if ((head & ParentBit) != 0)
             {
                 return row + (head >>> SizeShift);
@@ -176,7 +239,11 @@ public sealed partial class EasyJson
         private string _s = "";
         private int _end;
 
-        public static EasyJson? TryRead(string s, int start, int end)
+        /// <summary>
+        /// The index of a well-formed text, or null for the table to read it. A lent index keeps the reader's
+        /// pooled rows until it is given back (or kept); any other gets an array of its own.
+        /// </summary>
+        public static ReadIndex? TryRead(string s, int start, int end, bool lend)
         {
             var reader = t_cached ?? new FastReader();
             t_cached = null;
@@ -195,13 +262,23 @@ public sealed partial class EasyJson
                     return null;
                 }
 
-                var index = new ReadIndex(s, reader._rows.AsSpan(0, reader._used).ToArray());
-                return new EasyJson(index, 0);
+                if (!lend)
+                {
+                    return new ReadIndex(s, reader._rows.AsSpan(0, reader._used).ToArray(), reader._used, lent: false);
+                }
+
+                var index = new ReadIndex(s, reader._rows, reader._used, lent: true);
+                reader._rows = [];
+                return index;
             }
             finally
             {
                 reader._s = "";
-                ArrayPool<int>.Shared.Return(reader._rows);
+                if (reader._rows.Length > 0)
+                {
+                    ArrayPool<int>.Shared.Return(reader._rows);
+                }
+
                 reader._rows = [];
                 t_cached = reader;
             }

@@ -11,6 +11,8 @@ public sealed partial class EasyJson
 
     private EasyJson(ReadIndex index, int row)
     {
+        // A node may outlive a pooled read: it keeps the index's rows.
+        index.Keep();
         ValueType = index.Kind(row);
         SetSlice(index.Source, index.Start(row), index.Length(row));
         if (index.ChildCount(row) > 0)

@@ -30,6 +30,12 @@ public readonly struct JsonView
     /// <summary>Reads a text as <see cref="EasyJson.ToEasyJson"/> does, with the same errors, and looks at its value.</summary>
     public static JsonView Parse(string text) => EasyJson.ToEasyJson(text).View;
 
+    /// <summary>
+    /// Reads a text as <see cref="Parse"/> does, with its index lent by the shared pool until the returned scope
+    /// is disposed (as <c>JsonDocument</c> does): for a look that keeps nothing of the views.
+    /// </summary>
+    public static PooledJsonView ParsePooled(string text) => EasyJson.ReadPooled(text);
+
     public JsonType ValueType => _holder switch
     {
         EasyJson.ReadIndex index => index.Kind(_row),

@@ -55,6 +55,11 @@ public class JsonViewTests
 
             var expected = Describe(() => EasyJsonReaderAgreementTests.Dump(EasyJson.ToEasyJson(text)));
             Assert.Equal(expected, Describe(() => Dump(JsonView.Parse(text))));
+            Assert.Equal(expected, Describe(() =>
+            {
+                using var read = JsonView.ParsePooled(text);
+                return Dump(read.Root);
+            }));
             if (!expected.StartsWith('!'))
             {
                 // Read by the table alone, and with the root's children made: the view walks the nodes then.
@@ -211,6 +216,50 @@ public class JsonViewTests
         Assert.False(view["list"].TryGetMember("n", out _));
         Assert.Equal(0, view["n"].Count);
         Assert.Equal(JsonType.None, default(JsonView).ValueType);
+    }
+
+    [Fact]
+    public void A_view_kept_past_its_pooled_read_refuses_and_a_node_made_inside_it_stays_whole()
+    {
+        const string text = """{"a":[1,{"b":"x"}],"c":{"d":[true,null]},"e":"long enough to need a row of two ints, longer than sixty-three characters"}""";
+        var expected = Dump(JsonView.Parse(text));
+        JsonView kept;
+        JsonView.MemberEnumerator walking;
+        var read = JsonView.ParsePooled(text);
+        using (read)
+        {
+            kept = read.Root["a"];
+            walking = read.Root.Members;
+            Assert.Equal(expected, Dump(read.Root));
+        }
+        read.Dispose();
+        EasyJson made;
+        JsonView keptByNode;
+        using (var another = JsonView.ParsePooled(text))
+        {
+            made = another.Root["c"].ToEasyJson();
+            keptByNode = another.Root["a"];
+        }
+
+        Assert.Throws<ObjectDisposedException>(() => kept.ValueType);
+        Assert.Throws<ObjectDisposedException>(() => kept.Count);
+        Assert.Throws<ObjectDisposedException>(() => kept.Text.Length);
+        Assert.Throws<ObjectDisposedException>(() => kept[0]);
+        Assert.Throws<ObjectDisposedException>(() => walking.MoveNext());
+        Assert.Throws<ObjectDisposedException>(() => kept.ToEasyJson());
+
+        // Two reads at once after the double dispose get rows of their own; the node made inside a read keeps
+        // that read's rows, and so do the views of the same read.
+        const string other = """[{"x":[1,2,3],"y":{"z":"w"}},[],{}]""";
+        using (var first = JsonView.ParsePooled(other))
+        using (var second = JsonView.ParsePooled(text))
+        {
+            Assert.Equal(Dump(JsonView.Parse(other)), Dump(first.Root));
+            Assert.Equal(expected, Dump(second.Root));
+        }
+        Assert.Equal(Dump(JsonView.Parse("""{"d":[true,null]}""")), Dump(made.View));
+        Assert.Equal(Dump(JsonView.Parse(text)["a"]), Dump(keptByNode));
+        Assert.Equal(EasyJsonReaderAgreementTests.Dump(EasyJson.ToEasyJson("""{"d":[true,null]}""")), EasyJsonReaderAgreementTests.Dump(made));
     }
 
     [Fact]
