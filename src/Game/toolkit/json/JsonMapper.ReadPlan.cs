@@ -31,9 +31,13 @@ internal static partial class JsonMapper
 
             Keys = keys.ToArray();
             Lookup = slots.GetAlternateLookup<ReadOnlySpan<char>>();
+            Setters = members.Select(m => PlainSetter.For(m.Member)).ToArray();
         }
 
         public MappedMember[] Members { get; }
+
+        /// <summary>For each member, its setter of plain values read without a box, where it has one.</summary>
+        public PlainSetter?[] Setters { get; }
 
         public int[] Slots { get; }
 
