@@ -9,7 +9,7 @@ namespace Desktop.Tests.Playthrough;
 /// The main road of a new player, step by step, by mouse and keyboard only; after each step the player's state on
 /// the LocalBackend (its database) must show what the step did. The same road runs headless and in the window.
 /// </summary>
-public sealed class Road(GameRun run, Player me)
+public sealed partial class Road(GameRun run, Player me)
 {
     public const string Name = "旅行者一号";
     public const string Password = "voyager-1977";
@@ -47,6 +47,8 @@ public sealed class Road(GameRun run, Player me)
         Missions();
         SignIn();
         Mail();
+        Chat();
+        BrokerDropped();
         StorePurchase();
         LogOut();
     }
@@ -93,6 +95,13 @@ public sealed class Road(GameRun run, Player me)
     /// <summary>The identity window filled in with the stand-in's adult and sent.</summary>
     public void FillIdentity()
     {
+        TypeIdentity();
+        me.Click("提交认证");
+    }
+
+    /// <summary>The identity window filled in with the stand-in's adult, not sent yet.</summary>
+    public void TypeIdentity()
+    {
         me.WaitFor(() => me.Shows("实名认证"), "the identity check of a new account");
         Assert.NotNull(Store.FindByUsername(Name));
         var identity = me.Shown<InputField>().ToList();
@@ -100,7 +109,6 @@ public sealed class Road(GameRun run, Player me)
         me.Type(identity.Single(f => f.SceneObject.Name == "IdCard"), "110101199003071233");
         me.Click(me.Shown<Toggle>(t => t.SceneObject.Name == "Agreement").Single());
         me.Page("identity");
-        me.Click("提交认证");
     }
 
     /// <summary>The confirmation on the backend, the window closed, the main screen.</summary>
