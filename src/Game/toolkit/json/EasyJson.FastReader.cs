@@ -229,7 +229,7 @@ public sealed partial class EasyJson
 
         // Keys repeat across the records of a list; reusing their texts saves most key copies. Shared by all
         // threads: a slot holds a whole string or nothing, and a slot lost to another thread is only a cache miss.
-        private static readonly string?[] s_keys = new string?[256];
+        private static readonly string?[] s_keys = new string?[1024];
         private readonly List<HashSet<int>> _keyHashes = [];
         private int[] _rows = [];
         private int _used;
@@ -306,14 +306,27 @@ public sealed partial class EasyJson
             hash = hash * 31 + span[length >> 1];
             hash = hash * 31 + span[length - 1];
             hash = hash * 31 + span[Math.Max(0, length - 2)];
-            var slot = (int)((hash ^ (hash >> 8)) & (uint)(keys.Length - 1));
+            var slot = (int)((hash ^ (hash >> 10)) & (uint)(keys.Length - 1));
             var known = keys[slot];
             if (known is not null && span.SequenceEqual(known))
             {
                 return known;
             }
 
-            return keys[slot] = span.ToString();
+            // Each slot has a neighbour: two keys that share a slot both stay, the one last missed in the slot itself.
+            var neighbour = keys[slot ^ 1];
+            if (neighbour is not null && span.SequenceEqual(neighbour))
+            {
+                return neighbour;
+            }
+
+            var text = span.ToString();
+            if (known is not null)
+            {
+                keys[slot ^ 1] = known;
+            }
+
+            return keys[slot] = text;
         }
 
         // Room for a value's row: three ints for an object or array (four where its start is too far on for the short

@@ -32,6 +32,10 @@ public sealed partial class EasyJson
     private static EasyJson Read(string text, bool allowFastPath) =>
         Read(text, allowFastPath, lend: false, out var index) ?? new EasyJson(index!, 0);
 
+    /// <summary>Reads a text as <see cref="ToEasyJson"/> does, with the same errors, for a look at it without a node for its root.</summary>
+    internal static JsonView ReadView(string text) =>
+        Read(text, true, lend: false, out var index) is { } node ? node.View : new JsonView(index!, 0);
+
     /// <summary>
     /// Reads a text as <see cref="ToEasyJson"/> does, with the same errors, for a look at it that ends with the
     /// returned scope: the single-pass reader's index is lent by the shared pool until then.

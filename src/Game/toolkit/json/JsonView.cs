@@ -28,7 +28,7 @@ public readonly struct JsonView
     }
 
     /// <summary>Reads a text as <see cref="EasyJson.ToEasyJson"/> does, with the same errors, and looks at its value.</summary>
-    public static JsonView Parse(string text) => EasyJson.ToEasyJson(text).View;
+    public static JsonView Parse(string text) => EasyJson.ReadView(text);
 
     /// <summary>
     /// Reads a text as <see cref="Parse"/> does, with its index lent by the shared pool until the returned scope

@@ -219,6 +219,25 @@ public class JsonViewTests
     }
 
     [Fact]
+    public void Keys_read_back_as_their_own_texts_when_many_share_the_key_cache()
+    {
+        // Far more keys than the cache has slots, each read twice in an order that mixes them: every slot and its
+        // neighbour see keys come and go.
+        var keys = Enumerable.Range(0, 5000).Select(i => i % 3 == 0 ? "k" + i : "key_" + (i * 7919 % 5000) + "_x").Distinct().ToList();
+        var text = "{" + string.Join(",", keys.Select((k, i) => $"\"{k}\":{i}")) + "}";
+        var view = JsonView.Parse(text);
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var n = 0;
+            foreach (var member in view.Members)
+            {
+                Assert.Equal(keys[n++], member.Key);
+            }
+        }
+        Assert.Equal(keys, EasyJson.ToEasyJson(text).JsonObject!.Keys);
+    }
+
+    [Fact]
     public void A_view_kept_past_its_pooled_read_refuses_and_a_node_made_inside_it_stays_whole()
     {
         const string text = """{"a":[1,{"b":"x"}],"c":{"d":[true,null]},"e":"long enough to need a row of two ints, longer than sixty-three characters"}""";
