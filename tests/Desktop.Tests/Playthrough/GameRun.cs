@@ -21,7 +21,7 @@ public sealed class GameRun : IAsyncDisposable
     private readonly TempFolder _temp = new();
     private readonly List<HeadlessHost> _others = [];
 
-    private GameRun(LocalBackendHost backend, RoadBroker? broker, string brokerMissing) =>
+    private GameRun(LocalBackendHost backend, BrokerVirtualHost? broker, string brokerMissing) =>
         (Backend, Broker, BrokerMissing) = (backend, broker, brokerMissing);
 
     /// <summary>The name of the road's own machine; other players' machines have names of their own.</summary>
@@ -30,7 +30,7 @@ public sealed class GameRun : IAsyncDisposable
     public LocalBackendHost Backend { get; }
 
     /// <summary>The run's own virtual host on the test broker, or null (<see cref="BrokerMissing"/> says why).</summary>
-    public RoadBroker? Broker { get; }
+    public BrokerVirtualHost? Broker { get; }
 
     public string BrokerMissing { get; }
 
@@ -40,7 +40,7 @@ public sealed class GameRun : IAsyncDisposable
 
     public static async Task<GameRun> StartAsync()
     {
-        var (broker, missing) = await RoadBroker.StartAsync();
+        var (broker, missing) = await BrokerVirtualHost.StartAsync();
         return new(await LocalBackendHost.StartAsync(new BackendOptions
         {
             Port = 0, TestMode = true, DataRoot = BuiltContent.Output.HotDataRoot, SeedFolder = BuiltContent.Output.BackendRoot,

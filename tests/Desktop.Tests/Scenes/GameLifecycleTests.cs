@@ -22,6 +22,7 @@ public sealed class GameLifecycleTests : IAsyncLifetime
     private readonly MemoryStoredSettings _settings = new();
     private LocalBackendHost _backend = null!;
     private HeadlessHost? _host;
+    private BrokerVirtualHost? _broker;
 
     public async Task InitializeAsync()
     {
@@ -35,6 +36,11 @@ public sealed class GameLifecycleTests : IAsyncLifetime
     public async Task DisposeAsync()
     {
         _host?.Dispose();
+        if (_broker is not null)
+        {
+            await _broker.DisposeAsync();
+        }
+
         await _backend.DisposeAsync();
         _temp.Dispose();
     }
@@ -45,32 +51,20 @@ public sealed class GameLifecycleTests : IAsyncLifetime
 
     private static string? Warning => MessageWarning.Instance is { SceneObject.ActiveInHierarchy: true } w ? w.warningText!.Text : null;
 
-    // The test RabbitMQ of ./test, or null when there is none.
-    private static (string Host, int Port, string User, string Password, string VirtualHost)? TestBroker =>
-        Environment.GetEnvironmentVariable("QV_TEST_RABBITMQ_HOST") is { Length: > 0 } host
-            ? (host, int.Parse(Environment.GetEnvironmentVariable("QV_TEST_RABBITMQ_PORT")!, System.Globalization.CultureInfo.InvariantCulture),
-                Environment.GetEnvironmentVariable("QV_TEST_RABBITMQ_USER")!, Environment.GetEnvironmentVariable("QV_TEST_RABBITMQ_PASSWORD")!,
-                Environment.GetEnvironmentVariable("QV_TEST_RABBITMQ_VHOST")!)
-            : null;
-
-    // Every start has a broker setting: a closed port unless the test gives the test server.
-    private static void UseBroker(HeadlessHost host, (string Host, int Port, string User, string Password, string VirtualHost)? broker)
+    // Every start has a broker setting: a closed port unless the test gives a host on the test server.
+    private static void UseBroker(HeadlessHost host, BrokerVirtualHost? broker)
     {
         var configuration = host.World.Configuration;
         configuration.Override(BrokerSettings.ConnectTimeoutSeconds, 2);
         configuration.Override(BrokerSettings.RecoveryIntervalMilliseconds, 500);
-        if (broker is not { } b)
+        if (broker is null)
         {
             configuration.Override(BrokerSettings.Host, "127.0.0.1");
             configuration.Override(BrokerSettings.Port, ClosedPort.Reserve().Port);
             return;
         }
 
-        configuration.Override(BrokerSettings.Host, b.Host);
-        configuration.Override(BrokerSettings.Port, b.Port);
-        configuration.Override(BrokerSettings.UserName, b.User);
-        configuration.Override(BrokerSettings.Password, b.Password);
-        configuration.Override(BrokerSettings.VirtualHost, b.VirtualHost);
+        broker.Configure(configuration);
     }
 
     private HeadlessHost Start(bool reachable = true, bool privacyAccepted = true, Action<HeadlessHost>? before = null)
@@ -226,10 +220,11 @@ public sealed class GameLifecycleTests : IAsyncLifetime
     }
 
     [SkippableFact]
-    public void The_chat_connection_opens_after_every_login_and_closes_at_the_log_out()
+    public async Task The_chat_connection_opens_after_every_login_and_closes_at_the_log_out()
     {
-        TestEnvironment.Require(TestBroker is not null, "No test RabbitMQ: run ./test, which starts one and sets QV_TEST_RABBITMQ_*.");
-        Start(before: host => UseBroker(host, TestBroker));
+        (_broker, var missing) = await BrokerVirtualHost.StartAsync();
+        TestEnvironment.Require(_broker is not null, missing);
+        Start(before: host => UseBroker(host, _broker));
         // The two exchanges, as the operators' set-up declares them on a real server.
         Verdaunt.RemoteServiceException? declared = null;
         var done = false;

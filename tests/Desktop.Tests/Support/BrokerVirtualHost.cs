@@ -4,15 +4,16 @@ using Engine.Settings;
 using RabbitMQ.Client;
 using Vrdx.Net.Chat;
 
-namespace Desktop.Tests.Playthrough;
+namespace Desktop.Tests.Support;
 
 /// <summary>
-/// A virtual host of its own on the RabbitMQ that ./test starts, for one playthrough's machines: the chat's two
-/// exchanges declared as the operators' set-up does, and nothing shared with other tests' players (the backend
-/// numbers every run's accounts from 100001, and the public channel reaches every queue bound on its host).
+/// A virtual host of its own on the RabbitMQ that ./test starts, for one test's game machines: the chat's two
+/// exchanges declared as the operators' set-up does, and nothing shared with other tests' players (every
+/// LocalBackend numbers its accounts from 100001, and the public channel reaches every queue bound on its host),
+/// nor connections that other test projects count.
 /// The node is driven with rabbitmqctl, in the environment its own process carries.
 /// </summary>
-public sealed class RoadBroker : IAsyncDisposable
+public sealed class BrokerVirtualHost : IAsyncDisposable
 {
     /// <summary>The name the game's connections give themselves.</summary>
     public const string ClientName = "quorvane";
@@ -20,10 +21,10 @@ public sealed class RoadBroker : IAsyncDisposable
     private readonly string[] _nodeEnvironment;
     private readonly string _node;
 
-    private RoadBroker(string host, int port, string user, string password, string[] nodeEnvironment)
+    private BrokerVirtualHost(string host, int port, string user, string password, string[] nodeEnvironment)
     {
         (Host, Port, User, Password) = (host, port, user, password);
-        VirtualHost = "qvroad-" + Guid.NewGuid().ToString("N")[..12];
+        VirtualHost = "qvhost-" + Guid.NewGuid().ToString("N")[..12];
         _nodeEnvironment = nodeEnvironment;
         _node = nodeEnvironment.First(e => e.StartsWith("RABBITMQ_NODENAME=", StringComparison.Ordinal))["RABBITMQ_NODENAME=".Length..];
     }
@@ -39,7 +40,7 @@ public sealed class RoadBroker : IAsyncDisposable
     public string VirtualHost { get; }
 
     /// <summary>A fresh virtual host with the exchanges, or none and why when ./test's broker is not there.</summary>
-    public static async Task<(RoadBroker? Broker, string Missing)> StartAsync()
+    public static async Task<(BrokerVirtualHost? Broker, string Missing)> StartAsync()
     {
         if (Environment.GetEnvironmentVariable("QV_TEST_RABBITMQ_HOST") is not { Length: > 0 } host)
         {
@@ -52,7 +53,7 @@ public sealed class RoadBroker : IAsyncDisposable
             return (null, $"Cannot find the process of the test RabbitMQ on port {port} to control it.");
         }
 
-        var broker = new RoadBroker(host, port, Environment.GetEnvironmentVariable("QV_TEST_RABBITMQ_USER")!,
+        var broker = new BrokerVirtualHost(host, port, Environment.GetEnvironmentVariable("QV_TEST_RABBITMQ_USER")!,
             Environment.GetEnvironmentVariable("QV_TEST_RABBITMQ_PASSWORD")!, env);
         await broker.ControlAsync("add_vhost", broker.VirtualHost);
         await broker.ControlAsync("set_permissions", "-p", broker.VirtualHost, broker.User, ".*", ".*", ".*");
@@ -84,7 +85,7 @@ public sealed class RoadBroker : IAsyncDisposable
         await new ConnectionFactory
         {
             HostName = Host, Port = Port, UserName = User, Password = Password, VirtualHost = VirtualHost,
-            ClientProvidedName = "qv-road-admin",
+            ClientProvidedName = "qv-host-admin",
         }.CreateConnectionAsync();
 
     /// <summary>The node's ids of the game's open connections on this host.</summary>
@@ -93,7 +94,7 @@ public sealed class RoadBroker : IAsyncDisposable
         var rows = await ControlAsync("list_connections", "pid", "vhost", "client_properties");
         return [.. rows.Split('\n', StringSplitOptions.RemoveEmptyEntries)
             .Select(row => row.Split('\t'))
-            .Where(cells => cells.Length >= 3 && cells[1] == VirtualHost && cells[2].Contains(ClientName + "\"", StringComparison.Ordinal) && !cells[2].Contains("qv-road-admin", StringComparison.Ordinal))
+            .Where(cells => cells.Length >= 3 && cells[1] == VirtualHost && cells[2].Contains(ClientName + "\"", StringComparison.Ordinal) && !cells[2].Contains("qv-host-admin", StringComparison.Ordinal))
             .Select(cells => cells[0])];
     }
 
