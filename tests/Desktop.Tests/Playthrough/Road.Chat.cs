@@ -19,6 +19,7 @@ public sealed partial class Road
 
     private Player? _friend;
     private string? _ownConnection;
+    private IDisposable? _brokerQuiet;
 
     /// <summary>
     /// A second player starts the game on another machine; the road's player says a line in 聊天 and the second
@@ -32,6 +33,8 @@ public sealed partial class Road
             return;
         }
 
+        // Other test projects restart the shared node now and then; not while the two players talk.
+        _brokerQuiet = TestSupport.BrokerQuiet.Take(run.Broker!.Port, TimeSpan.FromMinutes(3));
         me.WaitFor(() => In(me, () => MessageQueueUI.ChatAvailable), "the chat connected");
         _ownConnection = SetUp.Await(run.Broker!.GameConnectionsAsync()).Single();
         _friend = new Player(run.StartOther("friend")) { Log = me.Log };
@@ -103,6 +106,8 @@ public sealed partial class Road
         run.Stop(_friend.Host);
         World.Current = me.World;
         _friend = null;
+        _brokerQuiet?.Dispose();
+        _brokerQuiet = null;
     }
 
     private bool HasBroker()

@@ -55,8 +55,12 @@ public sealed class BrokerVirtualHost : IAsyncDisposable
 
         var broker = new BrokerVirtualHost(host, port, Environment.GetEnvironmentVariable("QV_TEST_RABBITMQ_USER")!,
             Environment.GetEnvironmentVariable("QV_TEST_RABBITMQ_PASSWORD")!, env);
-        await broker.ControlAsync("add_vhost", broker.VirtualHost);
-        await broker.ControlAsync("set_permissions", "-p", broker.VirtualHost, broker.User, ".*", ".*", ".*");
+        // Not while another test project restarts the node: the node refuses new hosts then.
+        using (TestSupport.BrokerQuiet.Take(port, TimeSpan.FromMinutes(3)))
+        {
+            await broker.ControlAsync("add_vhost", broker.VirtualHost);
+            await broker.ControlAsync("set_permissions", "-p", broker.VirtualHost, broker.User, ".*", ".*", ".*");
+        }
         await using (var conn = await broker.AdminConnectionAsync())
         await using (var ch = await conn.CreateChannelAsync())
         {

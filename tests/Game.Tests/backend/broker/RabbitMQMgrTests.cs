@@ -36,7 +36,7 @@ public sealed class RabbitMQMgrTests : IDisposable
         }
     }
 
-    private TestBroker Broker() => _broker ??= TestBroker.Require();
+    private TestBroker Broker() => _broker ??= TestBroker.RequireOwnHost();
 
     private string NewId(string who)
     {
@@ -294,7 +294,9 @@ public sealed class RabbitMQMgrTests : IDisposable
         TestBroker.PumpUntil(() => Mine().Count >= 10, "5 messages after the restart", a, b);
         b.RunFrames(5);
         Assert.Equal(Enumerable.Range(0, 10).Select(i => $"{tag} {i}"), Mine());
-        Assert.Equal(2, Broker().ClientConnectionCount());
+        // A recovery attempt that outlived its wait on a loaded machine may leave a second connection, which the
+        // client closes once another attempt won: in the end each client holds one.
+        TestBroker.PumpUntil(() => Broker().ClientConnectionCount() == 2, "one connection of each client after the recovery", a, b);
     }
 
     [SkippableFact]

@@ -58,9 +58,43 @@ public sealed class TestBroker
     {
         var host = ServerRequirement.Env("QV_TEST_RABBITMQ_HOST");
         ServerRequirement.Require(host is not null, "No test RabbitMQ: run ./test, which starts one and sets QV_TEST_RABBITMQ_*.");
-        return new TestBroker(host!, int.Parse(ServerRequirement.Env("QV_TEST_RABBITMQ_PORT")!),
+        var broker = new TestBroker(host!, int.Parse(ServerRequirement.Env("QV_TEST_RABBITMQ_PORT")!),
             ServerRequirement.Env("QV_TEST_RABBITMQ_USER")!, ServerRequirement.Env("QV_TEST_RABBITMQ_PASSWORD")!,
             ServerRequirement.Env("QV_TEST_RABBITMQ_VHOST")!);
+        lock (OwnHostLock)
+        {
+            _ownHost ??= broker.MakeOwnHost($"qvgame-{Environment.ProcessId}");
+        }
+
+        return new TestBroker(broker.Host, broker.Port, broker.User, broker.Password, _ownHost);
+    }
+
+    /// <summary>
+    /// The test server on a virtual host made for the caller alone: for tests that count connections, which
+    /// the connections of earlier tests, still closing on the broker's side, must not meet.
+    /// </summary>
+    public static TestBroker RequireOwnHost()
+    {
+        var shared = Require();
+        var name = shared.MakeOwnHost($"qvgame-{Environment.ProcessId}-{Interlocked.Increment(ref _hostCount)}");
+        return new TestBroker(shared.Host, shared.Port, shared.User, shared.Password, name);
+    }
+
+    private static int _hostCount;
+    private static readonly object OwnHostLock = new();
+    private static string? _ownHost;
+
+    // The other test projects run side by side on the same node and open game connections too; on a virtual host
+    // of this process's own, the connections these tests count are theirs alone.
+    private string MakeOwnHost(string name)
+    {
+        using (TestSupport.BrokerQuiet.Take(Port, TimeSpan.FromMinutes(3)))
+        {
+            Control("add_vhost", name);
+            Control("set_permissions", "-p", name, User, ".*", ".*", ".*");
+        }
+
+        return name;
     }
 
     /// <summary>A fresh id for one test's queues, so that runs never share durable queues.</summary>
@@ -181,6 +215,7 @@ public sealed class TestBroker
     /// <summary>Stops and starts the broker application (the node stays up), as an operator's restart does.</summary>
     public void Restart()
     {
+        using var quiet = TestSupport.BrokerQuiet.Take(Port, TimeSpan.FromMinutes(3));
         Control("stop_app");
         Control("start_app");
     }
@@ -197,8 +232,10 @@ public sealed class TestBroker
     /// <summary>The number of open connections of this client ("quorvane") on the test virtual host.</summary>
     public int ClientConnectionCount()
     {
-        var output = Control("list_connections", "-p", VirtualHost, "client_properties");
-        return output.Split('\n').Count(line => line.Contains("\"quorvane\"", StringComparison.Ordinal) || line.Contains("<<\"quorvane\">>", StringComparison.Ordinal));
+        // list_connections lists every virtual host's connections (it takes no -p), so the host is a column.
+        var output = Control("list_connections", "vhost", "client_properties");
+        return output.Split('\n').Count(line => line.StartsWith(VirtualHost + "\t", StringComparison.Ordinal)
+            && (line.Contains("\"quorvane\"", StringComparison.Ordinal) || line.Contains("<<\"quorvane\">>", StringComparison.Ordinal)));
     }
 
     // rabbitmqctl needs the node's own environment (node name, port mapper, cookie folder), which
