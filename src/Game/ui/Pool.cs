@@ -6,7 +6,7 @@ using Verdaunt.Runtime;
 /// <summary>
 /// The global instance pool: idle views of every template wait, oldest first, under the pool's
 /// own inactive scene object "Pool" and are handed out again. At most <see cref="MaxIdle"/>
-/// idle instances are kept per template.
+/// idle instances are kept per template (more while <see cref="KeepBursts"/> is set).
 /// </summary>
 public partial class Pool : Component
 {
@@ -20,6 +20,7 @@ public partial class Pool : Component
         public List<KeyValue<PrefabRoot, int>> PrestrainMainList = [];
         public List<KeyValue<PrefabRoot, int>> PrestrainTempList = [];
         public bool prestrainRuning;
+        public bool keepBursts;
     }
 
     /// <summary>Template identity → idle instances of that template, oldest first.</summary>
@@ -110,7 +111,7 @@ public partial class Pool : Component
             {
                 self.dic[key] = [view];
             }
-            else if (idle.Count < MaxIdle)
+            else if (idle.Count < MaxIdle || (key != 0 && PerWorld.Get<State>().keepBursts))
             {
                 idle.Add(view);
             }

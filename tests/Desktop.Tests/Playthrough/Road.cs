@@ -9,7 +9,7 @@ namespace Desktop.Tests.Playthrough;
 /// The main road of a new player, step by step, by mouse and keyboard only; after each step the player's state on
 /// the LocalBackend (its database) must show what the step did. The same road runs headless and in the window.
 /// </summary>
-public sealed class Road(GameRun run, Player me)
+public sealed partial class Road(GameRun run, Player me)
 {
     public const string Name = "旅行者一号";
     public const string Password = "voyager-1977";
@@ -47,6 +47,8 @@ public sealed class Road(GameRun run, Player me)
         Missions();
         SignIn();
         Mail();
+        Chat();
+        BrokerDropped();
         StorePurchase();
         LogOut();
     }

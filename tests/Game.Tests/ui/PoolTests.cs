@@ -95,6 +95,35 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
+    public void While_bursts_are_kept_views_past_the_bound_stay_idle_until_it_ends_and_the_list_is_trimmed()
+    {
+        Pool.KeepBursts = true;
+        var rows = Enumerable.Range(0, 60).Select(_ => Take()).ToList();
+        rows.ForEach(r => r.Collect());
+        Assert.Equal(60, Idle(Template).Count);
+
+        // The next burst takes the same views again, the oldest returned first.
+        var again = Enumerable.Range(0, 60).Select(_ => Take()).ToList();
+        Assert.Equal(rows, again);
+        again.ForEach(r => r.Collect());
+
+        // A view the pool did not make stays bounded under key 0.
+        var loose = Enumerable.Range(0, 52).Select(_ => new SceneObject("Loose").AddComponent<RowPrefab>()).ToList();
+        loose.ForEach(r => r.Collect());
+
+        Pool.KeepBursts = false;
+        _host.RunFrame();
+        Assert.Equal(rows.Take(Pool.MaxIdle), Idle(Template));
+        Assert.All(rows.Skip(Pool.MaxIdle), r => Assert.False(r.IsAlive));
+        Assert.Equal(Pool.MaxIdle, Pool.Instance.dic[0].Count);
+        Assert.False(loose[^1].IsAlive);
+
+        // Outside a burst the bound holds again.
+        Enumerable.Range(0, 60).Select(_ => Take()).ToList().ForEach(r => r.Collect());
+        Assert.Equal(Pool.MaxIdle, Idle(Template).Count);
+    }
+
+    [Fact]
     public void Idle_views_destroyed_elsewhere_are_dropped_on_the_next_take()
     {
         var rows = new[] { Take(), Take(), Take() };

@@ -42,6 +42,7 @@ public sealed partial class RabbitMQMgr : AutoInvokeSingleton<RabbitMQMgr>
     private sealed class Handlers
     {
         public Action<int, EasyJson>? onMessageIn;
+        public Action<bool>? onConnectionChanged;
     }
 
     /// <summary>Raised on the main thread once per received message, with its message type and JSON node.</summary>
@@ -49,6 +50,17 @@ public sealed partial class RabbitMQMgr : AutoInvokeSingleton<RabbitMQMgr>
     {
         add => PerWorld.Get<Handlers>().onMessageIn += value;
         remove => PerWorld.Get<Handlers>().onMessageIn -= value;
+    }
+
+    /// <summary>
+    /// Raised on the main thread when the consuming connection was dropped by the broker or the network (false)
+    /// and when automatic recovery restored it with its queues, bindings and consumer (true). Closing it here
+    /// raises nothing.
+    /// </summary>
+    public static event Action<bool>? OnConnectionChanged
+    {
+        add => PerWorld.Get<Handlers>().onConnectionChanged += value;
+        remove => PerWorld.Get<Handlers>().onConnectionChanged -= value;
     }
 
     public readonly Encoding Encode = new UTF8Encoding(false);
@@ -70,8 +82,11 @@ public sealed partial class RabbitMQMgr : AutoInvokeSingleton<RabbitMQMgr>
     /// <summary>The id whose queues this client reads (set by <see cref="InitChatQueue"/>).</summary>
     public string Uid => uid;
 
-    /// <summary>True while the manager's connection and consumer exist.</summary>
-    public bool IsConsuming => link?.Consumer != null;
+    /// <summary>
+    /// True while the manager's connection and consumer exist and the connection is open: false while automatic
+    /// recovery restores a dropped connection, when nothing can be sent.
+    /// </summary>
+    public bool IsConsuming => link is { Consumer: not null, Connection.IsOpen: true };
 
     /// <summary>The manager's connection while it consumes.</summary>
     internal IConnection? Connection => link?.Connection;
@@ -125,6 +140,7 @@ public sealed partial class RabbitMQMgr : AutoInvokeSingleton<RabbitMQMgr>
         {
             await CloseConsumerAsync(state).ConfigureAwait(false);
             var (conn, ch) = await OpenAsync(factory, "初始化消息队列").ConfigureAwait(false);
+            WatchConnection(conn, state, mainThread);
             state.Connection = conn;
             state.Channel = ch;
             var gate = state.ChannelGate = new SemaphoreSlim(1, 1);
@@ -191,6 +207,34 @@ public sealed partial class RabbitMQMgr : AutoInvokeSingleton<RabbitMQMgr>
     }
 
     private string QueueName(string format) => string.Format(format, uid);
+
+    // On the client's threads: a drop not of our own making and each recovery go to the main thread, as long as
+    // the connection is still the manager's (a closed or replaced one tells nothing).
+    private static void WatchConnection(IConnection conn, BrokerLink state, MainThreadMgr mainThread)
+    {
+        void Tell(bool open) => mainThread.RunInMainThread(() =>
+        {
+            if (state.Connection == conn)
+            {
+                PerWorld.Get<Handlers>().onConnectionChanged.SafeInvoke(open);
+            }
+        });
+
+        conn.ConnectionShutdownAsync += (_, args) =>
+        {
+            if (args.Initiator != ShutdownInitiator.Application)
+            {
+                Tell(false);
+            }
+
+            return Task.CompletedTask;
+        };
+        conn.RecoverySucceededAsync += (_, _) =>
+        {
+            Tell(true);
+            return Task.CompletedTask;
+        };
+    }
 
     private static MainThreadMgr RequireMainThread() => MainThreadMgr.Instance ?? throw new InvalidOperationException(NoMainThreadText);
 

@@ -102,6 +102,7 @@ public sealed partial class CombatManager : Component
         if (ReferenceEquals(Shared.instance, this))
         {
             Shared.instance = null;
+            Pool.KeepBursts = false;
         }
     }
 
@@ -121,6 +122,7 @@ public sealed partial class CombatManager : Component
             }
 
             allowTicks = true;
+            Pool.KeepBursts = true;
             Online = false;
             invokeFastFighting = false;
             OldTime = World.Clock.Time;
@@ -167,6 +169,7 @@ public sealed partial class CombatManager : Component
 
         _ended = true;
         allowTicks = false;
+        Pool.KeepBursts = false;
         invokeFastFighting = false;
         CombatAIList.Clear();
         MagicList.Clear();

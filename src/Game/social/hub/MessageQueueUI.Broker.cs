@@ -6,6 +6,8 @@ using Vrdx.Net.Chat;
 public sealed partial class MessageQueueUI
 {
     public const string OfflineText = "聊天未连接";
+    public const string LostText = "聊天连接已断开，正在重新连接…";
+    public const string RestoredText = "聊天已重新连接";
 
     private sealed class BrokerState
     {
@@ -51,7 +53,38 @@ public sealed partial class MessageQueueUI
         var state = PerWorld.Get<BrokerState>();
         var generation = ++state.generation;
         state.available = false;
+        RabbitMQMgr.OnConnectionChanged -= OnConnectionChanged;
+        RabbitMQMgr.OnConnectionChanged += OnConnectionChanged;
         Connect(state, generation, done);
+    }
+
+    // A connection that was up dropped, or came back by itself: the player is told either way, and the chat
+    // offers nothing to send in between.
+    private static void OnConnectionChanged(bool open)
+    {
+        var state = PerWorld.Get<BrokerState>();
+        if (state.available == open)
+        {
+            return;
+        }
+
+        state.available = open;
+        if (Instance is { } page)
+        {
+            page.offlineMark.SetActiveSafe(!open);
+        }
+
+        var log = World.RequireCurrent().Log;
+        if (open)
+        {
+            log.Info("聊天服务器已重新连接");
+        }
+        else
+        {
+            log.Warning("聊天服务器连接断开，正在重新连接");
+        }
+
+        SystemMessage.Text(open ? RestoredText : LostText);
     }
 
     private static void Connect(BrokerState state, int generation, Action? done)

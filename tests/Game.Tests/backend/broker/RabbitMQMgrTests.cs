@@ -298,6 +298,35 @@ public sealed class RabbitMQMgrTests : IDisposable
     }
 
     [SkippableFact]
+    public void A_connection_the_broker_drops_is_told_lost_then_restored_on_the_main_thread_and_is_not_sendable_between()
+    {
+        var host = Broker().NewClient();
+        _hosts.Add(host);
+        // A long pause before each attempt to reconnect, so that the drop is told before the connection is back.
+        host.World.Configuration.Override(BrokerSettings.RecoveryIntervalMilliseconds, 5000);
+        var uid = NewId("drop");
+        var mgr = RabbitMQMgr.Instance;
+        TestBroker.Ok(host, d => mgr.InitChatQueue(uid, d), "the queues");
+        var mainThread = Environment.CurrentManagedThreadId;
+        var told = new List<(bool Open, bool Sendable, int Thread)>();
+        var got = new List<string>();
+        RabbitMQMgr.OnConnectionChanged += open => told.Add((open, mgr.IsConsuming, Environment.CurrentManagedThreadId));
+        RabbitMQMgr.OnMessageIn += (_, json) => got.Add(json["Content"].ToString());
+
+        Broker().CloseConnection(mgr.Connection!.LocalPort);
+        TestBroker.PumpUntil(() => told.Count == 2, "the drop and the recovery told", host);
+        Assert.Equal([(false, false, mainThread), (true, true, mainThread)], told);
+
+        // The restored connection consumes its queues again; closing it here tells nothing.
+        var tag = Guid.NewGuid().ToString("N")[..8];
+        mgr.SendToUser(uid, new TestChatMsg(QueChannelType.PrivateChat, 1, tag, uid));
+        TestBroker.PumpUntil(() => got.Contains(tag), "a message after the recovery", host);
+        TestBroker.Ok(host, d => mgr.Close(d), "the close");
+        host.RunFrames(5);
+        Assert.Equal(2, told.Count);
+    }
+
+    [SkippableFact]
     public void A_failed_sign_in_is_raised_without_the_account_password_or_host()
     {
         var broker = Broker();

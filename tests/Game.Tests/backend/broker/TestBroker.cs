@@ -185,6 +185,15 @@ public sealed class TestBroker
         Control("start_app");
     }
 
+    /// <summary>Closes, from the broker's side, the connection whose client end has the local port given.</summary>
+    public void CloseConnection(int clientPort)
+    {
+        var row = Control("list_connections", "pid", "peer_port").Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => line.Split('\t')).FirstOrDefault(cells => cells.Length == 2 && cells[1].Trim() == clientPort.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(row is not null, $"no connection from port {clientPort} on the broker");
+        Control("close_connection", row![0], "closed by the test");
+    }
+
     /// <summary>The number of open connections of this client ("quorvane") on the test virtual host.</summary>
     public int ClientConnectionCount()
     {

@@ -31,10 +31,14 @@ public sealed class CombatManagerTests : IDisposable
         Assert.False(_w.Manager.allowTicks);
         _w.Host.RunFrame(TimeSpan.Zero);
         Assert.True(_w.Manager.allowTicks);
+        // The pool keeps bursts of views past its bound while the fight runs, and only then.
+        Assert.True(Pool.KeepBursts);
 
         _w.RunSteps(155);
         Assert.Equal(155, _step);
         Assert.Equal(27, _w.Hud.LastTimer);
+        _w.Manager.GameOver(false);
+        Assert.False(Pool.KeepBursts);
     }
 
     public static TheoryData<CombatMode, Team, bool, LabTypes, string[], string?, bool> TimeOuts => new()

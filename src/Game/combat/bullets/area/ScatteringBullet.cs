@@ -94,13 +94,14 @@ public class ScatteringBullet : BulletBase
         _candidates.Clear();
         foreach (var e in bullets)
         {
-            // The splitter never splits itself, even when its own card is listed.
+            // The splitter never splits itself, even when its own card is listed. The guid is looked at
+            // last: its text is made when first read, so only a bullet that passes gets one.
             if (e is { IsAlive: true } && e != this && e.SceneObject.ActiveInHierarchy && e.Active
                 && e.CurrentStatus is not (BulletStatus.Wait or BulletStatus.Death)
                 && e.ParentAI is { CombatData: { } data }
                 && targetIdKeys.Contains(data.ID)
-                && !containsKeys.Contains(e.BulletGuid)
-                && Vector3.Distance(e.Transform.Position, here) < SplitDistance)
+                && Vector3.Distance(e.Transform.Position, here) < SplitDistance
+                && !containsKeys.Contains(e.BulletGuid))
             {
                 _candidates.Add(e);
             }
