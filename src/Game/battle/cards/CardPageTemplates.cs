@@ -50,11 +50,11 @@ public static class CardPageTemplates
         cell.AddComponent(new Image { Color = VisualStyle.PanelRaised });
         var info = cell.AddComponent<Button>();
         var background = cell.NewElement("Background", CellSize - new Vector2(12, 12)).With(new Image { Color = VisualStyle.Panel, RaycastTarget = false });
-        var icon = cell.NewElement("Icon", new Vector2(128, 128), new Vector2(0, 12)).With(new Image { Color = VisualStyle.Accent.WithAlpha(0.4f), RaycastTarget = false });
-        // The name stands inside the frame's bottom rim, under the icon.
+        var icon = cell.NewElement("Icon", new Vector2(116, 116), new Vector2(0, 4)).With(new Image { Color = VisualStyle.Accent.WithAlpha(0.4f), RaycastTarget = false });
+        // Level, restraint tags, icon and name all stand inside the frame's rim.
         var name = ControlLook.Text(cell, "Name", "", new Vector2(CellSize.X - 24, 30), new Vector2(0, -(CellSize.Y / 2) + 40), TextAnchor.MiddleCenter, 22f);
 
-        var level = cell.NewElement("Level", new Vector2(80, 30), new Vector2(-(CellSize.X / 2) + 46, (CellSize.Y / 2) - 22));
+        var level = cell.NewElement("Level", new Vector2(80, 30), new Vector2(-(CellSize.X / 2) + 50, (CellSize.Y / 2) - 32));
         level.AddComponent(new HorizontalLayoutGroup
         {
             ChildAlignment = TextAnchor.MiddleLeft,
@@ -68,7 +68,7 @@ public static class CardPageTemplates
         var restrain = RestrainTemplates.Build();
         restrain.Transform.SetParent(cell.Transform, keepWorldPosition: false);
         var restrainRect = restrain.RectTransform();
-        restrainRect.AnchoredPosition = new Vector2((CellSize.X / 2) - 44, (CellSize.Y / 2) - 26);
+        restrainRect.AnchoredPosition = new Vector2((CellSize.X / 2) - 48, (CellSize.Y / 2) - 32);
         restrain.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
 
         var badge = cell.NewElement("RedPoint", new Vector2(22, 22), new Vector2((CellSize.X / 2) - 8, -(CellSize.Y / 2) + 54))
