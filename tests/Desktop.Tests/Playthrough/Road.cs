@@ -95,6 +95,13 @@ public sealed partial class Road(GameRun run, Player me)
     /// <summary>The identity window filled in with the stand-in's adult and sent.</summary>
     public void FillIdentity()
     {
+        TypeIdentity();
+        me.Click("提交认证");
+    }
+
+    /// <summary>The identity window filled in with the stand-in's adult, not sent yet.</summary>
+    public void TypeIdentity()
+    {
         me.WaitFor(() => me.Shows("实名认证"), "the identity check of a new account");
         Assert.NotNull(Store.FindByUsername(Name));
         var identity = me.Shown<InputField>().ToList();
@@ -102,7 +109,6 @@ public sealed partial class Road(GameRun run, Player me)
         me.Type(identity.Single(f => f.SceneObject.Name == "IdCard"), "110101199003071233");
         me.Click(me.Shown<Toggle>(t => t.SceneObject.Name == "Agreement").Single());
         me.Page("identity");
-        me.Click("提交认证");
     }
 
     /// <summary>The confirmation on the backend, the window closed, the main screen.</summary>
