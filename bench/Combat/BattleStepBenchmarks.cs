@@ -136,6 +136,22 @@ public class WholeBattleBenchmarks
         (2100, "Item306", 4, 3), (2500, "Item307", 5, 1), (2900, "Item308", 3, 2), (3300, "Item309", 2, 1), (3700, "Item310", 1, 3),
     ];
 
+    /// <summary>
+    /// Every tower card's cell (card, column, row), lanes 0 to 3, placed so that every kind flies: the
+    /// short-reach ones (the pulse, the halos, the delayed strike) stand in the front columns, where the
+    /// soldiers come within their reach; the splitter stands in front of the card it splits, in its lane,
+    /// so that its shells pass through it; the wall that answers lightning stands within the soldiers'
+    /// reach; only the radar, whose sweep it keeps for life, stands in the last column.
+    /// </summary>
+    private static readonly (string Card, int Column, int Row)[] TowerCells =
+    [
+        ("Item426", 3, 0), ("Item427", 3, 1), ("Item428", 3, 2), ("Item430", 3, 3),
+        ("Item420", 4, 0), ("Item401", 4, 1), ("Item421", 4, 2), ("Item429", 4, 3),
+        ("Item425", 5, 0), ("Item422", 5, 1), ("Item402", 5, 2), ("Item406", 5, 3),
+        ("Item403", 6, 0), ("Item405", 6, 1), ("Item423", 6, 2), ("Item424", 6, 3),
+        ("Item404", 7, 0),
+    ];
+
     private SampleBattleWorld _world = null!;
     private bool? _result;
 
@@ -149,6 +165,11 @@ public class WholeBattleBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        if (!TowerCells.Select(t => t.Card).Order().SequenceEqual(SampleBattleWorld.Towers.Order()))
+        {
+            throw new InvalidOperationException("Every tower card needs its cell in the whole battle.");
+        }
+
         _world = new SampleBattleWorld();
         CombatManager.OnOverFighting += (_, victory) => _result = victory;
     }
@@ -166,11 +187,9 @@ public class WholeBattleBenchmarks
         _world.NewBattle(Team.Attacker, TimeLimit);
         _world.CardsInHand = 1;
         _result = null;
-        var cell = 0;
-        foreach (var tower in SampleBattleWorld.Towers)
+        foreach (var (tower, column, row) in TowerCells)
         {
-            _world.Place(tower, 3 + (cell / 4), cell % 4, attacker: false);
-            cell++;
+            _world.Place(tower, column, row, attacker: false);
         }
 
         _world.Place("Item407", 8, 4, attacker: false);

@@ -44,6 +44,14 @@ public class JsonParseBenchmarks
     [Benchmark]
     public int EasyJson_ParseAndWalk() => Walk(JsonView.Parse(_text));
 
+    /// <summary>The same walk with the index lent by the pool for the read, as JsonDocument lends its own.</summary>
+    [Benchmark]
+    public int EasyJson_ParsePooledAndWalk()
+    {
+        using var read = JsonView.ParsePooled(_text);
+        return Walk(read.Root);
+    }
+
     /// <summary>The walk through the node's own containers (a dictionary or list and a node per value).</summary>
     [Benchmark]
     public int EasyJson_ParseAndWalkNodes() => Walk(EasyJson.ToEasyJson(_text));

@@ -58,6 +58,7 @@ public static class ContentRegistry
         new DesignReferencesResolve(),
         new RewardKindsCovered(),
         new ProductGoodsIdsWellFormed(),
+        new LimitedProductsKeepTheirPurchases(),
         new NamedProductsExist(),
         new GuideNodesConsecutive(),
         new GuideReferencesResolve(),

@@ -77,6 +77,7 @@ public sealed class ProductContentTests : IDisposable
     [Theory]
     [InlineData("\"androidPayProductId\": \"1002\"", "\"androidPayProductId\": \"1001\"", "real-money products have unique positive 32-bit goods ids")]
     [InlineData("\"androidPayProductId\": \"1007\"", "\"androidPayProductId\": \"G-7\"", "real-money products have unique positive 32-bit goods ids")]
+    [InlineData("\"addToPaylist\": true, \"icon\": \"Item2001\"", "\"icon\": \"Item2001\"", "limited products keep their purchases")]
     [InlineData("\"productId\": \"PayProduct012\"", "\"productId\": \"PayProduct912\"", "named products exist")]
     [InlineData("\"productId\": \"Product01\"", "\"productId\": \"Product91\"", "named products exist")]
     [InlineData("\"productId\": \"PayProduct004\"", "\"productId\": \"PayProduct003\"", "design ids are unique per table and across the item-wide sources")]

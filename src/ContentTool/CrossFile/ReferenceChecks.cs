@@ -3,14 +3,17 @@ using ContentTool.Checks;
 
 namespace ContentTool.CrossFile;
 
-/// <summary>Every reference of the rule's links finds its record; each one that does not is reported by file and record id.</summary>
-public abstract class ReferenceCheck : ICrossFileCheck
+/// <summary>
+/// Every reference of the rule's links finds its record; each one that does not is reported by file and record id.
+/// A rule is its name, its Chinese title and the links it covers (the table at the end of this file).
+/// </summary>
+public abstract class ReferenceCheck(string name, string title, params ReferenceLink[] links) : ICrossFileCheck
 {
-    public abstract string Name { get; }
+    public string Name => name;
 
-    public abstract string Title { get; }
+    public string Title => title;
 
-    protected abstract IReadOnlyCollection<ReferenceLink> Links { get; }
+    protected IReadOnlyCollection<ReferenceLink> Links => links;
 
     public IEnumerable<Breach> Run(ContentContext context)
     {
@@ -40,92 +43,22 @@ public abstract class ReferenceCheck : ICrossFileCheck
     };
 }
 
-public sealed class RewardItemsExist : ReferenceCheck
-{
-    public override string Name => "reward items exist";
+public sealed class RewardItemsExist() : ReferenceCheck("reward items exist", "奖励中的物品、卡牌与头像都存在", ReferenceLink.RewardItem);
 
-    public override string Title => "奖励中的物品、卡牌与头像都存在";
+public sealed class MissionTargetsExist() : ReferenceCheck("mission targets exist", "任务、成就、实验与头像的目标都存在", ReferenceLink.MissionTarget);
 
-    protected override IReadOnlyCollection<ReferenceLink> Links => [ReferenceLink.RewardItem];
-}
+public sealed class UnlockCardsExist() : ReferenceCheck("level cards exist", "关卡解锁、推荐与布置的卡牌都存在", ReferenceLink.UnlockCard);
 
-public sealed class MissionTargetsExist : ReferenceCheck
-{
-    public override string Name => "mission targets exist";
+public sealed class GatesResolve() : ReferenceCheck("level and pulsar-step gates resolve", "关卡与脉冲星步骤的开启条件都能达成", ReferenceLink.Gate);
 
-    public override string Title => "任务、成就、实验与头像的目标都存在";
+public sealed class NamedProductsResolve() : ReferenceCheck("products named by avatars and store pages exist", "头像与商店页指定的商品都存在", ReferenceLink.NamedProduct);
 
-    protected override IReadOnlyCollection<ReferenceLink> Links => [ReferenceLink.MissionTarget];
-}
+public sealed class TutorialButtonsAndRewardsExist() : ReferenceCheck("tutorial buttons and rewards exist", "教程的按钮引导与奖励都存在", ReferenceLink.TutorialButton, ReferenceLink.TutorialReward);
 
-public sealed class UnlockCardsExist : ReferenceCheck
-{
-    public override string Name => "level cards exist";
+public sealed class NpcTowersAndAvatarsExist() : ReferenceCheck("opponents' towers and avatars exist", "电脑对手的防御塔与头像都存在", ReferenceLink.NpcTower, ReferenceLink.NpcAvatar);
 
-    public override string Title => "关卡解锁、推荐与布置的卡牌都存在";
+public sealed class MailAttachmentsExist() : ReferenceCheck("mail attachments exist", "邮件附件的物品都存在", ReferenceLink.MailAttachment);
 
-    protected override IReadOnlyCollection<ReferenceLink> Links => [ReferenceLink.UnlockCard];
-}
+public sealed class MailPicturesDrawn() : ReferenceCheck("mail pictures are drawn", "邮件与分享文章的图片都已绘制", ReferenceLink.MailPicture);
 
-public sealed class GatesResolve : ReferenceCheck
-{
-    public override string Name => "level and pulsar-step gates resolve";
-
-    public override string Title => "关卡与脉冲星步骤的开启条件都能达成";
-
-    protected override IReadOnlyCollection<ReferenceLink> Links => [ReferenceLink.Gate];
-}
-
-public sealed class NamedProductsResolve : ReferenceCheck
-{
-    public override string Name => "products named by avatars and store pages exist";
-
-    public override string Title => "头像与商店页指定的商品都存在";
-
-    protected override IReadOnlyCollection<ReferenceLink> Links => [ReferenceLink.NamedProduct];
-}
-
-public sealed class TutorialButtonsAndRewardsExist : ReferenceCheck
-{
-    public override string Name => "tutorial buttons and rewards exist";
-
-    public override string Title => "教程的按钮引导与奖励都存在";
-
-    protected override IReadOnlyCollection<ReferenceLink> Links => [ReferenceLink.TutorialButton, ReferenceLink.TutorialReward];
-}
-
-public sealed class NpcTowersAndAvatarsExist : ReferenceCheck
-{
-    public override string Name => "opponents' towers and avatars exist";
-
-    public override string Title => "电脑对手的防御塔与头像都存在";
-
-    protected override IReadOnlyCollection<ReferenceLink> Links => [ReferenceLink.NpcTower, ReferenceLink.NpcAvatar];
-}
-
-public sealed class MailAttachmentsExist : ReferenceCheck
-{
-    public override string Name => "mail attachments exist";
-
-    public override string Title => "邮件附件的物品都存在";
-
-    protected override IReadOnlyCollection<ReferenceLink> Links => [ReferenceLink.MailAttachment];
-}
-
-public sealed class MailPicturesDrawn : ReferenceCheck
-{
-    public override string Name => "mail pictures are drawn";
-
-    public override string Title => "邮件与分享文章的图片都已绘制";
-
-    protected override IReadOnlyCollection<ReferenceLink> Links => [ReferenceLink.MailPicture];
-}
-
-public sealed class DialogHeadsDrawn : ReferenceCheck
-{
-    public override string Name => "conversation heads are drawn";
-
-    public override string Title => "关卡、问答与脉冲星对话的头像都已绘制";
-
-    protected override IReadOnlyCollection<ReferenceLink> Links => [ReferenceLink.DialogHead];
-}
+public sealed class DialogHeadsDrawn() : ReferenceCheck("conversation heads are drawn", "关卡、问答与脉冲星对话的头像都已绘制", ReferenceLink.DialogHead);

@@ -85,8 +85,8 @@ public sealed partial class LevelGuidsWellFormed : IContentCheck
 /// <summary>The enemy placements of every level stand on the defender's side of the 9 × 5 grid.</summary>
 public sealed class LayoutsOnTheDefenderSide : IContentCheck
 {
-    /// <summary>The defender holds the right four columns of each row.</summary>
-    public const int FirstDefenderColumn = 5;
+    /// <summary>The defender holds columns 3 to 8 of each row, as the build grid opens them.</summary>
+    public const int FirstDefenderColumn = 3;
 
     public string Name => "layout cells are on the defender side";
 
@@ -251,6 +251,26 @@ public sealed class ProductGoodsIdsWellFormed : IContentCheck
             else if (!seen.TryAdd(goods, id))
             {
                 yield return new Breach(Name, file, id, $"the goods id {goods} is also {seen[goods]}'s");
+            }
+        }
+    }
+}
+
+/// <summary>
+/// A product sold a limited number of times keeps a purchase record: the limit counts the record's purchases, so
+/// without one the product could be bought again and again.
+/// </summary>
+public sealed class LimitedProductsKeepTheirPurchases : IContentCheck
+{
+    public string Name => "limited products keep their purchases";
+
+    public IEnumerable<Breach> Run(ContentContext context)
+    {
+        foreach (var (file, id, product) in context.Get<DesignSource>().Products.Records)
+        {
+            if (product.HasPurchaseLimit && !product.AddToPaylist)
+            {
+                yield return new Breach(Name, file, id, $"at most {product.MaxPurchaseCount} may be bought, but its purchases are not recorded (addToPaylist)");
             }
         }
     }

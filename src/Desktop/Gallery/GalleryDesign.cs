@@ -33,14 +33,7 @@ internal static class GalleryDesign
 
         if (Path.GetFullPath(folder) != Path.GetFullPath(FilePath.DataPath))
         {
-            foreach (var name in DesignSnapshot.Names)
-            {
-                var file = Path.Combine(folder, name);
-                if (File.Exists(file))
-                {
-                    File.Copy(file, $"{FilePath.DataPath}/{name}", overwrite: true);
-                }
-            }
+            Install(folder, FilePath.DataPath);
         }
 
         TextSource.Initialization();
@@ -48,6 +41,27 @@ internal static class GalleryDesign
         MapsMgr.Instance.UpdateData(null);
         loaded.done = true;
         return true;
+    }
+
+    /// <summary>
+    /// Puts the built tables of <paramref name="folder"/> into the data folder <paramref name="data"/>. Each file is
+    /// written beside its place and renamed over it, so that another gallery reading or installing the same
+    /// folder at the same moment neither fails nor reads half a file.
+    /// </summary>
+    internal static void Install(string folder, string data)
+    {
+        foreach (var name in DesignSnapshot.Names)
+        {
+            var file = Path.Combine(folder, name);
+            if (File.Exists(file))
+            {
+                Engine.Settings.AtomicFile.Write(Path.Combine(data, name), target =>
+                {
+                    using var source = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
+                    source.CopyTo(target);
+                });
+            }
+        }
     }
 
     /// <summary>

@@ -23,6 +23,11 @@ public abstract partial class Component : EngineObject
     private HookMask _hooks;
     internal bool _pendingBegin;
 
+    // Its place in the active set of its kind (renderers, cameras): a member, in the set's list, waiting to join it.
+    internal bool _inActiveSet;
+    internal bool _listedInActiveSet;
+    internal bool _joiningActiveSet;
+
     // Part of a copy whose creation hooks are still running: OnActivate comes after them.
     internal bool _awaitingActivate;
     private List<Routine>? _routines;

@@ -27,16 +27,32 @@ public sealed partial class Transform
     }
 
     /// <summary>Number of direct children.</summary>
-    public int ChildCount => _children.Count;
+    public int ChildCount => Packed.Count;
 
     /// <summary>The direct children in sibling order.</summary>
-    public ListView<Transform> Children => new(_children);
+    public ListView<Transform> Children => new(this);
 
     // The children themselves, for the engine's own snapshots.
-    internal List<Transform> ChildList => _children;
+    internal List<Transform> ChildList => Packed;
+
+    /// <summary>The children without holes.</summary>
+    List<Transform> IPackedList<Transform>.Packed => Packed;
+
+    private List<Transform> Packed
+    {
+        get
+        {
+            if (_holes > 0)
+            {
+                CloseHoles();
+            }
+
+            return _children;
+        }
+    }
 
     /// <summary>The direct child at <paramref name="index"/> in sibling order.</summary>
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => Packed[index];
 
     /// <summary>
     /// Position among the parent's children (0 is first and draws first). Setting clamps to
@@ -44,7 +60,7 @@ public sealed partial class Transform
     /// </summary>
     public int SiblingIndex
     {
-        get => _parent?._children.IndexOf(this) ?? 0;
+        get => _parent?.Packed.IndexOf(this) ?? 0;
         set
         {
             if (_parent is null)
@@ -52,9 +68,10 @@ public sealed partial class Transform
                 return;
             }
 
-            var list = _parent._children;
+            var list = _parent.Packed;
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
+            _parent.Renumber();
             _follower?.PlaceChanging();
         }
     }
@@ -70,7 +87,7 @@ public sealed partial class Transform
 
     private Transform? FindChild(ReadOnlySpan<char> name)
     {
-        foreach (var child in _children)
+        foreach (var child in Packed)
         {
             if (name.SequenceEqual(child.SceneObject.Name))
             {
@@ -154,15 +171,16 @@ public sealed partial class Transform
         }
 
         _follower?.PlaceChanging();
-        _parent?._children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = parent;
-        parent?._children.Add(this);
+        parent?.AddChild(this);
+        ForgetAll();
 
         if (keepWorldPosition)
         {
             Rotation = rotation;
             var parentScale = parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(
+            LocalScale = new Vector3(
                 SafeDivide(scale.X, parentScale.X),
                 SafeDivide(scale.Y, parentScale.Y),
                 SafeDivide(scale.Z, parentScale.Z));
@@ -177,20 +195,22 @@ public sealed partial class Transform
     internal void AdoptCopiedChild(Transform child)
     {
         child._parent = this;
-        _children.Add(child);
+        AddChild(child);
+        child.ForgetAll();
     }
 
     /// <summary>Unlinks this transform from its parent without hooks (a destroyed subtree leaving the tree).</summary>
     internal void Unlink()
     {
-        _parent?._children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = null;
+        ForgetAll();
     }
 
     /// <summary>Moves every child to the scene root, keeping their world positions.</summary>
     public void DetachChildren()
     {
-        foreach (var child in _children.ToArray())
+        foreach (var child in Packed.ToArray())
         {
             child.SetParent(null, keepWorldPosition: true);
         }
@@ -201,6 +221,75 @@ public sealed partial class Transform
     {
         _localRotation = Quaternion.Identity;
         _localScale = Vector3.One;
+        Forget();
         LocalPosition = Vector3.Zero;
+    }
+
+    private void AddChild(Transform child)
+    {
+        child._slot = _children.Count;
+        _children.Add(child);
+    }
+
+    private void RemoveChild(Transform child)
+    {
+        var list = _children;
+        var at = child._slot;
+        if ((uint)at >= (uint)list.Count || !ReferenceEquals(list[at], child))
+        {
+            // Not where it was numbered (cannot happen while every change goes through here).
+            at = list.IndexOf(child);
+            if (at < 0)
+            {
+                return;
+            }
+        }
+
+        if (at == list.Count - 1)
+        {
+            list.RemoveAt(at);
+            // Holes at the end go with it.
+            while (_holes > 0 && list.Count > 0 && list[^1] is null)
+            {
+                list.RemoveAt(list.Count - 1);
+                _holes--;
+            }
+
+            return;
+        }
+
+        list[at] = null!;
+        _holes++;
+        // Close them once they are as many as the children, so the list stays within twice its size.
+        if (_holes > 8 && _holes * 2 > list.Count)
+        {
+            CloseHoles();
+        }
+    }
+
+    private void CloseHoles()
+    {
+        var list = _children;
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var child = list[i];
+            if (child is not null)
+            {
+                child._slot = kept;
+                list[kept++] = child;
+            }
+        }
+
+        list.RemoveRange(kept, list.Count - kept);
+        _holes = 0;
+    }
+
+    private void Renumber()
+    {
+        for (var i = 0; i < _children.Count; i++)
+        {
+            _children[i]._slot = i;
+        }
     }
 }

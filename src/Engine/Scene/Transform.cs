@@ -4,13 +4,36 @@ namespace Engine.Scene;
 
 /// <summary>
 /// Position, rotation and scale of a scene object, and its place in the tree. Local values are
-/// relative to the parent; world values are computed through the parents on each read.
+/// relative to the parent; world values are computed through the parents and kept until this
+/// transform or one above it changes (the same numbers a computation on every read gives).
 /// Angles are in degrees. Children are kept in sibling order: the last sibling draws on top.
 /// </summary>
-public sealed partial class Transform
+public sealed partial class Transform : IPackedList<Transform>
 {
     private Transform? _parent;
+
+    // In sibling order. A child that leaves leaves a hole (null) where it stood, so that leaving a
+    // parent with thousands of children (the pool, the effect root) costs no search and no shift;
+    // every read of the children closes the holes first, so nobody sees them.
     private readonly List<Transform> _children = [];
+    private int _holes;
+
+    // This transform's index in its parent's list of children (exact while it has a parent).
+    private int _slot;
+
+    // The world values of a transform with a parent, while _worldKnown. Kept values are only ever
+    // below kept values: a change forgets them down the tree and stops where they are forgotten already.
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation;
+    private Vector3 _worldScale;
+    private bool _worldKnown;
+
+    // Some child may keep world values: only then has a change anything to forget below.
+    private bool _childKnown;
+
+    // The inverse of the world rotation, for turning world values into local ones (kept as the rest).
+    private Quaternion _inverseRotation;
+    private bool _inverseKnown;
     private ITransformFollower? _follower;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -28,6 +51,7 @@ public sealed partial class Transform
         set
         {
             _localPosition = value;
+            Forget();
             _follower?.LocalPositionChanged();
         }
     }
@@ -36,35 +60,47 @@ public sealed partial class Transform
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            Forget();
+        }
     }
 
     /// <summary>Rotation relative to the parent as Euler angles in degrees (applied z, then x, then y), each in [0, 360).</summary>
     public Vector3 LocalEulerAngles
     {
         get => EulerMath.ToEuler(_localRotation);
-        set => _localRotation = EulerMath.FromEuler(value);
+        set
+        {
+            _localRotation = EulerMath.FromEuler(value);
+            Forget();
+        }
     }
 
     /// <summary>Scale relative to the parent, per axis.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            Forget();
+        }
     }
 
     /// <summary>Position in world space.</summary>
     public Vector3 Position
     {
-        get => _parent is null ? _localPosition : _parent.TransformPoint(_localPosition);
+        get => _parent is null ? _localPosition : Known()._worldPosition;
         set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
     }
 
     /// <summary>Rotation in world space.</summary>
     public Quaternion Rotation
     {
-        get => _parent is null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
-        set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+        get => _parent is null ? _localRotation : Known()._worldRotation;
+        set => LocalRotation = _parent is null ? value : _parent.InverseRotation * value;
     }
 
     /// <summary>World rotation as Euler angles in degrees.</summary>
@@ -75,7 +111,7 @@ public sealed partial class Transform
     }
 
     /// <summary>The product of the scales down the tree (ignores skew from rotated, non-uniform parents).</summary>
-    public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
+    public Vector3 LossyScale => _parent is null ? _localScale : Known()._worldScale;
 
     /// <summary>The local z axis in world space.</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
@@ -105,7 +141,7 @@ public sealed partial class Transform
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var scale = LossyScale;
-        var unrotated = Vector3.Transform(world - Position, Quaternion.Inverse(Rotation));
+        var unrotated = Vector3.Transform(world - Position, InverseRotation);
         return new Vector3(SafeDivide(unrotated.X, scale.X), SafeDivide(unrotated.Y, scale.Y), SafeDivide(unrotated.Z, scale.Z));
     }
 
@@ -113,7 +149,22 @@ public sealed partial class Transform
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
     /// <summary>A world direction in local space (rotation only).</summary>
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, InverseRotation);
+
+    // Quaternion.Inverse(Rotation), kept until the rotation changes.
+    private Quaternion InverseRotation
+    {
+        get
+        {
+            if (!_inverseKnown)
+            {
+                _inverseRotation = Quaternion.Inverse(Rotation);
+                _inverseKnown = true;
+            }
+
+            return _inverseRotation;
+        }
+    }
 
     /// <summary>Moves by an offset given in this object's own axes (<paramref name="worldSpace"/> false) or in world axes.</summary>
     public void Translate(Vector3 offset, bool worldSpace = false) =>
@@ -169,10 +220,75 @@ public sealed partial class Transform
         _localPosition = source._localPosition;
         _localRotation = source._localRotation;
         _localScale = source._localScale;
+        Forget();
     }
 
     /// <summary>Writes the local position without telling the follower (it is the one writing).</summary>
-    internal void SetLocalPositionFromFollower(Vector3 value) => _localPosition = value;
+    internal void SetLocalPositionFromFollower(Vector3 value)
+    {
+        _localPosition = value;
+        Forget();
+    }
+
+    // The world values of a transform with a parent, computed from the parent's as a read through the
+    // parents computes them: position = parent position + (local position × parent scale) turned by
+    // the parent rotation; rotation = parent rotation × local rotation, normalised; scale = parent scale × local scale.
+    private Transform Known()
+    {
+        if (!_worldKnown)
+        {
+            var parent = _parent!;
+            var scale = parent.LossyScale;
+            var rotation = parent.Rotation;
+            _worldPosition = parent.Position + Vector3.Transform(_localPosition * scale, rotation);
+            _worldRotation = Quaternion.Normalize(rotation * _localRotation);
+            _worldScale = scale * _localScale;
+            _worldKnown = true;
+            parent._childKnown = true;
+        }
+
+        return this;
+    }
+
+    // This transform's local values changed: its world values and those below it are out of date.
+    private void Forget()
+    {
+        _inverseKnown = false;
+        if (_parent is not null)
+        {
+            if (!_worldKnown)
+            {
+                return;
+            }
+
+            _worldKnown = false;
+        }
+
+        ForgetChildren();
+    }
+
+    // Its parent changed. It may have been a root, whose children keep values of their own, so they
+    // are asked whatever it kept; below them the rule above holds again.
+    private void ForgetAll()
+    {
+        _worldKnown = false;
+        _inverseKnown = false;
+        ForgetChildren();
+    }
+
+    private void ForgetChildren()
+    {
+        if (!_childKnown)
+        {
+            return;
+        }
+
+        _childKnown = false;
+        foreach (var child in _children)
+        {
+            child?.Forget();
+        }
+    }
 
     private static float SafeDivide(float value, float by) => by == 0f ? 0f : value / by;
 }

@@ -17,6 +17,12 @@ public sealed partial class World : IDisposable
     private static readonly AsyncLocal<World?> _current = new();
     private readonly Dictionary<Type, object> _locals = [];
 
+    // The slots again, by a number per slot type, read without the lock: game code reaches its
+    // per-world state thousands of times in a battle step. Written under the lock with the slots.
+    private object?[] _fastLocals = [];
+    private bool _releasingLocals;
+    private static int _slotTypes;
+
     // Slot types in the order their values were set, so disposal runs newest first.
     private readonly List<Type> _localOrder = [];
     private int _nextId;
@@ -104,10 +110,18 @@ public sealed partial class World : IDisposable
     public T GetLocal<T>(Func<T> create)
         where T : class
     {
+        var fast = _fastLocals;
+        var at = SlotNumber<T>.Value;
+        if ((uint)at < (uint)fast.Length && fast[at] is { } known)
+        {
+            return (T)known;
+        }
+
         lock (_locals)
         {
             if (_locals.TryGetValue(typeof(T), out var value))
             {
+                Remember<T>(value);
                 return (T)value;
             }
 
@@ -124,6 +138,13 @@ public sealed partial class World : IDisposable
     public T GetLocal<T, TState>(TState state, Func<TState, T> create)
         where T : class
     {
+        var fast = _fastLocals;
+        var at = SlotNumber<T>.Value;
+        if ((uint)at < (uint)fast.Length && fast[at] is { } known)
+        {
+            return (T)known;
+        }
+
         if (_locals.TryGetValue(typeof(T), out var value))
         {
             return (T)value;
@@ -157,6 +178,7 @@ public sealed partial class World : IDisposable
     private void SetLocalLocked<T>(T? value)
         where T : class
     {
+        Remember<T>(value);
         if (value is null)
         {
             if (_locals.Remove(typeof(T)))
@@ -220,7 +242,58 @@ public sealed partial class World : IDisposable
         ReleaseLocals();
     }
 
+    private static class SlotNumber<T>
+    {
+        public static readonly int Value = Interlocked.Increment(ref _slotTypes) - 1;
+    }
+
+    // Under the lock: the fast copy of one slot (none while the slots are being released).
+    private void Remember<T>(object? value)
+    {
+        var at = SlotNumber<T>.Value;
+        if (_releasingLocals && value is not null)
+        {
+            return;
+        }
+
+        var fast = _fastLocals;
+        if (at >= fast.Length)
+        {
+            if (value is null)
+            {
+                return;
+            }
+
+            Array.Resize(ref fast, Math.Max(32, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)at + 1)));
+            _fastLocals = fast;
+        }
+
+        fast[at] = value;
+    }
+
     private void ReleaseLocals()
+    {
+        lock (_locals)
+        {
+            _releasingLocals = true;
+            Array.Clear(_fastLocals);
+        }
+
+        try
+        {
+            ReleaseEach();
+        }
+        finally
+        {
+            lock (_locals)
+            {
+                Array.Clear(_fastLocals);
+                _releasingLocals = false;
+            }
+        }
+    }
+
+    private void ReleaseEach()
     {
         // A disposal may read or set other slots; each value is disposed once, newest first,
         // outside the slots' lock.

@@ -35,6 +35,8 @@ public static class GameStartScene
         _ = NetworkManager.Instance;
         var cameras = CameraRig.Build(world, CameraSetup.Main);
         GameSceneBuilder.Build(world, cameras);
+        // The world's input router: presses, drags and taps on the models of the grid and the battle.
+        new SceneObject(world, nameof(InputManager)).AddComponent<InputManager>();
         UIRootBuilder.Build(CameraManager.UICamera);
         _ = SystemMessage.Instance;
         BadgeTemplates.BuildService(world);

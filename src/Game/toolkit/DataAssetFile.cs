@@ -39,7 +39,8 @@ public static class DataAssetFile
     {
         try
         {
-            var node = JsonView.Parse(text);
+            using var read = JsonView.ParsePooled(text);
+            var node = read.Root;
             if (!node.IsObject)
             {
                 throw new InvalidDataException($"a data asset file holds one JSON object, not {node.ValueType}");

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Verdaunt;
@@ -44,26 +45,41 @@ public static partial class ExpandMethod
 
     public static IList CreateListInstance(this Type listType, int capacity)
     {
-        var args = listType.GetGenericArguments();
-        if (args.Length != 1)
+        ArgumentOutOfRangeException.ThrowIfNegative(capacity);
+        return s_listMakers.GetOrAdd(listType, static t =>
         {
-            throw new ArgumentException($"{listType.FullName} is not a list type with one type argument.", nameof(listType));
-        }
+            var args = t.GetGenericArguments();
+            if (args.Length != 1)
+            {
+                throw new ArgumentException($"{t.FullName} is not a list type with one type argument.", "listType");
+            }
 
-        return (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(args[0]), capacity)!;
+            return s_newList.MakeGenericMethod(args[0]).CreateDelegate<Func<int, IList>>();
+        })(capacity);
     }
 
     /// <summary>A new empty dictionary with the key and value types of the dictionary type.</summary>
-    public static IDictionary CreateDictionaryInstance(this Type dictionaryType)
-    {
-        var args = dictionaryType.GetGenericArguments();
-        if (args.Length != 2)
+    public static IDictionary CreateDictionaryInstance(this Type dictionaryType) =>
+        s_dictionaryMakers.GetOrAdd(dictionaryType, static t =>
         {
-            throw new ArgumentException($"{dictionaryType.FullName} is not a dictionary type with two type arguments.", nameof(dictionaryType));
-        }
+            var args = t.GetGenericArguments();
+            if (args.Length != 2)
+            {
+                throw new ArgumentException($"{t.FullName} is not a dictionary type with two type arguments.", "dictionaryType");
+            }
 
-        return (IDictionary)Activator.CreateInstance(typeof(Dictionary<,>).MakeGenericType(args))!;
-    }
+            return s_newDictionary.MakeGenericMethod(args).CreateDelegate<Func<IDictionary>>();
+        })();
+
+    // The mappers make a list or dictionary per container they read: each container type's maker is made once.
+    private static readonly ConcurrentDictionary<Type, Func<int, IList>> s_listMakers = new();
+    private static readonly ConcurrentDictionary<Type, Func<IDictionary>> s_dictionaryMakers = new();
+    private static readonly MethodInfo s_newList = typeof(ExpandMethod).GetMethod(nameof(NewList), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static readonly MethodInfo s_newDictionary = typeof(ExpandMethod).GetMethod(nameof(NewDictionary), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    private static IList NewList<T>(int capacity) => new List<T>(capacity);
+
+    private static IDictionary NewDictionary<K, V>() where K : notnull => new Dictionary<K, V>();
 
     /// <summary>
     /// The value that stands for "no value" of a type: the empty text, the zero of a number type,

@@ -20,16 +20,36 @@ public sealed class GalleryLevelEditorScreenshotTests(XDisplay display) : Galler
         var plain = await Shoot("ui-gallery/levels", Frames, content: true, dataRoot: true);
         Assert.Equal((1280, 720), (editor.Width, editor.Height));
 
-        // The first map's two towers stand on the defender's side, left of the grid's middle: their models (or the
-        // editor's stand-ins for cards without one) differ from the empty grid of the frame without the editor.
-        var grid = new Shot.Area(290, 290, 330, 190);
-        var towers = Shot.Count(grid, (x, y) => Shot.Distance(editor.Pixel(x, y), plain.Pixel(x, y)) > 60);
-        Assert.True(towers > 3000, $"only {towers} pixels of the defender's side differ from the empty grid: the level's towers did not draw");
+        // The first map's towers stand on the defender's side: around the cell of each (where the headless editor's
+        // camera puts it) their models, or the editor's stand-ins for cards without one, differ from the empty grid
+        // of the frame without the editor.
+        foreach (var (x, y) in TowerPoints(editor.Width, editor.Height))
+        {
+            var around = new Shot.Area(x - 60, y - 90, 120, 130);
+            var tower = Shot.Count(around, (px, py) => Shot.Distance(editor.Pixel(px, py), plain.Pixel(px, py)) > 60);
+            Assert.True(tower > 2000, $"only {tower} pixels around the tower at ({x}, {y}) differ from the empty grid: the level's towers did not draw");
+        }
 
         // The form at the right edge: its fields and buttons differ from the frame without the editor.
         var form = new Shot.Area(820, 60, 440, 640);
         var differing = Shot.Count(form, (x, y) => Shot.Distance(editor.Pixel(x, y), plain.Pixel(x, y)) > 24);
         Assert.True(differing > form.Size / 3, $"only {differing} of {form.Size} pixels over the form differ from the frame without the editor");
+    }
+
+    // The screen points (from the top) of the first map's towers in the story editor on a screen of the given size.
+    private static List<(int X, int Y)> TowerPoints(int width, int height)
+    {
+        using var host = new HeadlessHost();
+        host.World.Configuration.Override(Engine.Resources.ResourceSettings.Root, BuiltContent.Output.ResourcesRoot);
+        host.World.Configuration.Override(DataTables.DataRoot, BuiltContent.Output.HotDataRoot);
+        Engine.UI.Screen.Of(host.World).SetSize(width, height);
+        GalleryScene.Build(host.World, "ui-gallery/levels/story");
+        host.RunFrames(5);
+        var points = MapEditorUI.Instance!.Markers.Where(m => m.IsAlive && m.SceneObject.ActiveSelf)
+            .Select(m => CameraManager.TDCamera!.WorldToScreenPoint(m.Transform.Position))
+            .Select(p => ((int)p.X, height - 1 - (int)p.Y)).ToList();
+        Assert.NotEmpty(points);
+        return points;
     }
 
     [SkippableFact]

@@ -49,7 +49,9 @@ public sealed partial class Road(GameRun run, Player me)
         Mail();
         Chat();
         BrokerDropped();
+        PaymentPage();
         StorePurchase();
+        Rename();
         LogOut();
     }
 
@@ -137,67 +139,6 @@ public sealed partial class Road(GameRun run, Player me)
         me.WaitFor(() => Gold < gold, $"the upgrade's gold ({gold} before) taken on the backend");
         me.Click("×");
         me.Click("×");
-        me.ReadDialogue();
-    }
-
-    /// <summary>A story level from the map: its confirmation, the deployment page, the battle won, the results.</summary>
-    public void StoryBattle()
-    {
-        me.CloseOpenPages();
-        me.Click(LevelPages.MapsCaption);
-        me.ReadDialogue();
-        me.Page("maps");
-        me.Click("编号:1");
-        me.ReadDialogue();
-        me.Page("level-confirm");
-        var stamina = Stamina;
-        me.Click("开始");
-        me.WaitFor(() => me.Shown<CombatPreview>().Any(), "the deployment page");
-        me.Idle(1);
-        me.ReadDialogue();
-        me.Page("deploy");
-        me.Click("电子侦察兵");
-        me.ReadDialogue();
-        me.Click("开始");
-        me.ReadDialogue();
-        me.Idle(2);
-        me.Page("battle");
-        me.WaitFor(() => me.Shown<BalanceMgr>().Any() || me.Shown<GuideDialog>().Any(), "the end of the battle", 180);
-        me.ReadDialogue();
-        me.WaitFor(() => me.Shown<BalanceMgr>().Any(), "the results page", 120);
-        me.Idle(1);
-        me.Page("results");
-        // A new player's one scout cannot reach the towers of the first level: the battle is lost, and the
-        // level's stamina is spent all the same.
-        Assert.True(me.Shows("失败"), "the first level's results: " + me.Screen());
-        me.WaitFor(() => Stamina == stamina - 5, $"the level's 5 stamina taken from {stamina} on the backend");
-        me.Click("继续");
-        me.WaitFor(() => me.Shown<FeatureBar>().Any() && !me.Shown<BalanceMgr>().Any(), "the base after the results");
-        me.ReadDialogue();
-    }
-
-    /// <summary>The first lab mission: its own cards, a battle held to its end, and the question after the win.</summary>
-    public void LabMission()
-    {
-        me.CloseOpenPages();
-        me.Click(LevelPages.LabsCaption);
-        me.ReadDialogue();
-        me.Page("labs");
-        me.Click("实验1");
-        me.ReadDialogue();
-        me.Page("lab-confirm");
-        me.Click("开始");
-        me.WaitFor(() => me.Shown<LabCombatPreview>().Any(), "the lab's deployment page");
-        me.Idle(1);
-        me.ReadDialogue();
-        me.Page("lab-deploy");
-        // The first lab offers only its own new card, which a new player does not own yet: nothing can be placed,
-        // and 开始 says so.
-        me.Click("开始");
-        me.WaitFor(() => me.Shows("请先放置卡牌或选择魔法"), "the lab's hint that nothing is placed");
-        Assert.True(me.Shown<LabCombatPreview>().Any(), "the lab's deployment page stays after the hint");
-        me.Click("退出");
-        me.WaitFor(() => me.Shown<FeatureBar>().Any() && !me.Shown<LabCombatPreview>().Any(), "the base after leaving the lab");
         me.ReadDialogue();
     }
 
@@ -314,16 +255,6 @@ public sealed partial class Road(GameRun run, Player me)
         me.ClickOn("继续");
     }
 
-    /// <summary>The prop store, its rows and prices.</summary>
-    public void StorePurchase()
-    {
-        me.CloseOpenPages();
-        me.Click(StorePages.BarCaption);
-        me.ReadDialogue();
-        me.Idle(1);
-        me.Page("store");
-    }
-
     /// <summary>设置 → 退出登录: back at the login page, the account's last login kept for the next start.</summary>
     public void LogOut()
     {
@@ -341,7 +272,7 @@ public sealed partial class Road(GameRun run, Player me)
     {
         var logins = Store.FindByUsername(Name)!.LoginCount;
         me.WaitFor(() => me.Shows(GameStartScene.SplashTitle), "the splash");
-        me.WaitFor(() => me.Shown<FeatureBar>().Any() && me.Shows(Name) && GameManager.GameStatus == GameStatus.Build, "the base after the automatic login");
+        me.WaitFor(() => me.Shown<FeatureBar>().Any() && me.Shows(PlayerName) && GameManager.GameStatus == GameStatus.Build, "the base after the automatic login");
         me.WaitFor(() => Store.FindByUsername(Name)!.LoginCount == logins + 1, "the second login on the backend");
         Assert.False(me.Shows("隐私政策"), "the privacy page came again");
         me.ReadDialogue();

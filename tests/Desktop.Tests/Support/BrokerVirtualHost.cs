@@ -164,7 +164,9 @@ public sealed class BrokerVirtualHost : IAsyncDisposable
                 }
 
                 var env = Encoding.UTF8.GetString(File.ReadAllBytes(Path.Combine(dir, "environ"))).Split('\0', StringSplitOptions.RemoveEmptyEntries);
-                if (env.Contains($"RABBITMQ_NODE_PORT={port}"))
+                // A rabbitmqctl of another test runs in a beam of its own with the node's variables and the mark that
+                // its scripts' set-up was done, which would make this test's rabbitmqctl skip that set-up: not the node.
+                if (env.Contains($"RABBITMQ_NODE_PORT={port}") && !env.Contains("RABBITMQ_ENV_LOADED=1"))
                 {
                     return [.. env.Where(e => e.StartsWith("RABBITMQ_", StringComparison.Ordinal) || e.StartsWith("ERL_", StringComparison.Ordinal) || e.StartsWith("HOME=", StringComparison.Ordinal))];
                 }

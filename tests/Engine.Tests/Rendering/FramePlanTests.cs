@@ -55,6 +55,36 @@ public sealed class FramePlanTests : IDisposable
     }
 
     [Fact]
+    public void Renderers_switched_on_and_off_between_plans_are_planned_once_each_in_creation_order()
+    {
+        // Pooled views go on and off by the hundred between two drawn frames; destroyed ones leave.
+        MakeCamera("Battle", 0);
+        var models = Enumerable.Range(0, 150).Select(i => At<ModelRenderer>($"m{i}", 5)).ToList();
+        var random = new Random(3);
+        var on = models.Select(_ => true).ToArray();
+        for (var round = 0; round < 6; round++)
+        {
+            for (var k = 0; k < 120; k++)
+            {
+                var i = random.Next(models.Count);
+                on[i] = !on[i];
+                models[i].SceneObject.SetActive(on[i]);
+            }
+
+            if (round == 3)
+            {
+                models[7].SceneObject.SetActive(true);
+                on[7] = true;
+                _host.World.DestroyImmediate(models[7].SceneObject);
+                on[7] = false;
+            }
+
+            var plan = FramePlan.Of(_host.World);
+            Assert.Equal(models.Where((_, i) => on[i]), plan.Cameras[0].Opaque);
+        }
+    }
+
+    [Fact]
     public void Blur_falls_after_the_last_canvas_of_a_blurring_camera_and_after_blurring_world_cameras()
     {
         var world = MakeCamera("Battle", 0);

@@ -104,6 +104,103 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
+    public void Children_leaving_a_crowded_parent_keep_the_order_of_the_rest_in_every_read()
+    {
+        // Leaving the middle of a large parent (a pool, an effect root) must not disturb what the
+        // parent shows: a view kept from before, indices, counts, lookups and sibling indices.
+        var parent = new SceneObject("P").Transform;
+        var kids = Enumerable.Range(0, 40).Select(i => new SceneObject($"K{i}").Transform).ToList();
+        kids.ForEach(k => k.SetParent(parent));
+        var view = parent.Children;
+        var elsewhere = new SceneObject("Q").Transform;
+        foreach (var i in new[] { 3, 4, 10, 39, 0, 20, 21, 22, 23, 24, 25, 26, 27, 38 })
+        {
+            kids[i].SetParent(elsewhere);
+        }
+
+        string[] rest = [.. new[] { 1, 2, 5, 6, 7, 8, 9, 11, 12, 13, 14, 15, 16, 17, 18, 19, 28, 29, 30, 31, 32, 33, 34, 35, 36, 37 }.Select(i => $"K{i}")];
+        Assert.Equal(rest, view.Select(t => t.SceneObject.Name));
+        Assert.Equal(rest.Length, view.Count);
+        Assert.Equal("K5", view[2].SceneObject.Name);
+        Assert.Equal(rest.Length, parent.ChildCount);
+        Assert.Equal("K37", parent.GetChild(rest.Length - 1).SceneObject.Name);
+        Assert.Equal(3, kids[6].SiblingIndex);
+        Assert.Same(kids[30], parent.FindChild("K30"));
+
+        // Coming back and moving among the siblings.
+        kids[4].SetParent(parent);
+        kids[37].SetAsFirstSibling();
+        kids[10].SetParent(parent);
+        kids[1].SetParent(null);
+        Assert.Equal([.. new[] { "K37" }.Concat(rest.Skip(1).SkipLast(1)).Append("K4").Append("K10")], parent.Children.Select(t => t.SceneObject.Name));
+        Assert.Equal(rest.Length, kids[10].SiblingIndex);
+        Assert.Equal(["K3", "K39", "K0", "K20", "K21", "K22", "K23", "K24", "K25", "K26", "K27", "K38"], elsewhere.Children.Select(t => t.SceneObject.Name));
+        Assert.True(kids.Where(k => k.Parent == parent).All(k => parent.GetChild(k.SiblingIndex) == k));
+    }
+
+    // The world values worked out through the parents at every read, as the reference.
+    private static (Vector3 Position, Quaternion Rotation, Vector3 Scale) Through(Transform t)
+    {
+        if (t.Parent is not { } p)
+        {
+            return (t.LocalPosition, t.LocalRotation, t.LocalScale);
+        }
+
+        var (position, rotation, scale) = Through(p);
+        return (position + Vector3.Transform(t.LocalPosition * scale, rotation), Quaternion.Normalize(rotation * t.LocalRotation), scale * t.LocalScale);
+    }
+
+    [Fact]
+    public void World_values_follow_every_change_above_them_to_the_last_bit()
+    {
+        var a = new SceneObject("A").Transform;
+        var b = new SceneObject("B").Transform;
+        var c = new SceneObject("C").Transform;
+        var d = new SceneObject("D").Transform;
+        b.SetParent(a, keepWorldPosition: false);
+        c.SetParent(b, keepWorldPosition: false);
+        d.SetParent(c, keepWorldPosition: false);
+        b.LocalPosition = new Vector3(1.1f, 0.3f, -2f);
+        c.LocalEulerAngles = new Vector3(10, 33, 0);
+        d.LocalPosition = new Vector3(0.7f, 1, 0.2f);
+        var other = new SceneObject("Other").Transform;
+        other.LocalScale = new Vector3(0.5f, 3, 1);
+        Action[] changes =
+        [
+            () => a.LocalPosition = new Vector3(3.3f, -1, 7),
+            () => a.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.1f, 0),
+            () => b.LocalScale = new Vector3(2, 1.5f, 0.25f),
+            () => c.Position = new Vector3(-4, 2, 9.5f),
+            () => b.Rotation = Quaternion.CreateFromYawPitchRoll(1, 0, 0.3f),
+            () => c.SetParent(other),
+            () => other.LocalEulerAngles = new Vector3(0, 200, 15),
+            () => b.SetParent(c),
+            () => c.SetParent(null, keepWorldPosition: false),
+            () => b.ResetLocal(),
+            () => d.SetParent(a, keepWorldPosition: false),
+            () => c.SetParent(a),
+            () => a.Translate(new Vector3(0.1f, 0.2f, 0.3f)),
+        ];
+        foreach (var change in changes)
+        {
+            // Read everything first, so that kept values are there to be outdated.
+            foreach (var t in new[] { a, b, c, d, other })
+            {
+                _ = t.Position;
+                _ = t.Rotation;
+            }
+
+            change();
+            foreach (var t in new[] { a, b, c, d, other })
+            {
+                var through = Through(t);
+                Assert.Equal(through, (t.Position, t.Rotation, t.LossyScale));
+                Assert.Equal(Vector3.Transform(Vector3.One, Quaternion.Inverse(through.Rotation)), t.InverseTransformDirection(Vector3.One));
+            }
+        }
+    }
+
+    [Fact]
     public void A_cycle_is_refused()
     {
         var a = new SceneObject("A");

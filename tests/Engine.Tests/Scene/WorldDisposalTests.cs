@@ -87,6 +87,33 @@ public sealed class WorldDisposalTests : IDisposable
     }
 
     [Fact]
+    public void A_slot_reads_what_was_set_last_in_its_own_world_through_replacing_clearing_and_reset()
+    {
+        var log = new List<string>();
+        var world = _host.World;
+        using var other = new World();
+        var first = world.GetLocal(() => new Service("first", log));
+        Assert.Same(first, world.GetLocal(() => new Service("never", log)));
+        var mine = other.GetLocal(() => new Service("other's", log));
+        Assert.NotSame(first, mine);
+
+        var second = new Service("second", log);
+        world.SetLocal(second);
+        Assert.Same(second, world.GetLocal(() => new Service("never", log)));
+        Assert.Same(second, world.GetLocal(0, _ => new Service("never", log)));
+        world.SetLocal<Service>(null);
+        Assert.Null(world.PeekLocal<Service>());
+        var third = world.GetLocal(() => new Service("third", log));
+        Assert.NotSame(second, third);
+
+        world.Reset();
+        Assert.Null(world.PeekLocal<Service>());
+        Assert.NotSame(third, world.GetLocal(() => new Service("after reset", log)));
+        Assert.Same(mine, other.GetLocal(() => new Service("never", log)));
+        Assert.DoesNotContain("never", log);
+    }
+
+    [Fact]
     public void Disposing_the_headless_host_disposes_its_world()
     {
         var log = new List<string>();

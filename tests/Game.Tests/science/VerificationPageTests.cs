@@ -123,12 +123,16 @@ public sealed class VerificationPageTests : IDisposable
     [InlineData(90, AstronomyDataUI.GoldReward, 0)]
     [InlineData(91, 0, AstronomyDataUI.DiamondReward)]
     [InlineData(99, 0, AstronomyDataUI.DiamondReward)]
-    public void A_draw_above_ninety_pays_diamonds_and_any_other_gold(int draw, int gold, int diamonds)
+    public void A_draw_above_ninety_pays_diamonds_and_any_other_gold_and_the_main_screen_shows_the_amount(int draw, int gold, int diamonds)
     {
+        MainInterface.Create(Engine.Scene.World.RequireCurrent());
         var before = (Gold, _v.Player.Diamond);
         _ = SystemMessage.Instance;
         Page.PayReward(draw);
         Assert.Equal((before.Gold + gold, before.Diamond + diamonds), (Gold, _v.Player.Diamond));
+
+        var shown = Assert.Single(new[] { Page.rewardPanel, Page.dimandPanel }, Shown)!;
+        Assert.Equal("x " + (gold + diamonds), shown.GetComponentInChildren<Engine.UI.Label>()!.Text);
     }
 
     [Fact]

@@ -42,17 +42,28 @@ public sealed partial class MainInterface
 
         PagesSingletonMgr.BindInvokeButton(typeof(AppSetting).FullName!, main.settingButton!);
         PagesSingletonMgr.BindInvokeButton(typeof(HeadIconUI).FullName!, main.headIconButton!);
-        var rewards = ControlLook.Panel(head, "RewardPanel", new Vector2(640, 120), new Vector2(0, -200), VisualStyle.Panel);
-        rewards.RectTransform().SetAnchors(new Vector2(0.5f, 1));
-        rewards.SetActive(false);
-        var dimand = ControlLook.Panel(head, "DimandPanel", new Vector2(640, 120), new Vector2(0, -330), VisualStyle.Panel);
-        dimand.RectTransform().SetAnchors(new Vector2(0.5f, 1));
-        dimand.SetActive(false);
+        var rewards = RewardPanel(head, "RewardPanel", new Vector2(0, -240), QuorvaneProject.Data.DataHandler.GoldIcon, VisualStyle.Highlight);
+        var dimand = RewardPanel(head, "DimandPanel", new Vector2(0, -370), QuorvaneProject.Data.DataHandler.DiamondIcon, VisualStyle.Accent);
         head.AddComponent(new MainSenceSingleton { rewardPanel = rewards, dimandPanel = dimand, fbrButton = main.fbrButton });
         FeatureBarTemplates.Create(head);
         // The designer editors' menu: its 开发 button shows only with the developer tools on (./play --developer).
         MapEditor.DeveloperMenu.Create(head);
         return main;
+    }
+
+    // A verdict's reward panel under the top edge: the currency's icon and the amount ("x 300"), which the page writes in.
+    private static SceneObject RewardPanel(SceneObject head, string name, Vector2 position, Engine.Resources.Sprite? icon, Color ink)
+    {
+        var panel = ControlLook.Panel(head, name, new Vector2(640, 120), position, VisualStyle.Panel);
+        panel.RectTransform().SetAnchors(new Vector2(0.5f, 1));
+        if (icon is not null)
+        {
+            panel.NewElement("Icon", new Vector2(72, 72), new Vector2(-90, 0)).With(new Image { Sprite = icon, Color = Color.White, RaycastTarget = false });
+        }
+
+        ControlLook.Text(panel, "Amount", "", new Vector2(220, 72), new Vector2(icon is null ? 0 : 60, 0), TextAnchor.MiddleCenter, 44f, ink);
+        panel.SetActive(false);
+        return panel;
     }
 
     /// <summary>The head: avatar, name, share and hint at the top left; the three counters at the top right.</summary>

@@ -18,11 +18,17 @@ public static class CardPageTemplates
         Corner(restrain.RectTransform(), new Vector2(1, 1), new Vector2(-100, -36));
         page.restrainButton = restrain;
 
-        var grid = body.NewElement("Cells", Vector2.Zero);
+        // The cells scroll inside the body below the tabs: the whole design table makes more rows than fit.
+        var view = body.NewElement("CellsView", Vector2.Zero);
+        var viewRect = view.RectTransform();
+        viewRect.SetAnchors(Vector2.Zero, Vector2.One);
+        viewRect.SizeDelta = new Vector2(-20, -100);
+        viewRect.AnchoredPosition = new Vector2(0, -45);
+        view.AddComponent<RectMask>();
+        var grid = view.NewElement("Cells", Vector2.Zero, anchor: new Vector2(0.5f, 1), pivot: new Vector2(0.5f, 1));
         var rect = grid.RectTransform();
-        rect.SetAnchors(Vector2.Zero, Vector2.One);
-        rect.SizeDelta = new Vector2(-20, -100);
-        rect.AnchoredPosition = new Vector2(0, -45);
+        rect.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
+        rect.SizeDelta = Vector2.Zero;
         grid.AddComponent(new GridLayoutGroup
         {
             CellSize = CellSize,
@@ -31,6 +37,8 @@ public static class CardPageTemplates
             Constraint = GridConstraint.FixedColumnCount,
             ConstraintCount = 9,
         });
+        grid.AddComponent(new ContentSizeFitter { VerticalFit = FitMode.PreferredSize });
+        view.AddComponent(new ScrollRect { Content = rect, Viewport = viewRect, Horizontal = false, Vertical = true, ScrollSensitivity = CellSize.Y / 2 });
         page.container = grid;
     });
 
@@ -42,10 +50,11 @@ public static class CardPageTemplates
         cell.AddComponent(new Image { Color = VisualStyle.PanelRaised });
         var info = cell.AddComponent<Button>();
         var background = cell.NewElement("Background", CellSize - new Vector2(12, 12)).With(new Image { Color = VisualStyle.Panel, RaycastTarget = false });
-        var icon = cell.NewElement("Icon", new Vector2(128, 128), new Vector2(0, 12)).With(new Image { Color = VisualStyle.Accent.WithAlpha(0.4f), RaycastTarget = false });
-        var name = ControlLook.Text(cell, "Name", "", new Vector2(CellSize.X - 8, 36), new Vector2(0, -(CellSize.Y / 2) + 26), TextAnchor.MiddleCenter, 24f);
+        var icon = cell.NewElement("Icon", new Vector2(116, 116), new Vector2(0, 4)).With(new Image { Color = VisualStyle.Accent.WithAlpha(0.4f), RaycastTarget = false });
+        // Level, restraint tags, icon and name all stand inside the frame's rim.
+        var name = ControlLook.Text(cell, "Name", "", new Vector2(CellSize.X - 24, 30), new Vector2(0, -(CellSize.Y / 2) + 40), TextAnchor.MiddleCenter, 22f);
 
-        var level = cell.NewElement("Level", new Vector2(80, 30), new Vector2(-(CellSize.X / 2) + 46, (CellSize.Y / 2) - 22));
+        var level = cell.NewElement("Level", new Vector2(80, 30), new Vector2(-(CellSize.X / 2) + 50, (CellSize.Y / 2) - 32));
         level.AddComponent(new HorizontalLayoutGroup
         {
             ChildAlignment = TextAnchor.MiddleLeft,
@@ -59,7 +68,7 @@ public static class CardPageTemplates
         var restrain = RestrainTemplates.Build();
         restrain.Transform.SetParent(cell.Transform, keepWorldPosition: false);
         var restrainRect = restrain.RectTransform();
-        restrainRect.AnchoredPosition = new Vector2((CellSize.X / 2) - 44, (CellSize.Y / 2) - 26);
+        restrainRect.AnchoredPosition = new Vector2((CellSize.X / 2) - 48, (CellSize.Y / 2) - 32);
         restrain.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
 
         var badge = cell.NewElement("RedPoint", new Vector2(22, 22), new Vector2((CellSize.X / 2) - 8, -(CellSize.Y / 2) + 54))

@@ -34,14 +34,16 @@ public static class DeployTemplates
         root.AddComponent(new RectTransform { SizeDelta = ItemSize });
         var bg = root.AddComponent(new Image { Color = VisualStyle.PanelRaised });
         var select = root.AddComponent<Button>();
-        var icon = root.NewElement("Icon", new Vector2(110, 110), new Vector2(0, 22)).With(new Image { Color = VisualStyle.Accent.WithAlpha(0.45f), RaycastTarget = false });
+        // Everything stands inside the border's rim: level and restraint tags in a row at the top, the icon, the
+        // name, and 取消 at the foot, clear of the name.
+        var icon = root.NewElement("Icon", new Vector2(92, 92), new Vector2(0, 6)).With(new Image { Color = VisualStyle.Accent.WithAlpha(0.45f), RaycastTarget = false });
         var restrain = RestrainTemplates.Build();
         restrain.Transform.SetParent(root.Transform, keepWorldPosition: false);
-        restrain.RectTransform().AnchoredPosition = new Vector2((ItemSize.X / 2) - 34, (ItemSize.Y / 2) - 22);
+        restrain.RectTransform().AnchoredPosition = new Vector2((ItemSize.X / 2) - 40, (ItemSize.Y / 2) - 32);
         restrain.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
-        var name = ControlLook.Text(root, "Name", "", new Vector2(ItemSize.X - 8, 30), new Vector2(0, -48), TextAnchor.MiddleCenter, 20f);
-        var level = ControlLook.Text(root, "Level", "", new Vector2(80, 28), new Vector2(-30, 84), TextAnchor.MiddleLeft, 20f);
-        var cancel = ControlLook.Button(root, "Cancel", "取消", new Vector2(120, 40), new Vector2(0, -80), VisualStyle.Accent);
+        var name = ControlLook.Text(root, "Name", "", new Vector2(ItemSize.X - 16, 26), new Vector2(0, -52), TextAnchor.MiddleCenter, 20f);
+        var level = ControlLook.Text(root, "Level", "", new Vector2(60, 26), new Vector2(-(ItemSize.X / 2) + 44, (ItemSize.Y / 2) - 32), TextAnchor.MiddleLeft, 20f);
+        var cancel = ControlLook.Button(root, "Cancel", "取消", new Vector2(110, 30), new Vector2(0, -82), VisualStyle.Accent);
         root.AddComponent(new CombatPreviewItemPrefab
         {
             m_guid = ItemId, select = select, cancel = cancel, nameText = name, levelText = level, bg = bg,

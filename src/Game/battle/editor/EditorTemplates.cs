@@ -150,12 +150,19 @@ public static class EditorTemplates
         temp.AddComponent(new Label { Text = "临", FontSize = 24f, Alignment = TextAnchor.MiddleCenter, Color = VisualStyle.Highlight, RaycastTarget = false });
         temp.SetActive(false);
         var remove = ControlLook.Button(row, "Remove", "删除", new Vector2(80, 32), new Vector2(-270, -40), VisualStyle.Negative);
-        ControlLook.Text(row, "RateCaption", "概率", new Vector2(50, 44), new Vector2(-195, 28), TextAnchor.MiddleLeft, 22f);
-        var rate = ControlTemplates.NumberSlider(row, "Rate", 0f, 1f, new Vector2(70, 28));
-        ControlLook.Text(row, "CountCaption", "数量", new Vector2(50, 44), new Vector2(-195, -28), TextAnchor.MiddleLeft, 22f);
-        var count = ControlTemplates.NumberSlider(row, "Count", 1f, 99f, new Vector2(70, -28));
+        // The captions stand clear of the sliders' handles at their lowest value; the tracks are darker than the row.
+        ControlLook.Text(row, "RateCaption", "概率", new Vector2(50, 44), new Vector2(-208, 28), TextAnchor.MiddleLeft, 22f);
+        var rate = ControlTemplates.NumberSlider(row, "Rate", 0f, 1f, new Vector2(76, 28));
+        ControlLook.Text(row, "CountCaption", "数量", new Vector2(50, 44), new Vector2(-208, -28), TextAnchor.MiddleLeft, 22f);
+        var count = ControlTemplates.NumberSlider(row, "Count", 1f, 99f, new Vector2(76, -28));
         count.slider.WholeNumbers = true;
-        var add = ControlLook.Button(row, "Add", "＋ 添加物品", new Vector2(640, 120), Vector2.Zero, VisualStyle.Panel);
+        foreach (var track in new[] { rate, count })
+        {
+            track.SceneObject.GetComponent<Image>()!.Color = VisualStyle.Sky;
+        }
+
+        // Opaque, so the empty row under it does not show through.
+        var add = ControlLook.Button(row, "Add", "＋ 添加物品", new Vector2(640, 120), Vector2.Zero, VisualStyle.Panel.WithAlpha(1f));
         row.AddComponent(new RSPrefab
         {
             m_guid = "RSPrefab",

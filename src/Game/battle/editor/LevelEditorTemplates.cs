@@ -196,11 +196,16 @@ public static class LevelEditorTemplates
     private static void Caption(SceneObject panel, string text, Vector2 position) =>
         ControlLook.Text(panel, text + "Caption", text, new Vector2(100, 56), position, TextAnchor.MiddleLeft);
 
-    // A captioned field: the caption left of a box, both in a 320-wide cell.
+    // A captioned field: the caption left of a box, both in a 320-wide cell. The text keeps to one line (a chapter name
+    // such as "01第一章 射电初鸣" fits); what is longer than the box is cut at its edge.
     private static InputField Field(SceneObject panel, string name, string caption, Vector2 position, ContentType type = ContentType.IntegerNumber)
     {
         ControlLook.Text(panel, name + "Caption", caption, new Vector2(110, 56), position - new Vector2(105, 0), TextAnchor.MiddleLeft, 24f);
-        return ControlLook.Field(panel, name, "", new Vector2(210, 56), position + new Vector2(55, 0), type);
+        var field = ControlLook.Field(panel, name, "", new Vector2(210, 56), position + new Vector2(55, 0), type);
+        field.TextComponent!.WordWrap = false;
+        field.TextComponent.FontSize = 22f;
+        field.TextComponent.SceneObject.Transform.Parent!.SceneObject.AddComponent<RectMask>();
+        return field;
     }
 
     private static (Button Button, Image Icon) RewardButton(SceneObject panel, string name, string caption, Vector2 position)
@@ -220,7 +225,7 @@ public static class LevelEditorTemplates
         ControlLook.Text(row, "LevelCaption", "等级", new Vector2(60, 44), new Vector2(-170, 0), TextAnchor.MiddleLeft, 22f);
         var level = ControlTemplates.NumberSlider(row, "Level", 1f, 10f, new Vector2(80, 0));
         level.slider.WholeNumbers = true;
-        var add = ControlLook.Button(row, "Add", "＋ 添加卡牌", RowSize, Vector2.Zero, VisualStyle.Panel);
+        var add = ControlLook.Button(row, "Add", "＋ 添加卡牌", RowSize, Vector2.Zero, VisualStyle.Panel.WithAlpha(1f));
         row.AddComponent(new MapLayoutItemPrefab
         {
             m_guid = "MapLayoutItemPrefab",

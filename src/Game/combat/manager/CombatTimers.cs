@@ -19,19 +19,44 @@ public sealed class CombatTimers : Component
         public int Life;
         public Action Action;
         public long Deadline;
+        public long Order;
     }
+
+    // The waiting delays by the 20 ms slot of their deadline on a ring of slots (about ten seconds);
+    // later ones wait in a list of their own until the ring reaches them. A frame looks only at the
+    // slots it passed, and fires what is due in the order it was scheduled.
+    private const long SlotTicks = TimeSpan.TicksPerMillisecond * 20;
+    private const int RingSlots = 512;
 
     private sealed class Slot
     {
         public CombatTimers? instance;
     }
 
-    private readonly List<Entry> _entries = [];
+    // Each slot is a chain of entries in one array shared by all slots (freed entries are reused),
+    // so the memory grows with the most delays ever waiting at once, not with each slot's peak.
+    private readonly int[] _first = new int[RingSlots];
+    private readonly int[] _last = new int[RingSlots];
+    private Entry[] _entries = new Entry[64];
+    private int[] _next = new int[64];
+    private int _used;
+    private int _free = -1;
+    private readonly List<Entry> _later = [];
+    private readonly List<Entry> _due = [];
+    private long _scheduled;
+    private long _slot = long.MinValue;
+    private int _count;
 
     private static CombatTimers? Instance => PerWorld.Get<Slot>().instance is { IsAlive: true } live ? live : null;
 
     /// <summary>The delays waiting.</summary>
-    public int Count => _entries.Count;
+    public int Count => _count;
+
+    public CombatTimers()
+    {
+        Array.Fill(_first, -1);
+        Array.Fill(_last, -1);
+    }
 
     protected override void OnCreate()
     {
@@ -58,12 +83,13 @@ public sealed class CombatTimers : Component
         }
 
         var clock = timers.World.Clock;
-        timers._entries.Add(new Entry
+        timers.Add(new Entry
         {
             Owner = owner,
             Life = owner.Life,
             Action = action,
             Deadline = clock.TimeTicks + (long)Math.Round(seconds * (double)TimeSpan.TicksPerSecond),
+            Order = timers._scheduled++,
         });
     }
 
@@ -76,40 +102,167 @@ public sealed class CombatTimers : Component
         }
     }
 
-    // Those due fire in order; a delay scheduled meanwhile waits for a later frame.
+    // Those due fire in the order they were scheduled; a delay scheduled meanwhile waits for a later frame.
     private void Fire()
     {
         var now = World.Clock.TimeTicks;
-        var count = _entries.Count;
-        var kept = 0;
-        for (var i = 0; i < count; i++)
+        var slot = SlotOf(now);
+        if (_slot == long.MinValue)
         {
-            var entry = _entries[i];
-            if (entry.Deadline > now)
+            _slot = slot;
+        }
+
+        if (_count > 0)
+        {
+            if (slot - _slot >= RingSlots / 2 || slot / (RingSlots / 2) != _slot / (RingSlots / 2))
             {
-                _entries[kept++] = entry;
+                BringNearer(slot);
+            }
+
+            // The slots passed since the last frame: what is due in each (the current one is due in part).
+            var from = Math.Max(_slot, slot - RingSlots + 1);
+            for (var s = from; s <= slot; s++)
+            {
+                TakeDue(Index(s), now);
+            }
+        }
+
+        _slot = slot;
+        if (_due.Count == 0)
+        {
+            return;
+        }
+
+        _due.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        try
+        {
+            foreach (var entry in _due)
+            {
+                if (entry.Owner.IsAlive && entry.Owner.Life == entry.Life)
+                {
+                    try
+                    {
+                        entry.Action();
+                    }
+                    catch (Exception e)
+                    {
+                        Verdaunt.Printf.LogError(e.ToString());
+                    }
+                }
+            }
+        }
+        finally
+        {
+            _due.Clear();
+        }
+    }
+
+    private static long SlotOf(long ticks) => ticks >= 0 ? ticks / SlotTicks : ((ticks + 1) / SlotTicks) - 1;
+
+    private static int Index(long slot) => (int)(slot & (RingSlots - 1));
+
+    private void Add(Entry entry)
+    {
+        _count++;
+        var slot = Math.Max(SlotOf(entry.Deadline), _slot == long.MinValue ? long.MinValue : _slot);
+        if (_slot != long.MinValue && slot - _slot >= RingSlots - 1)
+        {
+            _later.Add(entry);
+            return;
+        }
+
+        Chain(Index(slot), entry);
+    }
+
+    // Appends an entry to a slot's chain.
+    private void Chain(int index, Entry entry)
+    {
+        int at;
+        if (_free >= 0)
+        {
+            at = _free;
+            _free = _next[at];
+        }
+        else
+        {
+            if (_used == _entries.Length)
+            {
+                Array.Resize(ref _entries, _used * 2);
+                Array.Resize(ref _next, _used * 2);
+            }
+
+            at = _used++;
+        }
+
+        _entries[at] = entry;
+        _next[at] = -1;
+        if (_first[index] < 0)
+        {
+            _first[index] = at;
+        }
+        else
+        {
+            _next[_last[index]] = at;
+        }
+
+        _last[index] = at;
+    }
+
+    // Moves the due entries of one slot to the due list, keeping the others in their order.
+    private void TakeDue(int index, long now)
+    {
+        var previous = -1;
+        for (var at = _first[index]; at >= 0;)
+        {
+            var next = _next[at];
+            if (_entries[at].Deadline > now)
+            {
+                previous = at;
+                at = next;
                 continue;
             }
 
-            if (entry.Owner.IsAlive && entry.Owner.Life == entry.Life)
+            _due.Add(_entries[at]);
+            _count--;
+            if (previous < 0)
             {
-                try
-                {
-                    entry.Action();
-                }
-                catch (Exception e)
-                {
-                    Verdaunt.Printf.LogError(e.ToString());
-                }
+                _first[index] = next;
+            }
+            else
+            {
+                _next[previous] = next;
+            }
+
+            if (_last[index] == at)
+            {
+                _last[index] = previous;
+            }
+
+            _entries[at] = default;
+            _next[at] = _free;
+            _free = at;
+            at = next;
+        }
+    }
+
+    // Those waiting beyond the ring that it now reaches go to their slots.
+    private void BringNearer(long slot)
+    {
+        var kept = 0;
+        for (var i = 0; i < _later.Count; i++)
+        {
+            var entry = _later[i];
+            var at = SlotOf(entry.Deadline);
+            if (at - slot < RingSlots - 1)
+            {
+                Chain(Index(Math.Max(at, slot)), entry);
+            }
+            else
+            {
+                _later[kept++] = entry;
             }
         }
 
-        // Delays scheduled while these fired follow the kept ones, in their order.
-        for (var i = count; i < _entries.Count; i++)
-        {
-            _entries[kept++] = _entries[i];
-        }
-
-        _entries.RemoveRange(kept, _entries.Count - kept);
+        _later.RemoveRange(kept, _later.Count - kept);
     }
 }

@@ -154,12 +154,15 @@ public static class DialogEditorTemplates
         row.AddComponent(new Image { Color = VisualStyle.PanelRaised });
         var kinds = ControlTemplates.Dropdown(row, "Kind", new Vector2(-530, 0));
         kinds.RectTransform().SizeDelta = new Vector2(220, 56);
+        // The opener is as narrow as its holder, clear of the head button.
+        kinds.openButton!.RectTransform().SizeDelta = new Vector2(220, 56);
         var (head, headImage) = HeadButton(row, new Vector2(-360, 0));
         var name = ControlLook.Field(row, "Name", "名字", new Vector2(170, 56), new Vector2(-220, 0));
-        var text = ControlLook.Field(row, "Conversation", "对话内容", new Vector2(660, 56), new Vector2(200, 0));
-        var stay = ControlLook.Field(row, "StayTime", "停留", new Vector2(90, 56), new Vector2(585, 0), ContentType.DecimalNumber);
-        ControlLook.Text(row, "StayCaption", "秒", new Vector2(30, 40), new Vector2(645, 0), TextAnchor.MiddleCenter, 20f);
-        var delete = ControlLook.Button(row, "Delete", "删", new Vector2(48, 48), new Vector2(680, 0), VisualStyle.Negative);
+        var text = ControlLook.Field(row, "Conversation", "对话内容", new Vector2(640, 56), new Vector2(190, 0));
+        var stay = ControlLook.Field(row, "StayTime", "停留", new Vector2(90, 56), new Vector2(560, 0), ContentType.DecimalNumber);
+        ControlLook.Text(row, "StayCaption", "秒", new Vector2(30, 40), new Vector2(622, 0), TextAnchor.MiddleCenter, 20f);
+        // 删 stays inside the row, so the empty row's mask covers it whole.
+        var delete = ControlLook.Button(row, "Delete", "删", new Vector2(48, 48), new Vector2(670, 0), VisualStyle.Negative);
         var mask = row.NewElement("EmptyMask", Vector2.Zero).With(new Image { Color = VisualStyle.Panel.WithAlpha(1f) });
         mask.RectTransform().StretchToParent();
         var add = ControlLook.Button(mask, "Add", "＋ 添加对话", new Vector2(400, 64), Vector2.Zero, VisualStyle.Accent);
@@ -221,7 +224,7 @@ public static class DialogEditorTemplates
         var right = ControlLook.Toggle(row, "IsTrue", "正确", new Vector2(150, 56), new Vector2(-610, 0));
         var text = ControlLook.Field(row, "Answer", "答案", new Vector2(1000, 56), new Vector2(0, 0));
         var remove = ControlLook.Button(row, "Remove", "删除", new Vector2(120, 56), new Vector2(620, 0), VisualStyle.Negative);
-        var add = ControlLook.Button(row, "Add", "＋ 添加答案", new Vector2(240, 56), new Vector2(620, 0), VisualStyle.Accent);
+        var add = ControlLook.Button(row, "Add", "＋ 添加答案", new Vector2(180, 56), new Vector2(600, 0), VisualStyle.Accent);
         row.AddComponent(new QuesDialogSelectionPrefab { m_guid = "QuesDialogSelectionPrefab", isTrueAnswer = right, answerText = text, remove = remove, addButton = add });
         return row;
     }

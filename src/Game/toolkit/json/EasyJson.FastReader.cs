@@ -11,40 +11,156 @@ public sealed partial class EasyJson
     /// </summary>
     internal sealed class ReadIndex
     {
-        // The rows of the values in document order, each found by its offset in Rows. A value without members
-        // or elements takes two ints: kind | length << 4, start. An object or array with some takes four:
-        // kind | 8 | the ints its subtree takes << 4, start, length, the number of its members or elements;
-        // its children's rows follow it. A member's key is found from its value's place (see KeySpan).
+        // The rows of the values in document order, each found by its offset in Rows. The first int of a row holds
+        // the kind in its low three bits, whether the value has members or elements (ParentBit), whether its row
+        // takes the short form (ShortBit), and above them a length or a width:
+        //   a value without members or elements, short: one int, kind | length << 5 (under 64) | start << 11;
+        //   long: two ints, kind | length << 5, start;
+        //   an object or array with some, short: three ints, kind | 8 | 16 | the ints its subtree takes << 5,
+        //   start | the number of its members or elements << 21, length;
+        //   long: four ints, kind | 8 | the ints its subtree takes << 5, start, length, the number.
+        // The short forms hold starts under 2,097,152 (and at most 2,047 children); most values of a text have them.
+        // A parent's children's rows follow it. A member's key is found from its value's place (see KeySpan).
         public const int ParentBit = 8;
-        public const int SizeShift = 4;
+        public const int ShortBit = 16;
+        public const int SizeShift = 5;
         public const int MaxSize = int.MaxValue >> SizeShift;
+        public const int ShortStartLimit = 1 << 21;
+        public const int ShortLengthLimit = 1 << 6;
+        public const int ShortCountLimit = 1 << 11;
+        private const int ShortStartShift = 11;
+        private const int ShortStartMask = ShortStartLimit - 1;
+        private const int ShortCountShift = 21;
 
-        public ReadIndex(string source, int[] rows)
+        private int _used;
+        private bool _lent;
+
+        public ReadIndex(string source, int[] rows, int used, bool lent)
         {
             Source = source;
             Rows = rows;
+            _used = used;
+            _lent = lent;
         }
 
         public string Source { get; }
 
-        public int[] Rows { get; }
+        // The rows in use are the first _used; a lent array is longer.
+        public int[] Rows { get; private set; }
 
-        public JsonType Kind(int row) => (JsonType)(Rows[row] & 7);
+        public JsonType Kind(int row) => (JsonType)(Head(row) & 7);
 
-        public int ChildCount(int row) => (Rows[row] & ParentBit) != 0 ? Rows[row + 3] : 0;
+        /// <summary>
+        /// Copies the rows of an index lent by the pool into an array of its own, so that what is made from it
+        /// outlives the read; the lent array goes back at once.
+        /// </summary>
+        public void Keep()
+        {
+            if (!_lent)
+            {
+                return;
+            }
 
-        public int Start(int row) => Rows[row + 1];
+            var lent = Rows;
+            Rows = lent.AsSpan(0, _used).ToArray();
+            _lent = false;
+            ArrayPool<int>.Shared.Return(lent);
+        }
 
-        public int Length(int row) => (Rows[row] & ParentBit) != 0 ? Rows[row + 2] : Rows[row] >>> SizeShift;
+        /// <summary>
+        /// Gives a lent index back to the pool at the end of its read; from then on every view of it refuses
+        /// every question. Nothing for an index that is kept.
+        /// </summary>
+        public void GiveBack()
+        {
+            if (!_lent)
+            {
+                return;
+            }
 
-        public static int FirstChild(int row) => row + 4;
+            var lent = Rows;
+            Rows = [];
+            _used = 0;
+            _lent = false;
+            ArrayPool<int>.Shared.Return(lent);
+        }
+
+        // The row's first int; the one check of a view that outlived its read.
+        private int Head(int row)
+        {
+            var rows = Rows;
+            if ((uint)row >= (uint)rows.Length)
+            {
+                ThrowGone(row);
+            }
+
+            return rows[row];
+        }
+
+        private void ThrowGone(int row)
+        {
+            if (Rows.Length == 0)
+            {
+                throw new ObjectDisposedException(nameof(JsonView), "The read this JSON value belongs to has ended; its index went back to the pool.");
+            }
+
+            throw new ArgumentOutOfRangeException(nameof(row));
+        }
+
+        public int ChildCount(int row)
+        {
+            var head = Head(row);
+            if ((head & ParentBit) == 0)
+            {
+                return 0;
+            }
+
+            return (head & ShortBit) != 0 ? Rows[row + 1] >>> ShortCountShift : Rows[row + 3];
+        }
+
+        public int Start(int row)
+        {
+            var head = Head(row);
+            if ((head & ShortBit) == 0)
+            {
+                return Rows[row + 1];
+            }
+
+            return (head & ParentBit) != 0 ? Rows[row + 1] & ShortStartMask : head >>> ShortStartShift;
+        }
+
+        public int Length(int row)
+        {
+            var head = Head(row);
+            if ((head & ParentBit) != 0)
+            {
+                return Rows[row + 2];
+            }
+
+            return (head & ShortBit) != 0 ? (head >>> SizeShift) & (ShortLengthLimit - 1) : head >>> SizeShift;
+        }
+
+        /// <summary>The row of the first member or element of a value that has some.</summary>
+        public int FirstChild(int row) => row + ((Head(row) & ShortBit) != 0 ? 3 : 4);
 
         /// <summary>The row after the value's subtree: its next sibling, if it has one.</summary>
         public int After(int row)
         {
-            var head = Rows[row];
-            return row + ((head & ParentBit) != 0 ? head >>> SizeShift : 2);
+            var head = Head(row);
+            if ((head & ParentBit) != 0)
+            {
+                return row + (head >>> SizeShift);
+            }
+
+            return row + ((head & ShortBit) != 0 ? 1 : 2);
         }
+
+        /// <summary>The first int of a short row of a value without members or elements.</summary>
+        public static int ShortLeaf(JsonType kind, int start, int length) =>
+            (int)kind | ShortBit | (length << SizeShift) | (start << ShortStartShift);
+
+        /// <summary>The second int of a short row of an object or array.</summary>
+        public static int ShortParentStart(int start, int count) => start | (count << ShortCountShift);
 
         /// <summary>
         /// The member's key text as it stands in the source, escapes and all: back from the value over white
@@ -113,7 +229,7 @@ public sealed partial class EasyJson
 
         // Keys repeat across the records of a list; reusing their texts saves most key copies. Shared by all
         // threads: a slot holds a whole string or nothing, and a slot lost to another thread is only a cache miss.
-        private static readonly string?[] s_keys = new string?[256];
+        private static readonly string?[] s_keys = new string?[1024];
         private readonly List<HashSet<int>> _keyHashes = [];
         private int[] _rows = [];
         private int _used;
@@ -123,7 +239,11 @@ public sealed partial class EasyJson
         private string _s = "";
         private int _end;
 
-        public static EasyJson? TryRead(string s, int start, int end)
+        /// <summary>
+        /// The index of a well-formed text, or null for the table to read it. A lent index keeps the reader's
+        /// pooled rows until it is given back (or kept); any other gets an array of its own.
+        /// </summary>
+        public static ReadIndex? TryRead(string s, int start, int end, bool lend)
         {
             var reader = t_cached ?? new FastReader();
             t_cached = null;
@@ -142,13 +262,23 @@ public sealed partial class EasyJson
                     return null;
                 }
 
-                var index = new ReadIndex(s, reader._rows.AsSpan(0, reader._used).ToArray());
-                return new EasyJson(index, 0);
+                if (!lend)
+                {
+                    return new ReadIndex(s, reader._rows.AsSpan(0, reader._used).ToArray(), reader._used, lent: false);
+                }
+
+                var index = new ReadIndex(s, reader._rows, reader._used, lent: true);
+                reader._rows = [];
+                return index;
             }
             finally
             {
                 reader._s = "";
-                ArrayPool<int>.Shared.Return(reader._rows);
+                if (reader._rows.Length > 0)
+                {
+                    ArrayPool<int>.Shared.Return(reader._rows);
+                }
+
                 reader._rows = [];
                 t_cached = reader;
             }
@@ -176,47 +306,111 @@ public sealed partial class EasyJson
             hash = hash * 31 + span[length >> 1];
             hash = hash * 31 + span[length - 1];
             hash = hash * 31 + span[Math.Max(0, length - 2)];
-            var slot = (int)((hash ^ (hash >> 8)) & (uint)(keys.Length - 1));
+            var slot = (int)((hash ^ (hash >> 10)) & (uint)(keys.Length - 1));
             var known = keys[slot];
             if (known is not null && span.SequenceEqual(known))
             {
                 return known;
             }
 
-            return keys[slot] = span.ToString();
+            // Each slot has a neighbour: two keys that share a slot both stay, the one last missed in the slot itself.
+            var neighbour = keys[slot ^ 1];
+            if (neighbour is not null && span.SequenceEqual(neighbour))
+            {
+                return neighbour;
+            }
+
+            var text = span.ToString();
+            if (known is not null)
+            {
+                keys[slot ^ 1] = known;
+            }
+
+            return keys[slot] = text;
         }
 
-        // Room for a value's row: four ints for an object or array (two are given back if it stays empty), two for any other.
+        // Room for a value's row: three ints for an object or array (four where its start is too far on for the short
+        // form), two for any other; CloseRow gives back what the value does not need.
         private int AddRow(JsonType kind, int start)
         {
             var at = _used;
             if (at + 4 > _rows.Length)
             {
-                var bigger = ArrayPool<int>.Shared.Rent(_rows.Length * 2);
-                _rows.AsSpan(0, at).CopyTo(bigger);
-                ArrayPool<int>.Shared.Return(_rows);
-                _rows = bigger;
+                Grow();
             }
-            _rows[at] = (int)kind;
+
             _rows[at + 1] = start;
-            _used = at + (kind is JsonType.Object or JsonType.Array ? 4 : 2);
+            if (kind is JsonType.Object or JsonType.Array)
+            {
+                var isShort = start < ReadIndex.ShortStartLimit;
+                _rows[at] = (int)kind | (isShort ? ReadIndex.ShortBit : 0);
+                _used = at + (isShort ? 3 : 4);
+            }
+            else
+            {
+                _rows[at] = (int)kind;
+                _used = at + 2;
+            }
             return at;
+        }
+
+        private void Grow()
+        {
+            var bigger = ArrayPool<int>.Shared.Rent(_rows.Length * 2);
+            _rows.AsSpan(0, _used).CopyTo(bigger);
+            ArrayPool<int>.Shared.Return(_rows);
+            _rows = bigger;
         }
 
         private bool CloseRow(int row, int end, int children)
         {
-            var length = end - _rows[row + 1];
+            var kind = _rows[row] & 7;
+            var start = _rows[row + 1];
+            var length = end - start;
             if (children == 0)
             {
+                if (length < ReadIndex.ShortLengthLimit && start < ReadIndex.ShortStartLimit)
+                {
+                    _rows[row] = ReadIndex.ShortLeaf((JsonType)kind, start, length);
+                    _used = row + 1;
+                    return true;
+                }
+
                 // Too long a value for its row: the table reads such a text.
                 if (length > ReadIndex.MaxSize)
                 {
                     return false;
                 }
 
-                _rows[row] |= length << ReadIndex.SizeShift;
+                _rows[row] = kind | (length << ReadIndex.SizeShift);
                 _used = row + 2;
                 return true;
+            }
+
+            if ((_rows[row] & ReadIndex.ShortBit) != 0)
+            {
+                if (children < ReadIndex.ShortCountLimit)
+                {
+                    var width = _used - row;
+                    if (width > ReadIndex.MaxSize)
+                    {
+                        return false;
+                    }
+
+                    _rows[row] = kind | ReadIndex.ParentBit | ReadIndex.ShortBit | (width << ReadIndex.SizeShift);
+                    _rows[row + 1] = ReadIndex.ShortParentStart(start, children);
+                    _rows[row + 2] = length;
+                    return true;
+                }
+
+                // Too many children for the short form: the children's rows move on by one int to make room.
+                if (_used + 1 > _rows.Length)
+                {
+                    Grow();
+                }
+
+                _rows.AsSpan(row + 3, _used - row - 3).CopyTo(_rows.AsSpan(row + 4));
+                _used++;
             }
 
             var size = _used - row;
@@ -225,7 +419,7 @@ public sealed partial class EasyJson
                 return false;
             }
 
-            _rows[row] |= ReadIndex.ParentBit | (size << ReadIndex.SizeShift);
+            _rows[row] = kind | ReadIndex.ParentBit | (size << ReadIndex.SizeShift);
             _rows[row + 2] = length;
             _rows[row + 3] = children;
             return true;

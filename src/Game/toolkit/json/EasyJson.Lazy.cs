@@ -11,6 +11,8 @@ public sealed partial class EasyJson
 
     private EasyJson(ReadIndex index, int row)
     {
+        // A node may outlive a pooled read: it keeps the index's rows.
+        index.Keep();
         ValueType = index.Kind(row);
         SetSlice(index.Source, index.Start(row), index.Length(row));
         if (index.ChildCount(row) > 0)
@@ -47,7 +49,7 @@ public sealed partial class EasyJson
         }
 
         var count = index.ChildCount(row);
-        var child = ReadIndex.FirstChild(row);
+        var child = index.FirstChild(row);
         if (ValueType == JsonType.Object)
         {
             var members = new Dictionary<string, EasyJson>(count);
@@ -82,7 +84,7 @@ public sealed partial class EasyJson
         var origin = index.Start(row);
         var count = index.ChildCount(row);
         var spans = new List<(int Start, int Length)>(count);
-        var child = ReadIndex.FirstChild(row);
+        var child = index.FirstChild(row);
         for (var n = 0; n < count; n++)
         {
             spans.Add((index.Start(child) - origin, index.Length(child)));

@@ -11,8 +11,12 @@ public sealed partial class EasyJson
     /// <summary>Maps the node onto a new T; a missing result stays missing, a result of another type fails the cast.</summary>
     public T? ToObject<T>() => ToObject(typeof(T)) is { } value ? (T)value : default;
 
-    /// <summary>Reads the text into a node, then maps it onto a new T.</summary>
-    public static T? ToObject<T>(string text) => ToEasyJson(text).ToObject<T>();
+    /// <summary>Reads the text as <see cref="ToEasyJson"/> does, then maps it onto a new T; no node is made for it.</summary>
+    public static T? ToObject<T>(string text)
+    {
+        using var read = ReadPooled(text);
+        return read.Root.ToObject<T>();
+    }
 
     partial void WriteRecord(EasyJsonWriter writer, object value, ref bool written)
     {

@@ -29,9 +29,25 @@ public sealed partial class EasyJson
     /// <summary>The table-driven reader alone, without the single-pass shortcut (tests compare the two).</summary>
     internal static EasyJson ToEasyJsonByTable(string text) => Read(text, false);
 
-    private static EasyJson Read(string text, bool allowFastPath)
+    private static EasyJson Read(string text, bool allowFastPath) =>
+        Read(text, allowFastPath, lend: false, out var index) ?? new EasyJson(index!, 0);
+
+    /// <summary>Reads a text as <see cref="ToEasyJson"/> does, with the same errors, for a look at it without a node for its root.</summary>
+    internal static JsonView ReadView(string text) =>
+        Read(text, true, lend: false, out var index) is { } node ? node.View : new JsonView(index!, 0);
+
+    /// <summary>
+    /// Reads a text as <see cref="ToEasyJson"/> does, with the same errors, for a look at it that ends with the
+    /// returned scope: the single-pass reader's index is lent by the shared pool until then.
+    /// </summary>
+    internal static PooledJsonView ReadPooled(string text) =>
+        Read(text, true, lend: true, out var index) is { } node ? new PooledJsonView(node.View, null) : new PooledJsonView(new JsonView(index!, 0), index);
+
+    // The node of the text, or null and the single-pass reader's index of it.
+    private static EasyJson? Read(string text, bool allowFastPath, bool lend, out ReadIndex? index)
     {
         ArgumentNullException.ThrowIfNull(text);
+        index = null;
         if (text.Length == 0)
         {
             return new EasyJson(JsonType.NullValue, "null", 0, 4);
@@ -88,10 +104,10 @@ public sealed partial class EasyJson
 
         if (allowFastPath && kind is JsonType.Object or JsonType.Array)
         {
-            var fast = FastReader.TryRead(text, start, end);
-            if (fast is not null)
+            index = FastReader.TryRead(text, start, end, lend);
+            if (index is not null)
             {
-                return fast;
+                return null;
             }
         }
         return new EasyJson(kind, text, start, end - start, 1);

@@ -31,9 +31,13 @@ internal static partial class JsonMapper
 
             Keys = keys.ToArray();
             Lookup = slots.GetAlternateLookup<ReadOnlySpan<char>>();
+            Setters = members.Select(m => PlainSetter.For(m.Member)).ToArray();
         }
 
         public MappedMember[] Members { get; }
+
+        /// <summary>For each member, its setter of plain values read without a box, where it has one.</summary>
+        public PlainSetter?[] Setters { get; }
 
         public int[] Slots { get; }
 
@@ -71,7 +75,7 @@ internal static partial class JsonMapper
 
             var rows = ArrayPool<int>.Shared.Rent(Math.Max(1, plan.Keys.Length));
             Array.Clear(rows, 0, plan.Keys.Length);
-            var row = EasyJson.ReadIndex.FirstChild(node.Row);
+            var row = index.FirstChild(node.Row);
             for (var n = index.ChildCount(node.Row); n > 0; n--)
             {
                 if (plan.Lookup.TryGetValue(index.KeySpan(row), out var slot))

@@ -96,6 +96,11 @@ internal static partial class JsonMapper
         {
             var elementType = type.GetElementType()!;
             var array = Array.CreateInstance(elementType, node.Count);
+            if (TryFillPlain(array, node, elementType, conditions))
+            {
+                return array;
+            }
+
             var i = 0;
             foreach (var element in node.Elements)
             {
@@ -108,6 +113,11 @@ internal static partial class JsonMapper
         {
             var elementType = type.GetGenericArguments()[0];
             var list = type.CreateListInstance(node.Count);
+            if (TryFillPlain(list, node, elementType, conditions))
+            {
+                return list;
+            }
+
             foreach (var element in node.Elements)
             {
                 list.Add(Element(element, elementType, conditions));
@@ -155,7 +165,10 @@ internal static partial class JsonMapper
                 var mapped = members[m];
                 if (found.TryGet(plan.Slots[m], out var child))
                 {
-                    mapped.Member.SetValue(instance, Deserialized(child, mapped.Member.MemberType, mapped.Conditions, mapped));
+                    if (plan.Setters[m] is not { } plain || !plain.TrySet(instance, child))
+                    {
+                        mapped.Member.SetValue(instance, Deserialized(child, mapped.Member.MemberType, mapped.Conditions, mapped));
+                    }
                 }
                 else if (effective.SafeSerialized)
                 {

@@ -28,7 +28,13 @@ public readonly struct JsonView
     }
 
     /// <summary>Reads a text as <see cref="EasyJson.ToEasyJson"/> does, with the same errors, and looks at its value.</summary>
-    public static JsonView Parse(string text) => EasyJson.ToEasyJson(text).View;
+    public static JsonView Parse(string text) => EasyJson.ReadView(text);
+
+    /// <summary>
+    /// Reads a text as <see cref="Parse"/> does, with its index lent by the shared pool until the returned scope
+    /// is disposed (as <c>JsonDocument</c> does): for a look that keeps nothing of the views.
+    /// </summary>
+    public static PooledJsonView ParsePooled(string text) => EasyJson.ReadPooled(text);
 
     public JsonType ValueType => _holder switch
     {
@@ -101,7 +107,7 @@ public readonly struct JsonView
                     throw new ArgumentOutOfRangeException(nameof(position));
                 }
 
-                var row = EasyJson.ReadIndex.FirstChild(_row);
+                var row = index.FirstChild(_row);
                 for (var n = 0; n < position; n++)
                 {
                     row = index.After(row);
@@ -127,7 +133,7 @@ public readonly struct JsonView
         {
             if (index.Kind(_row) == JsonType.Object)
             {
-                var row = EasyJson.ReadIndex.FirstChild(_row);
+                var row = index.FirstChild(_row);
                 for (var n = index.ChildCount(_row); n > 0; n--)
                 {
                     if (index.KeyIs(row, key))
@@ -248,7 +254,7 @@ public readonly struct JsonView
         internal MemberEnumerator(EasyJson.ReadIndex index, int row)
         {
             _index = index;
-            _next = EasyJson.ReadIndex.FirstChild(row);
+            _next = index.FirstChild(row);
             _left = index.ChildCount(row);
             Current = default;
         }
@@ -306,7 +312,7 @@ public readonly struct JsonView
         {
             _index = index;
             _elements = null;
-            _next = EasyJson.ReadIndex.FirstChild(row);
+            _next = index.FirstChild(row);
             _left = index.ChildCount(row);
             Current = default;
         }

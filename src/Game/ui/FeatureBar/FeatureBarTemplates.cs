@@ -65,7 +65,8 @@ public static class FeatureBarTemplates
         button.AddListener(() => FeatureBar.Invoke(entry));
         if (entry.Badge is { Length: > 0 } key)
         {
-            item.AddComponent(new RedPointReceiver { key = key, offest = new Vector2(ButtonSide / 2 - 12, (ButtonSide + CaptionHeight) / 2 - 12) });
+            // The badge is placed from the button's top right corner, a little inside it.
+            item.AddComponent(new RedPointReceiver { key = key, offest = new Vector2(-12, -12) });
         }
 
         GuideButtonParts.Attach(button, entry.Caption, entry.Flag);

@@ -35,7 +35,8 @@ public static partial class ControlTemplates
         return world.Templates.Get(ItemButtonPath)!.GetComponent<ItemButton>()!;
     }
 
-    // 320 × 96: an icon on the left, the title above the text, the data text on the right.
+    // 320 × 96: an icon on the left, the title above the text, the data text on the right. Title and text take the
+    // whole width right of the icon (nothing fills both the text and the data), so a text of two lines stays inside.
     private static SceneObject BuildItemButton()
     {
         var row = new SceneObject("ItemButton") { Layer = Engine.Physics.LayerMask.UI };
@@ -43,8 +44,8 @@ public static partial class ControlTemplates
         row.AddComponent(new Image { Color = VisualStyle.PanelRaised });
         var button = row.AddComponent<Button>();
         var icon = row.NewElement("Icon", new Vector2(72, 72), new Vector2(-114, 0)).With(new Image { Color = VisualStyle.Accent, RaycastTarget = false });
-        var title = ControlLook.Text(row, "Title", "", new Vector2(150, 36), new Vector2(-2, 20), TextAnchor.MiddleLeft, 24, ControlLook.Muted);
-        var text = ControlLook.Text(row, "Text", "", new Vector2(150, 40), new Vector2(-2, -18), TextAnchor.MiddleLeft);
+        var title = ControlLook.Text(row, "Title", "", new Vector2(222, 28), new Vector2(41, 30), TextAnchor.MiddleLeft, 22, ControlLook.Muted);
+        var text = ControlLook.Text(row, "Text", "", new Vector2(222, 62), new Vector2(41, -14), TextAnchor.MiddleLeft, 24);
         var data = ControlLook.Text(row, "Data", "", new Vector2(70, 40), new Vector2(115, 0), TextAnchor.MiddleRight, 24, VisualStyle.Highlight);
         row.AddComponent(new ItemButton
         {

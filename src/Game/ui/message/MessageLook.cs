@@ -6,8 +6,9 @@ using Engine.UI;
 /// <summary>The message windows' parts in the one look: panels, texts and buttons.</summary>
 internal static class MessageLook
 {
+    /// <summary>An opaque panel: a message window stands over a page, whose texts must not show through it.</summary>
     public static SceneObject Panel(SceneObject parent, string name, Vector2 size, Vector2 position = default) =>
-        parent.NewElement(name, size, position).With(new Image { Color = VisualStyle.Panel });
+        parent.NewElement(name, size, position).With(new Image { Color = VisualStyle.Panel.WithAlpha(1f) });
 
     public static Label Text(SceneObject parent, string name, string text, Vector2 size, Vector2 position = default, float fontSize = 32f,
         TextAnchor alignment = TextAnchor.MiddleCenter)

@@ -301,7 +301,9 @@ public sealed class TestBroker
                 }
 
                 var env = Encoding.UTF8.GetString(File.ReadAllBytes(Path.Combine(dir, "environ"))).Split('\0', StringSplitOptions.RemoveEmptyEntries);
-                if (!env.Contains($"RABBITMQ_NODE_PORT={Port}"))
+                // A rabbitmqctl of another test runs in a beam of its own with the node's variables and the mark that
+                // its scripts' set-up was done, which would make this test's rabbitmqctl skip that set-up: not the node.
+                if (!env.Contains($"RABBITMQ_NODE_PORT={Port}") || env.Contains("RABBITMQ_ENV_LOADED=1"))
                 {
                     continue;
                 }

@@ -36,12 +36,21 @@ public sealed class AreaFiringSteadyStepTests
             ("Item401", 0f, 0f, "AreaShell", false, 8f), ("Item201", 4.5f, 0f, "HaloGuard", true, 8f),
             .. Enumerable.Range(0, 64).Select(i => ("Item202", 3.6f + (i % 8 * 0.25f), -0.9f + (i / 8 * 0.25f), "", true, 8f)),
         ],
+        // "split": the shells of the listed card pass through the splitter of the tower in front of it.
+        ["split"] =
+        [
+            (AreaBulletTemplates.SplitCard, 0f, 0f, "AreaShell", false, 8f), ("Item428", 2.25f, 0f, "ScatteringBullet", false, 8f),
+            ("Item201", 4.5f, 0f, "", true, 8f),
+        ],
     };
 
+    // A split allocates the text of the split bullet's guid, which the splitter keeps in its list of
+    // split guids for its life; nothing else is allocated, no copy is made anew.
     [Theory]
     [InlineData("rows")]
     [InlineData("crowd")]
-    public void Steady_steps_that_fire_area_and_special_bullets_anew_and_carry_new_buffs_allocate_nothing_on_the_thread(string name)
+    [InlineData("split")]
+    public void Steady_steps_that_fire_area_and_special_bullets_anew_and_carry_new_buffs_allocate_nothing_but_split_guids_on_the_thread(string name)
     {
         var layout = Layouts[name];
         using var w = new BattleWorld(() => [.. layout.DistinctBy(p => p.Card).Select(p => Card(p.Card, p.Attacker, p.Bullet, p.Reach))]);
@@ -81,7 +90,19 @@ public sealed class AreaFiringSteadyStepTests
         var born = layout.Where(p => p.Bullet != "").DistinctBy(p => p.Bullet).ToDictionary(p => p.Bullet, _ => 0);
         BulletBase.OnBulletCreate += b => born[b.m_guid]++;
         w.RunSteps(4000);
+        // The splitters' lists of split guids grow by one a split; they are given room, as the brains' records are.
+        var splitters = w.Host.World.FindObjectsOfType<ScatteringBullet>();
+        foreach (var splitter in splitters)
+        {
+            splitter.containsKeys!.Capacity = 10_000;
+        }
+
+        var splitBefore = splitters.Sum(s => s.containsKeys!.Count);
+        var guidText = GC.GetAllocatedBytesForCurrentThread();
+        _ = Guid.NewGuid().ToString("N");
+        guidText = GC.GetAllocatedBytesForCurrentThread() - guidText;
         carried.Clear();
+        takenInStep.Clear();
         takenInStep.EnsureCapacity(Kinds.Length);
         born = born.ToDictionary(b => b.Key, _ => 0);
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -97,18 +118,16 @@ public sealed class AreaFiringSteadyStepTests
         }
 
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var splits = splitters.Sum(s => s.containsKeys!.Count) - splitBefore;
 
         Assert.True(w.Manager.allowTicks);
         var applied = layout.Select(p => Array.Find(AreaBulletTemplates.Table, t => t.Id == p.Bullet)?.Make().BuffType ?? CombatBuffType.None);
         Assert.Superset(applied.Where(k => k is not CombatBuffType.None).ToHashSet(), carried);
-        // Every kind is fired anew meanwhile but the pulse, which its tower keeps for life.
-        Assert.All(born.Where(b => b.Key is not "AreaPulse"), b => Assert.True(b.Value > 0, b.Key));
-        if (name == "crowd")
-        {
-            Assert.True(burst > Pool.MaxIdle, $"the largest burst was {burst}");
-        }
-
-        Assert.Equal(0, allocated);
+        // Every kind is fired anew meanwhile but the pulse and the splitter, which their towers keep for life.
+        Assert.All(born.Where(b => b.Key is not ("AreaPulse" or "ScatteringBullet")), b => Assert.True(b.Value > 0, b.Key));
+        Assert.True(name != "crowd" || burst > Pool.MaxIdle, $"the largest burst was {burst}");
+        Assert.True(name != "split" || splits > 0, "nothing was split");
+        Assert.Equal(splits * guidText, allocated);
     }
 
     private static readonly CombatBuffType[] Kinds =

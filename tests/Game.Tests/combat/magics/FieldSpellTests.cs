@@ -58,11 +58,7 @@ public sealed class FieldSpellTests : IDisposable
 
     private CombatAIBase Tower(float x, float z = 0f) => _w.SpawnAt<CombatAIBase>(BattleWorld.Tower, new Vector3(x, 0, z), attacker: false);
 
-    private void Start()
-    {
-        _w.Start();
-        _w.RunSteps(1);
-    }
+    private void Start() => _w.StartAndStep();
 
     private void RunWhile(Func<bool> condition, int max = 1000)
     {
@@ -214,29 +210,13 @@ public sealed class TurretSpellTests : IDisposable
 
     private NeuTankMagic Turret()
     {
-        _w.Start();
-        _w.RunSteps(1);
+        _w.StartAndStep();
         var turret = FieldSpellTests.Cast<NeuTankMagic>("MagicTurret", Vector3.Zero);
         Assert.Equal(new Vector3(0, 0.55f, 0.7f), turret.gunPoint!.Position);
         return turret;
     }
 
-    // The steps (from now) in which the fighter lost hit points.
-    private List<int> HitSteps(CombatAIBase fighter, int steps)
-    {
-        var hits = new List<int>();
-        for (var i = 1; i <= steps; i++)
-        {
-            var before = fighter.CombatData!.Hp;
-            _w.RunSteps(1);
-            if (fighter.CombatData.Hp != before)
-            {
-                hits.Add(i);
-            }
-        }
-
-        return hits;
-    }
+    private List<int> HitSteps(CombatAIBase fighter, int steps) => _w.HitSteps(fighter, steps);
 
     [Fact]
     public void A_turret_shoots_the_nearest_fighter_of_its_side_once_per_interval_and_its_balls_strike()

@@ -60,8 +60,7 @@ public sealed class MagicBallTests : IDisposable
         }
 
         _started = true;
-        _w.Start();
-        _w.RunSteps(1);
+        _w.StartAndStep();
     }
 
     private static int Lost(CombatAIBase fighter) => fighter.CombatData!.MaxHp - fighter.CombatData.Hp;

@@ -90,28 +90,9 @@ public sealed class SpellTests : IDisposable
 
     private TestBrain Tower(float x, float z = 0f) => _w.SpawnAt(BattleWorld.Tower, new Vector3(x, 0, z), attacker: false);
 
-    private void Start()
-    {
-        _w.Start();
-        _w.RunSteps(1);
-    }
+    private void Start() => _w.StartAndStep();
 
-    // The steps (counted from now) in which the fighter's hit points changed.
-    private List<int> HitSteps(CombatAIBase fighter, int steps)
-    {
-        var hits = new List<int>();
-        for (var i = 1; i <= steps; i++)
-        {
-            var before = fighter.CombatData!.Hp;
-            _w.RunSteps(1);
-            if (fighter.CombatData.Hp != before)
-            {
-                hits.Add(i);
-            }
-        }
-
-        return hits;
-    }
+    private List<int> HitSteps(CombatAIBase fighter, int steps) => _w.HitSteps(fighter, steps);
 
     [Fact]
     public void A_spell_lasts_its_duration_while_it_stays_and_is_collected_the_step_after_its_end()
@@ -295,11 +276,7 @@ public sealed class TowerSpellTests : IDisposable
 
     private CombatAIBase Tower(float x, float z = 0f) => _w.SpawnAt<CombatAIBase>(BattleWorld.Tower, new Vector3(x, 0, z), attacker: false);
 
-    private void Start()
-    {
-        _w.Start();
-        _w.RunSteps(1);
-    }
+    private void Start() => _w.StartAndStep();
 
     private static T Cast<T>(string id, Vector3 point, bool attacker = true)
         where T : MagicBase => SpellTests.CastSpell<T>(id, point, attacker, null);

@@ -428,6 +428,68 @@ public class JsonMapperTests
         Assert.Equal(1, back.a);
     }
 
+    [EasyJsonCondition(true, false, 1, 20)]
+    public sealed class Plains
+    {
+        public int i = -1;
+        public long l;
+        public double d;
+        public float f;
+        public bool b = true;
+        public string? s = "unset";
+        public readonly int fixedOnce;
+        public List<int>? li;
+        public int[]? ai;
+        public List<string?>? ls;
+        public bool[]? ab;
+        public List<PlainPair>? pairs;
+    }
+
+    [EasyJsonCondition(true, false, 1, 20)]
+    public struct PlainPair
+    {
+        public int n;
+        public string? name;
+    }
+
+    // Numbers, truth values and texts are stored without a box where the value is of its type's own kind; every
+    // other kind of value must still read as before: nulls as zero or null, numbers into texts, errors as errors.
+    [Theory]
+    [InlineData("""{"i":null,"s":null,"b":null,"fixedOnce":3}""", "i=0 b=False s=<null> fixedOnce=3")]
+    [InlineData("""{"i":-7,"l":9007199254740993,"d":1E-05,"f":1.5,"b":false,"s":"a\"\u4e2d"}""", "i=-7 l=9007199254740993 d=1E-05 f=1.5 b=False s=a\"中")]
+    [InlineData("""{"s":12,"li":[1,null,[2],3],"ai":[null,4]}""", "s=12 li=1,0,0,3 ai=0,4")]
+    [InlineData("""{"ls":["a",5,null,"\u4e2d"],"ab":[true,null,false]}""", "ls=a,5,<null>,中 ab=True,False,False")]
+    [InlineData("""{"pairs":[{"n":1,"name":"x"},{"n":null},{"name":"y","n":2}]}""", "pairs=1:x,0:<null>,2:y")]
+    [InlineData("""{"i":"5"}""", "!FormatException")]
+    [InlineData("""{"b":"true"}""", "!FormatException")]
+    [InlineData("""{"i":2147483648}""", "!OverflowException")]
+    [InlineData("""{"li":[1,true]}""", "!ArgumentException")]
+    [InlineData("""{"ai":[1,"x"]}""", "!FormatException")]
+    [InlineData("""{"ab":[1]}""", "!FormatException")]
+    public void Plain_members_and_elements_read_every_kind_of_value_as_before(string text, string expected)
+    {
+        string Shown(object? value) => value switch
+        {
+            null => "<null>",
+            System.Collections.IEnumerable items and not string => string.Join(",", items.Cast<object?>().Select(Shown)),
+            PlainPair pair => $"{pair.n}:{Shown(pair.name)}",
+            IFormattable number => number.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
+            _ => value.ToString()!,
+        };
+
+        string Read()
+        {
+            var back = EasyJson.ToObject<Plains>(text)!;
+            var fresh = new Plains();
+            return string.Join(" ", RecordMembers.Fields(typeof(Plains), EasyJsonConditions.DefaultMembersFlag)
+                .Where(m => !Equals(Shown(m.GetValue(back)), Shown(m.GetValue(fresh))) || text.Contains("\"" + m.Name + "\""))
+                .Select(m => m.Name + "=" + Shown(m.GetValue(back))));
+        }
+
+        var got = Record.Exception(Read) is { } error ? "!" + error.GetType().Name : Read();
+        Assert.Equal(expected, got);
+    }
+
     private static class EasyJsonConditionsFor
     {
         public static readonly EasyJsonConditions Safe = new(true, false, EasyJsonAllowMember.Fields, EasyJsonConditions.DefaultMembersFlag);

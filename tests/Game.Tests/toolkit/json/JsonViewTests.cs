@@ -55,6 +55,11 @@ public class JsonViewTests
 
             var expected = Describe(() => EasyJsonReaderAgreementTests.Dump(EasyJson.ToEasyJson(text)));
             Assert.Equal(expected, Describe(() => Dump(JsonView.Parse(text))));
+            Assert.Equal(expected, Describe(() =>
+            {
+                using var read = JsonView.ParsePooled(text);
+                return Dump(read.Root);
+            }));
             if (!expected.StartsWith('!'))
             {
                 // Read by the table alone, and with the root's children made: the view walks the nodes then.
@@ -64,6 +69,47 @@ public class JsonViewTests
                 Assert.Equal(expected, Dump(made.View));
             }
         }
+    }
+
+    // Values far into a long text, long values and long lists take other row forms in the read index than the
+    // usual short ones; a list crossing the short form's limit of children has its rows moved while it is read.
+    [Theory]
+    [InlineData(0, 100)]
+    [InlineData(0, 2047)]
+    [InlineData(0, 2048)]
+    [InlineData(0, 5000)]
+    [InlineData(2_097_000, 60)]
+    [InlineData(2_100_000, 3000)]
+    public void Long_texts_and_long_lists_read_the_same_by_both_readers(int padding, int count)
+    {
+        var sb = new StringBuilder("{\"pad\":\"").Append('a', padding).Append("\",\"list\":[");
+        for (var i = 0; i < count; i++)
+        {
+            sb.Append(i > 0 ? "," : "").Append((i % 5) switch
+            {
+                0 => i.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                1 => "\"s" + new string('x', i % 97) + "\"",
+                2 => "{\"a\":[" + i + ",[]],\"b\":{}}",
+                3 => "[  ]",
+                _ => "{\"k\\\"\": true}",
+            });
+        }
+        sb.Append("],\"wide\":{");
+        for (var i = 0; i < count; i++)
+        {
+            sb.Append(i > 0 ? "," : "").Append("\"k").Append(i).Append("\":").Append(i % 2 == 0 ? "null" : "[1,{}]");
+        }
+        var text = sb.Append("},\"tail\":{\"x\":[1,\"two\",{\"y\":null}],\"e\":[]}}").ToString();
+
+        var expected = EasyJsonReaderAgreementTests.Dump(EasyJson.ToEasyJsonByTable(text));
+        Assert.Equal(expected, EasyJsonReaderAgreementTests.Dump(EasyJson.ToEasyJson(text)));
+        var view = JsonView.Parse(text);
+        Assert.Equal(expected, Dump(view));
+        Assert.Equal(count, view["list"].Count);
+        Assert.Equal(count, view["wide"].Count);
+        Assert.Equal(4, view.Count);
+        Assert.Equal("""{"y":null}""", view["tail"]["x"][2].JsonString);
+        Assert.Equal(count % 2 == 0 ? "[1,{}]" : "null", view["wide"]["k" + (count - 1)].JsonString);
     }
 
     [Theory]
@@ -170,6 +216,69 @@ public class JsonViewTests
         Assert.False(view["list"].TryGetMember("n", out _));
         Assert.Equal(0, view["n"].Count);
         Assert.Equal(JsonType.None, default(JsonView).ValueType);
+    }
+
+    [Fact]
+    public void Keys_read_back_as_their_own_texts_when_many_share_the_key_cache()
+    {
+        // Far more keys than the cache has slots, each read twice in an order that mixes them: every slot and its
+        // neighbour see keys come and go.
+        var keys = Enumerable.Range(0, 5000).Select(i => i % 3 == 0 ? "k" + i : "key_" + (i * 7919 % 5000) + "_x").Distinct().ToList();
+        var text = "{" + string.Join(",", keys.Select((k, i) => $"\"{k}\":{i}")) + "}";
+        var view = JsonView.Parse(text);
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var n = 0;
+            foreach (var member in view.Members)
+            {
+                Assert.Equal(keys[n++], member.Key);
+            }
+        }
+        Assert.Equal(keys, EasyJson.ToEasyJson(text).JsonObject!.Keys);
+    }
+
+    [Fact]
+    public void A_view_kept_past_its_pooled_read_refuses_and_a_node_made_inside_it_stays_whole()
+    {
+        const string text = """{"a":[1,{"b":"x"}],"c":{"d":[true,null]},"e":"long enough to need a row of two ints, longer than sixty-three characters"}""";
+        var expected = Dump(JsonView.Parse(text));
+        JsonView kept;
+        JsonView.MemberEnumerator walking;
+        var read = JsonView.ParsePooled(text);
+        using (read)
+        {
+            kept = read.Root["a"];
+            walking = read.Root.Members;
+            Assert.Equal(expected, Dump(read.Root));
+        }
+        read.Dispose();
+        EasyJson made;
+        JsonView keptByNode;
+        using (var another = JsonView.ParsePooled(text))
+        {
+            made = another.Root["c"].ToEasyJson();
+            keptByNode = another.Root["a"];
+        }
+
+        Assert.Throws<ObjectDisposedException>(() => kept.ValueType);
+        Assert.Throws<ObjectDisposedException>(() => kept.Count);
+        Assert.Throws<ObjectDisposedException>(() => kept.Text.Length);
+        Assert.Throws<ObjectDisposedException>(() => kept[0]);
+        Assert.Throws<ObjectDisposedException>(() => walking.MoveNext());
+        Assert.Throws<ObjectDisposedException>(() => kept.ToEasyJson());
+
+        // Two reads at once after the double dispose get rows of their own; the node made inside a read keeps
+        // that read's rows, and so do the views of the same read.
+        const string other = """[{"x":[1,2,3],"y":{"z":"w"}},[],{}]""";
+        using (var first = JsonView.ParsePooled(other))
+        using (var second = JsonView.ParsePooled(text))
+        {
+            Assert.Equal(Dump(JsonView.Parse(other)), Dump(first.Root));
+            Assert.Equal(expected, Dump(second.Root));
+        }
+        Assert.Equal(Dump(JsonView.Parse("""{"d":[true,null]}""")), Dump(made.View));
+        Assert.Equal(Dump(JsonView.Parse(text)["a"]), Dump(keptByNode));
+        Assert.Equal(EasyJsonReaderAgreementTests.Dump(EasyJson.ToEasyJson("""{"d":[true,null]}""")), EasyJsonReaderAgreementTests.Dump(made));
     }
 
     [Fact]

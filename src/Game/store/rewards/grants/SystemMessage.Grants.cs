@@ -13,7 +13,7 @@ public partial class SystemMessage
     /// <summary>Grants an item with its pop-up and past the usual limits.</summary>
     public static void TItem(int count, string itemId) => TItem(count, itemId, true, true);
 
-    /// <summary>Grants <paramref name="count"/> of one item id by its kind.</summary>
+    /// <summary>Grants <paramref name="count"/> of one item id by its kind; elements and other props change nothing.</summary>
     public static void TItem(int count, string itemId, bool showMsg, bool ignorLimit)
     {
         if (Grants is not { } grants || string.IsNullOrEmpty(itemId))
@@ -82,7 +82,9 @@ public partial class SystemMessage
             case ItemFlag.Card:
                 grants.AddCard(itemId, count, showMsg);
                 break;
+            // Upgrade chips and gold keys are sold and won as items: they go to the inventory like towers.
             case ItemFlag.Tower:
+            case ItemFlag.CardUpgradeProp:
             case ItemFlag.Coupons:
                 Item.AddItemByCount(itemId, count);
                 break;

@@ -17,11 +17,12 @@ public partial class RewardShooter
             .Track("", TrackProperty.Alpha, new Keyframe(0f, Vector3.One), new Keyframe(0.55f, Vector3.One), new Keyframe(0.7f, Vector3.Zero))
             .Track("Open", TrackProperty.Alpha, new Keyframe(0f, Vector3.Zero), new Keyframe(0.55f, Vector3.Zero), new Keyframe(0.7f, Vector3.One)));
 
-    // Over a veil: the title at the top, the box above two rows of six cells, continue at the bottom.
+    // Over a veil dark enough that the page's own title and rows do not show between the cells: the title at the
+    // top, the box above two rows of six cells, continue at the bottom.
     internal static MessageBase Build(SceneObject canvas)
     {
         var window = MessageLayerTemplate.Window(canvas, nameof(RewardShooter));
-        MessageLook.Veil(window, 0.7f);
+        MessageLook.Veil(window, 0.9f);
         var title = MessageLook.Text(window, "PackageName", "", new Vector2(1200, 70), new Vector2(0, 440), 44f);
         var background = MessageLook.Panel(window, "BoxBackground", new Vector2(1200, 620), new Vector2(0, 40));
         background.SetActive(false);

@@ -1,0 +1,64 @@
+using Engine.Scene;
+using QuorvaneProject.Combat;
+
+namespace Game.Tests.combat.battle;
+
+public sealed class CombatTimersTests : IDisposable
+{
+    private readonly BattleWorld _b = new();
+
+    public void Dispose() => _b.Dispose();
+
+    private static TestShot Owner(string name) => new SceneObject(name).AddComponent(new TestShot { m_guid = name });
+
+    private void Frames(int count, double seconds = 0.02)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            _b.Host.RunFrame(TimeSpan.FromSeconds(seconds));
+        }
+    }
+
+    [Fact]
+    public void Delays_fire_when_due_in_the_order_they_were_scheduled_and_only_within_their_owners_life()
+    {
+        var log = new List<string>();
+        var owner = Owner("o");
+        var gone = Owner("gone");
+        void After(PrefabRoot who, float seconds, string what) => CombatTimers.After(who, seconds, () =>
+        {
+            log.Add(what);
+            if (what == "b")
+            {
+                // Scheduled while firing, already due: it waits for the next frame.
+                CombatTimers.After(owner, -1f, () => log.Add("from b"));
+            }
+        });
+
+        After(owner, 0.5f, "a");
+        After(owner, 0.1f, "b");
+        After(gone, 0.1f, "of a collected owner");
+        After(owner, 0.1f, "d");
+        After(owner, 30f, "far");
+        After(owner, 12f, "beyond the ring");
+        gone.Collect();
+
+        // One long frame passes a, b and d at once: they fire in the order they were scheduled.
+        Frames(1, 0.6);
+        Assert.Equal(["a", "b", "d"], log);
+        Frames(1);
+        Assert.Equal(["a", "b", "d", "from b"], log);
+        Assert.Equal(2, CombatTimersCount());
+
+        // Step by step up to and past 12 s, then one jump past 30 s.
+        Frames(565);
+        Assert.Equal(4, log.Count);
+        Frames(10);
+        Assert.Equal("beyond the ring", log[^1]);
+        Frames(1, 25);
+        Assert.Equal("far", log[^1]);
+        Assert.Equal(0, CombatTimersCount());
+    }
+
+    private int CombatTimersCount() => _b.Host.World.FindObjectsOfType<CombatTimers>()[0].Count;
+}
