@@ -101,26 +101,23 @@ public sealed class AnimationClip
         foreach (var track in _tracks)
         {
             var target = track.Path.Length == 0 ? root.Transform : root.Transform.Find(track.Path);
-            if (target is null)
+            if (target is not null)
             {
-                continue;
+                Apply(track, target, t);
             }
+        }
+    }
 
-            var v = track.Evaluate(t);
-            switch (track.Property)
+    /// <summary>As <see cref="Sample(SceneObject, float)"/>, with the tracks' targets kept in <paramref name="bindings"/> between calls.</summary>
+    internal void Sample(SceneObject root, float time, ClipBindings bindings)
+    {
+        bindings.BindTo(this, root);
+        var t = LocalTime(time);
+        for (var i = 0; i < _tracks.Count; i++)
+        {
+            if (bindings.Target(i) is { } target)
             {
-                case TrackProperty.Position:
-                    target.LocalPosition = v;
-                    break;
-                case TrackProperty.EulerAngles:
-                    target.LocalEulerAngles = v;
-                    break;
-                case TrackProperty.Scale:
-                    target.LocalScale = v;
-                    break;
-                case TrackProperty.Alpha:
-                    SetAlpha(target.SceneObject, v.X);
-                    break;
+                Apply(_tracks[i], target, t);
             }
         }
     }
@@ -144,6 +141,26 @@ public sealed class AnimationClip
 
     /// <inheritdoc/>
     public override string ToString() => $"AnimationClip '{Name}' {Length}s";
+
+    private static void Apply(AnimationTrack track, Transform target, float time)
+    {
+        var v = track.Evaluate(time);
+        switch (track.Property)
+        {
+            case TrackProperty.Position:
+                target.LocalPosition = v;
+                break;
+            case TrackProperty.EulerAngles:
+                target.LocalEulerAngles = v;
+                break;
+            case TrackProperty.Scale:
+                target.LocalScale = v;
+                break;
+            case TrackProperty.Alpha:
+                SetAlpha(target.SceneObject, v.X);
+                break;
+        }
+    }
 
     private static void SetAlpha(SceneObject target, float alpha)
     {

@@ -27,6 +27,10 @@ public sealed class Animator : Component
 
     private float _stateTime;
 
+    // Where each clip's tracks land below this object, kept between frames.
+    [NotCopied]
+    private Dictionary<AnimationClip, ClipBindings>? _bindings;
+
     /// <summary>The state machine; setting it (even to an override of the same one) restarts from the default state with fresh parameters.</summary>
     public AnimatorController? Controller
     {
@@ -139,7 +143,22 @@ public sealed class Animator : Component
 
         _stateTime += seconds * Speed * _state.Speed;
         FollowTransitions();
-        CurrentClip?.Sample(SceneObject, _stateTime);
+        if (CurrentClip is { } clip)
+        {
+            clip.Sample(SceneObject, _stateTime, BindingsOf(clip));
+        }
+    }
+
+    private ClipBindings BindingsOf(AnimationClip clip)
+    {
+        _bindings ??= new(ReferenceEqualityComparer.Instance);
+        if (!_bindings.TryGetValue(clip, out var bindings))
+        {
+            bindings = new ClipBindings();
+            _bindings.Add(clip, bindings);
+        }
+
+        return bindings;
     }
 
     /// <summary>

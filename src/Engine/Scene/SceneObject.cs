@@ -17,6 +17,7 @@ public sealed partial class SceneObject : EngineObject, IEnumerable<SceneObject>
     private long _sequence;
     private readonly World _world;
     private int _layer;
+    private string _name = string.Empty;
 
     /// <summary>Creates an active object at the scene root of <see cref="World.Current"/>.</summary>
     public SceneObject(string name = "SceneObject")
@@ -38,7 +39,16 @@ public sealed partial class SceneObject : EngineObject, IEnumerable<SceneObject>
     public override World World => _world;
 
     /// <summary>The object's name (not unique).</summary>
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            _name = value;
+            // Null only while the constructor sets the first name.
+            Transform?.Renamed();
+        }
+    }
 
     /// <summary>The layer number, 0 to 31 (filters ray casts and cameras).</summary>
     public int Layer

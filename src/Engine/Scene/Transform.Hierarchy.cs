@@ -72,6 +72,7 @@ public sealed partial class Transform
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
             _parent.Renumber();
+            _parent._childVersion++;
             _follower?.PlaceChanging();
         }
     }
@@ -85,7 +86,7 @@ public sealed partial class Transform
     /// <summary>The first direct child whose name is exactly <paramref name="name"/> (inactive ones included).</summary>
     public Transform? FindChild(string name) => FindChild(name.AsSpan());
 
-    private Transform? FindChild(ReadOnlySpan<char> name)
+    internal Transform? FindChild(ReadOnlySpan<char> name)
     {
         foreach (var child in Packed)
         {
@@ -225,14 +226,31 @@ public sealed partial class Transform
         LocalPosition = Vector3.Zero;
     }
 
+    /// <summary>
+    /// Bumped whenever a child comes, goes, moves among its siblings or is renamed: a path found through this
+    /// transform still leads to the same child while it stays the same.
+    /// </summary>
+    internal int ChildVersion => _childVersion;
+
+    /// <summary>Its object was renamed: a path through its parent may lead elsewhere now.</summary>
+    internal void Renamed()
+    {
+        if (_parent is not null)
+        {
+            _parent._childVersion++;
+        }
+    }
+
     private void AddChild(Transform child)
     {
         child._slot = _children.Count;
         _children.Add(child);
+        _childVersion++;
     }
 
     private void RemoveChild(Transform child)
     {
+        _childVersion++;
         var list = _children;
         var at = child._slot;
         if ((uint)at >= (uint)list.Count || !ReferenceEquals(list[at], child))

@@ -16,6 +16,7 @@ public sealed partial class Transform : IPackedList<Transform>
     // parent with thousands of children (the pool, the effect root) costs no search and no shift;
     // every read of the children closes the holes first, so nobody sees them.
     private readonly List<Transform> _children = [];
+    private int _childVersion;
     private int _holes;
 
     // This transform's index in its parent's list of children (exact while it has a parent).

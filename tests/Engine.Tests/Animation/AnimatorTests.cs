@@ -176,6 +176,73 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(["碎裂", "碎裂"], animator.StateHistory);
     }
 
+    [Theory]
+    [InlineData("rename-target")]
+    [InlineData("rename-parent")]
+    [InlineData("take-name")]
+    [InlineData("earlier-sibling")]
+    [InlineData("move-away")]
+    [InlineData("destroy")]
+    [InlineData("reorder")]
+    public void The_pose_follows_its_path_when_the_parts_below_are_renamed_moved_or_replaced(string change)
+    {
+        var pose = new Vector3(1, 2, 3);
+        var clip = new AnimationClip("hold", 1f, loop: true).Track("Arm/Hand", TrackProperty.Position, new(0, pose), new(1, pose));
+        var root = new SceneObject("Fighter") { new SceneObject("Arm") { new SceneObject("Hand"), new SceneObject("Spare") } };
+        var elsewhere = new SceneObject("Elsewhere");
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = new AnimatorController("Holder").State("hold", clip);
+        var arm = root.Transform.Find("Arm")!;
+        var hand = arm.Find("Hand")!;
+        _host.RunFrame();
+        Assert.Equal(pose, hand.LocalPosition);
+
+        hand.LocalPosition = Vector3.Zero;
+        switch (change)
+        {
+            case "rename-target":
+                hand.SceneObject.Name = "Old";
+                break;
+            case "rename-parent":
+                arm.SceneObject.Name = "Leg";
+                break;
+            case "take-name":
+                hand.SceneObject.Name = "Old";
+                arm.Find("Spare")!.SceneObject.Name = "Hand";
+                break;
+            case "earlier-sibling":
+                var first = new SceneObject("Hand");
+                arm.SceneObject.Add(first);
+                first.Transform.SetAsFirstSibling();
+                break;
+            case "move-away":
+                hand.SetParent(elsewhere.Transform, keepWorldPosition: false);
+                break;
+            case "destroy":
+                EngineObject.DestroyImmediate(hand.SceneObject);
+                break;
+            case "reorder":
+                var second = new SceneObject("Hand");
+                arm.SceneObject.Add(second);
+                hand.SetAsLastSibling();
+                break;
+        }
+
+        _host.RunFrame();
+        var now = root.Transform.Find("Arm/Hand");
+        if (now is not null)
+        {
+            Assert.Equal(pose, now.LocalPosition);
+        }
+
+        if (now != hand)
+        {
+            Assert.Equal(Vector3.Zero, hand.LocalPosition);
+        }
+
+        Assert.Equal(change is "rename-target" or "rename-parent" or "move-away" or "destroy", now is null);
+    }
+
     [Fact]
     public void A_copied_fighter_starts_its_own_machine()
     {
