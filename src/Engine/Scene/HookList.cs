@@ -24,9 +24,9 @@ internal sealed class HookList(HookMask hook)
     // Joined during the walk, later than its current component: visited by it, in order. Also in _joining.
     private readonly List<Component> _walkJoins = [];
 
-    // The entries and their orders (kept beside them, so that merging and searching read no component).
-    private Component[] _items = new Component[16];
-    private long[] _keys = new long[16];
+    // The entries with their orders beside them, so that merging and searching read no component (and, in a
+    // struct, storing one needs no type check).
+    private Entry[] _items = new Entry[16];
     private int _count;
     private long[] _joinKeys = new long[16];
     private Component[] _joined = new Component[16];
@@ -100,15 +100,16 @@ internal sealed class HookList(HookMask hook)
             {
                 Component c;
                 long order;
-                if (j < _walkJoins.Count && (read >= _count || _walkJoins[j].HookOrder < _keys[read]))
+                if (j < _walkJoins.Count && (read >= _count || _walkJoins[j].HookOrder < _items[read].Order))
                 {
                     c = _walkJoins[j++];
                     order = c.HookOrder;
                 }
-                else if (read < _count && _keys[read] < _limit)
+                else if (read < _count && _items[read].Order < _limit)
                 {
-                    order = _keys[read];
-                    c = _items[read++];
+                    var entry = _items[read++];
+                    c = entry.Component;
+                    order = entry.Order;
                     if (!Wanted(c))
                     {
                         c._hookListed &= ~_hook;
@@ -117,8 +118,7 @@ internal sealed class HookList(HookMask hook)
 
                     if (write != read - 1)
                     {
-                        _items[write] = c;
-                        _keys[write] = order;
+                        _items[write] = entry;
                     }
 
                     write++;
@@ -171,13 +171,16 @@ internal sealed class HookList(HookMask hook)
         _walkJoins.Insert(at, c);
     }
 
-    private int FirstAfter(long order)
+    private int FirstAfter(long order) => FirstAfter(order, _count);
+
+    // The first of the entries below end whose order is after order.
+    private int FirstAfter(long order, int end)
     {
-        int lo = 0, hi = _count;
+        int lo = 0, hi = end;
         while (lo < hi)
         {
             var mid = (lo + hi) >>> 1;
-            if (_keys[mid] <= order)
+            if (_items[mid].Order <= order)
             {
                 lo = mid + 1;
             }
@@ -200,7 +203,6 @@ internal sealed class HookList(HookMask hook)
 
         var rest = _count - read;
         Array.Copy(_items, read, _items, write, rest);
-        Array.Copy(_keys, read, _keys, write, rest);
         Array.Clear(_items, write + rest, read - write);
         _count = write + rest;
     }
@@ -211,11 +213,10 @@ internal sealed class HookList(HookMask hook)
         var kept = 0;
         for (var i = 0; i < _count; i++)
         {
-            var c = _items[i];
+            var c = _items[i].Component;
             if (Wanted(c))
             {
-                _keys[kept] = _keys[i];
-                _items[kept++] = c;
+                _items[kept++] = _items[i];
             }
             else
             {
@@ -266,30 +267,26 @@ internal sealed class HookList(HookMask hook)
         var total = _count + joined;
         if (_items.Length < total)
         {
-            var size = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)total);
-            Array.Resize(ref _items, size);
-            Array.Resize(ref _keys, size);
+            Array.Resize(ref _items, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)total));
         }
 
-        // Merge from the back, so the entries are shifted once.
-        int a = _count - 1, b = joined - 1, at = total - 1;
-        while (b >= 0)
+        // From the last one joining back: the entries after its place move up in one block, by the number
+        // joining up to it, and it goes in below them. Each entry moves once.
+        var end = _count;
+        for (var b = joined - 1; b >= 0; b--)
         {
-            if (a >= 0 && _keys[a] > _joinKeys[b])
-            {
-                _keys[at] = _keys[a];
-                _items[at--] = _items[a--];
-            }
-            else
-            {
-                _keys[at] = _joinKeys[b];
-                _items[at--] = _joined[b--];
-            }
+            var order = _joinKeys[b];
+            var place = FirstAfter(order, end);
+            Array.Copy(_items, place, _items, place + b + 1, end - place);
+            _items[place + b] = new Entry(_joined[b], order);
+            end = place;
         }
 
         _count = total;
         Array.Clear(_joined, 0, joined);
     }
+
+    private readonly record struct Entry(Component Component, long Order);
 }
 
 /// <summary>What a walk does with each component it reaches (a struct, so each hook's walk has a direct call).</summary>
