@@ -42,9 +42,6 @@ internal sealed class HookList(HookMask hook)
     // Bumped when a walk nested in a hook has moved the entries, so the walk around it finds its place again.
     private int _version;
 
-    /// <summary>Entries listed now, including any that have left since they were last walked.</summary>
-    public int Count => _count;
-
     /// <summary>Adds <paramref name="c"/>, whose object may be active now; nothing if it is listed or waiting.</summary>
     public void Join(Component c)
     {
