@@ -14,8 +14,14 @@ internal sealed class ActiveSet<T>
     where T : Component
 {
     private readonly List<T> _items = [];
+
+    // The creation order of each entry, beside it: a member that left is found by it, and joiners merge by it,
+    // without reading the other entries.
+    private readonly List<long> _keys = [];
     private readonly List<T> _joining = [];
-    private int _left;
+    private readonly List<T> _leaving = [];
+    private long[] _joinKeys = new long[16];
+    private T[] _joined = new T[16];
     private bool _stale;
 
     /// <summary>The set of <paramref name="world"/>.</summary>
@@ -51,7 +57,10 @@ internal sealed class ActiveSet<T>
         Version++;
         if (!active)
         {
-            _left++;
+            if (item._listedInActiveSet)
+            {
+                _leaving.Add(item);
+            }
         }
         else if (!item._listedInActiveSet && !item._joiningActiveSet)
         {
@@ -60,7 +69,7 @@ internal sealed class ActiveSet<T>
         }
 
         // Destroyed components wait here until the next pack: keep that bounded when nobody reads.
-        if (_joining.Count + _left > Math.Max(64, _items.Count))
+        if (_joining.Count + _leaving.Count > Math.Max(64, _items.Count))
         {
             Pack();
         }
@@ -70,23 +79,15 @@ internal sealed class ActiveSet<T>
     private void Pack()
     {
         _stale = false;
-        _left = 0;
-        var kept = 0;
-        for (var i = 0; i < _items.Count; i++)
+        DropLeaving();
+        var joined = 0;
+        if (_joinKeys.Length < _joining.Count)
         {
-            var item = _items[i];
-            if (item._inActiveSet)
-            {
-                _items[kept++] = item;
-            }
-            else
-            {
-                item._listedInActiveSet = false;
-            }
+            var size = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)_joining.Count);
+            _joinKeys = new long[size];
+            _joined = new T[size];
         }
 
-        _items.RemoveRange(kept, _items.Count - kept);
-        var joined = 0;
         for (var i = 0; i < _joining.Count; i++)
         {
             var item = _joining[i];
@@ -94,37 +95,106 @@ internal sealed class ActiveSet<T>
             if (item._inActiveSet && !item._listedInActiveSet)
             {
                 item._listedInActiveSet = true;
-                _joining[joined++] = item;
+                _joinKeys[joined] = item.Sequence;
+                _joined[joined++] = item;
             }
         }
 
-        _joining.RemoveRange(joined, _joining.Count - joined);
+        _joining.Clear();
         if (joined == 0)
         {
             return;
         }
 
-        _joining.Sort(static (a, b) => a.Sequence.CompareTo(b.Sequence));
-        // Merge from the back, so the list is shifted once.
+        Array.Sort(_joinKeys, _joined, 0, joined);
         var old = _items.Count;
-        for (var i = 0; i < joined; i++)
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(_items, old + joined);
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(_keys, old + joined);
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_items);
+        var keys = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_keys);
+
+        // From the last one joining back: the entries after its place move up in one block, by the number
+        // joining up to it, and it goes in below them. Each entry moves once.
+        var end = old;
+        for (var b = joined - 1; b >= 0; b--)
         {
-            _items.Add(null!);
+            var key = _joinKeys[b];
+            var place = FirstAfter(keys[..end], key);
+            items[place..end].CopyTo(items[(place + b + 1)..]);
+            keys[place..end].CopyTo(keys[(place + b + 1)..]);
+            items[place + b] = _joined[b];
+            keys[place + b] = key;
+            end = place;
         }
 
-        int a = old - 1, b = joined - 1, at = _items.Count - 1;
-        while (b >= 0)
+        Array.Clear(_joined, 0, joined);
+    }
+
+    // Empties the places of the members that left and are still out, found by their creation order, and closes them up.
+    private void DropLeaving()
+    {
+        var removed = 0;
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_items);
+        var keys = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_keys);
+        foreach (var item in _leaving)
         {
-            if (a >= 0 && _items[a].Sequence > _joining[b].Sequence)
+            if (item._inActiveSet || !item._listedInActiveSet)
             {
-                _items[at--] = _items[a--];
+                continue;
+            }
+
+            item._listedInActiveSet = false;
+            var at = keys.BinarySearch(item.Sequence);
+            if (at < 0 || !ReferenceEquals(items[at], item))
+            {
+                // Not where its order says (cannot happen while every change goes through here).
+                at = _items.IndexOf(item);
+                if (at < 0)
+                {
+                    continue;
+                }
+            }
+
+            items[at] = null!;
+            removed++;
+        }
+
+        _leaving.Clear();
+        if (removed == 0)
+        {
+            return;
+        }
+
+        var kept = 0;
+        for (var i = 0; i < items.Length; i++)
+        {
+            if (items[i] is { } item)
+            {
+                keys[kept] = keys[i];
+                items[kept++] = item;
+            }
+        }
+
+        _items.RemoveRange(kept, _items.Count - kept);
+        _keys.RemoveRange(kept, _keys.Count - kept);
+    }
+
+    private static int FirstAfter(ReadOnlySpan<long> keys, long key)
+    {
+        int lo = 0, hi = keys.Length;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (keys[mid] <= key)
+            {
+                lo = mid + 1;
             }
             else
             {
-                _items[at--] = _joining[b--];
+                hi = mid;
             }
         }
 
-        _joining.Clear();
+        return lo;
     }
 }

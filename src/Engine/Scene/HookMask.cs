@@ -5,7 +5,7 @@ namespace Engine.Scene;
 
 /// <summary>Which optional hooks a component type overrides; read once per type.</summary>
 [Flags]
-internal enum HookMask
+internal enum HookMask : byte
 {
     None = 0,
     Tick = 1,
