@@ -1,7 +1,6 @@
 using Desktop.Gallery;
 using Desktop.Tests.Support;
 using Engine.Platform;
-using Engine.Resources;
 using Engine.Testing;
 using Engine.UI;
 
@@ -15,8 +14,7 @@ public sealed class AvatarsTabTests : IDisposable
 
     public AvatarsTabTests()
     {
-        _host.World.Configuration.Override(ResourceSettings.Root, BuiltContent.Output.ResourcesRoot);
-        _host.World.Configuration.Override(DataTables.DataRoot, BuiltContent.Output.HotDataRoot);
+        BuiltContent.Configure(_host.World);
         _gallery = GalleryScene.Build(_host.World, "ui-gallery/data/avatars");
         _host.RunFrames(3);
     }

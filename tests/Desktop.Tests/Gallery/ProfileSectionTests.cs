@@ -1,10 +1,8 @@
 using Desktop.Gallery;
 using Desktop.Tests.Support;
 using Engine.Platform;
-using Engine.Resources;
 using Engine.Testing;
 using Engine.UI;
-using StbImageSharp;
 
 namespace Desktop.Tests.Gallery;
 
@@ -16,8 +14,7 @@ public sealed class ProfileSectionTests : IDisposable
 
     public ProfileSectionTests()
     {
-        _host.World.Configuration.Override(ResourceSettings.Root, BuiltContent.Output.ResourcesRoot);
-        _host.World.Configuration.Override(DataTables.DataRoot, BuiltContent.Output.HotDataRoot);
+        BuiltContent.Configure(_host.World);
         _gallery = GalleryScene.Build(_host.World, "ui-gallery/profile");
         _host.RunFrames(3);
     }
@@ -62,25 +59,15 @@ public sealed class ProfileSectionTests : IDisposable
 
 /// <summary>The profile section drawn by the real program in a window.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class ProfileSectionScreenshotTests(XDisplay display) : IDisposable
+public sealed class ProfileSectionScreenshotTests(XDisplay display) : GalleryScreenshots(display)
 {
-    private readonly TempFolder _temp = new();
-
-    public void Dispose() => _temp.Dispose();
-
     [SkippableFact]
     public async Task The_page_shows_a_legible_name_the_red_avatar_name_and_the_cells_marks()
     {
-        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
-        var shot = await GalleryShot.TakeAsync(display.Name!, _temp.File("shots/profile.png"), "ui-gallery/profile", 20);
+        RequireDisplay();
+        var shot = await Shoot("ui-gallery/profile", 20);
 
-        using var host = new HeadlessHost();
-        host.World.Configuration.Override(ResourceSettings.Root, BuiltContent.Output.ResourcesRoot);
-        host.World.Configuration.Override(DataTables.DataRoot, BuiltContent.Output.HotDataRoot);
-        Screen.Of(host.World).SetSize(shot.Width, shot.Height);
-        GalleryScene.Build(host.World, "ui-gallery/profile");
-        host.RunFrames(3);
-        LayoutPass.RunAll(host.World);
+        using var host = LaidOut("ui-gallery/profile", shot, 3, BuiltContent.Configure);
         var page = HeadIconUI.Instance!;
 
         Assert.True(Count(shot, page.nameText!, p => p is { R: > 190, G: > 190, B: > 190 }) > 60, "the player's name did not draw legibly");
@@ -96,24 +83,6 @@ public sealed class ProfileSectionScreenshotTests(XDisplay display) : IDisposabl
         Assert.True(Count(shot, mask, p => p is { R: > 190, G: > 190, B: > 190 }) > 40, "the lock glyph is missing");
     }
 
-    private static int Count(ImageResult shot, Engine.Scene.Component element, Func<(int R, int G, int B), bool> looks)
-    {
-        var r = element.RectTransform().ScreenRect;
-        var count = 0;
-        for (var y = (int)r.Y; y < (int)(r.Y + r.Height); y++)
-        {
-            for (var x = (int)r.X; x < (int)(r.X + r.Width); x++)
-            {
-                var px = Math.Clamp(x, 0, shot.Width - 1);
-                var py = Math.Clamp(shot.Height - 1 - y, 0, shot.Height - 1);
-                var i = (py * shot.Width + px) * 3;
-                if (looks((shot.Data[i], shot.Data[i + 1], shot.Data[i + 2])))
-                {
-                    count++;
-                }
-            }
-        }
-
-        return count;
-    }
+    private static int Count(Shot shot, Engine.Scene.Component element, Func<(int R, int G, int B), bool> looks) =>
+        shot.Count(element.RectTransform().ScreenRect, looks);
 }
