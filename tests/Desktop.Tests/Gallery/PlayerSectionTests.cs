@@ -8,27 +8,8 @@ using LocalBackend.Hosting;
 namespace Desktop.Tests.Gallery;
 
 /// <summary>The gallery's player section headless, clicked as a player would.</summary>
-public sealed class PlayerSectionTests : IDisposable
+public sealed class PlayerSectionTests() : GallerySection("ui-gallery/player")
 {
-    private readonly HeadlessHost _host = new();
-    private readonly GalleryScreen _gallery;
-
-    public PlayerSectionTests()
-    {
-        _gallery = GalleryScene.Build(_host.World, "ui-gallery/player");
-        _host.RunFrames(3);
-    }
-
-    public void Dispose() => _host.Dispose();
-
-    private void Click(string name)
-    {
-        _host.Input.Click(_gallery.Canvas.FindDescendant<Button>(b => b.SceneObject.Name == name, name));
-        _host.RunFrame();
-    }
-
-    private string Text(string name) => _gallery.Canvas.FindDescendant<Label>(l => l.SceneObject.Name == name, name).Text;
-
     [Fact]
     public void A_new_local_record_shows_its_values_and_the_full_first_upload()
     {

@@ -7,20 +7,8 @@ using Engine.UI;
 namespace Desktop.Tests.Gallery;
 
 /// <summary>The gallery's profile section headless, over the built avatars and texts.</summary>
-public sealed class ProfileSectionTests : IDisposable
+public sealed class ProfileSectionTests() : GallerySection("ui-gallery/profile", content: true)
 {
-    private readonly HeadlessHost _host = new();
-    private readonly GalleryScreen _gallery;
-
-    public ProfileSectionTests()
-    {
-        BuiltContent.Configure(_host.World);
-        _gallery = GalleryScene.Build(_host.World, "ui-gallery/profile");
-        _host.RunFrames(3);
-    }
-
-    public void Dispose() => _host.Dispose();
-
     private static HeadIconUI Page => HeadIconUI.Instance!;
 
     private List<string> With(Func<HeadIconPrefab, Engine.Scene.SceneObject?> part) =>
@@ -38,8 +26,8 @@ public sealed class ProfileSectionTests : IDisposable
         Assert.Equal(["HeadIcon002", "HeadIcon004", "HeadIcon005", "HeadIcon006"], With(c => c.maskButton!.SceneObject));
         Assert.Equal(128, Page.HeadIcon!.Sprite!.Texture.Width);
 
-        _host.Input.Click(Page.HeadIconDic["HeadIcon002"].maskButton!);
-        _host.RunFrame();
+        Host.Input.Click(Page.HeadIconDic["HeadIcon002"].maskButton!);
+        Host.RunFrame();
         Assert.Contains("实验", Page.unlockPath!.Text, StringComparison.Ordinal);
         Assert.DoesNotContain("{0}", Page.unlockPath.Text, StringComparison.Ordinal);
     }
@@ -47,13 +35,13 @@ public sealed class ProfileSectionTests : IDisposable
     [Fact]
     public void Expiring_the_worn_avatar_selects_the_default_and_closing_wears_it()
     {
-        _host.Input.Click(_gallery.Canvas.FindDescendant<Button>(b => b.SceneObject.Name == "ExpireWorn", "ExpireWorn"));
-        _host.RunFrame();
+        Host.Input.Click(Gallery.Canvas.FindDescendant<Button>(b => b.SceneObject.Name == "ExpireWorn", "ExpireWorn"));
+        Host.RunFrame();
         Assert.Equal("HeadIcon001", Page.currentID);
 
         Page.ExitButton!.OnClick.Invoke();
         Assert.Equal("HeadIcon001", GameInfo.Instance!.HeadIcon);
-        Assert.Contains("HeadIcon001", _gallery.Canvas.FindDescendant<Label>(l => l.SceneObject.Name == "ProfileState", "ProfileState").Text, StringComparison.Ordinal);
+        Assert.Contains("HeadIcon001", Gallery.Canvas.FindDescendant<Label>(l => l.SceneObject.Name == "ProfileState", "ProfileState").Text, StringComparison.Ordinal);
     }
 }
 
