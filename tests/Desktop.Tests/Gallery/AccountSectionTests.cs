@@ -20,7 +20,7 @@ public sealed class AccountSectionScreenshotTests(XDisplay display) : GalleryScr
         foreach (var name in new[] { "Title", "Hint" })
         {
             var r = window.SceneObject.GetComponentsInChildren<Label>(includeInactive: false).First(l => l.SceneObject.Name == name).RectTransform.ScreenRect;
-            var bright = shot.Count(r, p => p is { R: > 190, G: > 190, B: > 190 });
+            var bright = shot.Count(r, Shot.Bright);
 
             Assert.True(bright > 40, $"the identity window's {name} shows {bright} bright glyph pixels: it did not draw legibly");
         }

@@ -172,7 +172,7 @@ public sealed class BattleTabScreenshotTests(XDisplay display) : GalleryScreensh
         for (var i = 0; i < 4; i++)
         {
             var r = gallery.Current!.Root.FindPath($"Battle/Opponent_{i}/Name").GetComponent<RectTransform>()!.ScreenRect;
-            var bright = shot.Count(r, p => p is { R: > 190, G: > 190, B: > 190 });
+            var bright = shot.Count(r, Shot.Bright);
 
             // The three injected names are drawn; the fourth row stays empty.
             if (i < 3)

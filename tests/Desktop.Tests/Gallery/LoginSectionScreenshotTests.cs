@@ -53,7 +53,7 @@ public sealed class LoginSectionScreenshotTests(XDisplay display) : GalleryScree
         foreach (var name in labels)
         {
             var label = panel.GetComponentsInChildren<Label>().First(l => l.SceneObject.Name == name);
-            var bright = shot.Count(label.RectTransform.ScreenRect, p => p is { R: > 190, G: > 190, B: > 190 });
+            var bright = shot.Count(label.RectTransform.ScreenRect, Shot.Bright);
 
             Assert.True(bright > 40, $"the {panelName}'s {name} ({label.Text}) shows {bright} bright glyph pixels: it did not draw legibly");
         }

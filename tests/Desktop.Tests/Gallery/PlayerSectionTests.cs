@@ -57,7 +57,7 @@ public sealed class PlayerSectionScreenshotTests(XDisplay display) : GalleryScre
         foreach (var name in new[] { "PlayerTitle", "PlayerValues", "ItemsTitle", "EventsTitle", "UploadTitle" })
         {
             var label = host.World.FindObjectsOfType<Label>().First(l => l.SceneObject.Name == name);
-            var bright = shot.Count(label.RectTransform.ScreenRect, p => p is { R: > 190, G: > 190, B: > 190 });
+            var bright = shot.Count(label.RectTransform.ScreenRect, Shot.Bright);
             Assert.True(bright > 40, $"\"{label.Text}\" shows {bright} bright glyph pixels: it did not draw legibly");
         }
     }

@@ -58,17 +58,17 @@ public sealed class ProfileSectionScreenshotTests(XDisplay display) : GalleryScr
         using var host = LaidOut("ui-gallery/profile", shot, 3, BuiltContent.Configure);
         var page = HeadIconUI.Instance!;
 
-        Assert.True(Count(shot, page.nameText!, p => p is { R: > 190, G: > 190, B: > 190 }) > 60, "the player's name did not draw legibly");
+        Assert.True(Count(shot, page.nameText!, Shot.Bright) > 60, "the player's name did not draw legibly");
         Assert.True(Count(shot, page.levelText!, p => p.R > 200 && p.G > 140 && p.B < 120) > 15, "the level did not draw");
         Assert.True(Count(shot, page.headiconNameText!, p => p.R > 180 && p.G < 90 && p.B < 90) > 40, "the avatar's name is not red");
-        Assert.True(Count(shot, page.unlockPath!, p => p is { R: > 190, G: > 190, B: > 190 }) > 60, "the unlock path did not draw legibly");
+        Assert.True(Count(shot, page.unlockPath!, Shot.Bright) > 60, "the unlock path did not draw legibly");
 
         var worn = page.HeadIconDic[ProfileSection.Worn];
         Assert.True(Count(shot, worn.currentCheckSignObj!.RectTransform(), p => p.G > p.R + 40 && p.G > p.B + 20) > 100, "the worn cell's check mark is missing");
         Assert.True(Count(shot, page.HeadIconDic["HeadIcon001"].newPoint!.RectTransform(), p => p.R > 200 && p.G > 140 && p.B < 120) > 100, "the new mark is missing");
         Assert.True(Count(shot, page.HeadIconDic["HeadIcon002"].redPoint!.RectTransform(), p => p.R > 180 && p.G < 110 && p.B < 110) > 40, "the badge is missing");
         var mask = page.HeadIconDic["HeadIcon004"].maskButton!.RectTransform();
-        Assert.True(Count(shot, mask, p => p is { R: > 190, G: > 190, B: > 190 }) > 40, "the lock glyph is missing");
+        Assert.True(Count(shot, mask, Shot.Bright) > 40, "the lock glyph is missing");
     }
 
     private static int Count(Shot shot, Engine.Scene.Component element, Func<(int R, int G, int B), bool> looks) =>

@@ -70,7 +70,7 @@ public sealed class SessionSectionScreenshotTests(XDisplay display) : GalleryScr
         foreach (var name in new[] { "SessionTitle", "SessionClock" })
         {
             var r = host.World.FindObjectsOfType<Label>().First(l => l.SceneObject.Name == name).RectTransform.ScreenRect;
-            var bright = shot.Count(r, p => p is { R: > 190, G: > 190, B: > 190 });
+            var bright = shot.Count(r, Shot.Bright);
             Assert.True(bright > 40, $"{name} shows {bright} bright glyph pixels: it did not draw legibly");
         }
     }

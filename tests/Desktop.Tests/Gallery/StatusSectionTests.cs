@@ -126,7 +126,7 @@ public sealed class StatusSectionScreenshotTests(XDisplay display) : GalleryScre
         foreach (var name in new[] { "HotDataList", "HotDataLocal", "HotDataServer", "HotDataOutcome", "StatusLine" })
         {
             var r = host.World.FindObjectsOfType<Label>().First(l => l.SceneObject.Name == name).RectTransform.ScreenRect;
-            var bright = after.Count(r, p => p is { R: > 190, G: > 190, B: > 190 });
+            var bright = after.Count(r, Shot.Bright);
             Assert.True(bright > 40, $"{name} shows {bright} bright glyph pixels: it did not draw legibly");
         }
 

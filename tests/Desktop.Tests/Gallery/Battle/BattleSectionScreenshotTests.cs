@@ -40,7 +40,7 @@ public sealed class BattleSectionScreenshotTests(XDisplay display) : GalleryScre
         LayoutPass.RunAll(host.World);
         var title = host.World.FindObjectsOfType<Label>().First(l => l.SceneObject.Name == "Title" && l.Text.StartsWith("对战沙盒", StringComparison.Ordinal));
         var rect = title.RectTransform.ScreenRect;
-        var bright = shot.Count(rect, p => p is { R: > 190, G: > 190, B: > 190 });
+        var bright = shot.Count(rect, Shot.Bright);
 
         Assert.True(bright > 15, $"the title shows {bright} bright glyph pixels");
     }
