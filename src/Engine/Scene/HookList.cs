@@ -6,9 +6,9 @@ namespace Engine.Scene;
 /// </summary>
 /// <remarks>
 /// Most components ever made sit idle in pools, and pooled views switch on and off by the hundred in a
-/// battle step, so the list holds only those whose objects have become active since it was last packed: a
+/// battle step, so the list holds only those whose objects have been active since it was last walked: a
 /// component joins when its object becomes active in the hierarchy or when it is created on an active object,
-/// and is dropped by the next pack once it is no longer alive and active. Joins wait beside the list and are
+/// and the next walk drops it once it is no longer alive and active. Joins wait beside the list and are
 /// merged in order when a walk starts.
 ///
 /// A walk visits what it would have found in a list of every component of the hook, in order: one that joins
@@ -23,20 +23,26 @@ internal sealed class HookList(HookMask hook)
 
     // Joined during the walk, later than its current component: visited by it, in order. Also in _joining.
     private readonly List<Component> _walkJoins = [];
-    private Component[] _items = new Component[16];
-    private int _count;
-    private long[] _keys = new long[16];
-    private Component[] _sorted = new Component[16];
 
-    // The running walk: how many are nested, the order of the component it calls, where it stops.
+    // The entries and their orders (kept beside them, so that merging and searching read no component).
+    private Component[] _items = new Component[16];
+    private long[] _keys = new long[16];
+    private int _count;
+    private long[] _joinKeys = new long[16];
+    private Component[] _joined = new Component[16];
+
+    // The running walk: how many are nested, the order of the component it calls, where it stops, and where
+    // it reads and writes: it drops the entries that left as it goes, so [_write, _read) is a gap meanwhile.
     private int _walking;
     private long _cursor;
     private long _limit;
+    private int _read;
+    private int _write;
 
-    // Bumped by every pack, so a walk knows to find its place again.
+    // Bumped when a walk nested in a hook has moved the entries, so the walk around it finds its place again.
     private int _version;
 
-    /// <summary>Entries listed now, including any that have left since the last pack.</summary>
+    /// <summary>Entries listed now, including any that have left since they were last walked.</summary>
     public int Count => _count;
 
     /// <summary>Adds <paramref name="c"/>, whose object may be active now; nothing if it is listed or waiting.</summary>
@@ -59,7 +65,8 @@ internal sealed class HookList(HookMask hook)
         else if (_joining.Count > Math.Max(64, _count))
         {
             // Nobody walks (a world without frames): keep the waiting list bounded.
-            Pack();
+            DropLeft();
+            MergeJoining();
         }
     }
 
@@ -70,52 +77,73 @@ internal sealed class HookList(HookMask hook)
     public void Walk<TVisit>(World world)
         where TVisit : struct, IHookVisit
     {
-        Pack();
+        if (_walking > 0)
+        {
+            // Nested in a hook of the walk of this list: close the gap of the walk around this one first.
+            CloseGap(_read, _write);
+            _version++;
+        }
+
+        MergeJoining();
         var outerCursor = _cursor;
         var outerLimit = _limit;
         _walking++;
         _limit = world.NextHookOrder;
         _cursor = long.MinValue;
+        var read = 0;
+        var write = 0;
         try
         {
             var version = _version;
-            var i = 0;
             var j = 0;
             while (true)
             {
                 Component c;
-                if (j < _walkJoins.Count && (i >= _count || _walkJoins[j].HookOrder < _items[i].HookOrder))
+                long order;
+                if (j < _walkJoins.Count && (read >= _count || _walkJoins[j].HookOrder < _keys[read]))
                 {
                     c = _walkJoins[j++];
+                    order = c.HookOrder;
                 }
-                else if (i < _count)
+                else if (read < _count && _keys[read] < _limit)
                 {
-                    c = _items[i++];
+                    order = _keys[read];
+                    c = _items[read++];
+                    if (!Wanted(c))
+                    {
+                        c._hookListed &= ~_hook;
+                        continue;
+                    }
+
+                    if (write != read - 1)
+                    {
+                        _items[write] = c;
+                        _keys[write] = order;
+                    }
+
+                    write++;
                 }
                 else
                 {
                     break;
                 }
 
-                var order = c.HookOrder;
-                if (order >= _limit)
-                {
-                    break;
-                }
-
                 _cursor = order;
+                _read = read;
+                _write = write;
                 TVisit.Visit(world, c);
                 if (_version != version)
                 {
-                    // A walk nested in the hook packed the list: go on after the same component.
+                    // A walk nested in the hook moved the entries: go on after the same component.
                     version = _version;
-                    i = FirstAfter(order);
+                    read = write = FirstAfter(order);
                     j = 0;
                 }
             }
         }
         finally
         {
+            CloseGap(read, write);
             _walking--;
             _cursor = outerCursor;
             _limit = outerLimit;
@@ -123,7 +151,8 @@ internal sealed class HookList(HookMask hook)
             if (_walking > 0)
             {
                 // The walk around this one goes on: it must find what joined during this one.
-                Pack();
+                MergeJoining();
+                _version++;
             }
         }
     }
@@ -148,7 +177,7 @@ internal sealed class HookList(HookMask hook)
         while (lo < hi)
         {
             var mid = (lo + hi) >>> 1;
-            if (_items[mid].HookOrder <= order)
+            if (_keys[mid] <= order)
             {
                 lo = mid + 1;
             }
@@ -161,17 +190,31 @@ internal sealed class HookList(HookMask hook)
         return lo;
     }
 
-    // Drops the entries no longer alive and active, then merges in those waiting, at their order.
-    private void Pack()
+    // Moves the entries from read on down to write.
+    private void CloseGap(int read, int write)
     {
-        _version++;
-        _walkJoins.Clear();
+        if (read == write)
+        {
+            return;
+        }
+
+        var rest = _count - read;
+        Array.Copy(_items, read, _items, write, rest);
+        Array.Copy(_keys, read, _keys, write, rest);
+        Array.Clear(_items, write + rest, read - write);
+        _count = write + rest;
+    }
+
+    // Drops the entries no longer alive and active.
+    private void DropLeft()
+    {
         var kept = 0;
         for (var i = 0; i < _count; i++)
         {
             var c = _items[i];
             if (Wanted(c))
             {
+                _keys[kept] = _keys[i];
                 _items[kept++] = c;
             }
             else
@@ -182,15 +225,25 @@ internal sealed class HookList(HookMask hook)
 
         Array.Clear(_items, kept, _count - kept);
         _count = kept;
+    }
 
-        var joined = 0;
-        if (_keys.Length < _joining.Count)
+    // Merges in those waiting that are still alive and active, at their order.
+    private void MergeJoining()
+    {
+        _walkJoins.Clear();
+        if (_joining.Count == 0)
         {
-            var size = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)_joining.Count);
-            _keys = new long[size];
-            _sorted = new Component[size];
+            return;
         }
 
+        if (_joinKeys.Length < _joining.Count)
+        {
+            var size = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)_joining.Count);
+            _joinKeys = new long[size];
+            _joined = new Component[size];
+        }
+
+        var joined = 0;
         for (var i = 0; i < _joining.Count; i++)
         {
             var c = _joining[i];
@@ -198,8 +251,8 @@ internal sealed class HookList(HookMask hook)
             if ((c._hookListed & _hook) == 0 && Wanted(c))
             {
                 c._hookListed |= _hook;
-                _keys[joined] = c.HookOrder;
-                _sorted[joined++] = c;
+                _joinKeys[joined] = c.HookOrder;
+                _joined[joined++] = c;
             }
         }
 
@@ -209,29 +262,33 @@ internal sealed class HookList(HookMask hook)
             return;
         }
 
-        Array.Sort(_keys, _sorted, 0, joined);
+        Array.Sort(_joinKeys, _joined, 0, joined);
         var total = _count + joined;
         if (_items.Length < total)
         {
-            Array.Resize(ref _items, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)total));
+            var size = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)total);
+            Array.Resize(ref _items, size);
+            Array.Resize(ref _keys, size);
         }
 
-        // Merge from the back, so the list is shifted once.
+        // Merge from the back, so the entries are shifted once.
         int a = _count - 1, b = joined - 1, at = total - 1;
         while (b >= 0)
         {
-            if (a >= 0 && _items[a].HookOrder > _keys[b])
+            if (a >= 0 && _keys[a] > _joinKeys[b])
             {
+                _keys[at] = _keys[a];
                 _items[at--] = _items[a--];
             }
             else
             {
-                _items[at--] = _sorted[b--];
+                _keys[at] = _joinKeys[b];
+                _items[at--] = _joined[b--];
             }
         }
 
         _count = total;
-        Array.Clear(_sorted, 0, joined);
+        Array.Clear(_joined, 0, joined);
     }
 }
 

@@ -14,6 +14,9 @@ public sealed partial class World
     private bool _needsCompaction;
     private int _iterating;
 
+    // Activation and destruction walks running now (their hooks may change activity again).
+    private int _activityWalks;
+
     // The activation walk's snapshots, one array per nesting depth, kept by this world alone. A pool shared
     // by the process (ArrayPool.Shared) hands arrays between threads and drops some after full collections,
     // so a battle step would allocate whenever another world's thread or a trim took one.
@@ -168,7 +171,24 @@ public sealed partial class World
     internal void RefreshActivity(SceneObject o)
     {
         var parent = o.Transform.Parent;
-        SetHierarchyActive(o, parent is null || parent.SceneObject.ActiveInHierarchy);
+        var parentActive = parent is null || parent.SceneObject.ActiveInHierarchy;
+        if (_activityWalks == 0 && (o.Stage == LifeStage.Destroyed || o.IsTemplate || (parentActive && o.ActiveSelf) == o.ActiveInHierarchy))
+        {
+            // Outside the activation and destruction walks every object agrees with its parent, so an object
+            // that stays as it was leaves its whole subtree as it was: pooled views moving between inactive
+            // parents cost nothing. Inside a walk, hooks may run while part of a subtree is still to be reached.
+            return;
+        }
+
+        _activityWalks++;
+        try
+        {
+            SetHierarchyActive(o, parentActive);
+        }
+        finally
+        {
+            _activityWalks--;
+        }
     }
 
     internal void OnParentChanged(SceneObject o)
@@ -374,6 +394,27 @@ public sealed partial class World
             o.AdvanceTo(LifeStage.Destroying);
         }
 
+        _activityWalks++;
+        try
+        {
+            DeactivateAndDispose(subtree);
+        }
+        finally
+        {
+            _activityWalks--;
+        }
+
+        root.Transform.Unlink();
+        foreach (var o in subtree)
+        {
+            o.FinishDestruction();
+        }
+
+        _needsCompaction = true;
+    }
+
+    private void DeactivateAndDispose(List<SceneObject> subtree)
+    {
         foreach (var o in subtree)
         {
             var wasActive = o.ActiveInHierarchy;
@@ -403,14 +444,6 @@ public sealed partial class World
                 }
             }
         }
-
-        root.Transform.Unlink();
-        foreach (var o in subtree)
-        {
-            o.FinishDestruction();
-        }
-
-        _needsCompaction = true;
     }
 
     private void DestroyComponent(Component c)

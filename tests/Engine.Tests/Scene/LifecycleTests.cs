@@ -178,6 +178,40 @@ public sealed class LifecycleTests : IDisposable
         Assert.True(app.HasQuit);
     }
 
+    [Fact]
+    public void An_activation_hook_that_moves_its_own_object_activates_the_children_before_the_next_component()
+    {
+        var stage = new SceneObject("Stage");
+        var view = new SceneObject("View");
+        view.SetActive(false);
+        view.Add(new Mover { Calls = _calls, To = stage.Transform });
+        view.Add(new HookLog { Calls = _calls, Tag = "second" });
+        view.Add(new SceneObject("Child") { new HookLog { Calls = _calls, Tag = "child" } });
+        _calls.Clear();
+
+        view.SetActive(true);
+
+        // The move finds the object active already and its child not yet: the child is reached from the move.
+        Assert.Equal(["move", "child.OnActivate", "second.OnActivate"], _calls);
+        Assert.Equal(stage.Transform, view.Transform.Parent);
+    }
+
+    private sealed class Mover : Component
+    {
+        public List<string> Calls { get; set; } = [];
+
+        public Transform? To { get; set; }
+
+        protected override void OnActivate()
+        {
+            if (To is not null && Transform.Parent != To)
+            {
+                Calls.Add("move");
+                Transform.SetParent(To);
+            }
+        }
+    }
+
     private sealed class Spawner : Component
     {
         public List<string> Calls { get; set; } = [];
