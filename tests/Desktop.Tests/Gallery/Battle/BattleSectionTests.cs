@@ -274,10 +274,10 @@ public sealed class BattleSectionTests : IDisposable
         var p = CameraManager.TDCamera!.WorldToScreenPoint(cell);
         Assert.Equal(index, BoardCells.At(new System.Numerics.Vector2(p.X, p.Y)));
 
-        // The border line runs across the board between the attackers' last column and the towers' first.
+        // The border line runs along the board's edge behind the towers' last column, half a cell past its centre.
         var border = _host.World.FindObjectsOfType<Renderer>().Single(r => r.SceneObject.Name == "BorderLine").Transform.Position;
         Assert.Equal(BattleSection.BorderX, border.X);
-        Assert.InRange(border.X, grid.baseVector.X + 1.5f, grid.baseVector.X + 3f);
+        Assert.Equal(((IBuildGrid)grid).CellPosition(8).X - 0.75f, border.X, 0.001f);
     }
 
     // 16:9, 4:3 and a narrow window.
