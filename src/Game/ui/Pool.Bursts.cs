@@ -28,14 +28,13 @@ public partial class Pool
     {
         foreach (var idle in dic.Values)
         {
-            for (var i = idle.Count - 1; i >= MaxIdle; i--)
+            while (idle.Count > MaxIdle)
             {
-                if (IsUsable(idle[i]))
+                var view = idle.RemoveNewest();
+                if (IsUsable(view))
                 {
-                    Destroy(idle[i].SceneObject);
+                    Destroy(view.SceneObject);
                 }
-
-                idle.RemoveAt(i);
             }
         }
     }

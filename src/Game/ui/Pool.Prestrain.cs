@@ -15,7 +15,7 @@ public partial class Pool
         var self = Instance;
         if (self.dic.TryGetValue(KeyOf(template), out var idle))
         {
-            count -= idle.Count;
+            count -= idle.RemoveUnusable();
             if (count <= 0)
             {
                 return;

@@ -24,7 +24,7 @@ public partial class Pool : Component
     }
 
     /// <summary>Template identity → idle instances of that template, oldest first.</summary>
-    public Dictionary<int, List<PrefabRoot>> dic = [];
+    public Dictionary<int, IdleList> dic = [];
 
     public static Pool? inst => Live(PerWorld.Get<State>());
 
@@ -66,16 +66,10 @@ public partial class Pool : Component
     {
         ArgumentNullException.ThrowIfNull(template);
         var key = KeyOf(template);
-        if (Instance.dic.TryGetValue(key, out var idle) && idle.Count > 0)
+        if (Instance.dic.TryGetValue(key, out var idle) && idle.TakeOldest() is { } node)
         {
-            idle.RemoveAll(static v => !IsUsable(v));
-            if (idle.Count > 0)
-            {
-                var node = idle[0];
-                idle.RemoveAt(0);
-                node.Transform.SetParent(null);
-                return node;
-            }
+            node.Transform.SetParent(null);
+            return node;
         }
 
         return MakeInstance(template, key);
@@ -103,15 +97,19 @@ public partial class Pool : Component
     {
         ArgumentNullException.ThrowIfNull(view);
         var key = view.NodeID;
-        var self = Instance;
+        var state = PerWorld.Get<State>();
+        var self = Live(state) ?? Instance;
         view.Transform.SetParent(self.Transform);
         try
         {
             if (!self.dic.TryGetValue(key, out var idle))
             {
-                self.dic[key] = [view];
+                idle = new IdleList();
+                idle.Add(view);
+                self.dic[key] = idle;
             }
-            else if (idle.Count < MaxIdle || (key != 0 && PerWorld.Get<State>().keepBursts))
+            // At the bound, views destroyed behind the pool's back do not count.
+            else if (idle.Count < MaxIdle || (key != 0 && state.keepBursts) || idle.RemoveUnusable() < MaxIdle)
             {
                 idle.Add(view);
             }

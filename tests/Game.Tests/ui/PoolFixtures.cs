@@ -67,6 +67,6 @@ internal static class PoolFixture
 
     public static RowPrefab Take() => Verdaunt.ExpandTools.LoadPrefab<RowPrefab>(RowId)!;
 
-    public static List<PrefabRoot> Idle(PrefabRoot template) =>
+    public static IReadOnlyList<PrefabRoot> Idle(PrefabRoot template) =>
         Pool.Instance.dic.TryGetValue(template.SceneObject.Id, out var list) ? list : [];
 }

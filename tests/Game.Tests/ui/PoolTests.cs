@@ -145,6 +145,45 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
+    public void Takes_hand_out_the_oldest_surviving_views_past_destroyed_ones_while_returns_wrap_around()
+    {
+        // Taken and returned in turns, so that the oldest idle view moves round and round the list.
+        var rows = Enumerable.Range(0, 12).Select(_ => Take()).ToList();
+        rows.ForEach(r => r.Collect());
+        var order = new List<PrefabRoot>(rows);
+        for (var i = 0; i < 20; i++)
+        {
+            var row = Take();
+            Assert.Same(order[0], row);
+            order.RemoveAt(0);
+            row.Collect();
+            order.Add(row);
+        }
+
+        Assert.Equal(order, Idle(Template));
+
+        EngineObject.DestroyImmediate(order[3].SceneObject);
+        EngineObject.Destroy(order[4].SceneObject);
+        var taken = Enumerable.Range(0, order.Count - 2).Select(_ => (PrefabRoot)Take()).ToList();
+        Assert.Equal(order.Where((_, i) => i is not (3 or 4)), taken);
+        Assert.DoesNotContain(Take(), rows);
+    }
+
+    [Fact]
+    public void Idle_views_destroyed_elsewhere_do_not_count_towards_the_bound()
+    {
+        var rows = Enumerable.Range(0, Pool.MaxIdle + 1).Select(_ => Take()).ToList();
+        rows.Take(Pool.MaxIdle).ToList().ForEach(r => r.Collect());
+        EngineObject.DestroyImmediate(rows[10].SceneObject);
+
+        rows[^1].Collect();
+
+        Assert.True(rows[^1].IsAlive);
+        Assert.Equal(Pool.MaxIdle, Idle(Template).Count);
+        Assert.Same(rows[^1], Idle(Template)[^1]);
+    }
+
+    [Fact]
     public void Collect_with_an_argument_leaves_the_view_where_it_is()
     {
         var holder = new SceneObject("Model");

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace QuorvaneProject.Combat;
 
 /// <summary>
@@ -9,18 +11,30 @@ namespace QuorvaneProject.Combat;
 public sealed class CombatSubscribers<T>
     where T : Delegate
 {
-    private readonly List<T> _items = [];
+    // Subscriptions in order; an unsubscribed one leaves a hole (null) until the list is packed.
+    // Each handler's latest subscription is found through _last, and its earlier ones through
+    // _previous, so that unsubscribing looks nothing up in the list.
+    private readonly List<T?> _items = [];
+    private readonly List<int> _previous = [];
+    private readonly Dictionary<T, int> _last = [];
     private readonly List<T> _leaving = [];
+    private int[] _moved = [];
+    private int _holes;
     private int _raising;
 
-    public int Count => _items.Count;
+    public int Count => _items.Count - _holes;
 
     public void Add(T? handler)
     {
-        if (handler is not null)
+        if (handler is null)
         {
-            _items.Add(handler);
+            return;
         }
+
+        ref var last = ref CollectionsMarshal.GetValueRefOrAddDefault(_last, handler, out var known);
+        _previous.Add(known ? last : -1);
+        last = _items.Count;
+        _items.Add(handler);
     }
 
     public void Remove(T? handler)
@@ -43,17 +57,21 @@ public sealed class CombatSubscribers<T>
     public void Clear()
     {
         _items.Clear();
+        _previous.Clear();
+        _last.Clear();
         _leaving.Clear();
+        _holes = 0;
     }
 
-    /// <summary>Starts a raise: the number of subscribers it calls.</summary>
+    /// <summary>Starts a raise: the number of places it walks (see the indexer).</summary>
     internal int BeginRaise()
     {
         _raising++;
         return _items.Count;
     }
 
-    internal T this[int index] => _items[index];
+    /// <summary>The subscriber at a place, or null for an unsubscribed one.</summary>
+    internal T? this[int index] => _items[index];
 
     internal void EndRaise()
     {
@@ -73,11 +91,56 @@ public sealed class CombatSubscribers<T>
     // As a multicast delegate does: the last subscription of the handler goes.
     private void RemoveLast(T handler)
     {
-        var at = _items.LastIndexOf(handler);
-        if (at >= 0)
+        if (!_last.TryGetValue(handler, out var at))
         {
-            _items.RemoveAt(at);
+            return;
         }
+
+        var previous = _previous[at];
+        if (previous >= 0)
+        {
+            _last[handler] = previous;
+        }
+        else
+        {
+            _last.Remove(handler);
+        }
+
+        _items[at] = null;
+        _holes++;
+        if (_holes > 16 && _holes * 2 > _items.Count)
+        {
+            Pack();
+        }
+    }
+
+    // Closes the holes, keeping the order; the places of the subscriptions move down.
+    private void Pack()
+    {
+        if (_moved.Length < _items.Count)
+        {
+            _moved = new int[_items.Count * 2];
+        }
+
+        var kept = 0;
+        for (var i = 0; i < _items.Count; i++)
+        {
+            if (_items[i] is not { } handler)
+            {
+                continue;
+            }
+
+            _moved[i] = kept;
+            var previous = _previous[i];
+            _previous[kept] = previous >= 0 ? _moved[previous] : -1;
+            _items[kept] = handler;
+            _last[handler] = kept;
+            kept++;
+        }
+
+        _items.RemoveRange(kept, _items.Count - kept);
+        _previous.RemoveRange(kept, _previous.Count - kept);
+        _holes = 0;
     }
 }
 
@@ -91,7 +154,7 @@ public static class CombatSubscribersRaise
         {
             for (var i = 0; i < count; i++)
             {
-                subscribers[i]();
+                subscribers[i]?.Invoke();
             }
         }
         finally
@@ -107,7 +170,7 @@ public static class CombatSubscribersRaise
         {
             for (var i = 0; i < count; i++)
             {
-                subscribers[i](a);
+                subscribers[i]?.Invoke(a);
             }
         }
         finally
@@ -123,7 +186,7 @@ public static class CombatSubscribersRaise
         {
             for (var i = 0; i < count; i++)
             {
-                subscribers[i](a, b);
+                subscribers[i]?.Invoke(a, b);
             }
         }
         finally

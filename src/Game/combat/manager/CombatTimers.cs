@@ -42,7 +42,11 @@ public sealed class CombatTimers : Component
     private int _used;
     private int _free = -1;
     private readonly List<Entry> _later = [];
-    private readonly List<Entry> _due = [];
+
+    // The entries due in this frame, by their place in the shared array; they are freed once fired.
+    private readonly List<int> _due = [];
+    private readonly Comparison<int> _byOrder;
+    private bool _dueInOrder = true;
     private long _scheduled;
     private long _slot = long.MinValue;
     private int _count;
@@ -56,6 +60,7 @@ public sealed class CombatTimers : Component
     {
         Array.Fill(_first, -1);
         Array.Fill(_last, -1);
+        _byOrder = (a, b) => _entries[a].Order.CompareTo(_entries[b].Order);
     }
 
     protected override void OnCreate()
@@ -133,16 +138,25 @@ public sealed class CombatTimers : Component
             return;
         }
 
-        _due.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        // One slot's chain is in the order of scheduling; only entries of several slots may need sorting.
+        if (!_dueInOrder)
+        {
+            _due.Sort(_byOrder);
+        }
+
         try
         {
-            foreach (var entry in _due)
+            for (var i = 0; i < _due.Count; i++)
             {
-                if (entry.Owner.IsAlive && entry.Owner.Life == entry.Life)
+                // Read before the call: a delay scheduled by the action may grow the array.
+                var at = _due[i];
+                var owner = _entries[at].Owner;
+                var action = _entries[at].Action;
+                if (owner.IsAlive && owner.Life == _entries[at].Life)
                 {
                     try
                     {
-                        entry.Action();
+                        action();
                     }
                     catch (Exception e)
                     {
@@ -153,7 +167,15 @@ public sealed class CombatTimers : Component
         }
         finally
         {
+            foreach (var at in _due)
+            {
+                _entries[at] = default;
+                _next[at] = _free;
+                _free = at;
+            }
+
             _due.Clear();
+            _dueInOrder = true;
         }
     }
 
@@ -222,7 +244,12 @@ public sealed class CombatTimers : Component
                 continue;
             }
 
-            _due.Add(_entries[at]);
+            if (_due.Count > 0 && _entries[_due[^1]].Order > _entries[at].Order)
+            {
+                _dueInOrder = false;
+            }
+
+            _due.Add(at);
             _count--;
             if (previous < 0)
             {
@@ -238,9 +265,6 @@ public sealed class CombatTimers : Component
                 _last[index] = previous;
             }
 
-            _entries[at] = default;
-            _next[at] = _free;
-            _free = at;
             at = next;
         }
     }

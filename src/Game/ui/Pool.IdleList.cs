@@ -1,0 +1,120 @@
+using System.Collections;
+
+public partial class Pool
+{
+    /// <summary>
+    /// The idle instances of one template, oldest first, on a ring: a take removes the oldest and a
+    /// return appends, both without moving the others. Views destroyed behind the pool's back stay
+    /// in the ring until a take reaches them or a count is needed.
+    /// </summary>
+    public sealed class IdleList : IReadOnlyList<PrefabRoot>
+    {
+        private PrefabRoot?[] _items = new PrefabRoot?[8];
+        private int _head;
+        private int _count;
+
+        public int Count => _count;
+
+        public PrefabRoot this[int index]
+        {
+            get
+            {
+                ArgumentOutOfRangeException.ThrowIfNegative(index);
+                ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, _count);
+                return _items[(_head + index) & (_items.Length - 1)]!;
+            }
+        }
+
+        /// <summary>Appends a view as the newest.</summary>
+        public void Add(PrefabRoot view)
+        {
+            if (_count == _items.Length)
+            {
+                Grow();
+            }
+
+            _items[(_head + _count) & (_items.Length - 1)] = view;
+            _count++;
+        }
+
+        /// <summary>Removes and returns the oldest usable view, dropping the unusable ones before it; null when none is left.</summary>
+        public PrefabRoot? TakeOldest()
+        {
+            while (_count > 0)
+            {
+                var view = _items[_head]!;
+                _items[_head] = null;
+                _head = (_head + 1) & (_items.Length - 1);
+                _count--;
+                if (IsUsable(view))
+                {
+                    return view;
+                }
+            }
+
+            return null;
+        }
+
+        /// <summary>Removes and returns the newest view.</summary>
+        public PrefabRoot RemoveNewest()
+        {
+            if (_count == 0)
+            {
+                throw new InvalidOperationException("No idle view is left.");
+            }
+
+            _count--;
+            var at = (_head + _count) & (_items.Length - 1);
+            var view = _items[at]!;
+            _items[at] = null;
+            return view;
+        }
+
+        /// <summary>Drops every unusable view, keeping the order of the others; the count that is left.</summary>
+        public int RemoveUnusable()
+        {
+            var mask = _items.Length - 1;
+            var kept = 0;
+            for (var i = 0; i < _count; i++)
+            {
+                var view = _items[(_head + i) & mask]!;
+                if (IsUsable(view))
+                {
+                    _items[(_head + kept) & mask] = view;
+                    kept++;
+                }
+            }
+
+            for (var i = kept; i < _count; i++)
+            {
+                _items[(_head + i) & mask] = null;
+            }
+
+            _count = kept;
+            return kept;
+        }
+
+        public IEnumerator<PrefabRoot> GetEnumerator()
+        {
+            for (var i = 0; i < _count; i++)
+            {
+                yield return this[i];
+            }
+        }
+
+        IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+        // Doubles the ring (its size stays a power of two), the oldest moving to the front.
+        private void Grow()
+        {
+            var grown = new PrefabRoot?[_items.Length * 2];
+            for (var i = 0; i < _count; i++)
+            {
+                grown[i] = _items[(_head + i) & (_items.Length - 1)];
+            }
+
+            _items = grown;
+            _head = 0;
+        }
+    }
+}
