@@ -28,6 +28,11 @@ public abstract partial class Component : EngineObject
     internal bool _listedInActiveSet;
     internal bool _joiningActiveSet;
 
+    // Its place in the world's per-frame hook walks: its order there, and for each hook whether it is listed or waiting to join.
+    private long _hookOrder;
+    internal HookMask _hookListed;
+    internal HookMask _hookJoining;
+
     // Part of a copy whose creation hooks are still running: OnActivate comes after them.
     internal bool _awaitingActivate;
     private List<Routine>? _routines;
@@ -40,6 +45,12 @@ public abstract partial class Component : EngineObject
 
     /// <summary>The hooks its type overrides.</summary>
     internal HookMask Hooks => _hooks;
+
+    /// <summary>Its place in the per-frame hook walks (the order it was enlisted in its world); 0 when not enlisted.</summary>
+    internal long HookOrder => _hookOrder;
+
+    /// <summary>Takes its place in the per-frame hook walks.</summary>
+    internal void EnlistAt(long order) => _hookOrder = order;
 
     /// <summary>Attaches it to <paramref name="owner"/> with its identity and creation order (no hooks run).</summary>
     internal void BindTo(SceneObject owner, int id, long sequence)

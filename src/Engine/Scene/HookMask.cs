@@ -13,6 +13,9 @@ internal enum HookMask
     LateTick = 4,
     AppPause = 8,
     AppQuit = 16,
+
+    /// <summary>The hooks the world walks every frame or fixed step.</summary>
+    Walked = Tick | FixedTick | LateTick,
 }
 
 internal static class HookTable

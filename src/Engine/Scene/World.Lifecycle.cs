@@ -3,9 +3,10 @@ namespace Engine.Scene;
 public sealed partial class World
 {
     private readonly List<SceneObject> _objects = [];
-    private readonly List<Component> _tickList = [];
-    private readonly List<Component> _fixedList = [];
-    private readonly List<Component> _lateList = [];
+    private readonly HookList _tickList = new(HookMask.Tick);
+    private readonly HookList _fixedList = new(HookMask.FixedTick);
+    private readonly HookList _lateList = new(HookMask.LateTick);
+    private long _nextHookOrder = 1;
     private readonly List<Component> _appList = [];
     private readonly List<Component> _pendingBegin = [];
     private readonly Queue<EngineObject> _destroyQueue = new();
@@ -65,21 +66,14 @@ public sealed partial class World
         }
     }
 
+    /// <summary>The order the next component enlisted takes in the per-frame hook walks.</summary>
+    internal long NextHookOrder => _nextHookOrder;
+
     internal void Enlist(Component c)
     {
-        if ((c.Hooks & HookMask.Tick) != 0)
+        if ((c.Hooks & HookMask.Walked) != 0)
         {
-            _tickList.Add(c);
-        }
-
-        if ((c.Hooks & HookMask.FixedTick) != 0)
-        {
-            _fixedList.Add(c);
-        }
-
-        if ((c.Hooks & HookMask.LateTick) != 0)
-        {
-            _lateList.Add(c);
+            c.EnlistAt(_nextHookOrder++);
         }
 
         if ((c.Hooks & (HookMask.AppPause | HookMask.AppQuit)) != 0)
@@ -91,6 +85,11 @@ public sealed partial class World
     internal void RunCreate(Component c)
     {
         c.AdvanceTo(LifeStage.Created);
+        if (c.Owner!.ActiveInHierarchy)
+        {
+            JoinWalks(c);
+        }
+
         try
         {
             c.CallOnCreate();
@@ -98,6 +97,31 @@ public sealed partial class World
         catch (Exception e)
         {
             ReportException(e, $"{c}.OnCreate");
+        }
+    }
+
+    // Puts an enlisted component on the walks of its hooks; each walk checks it again when it gets there.
+    private void JoinWalks(Component c)
+    {
+        var hooks = c.Hooks & HookMask.Walked;
+        if (hooks == 0 || c.HookOrder == 0)
+        {
+            return;
+        }
+
+        if ((hooks & HookMask.FixedTick) != 0)
+        {
+            _fixedList.Join(c);
+        }
+
+        if ((hooks & HookMask.Tick) != 0)
+        {
+            _tickList.Join(c);
+        }
+
+        if ((hooks & HookMask.LateTick) != 0)
+        {
+            _lateList.Join(c);
         }
     }
 
@@ -173,6 +197,15 @@ public sealed partial class World
             try
             {
                 o.ComponentList.CopyTo(0, components, 0, count);
+                if (now)
+                {
+                    // Before any hook runs, so that no walk can miss them.
+                    for (var i = 0; i < count; i++)
+                    {
+                        JoinWalks(components[i]);
+                    }
+                }
+
                 for (var i = 0; i < count; i++)
                 {
                     var c = components[i];
@@ -422,9 +455,6 @@ public sealed partial class World
 
         _needsCompaction = false;
         _objects.RemoveAll(static o => o.Stage == LifeStage.Destroyed);
-        _tickList.RemoveAll(static c => c.Stage == LifeStage.Destroyed);
-        _fixedList.RemoveAll(static c => c.Stage == LifeStage.Destroyed);
-        _lateList.RemoveAll(static c => c.Stage == LifeStage.Destroyed);
         _appList.RemoveAll(static c => c.Stage == LifeStage.Destroyed);
         _pendingBegin.RemoveAll(static c => c.Stage == LifeStage.Destroyed);
     }

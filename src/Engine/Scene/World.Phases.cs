@@ -13,35 +13,40 @@ public sealed partial class World
 
     // One walk for the three per-frame hooks. The hook is a static member of a struct type argument,
     // so the JIT compiles one loop per hook with a direct call: no delegate on the hot path.
-    private void RunHook<THook>(List<Component> list)
+    private void RunHook<THook>(HookList list)
         where THook : struct, IHookCall
     {
         FlushBegins();
         _iterating++;
         try
         {
-            var count = list.Count;
-            for (var i = 0; i < count; i++)
-            {
-                var c = list[i];
-                if (!Ready(c))
-                {
-                    continue;
-                }
-
-                try
-                {
-                    THook.Call(c);
-                }
-                catch (Exception e)
-                {
-                    ReportException(e, $"{c}.{THook.Name}");
-                }
-            }
+            list.Walk<HookVisit<THook>>(this);
         }
         finally
         {
             _iterating--;
+        }
+    }
+
+    // What the walk does with each component it reaches: the hook, if the component is ready for it.
+    private readonly struct HookVisit<THook> : IHookVisit
+        where THook : struct, IHookCall
+    {
+        public static void Visit(World world, Component c)
+        {
+            if (!world.Ready(c))
+            {
+                return;
+            }
+
+            try
+            {
+                THook.Call(c);
+            }
+            catch (Exception e)
+            {
+                world.ReportException(e, $"{c}.{THook.Name}");
+            }
         }
     }
 
