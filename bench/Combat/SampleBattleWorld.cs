@@ -82,8 +82,7 @@ internal sealed class SampleBattleWorld : IDisposable
     }
 
     /// <summary>Places a card's fighter on a grid cell (row × 9 + column).</summary>
-    public void Place(string card, int column, int row, bool attacker) =>
-        PlaceAt(card, ((IBuildGrid)TDGridManager.Instance!).CellPosition((row * 9) + column), attacker);
+    public void Place(string card, int column, int row, bool attacker) => PlaceAt(card, Cell(column, row), attacker);
 
     /// <summary>Places a card's fighter at a world position.</summary>
     public void PlaceAt(string card, Vector3 position, bool attacker) =>
@@ -98,8 +97,13 @@ internal sealed class SampleBattleWorld : IDisposable
             throw new InvalidOperationException($"The card {card} names no spell template");
         }
 
-        spell.OnFighterCreated(data, ((IBuildGrid)TDGridManager.Instance!).CellPosition((row * 9) + column), true);
+        spell.OnFighterCreated(data, Cell(column, row), true);
     }
+
+    // A cell as it lay on a board centred on the origin: the benchmarks keep the world positions (and so
+    // the border crossings and the work) their earlier figures were measured with.
+    private static Vector3 Cell(int column, int row) =>
+        ((IBuildGrid)TDGridManager.Instance!).CellPosition((row * 9) + column) - GameSceneBuilder.LayoutCentre;
 
     /// <summary>Starts the fight at the same phase of the frame loop every time.</summary>
     public void Start()

@@ -1,6 +1,4 @@
 using ContentTool.Build;
-using ContentTool.Design;
-using ContentTool.Passes;
 using Engine.Physics;
 using Engine.Scene;
 using QuorvaneProject.Combat;
@@ -18,20 +16,13 @@ public sealed class CardTemplatesFit : IContentCheck
 
     public IEnumerable<Breach> Run(ContentContext context)
     {
-        CombatTemplates.Register();
-        var paths = context.Get<ResourceSource>().Rows.GroupBy(r => r.Row.guid, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.First().Row.realPath, StringComparer.Ordinal);
-        using var world = new World();
+        using var resources = new CardResources(context);
         var breaches = new List<Breach>();
-        foreach (var (file, id, card) in context.Get<DesignSource>().Cards.Records)
+        foreach (var (file, id, card) in resources.Cards(FighterFlag.Attacker | FighterFlag.Defenser))
         {
-            if ((card.SelfType & (FighterFlag.Attacker | FighterFlag.Defenser)) == 0)
-            {
-                continue;
-            }
-
-            var model = Check<FightModel>(breaches, file, id, "model", card.PrefabPath, paths, world);
-            Check<BulletBase>(breaches, file, id, "bullet", card.BulletPath, paths, world);
-            Check<BrokenModel>(breaches, file, id, "debris", card.BrokenPrefab, paths, world);
+            var model = Check<FightModel>(breaches, file, id, "model", card.PrefabPath, resources);
+            Check<BulletBase>(breaches, file, id, "bullet", card.BulletPath, resources);
+            Check<BrokenModel>(breaches, file, id, "debris", card.BrokenPrefab, resources);
             if (model is not null && (card.SelfType & FighterFlag.Defenser) != 0
                 && model.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true).Any(c => c.SceneObject.Layer != LayerMask.Tower))
             {
@@ -41,7 +32,7 @@ public sealed class CardTemplatesFit : IContentCheck
 
         foreach (var row in FighterTemplates.Models)
         {
-            var count = world.Templates.Get(CombatTemplates.Folder + row.Id)?.GetComponentsInChildren<Collider>(includeInactive: true).Count ?? 0;
+            var count = resources.World.Templates.Get(CombatTemplates.Folder + row.Id)?.GetComponentsInChildren<Collider>(includeInactive: true).Count ?? 0;
             if (count != 1)
             {
                 breaches.Add(new Breach(Name, "resources/combat.jsonc", row.Id, $"the model has {count} colliders, not one"));
@@ -51,25 +42,20 @@ public sealed class CardTemplatesFit : IContentCheck
         return breaches;
     }
 
-    private T? Check<T>(List<Breach> breaches, string file, string id, string what, string resource, Dictionary<string, string> paths, World world)
+    private T? Check<T>(List<Breach> breaches, string file, string id, string what, string resource, CardResources resources)
         where T : Component
     {
-        if (string.IsNullOrEmpty(resource))
+        var found = resources.Find<T>(resource, out var fault);
+        var message = fault switch
         {
-            breaches.Add(new Breach(Name, file, id, $"the card names no {what}"));
-            return null;
-        }
-
-        if (!paths.TryGetValue(resource, out var path))
+            TemplateFault.Unnamed => $"the card names no {what}",
+            TemplateFault.NoRow => $"the {what} \"{resource}\" has no resource row",
+            TemplateFault.WrongKind => $"the {what} \"{resource}\" is no {typeof(T).Name} template",
+            _ => null,
+        };
+        if (message is not null)
         {
-            breaches.Add(new Breach(Name, file, id, $"the {what} \"{resource}\" has no resource row"));
-            return null;
-        }
-
-        var found = world.Templates.Get(path)?.GetComponent<T>();
-        if (found is null)
-        {
-            breaches.Add(new Breach(Name, file, id, $"the {what} \"{resource}\" is no {typeof(T).Name} template"));
+            breaches.Add(new Breach(Name, file, id, message));
         }
 
         return found;

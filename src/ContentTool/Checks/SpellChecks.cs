@@ -1,6 +1,4 @@
 using ContentTool.Build;
-using ContentTool.Design;
-using ContentTool.Passes;
 using Engine.Scene;
 using QuorvaneProject.Combat;
 using QuorvaneProject.Data;
@@ -14,28 +12,21 @@ public sealed class MagicCardsAreSpells : IContentCheck
 
     public IEnumerable<Breach> Run(ContentContext context)
     {
-        CombatTemplates.Register();
-        var paths = context.Get<ResourceSource>().Rows.GroupBy(r => r.Row.guid, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.First().Row.realPath, StringComparer.Ordinal);
-        using var world = new World();
+        using var resources = new CardResources(context);
         var breaches = new List<Breach>();
-        foreach (var (file, id, card) in context.Get<DesignSource>().Cards.Records)
+        foreach (var (file, id, card) in resources.Cards(FighterFlag.Magic))
         {
-            if ((card.SelfType & FighterFlag.Magic) == 0)
+            resources.Find<MagicBase>(card.PrefabPath, out var fault);
+            var message = fault switch
             {
-                continue;
-            }
-
-            if (string.IsNullOrEmpty(card.PrefabPath))
+                TemplateFault.Unnamed => "the spell card names no spell template",
+                TemplateFault.NoRow => $"the spell \"{card.PrefabPath}\" has no resource row",
+                TemplateFault.WrongKind => $"the template \"{card.PrefabPath}\" is no spell",
+                _ => null,
+            };
+            if (message is not null)
             {
-                breaches.Add(new Breach(Name, file, id, "the spell card names no spell template"));
-            }
-            else if (!paths.TryGetValue(card.PrefabPath, out var path))
-            {
-                breaches.Add(new Breach(Name, file, id, $"the spell \"{card.PrefabPath}\" has no resource row"));
-            }
-            else if (world.Templates.Get(path)?.GetComponent<MagicBase>() is null)
-            {
-                breaches.Add(new Breach(Name, file, id, $"the template \"{card.PrefabPath}\" is no spell"));
+                breaches.Add(new Breach(Name, file, id, message));
             }
         }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Scene;
+using QuorvaneProject.Combat;
 
 /// <summary>
 /// Builds the main scene's <see cref="GameManager"/>: the object "GameManager" with the parents of towers,
@@ -8,8 +9,15 @@ using Engine.Scene;
 /// </summary>
 public static class GameSceneBuilder
 {
-    /// <summary>The centre of the build grid's middle cell, where the battle camera zooms onto a placed layout.</summary>
-    public static readonly Vector3 LayoutCentre = Vector3.Zero;
+    /// <summary>
+    /// The centre of the build grid's middle cell: where every scene that builds the board puts it, where the
+    /// battle cameras look and where the intro zoom closes in on a placed layout. Soldiers walk towards −x and
+    /// fall at the fixed border line x = <see cref="SoldierAI.BorderX"/>; the defenders' last column (8) lies four
+    /// cells from the centre towards −x. The centre therefore stands four and a half cells past the border, which
+    /// runs along the outer edge of column 8: an attacker crosses it only after it has passed every defender's
+    /// column, never while it walks over the board.
+    /// </summary>
+    public static readonly Vector3 LayoutCentre = new(SoldierAI.BorderX + (4.5f * TDGridManager.DefaultGridWidth), 0f, 0f);
 
     public static GameManager Build(World world, CameraManager? cameras)
     {

@@ -42,7 +42,7 @@ public static class GameStartScene
         BadgeTemplates.BuildService(world);
         CombatSceneBuilder.Build(world);
         BattleHudBuilder.Build(world);
-        var grid = TDGridBuilder.Build(world, Vector3.Zero);
+        var grid = TDGridBuilder.Build(world, GameSceneBuilder.LayoutCentre);
         grid.SceneObject.SetActive(true);
         ShowEffect.Create(world, ShowEffect.BasePlace);
 

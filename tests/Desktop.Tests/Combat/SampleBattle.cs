@@ -48,9 +48,24 @@ internal sealed class SampleBattle : IDisposable
 
     /// <summary>
     /// Plays one battle: the board cleared, the random source seeded, the layout placed on its cells
-    /// (row × 9 + column), the fight started and run to its end (at most <paramref name="maxSteps"/>).
+    /// (row × 9 + column), the fight started and run to its end.
     /// </summary>
-    public Trace Play(CombatMode mode, Team player, int timeLimit, params (string Card, int Column, int Row, bool Attacker)[] layout)
+    public Trace Play(CombatMode mode, Team player, int timeLimit, params (string Card, int Column, int Row, bool Attacker)[] layout) =>
+        Play(mode, player, timeLimit, layout.Select(p => (new Item(p.Card, 1, 1, 0, false) { index = (p.Row * 9) + p.Column }, p.Attacker)));
+
+    /// <summary>
+    /// Plays a story level as its battle starts: the level's towers on their cells at their levels, the
+    /// player's cards (level 1) on the attackers' cells (column, row).
+    /// </summary>
+    public Trace PlayLevel(MapData map, params (string Card, int Column, int Row)[] deployment)
+    {
+        var towers = (map.LayoutItems ?? []).Select(m => ((Item)m, false));
+        var cards = deployment.Select(p => (new Item(p.Card, 1, 1, 0, false) { index = (p.Row * 9) + p.Column }, true));
+        return Play(CombatMode.StoryMode, map.PlayerTeam, map.PassTimeLimit, towers.Concat(cards));
+    }
+
+    /// <summary>Plays one battle of items placed on the cells of their indexes.</summary>
+    public Trace Play(CombatMode mode, Team player, int timeLimit, IEnumerable<(Item Item, bool Attacker)> layout)
     {
         CombatManager.ClearCombatScene();
         Host.RunFrame();
@@ -59,10 +74,9 @@ internal sealed class SampleBattle : IDisposable
         CombatTrace.Current = trace;
         BattleData.SetData(new BattleData { BattleMode = mode, PlayerTeam = player, PassTimeLimit = timeLimit });
         var grid = (IBuildGrid)TDGridManager.Instance!;
-        foreach (var (card, column, row, attacker) in layout)
+        foreach (var (item, attacker) in layout)
         {
-            var cell = (row * 9) + column;
-            FighterFactory.Current!.CreateFighter(new Item(card, 1, 1, cell, false), grid.CellPosition(cell), attacker);
+            FighterFactory.Current!.CreateFighter(item, grid.CellPosition(item.index), attacker);
         }
 
         Host.RunFixedSteps(1);

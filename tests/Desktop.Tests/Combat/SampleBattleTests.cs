@@ -1,3 +1,4 @@
+using Desktop.Gallery.Battle;
 using QuorvaneProject.Combat;
 using QuorvaneProject.Data;
 
@@ -49,6 +50,45 @@ public sealed class SampleBattleTests
             Play(battle, ending == Ending.Victory ? Ending.Defeat : Ending.Victory);
             Assert.Equal(first, Play(battle, ending).Lines);
         }
+    }
+
+    [SkippableFact]
+    public void A_defence_holds_a_lane_with_a_tower_and_is_lost_only_when_an_attacker_has_walked_past_the_last_column()
+    {
+        using var battle = new SampleBattle();
+        Assert.True(battle.Play(CombatMode.StoryMode, Team.Defenser, 60, ("Item401", 5, 2, false), ("Item201", 2, 2, true)).Result);
+
+        // In a lane without a tower the scout walks the whole board before it crosses the border.
+        var lost = battle.Play(CombatMode.StoryMode, Team.Defenser, 60, ("Item401", 5, 0, false), ("Item201", 2, 4, true));
+        Assert.False(lost.Result);
+        var start = ((IBuildGrid)TDGridManager.Instance!).CellPosition((4 * 9) + 2).X;
+        var walk = (start - SoldierAI.BorderX) / (DataHandler.GetData<CardData>("Item201")!.MoveSpeed * 0.02f);
+        Assert.True(lost.Steps >= walk, $"lost after {lost.Steps} steps, before the scout could walk the {walk} steps to the border");
+        Assert.Empty(battle.Errors);
+    }
+
+    // Up to five level-1 cards of those the level's lab has unlocked, on the attackers' columns (card, column, row).
+    private static readonly Dictionary<int, (string Card, int Column, int Row)[]> Deployments = new()
+    {
+        [5] = [("Item205", 2, 0), ("Item202", 2, 1), ("Item204", 1, 1), ("Item209", 0, 0), ("Item210", 2, 2)],
+        [7] = [("Item205", 1, 0), ("Item202", 0, 0), ("Item204", 1, 2), ("Item210", 2, 3), ("Item208", 1, 4)],
+        [8] = [("Item204", 0, 0), ("Item205", 2, 1), ("Item208", 0, 2), ("Item206", 0, 3), ("Item202", 2, 3)],
+    };
+
+    [SkippableTheory]
+    [InlineData(5)]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void A_later_story_level_is_won_by_cards_that_walk_the_board_to_its_towers(int level)
+    {
+        using var battle = new SampleBattle();
+        var map = SandboxCards.Levels(battle.Host.World).Maps.Single(m => m.ID == level);
+        Assert.True(SandboxCards.Ensure(battle.Host.World, (map.LayoutItems ?? []).Select(i => i.Id).Concat(Deployments[level].Select(d => d.Card))));
+
+        var trace = battle.PlayLevel(map, Deployments[level]);
+
+        Assert.True(trace.Result, $"level {level} was lost after {trace.Steps} steps");
+        Assert.Empty(battle.Errors);
     }
 
     [SkippableFact]

@@ -1,40 +1,20 @@
 using Desktop.Gallery;
 using Desktop.Tests.Support;
 using Engine.Platform;
-using Engine.Resources;
 using Engine.Testing;
 using Engine.UI;
 
 namespace Desktop.Tests.Gallery;
 
 /// <summary>The data section's avatars tab over the built avatar registry, headless.</summary>
-public sealed class AvatarsTabTests : IDisposable
+public sealed class AvatarsTabTests() : GallerySection("ui-gallery/data/avatars", content: true)
 {
-    private readonly HeadlessHost _host = new();
-    private readonly GalleryScreen _gallery;
-
-    public AvatarsTabTests()
-    {
-        _host.World.Configuration.Override(ResourceSettings.Root, BuiltContent.Output.ResourcesRoot);
-        _host.World.Configuration.Override(DataTables.DataRoot, BuiltContent.Output.HotDataRoot);
-        _gallery = GalleryScene.Build(_host.World, "ui-gallery/data/avatars");
-        _host.RunFrames(3);
-    }
-
-    public void Dispose() => _host.Dispose();
-
-    private string State(string id) => _gallery.Current!.Root.FindPath($"Avatars/Avatar_{id}/State").GetComponent<Label>()!.Text;
-
-    private void Click(string name)
-    {
-        _host.Input.Click(_gallery.Canvas.FindDescendant<Button>(b => b.SceneObject.Name == name, name));
-        _host.RunFrame();
-    }
+    private string State(string id) => Gallery.Current!.Root.FindPath($"Avatars/Avatar_{id}/State").GetComponent<Label>()!.Text;
 
     [Fact]
     public void Every_built_avatar_shows_with_its_portrait_tag_and_the_players_state()
     {
-        var avatars = _gallery.Current!.Root.FindPath("Avatars");
+        var avatars = Gallery.Current!.Root.FindPath("Avatars");
 
         Assert.True(avatars.ActiveInHierarchy);
         var journey = avatars.FindPath("Avatar_HeadIcon002");

@@ -3,20 +3,16 @@ using Desktop.Tests.Support;
 using Engine.Platform;
 using Engine.Testing;
 using Engine.UI;
-using StbImageSharp;
 using Verdaunt;
 
 namespace Desktop.Tests.Gallery;
 
 /// <summary>The gallery's base section: the feature bar, and the card collection it opens, headless and drawn in a window.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class BaseSectionTests(XDisplay display) : IDisposable
+public sealed class BaseSectionTests(XDisplay display) : GalleryScreenshots(display)
 {
     private const int Frames = 45;
     private const string NoContent = "No content outputs: run ./test, or set QUORVANE_RESOURCES_ROOT to the content tool's resources.";
-    private readonly TempFolder _temp = new();
-
-    public void Dispose() => _temp.Dispose();
 
     private static CardsSheet OpenCollection(HeadlessHost host, GalleryScreen gallery)
     {
@@ -52,8 +48,8 @@ public sealed class BaseSectionTests(XDisplay display) : IDisposable
     [SkippableFact]
     public async Task The_collection_draws_its_card_names_legibly_in_the_window()
     {
-        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
-        var shot = await GalleryShot.TakeAsync(display.Name!, _temp.File("shots/cards.png"), "ui-gallery/base/cards", Frames, dataRoot: _temp.File("data"));
+        RequireDisplay();
+        var shot = await Shoot("ui-gallery/base/cards", Frames, data: "data");
 
         using var host = new HeadlessHost();
         TestEnvironment.Require(GalleryBadgesTests.HasContent(host.World), NoContent);
@@ -66,29 +62,27 @@ public sealed class BaseSectionTests(XDisplay display) : IDisposable
         foreach (var cell in sheet.CardViews.Values)
         {
             var name = cell.cardName!.RectTransform.ScreenRect;
-            var ink = Count(shot, name, p => p.R > 170 && p.G > 170 && p.B > 170);
+            var ink = shot.Count(name, p => p.R > 170 && p.G > 170 && p.B > 170);
             Assert.True(ink > name.Height * 3, $"the name of {cell.Item!.ItemID} ({cell.cardName.Text}) shows {ink} light pixels in {name}");
         }
 
         var grid = sheet.container!.RectTransform().ScreenRect;
         var last = sheet.container!.GetAllChildrenTypes<CardSheetGridPrefab>()[^1].RectTransform().ScreenRect;
         var below = new Engine.UI.Rect(grid.X, last.Y - 90, grid.Width, 60);
-        Assert.Equal(0, Count(shot, below, p => p.R > 170 && p.G > 170 && p.B > 170));
+        Assert.Equal(0, shot.Count(below, p => p.R > 170 && p.G > 170 && p.B > 170));
     }
 
     [SkippableFact]
     public async Task A_tap_on_a_row_that_waits_for_its_lab_mission_shows_the_reason_in_a_box_in_the_window()
     {
-        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
-        var shot = await GalleryShot.TakeAsync(display.Name!, _temp.File("shots/lockbox.png"), "ui-gallery/base/lockbox", Frames, dataRoot: _temp.File("data"));
+        RequireDisplay();
+        var shot = await Shoot("ui-gallery/base/lockbox", Frames, data: "data");
 
-        using var host = new HeadlessHost();
-        TestEnvironment.Require(GalleryBadgesTests.HasContent(host.World), NoContent);
-        Screen.Of(host.World).SetSize(shot.Width, shot.Height);
-        host.World.Configuration.Override(DataTables.DataRoot, BuiltContent.Output.HotDataRoot);
-        GalleryScene.Build(host.World, "ui-gallery/base/lockbox");
-        host.RunFrames(3);
-        LayoutPass.RunAll(host.World);
+        using var host = LaidOut("ui-gallery/base/lockbox", shot, 3, world =>
+        {
+            TestEnvironment.Require(GalleryBadgesTests.HasContent(world), NoContent);
+            world.Configuration.Override(DataTables.DataRoot, BuiltContent.Output.HotDataRoot);
+        });
 
         var rows = MapMission.Instance!.mapsContent!.GetAllChildrenTypes<LabMapPrefab>();
         Assert.Equal([false, true, true, true], rows.Select(r => r.Locked));
@@ -98,27 +92,7 @@ public sealed class BaseSectionTests(XDisplay display) : IDisposable
         Assert.Contains(gate.Name, box.textBox!.Text);
 
         var text = box.textBox.RectTransform.ScreenRect;
-        var ink = Count(shot, text, p => p.R > 170 && p.G > 170 && p.B > 170);
+        var ink = shot.Count(text, p => p.R > 170 && p.G > 170 && p.B > 170);
         Assert.True(ink > 200, $"the box's reason shows {ink} light pixels in {text}");
-    }
-
-    private static int Count(ImageResult shot, Engine.UI.Rect r, Func<(int R, int G, int B), bool> test)
-    {
-        var n = 0;
-        for (var y = (int)r.Y; y < (int)(r.Y + r.Height); y++)
-        {
-            for (var x = (int)r.X; x < (int)(r.X + r.Width); x++)
-            {
-                var cx = Math.Clamp(x, 0, shot.Width - 1);
-                var cy = Math.Clamp(shot.Height - 1 - y, 0, shot.Height - 1);
-                var i = (cy * shot.Width + cx) * 3;
-                if (test((shot.Data[i], shot.Data[i + 1], shot.Data[i + 2])))
-                {
-                    n++;
-                }
-            }
-        }
-
-        return n;
     }
 }

@@ -3,11 +3,10 @@ using System.Text.Json.Nodes;
 using Desktop.Gallery;
 using Desktop.Tests.Support;
 using Engine.Platform;
-using Engine.Resources;
+using Engine.Scene;
 using Engine.Testing;
 using Engine.UI;
 using LocalBackend.Hosting;
-using StbImageSharp;
 
 namespace Desktop.Tests.Gallery;
 
@@ -45,6 +44,15 @@ internal static class BattleTabBackend
         return backend;
     }
 
+    /// <summary>Starts the backend and points <paramref name="world"/> at it and at the built content.</summary>
+    public static async Task<LocalBackendHost> ServeAsync(World world)
+    {
+        var backend = await StartAsync();
+        world.Configuration.Override(ServerSettings.BaseUrl, backend.BaseAddress.ToString());
+        BuiltContent.Configure(world);
+        return backend;
+    }
+
     private static string Tower(string id, int index) =>
         $$"""{"secCount":"1","secLevel":"1","ItemID":"{{id}}","Timer":{"Value":"0"},"TempItem":false,"isNew":0,"index":{{index}}}""";
 }
@@ -58,10 +66,7 @@ public sealed class BattleTabTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        _backend = await BattleTabBackend.StartAsync();
-        _host.World.Configuration.Override(ServerSettings.BaseUrl, _backend.BaseAddress.ToString());
-        _host.World.Configuration.Override(ResourceSettings.Root, BuiltContent.Output.ResourcesRoot);
-        _host.World.Configuration.Override(DataTables.DataRoot, BuiltContent.Output.HotDataRoot);
+        _backend = await BattleTabBackend.ServeAsync(_host.World);
         _gallery = GalleryScene.Build(_host.World, "ui-gallery/data/battle");
     }
 
@@ -79,21 +84,10 @@ public sealed class BattleTabTests : IAsyncLifetime
         _host.RunFrame();
     }
 
-    private void PumpUntil(Func<bool> done, string what)
-    {
-        var limit = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        while (!done())
-        {
-            Assert.True(DateTime.UtcNow < limit, "never happened: " + what);
-            _host.RunFrame(TimeSpan.Zero);
-            Thread.Yield();
-        }
-    }
-
     [Fact]
     public void Showing_the_tab_lists_the_opponents_near_the_local_level_and_a_new_level_searches_again()
     {
-        PumpUntil(() => Text("BattleStatus").StartsWith("找到", StringComparison.Ordinal), "the search");
+        _host.PumpUntil(() => Text("BattleStatus").StartsWith("找到", StringComparison.Ordinal), "the search");
 
         Assert.Equal("找到 3 个对手", Text("BattleStatus"));
         Assert.Equal(
@@ -106,28 +100,28 @@ public sealed class BattleTabTests : IAsyncLifetime
         _host.RunFrame();
         Assert.Equal("等级 9 · 携卡 5 · 建塔 5", Text("BattleRecord"));
         Click("FindOpponents");
-        PumpUntil(() => _backend.Requests.To("/tamsk/gameinfo/getGameLevelUser").Count == 2, "the second search");
-        PumpUntil(() => Text("Opponent_0/Name") == "远星守望", "the list nearest level 9");
+        _host.PumpUntil(() => _backend.Requests.To("/tamsk/gameinfo/getGameLevelUser").Count == 2, "the second search");
+        _host.PumpUntil(() => Text("Opponent_0/Name") == "远星守望", "the list nearest level 9");
         Assert.Equal("9", _backend.Requests.To("/tamsk/gameinfo/getGameLevelUser")[1].Query.Single(q => q.Key == "gamelevel").Value);
     }
 
     [Fact]
     public void A_selected_opponent_shows_its_reward_halved_by_a_full_box_store_and_its_layout_by_card_names()
     {
-        PumpUntil(() => Text("BattleStatus").StartsWith("找到", StringComparison.Ordinal), "the search");
+        _host.PumpUntil(() => Text("BattleStatus").StartsWith("找到", StringComparison.Ordinal), "the search");
         Click("Opponent_0");
-        PumpUntil(() => Text("BattleReward").Contains("金币 ", StringComparison.Ordinal), "the reward");
+        _host.PumpUntil(() => Text("BattleReward").Contains("金币 ", StringComparison.Ordinal), "the reward");
         var open = Gold(Text("BattleReward"));
         Assert.Contains("宝箱已满 否", Text("BattleReward"), StringComparison.Ordinal);
 
         _host.Input.Click(_gallery.Current!.Root.FindPath("Battle/BoxLimit").GetComponent<Toggle>()!);
         _host.RunFrame();
-        PumpUntil(() => Text("BattleReward").Contains("宝箱已满 是", StringComparison.Ordinal), "the reward with full boxes");
+        _host.PumpUntil(() => Text("BattleReward").Contains("宝箱已满 是", StringComparison.Ordinal), "the reward with full boxes");
         Assert.InRange(Gold(Text("BattleReward")), (open / 2) - 1, (open / 2) + 1);
         Assert.Equal(2, _backend.Requests.To("/tamsk/gameinfo/findUIInfoByID").Count);
 
         Click("ShowLayout");
-        PumpUntil(() => Text("LayoutGrid/Cell_3/Card").Length > 0, "the layout");
+        _host.PumpUntil(() => Text("LayoutGrid/Cell_3/Card").Length > 0, "the layout");
         Assert.Equal(("射电望远镜塔", "中子炮台", ""), (Text("LayoutGrid/Cell_3/Card"), Text("LayoutGrid/Cell_44/Card"), Text("LayoutGrid/Cell_4/Card")));
         Assert.Equal("银河哨兵 的布局：2 座塔", Text("BattleStatus"));
     }
@@ -152,33 +146,20 @@ public sealed class BattleTabTests : IAsyncLifetime
 
 /// <summary>The battle tab drawn by the real program in a window, against an in-process LocalBackend.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class BattleTabScreenshotTests(XDisplay display) : IDisposable
+public sealed class BattleTabScreenshotTests(XDisplay display) : GalleryScreenshots(display)
 {
-    private readonly TempFolder _temp = new();
-
-    public void Dispose() => _temp.Dispose();
-
     [SkippableFact]
     public async Task The_injected_opponents_chinese_names_are_drawn_in_the_list()
     {
-        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
+        RequireDisplay();
         await using var backend = await BattleTabBackend.StartAsync();
-        var png = _temp.File("shots/battle.png");
-        var environment = BuiltContent.Environment;
-        environment["DISPLAY"] = display.Name;
-        environment["QUORVANE_AUDIO_DEVICE"] = "off";
-        environment["QUORVANE_BACKEND_BASEURL"] = backend.BaseAddress.ToString();
-        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--scene", "ui-gallery/data/battle", "--frames", "90", "--screenshot", png], environment);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        var shot = await Shoot("ui-gallery/data/battle", 90, content: true, backend: backend.BaseAddress.ToString(), keep: "battle-tab");
         Assert.Single(backend.Requests.To("/tamsk/gameinfo/getGameLevelUser"));
-        var shot = ImageResult.FromMemory(await File.ReadAllBytesAsync(png), ColorComponents.RedGreenBlue);
-        File.Copy(png, Path.Combine(Path.GetTempPath(), "qv-battle-tab.png"), overwrite: true);
 
         // Where the rows lie at the shot's size, from the same scene headless.
         using var host = new HeadlessHost();
         Screen.Of(host.World).SetSize(shot.Width, shot.Height);
-        host.World.Configuration.Override(ResourceSettings.Root, BuiltContent.Output.ResourcesRoot);
-        host.World.Configuration.Override(DataTables.DataRoot, BuiltContent.Output.HotDataRoot);
+        BuiltContent.Configure(host.World);
         var gallery = GalleryScene.Build(host.World, "ui-gallery/data/battle");
         for (var i = 0; i < 4; i++)
         {
@@ -191,18 +172,7 @@ public sealed class BattleTabScreenshotTests(XDisplay display) : IDisposable
         for (var i = 0; i < 4; i++)
         {
             var r = gallery.Current!.Root.FindPath($"Battle/Opponent_{i}/Name").GetComponent<RectTransform>()!.ScreenRect;
-            var bright = 0;
-            for (var y = (int)r.Y; y < (int)(r.Y + r.Height); y++)
-            {
-                for (var x = (int)r.X; x < (int)(r.X + r.Width); x++)
-                {
-                    var at = ((Math.Clamp(shot.Height - 1 - y, 0, shot.Height - 1) * shot.Width) + Math.Clamp(x, 0, shot.Width - 1)) * 3;
-                    if (shot.Data[at] > 190 && shot.Data[at + 1] > 190 && shot.Data[at + 2] > 190)
-                    {
-                        bright++;
-                    }
-                }
-            }
+            var bright = shot.Count(r, Shot.Bright);
 
             // The three injected names are drawn; the fourth row stays empty.
             if (i < 3)

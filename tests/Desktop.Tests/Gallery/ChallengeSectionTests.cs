@@ -8,13 +8,9 @@ namespace Desktop.Tests.Gallery;
 
 /// <summary>The gallery's opponent search section: headless, and drawn by the real program in a window.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class ChallengeSectionTests(XDisplay display) : IDisposable
+public sealed class ChallengeSectionTests(XDisplay display) : GalleryScreenshots(display)
 {
     private const string NoContent = "No content outputs: run ./test, or set QUORVANE_RESOURCES_ROOT to the content tool's resources.";
-
-    private readonly TempFolder _temp = new();
-
-    public void Dispose() => _temp.Dispose();
 
     [SkippableFact]
     public void The_search_page_shows_three_opponents_with_their_rewards_and_attacks()
@@ -35,10 +31,8 @@ public sealed class ChallengeSectionTests(XDisplay display) : IDisposable
     [SkippableFact]
     public async Task The_window_draws_the_search_page()
     {
-        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
-        var png = _temp.File("shots/challenge.png");
-        var shot = await GalleryShot.TakeAsync(display.Name!, png, "ui-gallery/challenge", 20);
+        RequireDisplay();
+        var shot = await Shoot("ui-gallery/challenge", 20, keep: "challenge");
         Assert.True(shot.Width > 0 && shot.Height > 0);
-        File.Copy(png, Path.Combine(Path.GetTempPath(), "qv-challenge.png"), overwrite: true);
     }
 }

@@ -4,21 +4,18 @@ using Engine.Platform;
 using Engine.Resources;
 using Engine.Testing;
 using Engine.UI;
-using StbImageSharp;
 
 namespace Desktop.Tests.Gallery;
 
 /// <summary>The data section's checks tab over the content tool's check report, headless and in a window.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class ChecksTabTests(XDisplay display) : IDisposable
+public sealed class ChecksTabTests(XDisplay display) : GalleryScreenshots(display)
 {
     private static readonly string[] BaseNames =
     [
         "achievement", "buffdata", "carddata", "daliymission", "mapdata", "labdata", "carduppropdata", "payproduct", "pulsardata",
         "restrainpair", "systemconfig", "textdata", "rewarddata", "sginrewards", "enumrewards", "HeadIcon",
     ];
-
-    private readonly TempFolder _temp = new();
 
     [Fact]
     public void The_tab_lists_every_data_file_with_its_records_and_every_cross_file_check_passing()
@@ -42,7 +39,7 @@ public sealed class ChecksTabTests(XDisplay display) : IDisposable
     [Fact]
     public void A_missing_file_and_a_failing_check_are_shown_with_the_first_breach_and_no_report_says_how_to_make_one()
     {
-        var output = _temp.Path;
+        var output = Temp.Path;
         Directory.CreateDirectory(Path.Combine(output, "hotdata"));
         File.WriteAllText(Path.Combine(output, CheckReportData.FileName), """
             { "dataVersion": 2021111111,
@@ -59,15 +56,16 @@ public sealed class ChecksTabTests(XDisplay display) : IDisposable
         Assert.StartsWith("design/maps/maps.jsonc, 1:", area.FindPath("Check_0/First").GetComponent<Label>()!.Text, StringComparison.Ordinal);
         Assert.Contains("1 项有不符", area.FindPath("OtherChecks").GetComponent<Label>()!.Text, StringComparison.Ordinal);
 
-        using var empty = Host(_temp.File("empty/hotdata"));
+        using var empty = Host(Temp.File("empty/hotdata"));
         Assert.StartsWith("没有检查报告", Open(empty).FindPath("ChecksEmpty").GetComponent<Label>()!.Text, StringComparison.Ordinal);
     }
 
     [SkippableFact]
     public async Task In_the_window_the_tab_lists_the_files_and_checks_legibly()
     {
-        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
-        var shot = await Shoot("ui-gallery/data/checks");
+        RequireDisplay();
+        _ = BuiltContent.OutputWithReport;
+        var shot = await Shoot("ui-gallery/data/checks", 12, content: true);
 
         // The canvas is 1920 × 1080 units, two thirds of a pixel each in the 1280 × 720 shot. The files' rows stand on the
         // left (x 31–500 px, y 110–600 px): white titles, grey base names, green record counts; the checks on the right.
@@ -99,19 +97,4 @@ public sealed class ChecksTabTests(XDisplay display) : IDisposable
         host.World.Configuration.Override(DataTables.DataRoot, dataRoot);
         return host;
     }
-
-    private async Task<Shot> Shoot(string scene)
-    {
-        var png = _temp.File($"shots/{scene.Replace('/', '_')}.png");
-        var environment = BuiltContent.Environment;
-        _ = BuiltContent.OutputWithReport;
-        environment["DISPLAY"] = display.Name;
-        environment["QUORVANE_AUDIO_DEVICE"] = "off";
-        environment["QUORVANE_BACKEND_BASEURL"] = "http://127.0.0.1:9";
-        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--scene", scene, "--frames", "12", "--screenshot", png], environment);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        return new Shot(ImageResult.FromMemory(await File.ReadAllBytesAsync(png), ColorComponents.RedGreenBlue));
-    }
-
-    public void Dispose() => _temp.Dispose();
 }

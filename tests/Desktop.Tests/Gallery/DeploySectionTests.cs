@@ -7,13 +7,9 @@ namespace Desktop.Tests.Gallery;
 
 /// <summary>The gallery's deployment page section: headless, and drawn by the real program in a window.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class DeploySectionTests(XDisplay display) : IDisposable
+public sealed class DeploySectionTests(XDisplay display) : GalleryScreenshots(display)
 {
     private const string NoContent = "No content outputs: run ./test, or set QUORVANE_RESOURCES_ROOT to the content tool's resources.";
-
-    private readonly TempFolder _temp = new();
-
-    public void Dispose() => _temp.Dispose();
 
     [SkippableFact]
     public void The_deployment_page_lists_the_cards_and_stands_the_chosen_soldiers_on_the_first_attacker_cells()
@@ -36,10 +32,8 @@ public sealed class DeploySectionTests(XDisplay display) : IDisposable
     [InlineData("ui-gallery/deploy/magics", "deploy-magics")]
     public async Task The_window_draws_the_deployment_page(string scene, string name)
     {
-        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
-        var png = _temp.File($"shots/{name}.png");
-        var shot = await GalleryShot.TakeAsync(display.Name!, png, scene, 20);
+        RequireDisplay();
+        var shot = await Shoot(scene, 20, keep: name);
         Assert.True(shot.Width > 0 && shot.Height > 0);
-        File.Copy(png, Path.Combine(Path.GetTempPath(), $"qv-{name}.png"), overwrite: true);
     }
 }

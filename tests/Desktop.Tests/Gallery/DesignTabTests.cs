@@ -1,26 +1,19 @@
 using Desktop.Gallery;
 using Desktop.Tests.Support;
 using Engine.Platform;
-using Engine.Resources;
 using Engine.Testing;
 using Engine.UI;
-using StbImageSharp;
 
 namespace Desktop.Tests.Gallery;
 
 /// <summary>The data section's design tabs over the built tables: headless, and drawn in a window.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class DesignTabTests(XDisplay display) : IDisposable
+public sealed class DesignTabTests(XDisplay display) : GalleryScreenshots(display)
 {
-    private readonly TempFolder _temp = new();
-
-    public void Dispose() => _temp.Dispose();
-
     private static (HeadlessHost Host, GalleryScreen Gallery) Open(string scene)
     {
         var host = new HeadlessHost();
-        host.World.Configuration.Override(ResourceSettings.Root, BuiltContent.Output.ResourcesRoot);
-        host.World.Configuration.Override(DataTables.DataRoot, BuiltContent.Output.HotDataRoot);
+        BuiltContent.Configure(host.World);
         var gallery = GalleryScene.Build(host.World, scene);
         host.RunFrames(3);
         return (host, gallery);
@@ -76,9 +69,9 @@ public sealed class DesignTabTests(XDisplay display) : IDisposable
     [SkippableFact]
     public async Task In_the_window_the_card_grid_shows_framed_pictures_and_names()
     {
-        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
-        var cards = await Shoot("ui-gallery/data/cards");
-        var texts = await Shoot("ui-gallery/data/texts");
+        RequireDisplay();
+        var cards = await Shoot("ui-gallery/data/cards", 12, content: true);
+        var texts = await Shoot("ui-gallery/data/texts", 12, content: true);
 
         // The first row of cells: 7 × 200 canvas units from -890 across, two thirds of a pixel each.
         var row = new Shot.Area(60, 60, 880, 170);
@@ -87,17 +80,5 @@ public sealed class DesignTabTests(XDisplay display) : IDisposable
         Assert.True(colours.Count > 300, $"the card row shows only {colours.Count} colours");
         var differing = Shot.Count(row, (x, y) => Shot.Distance(cards.Pixel(x, y), texts.Pixel(x, y)) > 24);
         Assert.True(differing > row.Size / 5, "the cards tab looks like the texts tab");
-    }
-
-    private async Task<Shot> Shoot(string scene)
-    {
-        var png = _temp.File($"shots/{scene.Replace('/', '_')}.png");
-        var environment = BuiltContent.Environment;
-        environment["DISPLAY"] = display.Name;
-        environment["QUORVANE_AUDIO_DEVICE"] = "off";
-        environment["QUORVANE_BACKEND_BASEURL"] = "http://127.0.0.1:9";
-        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--scene", scene, "--frames", "12", "--screenshot", png], environment);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        return new Shot(ImageResult.FromMemory(await File.ReadAllBytesAsync(png), ColorComponents.RedGreenBlue));
     }
 }

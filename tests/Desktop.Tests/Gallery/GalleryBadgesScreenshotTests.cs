@@ -45,11 +45,11 @@ public sealed class GalleryBadgesScreenshotTests(XDisplay display) : GalleryScre
         Assert.Equal(4, cells.Count);
         foreach (var cell in cells)
         {
-            var bright = shot.Count(cell, p => p.R > 190 && p.G > 190 && p.B > 190);
+            var bright = shot.Count(cell, Shot.Bright);
             Assert.True(bright > 12, $"a digit cell at {cell} shows {bright} bright glyph pixels: the digits did not draw legibly");
         }
 
         var below = new Engine.UI.Rect(cells[0].X, cells[0].Y - 60, cells[^1].X + cells[^1].Width - cells[0].X, 40);
-        Assert.Equal(0, shot.Count(below, p => p.R > 190 && p.G > 190 && p.B > 190));
+        Assert.Equal(0, shot.Count(below, Shot.Bright));
     }
 }

@@ -1,19 +1,15 @@
 using Desktop.Gallery;
 using Desktop.Tests.Support;
 using Engine.Platform;
-using Engine.Resources;
 using Engine.Testing;
 using Engine.UI;
-using StbImageSharp;
 
 namespace Desktop.Tests.Gallery;
 
 /// <summary>The gallery's data section: the built texts and pictures, headless and in a window.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class GalleryDataTests(XDisplay display) : IDisposable
+public sealed class GalleryDataTests(XDisplay display) : GalleryScreenshots(display)
 {
-    private readonly TempFolder _temp = new();
-
     [Fact]
     public void The_texts_tab_lists_every_table_row_and_a_typed_id_jumps_to_its_record()
     {
@@ -53,9 +49,9 @@ public sealed class GalleryDataTests(XDisplay display) : IDisposable
     [SkippableFact]
     public async Task In_the_window_the_texts_show_chinese_glyphs_and_the_picture_grid_is_not_blank()
     {
-        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
-        var texts = await Shoot("ui-gallery/data/texts");
-        var pictures = await Shoot("ui-gallery/data/pictures");
+        RequireDisplay();
+        var texts = await Shoot("ui-gallery/data/texts", 12, content: true);
+        var pictures = await Shoot("ui-gallery/data/pictures", 12, content: true);
 
         // The Chinese column (420–1080 of 1920 canvas units, two thirds of a pixel each) below the tab bar:
         // white strokes on the rows, and the font draws every character of the texts shown there.
@@ -79,11 +75,7 @@ public sealed class GalleryDataTests(XDisplay display) : IDisposable
     // The characters of the Chinese cells that the same section, built headless at the shot's size, puts inside the area.
     private static int ShownCharacters(Shot shot, Shot.Area area)
     {
-        using var host = Host();
-        Screen.Of(host.World).SetSize(shot.Width, shot.Height);
-        GalleryScene.Build(host.World, "ui-gallery/data/texts");
-        host.RunFrames(3);
-        LayoutPass.RunAll(host.World);
+        using var host = LaidOut("ui-gallery/data/texts", shot, 3, BuiltContent.Configure);
         var count = 0;
         foreach (var label in host.World.FindObjectsOfType<Label>().Where(l => l.SceneObject.Name == "Ch" && l.SceneObject.ActiveInHierarchy))
         {
@@ -101,22 +93,7 @@ public sealed class GalleryDataTests(XDisplay display) : IDisposable
     private static HeadlessHost Host()
     {
         var host = new HeadlessHost();
-        host.World.Configuration.Override(ResourceSettings.Root, BuiltContent.Output.ResourcesRoot);
-        host.World.Configuration.Override(DataTables.DataRoot, BuiltContent.Output.HotDataRoot);
+        BuiltContent.Configure(host.World);
         return host;
     }
-
-    private async Task<Shot> Shoot(string scene)
-    {
-        var png = _temp.File($"shots/{scene.Replace('/', '_')}.png");
-        var environment = BuiltContent.Environment;
-        environment["DISPLAY"] = display.Name;
-        environment["QUORVANE_AUDIO_DEVICE"] = "off";
-        environment["QUORVANE_BACKEND_BASEURL"] = "http://127.0.0.1:9";
-        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--scene", scene, "--frames", "12", "--screenshot", png], environment);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        return new Shot(ImageResult.FromMemory(await File.ReadAllBytesAsync(png), ColorComponents.RedGreenBlue));
-    }
-
-    public void Dispose() => _temp.Dispose();
 }

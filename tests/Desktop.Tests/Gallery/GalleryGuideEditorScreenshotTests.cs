@@ -12,8 +12,8 @@ public sealed class GalleryGuideEditorScreenshotTests(XDisplay display) : Galler
     public async Task The_guide_editor_shows_its_nodes_and_the_picture_entry_sample_at_its_size_and_place()
     {
         RequireDisplay();
-        var editor = await Shoot("ui-gallery/editors/guide", Frames, content: true, dataRoot: true);
-        var plain = await Shoot("ui-gallery/editors", Frames, content: true, dataRoot: true);
+        var editor = await Shoot("ui-gallery/editors/guide", Frames, content: true, data: "data");
+        var plain = await Shoot("ui-gallery/editors", Frames, content: true, data: "data");
         Assert.Equal((1280, 720), (editor.Width, editor.Height));
 
         // The tutorial's picture entry: 360 × 360 canvas units at (0, 160), two thirds of a pixel each.

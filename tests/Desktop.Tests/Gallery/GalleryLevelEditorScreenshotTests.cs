@@ -16,8 +16,8 @@ public sealed class GalleryLevelEditorScreenshotTests(XDisplay display) : Galler
     public async Task The_story_editor_shows_its_form_and_the_first_levels_towers_on_the_grid()
     {
         RequireDisplay();
-        var editor = await Shoot("ui-gallery/levels/story", Frames, content: true, dataRoot: true);
-        var plain = await Shoot("ui-gallery/levels", Frames, content: true, dataRoot: true);
+        var editor = await Shoot("ui-gallery/levels/story", Frames, content: true, data: "data");
+        var plain = await Shoot("ui-gallery/levels", Frames, content: true, data: "data");
         Assert.Equal((1280, 720), (editor.Width, editor.Height));
 
         // The first map's towers stand on the defender's side: around the cell of each (where the headless editor's
@@ -40,8 +40,7 @@ public sealed class GalleryLevelEditorScreenshotTests(XDisplay display) : Galler
     private static List<(int X, int Y)> TowerPoints(int width, int height)
     {
         using var host = new HeadlessHost();
-        host.World.Configuration.Override(Engine.Resources.ResourceSettings.Root, BuiltContent.Output.ResourcesRoot);
-        host.World.Configuration.Override(DataTables.DataRoot, BuiltContent.Output.HotDataRoot);
+        BuiltContent.Configure(host.World);
         Engine.UI.Screen.Of(host.World).SetSize(width, height);
         GalleryScene.Build(host.World, "ui-gallery/levels/story");
         host.RunFrames(5);
@@ -56,8 +55,7 @@ public sealed class GalleryLevelEditorScreenshotTests(XDisplay display) : Galler
     public void A_levels_marker_is_selected_and_dragged_to_another_cell_through_the_editors_router()
     {
         using var host = new HeadlessHost();
-        host.World.Configuration.Override(Engine.Resources.ResourceSettings.Root, BuiltContent.Output.ResourcesRoot);
-        host.World.Configuration.Override(DataTables.DataRoot, BuiltContent.Output.HotDataRoot);
+        BuiltContent.Configure(host.World);
         GalleryScene.Build(host.World, "ui-gallery/levels/story");
         host.RunFrames(5);
         var editor = MapEditorUI.Instance!;

@@ -7,32 +7,14 @@ using Engine.UI;
 namespace Desktop.Tests.Gallery;
 
 /// <summary>The gallery's messages section driven headless through its own buttons.</summary>
-public sealed class GalleryMessagesTests : IDisposable
+public sealed class GalleryMessagesTests() : GallerySection("ui-gallery/messages")
 {
-    private readonly HeadlessHost _host = new();
-    private readonly GalleryScreen _gallery;
-
-    public GalleryMessagesTests()
-    {
-        _gallery = GalleryScene.Build(_host.World, "ui-gallery/messages");
-        _host.RunFrames(3);
-    }
-
-    public void Dispose() => _host.Dispose();
-
-    private void Click(string name)
-    {
-        var button = _gallery.Canvas.FindDescendant<Button>(b => b.SceneObject.Name == name, name);
-        _host.Input.Click(button);
-        _host.RunFrame();
-    }
-
     private static bool Shown(MessageBase? window) => window is not null && window.SceneObject.ActiveInHierarchy;
 
     [Fact]
     public void Each_button_opens_its_window_and_the_boxes_blur_the_gallery()
     {
-        var blur = _gallery.Camera.SceneObject.GetComponent<FullScreenBlur>()!;
+        var blur = Gallery.Camera.SceneObject.GetComponent<FullScreenBlur>()!;
         Click("Toasts");
         Assert.Equal(5, MessageTips.Instance!.content!.Transform.ChildCount);
         Click("IconToast");
@@ -44,24 +26,24 @@ public sealed class GalleryMessagesTests : IDisposable
         // The box's veil takes the pointer: the gallery's buttons are out of reach until it closes.
         Click("Warning");
         Assert.False(Shown(MessageWarning.Instance));
-        _host.Input.Click(MessageWindows.Instance!.confirmationButton!);
-        _host.RunFrame();
+        Host.Input.Click(MessageWindows.Instance!.confirmationButton!);
+        Host.RunFrame();
         Assert.False(blur.Enabled);
         Click("Warning");
         Assert.True(Shown(MessageWarning.Instance));
-        _host.Input.Click(MessageWarning.Instance!.cancelButton!);
-        _host.RunFrame();
+        Host.Input.Click(MessageWarning.Instance!.cancelButton!);
+        Host.RunFrame();
         Assert.Equal("继续验证", SystemMessage.ShownTexts[^1]);
         Click("Notice");
         Assert.True(Shown(SystemNotice.Instance));
         Click("Wait");
         Assert.True(Shown(WaitForMessage.Instance));
-        _host.RunFixedSteps(5 * 30 + 2);
+        Host.RunFixedSteps(5 * 30 + 2);
         Assert.False(Shown(WaitForMessage.Instance));
         Assert.Equal("连接超时", SystemMessage.ShownTexts[^1]);
 
         Click("Curtain");
-        _host.RunUntil(() => SystemMessage.ShownTexts[^1] == "幕布已收起", maxFrames: 400, what: "the curtain went down and up again");
+        Host.RunUntil(() => SystemMessage.ShownTexts[^1] == "幕布已收起", maxFrames: 400, what: "the curtain went down and up again");
         Assert.False(Shown(WaitForLoading.Instance));
 
         Click("Rename");
@@ -75,13 +57,13 @@ public sealed class GalleryMessagesTests : IDisposable
         Click("ChainBox");
         var box = MessageWindows.Instance!;
         Assert.Equal("第一步：数据已上传。", box.textBox!.Text);
-        _host.Input.Click(box.confirmationButton!);
-        _host.RunFrame();
+        Host.Input.Click(box.confirmationButton!);
+        Host.RunFrame();
         Assert.True(Shown(box));
         Assert.Equal("第二步：奖励已发放。", box.textBox.Text);
-        _host.Input.Click(box.confirmationButton!);
-        _host.RunFrame();
+        Host.Input.Click(box.confirmationButton!);
+        Host.RunFrame();
         Assert.False(Shown(box));
-        Assert.False(_gallery.Camera.SceneObject.GetComponent<FullScreenBlur>()!.Enabled);
+        Assert.False(Gallery.Camera.SceneObject.GetComponent<FullScreenBlur>()!.Enabled);
     }
 }

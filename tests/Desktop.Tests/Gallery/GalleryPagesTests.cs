@@ -7,26 +7,8 @@ using Engine.UI;
 namespace Desktop.Tests.Gallery;
 
 /// <summary>The gallery's pages section driven headless through its own buttons.</summary>
-public sealed class GalleryPagesTests : IDisposable
+public sealed class GalleryPagesTests() : GallerySection("ui-gallery/pages")
 {
-    private readonly HeadlessHost _host = new();
-    private readonly GalleryScreen _gallery;
-
-    public GalleryPagesTests()
-    {
-        _gallery = GalleryScene.Build(_host.World, "ui-gallery/pages");
-        _host.RunFrames(3);
-    }
-
-    public void Dispose() => _host.Dispose();
-
-    private void Click(string name)
-    {
-        var button = _gallery.Canvas.FindDescendant<Button>(b => b.SceneObject.Name == name, name);
-        _host.Input.Click(button);
-        _host.RunFrame();
-    }
-
     private static IReadOnlyList<string> Shown() =>
         UIRootMgr.BaseUICanvas!.Transform.Children.Where(c => c.SceneObject.ActiveSelf).Select(c => c.SceneObject.Name).ToList();
 
@@ -44,8 +26,8 @@ public sealed class GalleryPagesTests : IDisposable
         Click("Open_star");
         Assert.Equal(typeof(GalleryStarPage).FullName, Shown()[^1]);
 
-        _host.Input.Click(GalleryStarPage.Instance!.ExitButton!);
-        _host.RunFrame();
+        Host.Input.Click(GalleryStarPage.Instance!.ExitButton!);
+        Host.RunFrame();
         Assert.DoesNotContain(typeof(GalleryStarPage).FullName!, Shown());
     }
 
@@ -61,7 +43,7 @@ public sealed class GalleryPagesTests : IDisposable
 
         var star = GalleryStarPage.Instance!;
         Click("Logout");
-        _host.RunFrames(2);
+        Host.RunFrames(2);
         Assert.False(star.IsAlive);
         // Only the preloaded page is made again at once, hidden.
         Assert.Equal([typeof(GalleryArchivePage).FullName!], UIRootMgr.BaseUICanvas!.Transform.Children.Select(c => c.SceneObject.Name));
@@ -77,8 +59,8 @@ public sealed class GalleryPagesTests : IDisposable
         Click("Open_lab");
         var page = GalleryLabPage.Instance!.RectTransform();
         var before = (page.AnchoredPosition, page.SizeDelta);
-        Screen.Of(_host.World).SetSize(2400, 1080);
-        _host.RunFrame();
+        Screen.Of(Host.World).SetSize(2400, 1080);
+        Host.RunFrame();
         Assert.Equal(before, (page.AnchoredPosition, page.SizeDelta));
         Assert.Equal(new System.Numerics.Vector2(2400, 1080), UIRootMgr.TargetResolution);
         // The gold counter's anchor stays 430 canvas units from the right edge.

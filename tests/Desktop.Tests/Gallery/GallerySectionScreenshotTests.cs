@@ -67,7 +67,7 @@ public sealed class GallerySectionScreenshotTests(XDisplay display) : GalleryScr
         foreach (var text in new[] { "脉冲星", "声音：关", "第一关 · 地球", "任务", "最小", "读取 Read" })
         {
             var label = host.World.FindObjectsOfType<Label>().First(l => l.Text == text);
-            var bright = shot.Count(label.RectTransform.ScreenRect, p => p.R > 190 && p.G > 190 && p.B > 190);
+            var bright = shot.Count(label.RectTransform.ScreenRect, Shot.Bright);
             Assert.True(bright > 15, $"\"{text}\" shows {bright} bright glyph pixels: it did not draw legibly");
         }
     }

@@ -18,8 +18,8 @@ public sealed class GalleryToolsScreenshotTests(XDisplay display) : GalleryScree
         await File.WriteAllTextAsync(Path.Combine(home, "notes.txt"), "笔记");
         await File.WriteAllBytesAsync(Path.Combine(home, "map.png"), new byte[3000]);
 
-        var browser = await Shoot("ui-gallery/tools/open", Frames, content: true, dataRoot: true);
-        var plain = await Shoot("ui-gallery/tools", Frames, content: true, dataRoot: true);
+        var browser = await Shoot("ui-gallery/tools/open", Frames, content: true, data: "data");
+        var plain = await Shoot("ui-gallery/tools", Frames, content: true, data: "data");
         Assert.Equal((1280, 720), (browser.Width, browser.Height));
 
         // The folder icons (yellow) in the icon column of the first rows.

@@ -1,28 +1,14 @@
 using Desktop.Gallery;
 using Desktop.Tests.Support;
 using Engine.Platform;
-using Engine.Resources;
 using Engine.Testing;
 using Engine.UI;
 
 namespace Desktop.Tests.Gallery;
 
 /// <summary>The built tutorial played by a new player in the dialogs section, headless, through real pointer clicks.</summary>
-public sealed class GalleryTutorialTests : IDisposable
+public sealed class GalleryTutorialTests() : GallerySection("ui-gallery/dialogs/tutorial", content: true)
 {
-    private readonly HeadlessHost _host = new();
-    private readonly GalleryScreen _gallery;
-
-    public GalleryTutorialTests()
-    {
-        _host.World.Configuration.Override(ResourceSettings.Root, BuiltContent.Output.ResourcesRoot);
-        _host.World.Configuration.Override(DataTables.DataRoot, BuiltContent.Output.HotDataRoot);
-        _gallery = GalleryScene.Build(_host.World, "ui-gallery/dialogs/tutorial");
-        _host.RunFrames(3);
-    }
-
-    public void Dispose() => _host.Dispose();
-
     private static GuideDialog Dialog => GuideDialog.Instance!;
 
     private static int Node => GameInfo.Instance!.GetMainMissionNode();
@@ -33,21 +19,21 @@ public sealed class GalleryTutorialTests : IDisposable
         var node = Node;
         for (var i = 0; i < 40 && Node == node; i++)
         {
-            _host.RunFrames(30);
+            Host.RunFrames(30);
             if (Dialog.IsPlaying)
             {
-                _host.Input.Click(Dialog.anyKey!);
+                Host.Input.Click(Dialog.anyKey!);
             }
-            _host.RunFrame();
+            Host.RunFrame();
         }
         Assert.NotEqual(node, Node);
-        _host.RunFrames(4);
+        Host.RunFrames(4);
     }
 
     [Fact]
     public void A_new_player_is_led_through_every_entry_and_the_wait_node_holds_until_the_masked_bar_button_is_pressed()
     {
-        _host.RunUntil(() => Dialog.IsPlaying, 60, what: "the first entry plays");
+        Host.RunUntil(() => Dialog.IsPlaying, 60, what: "the first entry plays");
         Assert.Equal(1, Node);
         Assert.Equal("林博士", Dialog.leftGuideTitle!.Text);
 
@@ -61,13 +47,13 @@ public sealed class GalleryTutorialTests : IDisposable
 
         // The wait node: nothing plays, the 卡牌 button is masked, and pressing it moves the tutorial on.
         Assert.Equal(4, Node);
-        _host.RunFrames(30);
+        Host.RunFrames(30);
         Assert.False(Dialog.IsPlaying);
-        var cards = _gallery.Canvas.FindDescendant<FeatureBar>(b => true, "feature bar").Buttons["卡牌"];
+        var cards = Gallery.Canvas.FindDescendant<FeatureBar>(b => true, "feature bar").Buttons["卡牌"];
         var mask = cards.GetComponent<GuideButton>()!.maskButton!;
         Assert.True(mask.SceneObject.ActiveInHierarchy);
-        _host.Input.Click(cards);
-        _host.RunFrames(6);
+        Host.Input.Click(cards);
+        Host.RunFrames(6);
         Assert.Equal(5, Node);
         Assert.True(Dialog.IsPlaying);
         Assert.Contains("收藏", Dialog.dialogArray[0].conversation.Ch);
@@ -84,7 +70,7 @@ public sealed class GalleryTutorialTests : IDisposable
         // The end: the silent last node plays nothing on later refreshes.
         Assert.Equal(9, Node);
         SystemMessage.UpdateMainMission();
-        _host.RunFrames(10);
+        Host.RunFrames(10);
         Assert.False(Dialog.IsPlaying);
     }
 }

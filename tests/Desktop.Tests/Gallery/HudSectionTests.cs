@@ -7,13 +7,9 @@ namespace Desktop.Tests.Gallery;
 
 /// <summary>The gallery's battle HUD and results sections: headless, and drawn by the real program in a window.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class HudSectionTests(XDisplay display) : IDisposable
+public sealed class HudSectionTests(XDisplay display) : GalleryScreenshots(display)
 {
     private const string NoContent = "No content outputs: run ./test, or set QUORVANE_RESOURCES_ROOT to the content tool's resources.";
-
-    private readonly TempFolder _temp = new();
-
-    public void Dispose() => _temp.Dispose();
 
     [SkippableFact]
     public void The_hud_shows_over_the_board_in_place_of_the_deployment_page()
@@ -51,10 +47,8 @@ public sealed class HudSectionTests(XDisplay display) : IDisposable
     [InlineData("ui-gallery/results", "results")]
     public async Task The_window_draws_the_hud_and_the_victory_page(string scene, string name)
     {
-        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
-        var png = _temp.File($"shots/{name}.png");
-        var shot = await GalleryShot.TakeAsync(display.Name!, png, scene, 90);
+        RequireDisplay();
+        var shot = await Shoot(scene, 90, keep: name);
         Assert.True(shot.Width > 0 && shot.Height > 0);
-        File.Copy(png, Path.Combine(Path.GetTempPath(), $"qv-{name}.png"), overwrite: true);
     }
 }

@@ -3,18 +3,13 @@ using Desktop.Gallery.BuildGrid;
 using Desktop.Tests.Support;
 using Engine.Platform;
 using Engine.UI;
-using StbImageSharp;
 
 namespace Desktop.Tests.Gallery;
 
 /// <summary>The gallery's layout section: headless, and drawn by the real program in a window.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class LayoutSectionTests(XDisplay display) : IDisposable
+public sealed class LayoutSectionTests(XDisplay display) : GalleryScreenshots(display)
 {
-    private readonly TempFolder _temp = new();
-
-    public void Dispose() => _temp.Dispose();
-
     private const string NoContent = "No content outputs: run ./test, or set QUORVANE_RESOURCES_ROOT to the content tool's resources.";
 
     [SkippableFact]
@@ -46,9 +41,8 @@ public sealed class LayoutSectionTests(XDisplay display) : IDisposable
     [SkippableFact]
     public async Task The_selected_towers_highlight_shows_where_the_headless_projection_puts_its_cell()
     {
-        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
-        var png = _temp.File("shots/layout.png");
-        var shot = await GalleryShot.TakeAsync(display.Name!, png, "ui-gallery/layout", 20);
+        RequireDisplay();
+        var shot = await Shoot("ui-gallery/layout", 20);
 
         using var host = new HeadlessHost();
         TestEnvironment.Require(GalleryBadgesTests.HasContent(host.World), NoContent);
@@ -64,22 +58,14 @@ public sealed class LayoutSectionTests(XDisplay display) : IDisposable
         var green = corners.Count(c =>
         {
             var p = camera.WorldToScreenPoint(centre + new System.Numerics.Vector3(c.Dx, 0.02f, c.Dz));
-            var (r, g, b) = Pixel(shot, (int)p.X, shot.Height - 1 - (int)p.Y);
+            var (r, g, b) = shot.Pixel((int)p.X, shot.Height - 1 - (int)p.Y);
             return g > r + 40 && g > b;
         });
         Assert.True(green >= 3, $"only {green} of 4 corners of the highlight look open (green)");
 
         // An empty defender cell far from the selection shows the plain board.
         var empty = camera.WorldToScreenPoint(grid.Grids[26].CurrentVector);
-        var (er, eg, eb) = Pixel(shot, (int)empty.X, shot.Height - 1 - (int)empty.Y);
+        var (er, eg, eb) = shot.Pixel((int)empty.X, shot.Height - 1 - (int)empty.Y);
         Assert.False(eg > er + 40 && eg > eb, $"the empty cell 26 looks highlighted ({er}, {eg}, {eb})");
-    }
-
-    private static (int R, int G, int B) Pixel(ImageResult image, int x, int y)
-    {
-        x = Math.Clamp(x, 0, image.Width - 1);
-        y = Math.Clamp(y, 0, image.Height - 1);
-        var i = (y * image.Width + x) * 3;
-        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
     }
 }

@@ -5,48 +5,42 @@ using Engine.Settings;
 using Engine.UI;
 using LocalBackend.Hosting;
 using LocalBackend.Testing;
-using StbImageSharp;
 
 namespace Desktop.Tests.Gallery;
 
 /// <summary>The login page drawn by the real program: the choice panel on a first start, the automatic-login bar with a saved login.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class LoginSectionScreenshotTests(XDisplay display) : IDisposable
+public sealed class LoginSectionScreenshotTests(XDisplay display) : GalleryScreenshots(display)
 {
-    private readonly TempFolder _temp = new();
+    private string DataRoot => Temp.File("data");
 
-    public void Dispose() => _temp.Dispose();
-
-    private string DataRoot => _temp.File("data");
-
-    private string KeyFolder => _temp.File("keys");
+    private string KeyFolder => Temp.File("keys");
 
     private Dictionary<string, string?> Keys => new() { [EngineSettings.SecureStoreFolder.EnvironmentVariable] = KeyFolder };
 
     [SkippableFact]
     public async Task A_first_start_draws_the_choice_panel()
     {
-        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
-        var shot = await GalleryShot.TakeAsync(display.Name!, _temp.File("shots/login-choice.png"), "ui-gallery/login", 40, dataRoot: DataRoot, extra: Keys);
+        RequireDisplay();
+        var shot = await Shoot("ui-gallery/login", 40, data: "data", settings: Keys);
         AssertLegible(shot, "LoginPage", ["Caption"]);
     }
 
     [SkippableFact]
     public async Task A_saved_login_made_through_the_key_folder_draws_the_automatic_login_bar()
     {
-        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
+        RequireDisplay();
         SavedLogin.Write(DataRoot, KeyFolder, "adult01", "adult-pass-1");
         // The login the bar sends gets no answer, so the bar stays however long the frames take.
         await using var backend = await LocalBackendHost.StartAsync(new BackendOptions { Port = 0, TestMode = true });
         backend.Scripts.Add(new ScriptedReply { Path = "/tamsk/login/loginfornonregist", Hang = true });
-        var shot = await GalleryShot.TakeAsync(display.Name!, _temp.File("shots/login-bar.png"), "ui-gallery/login", 40,
-            backend.BaseAddress.ToString().TrimEnd('/'), DataRoot, Keys);
+        var shot = await Shoot("ui-gallery/login", 40, data: "data", backend: backend.BaseAddress.ToString().TrimEnd('/'), settings: Keys);
         AssertLegible(shot, "TipsPage", ["Text"]);
         Assert.DoesNotContain("adult-pass-1", await File.ReadAllTextAsync(Path.Combine(DataRoot, DesktopServices.StoredSettingsFileName)));
     }
 
     // The labels of the shown panel, laid out headless at the shot's size, must show bright glyph pixels in the shot.
-    private static void AssertLegible(ImageResult shot, string panelName, string[] labels)
+    private static void AssertLegible(Shot shot, string panelName, string[] labels)
     {
         using var host = new HeadlessHost();
         Screen.Of(host.World).SetSize(shot.Width, shot.Height);
@@ -59,19 +53,7 @@ public sealed class LoginSectionScreenshotTests(XDisplay display) : IDisposable
         foreach (var name in labels)
         {
             var label = panel.GetComponentsInChildren<Label>().First(l => l.SceneObject.Name == name);
-            var r = label.RectTransform.ScreenRect;
-            var bright = 0;
-            for (var y = (int)r.Y; y < (int)(r.Y + r.Height); y++)
-            {
-                for (var x = (int)r.X; x < (int)(r.X + r.Width); x++)
-                {
-                    var i = ((Math.Clamp(shot.Height - 1 - y, 0, shot.Height - 1) * shot.Width) + Math.Clamp(x, 0, shot.Width - 1)) * 3;
-                    if (shot.Data[i] > 190 && shot.Data[i + 1] > 190 && shot.Data[i + 2] > 190)
-                    {
-                        bright++;
-                    }
-                }
-            }
+            var bright = shot.Count(label.RectTransform.ScreenRect, Shot.Bright);
 
             Assert.True(bright > 40, $"the {panelName}'s {name} ({label.Text}) shows {bright} bright glyph pixels: it did not draw legibly");
         }

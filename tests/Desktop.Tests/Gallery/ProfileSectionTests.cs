@@ -1,29 +1,14 @@
 using Desktop.Gallery;
 using Desktop.Tests.Support;
 using Engine.Platform;
-using Engine.Resources;
 using Engine.Testing;
 using Engine.UI;
-using StbImageSharp;
 
 namespace Desktop.Tests.Gallery;
 
 /// <summary>The gallery's profile section headless, over the built avatars and texts.</summary>
-public sealed class ProfileSectionTests : IDisposable
+public sealed class ProfileSectionTests() : GallerySection("ui-gallery/profile", content: true)
 {
-    private readonly HeadlessHost _host = new();
-    private readonly GalleryScreen _gallery;
-
-    public ProfileSectionTests()
-    {
-        _host.World.Configuration.Override(ResourceSettings.Root, BuiltContent.Output.ResourcesRoot);
-        _host.World.Configuration.Override(DataTables.DataRoot, BuiltContent.Output.HotDataRoot);
-        _gallery = GalleryScene.Build(_host.World, "ui-gallery/profile");
-        _host.RunFrames(3);
-    }
-
-    public void Dispose() => _host.Dispose();
-
     private static HeadIconUI Page => HeadIconUI.Instance!;
 
     private List<string> With(Func<HeadIconPrefab, Engine.Scene.SceneObject?> part) =>
@@ -41,8 +26,8 @@ public sealed class ProfileSectionTests : IDisposable
         Assert.Equal(["HeadIcon002", "HeadIcon004", "HeadIcon005", "HeadIcon006"], With(c => c.maskButton!.SceneObject));
         Assert.Equal(128, Page.HeadIcon!.Sprite!.Texture.Width);
 
-        _host.Input.Click(Page.HeadIconDic["HeadIcon002"].maskButton!);
-        _host.RunFrame();
+        Host.Input.Click(Page.HeadIconDic["HeadIcon002"].maskButton!);
+        Host.RunFrame();
         Assert.Contains("实验", Page.unlockPath!.Text, StringComparison.Ordinal);
         Assert.DoesNotContain("{0}", Page.unlockPath.Text, StringComparison.Ordinal);
     }
@@ -50,70 +35,42 @@ public sealed class ProfileSectionTests : IDisposable
     [Fact]
     public void Expiring_the_worn_avatar_selects_the_default_and_closing_wears_it()
     {
-        _host.Input.Click(_gallery.Canvas.FindDescendant<Button>(b => b.SceneObject.Name == "ExpireWorn", "ExpireWorn"));
-        _host.RunFrame();
+        Host.Input.Click(Gallery.Canvas.FindDescendant<Button>(b => b.SceneObject.Name == "ExpireWorn", "ExpireWorn"));
+        Host.RunFrame();
         Assert.Equal("HeadIcon001", Page.currentID);
 
         Page.ExitButton!.OnClick.Invoke();
         Assert.Equal("HeadIcon001", GameInfo.Instance!.HeadIcon);
-        Assert.Contains("HeadIcon001", _gallery.Canvas.FindDescendant<Label>(l => l.SceneObject.Name == "ProfileState", "ProfileState").Text, StringComparison.Ordinal);
+        Assert.Contains("HeadIcon001", Gallery.Canvas.FindDescendant<Label>(l => l.SceneObject.Name == "ProfileState", "ProfileState").Text, StringComparison.Ordinal);
     }
 }
 
 /// <summary>The profile section drawn by the real program in a window.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class ProfileSectionScreenshotTests(XDisplay display) : IDisposable
+public sealed class ProfileSectionScreenshotTests(XDisplay display) : GalleryScreenshots(display)
 {
-    private readonly TempFolder _temp = new();
-
-    public void Dispose() => _temp.Dispose();
-
     [SkippableFact]
     public async Task The_page_shows_a_legible_name_the_red_avatar_name_and_the_cells_marks()
     {
-        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
-        var shot = await GalleryShot.TakeAsync(display.Name!, _temp.File("shots/profile.png"), "ui-gallery/profile", 20);
+        RequireDisplay();
+        var shot = await Shoot("ui-gallery/profile", 20);
 
-        using var host = new HeadlessHost();
-        host.World.Configuration.Override(ResourceSettings.Root, BuiltContent.Output.ResourcesRoot);
-        host.World.Configuration.Override(DataTables.DataRoot, BuiltContent.Output.HotDataRoot);
-        Screen.Of(host.World).SetSize(shot.Width, shot.Height);
-        GalleryScene.Build(host.World, "ui-gallery/profile");
-        host.RunFrames(3);
-        LayoutPass.RunAll(host.World);
+        using var host = LaidOut("ui-gallery/profile", shot, 3, BuiltContent.Configure);
         var page = HeadIconUI.Instance!;
 
-        Assert.True(Count(shot, page.nameText!, p => p is { R: > 190, G: > 190, B: > 190 }) > 60, "the player's name did not draw legibly");
+        Assert.True(Count(shot, page.nameText!, Shot.Bright) > 60, "the player's name did not draw legibly");
         Assert.True(Count(shot, page.levelText!, p => p.R > 200 && p.G > 140 && p.B < 120) > 15, "the level did not draw");
         Assert.True(Count(shot, page.headiconNameText!, p => p.R > 180 && p.G < 90 && p.B < 90) > 40, "the avatar's name is not red");
-        Assert.True(Count(shot, page.unlockPath!, p => p is { R: > 190, G: > 190, B: > 190 }) > 60, "the unlock path did not draw legibly");
+        Assert.True(Count(shot, page.unlockPath!, Shot.Bright) > 60, "the unlock path did not draw legibly");
 
         var worn = page.HeadIconDic[ProfileSection.Worn];
         Assert.True(Count(shot, worn.currentCheckSignObj!.RectTransform(), p => p.G > p.R + 40 && p.G > p.B + 20) > 100, "the worn cell's check mark is missing");
         Assert.True(Count(shot, page.HeadIconDic["HeadIcon001"].newPoint!.RectTransform(), p => p.R > 200 && p.G > 140 && p.B < 120) > 100, "the new mark is missing");
         Assert.True(Count(shot, page.HeadIconDic["HeadIcon002"].redPoint!.RectTransform(), p => p.R > 180 && p.G < 110 && p.B < 110) > 40, "the badge is missing");
         var mask = page.HeadIconDic["HeadIcon004"].maskButton!.RectTransform();
-        Assert.True(Count(shot, mask, p => p is { R: > 190, G: > 190, B: > 190 }) > 40, "the lock glyph is missing");
+        Assert.True(Count(shot, mask, Shot.Bright) > 40, "the lock glyph is missing");
     }
 
-    private static int Count(ImageResult shot, Engine.Scene.Component element, Func<(int R, int G, int B), bool> looks)
-    {
-        var r = element.RectTransform().ScreenRect;
-        var count = 0;
-        for (var y = (int)r.Y; y < (int)(r.Y + r.Height); y++)
-        {
-            for (var x = (int)r.X; x < (int)(r.X + r.Width); x++)
-            {
-                var px = Math.Clamp(x, 0, shot.Width - 1);
-                var py = Math.Clamp(shot.Height - 1 - y, 0, shot.Height - 1);
-                var i = (py * shot.Width + px) * 3;
-                if (looks((shot.Data[i], shot.Data[i + 1], shot.Data[i + 2])))
-                {
-                    count++;
-                }
-            }
-        }
-
-        return count;
-    }
+    private static int Count(Shot shot, Engine.Scene.Component element, Func<(int R, int G, int B), bool> looks) =>
+        shot.Count(element.RectTransform().ScreenRect, looks);
 }

@@ -5,7 +5,6 @@ using Engine.Platform;
 using Engine.Resources;
 using Engine.UI;
 using LocalBackend.Hosting;
-using StbImageSharp;
 
 namespace Desktop.Tests.Gallery;
 
@@ -15,18 +14,17 @@ namespace Desktop.Tests.Gallery;
 /// page of the first sample quiz with its options' shares.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class ScienceSectionScreenshotTests(XDisplay display) : IDisposable
+public sealed class ScienceSectionScreenshotTests(XDisplay display) : GalleryScreenshots(display)
 {
     // A Wednesday of an even week, counted from 2000-01-01: the week of pulsars.
     private static readonly DateTimeOffset PulsarWeek = new(2026, 5, 6, 10, 0, 0, TimeSpan.Zero);
-    private readonly TempFolder _temp = new();
 
-    public void Dispose() => _temp.Dispose();
+    private static Dictionary<string, string?> Player => new() { ["QUORVANE_GALLERY_ACCOUNT"] = "100101" };
 
     [SkippableFact]
     public async Task The_pulsar_panel_shows_its_four_drawn_plots()
     {
-        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
+        RequireDisplay();
         var week = NetworkManager.IsOddWeek(PulsarWeek.UtcDateTime) ? PulsarWeek.AddDays(7) : PulsarWeek;
         await using var backend = await LocalBackendHost.StartAsync(new BackendOptions
         {
@@ -38,17 +36,8 @@ public sealed class ScienceSectionScreenshotTests(XDisplay display) : IDisposabl
             (await http.PostAsync("/_test/clock", body)).EnsureSuccessStatusCode();
         }
 
-        var environment = BuiltContent.Environment;
-        environment["DISPLAY"] = display.Name;
-        environment["QUORVANE_AUDIO_DEVICE"] = "off";
-        environment["QUORVANE_BACKEND_BASEURL"] = backend.BaseAddress.ToString();
-        environment["QUORVANE_GALLERY_ACCOUNT"] = "100101";
-        var png = _temp.File("shots/science.png");
-        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--scene", "ui-gallery/science/open", "--frames", "180", "--screenshot", png], environment);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        var shot = await Shoot("ui-gallery/science/open", 180, content: true, backend: backend.BaseAddress.ToString(), settings: Player, keep: "science");
         Assert.Equal(4, backend.Requests.All.Count(r => r.Path.StartsWith("/images/PSR/psr0001/", StringComparison.Ordinal)));
-        var shot = ImageResult.FromMemory(await File.ReadAllBytesAsync(png), ColorComponents.RedGreenBlue);
-        File.Copy(png, Path.Combine(Path.GetTempPath(), "qv-science.png"), overwrite: true);
 
         using var host = new HeadlessHost();
         host.World.Configuration.Override(ResourceSettings.Root, BuiltContent.Output.ResourcesRoot);
@@ -74,8 +63,7 @@ public sealed class ScienceSectionScreenshotTests(XDisplay display) : IDisposabl
             {
                 for (var x = (int)r.X; x < (int)(r.X + r.Width); x++)
                 {
-                    var i = ((Math.Clamp(shot.Height - 1 - y, 0, shot.Height - 1) * shot.Width) + Math.Clamp(x, 0, shot.Width - 1)) * 3;
-                    var (red, green, blue) = (shot.Data[i], shot.Data[i + 1], shot.Data[i + 2]);
+                    var (red, green, blue) = shot.Pixel(x, shot.Height - 1 - y);
                     area++;
                     accent += red < 140 && green > 130 && blue > 190 ? 1 : 0;
                     bright += red > 200 && green > 200 && blue > 200 ? 1 : 0;
@@ -86,24 +74,16 @@ public sealed class ScienceSectionScreenshotTests(XDisplay display) : IDisposabl
             Assert.True(bright > area / 400 && bright < area / 2, $"the plot at {r} shows {bright} bright pixels of {area}: no axes and labels, or a blank place");
         }
     }
+
     [SkippableFact]
     public async Task The_quiz_request_page_shows_the_question_and_each_options_share()
     {
-        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
+        RequireDisplay();
         await using var backend = await LocalBackendHost.StartAsync(new BackendOptions
         {
             Port = 0, TestMode = true, RequireSession = false, SeedFolder = BuiltContent.Output.BackendRoot, ImageRoot = BuiltContent.Output.ImagesRoot,
         });
-        var environment = BuiltContent.Environment;
-        environment["DISPLAY"] = display.Name;
-        environment["QUORVANE_AUDIO_DEVICE"] = "off";
-        environment["QUORVANE_BACKEND_BASEURL"] = backend.BaseAddress.ToString();
-        environment["QUORVANE_GALLERY_ACCOUNT"] = "100101";
-        var png = _temp.File("shots/quiz.png");
-        var run = await ProgramRun.RunAsync(BuiltPrograms.Desktop, ["--scene", "ui-gallery/science/quiz", "--frames", "90", "--screenshot", png], environment);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        var shot = ImageResult.FromMemory(await File.ReadAllBytesAsync(png), ColorComponents.RedGreenBlue);
-        File.Copy(png, Path.Combine(Path.GetTempPath(), "qv-quiz.png"), overwrite: true);
+        var shot = await Shoot("ui-gallery/science/quiz", 90, content: true, backend: backend.BaseAddress.ToString(), settings: Player, keep: "quiz");
 
         using var host = new HeadlessHost();
         host.World.Configuration.Override(ResourceSettings.Root, BuiltContent.Output.ResourcesRoot);
@@ -133,8 +113,7 @@ public sealed class ScienceSectionScreenshotTests(XDisplay display) : IDisposabl
             bool Accent(float at)
             {
                 var x = (int)(bar.X + bar.Width * at);
-                var i = ((Math.Clamp(shot.Height - 1 - y, 0, shot.Height - 1) * shot.Width) + Math.Clamp(x, 0, shot.Width - 1)) * 3;
-                return shot.Data[i] < 140 && shot.Data[i + 1] > 150 && shot.Data[i + 2] > 200;
+                return shot.Pixel(x, shot.Height - 1 - y) is { R: < 140, G: > 150, B: > 200 };
             }
 
             Assert.Equal(share > 0.05f, Accent(share / 2));

@@ -4,7 +4,6 @@ using Engine.Platform;
 using Engine.Testing;
 using Engine.UI;
 using LocalBackend.Hosting;
-using StbImageSharp;
 
 namespace Desktop.Tests.Gallery;
 
@@ -37,27 +36,16 @@ public sealed class SessionSectionTests : IAsyncLifetime
 
     private string Text(string name) => _gallery.Canvas.FindDescendant<Label>(l => l.SceneObject.Name == name, name).Text;
 
-    private void PumpUntil(Func<bool> done, string what)
-    {
-        var limit = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        while (!done())
-        {
-            Assert.True(DateTime.UtcNow < limit, "never happened: " + what);
-            _host.RunFrame(TimeSpan.Zero);
-            Thread.Yield();
-        }
-    }
-
     [Fact]
     public void The_clock_moves_every_second_and_the_notice_scrolls_its_update_line_which_opens_the_page()
     {
-        PumpUntil(() => Text("SessionClock").StartsWith("网络时间", StringComparison.Ordinal), "the network time");
+        _host.PumpUntil(() => Text("SessionClock").StartsWith("网络时间", StringComparison.Ordinal), "the network time");
         _host.RunSeconds(2);
         Assert.Contains("在线 2 秒", Text("SessionClock"), StringComparison.Ordinal);
 
         _host.Input.Click(_gallery.Canvas.FindDescendant<Button>(b => b.SceneObject.Name == "Notice", "Notice"));
         _host.RunFrame();
-        PumpUntil(() => Text("SessionNotice").StartsWith("公告 2 行", StringComparison.Ordinal), "the notice");
+        _host.PumpUntil(() => Text("SessionNotice").StartsWith("公告 2 行", StringComparison.Ordinal), "the notice");
         Assert.Contains("▶ [更新]新版本已发布", Text("SessionNotice"), StringComparison.Ordinal);
 
         _host.RunSeconds(31);
@@ -70,40 +58,19 @@ public sealed class SessionSectionTests : IAsyncLifetime
 
 /// <summary>The session section drawn by the real program in a window.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class SessionSectionScreenshotTests(XDisplay display) : IDisposable
+public sealed class SessionSectionScreenshotTests(XDisplay display) : GalleryScreenshots(display)
 {
-    private readonly TempFolder _temp = new();
-
-    public void Dispose() => _temp.Dispose();
-
     [SkippableFact]
     public async Task Its_clock_line_draws()
     {
-        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
-        var png = _temp.File("shots/session.png");
-        var shot = await GalleryShot.TakeAsync(display.Name!, png, "ui-gallery/session", 90);
+        RequireDisplay();
+        var shot = await Shoot("ui-gallery/session", 90);
 
-        using var host = new HeadlessHost();
-        Screen.Of(host.World).SetSize(shot.Width, shot.Height);
-        GalleryScene.Build(host.World, "ui-gallery/session");
-        host.RunFrame();
-        LayoutPass.RunAll(host.World);
+        using var host = LaidOut("ui-gallery/session", shot);
         foreach (var name in new[] { "SessionTitle", "SessionClock" })
         {
             var r = host.World.FindObjectsOfType<Label>().First(l => l.SceneObject.Name == name).RectTransform.ScreenRect;
-            var bright = 0;
-            for (var y = (int)r.Y; y < (int)(r.Y + r.Height); y++)
-            {
-                for (var x = (int)r.X; x < (int)(r.X + r.Width); x++)
-                {
-                    var i = ((Math.Clamp(shot.Height - 1 - y, 0, shot.Height - 1) * shot.Width) + Math.Clamp(x, 0, shot.Width - 1)) * 3;
-                    if (shot.Data[i] > 190 && shot.Data[i + 1] > 190 && shot.Data[i + 2] > 190)
-                    {
-                        bright++;
-                    }
-                }
-            }
-
+            var bright = shot.Count(r, Shot.Bright);
             Assert.True(bright > 40, $"{name} shows {bright} bright glyph pixels: it did not draw legibly");
         }
     }

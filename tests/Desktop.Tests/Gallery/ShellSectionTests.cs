@@ -2,7 +2,6 @@ using Desktop.Gallery;
 using Desktop.Tests.Support;
 using Engine.Platform;
 using Engine.UI;
-using StbImageSharp;
 
 namespace Desktop.Tests.Gallery;
 
@@ -74,25 +73,17 @@ public sealed class ShellCaptionTests : IDisposable
 
 /// <summary>The shell section drawn by the real program: the main screen's head, and the settings page over it.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class ShellSectionScreenshotTests(XDisplay display) : IDisposable
+public sealed class ShellSectionScreenshotTests(XDisplay display) : GalleryScreenshots(display)
 {
-    private readonly TempFolder _temp = new();
-
-    public void Dispose() => _temp.Dispose();
-
     [SkippableTheory]
     [InlineData("ui-gallery/shell", "head")]
     [InlineData("ui-gallery/shell/settings", "settings")]
     public async Task The_head_and_the_settings_page_are_drawn_legibly(string scene, string what)
     {
-        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
-        var shot = await GalleryShot.TakeAsync(display.Name!, _temp.File($"shots/{what}.png"), scene, 200, dataRoot: _temp.File("data"), extra: BuiltContent.Environment);
+        RequireDisplay();
+        var shot = await Shoot(scene, 200, content: true, data: "data");
 
-        using var host = new HeadlessHost();
-        Screen.Of(host.World).SetSize(shot.Width, shot.Height);
-        GalleryScene.Build(host.World, scene);
-        host.RunFrames(3);
-        LayoutPass.RunAll(host.World);
+        using var host = LaidOut(scene, shot, 3);
         var labels = what == "head"
             ? new List<Label> { MainInterface.Instance!.nameText!, MainInterface.Instance.hintButton!.SceneObject.GetComponentInChildren<Label>()! }
             : [.. AppSetting.Instance!.SceneObject.GetComponentsInChildren<Label>().Where(l => l.SceneObject.Name is "音乐" or "音效" or "Title")];
@@ -100,18 +91,7 @@ public sealed class ShellSectionScreenshotTests(XDisplay display) : IDisposable
         foreach (var label in labels)
         {
             var r = label.RectTransform.ScreenRect;
-            var bright = 0;
-            for (var y = (int)r.Y; y < (int)(r.Y + r.Height); y++)
-            {
-                for (var x = (int)r.X; x < (int)(r.X + r.Width); x++)
-                {
-                    var i = ((Math.Clamp(shot.Height - 1 - y, 0, shot.Height - 1) * shot.Width) + Math.Clamp(x, 0, shot.Width - 1)) * 3;
-                    if (shot.Data[i] > 150 && shot.Data[i + 1] > 150 && shot.Data[i + 2] > 150)
-                    {
-                        bright++;
-                    }
-                }
-            }
+            var bright = shot.Count(r, p => p is { R: > 150, G: > 150, B: > 150 });
 
             Assert.True(bright > 30, $"\"{label.Text}\" shows {bright} bright pixels: it did not draw legibly");
         }

@@ -18,6 +18,9 @@ internal sealed class Shot(ImageResult image)
         return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
     }
 
+    /// <summary>True for the near-white of drawn text on the dark panels.</summary>
+    public static bool Bright((int R, int G, int B) p) => p is { R: > 190, G: > 190, B: > 190 };
+
     public static int Distance((int R, int G, int B) a, (int R, int G, int B) b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
 
     public static int Count(Area area, Func<int, int, bool> test)

@@ -5,7 +5,6 @@ using Engine.Platform;
 using Engine.Testing;
 using Engine.UI;
 using LocalBackend.Hosting;
-using StbImageSharp;
 using Verdaunt;
 
 namespace Desktop.Tests.Gallery;
@@ -74,22 +73,11 @@ public sealed class StatusSectionTests : IAsyncLifetime
         _host.RunFrame();
     }
 
-    private void PumpUntil(Func<bool> done, string what)
-    {
-        var limit = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        while (!done())
-        {
-            Assert.True(DateTime.UtcNow < limit, "never happened: " + what);
-            _host.RunFrame(TimeSpan.Zero);
-            Thread.Yield();
-        }
-    }
-
     [Fact]
     public void The_update_lists_every_file_and_the_buttons_switch_the_status()
     {
         var state = _host.World.FindObjectsOfType<StatusSection.StatusState>().Single();
-        PumpUntil(() => state.Finished, "the update");
+        _host.PumpUntil(() => state.Finished, "the update");
 
         Assert.Equal(16, state.Outcomes.Count);
         Assert.All(ServedDataFiles.Members, m => Assert.Equal("已下载", state.Outcomes[m]));
@@ -117,36 +105,28 @@ public sealed class StatusSectionTests : IAsyncLifetime
 
         // A second run finds every file equal.
         Click("HotUpdate");
-        PumpUntil(() => state.Finished, "the second update");
+        _host.PumpUntil(() => state.Finished, "the second update");
         Assert.All(ServedDataFiles.Members, m => Assert.Equal("相同", state.Outcomes[m]));
     }
 }
 
 /// <summary>The status section drawn by the real program in a window, against a LocalBackend serving data files.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class StatusSectionScreenshotTests(XDisplay display) : IDisposable
+public sealed class StatusSectionScreenshotTests(XDisplay display) : GalleryScreenshots(display)
 {
-    private readonly TempFolder _temp = new();
-
-    public void Dispose() => _temp.Dispose();
-
     [SkippableFact]
     public async Task The_file_list_is_drawn_and_changes_with_the_update()
     {
-        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
+        RequireDisplay();
         await using var served = await ServedDataFiles.StartAsync();
-        var before = await Shoot(served, 1, "before");
-        var after = await Shoot(served, 150, "after");
+        var before = await Shoot("ui-gallery/status", 1, data: "data-before", backend: served.Backend.BaseAddress.ToString());
+        var after = await Shoot("ui-gallery/status", 150, data: "data-after", backend: served.Backend.BaseAddress.ToString());
 
-        using var host = new HeadlessHost();
-        Screen.Of(host.World).SetSize(after.Width, after.Height);
-        GalleryScene.Build(host.World, "ui-gallery/status");
-        host.RunFrame();
-        LayoutPass.RunAll(host.World);
+        using var host = LaidOut("ui-gallery/status", after);
         foreach (var name in new[] { "HotDataList", "HotDataLocal", "HotDataServer", "HotDataOutcome", "StatusLine" })
         {
             var r = host.World.FindObjectsOfType<Label>().First(l => l.SceneObject.Name == name).RectTransform.ScreenRect;
-            var bright = Count(after, r, p => p.R > 190 && p.G > 190 && p.B > 190);
+            var bright = after.Count(r, Shot.Bright);
             Assert.True(bright > 40, $"{name} shows {bright} bright glyph pixels: it did not draw legibly");
         }
 
@@ -156,7 +136,7 @@ public sealed class StatusSectionScreenshotTests(XDisplay display) : IDisposable
         {
             for (var x = (int)outcome.X; x < (int)(outcome.X + outcome.Width); x++)
             {
-                if (Pixel(before, x, y) != Pixel(after, x, y))
+                if (before.Pixel(x, before.Height - 1 - y) != after.Pixel(x, after.Height - 1 - y))
                 {
                     changed++;
                 }
@@ -164,37 +144,5 @@ public sealed class StatusSectionScreenshotTests(XDisplay display) : IDisposable
         }
 
         Assert.True(changed > 200, $"only {changed} pixels of the outcome column changed with the update");
-    }
-
-    private async Task<ImageResult> Shoot(ServedDataFiles served, int frames, string name)
-    {
-        var png = _temp.File($"shots/status-{name}.png");
-        return await GalleryShot.TakeAsync(display.Name!, png, "ui-gallery/status", frames, backendUrl: served.Backend.BaseAddress.ToString(), dataRoot: _temp.File($"data-{name}"));
-    }
-
-    private static int Count(ImageResult shot, Engine.UI.Rect r, Func<(int R, int G, int B), bool> test)
-    {
-        var n = 0;
-        for (var y = (int)r.Y; y < (int)(r.Y + r.Height); y++)
-        {
-            for (var x = (int)r.X; x < (int)(r.X + r.Width); x++)
-            {
-                if (test(Pixel(shot, x, y)))
-                {
-                    n++;
-                }
-            }
-        }
-
-        return n;
-    }
-
-    // Screen rectangles grow upwards; the picture's rows grow downwards.
-    private static (int R, int G, int B) Pixel(ImageResult image, int x, int y)
-    {
-        x = Math.Clamp(x, 0, image.Width - 1);
-        y = Math.Clamp(image.Height - 1 - y, 0, image.Height - 1);
-        var i = (y * image.Width + x) * 3;
-        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
     }
 }

@@ -7,13 +7,9 @@ namespace Desktop.Tests.Gallery;
 
 /// <summary>The gallery's layout page section: headless, and drawn by the real program in a window.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class WatchSectionTests(XDisplay display) : IDisposable
+public sealed class WatchSectionTests(XDisplay display) : GalleryScreenshots(display)
 {
     private const string NoContent = "No content outputs: run ./test, or set QUORVANE_RESOURCES_ROOT to the content tool's resources.";
-
-    private readonly TempFolder _temp = new();
-
-    public void Dispose() => _temp.Dispose();
 
     [SkippableFact]
     public void The_layout_page_lists_the_towers_and_stands_the_stored_ones_on_their_cells()
@@ -33,10 +29,8 @@ public sealed class WatchSectionTests(XDisplay display) : IDisposable
     [SkippableFact]
     public async Task The_window_draws_the_layout_page()
     {
-        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
-        var png = _temp.File("shots/watch.png");
-        var shot = await GalleryShot.TakeAsync(display.Name!, png, "ui-gallery/watch", 20);
+        RequireDisplay();
+        var shot = await Shoot("ui-gallery/watch", 20, keep: "watch");
         Assert.True(shot.Width > 0 && shot.Height > 0);
-        File.Copy(png, Path.Combine(Path.GetTempPath(), "qv-watch.png"), overwrite: true);
     }
 }

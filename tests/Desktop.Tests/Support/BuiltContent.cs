@@ -1,4 +1,7 @@
 using ContentTool.Build;
+using Desktop.Gallery;
+using Engine.Resources;
+using Engine.Scene;
 
 namespace Desktop.Tests.Support;
 
@@ -55,6 +58,13 @@ internal static class BuiltContent
 
             return root?.FullName ?? throw new DirectoryNotFoundException("the repository root (Quorvane.sln) was not found");
         }
+    }
+
+    /// <summary>Points a headless world at the outputs: the resources it loads and the data tables it reads.</summary>
+    public static void Configure(World world)
+    {
+        world.Configuration.Override(ResourceSettings.Root, Output.ResourcesRoot);
+        world.Configuration.Override(DataTables.DataRoot, Output.HotDataRoot);
     }
 
     /// <summary>The environment that points the game and the LocalBackend at the outputs.</summary>

@@ -123,7 +123,7 @@ public static class BattleSection
     }
 
     /// <summary>The x at and left of which an attacker has crossed the border.</summary>
-    public const float BorderX = 2.5f;
+    public const float BorderX = SoldierAI.BorderX;
 
     // The board as a ground plate with its cell lines, so that the cells read while the grid itself is hidden.
     private static void BoardPlate(SceneObject root)
@@ -150,7 +150,7 @@ public static class BattleSection
         piece.Transform.LocalScale = scale;
     }
 
-    // The border as a red line across the board, just over the ground.
+    // The border as a red line along the board's edge behind the towers' last column, just over the ground.
     private static void BorderLine(SceneObject root)
     {
         var line = Models.Create("BorderLine", ModelShape.Box, BattleLook.Border, withCollider: false);

@@ -36,7 +36,8 @@ public static class WorldSection
         world.Templates.Register(BatPath, () => Model("BatCollider", ModelShape.Capsule, new Vector3(0.6f, 0.75f, 0.6f), draggable: false));
 
         var root = new SceneObject(world, "GalleryWorld");
-        var cameras = CameraRig.Build(world, CameraSetup.Main);
+        // The section's own grid lies at the origin, not where the battle board stands.
+        var cameras = CameraRig.Build(world, CameraSetup.Main with { Centre = Vector3.Zero });
         cameras.Transform.SetParent(root.Transform, keepWorldPosition: true);
         // Above the gallery's own camera, which draws first and is covered.
         CameraManager.TDCamera!.Depth = 10;

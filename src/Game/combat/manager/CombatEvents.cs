@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace QuorvaneProject.Combat;
@@ -11,14 +12,16 @@ namespace QuorvaneProject.Combat;
 public sealed class CombatSubscribers<T>
     where T : Delegate
 {
-    // Subscriptions in order; an unsubscribed one leaves a hole (null) until the list is packed.
-    // Each handler's latest subscription is found through _last, and its earlier ones through
-    // _previous, so that unsubscribing looks nothing up in the list.
+    // Subscriptions in order, each with a number that grows with every subscription; an unsubscribed
+    // one leaves a hole (null) until the list is packed. Each handler's latest subscription is found
+    // through _last and its place by its number, its earlier ones through _previous, so that
+    // unsubscribing compares no handlers along the list.
     private readonly List<T?> _items = [];
-    private readonly List<int> _previous = [];
-    private readonly Dictionary<T, int> _last = [];
+    private readonly List<long> _numbers = [];
+    private readonly List<long> _previous = [];
+    private readonly Dictionary<T, long> _last = [];
     private readonly List<T> _leaving = [];
-    private int[] _moved = [];
+    private long _nextNumber;
     private int _holes;
     private int _raising;
 
@@ -33,7 +36,8 @@ public sealed class CombatSubscribers<T>
 
         ref var last = ref CollectionsMarshal.GetValueRefOrAddDefault(_last, handler, out var known);
         _previous.Add(known ? last : -1);
-        last = _items.Count;
+        last = _nextNumber++;
+        _numbers.Add(last);
         _items.Add(handler);
     }
 
@@ -57,6 +61,7 @@ public sealed class CombatSubscribers<T>
     public void Clear()
     {
         _items.Clear();
+        _numbers.Clear();
         _previous.Clear();
         _last.Clear();
         _leaving.Clear();
@@ -91,15 +96,17 @@ public sealed class CombatSubscribers<T>
     // As a multicast delegate does: the last subscription of the handler goes.
     private void RemoveLast(T handler)
     {
-        if (!_last.TryGetValue(handler, out var at))
+        ref var last = ref CollectionsMarshal.GetValueRefOrNullRef(_last, handler);
+        if (Unsafe.IsNullRef(ref last))
         {
             return;
         }
 
+        var at = CollectionsMarshal.AsSpan(_numbers).BinarySearch(last);
         var previous = _previous[at];
         if (previous >= 0)
         {
-            _last[handler] = previous;
+            last = previous;
         }
         else
         {
@@ -108,37 +115,29 @@ public sealed class CombatSubscribers<T>
 
         _items[at] = null;
         _holes++;
-        if (_holes > 16 && _holes * 2 > _items.Count)
+        if (_holes > 16 && _holes * 4 > _items.Count)
         {
             Pack();
         }
     }
 
-    // Closes the holes, keeping the order; the places of the subscriptions move down.
+    // Closes the holes, keeping the order.
     private void Pack()
     {
-        if (_moved.Length < _items.Count)
-        {
-            _moved = new int[_items.Count * 2];
-        }
-
         var kept = 0;
         for (var i = 0; i < _items.Count; i++)
         {
-            if (_items[i] is not { } handler)
+            if (_items[i] is { } handler)
             {
-                continue;
+                _items[kept] = handler;
+                _numbers[kept] = _numbers[i];
+                _previous[kept] = _previous[i];
+                kept++;
             }
-
-            _moved[i] = kept;
-            var previous = _previous[i];
-            _previous[kept] = previous >= 0 ? _moved[previous] : -1;
-            _items[kept] = handler;
-            _last[handler] = kept;
-            kept++;
         }
 
         _items.RemoveRange(kept, _items.Count - kept);
+        _numbers.RemoveRange(kept, _numbers.Count - kept);
         _previous.RemoveRange(kept, _previous.Count - kept);
         _holes = 0;
     }

@@ -9,7 +9,7 @@ using Engine.Scene;
 public sealed class ShowEffect : Component
 {
     /// <summary>Where the base's pulsar stands: beside the build grid's right-hand end, above the ground.</summary>
-    public static readonly Vector3 BasePlace = new(8.6f, 1.4f, 0.5f);
+    public static readonly Vector3 BasePlace = GameSceneBuilder.LayoutCentre + new Vector3(8.6f, 1.4f, 0.5f);
 
     /// <summary>The base's pulsar is drawn at this size, so that the last step's beams stay clear of the head.</summary>
     public const float BaseScale = 0.75f;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using System.Reflection;
 using System.Reflection.Emit;
 
@@ -16,42 +17,24 @@ internal static partial class JsonMapper
         static abstract bool TryRead(JsonView value, out T result);
     }
 
-    private readonly struct Int32Reader : IPlainReader<int>
+    private readonly struct IntegerReader<T> : IPlainReader<T>
+        where T : IBinaryInteger<T>
     {
-        public static bool TryRead(JsonView value, out int result)
+        public static bool TryRead(JsonView value, out T result)
         {
             var isNumber = value.ValueType == JsonType.NumValue;
-            result = isNumber ? int.Parse(value.Text, Integer, CultureInfo.InvariantCulture) : 0;
+            result = isNumber ? T.Parse(value.Text, Integer, CultureInfo.InvariantCulture) : T.Zero;
             return isNumber;
         }
     }
 
-    private readonly struct Int64Reader : IPlainReader<long>
+    private readonly struct RealReader<T> : IPlainReader<T>
+        where T : IFloatingPoint<T>
     {
-        public static bool TryRead(JsonView value, out long result)
+        public static bool TryRead(JsonView value, out T result)
         {
             var isNumber = value.ValueType == JsonType.NumValue;
-            result = isNumber ? long.Parse(value.Text, Integer, CultureInfo.InvariantCulture) : 0;
-            return isNumber;
-        }
-    }
-
-    private readonly struct DoubleReader : IPlainReader<double>
-    {
-        public static bool TryRead(JsonView value, out double result)
-        {
-            var isNumber = value.ValueType == JsonType.NumValue;
-            result = isNumber ? double.Parse(value.Text, Real, CultureInfo.InvariantCulture) : 0;
-            return isNumber;
-        }
-    }
-
-    private readonly struct SingleReader : IPlainReader<float>
-    {
-        public static bool TryRead(JsonView value, out float result)
-        {
-            var isNumber = value.ValueType == JsonType.NumValue;
-            result = isNumber ? float.Parse(value.Text, Real, CultureInfo.InvariantCulture) : 0;
+            result = isNumber ? T.Parse(value.Text, Real, CultureInfo.InvariantCulture) : T.Zero;
             return isNumber;
         }
     }
@@ -78,10 +61,10 @@ internal static partial class JsonMapper
 
     /// <summary>The reader of a plain type, or null for any other type.</summary>
     private static Type? PlainReader(Type type) =>
-        type == typeof(int) ? typeof(Int32Reader)
-        : type == typeof(long) ? typeof(Int64Reader)
-        : type == typeof(double) ? typeof(DoubleReader)
-        : type == typeof(float) ? typeof(SingleReader)
+        type == typeof(int) ? typeof(IntegerReader<int>)
+        : type == typeof(long) ? typeof(IntegerReader<long>)
+        : type == typeof(double) ? typeof(RealReader<double>)
+        : type == typeof(float) ? typeof(RealReader<float>)
         : type == typeof(bool) ? typeof(BooleanReader)
         : type == typeof(string) ? typeof(StringReader)
         : null;
@@ -89,11 +72,11 @@ internal static partial class JsonMapper
     /// <summary>Fills a list of a plain type; false (nothing read) for a list of any other type.</summary>
     private static bool TryFillPlain(IList list, JsonView node, Type elementType, EasyJsonConditions conditions) => list switch
     {
-        List<int> ints => Fill<int, Int32Reader>(ints, node, elementType, conditions),
+        List<int> ints => Fill<int, IntegerReader<int>>(ints, node, elementType, conditions),
         List<string> texts => Fill<string, StringReader>(texts, node, elementType, conditions),
-        List<long> longs => Fill<long, Int64Reader>(longs, node, elementType, conditions),
-        List<double> doubles => Fill<double, DoubleReader>(doubles, node, elementType, conditions),
-        List<float> floats => Fill<float, SingleReader>(floats, node, elementType, conditions),
+        List<long> longs => Fill<long, IntegerReader<long>>(longs, node, elementType, conditions),
+        List<double> doubles => Fill<double, RealReader<double>>(doubles, node, elementType, conditions),
+        List<float> floats => Fill<float, RealReader<float>>(floats, node, elementType, conditions),
         List<bool> truths => Fill<bool, BooleanReader>(truths, node, elementType, conditions),
         _ => false,
     };
@@ -118,11 +101,11 @@ internal static partial class JsonMapper
     /// <summary>Fills an array of a plain type; false (nothing read) for an array of any other type.</summary>
     private static bool TryFillPlain(Array array, JsonView node, Type elementType, EasyJsonConditions conditions) => array switch
     {
-        int[] ints => Fill<int, Int32Reader>(ints, node, elementType, conditions),
+        int[] ints => Fill<int, IntegerReader<int>>(ints, node, elementType, conditions),
         string[] texts => Fill<string, StringReader>(texts, node, elementType, conditions),
-        long[] longs => Fill<long, Int64Reader>(longs, node, elementType, conditions),
-        double[] doubles => Fill<double, DoubleReader>(doubles, node, elementType, conditions),
-        float[] floats => Fill<float, SingleReader>(floats, node, elementType, conditions),
+        long[] longs => Fill<long, IntegerReader<long>>(longs, node, elementType, conditions),
+        double[] doubles => Fill<double, RealReader<double>>(doubles, node, elementType, conditions),
+        float[] floats => Fill<float, RealReader<float>>(floats, node, elementType, conditions),
         bool[] truths => Fill<bool, BooleanReader>(truths, node, elementType, conditions),
         _ => false,
     };

@@ -18,13 +18,14 @@ public static class CameraRig
     {
         ArgumentNullException.ThrowIfNull(setup);
         var root = new SceneObject(world, "CameraManager");
+        root.Transform.Position = setup.Centre;
         // The battle camera's local z is the zoom distance it starts at; the rig turns round so
         // that this puts the camera in front of the grid.
         root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
         var battle = AddCamera(root, "TDCamera");
         battle.Transform.LocalPosition = new Vector3(0f, setup.Height, setup.StartDistance);
-        battle.Transform.LookAt(setup.LookAt);
+        battle.Transform.LookAt(setup.Centre + setup.LookAt);
         battle.IsMain = true;
         battle.FieldOfView = setup.FieldOfView;
         battle.CullingMask = ~(UIMask | LayerMask.Of(LayerMask.Guide));

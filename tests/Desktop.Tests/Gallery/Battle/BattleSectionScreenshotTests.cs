@@ -4,26 +4,21 @@ using Desktop.Tests.Support;
 using Engine.Platform;
 using Engine.UI;
 using QuorvaneProject.Combat;
-using StbImageSharp;
 
 namespace Desktop.Tests.Gallery.Battle;
 
 /// <summary>The battle sandbox drawn by the real program in a window, checked against the same scene built headless.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class BattleSectionScreenshotTests(XDisplay display) : IDisposable
+public sealed class BattleSectionScreenshotTests(XDisplay display) : GalleryScreenshots(display)
 {
-    private readonly TempFolder _temp = new();
-
-    public void Dispose() => _temp.Dispose();
 
     [SkippableFact]
     public async Task The_towers_stand_in_the_defenders_colour_where_the_camera_puts_them_under_a_legible_hud()
     {
-        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
+        RequireDisplay();
         using var host = new HeadlessHost();
         TestEnvironment.Require(GalleryBadgesTests.HasContent(host.World), "No content outputs: run ./test.");
-        var shot = await GalleryShot.TakeAsync(display.Name!, _temp.File("shots/battle.png"), "ui-gallery/battle", 30,
-            dataRoot: _temp.File("data"), extra: BuiltContent.Environment);
+        var shot = await Shoot("ui-gallery/battle", 30, content: true, data: "data", keep: "battle-sandbox");
 
         Screen.Of(host.World).SetSize(shot.Width, shot.Height);
         host.World.Configuration.Override(DataTables.DataRoot, BuiltContent.Output.HotDataRoot);
@@ -37,7 +32,7 @@ public sealed class BattleSectionScreenshotTests(XDisplay display) : IDisposable
         foreach (var tower in towers)
         {
             var p = camera.WorldToScreenPoint(tower.Transform.Position + new System.Numerics.Vector3(0, 0.35f, 0));
-            var (r, g, b) = Pixel(shot, (int)p.X, shot.Height - 1 - (int)p.Y);
+            var (r, g, b) = shot.Pixel((int)p.X, shot.Height - 1 - (int)p.Y);
             Assert.True(b > r + 60 && b > g, $"{tower.CombatData!.ID} at {p} shows ({r},{g},{b}), not the defenders' blue");
         }
 
@@ -45,30 +40,20 @@ public sealed class BattleSectionScreenshotTests(XDisplay display) : IDisposable
         LayoutPass.RunAll(host.World);
         var title = host.World.FindObjectsOfType<Label>().First(l => l.SceneObject.Name == "Title" && l.Text.StartsWith("对战沙盒", StringComparison.Ordinal));
         var rect = title.RectTransform.ScreenRect;
-        var bright = 0;
-        for (var y = (int)rect.Y; y < (int)(rect.Y + rect.Height); y++)
-        {
-            for (var x = (int)rect.X; x < (int)(rect.X + rect.Width); x++)
-            {
-                var (red, green, blue) = Pixel(shot, x, shot.Height - 1 - y);
-                bright += red > 190 && green > 190 && blue > 190 ? 1 : 0;
-            }
-        }
+        var bright = shot.Count(rect, Shot.Bright);
 
         Assert.True(bright > 15, $"the title shows {bright} bright glyph pixels");
-        File.Copy(_temp.File("shots/battle.png"), Path.Combine(Path.GetTempPath(), "qv-battle-sandbox.png"), overwrite: true);
     }
 
     [SkippableFact]
     public async Task Mid_fight_a_soldier_stands_where_the_same_frames_headless_put_it_and_a_bar_tops_a_hurt_fighter()
     {
-        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
+        RequireDisplay();
         using var host = new HeadlessHost();
         TestEnvironment.Require(GalleryBadgesTests.HasContent(host.World), "No content outputs: run ./test.");
         // One battle step per frame: the window's frame 120 is the headless run's frame 120.
         const int frames = 120;
-        var shot = await GalleryShot.TakeAsync(display.Name!, _temp.File("shots/fight.png"), "ui-gallery/battle", frames,
-            dataRoot: _temp.File("data"), extra: BuiltContent.Environment, frameTime: 0.02);
+        var shot = await Shoot("ui-gallery/battle", frames, content: true, data: "data", frameTime: 0.02, keep: "battle-fight");
 
         Screen.Of(host.World).SetSize(shot.Width, shot.Height);
         host.World.Configuration.Override(DataTables.DataRoot, BuiltContent.Output.HotDataRoot);
@@ -83,7 +68,7 @@ public sealed class BattleSectionScreenshotTests(XDisplay display) : IDisposable
         foreach (var soldier in soldiers)
         {
             var p = camera.WorldToScreenPoint(soldier.Model!.BodyPoint!.Position + new System.Numerics.Vector3(0, 0.1f, 0));
-            var (r, g, b) = Pixel(shot, (int)p.X, shot.Height - 1 - (int)p.Y);
+            var (r, g, b) = shot.Pixel((int)p.X, shot.Height - 1 - (int)p.Y);
             warm += r > b + 60 ? 1 : 0;
         }
 
@@ -96,16 +81,15 @@ public sealed class BattleSectionScreenshotTests(XDisplay display) : IDisposable
         var head = camera.WorldToScreenPoint(bar.point!.Position);
         // Both from the bottom of the window: the bar's lower edge stands over the head, across its x.
         Assert.True(rect.Y >= head.Y - 2 && head.X >= rect.X && head.X <= rect.X + rect.Width, $"the bar at {rect} is not above the head at {head}");
-        var (br, bg, bb) = Pixel(shot, (int)(rect.X + 4), shot.Height - 1 - (int)(rect.Y + (rect.Height / 2)));
+        var (br, bg, bb) = shot.Pixel((int)(rect.X + 4), shot.Height - 1 - (int)(rect.Y + (rect.Height / 2)));
         var fill = bar.healthHandler.Color;
         Assert.True(Math.Abs(br - (fill.R * 255)) < 60 && Math.Abs(bb - (fill.B * 255)) < 60, $"the bar's fill shows ({br},{bg},{bb}), not {fill}");
-        File.Copy(_temp.File("shots/fight.png"), Path.Combine(Path.GetTempPath(), "qv-battle-fight.png"), overwrite: true);
     }
 
     [SkippableFact]
     public async Task After_the_layout_without_defenders_the_banner_shows_the_victory()
     {
-        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
+        RequireDisplay();
         using var host = new HeadlessHost();
         TestEnvironment.Require(GalleryBadgesTests.HasContent(host.World), "No content outputs: run ./test.");
         // Headless first: the frame the soldiers' crossing ends the fight.
@@ -122,32 +106,14 @@ public sealed class BattleSectionScreenshotTests(XDisplay display) : IDisposable
 
         Assert.True(sandbox.Outcome, $"the layout without defenders ended {sandbox.Outcome} after {frames} frames");
         host.RunFrames(5, 0.02);
-        var shot = await GalleryShot.TakeAsync(display.Name!, _temp.File("shots/empty.png"), "ui-gallery/battle/empty", frames + 5,
-            dataRoot: _temp.File("data"), extra: BuiltContent.Environment, frameTime: 0.02);
-        File.Copy(_temp.File("shots/empty.png"), Path.Combine(Path.GetTempPath(), "qv-battle-empty.png"), overwrite: true);
+        var shot = await Shoot("ui-gallery/battle/empty", frames + 5, content: true, data: "data", frameTime: 0.02, keep: "battle-empty");
 
         // The banner's 胜利 in the positive green, where the layout puts its label.
         LayoutPass.RunAll(host.World);
         Assert.Equal("胜利", sandbox.Result!.Text);
         var rect = sandbox.Result.RectTransform.ScreenRect;
-        var green = 0;
-        for (var y = (int)rect.Y; y < (int)(rect.Y + rect.Height); y++)
-        {
-            for (var x = (int)rect.X; x < (int)(rect.X + rect.Width); x++)
-            {
-                var (r, g, b) = Pixel(shot, x, shot.Height - 1 - y);
-                green += g > r + 40 && g > b + 30 && g > 140 ? 1 : 0;
-            }
-        }
+        var green = shot.Count(rect, p => p.G > p.R + 40 && p.G > p.B + 30 && p.G > 140);
 
         Assert.True(green > 200, $"the banner shows {green} green glyph pixels");
-    }
-
-    private static (int R, int G, int B) Pixel(ImageResult image, int x, int y)
-    {
-        x = Math.Clamp(x, 0, image.Width - 1);
-        y = Math.Clamp(y, 0, image.Height - 1);
-        var i = (y * image.Width + x) * 3;
-        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
     }
 }

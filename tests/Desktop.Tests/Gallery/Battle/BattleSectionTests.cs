@@ -207,11 +207,13 @@ public sealed class BattleSectionTests : IDisposable
         var sandbox = Open();
         _host.RunFrames(BattleSection.Towers.Length + 1);
         Assert.Equal(["战斗开始"], sandbox.Log.Lines);
-        // Each fighter's log name while it lives; the first to fall must be named in the log as it falls.
+        // Each fighter's log name while it lives; the first to fall must be named in the log as it falls
+        // (its death comes with its own next step, after the blow that took its last hit points).
         var names = new Dictionary<CombatAIBase, string>();
         string? fallen = null;
+        var named = false;
         var hit = false;
-        for (var i = 0; i < 60 * 60 && (fallen is null || !hit); i++)
+        for (var i = 0; i < 60 * 60 && !(named && hit); i++)
         {
             foreach (var f in CombatManager.CombatAIList.Where(f => f.Alived))
             {
@@ -224,7 +226,13 @@ public sealed class BattleSectionTests : IDisposable
             if (fallen is null && names.Keys.FirstOrDefault(f => !f.Alived) is { } dead)
             {
                 fallen = names[dead];
-                Assert.Contains($"{fallen} 被击毁", lines);
+                for (var k = 0; k < 3 && !sandbox.Log.Lines.Contains($"{fallen} 被击毁"); k++)
+                {
+                    _host.RunFrame();
+                }
+
+                Assert.Contains($"{fallen} 被击毁", sandbox.Log.Lines);
+                named = true;
             }
         }
 
@@ -274,10 +282,10 @@ public sealed class BattleSectionTests : IDisposable
         var p = CameraManager.TDCamera!.WorldToScreenPoint(cell);
         Assert.Equal(index, BoardCells.At(new System.Numerics.Vector2(p.X, p.Y)));
 
-        // The border line runs across the board between the attackers' last column and the towers' first.
+        // The border line runs along the board's edge behind the towers' last column, half a cell past its centre.
         var border = _host.World.FindObjectsOfType<Renderer>().Single(r => r.SceneObject.Name == "BorderLine").Transform.Position;
         Assert.Equal(BattleSection.BorderX, border.X);
-        Assert.InRange(border.X, grid.baseVector.X + 1.5f, grid.baseVector.X + 3f);
+        Assert.Equal(((IBuildGrid)grid).CellPosition(8).X - 0.75f, border.X, 0.001f);
     }
 
     // 16:9, 4:3 and a narrow window.

@@ -2,7 +2,6 @@ using Desktop.Gallery;
 using Desktop.Gallery.Battle;
 using Desktop.Tests.Support;
 using Engine.Platform;
-using Engine.Resources;
 using Engine.Testing;
 using Engine.UI;
 using LocalBackend.Hosting;
@@ -23,10 +22,7 @@ public sealed class SandboxOpponentTests : IAsyncLifetime
             return;
         }
 
-        _backend = await BattleTabBackend.StartAsync();
-        _host.World.Configuration.Override(ServerSettings.BaseUrl, _backend.BaseAddress.ToString());
-        _host.World.Configuration.Override(ResourceSettings.Root, BuiltContent.Output.ResourcesRoot);
-        _host.World.Configuration.Override(DataTables.DataRoot, BuiltContent.Output.HotDataRoot);
+        _backend = await BattleTabBackend.ServeAsync(_host.World);
     }
 
     public async Task DisposeAsync()
@@ -38,19 +34,6 @@ public sealed class SandboxOpponentTests : IAsyncLifetime
         }
     }
 
-    // Frames until the backend's answers have come back and been handled (a guard, not a measure). The frames
-    // take no game time, so a reply that is slow on a loaded machine never meets the request's time-out.
-    private void PumpUntil(Func<bool> done, string what)
-    {
-        var limit = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        while (!done())
-        {
-            Assert.True(DateTime.UtcNow < limit, "never happened: " + what);
-            _host.RunFrame(TimeSpan.Zero);
-            Thread.Yield();
-        }
-    }
-
     [SkippableFact]
     public void The_opponent_button_plays_an_opponent_from_the_backend_under_its_name_with_its_towers()
     {
@@ -59,7 +42,7 @@ public sealed class SandboxOpponentTests : IAsyncLifetime
         _host.RunFrame();
         var sandbox = _host.World.FindObjectsOfType<BattleSandbox>().Single();
         _host.Input.Click(_host.World.FindObjectsOfType<Button>().Single(b => b.SceneObject.Name == "Sample-npc"));
-        PumpUntil(() => sandbox.Sample?.Key == SandboxSample.OpponentKey && sandbox.State == BattleSandbox.Phase.Deploying, "the opponent's layout");
+        _host.PumpUntil(() => sandbox.Sample?.Key == SandboxSample.OpponentKey && sandbox.State == BattleSandbox.Phase.Deploying, "the opponent's layout");
 
         var name = sandbox.Sample!.Name.Ch;
         Assert.Contains(name, BattleTabBackend.Opponents.Select(o => o.Name));

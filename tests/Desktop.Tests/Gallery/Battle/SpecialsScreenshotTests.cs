@@ -5,29 +5,23 @@ using Engine.Platform;
 using Engine.Rendering;
 using Engine.UI;
 using QuorvaneProject.Combat;
-using StbImageSharp;
 
 namespace Desktop.Tests.Gallery.Battle;
 
 /// <summary>The special-ammunition battle drawn by the real program, frame for frame as the headless run plays it.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class SpecialsScreenshotTests(XDisplay display) : IDisposable
+public sealed class SpecialsScreenshotTests(XDisplay display) : GalleryScreenshots(display)
 {
     private const int Frames = 200;
     private const double FrameTime = 0.02;
-    private readonly TempFolder _temp = new();
-
-    public void Dispose() => _temp.Dispose();
 
     [SkippableFact]
     public async Task A_stop_ring_shows_under_the_soldier_that_carries_it_and_a_halo_ring_around_its_tower()
     {
-        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
+        RequireDisplay();
         using var host = new HeadlessHost();
         TestEnvironment.Require(GalleryBadgesTests.HasContent(host.World), "No content outputs: run ./test.");
-        var shot = await GalleryShot.TakeAsync(display.Name!, _temp.File("shots/specials.png"), "ui-gallery/battle-specials", Frames,
-            dataRoot: _temp.File("data"), extra: BuiltContent.Environment, frameTime: FrameTime);
-        File.Copy(_temp.File("shots/specials.png"), Path.Combine(Path.GetTempPath(), "qv-battle-specials.png"), overwrite: true);
+        var shot = await Shoot("ui-gallery/battle-specials", Frames, content: true, data: "data", frameTime: FrameTime, keep: "battle-specials");
 
         Screen.Of(host.World).SetSize(shot.Width, shot.Height);
         host.World.Configuration.Override(DataTables.DataRoot, BuiltContent.Output.HotDataRoot);
@@ -47,7 +41,7 @@ public sealed class SpecialsScreenshotTests(XDisplay display) : IDisposable
     }
 
     // A third of the line's points at least show the colour within a few pixels (fighters stand over the rest).
-    private static bool Seen(ImageResult shot, Camera camera, LineRenderer line, Func<(int R, int G, int B), bool> colour)
+    private static bool Seen(Shot shot, Camera camera, LineRenderer line, Func<(int R, int G, int B), bool> colour)
     {
         var hits = 0;
         for (var i = 0; i < line.PositionCount; i++)
@@ -58,7 +52,7 @@ public sealed class SpecialsScreenshotTests(XDisplay display) : IDisposable
             {
                 for (var dx = -3; dx <= 3 && !found; dx++)
                 {
-                    found = colour(Pixel(shot, (int)p.X + dx, shot.Height - 1 - (int)p.Y + dy));
+                    found = colour(shot.Pixel((int)p.X + dx, shot.Height - 1 - (int)p.Y + dy));
                 }
             }
 
@@ -66,13 +60,5 @@ public sealed class SpecialsScreenshotTests(XDisplay display) : IDisposable
         }
 
         return hits * 3 >= line.PositionCount;
-    }
-
-    private static (int R, int G, int B) Pixel(ImageResult image, int x, int y)
-    {
-        x = Math.Clamp(x, 0, image.Width - 1);
-        y = Math.Clamp(y, 0, image.Height - 1);
-        var i = (y * image.Width + x) * 3;
-        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
     }
 }

@@ -5,30 +5,24 @@ using Desktop.Tests.Support;
 using Engine.Platform;
 using Engine.UI;
 using QuorvaneProject.Combat;
-using StbImageSharp;
 
 namespace Desktop.Tests.Gallery.Battle;
 
 /// <summary>The spells battle drawn by the real program, frame for frame as the headless run plays it.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class SpellsScreenshotTests(XDisplay display) : IDisposable
+public sealed class SpellsScreenshotTests(XDisplay display) : GalleryScreenshots(display)
 {
     private const double FrameTime = 0.02;
-    private readonly TempFolder _temp = new();
-
-    public void Dispose() => _temp.Dispose();
 
     [SkippableFact]
     public async Task A_cast_area_spell_shows_its_disc_and_its_duration_bar_where_the_headless_run_puts_them()
     {
-        TestEnvironment.Require(display.Name is not null, "No X display: set DISPLAY or install Xvfb (./test does both).");
+        RequireDisplay();
         using var host = new HeadlessHost();
         TestEnvironment.Require(GalleryBadgesTests.HasContent(host.World), "No content outputs: run ./test.");
         // The towers rise one per frame, the fight starts, the spell is cast and has opened its disc.
         var frames = BattleSection.Towers.Length + BattleSection.SpellFrame + 45;
-        var shot = await GalleryShot.TakeAsync(display.Name!, _temp.File("shots/spells.png"), "ui-gallery/battle-spells", frames,
-            dataRoot: _temp.File("data"), extra: BuiltContent.Environment, frameTime: FrameTime);
-        File.Copy(_temp.File("shots/spells.png"), Path.Combine(Path.GetTempPath(), "qv-battle-spells.png"), overwrite: true);
+        var shot = await Shoot("ui-gallery/battle-spells", frames, content: true, data: "data", frameTime: FrameTime, keep: "battle-spells");
 
         Screen.Of(host.World).SetSize(shot.Width, shot.Height);
         host.World.Configuration.Override(DataTables.DataRoot, BuiltContent.Output.HotDataRoot);
@@ -49,7 +43,7 @@ public sealed class SpellsScreenshotTests(XDisplay display) : IDisposable
         {
             var a = i * 2f * MathF.PI / points;
             var p = camera.WorldToScreenPoint(centre + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * (spell.range * 0.7f));
-            var (r, g, b) = Pixel(shot, (int)p.X, shot.Height - 1 - (int)p.Y);
+            var (r, g, b) = shot.Pixel((int)p.X, shot.Height - 1 - (int)p.Y);
             seen.Add($"{(int)p.X},{shot.Height - 1 - (int)p.Y}:{r}/{g}/{b}");
             warm += r > b + 15 ? 1 : 0;
         }
@@ -62,16 +56,8 @@ public sealed class SpellsScreenshotTests(XDisplay display) : IDisposable
         var rect = bar.healthHandler!.RectTransform.ScreenRect;
         var at = camera.WorldToScreenPoint(spell.Transform.Position);
         Assert.True(rect.Y >= at.Y - 2 && at.X >= rect.X - 4 && at.X <= rect.X + rect.Width + 4, $"the bar at {rect} is not over the spell at {at}");
-        var (br, bg, bb) = Pixel(shot, (int)(rect.X + 4), shot.Height - 1 - (int)(rect.Y + (rect.Height / 2)));
+        var (br, bg, bb) = shot.Pixel((int)(rect.X + 4), shot.Height - 1 - (int)(rect.Y + (rect.Height / 2)));
         var fill = bar.healthHandler.Color;
         Assert.True(Math.Abs(br - (fill.R * 255)) < 60 && Math.Abs(bg - (fill.G * 255)) < 60 && Math.Abs(bb - (fill.B * 255)) < 60, $"the bar's fill shows ({br},{bg},{bb}), not {fill}");
-    }
-
-    private static (int R, int G, int B) Pixel(ImageResult image, int x, int y)
-    {
-        x = Math.Clamp(x, 0, image.Width - 1);
-        y = Math.Clamp(y, 0, image.Height - 1);
-        var i = (y * image.Width + x) * 3;
-        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
     }
 }

@@ -60,7 +60,10 @@ public sealed class BattleHudTests : IDisposable
         _f.Deploy.Layout.Tap(_f.Deploy.Layout.OnScreen(cell));
 
         var cast = Assert.Single(_f.Journal, l => l.StartsWith("magic", StringComparison.Ordinal));
-        Assert.StartsWith("magic Item311 50 " + cell.X.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture), cast, StringComparison.Ordinal);
+        // The journal writes x to one decimal; the tapped point comes back through the camera a hair off the centre.
+        var parts = cast.Split(' ');
+        Assert.Equal(["magic", "Item311", "50"], parts[..3]);
+        Assert.Equal(cell.X, float.Parse(parts[3], System.Globalization.CultureInfo.InvariantCulture), 0.06f);
         Assert.Equal(1, NormalCombatMgr.CardPoolCount);
     }
 

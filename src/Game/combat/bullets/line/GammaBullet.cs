@@ -41,6 +41,28 @@ public class GammaBullet : BulletBase
         Face(dir);
         FlyStraight(dir);
         timer++;
+        // The struck are the chosen ones without repeats: once all were struck, nobody is left to strike.
+        if (saveList.Count < currentEnemies.Count && Stopped())
+        {
+            return;
+        }
+
+        if (Vector3.Distance(Transform.Position, StartPoint) > maxDistance)
+        {
+            CurrentStatus = BulletStatus.Death;
+        }
+    }
+
+    public override void OnDeath()
+    {
+        saveList.Clear();
+        currentEnemies.Clear();
+    }
+
+    // Strikes the chosen enemies in play that were not struck yet, each weaker than the one before;
+    // true when a resisting one able to act stopped the ray.
+    private bool Stopped()
+    {
         foreach (var enemy in currentEnemies)
         {
             if (!enemy.Active || saveList.Contains(enemy))
@@ -55,21 +77,12 @@ public class GammaBullet : BulletBase
             if (IsResistedBy(enemy) && enemy.EnableAction)
             {
                 CurrentStatus = BulletStatus.Death;
-                return;
+                return true;
             }
 
             saveList.Add(enemy);
         }
 
-        if (Vector3.Distance(Transform.Position, StartPoint) > maxDistance)
-        {
-            CurrentStatus = BulletStatus.Death;
-        }
-    }
-
-    public override void OnDeath()
-    {
-        saveList.Clear();
-        currentEnemies.Clear();
+        return false;
     }
 }
