@@ -154,8 +154,7 @@ internal sealed class HookList(HookMask hook)
         }
     }
 
-    private static bool Wanted(Component c) =>
-        c.Stage is LifeStage.Created or LifeStage.Begun && c.Owner is { ActiveInHierarchy: true };
+    private static bool Wanted(Component c) => c.Live;
 
     private void InsertWalkJoin(Component c)
     {

@@ -165,14 +165,16 @@ public sealed partial class World
             return true;
         }
 
-        o.SetActiveInHierarchy(now);
+        o.SetActiveInHierarchyOnly(now);
         var end = first + count;
-        if (now)
+        for (var i = first; i < end; i++)
         {
-            // Before any hook runs, so that no walk can miss them.
-            for (var i = first; i < end; i++)
+            // Before any hook runs, so that no walk can miss them or read them wrong.
+            var c = components[i];
+            c.RefreshLive();
+            if (now)
             {
-                JoinWalks(components[i]);
+                JoinWalks(c);
             }
         }
 
