@@ -18,21 +18,11 @@ namespace Engine.Scene;
 /// </remarks>
 public abstract partial class Component : EngineObject
 {
-    private SceneObject? _owner;
-
-    // Its object's transform, kept beside the object so that hooks reaching only the transform load one object less.
-    private Transform? _transform;
-    private long _sequence;
+    // The one-byte fields the activation and hook walks read come first: the runtime lays them out in this order in
+    // the room left after the base fields, on the same cache line as the life stage and the object.
     private HookMask _hooks;
-    internal bool _pendingBegin;
 
-    // Its place in the active set of its kind (renderers, cameras): a member, in the set's list, waiting to join it.
-    internal bool _inActiveSet;
-    internal bool _listedInActiveSet;
-    internal bool _joiningActiveSet;
-
-    // Its place in the world's per-frame hook walks: its order there, and for each hook whether it is listed or waiting to join.
-    private long _hookOrder;
+    // Its place in the world's per-frame hook walks: for each hook whether it is listed or waiting to join, and its order there.
     internal HookMask _hookListed;
     internal HookMask _hookJoining;
 
@@ -42,6 +32,19 @@ public abstract partial class Component : EngineObject
 
     // Part of a copy whose creation hooks are still running: OnActivate comes after them.
     internal bool _awaitingActivate;
+    internal bool _pendingBegin;
+
+    // Its place in the active set of its kind (renderers, cameras): a member, in the set's list, waiting to join it.
+    internal bool _inActiveSet;
+    internal bool _listedInActiveSet;
+    internal bool _joiningActiveSet;
+
+    private SceneObject? _owner;
+
+    // Its object's transform, kept beside the object so that hooks reaching only the transform load one object less.
+    private Transform? _transform;
+    private long _sequence;
+    private long _hookOrder;
     private List<Routine>? _routines;
 
     /// <summary>The object it is on, or null before it is attached.</summary>
