@@ -13,7 +13,8 @@ public partial class Pool : Component
     /// <summary>Idle instances kept per template; a view returned while this many are idle is destroyed.</summary>
     public const int MaxIdle = 51;
 
-    private sealed class State
+    /// <summary>The pool of one world; views and templates keep their world's (see <see cref="PrefabRoot.PoolState"/>).</summary>
+    internal sealed class State
     {
         public Pool? inst;
         public SceneObject? pool;
@@ -38,27 +39,40 @@ public partial class Pool : Component
     public static bool prestrainRuning => PerWorld.Get<State>().prestrainRuning;
 
     /// <summary>The pool, made (inactive, empty) when there is none or its scene object was destroyed.</summary>
-    public static Pool Instance
-    {
-        get
-        {
-            var state = PerWorld.Get<State>();
-            if (Live(state) is { } live)
-            {
-                return live;
-            }
+    public static Pool Instance => InstanceIn(PerWorld.Get<State>());
 
-            var obj = new SceneObject(nameof(Pool));
-            var made = obj.AddComponent<Pool>();
-            obj.SetActive(false);
-            state.inst = made;
-            state.pool = obj;
-            // A pre-creation run of a destroyed pool cannot finish; the new pool starts afresh.
-            state.PrestrainMainList = [];
-            state.PrestrainTempList = [];
-            state.prestrainRuning = false;
-            return made;
+    // The pool of a world's state, made when there is none or its scene object was destroyed.
+    private static Pool InstanceIn(State state)
+    {
+        if (Live(state) is { } live)
+        {
+            return live;
         }
+
+        var obj = new SceneObject(nameof(Pool));
+        var made = obj.AddComponent<Pool>();
+        obj.SetActive(false);
+        state.inst = made;
+        state.pool = obj;
+        // A pre-creation run of a destroyed pool cannot finish; the new pool starts afresh.
+        state.PrestrainMainList = [];
+        state.PrestrainTempList = [];
+        state.prestrainRuning = false;
+        return made;
+    }
+
+    /// <summary>
+    /// The pool state a view or template keeps, while its pool lives; otherwise the current world's
+    /// (a world that forgot its slots destroyed its pool with them).
+    /// </summary>
+    internal static State Kept(ref State? kept)
+    {
+        if (kept is { } state && Live(state) is not null)
+        {
+            return state;
+        }
+
+        return kept = PerWorld.Get<State>();
     }
 
     /// <summary>An instance of the template: the oldest surviving idle one, or a new copy. Not activated.</summary>
@@ -66,7 +80,7 @@ public partial class Pool : Component
     {
         ArgumentNullException.ThrowIfNull(template);
         var key = KeyOf(template);
-        if (Instance.dic.TryGetValue(key, out var idle) && idle.TakeOldest() is { } node)
+        if (InstanceIn(template.PoolState).dic.TryGetValue(key, out var idle) && idle.TakeOldest() is { } node)
         {
             node.Transform.SetParent(null);
             return node;
@@ -97,8 +111,8 @@ public partial class Pool : Component
     {
         ArgumentNullException.ThrowIfNull(view);
         var key = view.NodeID;
-        var state = PerWorld.Get<State>();
-        var self = Live(state) ?? Instance;
+        var state = view.PoolState;
+        var self = Live(state) ?? InstanceIn(state);
         view.Transform.SetParent(self.Transform);
         try
         {

@@ -23,7 +23,14 @@ public abstract partial class PrefabRoot : Component
     /// <summary>Actions run once at the next collection; made by the first <see cref="InvokeOnCollect"/>.</summary>
     public List<Action?>? CollectActions;
 
+    // The pool state of this view's world, found at its first take or return.
+    [NotCopied]
+    private Pool.State? _poolState;
+
     public string AssetGUID => m_guid;
+
+    /// <summary>The pool state of this view's (or template's) world.</summary>
+    internal Pool.State PoolState => Pool.Kept(ref _poolState);
 
     /// <summary>
     /// Takes an instance of this template from the pool (or makes one), activates it, marks it

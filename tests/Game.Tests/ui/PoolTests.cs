@@ -300,6 +300,24 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
+    public void A_template_kept_across_a_world_reset_fills_the_pool_the_world_makes_again()
+    {
+        var template = Template;
+        Take().Collect();
+        var old = Pool.pool!;
+        _host.World.Reset();
+
+        // The template knew the pool the reset destroyed; its views go to the one made again.
+        var view = template.Load<RowPrefab>()!;
+        view.Collect();
+        var made = Pool.pool!;
+        Assert.False(old.IsAlive);
+        Assert.NotSame(old, made);
+        Assert.Same(made.Transform, view.Transform.Parent);
+        Assert.Same(view, template.Load<RowPrefab>());
+    }
+
+    [Fact]
     public void Plain_copies_are_not_pooled()
     {
         var copy = Pool.Inst<RowPrefab>(RowPath)!;

@@ -26,6 +26,10 @@ public abstract partial class BulletBase : PrefabRoot, IPrefabEvent
     [Engine.Scene.NotCopied]
     private bool _eventActive;
 
+    // The battle trace's holder of this bullet's world, found at the first event.
+    [Engine.Scene.NotCopied]
+    private CombatTrace.Holder? _trace;
+
     /// <summary>Resource id of the effect shown at the gun point at the start; empty for none.</summary>
     public string bornEffect = "";
 
@@ -98,6 +102,9 @@ public abstract partial class BulletBase : PrefabRoot, IPrefabEvent
     }
 
     public AttackProperty BulletProperty => bulletProperty;
+
+    /// <summary>The battle trace of this bullet's world, or none.</summary>
+    protected ICombatTrace? Trace => (_trace ??= CombatTrace.CurrentHolder).current;
 
     public BulletType BulletFlag => bulletType;
 
@@ -213,7 +220,7 @@ public abstract partial class BulletBase : PrefabRoot, IPrefabEvent
         }
 
         AudioTool.PlayAudio(bornSoundEffect, StartPoint);
-        CombatTrace.Current?.Bullet(this, "born");
+        Trace?.Bullet(this, "born");
         ShowBornEffect();
         OnAwake();
         Verdaunt.Runtime.PerWorld.Get<CreateSlot>().created?.Invoke(this);
@@ -237,7 +244,7 @@ public abstract partial class BulletBase : PrefabRoot, IPrefabEvent
         {
             case BulletStatus.Death:
                 CurrentStatus = BulletStatus.Wait;
-                CombatTrace.Current?.Bullet(this, "death");
+                Trace?.Bullet(this, "death");
                 CombatTimers.After(this, collectDelayTime, _collect ??= DieAndCollect);
                 break;
             case BulletStatus.Move:
@@ -307,7 +314,7 @@ public abstract partial class BulletBase : PrefabRoot, IPrefabEvent
         }
 
         var target = back is IBulletResetEnemy reset ? reset.GetEnemy(hitPoint, hit.SearchConditions) : shooter;
-        CombatTrace.Current?.Bullet(this, "fightback");
+        Trace?.Bullet(this, "fightback");
         back.Init(hit, target, Damage * damageBonus);
     }
 

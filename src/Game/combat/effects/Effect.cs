@@ -32,6 +32,13 @@ public class Effect : PrefabRoot
 
     private Action? _destroy;
 
+    // The battle trace's holder of this effect's world, found at the first start.
+    [Engine.Scene.NotCopied]
+    private CombatTrace.Holder? _trace;
+
+    /// <summary>The battle trace of this effect's world, or none.</summary>
+    protected ICombatTrace? Trace => (_trace ??= CombatTrace.CurrentHolder).current;
+
     /// <summary>The full start on <paramref name="target"/> at <paramref name="hitPoint"/> with a bullet attached.</summary>
     public void Init(CombatAIBase? target, Vector3 hitPoint, BulletBase? bullet)
     {
@@ -59,7 +66,7 @@ public class Effect : PrefabRoot
         isDestorying = false;
         Place(hitPoint);
         AudioTool.PlayAudio(se);
-        CombatTrace.Current?.Effect(this, "start");
+        Trace?.Effect(this, "start");
         OnInit();
         SetDestory(keepTime);
     }
@@ -70,7 +77,7 @@ public class Effect : PrefabRoot
         HitPoint = hitPoint;
         Place(hitPoint);
         isDestorying = false;
-        CombatTrace.Current?.Effect(this, "born");
+        Trace?.Effect(this, "born");
         SetDestory(keepTime);
     }
 

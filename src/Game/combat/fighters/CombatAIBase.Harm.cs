@@ -107,7 +107,7 @@ public abstract partial class CombatAIBase
             data.Shield = Saturated((long)data.Shield - amount);
         }
 
-        CombatTrace.Current?.Damage(this, damageSource, amount);
+        Trace?.Damage(this, damageSource, amount);
         if (data.Hp <= 0)
         {
             CurrentStatus = CombatAIBehavior.Death;
@@ -132,7 +132,7 @@ public abstract partial class CombatAIBase
             data.Hp = Saturated((long)data.Hp + amount);
         }
 
-        CombatTrace.Current?.Damage(this, "cure", -amount);
+        Trace?.Damage(this, "cure", -amount);
     }
 
     /// <summary>Routes the periodic work of a buff to damage or healing.</summary>
@@ -180,10 +180,10 @@ public abstract partial class CombatAIBase
         if (data is not null)
         {
             AudioTool.PlayAudio(data.DeathAudio);
-            CombatTrace.Current?.Sound(data.DeathAudio);
+            Trace?.Sound(data.DeathAudio);
         }
 
-        CombatTrace.Current?.Fighter(this, "death");
+        Trace?.Fighter(this, "death");
         var deathModel = Model;
         PlayAnimation(CombatAnimations.Death, LifeBound(() =>
         {
@@ -218,7 +218,7 @@ public abstract partial class CombatAIBase
 
         Active = false;
         CombatManager.Instance?.CheckGameStatus();
-        CombatTrace.Current?.Fighter(this, "collected");
+        Trace?.Fighter(this, "collected");
         OnCollect?.Invoke();
     }
 

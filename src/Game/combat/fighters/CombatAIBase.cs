@@ -25,6 +25,13 @@ public abstract partial class CombatAIBase : PrefabRoot
     private bool _subscribed;
     private CombatAIBehavior behavior;
 
+    // The battle trace's holder of this fighter's world, found at the first event.
+    [Engine.Scene.NotCopied]
+    private CombatTrace.Holder? _trace;
+
+    /// <summary>The battle trace of this fighter's world, or none.</summary>
+    protected ICombatTrace? Trace => (_trace ??= CombatTrace.CurrentHolder).current;
+
     /// <summary>Raised at the end of the brain's collection.</summary>
     public event Action? OnCollect;
 
@@ -39,7 +46,7 @@ public abstract partial class CombatAIBase : PrefabRoot
             if (behavior != value)
             {
                 behavior = value;
-                CombatTrace.Current?.Fighter(this, value.ToString());
+                Trace?.Fighter(this, value.ToString());
             }
         }
     }
@@ -131,7 +138,7 @@ public abstract partial class CombatAIBase : PrefabRoot
         SearchConditions = new SearchEnemyConditions(SelfTeam, combatData.TargetType, combatData.FightArea);
         MaxAttackDistance = combatData.MaxAttackDistance + (TDGridManager.GridWidth * 0.5f);
         MinAttackDistance = combatData.MinAttackDistance;
-        CombatTrace.Current?.Fighter(this, "born");
+        Trace?.Fighter(this, "born");
         if (combatData.Bullet is { } template && ((int)template.bulletType & (int)BulletType.预加载型) != 0)
         {
             AttackBullet = TakeBullet(template);
@@ -354,7 +361,7 @@ public abstract partial class CombatAIBase : PrefabRoot
         {
             AttackBullet = TakeBullet(template);
             AttackBullet?.Init(this, CurrentEnemy, UpdateAttackBuffDamage(data.Damage));
-            CombatTrace.Current?.Fighter(this, "shot");
+            Trace?.Fighter(this, "shot");
         }
 
         if (SelfTeam == Team.Defenser)

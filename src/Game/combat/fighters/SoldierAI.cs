@@ -242,7 +242,7 @@ public sealed class SoldierAI : CombatAIBase
 
     public override void PlayAnimation(CombatAnimations anim, Action? callback = null)
     {
-        CombatTrace.Current?.Animation(this, anim);
+        Trace?.Animation(this, anim);
         switch (anim)
         {
             case CombatAnimations.Idle:

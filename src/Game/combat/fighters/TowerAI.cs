@@ -45,7 +45,7 @@ public sealed class TowerAI : CombatAIBase
     /// <summary>Only the death shows: the event, then the callback at once.</summary>
     public override void PlayAnimation(CombatAnimations anim, Action? callback = null)
     {
-        CombatTrace.Current?.Animation(this, anim);
+        Trace?.Animation(this, anim);
         if (anim == CombatAnimations.Death)
         {
             PerWorld.Get<Slot>().dead?.Invoke(CombatData?.ID ?? "");

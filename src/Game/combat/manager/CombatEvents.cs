@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Verdaunt.Runtime;
 
 namespace QuorvaneProject.Combat;
 
@@ -17,6 +18,10 @@ public sealed class CombatSubscribers<T>
     // through _last and its place by its number, its earlier ones through _previous, so that
     // unsubscribing compares no handlers along the list.
     private readonly List<T?> _items = [];
+
+    // Beside each subscription, what its handler works on (the handler's object and, for a
+    // component, its transform), so that a raise can ask for them ahead of the call.
+    private readonly List<(object? Target, object? Place)> _near = [];
     private readonly List<long> _numbers = [];
     private readonly List<long> _previous = [];
     private readonly Dictionary<T, long> _last = [];
@@ -39,6 +44,8 @@ public sealed class CombatSubscribers<T>
         last = _nextNumber++;
         _numbers.Add(last);
         _items.Add(handler);
+        var target = handler.Target;
+        _near.Add((target, target is Engine.Scene.Component { IsActiveAndAlive: true } component ? component.Transform : null));
     }
 
     public void Remove(T? handler)
@@ -61,6 +68,7 @@ public sealed class CombatSubscribers<T>
     public void Clear()
     {
         _items.Clear();
+        _near.Clear();
         _numbers.Clear();
         _previous.Clear();
         _last.Clear();
@@ -77,6 +85,18 @@ public sealed class CombatSubscribers<T>
 
     /// <summary>The subscriber at a place, or null for an unsubscribed one.</summary>
     internal T? this[int index] => _items[index];
+
+    /// <summary>Asks for the memory of the subscriber at a place ahead of its call (a place past the end asks nothing).</summary>
+    internal void Prefetch(int index)
+    {
+        if ((uint)index < (uint)_items.Count)
+        {
+            var (target, place) = _near[index];
+            MemoryHints.Prefetch(_items[index], 1);
+            MemoryHints.Prefetch(target, 6);
+            MemoryHints.Prefetch(place, 3);
+        }
+    }
 
     internal void EndRaise()
     {
@@ -114,6 +134,7 @@ public sealed class CombatSubscribers<T>
         }
 
         _items[at] = null;
+        _near[at] = default;
         _holes++;
         if (_holes > 16 && _holes * 4 > _items.Count)
         {
@@ -130,6 +151,7 @@ public sealed class CombatSubscribers<T>
             if (_items[i] is { } handler)
             {
                 _items[kept] = handler;
+                _near[kept] = _near[i];
                 _numbers[kept] = _numbers[i];
                 _previous[kept] = _previous[i];
                 kept++;
@@ -137,6 +159,7 @@ public sealed class CombatSubscribers<T>
         }
 
         _items.RemoveRange(kept, _items.Count - kept);
+        _near.RemoveRange(kept, _near.Count - kept);
         _numbers.RemoveRange(kept, _numbers.Count - kept);
         _previous.RemoveRange(kept, _previous.Count - kept);
         _holes = 0;
@@ -151,8 +174,15 @@ public static class CombatSubscribersRaise
         var count = subscribers.BeginRaise();
         try
         {
+            subscribers.Prefetch(0);
             for (var i = 0; i < count; i++)
             {
+                // The next subscriber's objects come into the cache while this one runs.
+                if (i + 1 < count)
+                {
+                    subscribers.Prefetch(i + 1);
+                }
+
                 subscribers[i]?.Invoke();
             }
         }

@@ -18,6 +18,9 @@ public sealed class CombatTimers : Component
         public PrefabRoot Owner;
         public int Life;
         public Action Action;
+
+        // The owner's scene object (while it was active), asked for ahead of the call.
+        public SceneObject? Place;
         public long Deadline;
         public long Order;
     }
@@ -93,6 +96,7 @@ public sealed class CombatTimers : Component
             Owner = owner,
             Life = owner.Life,
             Action = action,
+            Place = owner.IsActiveAndAlive ? owner.SceneObject : null,
             Deadline = clock.TimeTicks + (long)Math.Round(seconds * (double)TimeSpan.TicksPerSecond),
             Order = timers._scheduled++,
         });
@@ -146,8 +150,12 @@ public sealed class CombatTimers : Component
 
         try
         {
+            Prefetch(0);
             for (var i = 0; i < _due.Count; i++)
             {
+                // The next one's objects come into the cache while this one runs.
+                Prefetch(i + 1);
+
                 // Read before the call: a delay scheduled by the action may grow the array.
                 var at = _due[i];
                 var owner = _entries[at].Owner;
@@ -176,6 +184,17 @@ public sealed class CombatTimers : Component
 
             _due.Clear();
             _dueInOrder = true;
+        }
+    }
+
+    private void Prefetch(int index)
+    {
+        if (index < _due.Count)
+        {
+            ref var entry = ref _entries[_due[index]];
+            MemoryHints.Prefetch(entry.Owner, 6);
+            MemoryHints.Prefetch(entry.Action, 1);
+            MemoryHints.Prefetch(entry.Place, 2);
         }
     }
 

@@ -35,16 +35,23 @@ public interface ICombatTrace
 /// <summary>The recorder of the world's battle, or none.</summary>
 public static class CombatTrace
 {
-    private sealed class Slot
+    /// <summary>
+    /// The current world's trace, in the one holder that world has: the battle's objects keep their
+    /// world's holder and read the trace through it instead of looking the world up at every event.
+    /// </summary>
+    internal sealed class Holder
     {
         public ICombatTrace? current;
     }
 
     public static ICombatTrace? Current
     {
-        get => PerWorld.Get<Slot>().current;
-        set => PerWorld.Get<Slot>().current = value;
+        get => PerWorld.Get<Holder>().current;
+        set => PerWorld.Get<Holder>().current = value;
     }
+
+    /// <summary>The current world's holder; it lives as long as the world keeps its slots, longer than any of its objects.</summary>
+    internal static Holder CurrentHolder => PerWorld.Get<Holder>();
 
     /// <summary>
     /// A hash of every registered fighter's state (card, side, behaviour, timers, numbers, position)

@@ -26,8 +26,13 @@ public class GammaBullet : BulletBase
 
     public Vector3 dir;
 
+    // Every chosen enemy was struck: nobody is left to strike in this life (the struck are the chosen
+    // ones without repeats, and the chosen never change after the start).
+    private bool _allStruck;
+
     public override void OnAwake()
     {
+        _allStruck = false;
         saveList.Clear();
         PlaceAtStart(useStartPoint);
         dir = FlatDirection(Transform.Position, TargetPoint);
@@ -41,10 +46,14 @@ public class GammaBullet : BulletBase
         Face(dir);
         FlyStraight(dir);
         timer++;
-        // The struck are the chosen ones without repeats: once all were struck, nobody is left to strike.
-        if (saveList.Count < currentEnemies.Count && Stopped())
+        if (!_allStruck)
         {
-            return;
+            if (saveList.Count < currentEnemies.Count && Stopped())
+            {
+                return;
+            }
+
+            _allStruck = saveList.Count >= currentEnemies.Count;
         }
 
         if (Vector3.Distance(Transform.Position, StartPoint) > maxDistance)
@@ -55,6 +64,7 @@ public class GammaBullet : BulletBase
 
     public override void OnDeath()
     {
+        _allStruck = false;
         saveList.Clear();
         currentEnemies.Clear();
     }
