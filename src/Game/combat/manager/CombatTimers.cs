@@ -19,8 +19,9 @@ public sealed class CombatTimers : Component
         public int Life;
         public Action Action;
 
-        // The owner's scene object (while it was active), asked for ahead of the call.
+        // The owner's scene object and transform (while it was active), asked for ahead of the call.
         public SceneObject? Place;
+        public Transform? Where;
         public long Deadline;
         public long Order;
     }
@@ -97,6 +98,7 @@ public sealed class CombatTimers : Component
             Life = owner.Life,
             Action = action,
             Place = owner.IsActiveAndAlive ? owner.SceneObject : null,
+            Where = owner.IsActiveAndAlive ? owner.Transform : null,
             Deadline = clock.TimeTicks + (long)Math.Round(seconds * (double)TimeSpan.TicksPerSecond),
             Order = timers._scheduled++,
         });
@@ -195,6 +197,7 @@ public sealed class CombatTimers : Component
             MemoryHints.Prefetch(entry.Owner, 6);
             MemoryHints.Prefetch(entry.Action, 1);
             MemoryHints.Prefetch(entry.Place, 2);
+            MemoryHints.Prefetch(entry.Where, 3);
         }
     }
 
