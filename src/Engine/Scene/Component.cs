@@ -18,9 +18,20 @@ namespace Engine.Scene;
 /// </remarks>
 public abstract partial class Component : EngineObject
 {
-    private SceneObject? _owner;
-    private long _sequence;
+    // The one-byte fields the activation and hook walks read come first: the runtime lays them out in this order in
+    // the room left after the base fields, on the same cache line as the life stage and the object.
     private HookMask _hooks;
+
+    // Its place in the world's per-frame hook walks: for each hook whether it is listed or waiting to join, and its order there.
+    internal HookMask _hookListed;
+    internal HookMask _hookJoining;
+
+    // Created or begun, on an object active in the hierarchy: the per-frame walks' test, kept by the life stage and
+    // the object's activity as they change, so the walks read it without loading the object.
+    private bool _live;
+
+    // Part of a copy whose creation hooks are still running: OnActivate comes after them.
+    internal bool _awaitingActivate;
     internal bool _pendingBegin;
 
     // Its place in the active set of its kind (renderers, cameras): a member, in the set's list, waiting to join it.
@@ -28,13 +39,12 @@ public abstract partial class Component : EngineObject
     internal bool _listedInActiveSet;
     internal bool _joiningActiveSet;
 
-    // Its place in the world's per-frame hook walks: its order there, and for each hook whether it is listed or waiting to join.
-    private long _hookOrder;
-    internal HookMask _hookListed;
-    internal HookMask _hookJoining;
+    private SceneObject? _owner;
 
-    // Part of a copy whose creation hooks are still running: OnActivate comes after them.
-    internal bool _awaitingActivate;
+    // Its object's transform, kept beside the object so that hooks reaching only the transform load one object less.
+    private Transform? _transform;
+    private long _sequence;
+    private long _hookOrder;
     private List<Routine>? _routines;
 
     /// <summary>The object it is on, or null before it is attached.</summary>
@@ -49,6 +59,14 @@ public abstract partial class Component : EngineObject
     /// <summary>Its place in the per-frame hook walks (the order it was enlisted in its world); 0 when not enlisted.</summary>
     internal long HookOrder => _hookOrder;
 
+    /// <summary>True while it is created or begun and its object is active in the hierarchy.</summary>
+    internal bool Live => _live;
+
+    /// <summary>Reads its stage and its object's activity again (the object calls it when its activity changes).</summary>
+    internal void RefreshLive() => _live = Stage is LifeStage.Created or LifeStage.Begun && _owner is { ActiveInHierarchy: true };
+
+    internal override void StageMoved() => RefreshLive();
+
     /// <summary>Takes its place in the per-frame hook walks.</summary>
     internal void EnlistAt(long order) => _hookOrder = order;
 
@@ -56,10 +74,12 @@ public abstract partial class Component : EngineObject
     internal void BindTo(SceneObject owner, int id, long sequence)
     {
         _owner = owner;
+        _transform = owner.Transform;
         Id = id;
         _sequence = sequence;
         _hooks = HookTable.For(GetType());
         owner.AttachComponent(this);
+        RefreshLive();
     }
 
     /// <summary>Keeps a routine it hosts, so stopping its host stops it.</summary>
@@ -73,7 +93,7 @@ public abstract partial class Component : EngineObject
         _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
     /// <summary>The transform of its object.</summary>
-    public Transform Transform => SceneObject.Transform;
+    public Transform Transform => _transform ?? SceneObject.Transform;
 
     /// <inheritdoc/>
     public override World World => SceneObject.World;

@@ -40,6 +40,12 @@ public abstract class EngineObject
         }
 
         _stage = next;
+        StageMoved();
+    }
+
+    /// <summary>Called after each move of the life stage.</summary>
+    internal virtual void StageMoved()
+    {
     }
 
     /// <summary>Notes that a destruction was asked for (it takes effect at the end of the frame).</summary>

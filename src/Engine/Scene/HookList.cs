@@ -18,6 +18,9 @@ namespace Engine.Scene;
 /// </remarks>
 internal sealed class HookList(HookMask hook)
 {
+    // How many entries ahead of the walk a component's memory is asked for.
+    private const int PrefetchDistance = 4;
+
     private readonly HookMask _hook = hook;
     private readonly List<Component> _joining = [];
 
@@ -104,6 +107,12 @@ internal sealed class HookList(HookMask hook)
                 }
                 else if (read < _count && _items[read].Order < _limit)
                 {
+                    if (read + PrefetchDistance < _count)
+                    {
+                        // The component a few turns ahead, so that its load overlaps this one's hook.
+                        Prefetch.Lines(_items[read + PrefetchDistance].Component);
+                    }
+
                     var entry = _items[read++];
                     c = entry.Component;
                     order = entry.Order;
@@ -154,8 +163,7 @@ internal sealed class HookList(HookMask hook)
         }
     }
 
-    private static bool Wanted(Component c) =>
-        c.Stage is LifeStage.Created or LifeStage.Begun && c.Owner is { ActiveInHierarchy: true };
+    private static bool Wanted(Component c) => c.Live;
 
     private void InsertWalkJoin(Component c)
     {

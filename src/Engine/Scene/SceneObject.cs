@@ -185,7 +185,20 @@ public sealed partial class SceneObject : EngineObject, IEnumerable<SceneObject>
     }
 
     /// <summary>Sets whether it counts as active in the hierarchy; the world runs the hooks that go with a change.</summary>
-    internal void SetActiveInHierarchy(bool active) => _activeInHierarchy = active;
+    internal void SetActiveInHierarchy(bool active)
+    {
+        _activeInHierarchy = active;
+        foreach (var c in _components)
+        {
+            c.RefreshLive();
+        }
+    }
+
+    /// <summary>
+    /// <see cref="SetActiveInHierarchy"/> for a walk that holds a snapshot of the components: it refreshes each of
+    /// them (<see cref="Component.RefreshLive"/>) itself before any hook runs.
+    /// </summary>
+    internal void SetActiveInHierarchyOnly(bool active) => _activeInHierarchy = active;
 
     /// <summary>Adds a bound component at the end of its list.</summary>
     internal void AttachComponent(Component c)

@@ -2,6 +2,9 @@ namespace Engine.Scene;
 
 public sealed partial class World
 {
+    // How many objects, and how many components, of a tree an activation walk asks for before it starts.
+    private const int PrefetchedObjects = 32;
+
     internal void RefreshActivity(SceneObject o)
     {
         var parent = o.Transform.Parent;
@@ -68,6 +71,17 @@ public sealed partial class World
         order.Readers++;
         try
         {
+            // The objects and components of a small tree (a pooled view) asked for at once, so their loads overlap.
+            for (var k = 1; k < Math.Min(count, PrefetchedObjects); k++)
+            {
+                Prefetch.Head(nodes[k].Object);
+            }
+
+            for (var k = 0; k < Math.Min(components.Length, PrefetchedObjects) && components[k] is { } c; k++)
+            {
+                Prefetch.Head(c);
+            }
+
             var i = 0;
             while (i < count)
             {
@@ -165,14 +179,16 @@ public sealed partial class World
             return true;
         }
 
-        o.SetActiveInHierarchy(now);
+        o.SetActiveInHierarchyOnly(now);
         var end = first + count;
-        if (now)
+        for (var i = first; i < end; i++)
         {
-            // Before any hook runs, so that no walk can miss them.
-            for (var i = first; i < end; i++)
+            // Before any hook runs, so that no walk can miss them or read them wrong.
+            var c = components[i];
+            c.RefreshLive();
+            if (now)
             {
-                JoinWalks(components[i]);
+                JoinWalks(c);
             }
         }
 

@@ -165,8 +165,7 @@ public sealed partial class World
     }
 
     // Tells the component where it stands now, whatever its hooks changed meanwhile.
-    private static void SyncActivity(Component c) =>
-        c.ActivityChanged(c.Stage is LifeStage.Created or LifeStage.Begun && c.Owner is { ActiveInHierarchy: true });
+    private static void SyncActivity(Component c) => c.ActivityChanged(c.Live);
 
     /// <summary>Runs <c>OnBegin</c> of every component waiting for it whose object is active, in creation order.</summary>
     internal void FlushBegins()

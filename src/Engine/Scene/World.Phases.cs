@@ -125,18 +125,19 @@ public sealed partial class World
 
     private bool Ready(Component c)
     {
-        if (c.Stage == LifeStage.Begun)
-        {
-            return c.Owner!.ActiveInHierarchy;
-        }
-
-        if (c.Stage != LifeStage.Created || !c.Owner!.ActiveInHierarchy)
+        // Live: created or begun, on an object active in the hierarchy.
+        if (!c.Live)
         {
             return false;
         }
 
+        if (c.Stage == LifeStage.Begun)
+        {
+            return true;
+        }
+
         // Became active during this phase: its first hook is now, so it begins now.
         Begin(c);
-        return c.Stage == LifeStage.Begun && c.Owner.ActiveInHierarchy;
+        return c.Stage == LifeStage.Begun && c.Live;
     }
 }
