@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Scene;
 using Engine.UI;
 
@@ -30,10 +31,12 @@ public readonly record struct Keyframe(float Time, Vector3 Value);
 public sealed record AnimationTrack(string Path, TrackProperty Property, IReadOnlyList<Keyframe> Keys)
 {
     /// <summary>The value at <paramref name="time"/> seconds (held before the first and after the last key).</summary>
-    public Vector3 Evaluate(float time)
+    public Vector3 Evaluate(float time) => Keys is Keyframe[] keys ? Evaluate(keys, time) : Evaluate([.. Keys], time);
+
+    /// <summary>The value of <paramref name="keys"/> (in ascending time) at <paramref name="time"/> seconds.</summary>
+    internal static Vector3 Evaluate(ReadOnlySpan<Keyframe> keys, float time)
     {
-        var keys = Keys;
-        if (keys.Count == 0)
+        if (keys.Length == 0)
         {
             return Vector3.Zero;
         }
@@ -43,7 +46,7 @@ public sealed record AnimationTrack(string Path, TrackProperty Property, IReadOn
             return keys[0].Value;
         }
 
-        for (var i = 1; i < keys.Count; i++)
+        for (var i = 1; i < keys.Length; i++)
         {
             if (time <= keys[i].Time)
             {
@@ -65,6 +68,9 @@ public sealed record AnimationTrack(string Path, TrackProperty Property, IReadOn
 public sealed class AnimationClip
 {
     private readonly List<AnimationTrack> _tracks = [];
+
+    // Per track, what a pose reads: the property and the keys in one array.
+    private readonly List<(TrackProperty Property, Keyframe[] Keys)> _poses = [];
 
     /// <summary>A clip called <paramref name="name"/>, <paramref name="length"/> seconds long.</summary>
     public AnimationClip(string name, float length, bool loop = false)
@@ -90,7 +96,9 @@ public sealed class AnimationClip
     /// <summary>Adds a track and returns the clip, for building in one expression.</summary>
     public AnimationClip Track(string path, TrackProperty property, params Keyframe[] keys)
     {
-        _tracks.Add(new AnimationTrack(path, property, [.. keys.OrderBy(k => k.Time)]));
+        Keyframe[] sorted = [.. keys.OrderBy(k => k.Time)];
+        _tracks.Add(new AnimationTrack(path, property, sorted));
+        _poses.Add((property, sorted));
         return this;
     }
 
@@ -113,11 +121,32 @@ public sealed class AnimationClip
     {
         bindings.BindTo(this, root);
         var t = LocalTime(time);
-        for (var i = 0; i < _tracks.Count; i++)
+        var poses = CollectionsMarshal.AsSpan(_poses);
+        for (var i = 0; i < poses.Length; i++)
         {
-            if (bindings.Target(i) is { } target)
+            if (bindings.Target(i) is not { } target)
             {
-                Apply(_tracks[i], target, t);
+                continue;
+            }
+
+            var (property, keys) = poses[i];
+            var v = AnimationTrack.Evaluate(keys, t);
+            switch (property)
+            {
+                // A value the part already has is not written again, so what was worked out below it stays.
+                case TrackProperty.EulerAngles:
+                    bindings.SetEulerAngles(i, target, v);
+                    break;
+                case TrackProperty.Scale:
+                    if (!ClipBindings.SameBits(target.LocalScale, v))
+                    {
+                        target.LocalScale = v;
+                    }
+
+                    break;
+                default:
+                    Apply(property, target, v);
+                    break;
             }
         }
     }
@@ -142,10 +171,11 @@ public sealed class AnimationClip
     /// <inheritdoc/>
     public override string ToString() => $"AnimationClip '{Name}' {Length}s";
 
-    private static void Apply(AnimationTrack track, Transform target, float time)
+    private static void Apply(AnimationTrack track, Transform target, float time) => Apply(track.Property, target, track.Evaluate(time));
+
+    private static void Apply(TrackProperty property, Transform target, Vector3 v)
     {
-        var v = track.Evaluate(time);
-        switch (track.Property)
+        switch (property)
         {
             case TrackProperty.Position:
                 target.LocalPosition = v;

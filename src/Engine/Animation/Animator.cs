@@ -31,6 +31,13 @@ public sealed class Animator : Component
     [NotCopied]
     private Dictionary<AnimationClip, ClipBindings>? _bindings;
 
+    // The clip posed last and its bindings: a state plays for many frames, so most frames look up nothing.
+    [NotCopied]
+    private AnimationClip? _lastClip;
+
+    [NotCopied]
+    private ClipBindings? _lastBindings;
+
     /// <summary>The state machine; setting it (even to an override of the same one) restarts from the default state with fresh parameters.</summary>
     public AnimatorController? Controller
     {
@@ -151,6 +158,11 @@ public sealed class Animator : Component
 
     private ClipBindings BindingsOf(AnimationClip clip)
     {
+        if (ReferenceEquals(clip, _lastClip))
+        {
+            return _lastBindings!;
+        }
+
         _bindings ??= new(ReferenceEqualityComparer.Instance);
         if (!_bindings.TryGetValue(clip, out var bindings))
         {
@@ -158,6 +170,8 @@ public sealed class Animator : Component
             _bindings.Add(clip, bindings);
         }
 
+        _lastClip = clip;
+        _lastBindings = bindings;
         return bindings;
     }
 

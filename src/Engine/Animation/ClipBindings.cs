@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Scene;
 
 namespace Engine.Animation;
@@ -11,14 +12,10 @@ internal sealed class ClipBindings
 {
     private AnimationClip? _clip;
     private SceneObject? _root;
-    private Transform?[] _targets = [];
+    private Track[] _tracks = [];
 
-    // Per track: where its path's transforms start in the two arrays below, and how many were searched
-    // (-1: not found yet). The transforms searched and their child versions at the time.
-    private int[] _start = [];
-    private int[] _searched = [];
-    private Transform?[] _path = [];
-    private int[] _versions = [];
+    // The transforms each track's path went through when it was searched, with their child versions then.
+    private Step[] _path = [];
 
     /// <summary>Makes these the bindings of <paramref name="clip"/> below <paramref name="root"/> (kept if they are already).</summary>
     public void BindTo(AnimationClip clip, SceneObject root)
@@ -31,57 +28,79 @@ internal sealed class ClipBindings
         _clip = clip;
         _root = root;
         var tracks = clip.Tracks;
-        if (_targets.Length < tracks.Count)
+        if (_tracks.Length < tracks.Count)
         {
-            _targets = new Transform?[tracks.Count];
-            _start = new int[tracks.Count];
-            _searched = new int[tracks.Count];
+            _tracks = new Track[tracks.Count];
         }
 
         var steps = 0;
         for (var i = 0; i < tracks.Count; i++)
         {
-            _start[i] = steps;
-            _searched[i] = -1;
-            _targets[i] = null;
+            _tracks[i] = new Track { Start = steps, Searched = -1 };
             var path = tracks[i].Path;
             steps += path.Length == 0 ? 0 : path.AsSpan().Count('/') + 1;
         }
 
         if (_path.Length < steps)
         {
-            _path = new Transform?[steps];
-            _versions = new int[steps];
+            _path = new Step[steps];
         }
     }
 
     /// <summary>The target of track <paramref name="track"/> now, as <see cref="Transform.Find"/> would find it; null if there is none.</summary>
     public Transform? Target(int track)
     {
-        var searched = _searched[track];
-        if (searched >= 0)
+        ref var t = ref _tracks[track];
+        if (t.Searched >= 0)
         {
-            var start = _start[track];
+            var path = _path.AsSpan(t.Start, t.Searched);
             var k = 0;
-            while (k < searched && _path[start + k]!.ChildVersion == _versions[start + k])
+            while (k < path.Length && path[k].Transform!.ChildVersion == path[k].Version)
             {
                 k++;
             }
 
-            if (k == searched)
+            if (k == path.Length)
             {
-                return _targets[track];
+                return t.Target;
             }
         }
 
         return Find(track);
     }
 
+    /// <summary>
+    /// Turns <paramref name="target"/> to <paramref name="degrees"/> as setting its local Euler angles does, unless
+    /// its local rotation already is exactly that one; the rotation of the last angles is remembered per track.
+    /// </summary>
+    public void SetEulerAngles(int track, Transform target, Vector3 degrees)
+    {
+        ref var t = ref _tracks[track];
+        if (t.Turned && SameBits(t.Degrees, degrees) && SameBits(target.LocalRotation, t.Rotation))
+        {
+            return;
+        }
+
+        target.LocalEulerAngles = degrees;
+        t.Degrees = degrees;
+        t.Rotation = target.LocalRotation;
+        t.Turned = true;
+    }
+
+    /// <summary>True when the two hold the same bits (so -0 and 0 differ, and a NaN equals itself).</summary>
+    public static bool SameBits(Vector3 a, Vector3 b) =>
+        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
+
+    private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
+
     private Transform? Find(int track)
     {
         var path = _clip!.Tracks[track].Path;
         var t = _root!.Transform;
-        var start = _start[track];
+        ref var binding = ref _tracks[track];
         var searched = 0;
         if (path.Length > 0)
         {
@@ -89,8 +108,7 @@ internal sealed class ClipBindings
             while (true)
             {
                 var slash = rest.IndexOf('/');
-                _path[start + searched] = t;
-                _versions[start + searched] = t.ChildVersion;
+                _path[binding.Start + searched] = new Step { Transform = t, Version = t.ChildVersion };
                 searched++;
                 t = t.FindChild(slash < 0 ? rest : rest[..slash]);
                 if (t is null || slash < 0)
@@ -102,8 +120,26 @@ internal sealed class ClipBindings
             }
         }
 
-        _searched[track] = searched;
-        _targets[track] = t;
+        binding.Searched = searched;
+        binding.Target = t;
         return t;
+    }
+
+    // One track: its target, where its path starts in _path and how many transforms were searched
+    // (-1: not yet), and the last Euler angles it turned a part to with the rotation they make.
+    private struct Track
+    {
+        public Transform? Target;
+        public int Start;
+        public int Searched;
+        public bool Turned;
+        public Vector3 Degrees;
+        public Quaternion Rotation;
+    }
+
+    private struct Step
+    {
+        public Transform? Transform;
+        public int Version;
     }
 }

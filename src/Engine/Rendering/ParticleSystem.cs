@@ -21,8 +21,16 @@ public enum EmitterShape
 /// </summary>
 public sealed partial class ParticleSystem : Renderer
 {
+    // The live particles, oldest first, in the first _count slots: the emitter's own array, so a frame
+    // that ages them walks one block of memory.
     [NotCopied]
-    private List<Particle>? _particles;
+    private Particle[]? _particles;
+
+    [NotCopied]
+    private int _count;
+
+    [NotCopied]
+    private ParticleView? _view;
 
     [NotCopied]
     private Random? _random;
@@ -43,6 +51,9 @@ public sealed partial class ParticleSystem : Renderer
     [NotCopied]
     private int _burstsDone;
 
+    // Null until bursts are set or asked for: most emitters have none, and then a frame reads no list.
+    private List<(float Time, int Count)>? _bursts;
+
     /// <summary>Seconds one run of the emitter lasts (default 1); with <see cref="Looping"/> it starts over.</summary>
     public float Duration { get; set; } = 1f;
 
@@ -56,7 +67,11 @@ public sealed partial class ParticleSystem : Renderer
     public float EmissionRate { get; set; } = 10f;
 
     /// <summary>Bursts: (seconds into the run, particle count), each once per run (the first 31).</summary>
-    public List<(float Time, int Count)> Bursts { get; set; } = [];
+    public List<(float Time, int Count)> Bursts
+    {
+        get => _bursts ??= [];
+        set => _bursts = value;
+    }
 
     /// <summary>Seconds a particle lives (default 1).</summary>
     public ValueRange StartLifetime { get; set; } = 1f;
@@ -104,10 +119,10 @@ public sealed partial class ParticleSystem : Renderer
     public float Time => _time;
 
     /// <summary>Number of live particles.</summary>
-    public int ParticleCount => _particles?.Count ?? 0;
+    public int ParticleCount => _count;
 
-    /// <summary>The live particles, oldest first.</summary>
-    public IReadOnlyList<Particle> Particles => _particles ??= [];
+    /// <summary>The live particles, oldest first (a live view: it follows the emitter from frame to frame).</summary>
+    public IReadOnlyList<Particle> Particles => _view ??= new ParticleView(this);
 
     /// <summary>Starts emitting from the start of a run (particles already alive stay); does nothing while emitting.</summary>
     public void Play()
@@ -136,7 +151,7 @@ public sealed partial class ParticleSystem : Renderer
     }
 
     /// <summary>Removes every live particle.</summary>
-    public void Clear() => _particles?.Clear();
+    public void Clear() => _count = 0;
 
     /// <summary>Stops, clears and plays again from the start.</summary>
     public void Restart()
@@ -148,11 +163,17 @@ public sealed partial class ParticleSystem : Renderer
     /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
     public void Emit(int count)
     {
-        var particles = _particles ??= [];
         var random = _random ??= MakeRandom();
-        for (var i = 0; i < count && particles.Count < MaxParticles; i++)
+        for (var i = 0; i < count && _count < MaxParticles; i++)
         {
-            particles.Add(NewParticle(random));
+            var particle = NewParticle(random);
+            var particles = _particles;
+            if (particles is null || _count == particles.Length)
+            {
+                particles = Grow();
+            }
+
+            particles[_count++] = particle;
         }
     }
 
@@ -209,17 +230,17 @@ public sealed partial class ParticleSystem : Renderer
 
     private void Age(float dt)
     {
-        var particles = _particles;
-        if (particles is null || particles.Count == 0)
+        if (_count == 0)
         {
             return;
         }
 
+        var particles = _particles.AsSpan(0, _count);
         var fall = new Vector3(0, -Gravity * dt, 0);
         var kept = 0;
-        for (var i = 0; i < particles.Count; i++)
+        for (var i = 0; i < particles.Length; i++)
         {
-            var p = particles[i];
+            ref var p = ref particles[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime)
             {
@@ -228,10 +249,22 @@ public sealed partial class ParticleSystem : Renderer
 
             p.Velocity += fall;
             p.Position += p.Velocity * dt;
-            particles[kept++] = p;
+            if (kept != i)
+            {
+                particles[kept] = p;
+            }
+
+            kept++;
         }
 
-        particles.RemoveRange(kept, particles.Count - kept);
+        _count = kept;
+    }
+
+    private Particle[] Grow()
+    {
+        var grown = new Particle[Math.Max(8, _count * 2)];
+        _particles?.AsSpan(0, _count).CopyTo(grown);
+        return _particles = grown;
     }
 
     private void EmitFor(float dt)
@@ -276,7 +309,12 @@ public sealed partial class ParticleSystem : Renderer
     private int DueBursts(float upTo)
     {
         var count = 0;
-        var bursts = Bursts;
+        var bursts = _bursts;
+        if (bursts is null)
+        {
+            return 0;
+        }
+
         for (var i = 0; i < bursts.Count && i < 31; i++)
         {
             if ((_burstsDone & (1 << i)) == 0 && bursts[i].Time <= upTo)
@@ -321,4 +359,30 @@ public sealed partial class ParticleSystem : Renderer
     }
 
     private Random MakeRandom() => RandomSeed != 0 ? new Random(RandomSeed) : new Random(CosmeticRandom.Of(World).Next());
+
+    // What Particles hands out: reads the emitter's live slots, so the drawing code keeps one list per emitter.
+    private sealed class ParticleView(ParticleSystem owner) : IReadOnlyList<Particle>
+    {
+        public int Count => owner._count;
+
+        public Particle this[int index]
+        {
+            get
+            {
+                ArgumentOutOfRangeException.ThrowIfNegative(index);
+                ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, owner._count);
+                return owner._particles![index];
+            }
+        }
+
+        public IEnumerator<Particle> GetEnumerator()
+        {
+            for (var i = 0; i < owner._count; i++)
+            {
+                yield return owner._particles![i];
+            }
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
 }

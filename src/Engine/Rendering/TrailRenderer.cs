@@ -14,9 +14,20 @@ public readonly record struct TrailPoint(Vector3 Position, float Time);
 /// </summary>
 public sealed class TrailRenderer : Renderer
 {
-    // A copied trail starts empty: its points belong to where the original was.
+    // A ring of points, oldest at _head: expiry moves the head, a new point goes after the newest, and
+    // nothing shifts. The length is a power of two. A copied trail starts empty: its points belong to
+    // where the original was.
     [NotCopied]
-    private List<TrailPoint>? _points;
+    private TrailPoint[]? _ring;
+
+    [NotCopied]
+    private int _head;
+
+    [NotCopied]
+    private int _count;
+
+    [NotCopied]
+    private PointView? _view;
 
     /// <summary>Seconds of game time a point stays (default 0.5).</summary>
     public float Time { get; set; } = 0.5f;
@@ -39,36 +50,96 @@ public sealed class TrailRenderer : Renderer
     /// <summary>False stops adding points (old ones still fade).</summary>
     public bool Emitting { get; set; } = true;
 
-    /// <summary>The recorded points, oldest first.</summary>
-    public IReadOnlyList<TrailPoint> Points => _points ??= [];
+    /// <summary>The recorded points, oldest first (a live view: it follows the trail from frame to frame).</summary>
+    public IReadOnlyList<TrailPoint> Points => _view ??= new PointView(this);
 
     /// <summary>Forgets every point, so the trail does not streak from where the object was before (pool reuse).</summary>
-    public void Clear() => (_points ??= []).Clear();
+    public void Clear()
+    {
+        _head = 0;
+        _count = 0;
+    }
 
     /// <inheritdoc/>
     protected override void LateTick()
     {
-        var points = _points ??= [];
         var now = World.Clock.Time;
-        var drop = 0;
-        while (drop < points.Count && now - points[drop].Time > Time)
+        if (_count > 0)
         {
-            drop++;
+            var ring = _ring!;
+            var mask = ring.Length - 1;
+            while (_count > 0 && now - ring[_head].Time > Time)
+            {
+                _head = (_head + 1) & mask;
+                _count--;
+            }
         }
 
-        points.RemoveRange(0, drop);
         if (!Emitting)
         {
             return;
         }
 
         var here = Transform.Position;
-        if (points.Count == 0 || Vector3.Distance(points[^1].Position, here) >= MinVertexDistance)
+        if (_count == 0 || Vector3.Distance(Newest().Position, here) >= MinVertexDistance)
         {
-            points.Add(new TrailPoint(here, now));
+            Add(new TrailPoint(here, now));
         }
     }
 
     /// <inheritdoc/>
     protected override void OnActivate() => Clear();
+
+    private ref TrailPoint Newest() => ref _ring![(_head + _count - 1) & (_ring.Length - 1)];
+
+    private void Add(TrailPoint point)
+    {
+        var ring = _ring;
+        if (ring is null || _count == ring.Length)
+        {
+            ring = Grow();
+        }
+
+        ring[(_head + _count) & (ring.Length - 1)] = point;
+        _count++;
+    }
+
+    private TrailPoint[] Grow()
+    {
+        var grown = new TrailPoint[Math.Max(8, _count * 2)];
+        for (var i = 0; i < _count; i++)
+        {
+            grown[i] = _ring![(_head + i) & (_ring.Length - 1)];
+        }
+
+        _head = 0;
+        return _ring = grown;
+    }
+
+    // What Points hands out: reads the trail's ring in order, so the drawing code keeps one list per trail.
+    private sealed class PointView(TrailRenderer owner) : IReadOnlyList<TrailPoint>
+    {
+        public int Count => owner._count;
+
+        public TrailPoint this[int index]
+        {
+            get
+            {
+                ArgumentOutOfRangeException.ThrowIfNegative(index);
+                ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, owner._count);
+                var ring = owner._ring!;
+                return ring[(owner._head + index) & (ring.Length - 1)];
+            }
+        }
+
+        public IEnumerator<TrailPoint> GetEnumerator()
+        {
+            for (var i = 0; i < owner._count; i++)
+            {
+                yield return this[i];
+            }
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
 }

@@ -11,6 +11,8 @@ namespace Engine.Scene;
 public sealed partial class SceneObject : EngineObject, IEnumerable<SceneObject>, IEquatable<SceneObject>
 {
     private readonly List<Component> _components = [];
+    private int _componentVersion;
+    private ActivationOrder _activationOrder;
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     private bool _isPrototype;
@@ -147,6 +149,12 @@ public sealed partial class SceneObject : EngineObject, IEnumerable<SceneObject>
     /// <summary>Creation order in its world (earlier objects have smaller numbers).</summary>
     internal long Sequence => _sequence;
 
+    /// <summary>The order of its subtree kept for the activation walks started here (empty until one needs it).</summary>
+    internal ref ActivationOrder ActivationOrder => ref _activationOrder;
+
+    /// <summary>Bumped whenever a component comes or goes: the list holds the same components while it stays the same.</summary>
+    internal int ComponentVersion => _componentVersion;
+
     /// <summary>The component list itself, for the world's walks (read only; change it through the operations below).</summary>
     internal List<Component> ComponentList => _components;
 
@@ -180,16 +188,25 @@ public sealed partial class SceneObject : EngineObject, IEnumerable<SceneObject>
     internal void SetActiveInHierarchy(bool active) => _activeInHierarchy = active;
 
     /// <summary>Adds a bound component at the end of its list.</summary>
-    internal void AttachComponent(Component c) => _components.Add(c);
+    internal void AttachComponent(Component c)
+    {
+        _components.Add(c);
+        _componentVersion++;
+    }
 
     /// <summary>Takes a destroyed component off its list.</summary>
-    internal void DetachComponent(Component c) => _components.Remove(c);
+    internal void DetachComponent(Component c)
+    {
+        _components.Remove(c);
+        _componentVersion++;
+    }
 
     /// <summary>The end of a destruction: Destroyed, with no components left.</summary>
     internal void FinishDestruction()
     {
         AdvanceTo(LifeStage.Destroyed);
         _components.Clear();
+        _componentVersion++;
     }
 
     /// <summary>The first live, active object with this name in <see cref="World.Current"/>.</summary>

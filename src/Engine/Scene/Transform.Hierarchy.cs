@@ -73,6 +73,7 @@ public sealed partial class Transform
             list.Insert(Math.Clamp(value, 0, list.Count), this);
             _parent.Renumber();
             _parent._childVersion++;
+            _parent.ShapeChanged();
             _follower?.PlaceChanging();
         }
     }
@@ -232,6 +233,20 @@ public sealed partial class Transform
     /// </summary>
     internal int ChildVersion => _childVersion;
 
+    /// <summary>
+    /// Bumped whenever a child comes, goes or moves among its siblings here or anywhere below: the objects of this
+    /// subtree stand in the same order while it stays the same.
+    /// </summary>
+    internal int ShapeVersion => _shapeVersion;
+
+    private void ShapeChanged()
+    {
+        for (var t = this; t is not null; t = t._parent)
+        {
+            t._shapeVersion++;
+        }
+    }
+
     /// <summary>Its object was renamed: a path through its parent may lead elsewhere now.</summary>
     internal void Renamed()
     {
@@ -246,11 +261,13 @@ public sealed partial class Transform
         child._slot = _children.Count;
         _children.Add(child);
         _childVersion++;
+        ShapeChanged();
     }
 
     private void RemoveChild(Transform child)
     {
         _childVersion++;
+        ShapeChanged();
         var list = _children;
         var at = child._slot;
         if ((uint)at >= (uint)list.Count || !ReferenceEquals(list[at], child))

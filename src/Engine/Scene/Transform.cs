@@ -17,6 +17,10 @@ public sealed partial class Transform : IPackedList<Transform>
     // every read of the children closes the holes first, so nobody sees them.
     private readonly List<Transform> _children = [];
     private int _childVersion;
+
+    // Bumped, here and on every ancestor, whenever a child comes, goes or moves among its siblings anywhere
+    // below: the order of this subtree stays the same while it stays the same.
+    private int _shapeVersion;
     private int _holes;
 
     // This transform's index in its parent's list of children (exact while it has a parent).

@@ -243,6 +243,48 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(change is "rename-target" or "rename-parent" or "move-away" or "destroy", now is null);
     }
 
+    [Theory]
+    [InlineData(TrackProperty.EulerAngles)]
+    [InlineData(TrackProperty.Scale)]
+    public void A_held_pose_is_put_back_after_other_code_turned_or_scaled_the_part(TrackProperty property)
+    {
+        var held = new Vector3(0, 30, 10);
+        var clip = new AnimationClip("hold", 1f, loop: true).Track("Arm", property, new(0, held), new(1, held));
+        var root = new SceneObject("Fighter") { new SceneObject("Arm") { new SceneObject("Hand") } };
+        root.AddComponent<Animator>().Controller = new AnimatorController("Holder").State("hold", clip);
+        var arm = root.Transform.Find("Arm")!;
+        var hand = arm.Find("Hand")!;
+        hand.LocalPosition = new Vector3(0, 0, 1);
+        Vector3 Pose() => property == TrackProperty.Scale ? arm.LocalScale : arm.LocalEulerAngles;
+        _host.RunFrame();
+        var posed = Pose();
+        var handThen = hand.Position;
+        Assert.Equal(held, posed, new Vector3Comparer(1e-3f));
+
+        // Other code turns or scales the part; the clip's next frame puts its own value back, and the
+        // hand below follows both changes.
+        if (property == TrackProperty.Scale)
+        {
+            arm.LocalScale = new Vector3(2, 2, 2);
+        }
+        else
+        {
+            arm.LocalEulerAngles = new Vector3(0, 90, 0);
+        }
+
+        Assert.NotEqual(handThen, hand.Position);
+        _host.RunFrame();
+        Assert.Equal(posed, Pose());
+        Assert.Equal(handThen, hand.Position);
+    }
+
+    private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector3 v) => 0;
+    }
+
     [Fact]
     public void A_copied_fighter_starts_its_own_machine()
     {

@@ -60,6 +60,35 @@ public sealed class LineAndTrailTests : IDisposable
     }
 
     [Fact]
+    public void A_trail_keeps_its_points_in_order_while_they_expire_and_grow_in_number()
+    {
+        var o = new SceneObject("Bullet");
+        var trail = o.AddComponent<TrailRenderer>();
+        trail.Time = 0.45f;
+        var x = 0;
+        void Move(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                o.Transform.Position = new Vector3(++x, 0, 0);
+                _host.RunFrame(0.1);
+            }
+        }
+
+        // Five points at a time, the oldest expiring every frame, for long enough to come round often.
+        Move(23);
+        Assert.Equal([19f, 20f, 21f, 22f, 23f], trail.Points.Select(p => p.Position.X));
+
+        // A longer time keeps many more points than before, the older ones still first.
+        trail.Time = 2.05f;
+        Move(6);
+        Assert.Equal(Enumerable.Range(19, 11).Select(i => (float)i), trail.Points.Select(p => p.Position.X));
+        Move(24);
+        Assert.Equal(Enumerable.Range(33, 21).Select(i => (float)i), trail.Points.Select(p => p.Position.X));
+        Assert.Equal(trail.Points.Select(p => p.Time).Order(), trail.Points.Select(p => p.Time));
+    }
+
+    [Fact]
     public void A_renderers_own_material_is_copied_once_and_leaves_the_shared_one_alone()
     {
         var shared = new Material(VisualStyle.Accent, "grid");

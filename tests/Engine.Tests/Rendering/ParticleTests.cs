@@ -42,6 +42,22 @@ public sealed class ParticleTests : IDisposable
     }
 
     [Fact]
+    public void Particles_of_different_lifetimes_die_each_on_time_and_the_rest_keep_their_order()
+    {
+        var ps = MakeEmitter(p => { p.PlayOnAwake = false; p.StartLifetime = ValueRange.Between(0.05f, 1f); p.StartSize = ValueRange.Between(1f, 2f); });
+        ps.Emit(40);
+        var born = ps.Particles.ToList();
+        for (var frame = 1; frame <= 12; frame++)
+        {
+            _host.RunFrame(0.1);
+            var age = ps.Particles.Count > 0 ? ps.Particles[0].Age : frame * 0.1f;
+            Assert.Equal(born.Where(p => p.Lifetime > age).Select(p => p.StartSize), ps.Particles.Select(p => p.StartSize));
+        }
+
+        Assert.Empty(ps.Particles);
+    }
+
+    [Fact]
     public void Stopping_keeps_live_particles_until_they_die_and_a_stopped_clock_freezes_them()
     {
         var ps = MakeEmitter(p => { p.EmissionRate = 0; p.Bursts = [(0f, 5)]; p.StartLifetime = 1f; });
