@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Scene;
 using Engine.UI;
 
@@ -15,8 +16,12 @@ public readonly record struct TrailPoint(Vector3 Position, float Time);
 public sealed class TrailRenderer : Renderer
 {
     // A ring of points, oldest at _head: expiry moves the head, a new point goes after the newest, and
-    // nothing shifts. The length is a power of two. A copied trail starts empty: its points belong to
-    // where the original was.
+    // nothing shifts. Its length is a power of two. The first points live inside the trail itself, so a
+    // frame reads no other block of memory; a trail that needs more moves them to an array of its own.
+    // A copied trail starts empty: its points belong to where the original was.
+    [NotCopied]
+    private InlinePoints _inline;
+
     [NotCopied]
     private TrailPoint[]? _ring;
 
@@ -64,15 +69,12 @@ public sealed class TrailRenderer : Renderer
     protected override void LateTick()
     {
         var now = World.Clock.Time;
-        if (_count > 0)
+        var ring = Ring;
+        var mask = ring.Length - 1;
+        while (_count > 0 && now - ring[_head].Time > Time)
         {
-            var ring = _ring!;
-            var mask = ring.Length - 1;
-            while (_count > 0 && now - ring[_head].Time > Time)
-            {
-                _head = (_head + 1) & mask;
-                _count--;
-            }
+            _head = (_head + 1) & mask;
+            _count--;
         }
 
         if (!Emitting)
@@ -81,7 +83,7 @@ public sealed class TrailRenderer : Renderer
         }
 
         var here = Transform.Position;
-        if (_count == 0 || Vector3.Distance(Newest().Position, here) >= MinVertexDistance)
+        if (_count == 0 || Vector3.Distance(ring[(_head + _count - 1) & mask].Position, here) >= MinVertexDistance)
         {
             Add(new TrailPoint(here, now));
         }
@@ -90,30 +92,36 @@ public sealed class TrailRenderer : Renderer
     /// <inheritdoc/>
     protected override void OnActivate() => Clear();
 
-    private ref TrailPoint Newest() => ref _ring![(_head + _count - 1) & (_ring.Length - 1)];
+    private Span<TrailPoint> Ring => _ring is { } ring ? ring : _inline;
 
     private void Add(TrailPoint point)
     {
-        var ring = _ring;
-        if (ring is null || _count == ring.Length)
+        var ring = Ring;
+        if (_count == ring.Length)
         {
-            ring = Grow();
+            ring = Grow(ring);
         }
 
         ring[(_head + _count) & (ring.Length - 1)] = point;
         _count++;
     }
 
-    private TrailPoint[] Grow()
+    private TrailPoint[] Grow(Span<TrailPoint> full)
     {
-        var grown = new TrailPoint[Math.Max(8, _count * 2)];
+        var grown = new TrailPoint[full.Length * 2];
         for (var i = 0; i < _count; i++)
         {
-            grown[i] = _ring![(_head + i) & (_ring.Length - 1)];
+            grown[i] = full[(_head + i) & (full.Length - 1)];
         }
 
         _head = 0;
         return _ring = grown;
+    }
+
+    [InlineArray(8)]
+    private struct InlinePoints
+    {
+        private TrailPoint _first;
     }
 
     // What Points hands out: reads the trail's ring in order, so the drawing code keeps one list per trail.
@@ -127,7 +135,7 @@ public sealed class TrailRenderer : Renderer
             {
                 ArgumentOutOfRangeException.ThrowIfNegative(index);
                 ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, owner._count);
-                var ring = owner._ring!;
+                var ring = owner.Ring;
                 return ring[(owner._head + index) & (ring.Length - 1)];
             }
         }

@@ -1,4 +1,6 @@
 using System.Collections;
+using Engine.Scene;
+using Verdaunt.Runtime;
 
 public partial class Pool
 {
@@ -10,6 +12,9 @@ public partial class Pool
     public sealed class IdleList : IReadOnlyList<PrefabRoot>
     {
         private PrefabRoot?[] _items = new PrefabRoot?[8];
+
+        // Beside each view, its scene object and transform: the next take asks for them ahead.
+        private (SceneObject? Owner, Transform? Place)[] _near = new (SceneObject?, Transform?)[8];
         private int _head;
         private int _count;
 
@@ -33,7 +38,9 @@ public partial class Pool
                 Grow();
             }
 
-            _items[(_head + _count) & (_items.Length - 1)] = view;
+            var at = (_head + _count) & (_items.Length - 1);
+            _items[at] = view;
+            _near[at] = view.IsAlive ? (view.SceneObject, view.Transform) : default;
             _count++;
         }
 
@@ -44,15 +51,29 @@ public partial class Pool
             {
                 var view = _items[_head]!;
                 _items[_head] = null;
+                _near[_head] = default;
                 _head = (_head + 1) & (_items.Length - 1);
                 _count--;
                 if (IsUsable(view))
                 {
+                    PrefetchOldest();
                     return view;
                 }
             }
 
             return null;
+        }
+
+        // The view the next take hands out comes into the cache meanwhile.
+        private void PrefetchOldest()
+        {
+            if (_count > 0)
+            {
+                var (owner, place) = _near[_head];
+                MemoryHints.Prefetch(_items[_head], 2);
+                MemoryHints.Prefetch(owner, 2);
+                MemoryHints.Prefetch(place, 3);
+            }
         }
 
         /// <summary>Removes and returns the newest view.</summary>
@@ -67,6 +88,7 @@ public partial class Pool
             var at = (_head + _count) & (_items.Length - 1);
             var view = _items[at]!;
             _items[at] = null;
+            _near[at] = default;
             return view;
         }
 
@@ -80,6 +102,7 @@ public partial class Pool
                 var view = _items[(_head + i) & mask]!;
                 if (IsUsable(view))
                 {
+                    _near[(_head + kept) & mask] = _near[(_head + i) & mask];
                     _items[(_head + kept) & mask] = view;
                     kept++;
                 }
@@ -88,6 +111,7 @@ public partial class Pool
             for (var i = kept; i < _count; i++)
             {
                 _items[(_head + i) & mask] = null;
+                _near[(_head + i) & mask] = default;
             }
 
             _count = kept;
@@ -108,12 +132,15 @@ public partial class Pool
         private void Grow()
         {
             var grown = new PrefabRoot?[_items.Length * 2];
+            var near = new (SceneObject?, Transform?)[_items.Length * 2];
             for (var i = 0; i < _count; i++)
             {
                 grown[i] = _items[(_head + i) & (_items.Length - 1)];
+                near[i] = _near[(_head + i) & (_items.Length - 1)];
             }
 
             _items = grown;
+            _near = near;
             _head = 0;
         }
     }

@@ -67,27 +67,52 @@ public sealed class SampleBattleTests
         Assert.Empty(battle.Errors);
     }
 
-    // Up to five level-1 cards of those the level's lab has unlocked, on the attackers' columns (card, column, row).
-    private static readonly Dictionary<int, (string Card, int Column, int Row)[]> Deployments = new()
+    // Up to five level-1 cards (card, column, row) of those the player has unlocked by the level, and whether they
+    // win it. Chapter one's towers each have their answer among the four cards of the first lab's road: the radio
+    // tower's electron rays glance off the archers (202, 210), the lightning tower's bolts off the guard (203); the
+    // radar cannot hurt soldiers on the ground and the gravity well holds out only for its seconds. Chapter two's
+    // towers shoot only the ground.
+    private static readonly Dictionary<string, (int Level, bool Won, (string Card, int Column, int Row)[] Cards)> Deployments = new()
     {
-        [5] = [("Item205", 2, 0), ("Item202", 2, 1), ("Item204", 1, 1), ("Item209", 0, 0), ("Item210", 2, 2)],
-        [7] = [("Item205", 1, 0), ("Item202", 0, 0), ("Item204", 1, 2), ("Item210", 2, 3), ("Item208", 1, 4)],
-        [8] = [("Item204", 0, 0), ("Item205", 2, 1), ("Item208", 0, 2), ("Item206", 0, 3), ("Item202", 2, 3)],
+        ["archers against the radio tower"] = (2, true, [("Item202", 2, 0), ("Item210", 1, 0), ("Item201", 2, 2), ("Item203", 1, 2)]),
+        ["scout and guard against the radio tower"] = (2, false, [("Item201", 2, 0), ("Item203", 1, 0), ("Item202", 2, 2), ("Item210", 1, 2)]),
+        ["each tower met by its answer"] = (3, true, [("Item201", 2, 0), ("Item202", 2, 1), ("Item210", 1, 1), ("Item203", 2, 4)]),
+        ["guard and archers swapped"] = (3, false, [("Item201", 2, 0), ("Item203", 2, 1), ("Item202", 2, 4), ("Item210", 1, 4)]),
+        ["an archer first and the guard behind"] = (4, true, [("Item201", 2, 0), ("Item202", 2, 2), ("Item203", 1, 2), ("Item210", 0, 2)]),
+        ["the knight and the turret against the fortress"] = (5, true, [("Item205", 2, 0), ("Item202", 2, 1), ("Item204", 1, 1), ("Item209", 0, 0), ("Item210", 2, 2)]),
+        ["a drone against the cannon"] = (6, true, [("Item202", 2, 0), ("Item210", 1, 0), ("Item203", 2, 2), ("Item205", 1, 2), ("Item204", 2, 4)]),
+        ["no flyer against the cannon"] = (6, false, [("Item205", 2, 0), ("Item210", 1, 0), ("Item202", 2, 2), ("Item201", 1, 2), ("Item203", 2, 4)]),
+        ["level 7's five"] = (7, true, [("Item205", 1, 0), ("Item202", 0, 0), ("Item204", 1, 2), ("Item210", 2, 3), ("Item208", 1, 4)]),
+        ["level 8's five"] = (8, true, [("Item204", 0, 0), ("Item205", 2, 1), ("Item208", 0, 2), ("Item206", 0, 3), ("Item202", 2, 3)]),
     };
 
     [SkippableTheory]
-    [InlineData(5)]
-    [InlineData(7)]
-    [InlineData(8)]
-    public void A_later_story_level_is_won_by_cards_that_walk_the_board_to_its_towers(int level)
+    [InlineData("archers against the radio tower")]
+    [InlineData("scout and guard against the radio tower")]
+    [InlineData("each tower met by its answer")]
+    [InlineData("guard and archers swapped")]
+    [InlineData("an archer first and the guard behind")]
+    [InlineData("the knight and the turret against the fortress")]
+    [InlineData("a drone against the cannon")]
+    [InlineData("no flyer against the cannon")]
+    [InlineData("level 7's five")]
+    [InlineData("level 8's five")]
+    public void A_story_level_is_won_by_unlocked_cards_that_answer_its_towers_and_lost_by_a_poor_deployment(string deployment)
     {
+        var (level, won, cards) = Deployments[deployment];
         using var battle = new SampleBattle();
-        var map = SandboxCards.Levels(battle.Host.World).Maps.Single(m => m.ID == level);
-        Assert.True(SandboxCards.Ensure(battle.Host.World, (map.LayoutItems ?? []).Select(i => i.Id).Concat(Deployments[level].Select(d => d.Card))));
+        var (maps, labs) = SandboxCards.Levels(battle.Host.World);
+        var map = maps.Single(m => m.ID == level);
 
-        var trace = battle.PlayLevel(map, Deployments[level]);
+        // Lab missions open one after another: by the level the player has passed every lab up to its gate.
+        var unlocked = MapsMgr.FirstCards.Concat(labs.Where(l => l.ID <= map.LabIndexLimit).SelectMany(l => l.UnlockItems ?? [])).ToHashSet();
+        Assert.All(cards, c => Assert.Contains(c.Card, unlocked));
+        Assert.True(cards.Length <= DeployLimits.StoryCards && cards.DistinctBy(c => c.Card).Count() == cards.Length, "more than five cards, or one twice");
+        Assert.True(SandboxCards.Ensure(battle.Host.World, (map.LayoutItems ?? []).Select(i => i.Id).Concat(cards.Select(d => d.Card))));
 
-        Assert.True(trace.Result, $"level {level} was lost after {trace.Steps} steps");
+        var trace = battle.PlayLevel(map, cards);
+
+        Assert.True(trace.Result == won, $"level {level} was {(trace.Result == true ? "won" : "lost")} after {trace.Steps} steps");
         Assert.Empty(battle.Errors);
     }
 

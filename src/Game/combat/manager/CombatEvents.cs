@@ -19,9 +19,10 @@ public sealed class CombatSubscribers<T>
     // unsubscribing compares no handlers along the list.
     private readonly List<T?> _items = [];
 
-    // Beside each subscription, what its handler works on (the handler's object and, for a
-    // component, its transform), so that a raise can ask for them ahead of the call.
-    private readonly List<(object? Target, object? Place)> _near = [];
+    // Beside each subscription, what its handler works on (the handler's object, and for a
+    // component its transform, for a fighter its model's transform and its numbers), so that a
+    // raise can ask for them ahead of the call.
+    private readonly List<(object? Target, object? Place, object? Data)> _near = [];
     private readonly List<long> _numbers = [];
     private readonly List<long> _previous = [];
     private readonly Dictionary<T, long> _last = [];
@@ -45,7 +46,12 @@ public sealed class CombatSubscribers<T>
         _numbers.Add(last);
         _items.Add(handler);
         var target = handler.Target;
-        _near.Add((target, target is Engine.Scene.Component { IsActiveAndAlive: true } component ? component.Transform : null));
+        _near.Add(target switch
+        {
+            CombatAIBase { IsActiveAndAlive: true } fighter => (fighter, fighter.Model is { IsActiveAndAlive: true } model ? model.Transform : fighter.Transform, fighter.CombatData),
+            Engine.Scene.Component { IsActiveAndAlive: true } component => (component, component.Transform, null),
+            _ => (target, null, null),
+        });
     }
 
     public void Remove(T? handler)
@@ -91,10 +97,11 @@ public sealed class CombatSubscribers<T>
     {
         if ((uint)index < (uint)_items.Count)
         {
-            var (target, place) = _near[index];
+            var (target, place, data) = _near[index];
             MemoryHints.Prefetch(_items[index], 1);
             MemoryHints.Prefetch(target, 6);
             MemoryHints.Prefetch(place, 3);
+            MemoryHints.Prefetch(data, 2);
         }
     }
 

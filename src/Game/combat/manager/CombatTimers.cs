@@ -18,11 +18,16 @@ public sealed class CombatTimers : Component
         public PrefabRoot Owner;
         public int Life;
         public Action Action;
-
-        // The owner's scene object (while it was active), asked for ahead of the call.
-        public SceneObject? Place;
         public long Deadline;
         public long Order;
+    }
+
+    // The owner's scene object and transform (while it was active), asked for ahead of the call; kept
+    // apart from the entries, which the slot walks read.
+    private struct Near
+    {
+        public SceneObject? Place;
+        public Transform? Where;
     }
 
     // The waiting delays by the 20 ms slot of their deadline on a ring of slots (about ten seconds);
@@ -42,9 +47,10 @@ public sealed class CombatTimers : Component
     private readonly int[] _last = new int[RingSlots];
     private Entry[] _entries = new Entry[64];
     private int[] _next = new int[64];
+    private Near[] _near = new Near[64];
     private int _used;
     private int _free = -1;
-    private readonly List<Entry> _later = [];
+    private readonly List<(Entry Entry, Near Near)> _later = [];
 
     // The entries due in this frame, by their place in the shared array; they are freed once fired.
     private readonly List<int> _due = [];
@@ -91,15 +97,17 @@ public sealed class CombatTimers : Component
         }
 
         var clock = timers.World.Clock;
-        timers.Add(new Entry
-        {
-            Owner = owner,
-            Life = owner.Life,
-            Action = action,
-            Place = owner.IsActiveAndAlive ? owner.SceneObject : null,
-            Deadline = clock.TimeTicks + (long)Math.Round(seconds * (double)TimeSpan.TicksPerSecond),
-            Order = timers._scheduled++,
-        });
+        var active = owner.IsActiveAndAlive;
+        timers.Add(
+            new Entry
+            {
+                Owner = owner,
+                Life = owner.Life,
+                Action = action,
+                Deadline = clock.TimeTicks + (long)Math.Round(seconds * (double)TimeSpan.TicksPerSecond),
+                Order = timers._scheduled++,
+            },
+            new Near { Place = active ? owner.SceneObject : null, Where = active ? owner.Transform : null });
     }
 
     private IEnumerator Run()
@@ -178,6 +186,7 @@ public sealed class CombatTimers : Component
             foreach (var at in _due)
             {
                 _entries[at] = default;
+                _near[at] = default;
                 _next[at] = _free;
                 _free = at;
             }
@@ -191,10 +200,12 @@ public sealed class CombatTimers : Component
     {
         if (index < _due.Count)
         {
-            ref var entry = ref _entries[_due[index]];
+            var at = _due[index];
+            ref var entry = ref _entries[at];
             MemoryHints.Prefetch(entry.Owner, 6);
             MemoryHints.Prefetch(entry.Action, 1);
-            MemoryHints.Prefetch(entry.Place, 2);
+            MemoryHints.Prefetch(_near[at].Place, 2);
+            MemoryHints.Prefetch(_near[at].Where, 3);
         }
     }
 
@@ -202,21 +213,21 @@ public sealed class CombatTimers : Component
 
     private static int Index(long slot) => (int)(slot & (RingSlots - 1));
 
-    private void Add(Entry entry)
+    private void Add(Entry entry, Near near)
     {
         _count++;
         var slot = Math.Max(SlotOf(entry.Deadline), _slot == long.MinValue ? long.MinValue : _slot);
         if (_slot != long.MinValue && slot - _slot >= RingSlots - 1)
         {
-            _later.Add(entry);
+            _later.Add((entry, near));
             return;
         }
 
-        Chain(Index(slot), entry);
+        Chain(Index(slot), entry, near);
     }
 
     // Appends an entry to a slot's chain.
-    private void Chain(int index, Entry entry)
+    private void Chain(int index, Entry entry, Near near)
     {
         int at;
         if (_free >= 0)
@@ -230,12 +241,14 @@ public sealed class CombatTimers : Component
             {
                 Array.Resize(ref _entries, _used * 2);
                 Array.Resize(ref _next, _used * 2);
+                Array.Resize(ref _near, _used * 2);
             }
 
             at = _used++;
         }
 
         _entries[at] = entry;
+        _near[at] = near;
         _next[at] = -1;
         if (_first[index] < 0)
         {
@@ -294,15 +307,15 @@ public sealed class CombatTimers : Component
         var kept = 0;
         for (var i = 0; i < _later.Count; i++)
         {
-            var entry = _later[i];
+            var (entry, near) = _later[i];
             var at = SlotOf(entry.Deadline);
             if (at - slot < RingSlots - 1)
             {
-                Chain(Index(Math.Max(at, slot)), entry);
+                Chain(Index(Math.Max(at, slot)), entry, near);
             }
             else
             {
-                _later[kept++] = entry;
+                _later[kept++] = (entry, near);
             }
         }
 
