@@ -32,9 +32,8 @@ internal struct ActivationOrder
     /// <summary>The root's <see cref="Transform.ShapeVersion"/> when the order was taken.</summary>
     public readonly int Shape => _shape;
 
-    /// <summary>True while the order stands for the subtree of <paramref name="root"/> as it is now.</summary>
-    public readonly bool Fits(SceneObject root) =>
-        !_stale && _count > 0 && _shape == root.Transform.ShapeVersion && ReferenceEquals(_nodes![0].Object, root);
+    /// <summary>True while the order stands for the subtree of <paramref name="root"/>, its holder, as it is now.</summary>
+    public readonly bool Fits(SceneObject root) => !_stale && _count > 0 && _shape == root.Transform.ShapeVersion;
 
     /// <summary>An object's components changed since the order was taken: take it again before the next walk.</summary>
     public void MarkStale() => _stale = true;

@@ -22,7 +22,8 @@ internal sealed class HookList(HookMask hook)
     private const int PrefetchDistance = 4;
 
     private readonly HookMask _hook = hook;
-    private readonly List<Component> _joining = [];
+    // Wrapped in a struct, so adding one needs no check of the array's element type.
+    private readonly List<Joiner> _joining = [];
 
     // Joined during the walk, later than its current component: visited by it, in order. Also in _joining.
     private readonly List<Component> _walkJoins = [];
@@ -32,7 +33,7 @@ internal sealed class HookList(HookMask hook)
     private Entry[] _items = new Entry[16];
     private int _count;
     private long[] _joinKeys = new long[16];
-    private Component[] _joined = new Component[16];
+    private Entry[] _joined = new Entry[16];
 
     // The running walk: how many are nested, the order of the component it calls, where it stops, and where
     // it reads and writes: it drops the entries that left as it goes, so [_write, _read) is a gap meanwhile.
@@ -54,7 +55,7 @@ internal sealed class HookList(HookMask hook)
         }
 
         c._hookJoining |= _hook;
-        _joining.Add(c);
+        _joining.Add(new Joiner(c));
         if (_walking > 0)
         {
             if (c.HookOrder > _cursor && c.HookOrder < _limit)
@@ -246,19 +247,19 @@ internal sealed class HookList(HookMask hook)
         {
             var size = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)_joining.Count);
             _joinKeys = new long[size];
-            _joined = new Component[size];
+            _joined = new Entry[size];
         }
 
         var joined = 0;
         for (var i = 0; i < _joining.Count; i++)
         {
-            var c = _joining[i];
+            var c = _joining[i].Component;
             c._hookJoining &= ~_hook;
             if ((c._hookListed & _hook) == 0 && Wanted(c))
             {
                 c._hookListed |= _hook;
                 _joinKeys[joined] = c.HookOrder;
-                _joined[joined++] = c;
+                _joined[joined++] = new Entry(c, c.HookOrder);
             }
         }
 
@@ -283,7 +284,7 @@ internal sealed class HookList(HookMask hook)
             var order = _joinKeys[b];
             var place = FirstAfter(order, end);
             Array.Copy(_items, place, _items, place + b + 1, end - place);
-            _items[place + b] = new Entry(_joined[b], order);
+            _items[place + b] = _joined[b];
             end = place;
         }
 
@@ -292,6 +293,8 @@ internal sealed class HookList(HookMask hook)
     }
 
     private readonly record struct Entry(Component Component, long Order);
+
+    private readonly record struct Joiner(Component Component);
 }
 
 /// <summary>What a walk does with each component it reaches (a struct, so each hook's walk has a direct call).</summary>
