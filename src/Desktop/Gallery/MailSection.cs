@@ -9,16 +9,17 @@ namespace Desktop.Gallery;
 /// The gallery's "mail" section: the mailbox of the logged-in player (the account section logs one in, or
 /// <c>Gallery.PlayerAccount</c> names one) on the message page's 邮件 tab, with the defence logs and the mails the
 /// configured backend hands that player (the play seed's welcome mail with its picture, link and gold and diamonds).
-/// Argument "welcome" opens the first mail at start; "tool" opens the operator's mail editor on a sample mail with the
+/// Argument "welcome" opens the first mail at start; "unread" leaves the page on its first tab, the mails unread and the
+/// 邮件 tab's badge counting them; "tool" opens the operator's mail editor on a sample mail with the
 /// reward picker over it (the tool's list asks the backend with <c>Operator.Key</c>).
 /// </summary>
 internal static class MailSection
 {
     public static void Build(GalleryPanel panel)
     {
-        if (panel.Argument is not (null or "welcome" or "tool"))
+        if (panel.Argument is not (null or "welcome" or "unread" or "tool"))
         {
-            throw new ArgumentException($"Unknown page '{panel.Argument}' (welcome, tool).");
+            throw new ArgumentException($"Unknown page '{panel.Argument}' (welcome, unread, tool).");
         }
 
         panel.AddText("Title", "邮件 · 战斗记录 Mail", new Vector2(0, 400), new Vector2(1200, 56), 34f, alignment: TextAnchor.MiddleCenter);
@@ -55,6 +56,12 @@ internal static class MailSection
 
             NetworkManager.UpdateNetworkTime(() => Combatlog.GetFullCombatlogs(() => Sysmaillog.InitSysmaillogs(() =>
             {
+                if (panel.Argument == "unread")
+                {
+                    ShowUnread();
+                    return;
+                }
+
                 OpenMailTab();
                 if (panel.Argument == "welcome")
                 {
@@ -83,6 +90,19 @@ internal static class MailSection
         var editor = SysmailTool.StMailEditor.Instance!;
         editor.Open(mail, false, null);
         editor.rewards?.AddReward();
+    }
+
+    // The page open on its first tab; it was made before the mails came, so the badge counts them afresh.
+    private static void ShowUnread()
+    {
+        if (MessageQueueUI.Instance is not { } page || page.sysmailArea is not { } mailbox)
+        {
+            return;
+        }
+
+        page.Open();
+        mailbox.Init();
+        RedPointManager.Instance?.CheckHandlerMessage(mailbox.redPointKey);
     }
 
     private static void OpenMailTab()

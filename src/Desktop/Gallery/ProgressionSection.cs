@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Engine.UI;
 using QuorvaneProject.Data;
 using Verdaunt;
+using Verdaunt.Runtime;
 
 namespace Desktop.Gallery;
 
@@ -20,6 +21,7 @@ internal static class ProgressionSection
     public static void Build(GalleryPanel panel)
     {
         GalleryDesign.Load(panel.World);
+        BadgeTemplates.BuildService(panel.World);
         GalleryDesign.RegistPages(() =>
         {
             PulsarCombineTemplates.Regist();

@@ -38,7 +38,18 @@ public sealed class ProgressionSectionScreenshotTests(XDisplay display) : Galler
         }
 
         Assert.True(rows[0].getReward!.Interactable);
+
+        // A daily mission and an achievement wait to be claimed: the badge of each of their tabs is drawn inside the
+        // tab's top right corner, and the main missions' tab, which has none, shows no red.
+        Assert.Equal([true, true, false], new[] { page.daliyMission, page.achievementMission, page.mainMission }.Select(tab =>
+        {
+            var r = tab!.RectTransform().ScreenRect;
+            return shot.Count(new Rect(r.X + r.Width / 2, r.Y + r.Height / 2, r.Width / 2, r.Height / 2), BadgeRed) > 30;
+        }));
+        Assert.Equal(0, shot.Count(page.mainMission!.RectTransform().ScreenRect, BadgeRed));
     }
+
+    internal static bool BadgeRed((int R, int G, int B) p) => p is { R: > 200, G: < 130, B: < 130 };
 
     [SkippableFact]
     public async Task The_pulsar_page_shows_the_sheet_of_the_step_being_combined()

@@ -37,10 +37,10 @@ public static class DeployTemplates
         // Everything stands inside the border's rim: level and restraint tags in a row at the top, the icon, the
         // name, and 取消 at the foot, clear of the name.
         var icon = root.NewElement("Icon", new Vector2(92, 92), new Vector2(0, 6)).With(new Image { Color = VisualStyle.Accent.WithAlpha(0.45f), RaycastTarget = false });
-        var restrain = RestrainTemplates.Build();
+        // The tags at half size, their letters as large as the level's beside them.
+        var restrain = RestrainTemplates.Build(0.5f, 20f);
         restrain.Transform.SetParent(root.Transform, keepWorldPosition: false);
         restrain.RectTransform().AnchoredPosition = new Vector2((ItemSize.X / 2) - 40, (ItemSize.Y / 2) - 32);
-        restrain.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
         var name = ControlLook.Text(root, "Name", "", new Vector2(ItemSize.X - 16, 26), new Vector2(0, -52), TextAnchor.MiddleCenter, 20f);
         var level = ControlLook.Text(root, "Level", "", new Vector2(60, 26), new Vector2(-(ItemSize.X / 2) + 44, (ItemSize.Y / 2) - 32), TextAnchor.MiddleLeft, 20f);
         var cancel = ControlLook.Button(root, "Cancel", "取消", new Vector2(110, 30), new Vector2(0, -82), VisualStyle.Accent);

@@ -37,7 +37,7 @@ public static class MissionTemplates
         var badges = new[] { (page.daliyMission, MissionsUI.MissionBadgeKey), (page.achievementMission, MissionsUI.AchievementBadgeKey) };
         foreach (var (tab, key) in badges)
         {
-            tab.SceneObject.AddComponent(new RedPointReceiver { key = key, offest = new Vector2(98, 16) });
+            tab.SceneObject.AddComponent(new RedPointReceiver { key = key, offest = BadgeTemplates.InsideCorner });
         }
 
         page.content = AchievementTemplates.List(body, new Vector2(RowSize.X + 40, PageSize.Y - 200), new Vector2(130, -25));

@@ -172,12 +172,19 @@ public static class SysmailTemplates
         });
     }
 
-    /// <summary>The mailbox's badge on its tab, where the badge service runs (the main scene's; a bare test world has none).</summary>
+    /// <summary>
+    /// The mailbox's badge on its tab, where the badge service runs (the main scene's; a bare test world has none). The
+    /// tab is a check box with its caption on a clear area, so the dot sits on the box's top right corner.
+    /// </summary>
     public static void AddTabBadge(MapEditor.METoggleGroup? header, int tab)
     {
         if (Verdaunt.Runtime.RedPointManager.Instance is not null && header?.children is { } toggles && tab < toggles.Count)
         {
-            toggles[tab].SceneObject.AddComponent(new Verdaunt.Runtime.RedPointReceiver { key = RedPointKey, offest = new Vector2(80, 18) });
+            var toggle = toggles[tab];
+            var offset = toggle.Transform.Find("Box")?.SceneObject.GetComponent<RectTransform>() is { } box
+                ? box.AnchoredPosition + (box.SizeDelta / 2) - (toggle.RectTransform().SizeDelta / 2)
+                : Verdaunt.Runtime.BadgeTemplates.InsideCorner;
+            toggle.SceneObject.AddComponent(new Verdaunt.Runtime.RedPointReceiver { key = RedPointKey, offest = offset });
         }
     }
 

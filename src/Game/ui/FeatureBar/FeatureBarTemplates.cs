@@ -65,8 +65,7 @@ public static class FeatureBarTemplates
         button.AddListener(() => FeatureBar.Invoke(entry));
         if (entry.Badge is { Length: > 0 } key)
         {
-            // The badge is placed from the button's top right corner, a little inside it.
-            item.AddComponent(new RedPointReceiver { key = key, offest = new Vector2(-12, -12) });
+            item.AddComponent(new RedPointReceiver { key = key, offest = BadgeTemplates.InsideCorner });
         }
 
         GuideButtonParts.Attach(button, entry.Caption, entry.Flag);

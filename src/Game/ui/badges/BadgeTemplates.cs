@@ -21,6 +21,9 @@ public static class BadgeTemplates
     public const string RedPointSprite = "Pool/Image/Badges/RedPoint";
     public const string NewhintSprite = "Pool/Image/Badges/Newhint";
 
+    /// <summary>The receiver's offset that puts a dot just inside its node's top right corner, on the node itself.</summary>
+    public static readonly Vector2 InsideCorner = new(-12, -12);
+
     /// <summary>The resource-table rows of both templates.</summary>
     public static IReadOnlyList<ResourcesPool.Pair> Rows { get; } =
     [
