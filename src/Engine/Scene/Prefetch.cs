@@ -4,11 +4,11 @@ using System.Runtime.Intrinsics.X86;
 namespace Engine.Scene;
 
 /// <summary>
-/// Cache hints for the engine's walks over many small objects (pooled views, their components): asking for the
-/// next objects' memory before their turn lets the loads overlap instead of waiting one after another. A hint
-/// changes nothing but timing; where the processor has no such instruction it does nothing.
+/// Cache hints for walks over many small objects (pooled views, their components, the battle's subscribers):
+/// asking for the next objects' memory before their turn lets the loads overlap instead of waiting one after
+/// another. A hint changes nothing but timing; where the processor has no such instruction it does nothing.
 /// </summary>
-internal static class Prefetch
+public static class Prefetch
 {
     /// <summary>Asks for the first cache line of <paramref name="value"/> (its type and first fields).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -31,6 +31,20 @@ internal static class Prefetch
             var at = *(byte**)Unsafe.AsPointer(ref value);
             Sse.Prefetch0(at + 8);
             Sse.Prefetch0(at + 72);
+        }
+    }
+
+    /// <summary>Asks for the first <paramref name="count"/> cache lines of <paramref name="value"/>; nothing for none.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Lines(object? value, int count)
+    {
+        if (Sse.IsSupported && value is not null)
+        {
+            var at = *(byte**)Unsafe.AsPointer(ref value);
+            for (var i = 0; i < count; i++)
+            {
+                Sse.Prefetch0(at + 8 + (i * 64));
+            }
         }
     }
 }

@@ -70,9 +70,9 @@ public partial class Pool
             if (_count > 0)
             {
                 var (owner, place) = _near[_head];
-                MemoryHints.Prefetch(_items[_head], 2);
-                MemoryHints.Prefetch(owner, 2);
-                MemoryHints.Prefetch(place, 3);
+                Prefetch.Lines(_items[_head], 2);
+                Prefetch.Lines(owner, 2);
+                Prefetch.Lines(place, 3);
             }
         }
 

@@ -98,10 +98,10 @@ public sealed class CombatSubscribers<T>
         if ((uint)index < (uint)_items.Count)
         {
             var (target, place, data) = _near[index];
-            MemoryHints.Prefetch(_items[index], 1);
-            MemoryHints.Prefetch(target, 6);
-            MemoryHints.Prefetch(place, 3);
-            MemoryHints.Prefetch(data, 2);
+            Engine.Scene.Prefetch.Lines(_items[index], 1);
+            Engine.Scene.Prefetch.Lines(target, 6);
+            Engine.Scene.Prefetch.Lines(place, 3);
+            Engine.Scene.Prefetch.Lines(data, 2);
         }
     }
 

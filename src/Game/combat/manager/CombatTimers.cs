@@ -202,10 +202,10 @@ public sealed class CombatTimers : Component
         {
             var at = _due[index];
             ref var entry = ref _entries[at];
-            MemoryHints.Prefetch(entry.Owner, 6);
-            MemoryHints.Prefetch(entry.Action, 1);
-            MemoryHints.Prefetch(_near[at].Place, 2);
-            MemoryHints.Prefetch(_near[at].Where, 3);
+            Engine.Scene.Prefetch.Lines(entry.Owner, 6);
+            Engine.Scene.Prefetch.Lines(entry.Action, 1);
+            Engine.Scene.Prefetch.Lines(_near[at].Place, 2);
+            Engine.Scene.Prefetch.Lines(_near[at].Where, 3);
         }
     }
 
