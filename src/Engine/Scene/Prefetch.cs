@@ -54,10 +54,23 @@ public static class Prefetch
     {
         if (Sse.IsSupported)
         {
-            // As above: a moved array only makes the hint miss. A value of up to a line spans at most two.
+            // As above: a moved array only makes the hint miss.
             var at = (byte*)Unsafe.AsPointer(ref place);
-            Sse.Prefetch0(at);
-            Sse.Prefetch0(at + Unsafe.SizeOf<T>() - 1);
+            var last = at + Unsafe.SizeOf<T>() - 1;
+            for (; at < last; at += 64)
+            {
+                Sse.Prefetch0(at);
+            }
+
+            Sse.Prefetch0(last);
         }
     }
+
+    /// <summary>
+    /// What an activation switch of <paramref name="root"/>'s subtree reads first: the arrays of the walk order the
+    /// root keeps (empty ones when it keeps none). For a caller that keeps them and asks for them ahead with
+    /// <see cref="Lines(object?, int)"/>; an order taken again meanwhile only makes the hint miss.
+    /// </summary>
+    public static (object Nodes, object Components) SwitchArrays(SceneObject root) =>
+        (root.ActivationOrder.Nodes, root.ActivationOrder.Components);
 }

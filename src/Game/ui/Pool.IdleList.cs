@@ -13,8 +13,10 @@ public partial class Pool
     {
         private PrefabRoot?[] _items = new PrefabRoot?[8];
 
-        // Beside each view, its scene object and transform: the next take asks for them ahead.
-        private (SceneObject? Owner, Transform? Place)[] _near = new (SceneObject?, Transform?)[8];
+        // Beside each view, what its next take reads first: its scene object, its transform and the arrays of
+        // the order its activation walks (taken while they are in the cache, at the return); the take before
+        // asks for them ahead.
+        private Near[] _near = new Near[8];
         private int _head;
         private int _count;
 
@@ -40,7 +42,7 @@ public partial class Pool
 
             var at = (_head + _count) & (_items.Length - 1);
             _items[at] = view;
-            _near[at] = view.IsAlive ? (view.SceneObject, view.Transform) : default;
+            _near[at] = view.IsAlive ? new Near(view.SceneObject, view.Transform, Prefetch.SwitchArrays(view.SceneObject)) : default;
             _count++;
         }
 
@@ -69,10 +71,12 @@ public partial class Pool
         {
             if (_count > 0)
             {
-                var (owner, place) = _near[_head];
+                ref var near = ref _near[_head];
                 Prefetch.Lines(_items[_head], 3);
-                Prefetch.Lines(owner, 2);
-                Prefetch.Lines(place, 3);
+                Prefetch.Lines(near.Owner, 2);
+                Prefetch.Lines(near.Place, 3);
+                Prefetch.Lines(near.Walk.Nodes, 2);
+                Prefetch.Lines(near.Walk.Components, 1);
             }
         }
 
@@ -128,11 +132,13 @@ public partial class Pool
 
         IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
+        private readonly record struct Near(SceneObject? Owner, Transform? Place, (object? Nodes, object? Components) Walk);
+
         // Doubles the ring (its size stays a power of two), the oldest moving to the front.
         private void Grow()
         {
             var grown = new PrefabRoot?[_items.Length * 2];
-            var near = new (SceneObject?, Transform?)[_items.Length * 2];
+            var near = new Near[_items.Length * 2];
             for (var i = 0; i < _count; i++)
             {
                 grown[i] = _items[(_head + i) & (_items.Length - 1)];

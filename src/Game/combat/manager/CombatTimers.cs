@@ -13,14 +13,17 @@ namespace QuorvaneProject.Combat;
 /// </summary>
 public sealed class CombatTimers : Component
 {
-    // Beside the owner and the action, the owner's scene object and transform (while it was active),
-    // asked for ahead of the call: the slot walk that finds an entry due brings all of it into the cache.
+    // Beside the owner and the action, what the call reads first, asked for ahead of it: the owner's scene
+    // object and transform and the arrays of the order its activation walks (while it was active, when they
+    // were in the cache). The slot walk that finds an entry due brings all of it into the cache.
     private struct Entry
     {
         public PrefabRoot Owner;
         public Action Action;
         public SceneObject? Place;
         public Transform? Where;
+        public object? WalkNodes;
+        public object? WalkComponents;
         public long Deadline;
         public long Order;
         public int Life;
@@ -98,6 +101,7 @@ public sealed class CombatTimers : Component
 
         var clock = timers.World.Clock;
         var active = owner.IsActiveAndAlive;
+        var walk = active ? Engine.Scene.Prefetch.SwitchArrays(owner.SceneObject) : default;
         timers.Add(
             new Entry
             {
@@ -106,6 +110,8 @@ public sealed class CombatTimers : Component
                 Action = action,
                 Place = active ? owner.SceneObject : null,
                 Where = active ? owner.Transform : null,
+                WalkNodes = walk.Nodes,
+                WalkComponents = walk.Components,
                 Deadline = clock.TimeTicks + (long)Math.Round(seconds * (double)TimeSpan.TicksPerSecond),
                 Order = timers._scheduled++,
             });
@@ -218,6 +224,8 @@ public sealed class CombatTimers : Component
             Engine.Scene.Prefetch.Lines(entry.Action, 1);
             Engine.Scene.Prefetch.Lines(entry.Place, 2);
             Engine.Scene.Prefetch.Lines(entry.Where, 3);
+            Engine.Scene.Prefetch.Lines(entry.WalkNodes, 2);
+            Engine.Scene.Prefetch.Lines(entry.WalkComponents, 1);
         }
     }
 
