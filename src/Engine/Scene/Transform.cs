@@ -71,7 +71,14 @@ public sealed partial class Transform : IPackedList<Transform>
         get => _localRotation;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
+            // The same rotation again (a bullet facing its way every step) leaves the kept values alone.
+            var rotation = Quaternion.Normalize(value);
+            if (SameBits(rotation, _localRotation))
+            {
+                return;
+            }
+
+            _localRotation = rotation;
             ForgetFrame();
         }
     }
@@ -359,6 +366,12 @@ public sealed partial class Transform : IPackedList<Transform>
         _frameKnown = false;
         ForgetChildren();
     }
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private static float SafeDivide(float value, float by) => by == 0f ? 0f : value / by;
 }
