@@ -11,11 +11,50 @@ internal static class Fixtures
 
     public static string TestContent => Path.Combine(RepositoryRoot, "tests", "content");
 
+    /// <summary>A new empty folder inside this test run's own temporary folder, which is deleted when the run ends (or by a later run).</summary>
     public static string TempFolder()
     {
-        var path = Path.Combine(Path.GetTempPath(), "qvcontent-" + Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(_runFolder.Value, Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(path);
         return path;
+    }
+
+    // One folder per test run holds all the others. The test host may be stopped before its exit handler has
+    // deleted it all, so each run also clears the folders that runs more than a few hours old left behind.
+    private static readonly Lazy<string> _runFolder = new(() =>
+    {
+        ClearOldRunFolders(TimeSpan.FromHours(3));
+        var path = Path.Combine(Path.GetTempPath(), RunFolderPrefix + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(path);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => TryDelete(path);
+        return path;
+    });
+
+    private const string RunFolderPrefix = "qvcontent-";
+
+    private static void ClearOldRunFolders(TimeSpan age)
+    {
+        foreach (var folder in Directory.EnumerateDirectories(Path.GetTempPath(), RunFolderPrefix + "*"))
+        {
+            if (DateTime.UtcNow - Directory.GetLastWriteTimeUtc(folder) > age)
+            {
+                TryDelete(folder);
+            }
+        }
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
     }
 
     /// <summary>A copy of the sample content in a temporary folder, for tests that change sources.</summary>
