@@ -26,12 +26,16 @@ public sealed partial class Transform : IPackedList<Transform>
     // This transform's index in its parent's list of children (exact while it has a parent).
     private int _slot;
 
-    // The world values of a transform with a parent, while _worldKnown. Kept values are only ever
-    // below kept values: a change forgets them down the tree and stops where they are forgotten already.
+    // The world values of a transform with a parent, kept in two parts: the position (while
+    // _positionKnown) and the frame, rotation and scale (while _frameKnown). A moved transform keeps
+    // its frame and a turned one its position, since neither depends on the other. A child keeps its
+    // position only while the parent keeps both parts, and its frame only while the parent keeps its
+    // frame; so a change forgets below only what depends on it, and stops where that is forgotten already.
     private Vector3 _worldPosition;
     private Quaternion _worldRotation;
     private Vector3 _worldScale;
-    private bool _worldKnown;
+    private bool _positionKnown;
+    private bool _frameKnown;
 
     // Some child may keep world values: only then has a change anything to forget below.
     private bool _childKnown;
@@ -56,7 +60,7 @@ public sealed partial class Transform : IPackedList<Transform>
         set
         {
             _localPosition = value;
-            Forget();
+            ForgetPosition();
             _follower?.LocalPositionChanged();
         }
     }
@@ -67,8 +71,15 @@ public sealed partial class Transform : IPackedList<Transform>
         get => _localRotation;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
-            Forget();
+            // The same rotation again (a bullet facing its way every step) leaves the kept values alone.
+            var rotation = Quaternion.Normalize(value);
+            if (SameBits(rotation, _localRotation))
+            {
+                return;
+            }
+
+            _localRotation = rotation;
+            ForgetFrame();
         }
     }
 
@@ -79,7 +90,7 @@ public sealed partial class Transform : IPackedList<Transform>
         set
         {
             _localRotation = EulerMath.FromEuler(value);
-            Forget();
+            ForgetFrame();
         }
     }
 
@@ -90,21 +101,21 @@ public sealed partial class Transform : IPackedList<Transform>
         set
         {
             _localScale = value;
-            Forget();
+            ForgetFrame();
         }
     }
 
     /// <summary>Position in world space.</summary>
     public Vector3 Position
     {
-        get => _parent is null ? _localPosition : Known()._worldPosition;
+        get => _parent is null ? _localPosition : KnownPosition();
         set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
     }
 
     /// <summary>Rotation in world space.</summary>
     public Quaternion Rotation
     {
-        get => _parent is null ? _localRotation : Known()._worldRotation;
+        get => _parent is null ? _localRotation : KnownFrame()._worldRotation;
         set => LocalRotation = _parent is null ? value : _parent.InverseRotation * value;
     }
 
@@ -116,7 +127,7 @@ public sealed partial class Transform : IPackedList<Transform>
     }
 
     /// <summary>The product of the scales down the tree (ignores skew from rotated, non-uniform parents).</summary>
-    public Vector3 LossyScale => _parent is null ? _localScale : Known()._worldScale;
+    public Vector3 LossyScale => _parent is null ? _localScale : KnownFrame()._worldScale;
 
     /// <summary>The local z axis in world space.</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
@@ -232,51 +243,97 @@ public sealed partial class Transform : IPackedList<Transform>
     internal void SetLocalPositionFromFollower(Vector3 value)
     {
         _localPosition = value;
-        Forget();
+        ForgetPosition();
     }
 
     // The world values of a transform with a parent, computed from the parent's as a read through the
     // parents computes them: position = parent position + (local position × parent scale) turned by
     // the parent rotation; rotation = parent rotation × local rotation, normalised; scale = parent scale × local scale.
-    private Transform Known()
+    private Vector3 KnownPosition()
     {
-        if (!_worldKnown)
+        if (!_positionKnown)
         {
             var parent = _parent!;
             var scale = parent.LossyScale;
             var rotation = parent.Rotation;
             _worldPosition = parent.Position + Vector3.Transform(_localPosition * scale, rotation);
+            _positionKnown = true;
+            parent._childKnown = true;
+        }
+
+        return _worldPosition;
+    }
+
+    private Transform KnownFrame()
+    {
+        if (!_frameKnown)
+        {
+            var parent = _parent!;
+            var scale = parent.LossyScale;
+            var rotation = parent.Rotation;
             _worldRotation = Quaternion.Normalize(rotation * _localRotation);
             _worldScale = scale * _localScale;
-            _worldKnown = true;
+            _frameKnown = true;
             parent._childKnown = true;
         }
 
         return this;
     }
 
-    // This transform's local values changed: its world values and those below it are out of date.
-    private void Forget()
+    // The local position changed: the world position here and the world positions below are out of date.
+    private void ForgetPosition()
     {
-        _inverseKnown = false;
         if (_parent is not null)
         {
-            if (!_worldKnown)
+            if (!_positionKnown)
             {
                 return;
             }
 
-            _worldKnown = false;
+            _positionKnown = false;
+        }
+
+        if (!_childKnown)
+        {
+            return;
+        }
+
+        foreach (var child in _children)
+        {
+            child?.ForgetPosition();
+        }
+    }
+
+    // The local rotation or scale changed: the frame here and all world values below are out of date.
+    private void ForgetFrame()
+    {
+        _inverseKnown = false;
+        if (_parent is not null)
+        {
+            if (!_frameKnown)
+            {
+                return;
+            }
+
+            _frameKnown = false;
         }
 
         ForgetChildren();
     }
 
+    // Every local value changed.
+    private void Forget()
+    {
+        ForgetPosition();
+        ForgetFrame();
+    }
+
     // Its parent changed. It may have been a root, whose children keep values of their own, so they
-    // are asked whatever it kept; below them the rule above holds again.
+    // are asked whatever it kept; below them the rules above hold again.
     private void ForgetAll()
     {
-        _worldKnown = false;
+        _positionKnown = false;
+        _frameKnown = false;
         _inverseKnown = false;
         ForgetChildren();
     }
@@ -291,9 +348,30 @@ public sealed partial class Transform : IPackedList<Transform>
         _childKnown = false;
         foreach (var child in _children)
         {
-            child?.Forget();
+            child?.ForgetWorld();
         }
     }
+
+    // The frame above changed: every world value here is out of date. Without a kept frame here,
+    // nothing below keeps anything.
+    private void ForgetWorld()
+    {
+        _positionKnown = false;
+        _inverseKnown = false;
+        if (!_frameKnown)
+        {
+            return;
+        }
+
+        _frameKnown = false;
+        ForgetChildren();
+    }
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private static float SafeDivide(float value, float by) => by == 0f ? 0f : value / by;
 }

@@ -201,6 +201,64 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
+    public void World_values_read_one_at_a_time_follow_moves_and_turns_anywhere_above_to_the_last_bit()
+    {
+        // A moved transform keeps its rotation and a turned one its position: reads of only one of them,
+        // between moves, turns, scalings and reparentings at any depth, must still see every change above.
+        var random = new Random(34);
+        var all = new List<Transform>();
+        for (var i = 0; i < 7; i++)
+        {
+            var t = new SceneObject($"T{i}").Transform;
+            if (i > 0)
+            {
+                t.SetParent(all[random.Next(i)], keepWorldPosition: false);
+            }
+
+            all.Add(t);
+        }
+
+        float F() => (float)(random.NextDouble() * 6 - 3);
+        for (var step = 0; step < 600; step++)
+        {
+            var t = all[random.Next(all.Count)];
+            switch (random.Next(8))
+            {
+                case 0: t.LocalPosition = new Vector3(F(), F(), F()); break;
+                case 1: t.Position = new Vector3(F(), F(), F()); break;
+                case 2: t.LocalRotation = Quaternion.CreateFromYawPitchRoll(F(), F(), F()); break;
+                case 3: t.LookAt(new Vector3(F(), F(), F())); break;
+                case 4: t.LocalScale = new Vector3(F(), 1 + F(), 2); break;
+                case 5: t.Translate(new Vector3(F(), 0, F())); break;
+                case 6:
+                    var parent = all[random.Next(all.Count)];
+                    if (parent != t && !parent.IsChildOf(t))
+                    {
+                        t.SetParent(parent, keepWorldPosition: random.Next(2) == 0);
+                    }
+
+                    break;
+                default: t.ResetLocal(); break;
+            }
+
+            for (var k = random.Next(4); k >= 0; k--)
+            {
+                var read = all[random.Next(all.Count)];
+                var through = Through(read);
+                switch (random.Next(4))
+                {
+                    case 0: Assert.Equal(through.Position, read.Position); break;
+                    case 1: Assert.Equal(through.Rotation, read.Rotation); break;
+                    case 2: Assert.Equal(through.Scale, read.LossyScale); break;
+                    default:
+                        Assert.Equal(Vector3.Transform(Vector3.One, Quaternion.Inverse(through.Rotation)), read.InverseTransformDirection(Vector3.One));
+                        break;
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void A_cycle_is_refused()
     {
         var a = new SceneObject("A");
