@@ -85,20 +85,22 @@ public class ResourcesPool : ScriptableDataBase<ResourcesPool>
             return null;
         }
 
+        // An id in the cache has its row (the cache takes only ids found in the table, and rows are never
+        // removed), so a cached id is looked up once.
         var self = Instance;
+        if (self.pool.TryGetValue(id, out var cached))
+        {
+            return cached as T;
+        }
+
         if (!self.pairsPool.TryGetValue(id, out var path))
         {
             throw new KeyNotFoundException($"未知的资源id:{id}-Type:{typeof(T).Name}");
         }
 
-        if (!self.pool.TryGetValue(id, out var cached))
-        {
-            var loaded = Engine.Resources.Resources.Load<T>(path);
-            self.pool[id] = loaded;
-            return loaded;
-        }
-
-        return cached as T;
+        var loaded = Engine.Resources.Resources.Load<T>(path);
+        self.pool[id] = loaded;
+        return loaded;
     }
 
     /// <summary>The path of the id; the empty text for the empty view's id.</summary>
