@@ -10,7 +10,8 @@ namespace Desktop.Gallery;
 /// opens the card collection), and a line naming the entries in bar order. It uses the logged-in player, else
 /// a sample player who owns some of the cards. Its argument opens a page at start: "cards" the collection,
 /// "info" the detail page of the first card, "restrain" the restraint chart, "maps" and "labs" the level pages,
-/// "lockbox" the story maps with the lock reason of the first row that waits for a lab mission.
+/// "lockbox" the story maps with the lock reason of the first row that waits for a lab mission, "confirm" the lab
+/// missions with the confirmation panel of the first open one, which shows the cards it unlocks.
 /// </summary>
 internal static class BaseSection
 {
@@ -68,7 +69,8 @@ internal static class BaseSection
             "maps" => () => MapMission.ShowPage(MapMission.LabType.MainMission),
             "labs" => () => LabMission.ShowPage(LabMission.LabType.LabMission),
             "lockbox" => () => ShowLockBox(),
-            _ => throw new ArgumentException($"Unknown page '{panel.Argument}' (cards, info, restrain, maps, labs, lockbox)."),
+            "confirm" => () => ShowConfirm(),
+            _ => throw new ArgumentException($"Unknown page '{panel.Argument}' (cards, info, restrain, maps, labs, lockbox, confirm)."),
         };
         if (open is not null)
         {
@@ -83,6 +85,15 @@ internal static class BaseSection
         MapMission.ShowPage(MapMission.LabType.MainMission);
         var row = MapMission.Instance?.mapsContent?.GetAllChildrenTypes<LabMapPrefab>().Find(r => r.Locked && r.lastPassed);
         row?.ShowLockReason();
+        return row;
+    }
+
+    /// <summary>Opens the lab missions and taps the first open row, which shows its confirmation panel.</summary>
+    public static LabMapPrefab? ShowConfirm()
+    {
+        LabMission.ShowPage(LabMission.LabType.LabMission);
+        var row = LabMission.Instance?.labsContent?.GetAllChildrenTypes<LabMapPrefab>().Find(r => !r.Locked);
+        row?.enterButton?.Press();
         return row;
     }
 }

@@ -11,7 +11,7 @@ namespace Desktop.Gallery;
 /// with its refresh bar) and the reward-box page. With a logged-in account (the account section, or
 /// <c>Gallery.PlayerAccount</c>) the player's records and purchase records come from the configured backend; without
 /// one a local sample player holds three boxes (one unlocking, one locked, one ready), a yearly pass and diamonds.
-/// Argument "mystic" opens the daily card store, "boxes" the box page, "member" the member cards, "package" the package store,
+/// Argument "mystic" opens the daily card store, "boxes" the box page, "cards" its page of the cards boxes can hold, "member" the member cards, "package" the package store,
 /// "detail" its detail window of the first package, "views" the currency packs and grid cells that nothing opens yet.
 /// </summary>
 internal static class StoreSection
@@ -149,6 +149,11 @@ internal static class StoreSection
             "mystic" => () => PropStore.OpenPage(StoreFlag.MysticStore, null, null),
             "member" => () => PropStore.OpenPage(StoreFlag.MemberCard, null, null),
             "boxes" => () => RewardStore.Instance?.Open(),
+            "cards" => () =>
+            {
+                RewardStore.Instance?.Open();
+                RewardStore.Instance?.OnHelp();
+            },
             "package" => () => StoreUI.OpenPage(StoreFlag.Package, null, null),
             "detail" => () =>
             {
@@ -159,7 +164,7 @@ internal static class StoreSection
                 }
             },
             "views" => () => Views(panel),
-            _ => throw new ArgumentException($"Unknown store page '{panel.Argument}' (mystic, member, boxes, package, detail, views)."),
+            _ => throw new ArgumentException($"Unknown store page '{panel.Argument}' (mystic, member, boxes, cards, package, detail, views)."),
         };
         if (open is not null)
         {

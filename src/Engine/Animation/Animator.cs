@@ -1,4 +1,5 @@
 using Engine.Scene;
+using Engine.Timing;
 
 namespace Engine.Animation;
 
@@ -9,7 +10,7 @@ namespace Engine.Animation;
 /// condition holds, then samples the pose. <see cref="Play(string)"/> changes state at once; <see cref="Update"/>
 /// with 0 applies the pose at once. Deactivating its object resets the machine to the default state.
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, IHookPrefetch
 {
     private const int HistoryLimit = 64;
 
@@ -37,6 +38,10 @@ public sealed class Animator : Component
 
     [NotCopied]
     private ClipBindings? _lastBindings;
+
+    // The world's clock, kept here: the frame's hook then reads no scene object (an object never changes worlds).
+    [NotCopied]
+    private GameClock? _clock;
 
     /// <summary>The state machine; setting it (even to an override of the same one) restarts from the default state with fresh parameters.</summary>
     public AnimatorController? Controller
@@ -191,9 +196,13 @@ public sealed class Animator : Component
     {
         if (Enabled)
         {
-            Update(UseUnscaledTime ? World.Clock.UnscaledDeltaTime : World.Clock.DeltaTime);
+            var clock = _clock ??= World.Clock;
+            Update(UseUnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime);
         }
     }
+
+    // The bindings of the clip posed last, which the frame's pose reads first.
+    void IHookPrefetch.PrefetchHookData() => Prefetch.Head(_lastBindings);
 
     private void FollowTransitions()
     {

@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Scene;
+using Engine.Timing;
 using Engine.UI;
 
 namespace Engine.Rendering;
@@ -19,7 +21,7 @@ public enum EmitterShape
 /// game time (scaled) unless <see cref="UseUnscaledTime"/>. Each frame's <c>Tick</c> ages the
 /// particles, drops those past their lifetime, then emits (rate over time and bursts).
 /// </summary>
-public sealed partial class ParticleSystem : Renderer
+public sealed partial class ParticleSystem : Renderer, IHookPrefetch
 {
     // The live particles, oldest first, in the first _count slots: the emitter's own array, so a frame
     // that ages them walks one block of memory.
@@ -34,6 +36,10 @@ public sealed partial class ParticleSystem : Renderer
 
     [NotCopied]
     private Random? _random;
+
+    // The world's clock, kept here: the frame's hook then reads no scene object (an object never changes worlds).
+    [NotCopied]
+    private GameClock? _clock;
 
     // The run belongs to this instance: a copy of a playing emitter starts its own run when it plays.
     [NotCopied]
@@ -203,6 +209,22 @@ public sealed partial class ParticleSystem : Renderer
         }
     }
 
+    // The live particles, which each frame ages, and while it emits the transform new ones start from and the
+    // random source. The source keeps its state in two objects it makes when it is made, so they lie right after it.
+    void IHookPrefetch.PrefetchHookData()
+    {
+        if (_count > 0)
+        {
+            Prefetch.Lines(_particles, Math.Min(4, ((_count * Unsafe.SizeOf<Particle>()) + 71) / 64));
+        }
+
+        if (_emitting)
+        {
+            Prefetch.Lines(Transform);
+            Prefetch.Lines(_random, 5);
+        }
+    }
+
     /// <inheritdoc/>
     protected override void OnActivate()
     {
@@ -226,7 +248,11 @@ public sealed partial class ParticleSystem : Renderer
     }
 
     /// <inheritdoc/>
-    protected override void Tick() => Simulate(UseUnscaledTime ? World.Clock.UnscaledDeltaTime : World.Clock.DeltaTime);
+    protected override void Tick()
+    {
+        var clock = _clock ??= World.Clock;
+        Simulate(UseUnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime);
+    }
 
     private void Age(float dt)
     {
@@ -240,20 +266,27 @@ public sealed partial class ParticleSystem : Renderer
         var kept = 0;
         for (var i = 0; i < particles.Length; i++)
         {
+            // The new values are worked out first and written once, where the particle stays: a survivor moved
+            // down after a death is copied before its new values are written, since copying a particle just
+            // written piece by piece makes the processor wait for the pieces.
             ref var p = ref particles[i];
-            p.Age += dt;
-            if (p.Age >= p.Lifetime)
+            var age = p.Age + dt;
+            if (age >= p.Lifetime)
             {
                 continue;
             }
 
-            p.Velocity += fall;
-            p.Position += p.Velocity * dt;
+            var velocity = p.Velocity + fall;
+            var position = p.Position + velocity * dt;
+            ref var q = ref particles[kept];
             if (kept != i)
             {
-                particles[kept] = p;
+                q = p;
             }
 
+            q.Age = age;
+            q.Velocity = velocity;
+            q.Position = position;
             kept++;
         }
 

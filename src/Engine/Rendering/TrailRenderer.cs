@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Engine.Scene;
+using Engine.Timing;
 using Engine.UI;
 
 namespace Engine.Rendering;
@@ -13,7 +14,7 @@ public readonly record struct TrailPoint(Vector3 Position, float Time);
 /// object's world position when it moved at least <see cref="MinVertexDistance"/>, and forgets points
 /// older than <see cref="Time"/> seconds of game time.
 /// </summary>
-public sealed class TrailRenderer : Renderer
+public sealed class TrailRenderer : Renderer, IHookPrefetch
 {
     // A ring of points, oldest at _head: expiry moves the head, a new point goes after the newest, and
     // nothing shifts. Its length is a power of two. The first points live inside the trail itself, so a
@@ -33,6 +34,10 @@ public sealed class TrailRenderer : Renderer
 
     [NotCopied]
     private PointView? _view;
+
+    // The world's clock, kept here: the frame's hook then reads no scene object (an object never changes worlds).
+    [NotCopied]
+    private GameClock? _clock;
 
     /// <summary>Seconds of game time a point stays (default 0.5).</summary>
     public float Time { get; set; } = 0.5f;
@@ -68,7 +73,7 @@ public sealed class TrailRenderer : Renderer
     /// <inheritdoc/>
     protected override void LateTick()
     {
-        var now = World.Clock.Time;
+        var now = (_clock ??= World.Clock).Time;
         var ring = Ring;
         var mask = ring.Length - 1;
         while (_count > 0 && now - ring[_head].Time > Time)
@@ -91,6 +96,16 @@ public sealed class TrailRenderer : Renderer
 
     /// <inheritdoc/>
     protected override void OnActivate() => Clear();
+
+    // The transform the frame reads the position from, and the points when they have moved out of the trail.
+    void IHookPrefetch.PrefetchHookData()
+    {
+        Prefetch.Lines(Transform);
+        if (_ring is not null)
+        {
+            Prefetch.Lines(_ring);
+        }
+    }
 
     private Span<TrailPoint> Ring => _ring is { } ring ? ring : _inline;
 

@@ -18,8 +18,10 @@ namespace Engine.Scene;
 /// </remarks>
 internal sealed class HookList(HookMask hook)
 {
-    // How many entries ahead of the walk a component's memory is asked for.
+    // How many entries ahead of the walk a component's memory is asked for, and how many ahead a component that
+    // knows what its hook reads elsewhere asks for that (by then its own fields have come in).
     private const int PrefetchDistance = 4;
+    private const int AskAheadDistance = 2;
 
     private readonly HookMask _hook = hook;
     // Wrapped in a struct, so adding one needs no check of the array's element type.
@@ -111,7 +113,12 @@ internal sealed class HookList(HookMask hook)
                     if (read + PrefetchDistance < _count)
                     {
                         // The component a few turns ahead, so that its load overlaps this one's hook.
-                        Prefetch.Lines(_items[read + PrefetchDistance].Component);
+                        Prefetch.Lines(_items[read + PrefetchDistance].Component, TVisit.Lines);
+                    }
+
+                    if (read + AskAheadDistance < _count && _items[read + AskAheadDistance].Component is IHookPrefetch ahead)
+                    {
+                        ahead.PrefetchHookData();
                     }
 
                     var entry = _items[read++];
@@ -297,8 +304,21 @@ internal sealed class HookList(HookMask hook)
     private readonly record struct Joiner(Component Component);
 }
 
+/// <summary>
+/// A component whose per-frame hook reads other objects of its own (its particles, its transform): the hook walk
+/// asks it a few turns ahead to ask for their memory, so that those loads overlap the hooks before it.
+/// </summary>
+internal interface IHookPrefetch
+{
+    /// <summary>Asks for the memory the next hook will read; changes nothing.</summary>
+    void PrefetchHookData();
+}
+
 /// <summary>What a walk does with each component it reaches (a struct, so each hook's walk has a direct call).</summary>
 internal interface IHookVisit
 {
+    /// <summary>How many cache lines of a component ahead of the walk to ask for: as many as its hook reads.</summary>
+    static abstract int Lines { get; }
+
     static abstract void Visit(World world, Component c);
 }

@@ -4,6 +4,10 @@ using System.Reflection;
 namespace Engine.Scene;
 
 /// <summary>Which optional hooks a component type overrides; read once per type.</summary>
+/// <remarks>
+/// The activity hooks are here too: pooled views switch hundreds of components a battle step, and most of their
+/// types have no activation hook, so the switch calls only those that do.
+/// </remarks>
 [Flags]
 internal enum HookMask : byte
 {
@@ -13,6 +17,11 @@ internal enum HookMask : byte
     LateTick = 4,
     AppPause = 8,
     AppQuit = 16,
+    Activate = 32,
+    Deactivate = 64,
+
+    /// <summary>The engine's own notice of a change of activity (renderers, cameras, layout kinds).</summary>
+    ActivityChanged = 128,
 
     /// <summary>The hooks the world walks every frame or fixed step.</summary>
     Walked = Tick | FixedTick | LateTick,
@@ -42,7 +51,7 @@ internal static class HookTable
             mask |= HookMask.LateTick;
         }
 
-        if (Overrides(type, "OnAppPause"))
+        if (Overrides(type, "OnAppPause", typeof(bool)))
         {
             mask |= HookMask.AppPause;
         }
@@ -52,14 +61,30 @@ internal static class HookTable
             mask |= HookMask.AppQuit;
         }
 
+        if (Overrides(type, "OnActivate"))
+        {
+            mask |= HookMask.Activate;
+        }
+
+        if (Overrides(type, "OnDeactivate"))
+        {
+            mask |= HookMask.Deactivate;
+        }
+
+        if (Overrides(type, "ActivityChanged", typeof(bool)))
+        {
+            mask |= HookMask.ActivityChanged;
+        }
+
         return mask;
     }
 
-    private static bool Overrides(Type type, string name)
+    // By signature, so that an unrelated method of the same name (another overload) neither hides nor fakes an override.
+    private static bool Overrides(Type type, string name, params Type[] parameters)
     {
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
         {
-            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, parameters);
             if (m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component))
             {
                 return true;

@@ -47,4 +47,17 @@ public static class Prefetch
             }
         }
     }
+
+    /// <summary>Asks for the cache lines that hold <paramref name="place"/> (an element of an array of structs, say).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Lines<T>(ref T place)
+    {
+        if (Sse.IsSupported)
+        {
+            // As above: a moved array only makes the hint miss. A value of up to a line spans at most two.
+            var at = (byte*)Unsafe.AsPointer(ref place);
+            Sse.Prefetch0(at);
+            Sse.Prefetch0(at + Unsafe.SizeOf<T>() - 1);
+        }
+    }
 }

@@ -153,7 +153,7 @@ public sealed partial class SceneObject : EngineObject, IEnumerable<SceneObject>
     internal ref ActivationOrder ActivationOrder => ref _activationOrder;
 
     /// <summary>Bumped whenever a component comes or goes: the list holds the same components while it stays the same.</summary>
-    internal int ComponentVersion => _componentVersion;
+    public int ComponentVersion => _componentVersion;
 
     /// <summary>The component list itself, for the world's walks (read only; change it through the operations below).</summary>
     internal List<Component> ComponentList => _components;

@@ -181,11 +181,7 @@ public sealed partial class Transform
         if (keepWorldPosition)
         {
             Rotation = rotation;
-            var parentScale = parent?.LossyScale ?? Vector3.One;
-            LocalScale = new Vector3(
-                SafeDivide(scale.X, parentScale.X),
-                SafeDivide(scale.Y, parentScale.Y),
-                SafeDivide(scale.Z, parentScale.Z));
+            LocalScale = SafeDivide(scale, parent?.LossyScale ?? Vector3.One);
             Position = position;
         }
 
@@ -269,16 +265,12 @@ public sealed partial class Transform
         _childVersion++;
         ShapeChanged();
         var list = _children;
+
+        // Every change of the list goes through here, AddChild, CloseHoles and Renumber, so the slot is exact.
+        // Not reading it first matters for a parent with thousands of children (the pool): the write alone
+        // does not wait for the slot's memory.
         var at = child._slot;
-        if ((uint)at >= (uint)list.Count || !ReferenceEquals(list[at], child))
-        {
-            // Not where it was numbered (cannot happen while every change goes through here).
-            at = list.IndexOf(child);
-            if (at < 0)
-            {
-                return;
-            }
-        }
+        System.Diagnostics.Debug.Assert(ReferenceEquals(list[at], child), "A child's slot is out of date.");
 
         if (at == list.Count - 1)
         {
@@ -319,6 +311,10 @@ public sealed partial class Transform
         list.RemoveRange(kept, list.Count - kept);
         _holes = 0;
     }
+
+    // SafeDivide per axis, in one division of all three: each quotient is the same correctly rounded one.
+    private static Vector3 SafeDivide(Vector3 value, Vector3 by) =>
+        Vector3.ConditionalSelect(Vector3.Equals(by, Vector3.Zero), Vector3.Zero, value / by);
 
     private void Renumber()
     {

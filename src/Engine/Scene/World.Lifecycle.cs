@@ -136,13 +136,16 @@ public sealed partial class World
             _pendingBegin.Add(c);
         }
 
-        try
+        if ((c.Hooks & HookMask.Activate) != 0)
         {
-            c.CallOnActivate();
-        }
-        catch (Exception e)
-        {
-            ReportException(e, $"{c}.OnActivate");
+            try
+            {
+                c.CallOnActivate();
+            }
+            catch (Exception e)
+            {
+                ReportException(e, $"{c}.OnActivate");
+            }
         }
 
         SyncActivity(c);
@@ -152,20 +155,29 @@ public sealed partial class World
     {
         // Routines end with their host's activity, silently.
         c.StopAllRoutines();
-        try
+        if ((c.Hooks & HookMask.Deactivate) != 0)
         {
-            c.CallOnDeactivate();
-        }
-        catch (Exception e)
-        {
-            ReportException(e, $"{c}.OnDeactivate");
+            try
+            {
+                c.CallOnDeactivate();
+            }
+            catch (Exception e)
+            {
+                ReportException(e, $"{c}.OnDeactivate");
+            }
         }
 
         SyncActivity(c);
     }
 
-    // Tells the component where it stands now, whatever its hooks changed meanwhile.
-    private static void SyncActivity(Component c) => c.ActivityChanged(c.Live);
+    // Tells the component where it stands now, whatever its hooks changed meanwhile (only kinds that listen).
+    private static void SyncActivity(Component c)
+    {
+        if ((c.Hooks & HookMask.ActivityChanged) != 0)
+        {
+            c.ActivityChanged(c.Live);
+        }
+    }
 
     /// <summary>Runs <c>OnBegin</c> of every component waiting for it whose object is active, in creation order.</summary>
     internal void FlushBegins()

@@ -32,6 +32,8 @@ public sealed partial class World
     private readonly struct HookVisit<THook> : IHookVisit
         where THook : struct, IHookCall
     {
+        public static int Lines => THook.Lines;
+
         public static void Visit(World world, Component c)
         {
             if (!world.Ready(c))
@@ -54,12 +56,18 @@ public sealed partial class World
     {
         static abstract string Name { get; }
 
+        // The cache lines a typical component of the hook reads, from its start: the walk asks for them ahead.
+        static abstract int Lines { get; }
+
         static abstract void Call(Component c);
     }
 
     private readonly struct TickCall : IHookCall
     {
         public static string Name => "Tick";
+
+        // Emitters (224 bytes) and animators (152) read fields all over themselves.
+        public static int Lines => 4;
 
         public static void Call(Component c) => c.CallTick();
     }
@@ -68,12 +76,17 @@ public sealed partial class World
     {
         public static string Name => "FixedTick";
 
+        public static int Lines => 2;
+
         public static void Call(Component c) => c.CallFixedTick();
     }
 
     private readonly struct LateTickCall : IHookCall
     {
         public static string Name => "LateTick";
+
+        // Trails (296 bytes) keep their first points inside themselves.
+        public static int Lines => 5;
 
         public static void Call(Component c) => c.CallLateTick();
     }

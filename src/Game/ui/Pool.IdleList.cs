@@ -70,7 +70,7 @@ public partial class Pool
             if (_count > 0)
             {
                 var (owner, place) = _near[_head];
-                Prefetch.Lines(_items[_head], 2);
+                Prefetch.Lines(_items[_head], 3);
                 Prefetch.Lines(owner, 2);
                 Prefetch.Lines(place, 3);
             }

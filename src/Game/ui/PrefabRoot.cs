@@ -41,7 +41,7 @@ public abstract partial class PrefabRoot : Component
     {
         var node = Pool.Load(this);
         node.Active = true;
-        return node.SceneObject.GetComponent<T>();
+        return node is T self && node.IsFirstPart() ? self : node.SceneObject.GetComponent<T>();
     }
 
     /// <summary>As <see cref="Load{T}"/>, placing the instance at a world position first.</summary>
@@ -97,7 +97,7 @@ public abstract partial class PrefabRoot : Component
     /// <summary>Subscribes the view's events (its <see cref="IPrefabEvent"/>); views call it from their own set-up.</summary>
     public virtual void Init()
     {
-        SceneObject.GetComponent<IPrefabEvent>()?.OnAddEvent();
+        Events?.OnAddEvent();
     }
 
     /// <summary>Each view resets itself here when it is given back.</summary>
@@ -160,7 +160,7 @@ public abstract partial class PrefabRoot : Component
 
     private void FinishCollect(object[] args)
     {
-        var events = SceneObject.GetComponent<IPrefabEvent>();
+        var events = Events;
         if (events is { EventActive: true })
         {
             events.OnRemoveEvent();

@@ -42,16 +42,33 @@ public sealed class ParticleTests : IDisposable
     }
 
     [Fact]
-    public void Particles_of_different_lifetimes_die_each_on_time_and_the_rest_keep_their_order()
+    public void Particles_of_different_lifetimes_die_each_on_time_and_the_rest_keep_their_order_and_motion()
     {
-        var ps = MakeEmitter(p => { p.PlayOnAwake = false; p.StartLifetime = ValueRange.Between(0.05f, 1f); p.StartSize = ValueRange.Between(1f, 2f); });
+        // A twin with the same draws whose particles all outlive the test: each survivor moves and ages exactly as
+        // its twin, however many died before it.
+        static void Set(ParticleSystem p, ValueRange lifetime)
+        {
+            p.PlayOnAwake = false;
+            p.RandomSeed = 7;
+            p.Gravity = 3f;
+            p.StartLifetime = lifetime;
+            p.StartSize = ValueRange.Between(1f, 2f);
+        }
+
+        var ps = MakeEmitter(p => Set(p, ValueRange.Between(0.05f, 1f)));
+        var twin = MakeEmitter(p => Set(p, ValueRange.Between(50f, 60f)));
         ps.Emit(40);
+        twin.Emit(40);
         var born = ps.Particles.ToList();
         for (var frame = 1; frame <= 12; frame++)
         {
             _host.RunFrame(0.1);
             var age = ps.Particles.Count > 0 ? ps.Particles[0].Age : frame * 0.1f;
-            Assert.Equal(born.Where(p => p.Lifetime > age).Select(p => p.StartSize), ps.Particles.Select(p => p.StartSize));
+            var alive = Enumerable.Range(0, born.Count).Where(i => born[i].Lifetime > age).ToList();
+            Assert.Equal(alive.Select(i => born[i].StartSize), ps.Particles.Select(p => p.StartSize));
+            Assert.Equal(
+                alive.Select(i => (twin.Particles[i].Position, twin.Particles[i].Velocity, twin.Particles[i].Age)),
+                ps.Particles.Select(p => (p.Position, p.Velocity, p.Age)));
         }
 
         Assert.Empty(ps.Particles);

@@ -196,6 +196,64 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(stage.Transform, view.Transform.Parent);
     }
 
+    // Activity hooks are called only for types that override them: found through base classes, by signature.
+    [Theory]
+    [InlineData(typeof(InheritsHooks), new[] { "OnDeactivate", "OnActivate" })]
+    [InlineData(typeof(OverloadsBesideHooks), new[] { "OnDeactivate", "OnActivate" })]
+    [InlineData(typeof(OverloadsOnly), new string[0])]
+    public void Activity_hooks_reach_the_types_that_override_them(Type type, string[] expected)
+    {
+        var o = new SceneObject("A");
+        var c = (LoggedBase)Activator.CreateInstance(type)!;
+        c.Calls = _calls;
+        o.Add(c);
+        _calls.Clear();
+
+        o.SetActive(false);
+        o.SetActive(true);
+
+        Assert.Equal(expected, _calls);
+    }
+
+    private abstract class LoggedBase : Component
+    {
+        public List<string> Calls { get; set; } = [];
+    }
+
+    private class ActivityHooks : LoggedBase
+    {
+        protected override void OnActivate() => Calls.Add("OnActivate");
+
+        protected override void OnDeactivate() => Calls.Add("OnDeactivate");
+    }
+
+    private sealed class InheritsHooks : ActivityHooks
+    {
+    }
+
+    // Overloads declared beside the overrides (a name lookup alone would find two methods and throw).
+    private sealed class OverloadsBesideHooks : LoggedBase
+    {
+        public void OnActivate(int times) => Calls.Add($"OnActivate {times}");
+
+        public void OnDeactivate(string why) => Calls.Add($"OnDeactivate {why}");
+
+        public void Tick(int times) => Calls.Add($"Tick {times}");
+
+        protected override void OnActivate() => Calls.Add("OnActivate");
+
+        protected override void OnDeactivate() => Calls.Add("OnDeactivate");
+
+        protected override void Tick()
+        {
+        }
+    }
+
+    private sealed class OverloadsOnly : LoggedBase
+    {
+        public void OnActivate(int times) => Calls.Add($"OnActivate {times}");
+    }
+
     private sealed class Mover : Component
     {
         public List<string> Calls { get; set; } = [];

@@ -318,6 +318,68 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
+    public void Takes_and_returns_find_the_parts_a_view_has_now_after_parts_came_and_went()
+    {
+        var template = new SceneObject("plain") { new PlainView() }.GetComponent<PlainView>()!;
+        template.SceneObject.SetActive(false);
+        var view = template.Load<PlainView>()!;
+        view.Init();
+        view.Collect();
+
+        // Parts come after the view's first take and return, and a later one stands behind them.
+        var again = template.Load<PlainView>()!;
+        Assert.Same(view, again);
+        var first = again.SceneObject.AddComponent(new EventPart { Journal = _journal, Label = "first" });
+        again.SceneObject.AddComponent(new EventPart { Journal = _journal, Label = "second" });
+        again.Init();
+        again.Collect();
+        Assert.Equal(["first add", "first remove"], _journal.Entries);
+
+        // The first part goes: the second answers now.
+        Assert.Same(view, template.Load<PlainView>());
+        EngineObject.Destroy(first);
+        _host.RunFrame();
+        view.Init();
+        view.Collect();
+        Assert.Equal(["first add", "first remove", "second add", "second remove"], _journal.Entries);
+
+        // A take hands out its object's first part of the type asked for, which need not be the view.
+        var behind = new SceneObject("behind") { new EventPart(), new PlainView(), new PlainView() }.GetComponents<PlainView>()[1];
+        behind.SceneObject.SetActive(false);
+        var taken = behind.Load<PlainView>()!;
+        var parts = taken.SceneObject.GetComponents<PlainView>();
+        Assert.Same(parts[0], taken);
+        Assert.Equal(behind.SceneObject.Id, parts[1].NodeID);
+    }
+
+    private sealed class PlainView : PrefabRoot
+    {
+        public override void OnCollected()
+        {
+        }
+    }
+
+    private sealed class EventPart : Component, IPrefabEvent
+    {
+        public ViewJournal? Journal;
+        public string Label = "";
+
+        public bool EventActive { get; set; }
+
+        public void OnAddEvent()
+        {
+            EventActive = true;
+            Journal?.Add($"{Label} add");
+        }
+
+        public void OnRemoveEvent()
+        {
+            EventActive = false;
+            Journal?.Add($"{Label} remove");
+        }
+    }
+
+    [Fact]
     public void Plain_copies_are_not_pooled()
     {
         var copy = Pool.Inst<RowPrefab>(RowPath)!;

@@ -62,16 +62,17 @@ public static class LayoutSection
             state.Models.Add(model);
         }
 
+        BuildRestraints(panel, state);
+        // 信息 and 升级 open the card pages, with the design tables the content tool built.
+        GalleryDesign.Load(world);
+        GalleryDesign.RegistPages(CardPages.Regist);
+        // Selected once the card pages are there: the selection opens the tower's information panel.
         if (state.Models.Find(m => m.grid?.Index == SelectedCell) is { } first)
         {
             ModelLayoutPrefab.ActiveTower = first;
             first.BeginBuild();
         }
 
-        BuildRestraints(panel, state);
-        // 信息 and 升级 open the card pages, with the design tables the content tool built.
-        GalleryDesign.Load(world);
-        GalleryDesign.RegistPages(CardPages.Regist);
         state.Status = panel.AddText("Status", "", new Vector2(-300, -360), new Vector2(1240, 44), 24f);
         panel.Root.AddComponent(new FollowActive { Targets = [manager.SceneObject, cameras.SceneObject, input] });
         cameras.Distance = cameras.Distance;

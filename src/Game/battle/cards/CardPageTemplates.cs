@@ -65,11 +65,10 @@ public static class CardPageTemplates
         });
         var digits = level.AddComponent(new NumView { m_guid = ViewTemplates.NumViewId, numGrid = ViewTemplates.NumGridId });
 
-        var restrain = RestrainTemplates.Build();
+        var restrain = RestrainTemplates.Build(0.6f, 20f);
         restrain.Transform.SetParent(cell.Transform, keepWorldPosition: false);
         var restrainRect = restrain.RectTransform();
         restrainRect.AnchoredPosition = new Vector2((CellSize.X / 2) - 48, (CellSize.Y / 2) - 32);
-        restrain.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
 
         var badge = cell.NewElement("RedPoint", new Vector2(22, 22), new Vector2((CellSize.X / 2) - 8, -(CellSize.Y / 2) + 54))
             .With(new Image { Color = VisualStyle.Negative, RaycastTarget = false });
@@ -107,15 +106,13 @@ public static class CardPageTemplates
         {
             var y = 190 - (i * 150);
             var row = ControlLook.Panel(body, $"Row{i}", new Vector2(820, 120), new Vector2(0, y), VisualStyle.PanelRaised);
-            var attack = RestrainTemplates.Build();
+            var attack = RestrainTemplates.Build(1.4f, 42f);
             attack.Transform.SetParent(row.Transform, keepWorldPosition: false);
             attack.RectTransform().AnchoredPosition = new Vector2(-300, 0);
-            attack.Transform.LocalScale = new Vector3(1.4f, 1.4f, 1f);
             ControlLook.Text(row, "Rule", $"{RestrainView.Texts[properties[i]]}属性攻击 → 被{RestrainView.Texts[properties[i]]}属性防御抵抗", new Vector2(460, 60), Vector2.Zero, TextAnchor.MiddleCenter, 28f);
-            var defence = RestrainTemplates.Build();
+            var defence = RestrainTemplates.Build(1.4f, 42f);
             defence.Transform.SetParent(row.Transform, keepWorldPosition: false);
             defence.RectTransform().AnchoredPosition = new Vector2(300, 0);
-            defence.Transform.LocalScale = new Vector3(1.4f, 1.4f, 1f);
         }
 
         ControlLook.Text(body, "Note", "左：攻击属性　右：防御属性　无属性的卡牌既不克制也不被克制", new Vector2(900, 40), new Vector2(0, -270), TextAnchor.MiddleCenter, 24f, ControlLook.Muted);
@@ -127,10 +124,9 @@ public static class CardPageTemplates
         var root = new SceneObject("RecommendCardPrefab") { Layer = Engine.Physics.LayerMask.UI };
         root.RectTransform().SizeDelta = new Vector2(60, 60);
         var icon = root.NewElement("Icon", new Vector2(60, 60)).With(new Image { Color = VisualStyle.Accent.WithAlpha(0.4f), RaycastTarget = false });
-        var restrain = RestrainTemplates.Build();
+        var restrain = RestrainTemplates.Build(0.4f, 13f);
         restrain.Transform.SetParent(root.Transform, keepWorldPosition: false);
         restrain.RectTransform().AnchoredPosition = new Vector2(0, -22);
-        restrain.Transform.LocalScale = new Vector3(0.4f, 0.4f, 1f);
         root.AddComponent(new RecommendCardPrefab { m_guid = CardPages.RecommendId, icon = icon.GetComponent<Image>(), restrainView = restrain.GetComponent<RestrainView>() });
         return root;
     }
@@ -153,10 +149,9 @@ public static class CardPageTemplates
             ForceExpandHeight = false,
         });
         var digits = level.AddComponent(new NumView { m_guid = ViewTemplates.NumViewId, numGrid = ViewTemplates.NumGridId, defaultSize = new Vector2(18, 24) });
-        var restrain = RestrainTemplates.Build();
+        var restrain = RestrainTemplates.Build(0.7f, 22f);
         restrain.Transform.SetParent(root.Transform, keepWorldPosition: false);
         restrain.RectTransform().AnchoredPosition = new Vector2(80, 0);
-        restrain.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
         var buffs = root.NewElement("Buffs", new Vector2(100, 30), new Vector2(20, -22));
         // The active buffs, one line each, hanging under the panel.
         var list = ControlLook.Text(root, "BuffList", "", new Vector2(260, 130), new Vector2(0, -48 - 65), TextAnchor.UpperLeft, 20f);

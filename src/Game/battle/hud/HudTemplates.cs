@@ -122,10 +122,9 @@ public static class HudTemplates
             ForceExpandHeight = false,
         });
         var digits = level.AddComponent(new NumView { m_guid = ViewTemplates.NumViewId, numGrid = ViewTemplates.NumGridId });
-        var restrain = RestrainTemplates.Build();
+        var restrain = RestrainTemplates.Build(0.55f, 18f);
         restrain.Transform.SetParent(root.Transform, keepWorldPosition: false);
         restrain.RectTransform().AnchoredPosition = new Vector2(0, -(CardSize.Y / 2) + 22);
-        restrain.Transform.LocalScale = new Vector3(0.55f, 0.55f, 1f);
         highlight.Transform.SetAsFirstSibling();
         highlight.SetActive(false);
         root.AddComponent(new CombatCardGridPrefab

@@ -11,6 +11,10 @@ namespace QuorvaneProject.Combat;
 /// </summary>
 public class BuffPrefab : PrefabRoot
 {
+    /// <summary>The fighter carrying the buff.</summary>
+    // Declared first: it lies near the object's start, which the fixed-step walk asks for ahead.
+    public CombatAIBase? target;
+
     /// <summary>The kind it carries.</summary>
     public CombatBuffType buffType;
 
@@ -30,7 +34,11 @@ public class BuffPrefab : PrefabRoot
     public bool effectEnableScale;
 
     /// <summary>Trails cleared when the carrier is used.</summary>
-    public List<TrailRenderer> trailList = [];
+    public List<TrailRenderer> trailList
+    {
+        get => _trails ??= [];
+        set => _trails = value;
+    }
 
     /// <summary>The normal look.</summary>
     public SceneObject? defaultBuff;
@@ -46,11 +54,11 @@ public class BuffPrefab : PrefabRoot
     /// <summary>2 over a defender, 1 over an attacker.</summary>
     public int effectScaler = 1;
 
-    /// <summary>The fighter carrying the buff.</summary>
-    public CombatAIBase? target;
-
     /// <summary>The per-kind limit used when the buff was added.</summary>
     public int maxCount;
+
+    // Made on first use: carriers without trails (all of them so far) read no list when used.
+    private List<TrailRenderer>? _trails;
 
     // The start sizes of this instance's particles as its template made them, taken at its first use.
     [NotCopied]
@@ -87,9 +95,12 @@ public class BuffPrefab : PrefabRoot
     /// </summary>
     public virtual void InitBuff(CombatAIBase target, int maxCount, float overrideDuration = 0f, int overrideValue = 0, int overrideFramerate = 0)
     {
-        foreach (var trail in trailList)
+        if (_trails is { } trails)
         {
-            trail.Clear();
+            foreach (var trail in trails)
+            {
+                trail.Clear();
+            }
         }
 
         this.maxCount = maxCount;

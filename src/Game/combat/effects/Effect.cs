@@ -13,7 +13,15 @@ public class Effect : PrefabRoot
     /// <summary>Seconds the effect stays before it goes back to the pool; 0 keeps it until collected.</summary>
     public float keepTime;
 
-    public List<TrailRenderer> trailList = [];
+    /// <summary>Trails cleared at every full start.</summary>
+    public List<TrailRenderer> trailList
+    {
+        get => _trails ??= [];
+        set => _trails = value;
+    }
+
+    // Made on first use: effects without trails (nearly all) read no list when they start.
+    private List<TrailRenderer>? _trails;
 
     /// <summary>The sound of every full start.</summary>
     public CustomAudioFlags se;
@@ -56,9 +64,12 @@ public class Effect : PrefabRoot
     /// <summary>The full start, once <see cref="Bullet"/> is set.</summary>
     protected virtual void Begin(CombatAIBase? target, Vector3 hitPoint)
     {
-        foreach (var trail in trailList)
+        if (_trails is { } trails)
         {
-            trail.Clear();
+            foreach (var trail in trails)
+            {
+                trail.Clear();
+            }
         }
 
         Target = target;

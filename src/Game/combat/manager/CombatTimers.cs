@@ -13,21 +13,17 @@ namespace QuorvaneProject.Combat;
 /// </summary>
 public sealed class CombatTimers : Component
 {
+    // Beside the owner and the action, the owner's scene object and transform (while it was active),
+    // asked for ahead of the call: the slot walk that finds an entry due brings all of it into the cache.
     private struct Entry
     {
         public PrefabRoot Owner;
-        public int Life;
         public Action Action;
-        public long Deadline;
-        public long Order;
-    }
-
-    // The owner's scene object and transform (while it was active), asked for ahead of the call; kept
-    // apart from the entries, which the slot walks read.
-    private struct Near
-    {
         public SceneObject? Place;
         public Transform? Where;
+        public long Deadline;
+        public long Order;
+        public int Life;
     }
 
     // The waiting delays by the 20 ms slot of their deadline on a ring of slots (about ten seconds);
@@ -47,15 +43,19 @@ public sealed class CombatTimers : Component
     private readonly int[] _last = new int[RingSlots];
     private Entry[] _entries = new Entry[64];
     private int[] _next = new int[64];
-    private Near[] _near = new Near[64];
     private int _used;
     private int _free = -1;
-    private readonly List<(Entry Entry, Near Near)> _later = [];
+    private readonly List<Entry> _later = [];
 
     // The entries due in this frame, by their place in the shared array; they are freed once fired.
-    private readonly List<int> _due = [];
+    // Each slot's entries are a run, in scheduling order unless far entries joined its chain late;
+    // runs in order are merged, anything else is sorted.
+    private List<int> _due = [];
+    private List<int> _merged = [];
+    private readonly List<int> _runStarts = [];
     private readonly Comparison<int> _byOrder;
     private bool _dueInOrder = true;
+    private bool _runsInOrder = true;
     private long _scheduled;
     private long _slot = long.MinValue;
     private int _count;
@@ -104,10 +104,11 @@ public sealed class CombatTimers : Component
                 Owner = owner,
                 Life = owner.Life,
                 Action = action,
+                Place = active ? owner.SceneObject : null,
+                Where = active ? owner.Transform : null,
                 Deadline = clock.TimeTicks + (long)Math.Round(seconds * (double)TimeSpan.TicksPerSecond),
                 Order = timers._scheduled++,
-            },
-            new Near { Place = active ? owner.SceneObject : null, Where = active ? owner.Transform : null });
+            });
     }
 
     private IEnumerator Run()
@@ -153,15 +154,25 @@ public sealed class CombatTimers : Component
         // One slot's chain is in the order of scheduling; only entries of several slots may need sorting.
         if (!_dueInOrder)
         {
-            _due.Sort(_byOrder);
+            if (_runsInOrder)
+            {
+                MergeRuns();
+            }
+            else
+            {
+                _due.Sort(_byOrder);
+            }
         }
 
         try
         {
             Prefetch(0);
+            PrefetchEntry(1);
             for (var i = 0; i < _due.Count; i++)
             {
-                // The next one's objects come into the cache while this one runs.
+                // The next one's objects come into the cache while this one runs, and the entry after it:
+                // the actions between the slot walk and here may have pushed the entries out.
+                PrefetchEntry(i + 2);
                 Prefetch(i + 1);
 
                 // Read before the call: a delay scheduled by the action may grow the array.
@@ -186,13 +197,14 @@ public sealed class CombatTimers : Component
             foreach (var at in _due)
             {
                 _entries[at] = default;
-                _near[at] = default;
                 _next[at] = _free;
                 _free = at;
             }
 
             _due.Clear();
+            _runStarts.Clear();
             _dueInOrder = true;
+            _runsInOrder = true;
         }
     }
 
@@ -204,8 +216,16 @@ public sealed class CombatTimers : Component
             ref var entry = ref _entries[at];
             Engine.Scene.Prefetch.Lines(entry.Owner, 6);
             Engine.Scene.Prefetch.Lines(entry.Action, 1);
-            Engine.Scene.Prefetch.Lines(_near[at].Place, 2);
-            Engine.Scene.Prefetch.Lines(_near[at].Where, 3);
+            Engine.Scene.Prefetch.Lines(entry.Place, 2);
+            Engine.Scene.Prefetch.Lines(entry.Where, 3);
+        }
+    }
+
+    private void PrefetchEntry(int index)
+    {
+        if (index < _due.Count)
+        {
+            Engine.Scene.Prefetch.Lines(ref _entries[_due[index]]);
         }
     }
 
@@ -213,21 +233,21 @@ public sealed class CombatTimers : Component
 
     private static int Index(long slot) => (int)(slot & (RingSlots - 1));
 
-    private void Add(Entry entry, Near near)
+    private void Add(Entry entry)
     {
         _count++;
         var slot = Math.Max(SlotOf(entry.Deadline), _slot == long.MinValue ? long.MinValue : _slot);
         if (_slot != long.MinValue && slot - _slot >= RingSlots - 1)
         {
-            _later.Add((entry, near));
+            _later.Add(entry);
             return;
         }
 
-        Chain(Index(slot), entry, near);
+        Chain(Index(slot), entry);
     }
 
     // Appends an entry to a slot's chain.
-    private void Chain(int index, Entry entry, Near near)
+    private void Chain(int index, Entry entry)
     {
         int at;
         if (_free >= 0)
@@ -241,14 +261,12 @@ public sealed class CombatTimers : Component
             {
                 Array.Resize(ref _entries, _used * 2);
                 Array.Resize(ref _next, _used * 2);
-                Array.Resize(ref _near, _used * 2);
             }
 
             at = _used++;
         }
 
         _entries[at] = entry;
-        _near[at] = near;
         _next[at] = -1;
         if (_first[index] < 0)
         {
@@ -266,6 +284,7 @@ public sealed class CombatTimers : Component
     private void TakeDue(int index, long now)
     {
         var previous = -1;
+        var runStart = _due.Count;
         for (var at = _first[index]; at >= 0;)
         {
             var next = _next[at];
@@ -279,6 +298,15 @@ public sealed class CombatTimers : Component
             if (_due.Count > 0 && _entries[_due[^1]].Order > _entries[at].Order)
             {
                 _dueInOrder = false;
+                if (_due.Count > runStart)
+                {
+                    _runsInOrder = false;
+                }
+            }
+
+            if (_due.Count == runStart)
+            {
+                _runStarts.Add(runStart);
             }
 
             _due.Add(at);
@@ -301,21 +329,55 @@ public sealed class CombatTimers : Component
         }
     }
 
+    // Merges the due list's runs, each in scheduling order, into one in scheduling order (orders are unique,
+    // so this is the order a sort gives).
+    private void MergeRuns()
+    {
+        for (var r = 1; r < _runStarts.Count; r++)
+        {
+            var end = r + 1 < _runStarts.Count ? _runStarts[r + 1] : _due.Count;
+            var mid = _runStarts[r];
+            _merged.Clear();
+            int i = 0, j = mid;
+            while (i < mid && j < end)
+            {
+                _merged.Add(_entries[_due[i]].Order < _entries[_due[j]].Order ? _due[i++] : _due[j++]);
+            }
+
+            while (i < mid)
+            {
+                _merged.Add(_due[i++]);
+            }
+
+            while (j < end)
+            {
+                _merged.Add(_due[j++]);
+            }
+
+            for (var k = end; k < _due.Count; k++)
+            {
+                _merged.Add(_due[k]);
+            }
+
+            (_due, _merged) = (_merged, _due);
+        }
+    }
+
     // Those waiting beyond the ring that it now reaches go to their slots.
     private void BringNearer(long slot)
     {
         var kept = 0;
         for (var i = 0; i < _later.Count; i++)
         {
-            var (entry, near) = _later[i];
+            var entry = _later[i];
             var at = SlotOf(entry.Deadline);
             if (at - slot < RingSlots - 1)
             {
-                Chain(Index(Math.Max(at, slot)), entry, near);
+                Chain(Index(Math.Max(at, slot)), entry);
             }
             else
             {
-                _later[kept++] = (entry, near);
+                _later[kept++] = entry;
             }
         }
 

@@ -93,10 +93,9 @@ public static class RewardStoreTemplates
         var frame = row.NewElement("Frame", new Vector2(100, 100), new Vector2(-130, 0)).With(new Image { Color = Color.White, RaycastTarget = false });
         var icon = frame.NewElement("Icon", new Vector2(84, 84)).With(new Image { Color = Color.White, RaycastTarget = false });
         var name = ControlLook.Text(row, "Name", "", new Vector2(160, 44), new Vector2(10, 22), TextAnchor.MiddleLeft, 26f);
-        var restrain = RestrainTemplates.Build();
+        var restrain = RestrainTemplates.Build(0.6f, 20f);
         restrain.Transform.SetParent(row.Transform, keepWorldPosition: false);
         restrain.RectTransform().AnchoredPosition = new Vector2(-10, -26);
-        restrain.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
         var info = ControlLook.Button(row, "Info", "详情", new Vector2(90, 50), new Vector2(130, 0));
         row.AddComponent(new PlayerOwnCardPrefab
         {

@@ -134,6 +134,29 @@ public sealed class BulletAndEffectTests : IDisposable
     }
 
     [Fact]
+    public void A_pooled_effect_with_trails_clears_its_own_at_every_full_start()
+    {
+        var template = new SceneObject("trail effect");
+        var effect = template.AddComponent(new Effect { keepTime = 5f });
+        effect.trailList = [template.AddComponent(new Engine.Rendering.TrailRenderer { Time = 5f })];
+        template.SetActive(false);
+
+        var copy = (Effect)Pool.Load(effect);
+        var trail = Assert.Single(copy.trailList);
+        Assert.Same(copy.SceneObject, trail.SceneObject);
+        copy.Init(null, Vector3.Zero);
+        for (var x = 1; x <= 5; x++)
+        {
+            copy.Transform.Position = new Vector3(x, 0f, 0f);
+            _w.Host.RunFrames(1);
+        }
+
+        Assert.NotEmpty(trail.Points);
+        copy.Init(null, Vector3.One);
+        Assert.Empty(trail.Points);
+    }
+
+    [Fact]
     public void A_fight_back_effect_sends_the_shooters_own_bullet_back_at_half_damage()
     {
         var shot = Shot(BulletType.追踪型);

@@ -60,5 +60,32 @@ public sealed class CombatTimersTests : IDisposable
         Assert.Equal(0, CombatTimersCount());
     }
 
+    [Fact]
+    public void Delays_due_in_one_frame_fire_in_scheduling_order_across_slots_and_when_a_far_one_joined_its_slot_late()
+    {
+        var log = new List<string>();
+        var owner = Owner("o");
+        void After(float seconds, string what) => CombatTimers.After(owner, seconds, () => log.Add(what));
+
+        // Three slots whose entries interleave in scheduling order.
+        After(0.5f, "1");
+        After(0.1f, "2");
+        After(0.3f, "3");
+        After(0.1f, "4");
+        After(0.5f, "5");
+        After(0.3f, "6");
+        Frames(1, 0.6);
+        Assert.Equal(["1", "2", "3", "4", "5", "6"], log);
+
+        // A delay beyond the ring joins its slot only when the ring comes near, after one scheduled later for
+        // the same moment: the slot's own chain is then out of scheduling order.
+        log.Clear();
+        After(12f, "far, first");
+        Frames(100);
+        After(10f, "near, second");
+        Frames(600);
+        Assert.Equal(["far, first", "near, second"], log);
+    }
+
     private int CombatTimersCount() => _b.Host.World.FindObjectsOfType<CombatTimers>()[0].Count;
 }
