@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Input;
 using Engine.Logging;
 using Engine.Platform;
@@ -65,9 +66,12 @@ public sealed partial class World : IDisposable
     }
 
     /// <summary>The current world, or a clear error when no host has set one.</summary>
-    public static World RequireCurrent() =>
-        _current.Value ?? throw new InvalidOperationException(
-            "No current world: create a HeadlessHost (tests) or a window host first, or set World.Current.");
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static World RequireCurrent() => _current.Value ?? NoCurrent();
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static World NoCurrent() => throw new InvalidOperationException(
+        "No current world: create a HeadlessHost (tests) or a window host first, or set World.Current.");
 
     /// <summary>The developer log.</summary>
     public Log Log { get; }
@@ -107,9 +111,11 @@ public sealed partial class World : IDisposable
     /// The slots alone may be reached from other threads (a logger called from a delivery thread
     /// whose flow carries the world): they are guarded by a lock of their own.
     /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T GetLocal<T>(Func<T> create)
         where T : class
     {
+        // Inlined where the slot type is known, so that its number is a plain static read.
         var fast = _fastLocals;
         var at = SlotNumber<T>.Value;
         if ((uint)at < (uint)fast.Length && fast[at] is { } known)
@@ -117,6 +123,13 @@ public sealed partial class World : IDisposable
             return (T)known;
         }
 
+        return GetLocalSlow(create);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private T GetLocalSlow<T>(Func<T> create)
+        where T : class
+    {
         lock (_locals)
         {
             if (_locals.TryGetValue(typeof(T), out var value))

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Scene;
 
 namespace Verdaunt.Runtime;
@@ -9,6 +10,9 @@ namespace Verdaunt.Runtime;
 /// </summary>
 internal static class PerWorld
 {
+    // Inlined into its callers, which name the slot type: shared generic code would look the type's
+    // slot number and cast up at every call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static T Get<T>()
         where T : class, new() => World.RequireCurrent().GetLocal(static () => new T());
 

@@ -10,10 +10,7 @@ public abstract partial class BulletBase
 {
     private Action? _delayedDeath;
 
-    // The last look direction Face worked out and its rotation. A worked-out look is never zero, so
-    // the first one is always worked out; a copied pair still holds.
-    private Vector3 _facedLook;
-    private Quaternion _facedRotation;
+    private KeptLook _look;
 
     /// <summary>The distance the bullet covers in one battle step.</summary>
     protected float StepLength => Speed * GameClock.FixedDeltaTime;
@@ -35,28 +32,16 @@ public abstract partial class BulletBase
     {
         if (direction.LengthSquared() > 0f)
         {
-            // As Transform.LookAt(position + direction) turns, keeping the last look rotation: a bullet
-            // flying straight looks along the same bits step after step (the position's rounding stays
-            // the same while it stays within a power of two), and the rotation depends on them alone.
+            // As Transform.LookAt(position + direction) turns, with the look rotation kept: the
+            // position's rounding stays the same while it stays within a power of two.
             var position = Transform.Position;
             var look = position + direction - position;
             if (look.LengthSquared() > 1e-12f)
             {
-                if (!SameBits(look, _facedLook))
-                {
-                    _facedLook = look;
-                    _facedRotation = EulerMath.LookRotation(look, Vector3.UnitY);
-                }
-
-                Transform.Rotation = _facedRotation;
+                Transform.Rotation = _look.Along(look);
             }
         }
     }
-
-    private static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     /// <summary>
     /// The unit horizontal direction from <paramref name="from"/> to <paramref name="to"/>; when

@@ -189,7 +189,13 @@ public abstract partial class CombatAIBase
             var buff = list[i];
             if (buff.MaxDuration - (now - buff.StartTime) > 0f)
             {
-                list[kept++] = buff;
+                // Written only once an earlier one left: a kept buff in its place needs no store.
+                if (kept != i)
+                {
+                    list[kept] = buff;
+                }
+
+                kept++;
             }
             else
             {

@@ -24,6 +24,7 @@ public abstract partial class CombatAIBase : PrefabRoot
     private Action? _touched;
     private bool _subscribed;
     private CombatAIBehavior behavior;
+    private KeptLook _look;
 
     // The battle trace's holder of this fighter's world, found at the first event.
     [Engine.Scene.NotCopied]
@@ -376,6 +377,9 @@ public abstract partial class CombatAIBase : PrefabRoot
         return template.Load(gun) as BulletBase;
     }
 
+    /// <summary>The look rotation along <paramref name="forward"/> with the world's up, kept while the axis stays the same.</summary>
+    protected Quaternion LookAlong(Vector3 forward) => _look.Along(forward);
+
     /// <summary>Turns the body towards the target.</summary>
     public virtual void UpdateDirection()
     {
@@ -397,7 +401,7 @@ public abstract partial class CombatAIBase : PrefabRoot
             return;
         }
 
-        var look = Engine.Scene.EulerMath.LookRotation(direction, Vector3.UnitY);
+        var look = LookAlong(direction);
         body.Rotation = Quaternion.Normalize(Quaternion.Lerp(body.Rotation, look, Engine.Timing.GameClock.FixedDeltaTime * 10f));
     }
 }

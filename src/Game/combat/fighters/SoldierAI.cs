@@ -236,7 +236,7 @@ public sealed class SoldierAI : CombatAIBase
             return;
         }
 
-        var look = Engine.Scene.EulerMath.LookRotation(Vector3.Normalize(direction), Vector3.UnitY);
+        var look = LookAlong(Vector3.Normalize(direction));
         centre.Rotation = Quaternion.Normalize(Quaternion.Lerp(centre.Rotation, look, Engine.Timing.GameClock.FixedDeltaTime * 10f));
     }
 

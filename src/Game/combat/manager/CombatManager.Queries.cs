@@ -14,9 +14,10 @@ public sealed partial class CombatManager
     public static List<CombatAIBase> SearchEnemysByRay(SearchEnemyConditions conditions, Vector3 startPoint, Vector3 endPoint, float maxRange, List<CombatAIBase> results)
     {
         results.Clear();
+        var line = new FlatLine(startPoint, endPoint);
         foreach (var f in CombatAIList)
         {
-            if (f.Alived && conditions.IsAvailedEnemy(f) && DistanceToLine(f.HorPosition, startPoint, endPoint) <= maxRange)
+            if (f.Alived && conditions.IsAvailedEnemy(f) && line.DistanceTo(f.HorPosition) <= maxRange)
             {
                 results.Add(f);
             }
@@ -71,10 +72,10 @@ public sealed partial class CombatManager
     public static List<CombatAIBase> SearchAiInFront(Team team, Vector3 startPoint, Vector3 dir, float distance, List<CombatAIBase> results)
     {
         results.Clear();
-        var end = startPoint + (dir * distance);
+        var line = new FlatLine(startPoint, startPoint + (dir * distance));
         foreach (var f in CombatAIList)
         {
-            if (f.Alived && f.SelfTeam == team && DistanceToLine(f.HorPosition, startPoint, end) <= 0.1f)
+            if (f.Alived && f.SelfTeam == team && line.DistanceTo(f.HorPosition) <= 0.1f)
             {
                 results.Add(f);
             }
@@ -90,9 +91,10 @@ public sealed partial class CombatManager
     public static List<CombatAIBase> SearchAiInFront(Vector3 startPoint, Vector3 endPoint, float distance, List<CombatAIBase> results)
     {
         results.Clear();
+        var line = new FlatLine(startPoint, endPoint);
         foreach (var f in CombatAIList)
         {
-            if (f.Alived && DistanceToLine(f.HorPosition, startPoint, endPoint) <= distance)
+            if (f.Alived && line.DistanceTo(f.HorPosition) <= distance)
             {
                 results.Add(f);
             }
@@ -150,17 +152,35 @@ public sealed partial class CombatManager
     }
 
     /// <summary>The horizontal distance from <paramref name="p"/> to the unbounded line through a and b (to a when they coincide).</summary>
-    public static float DistanceToLine(Vector3 p, Vector3 a, Vector3 b)
+    public static float DistanceToLine(Vector3 p, Vector3 a, Vector3 b) => new FlatLine(a, b).DistanceTo(p);
+
+    // A line of the horizontal plane, with what every distance to it needs worked out once, as the
+    // distance itself works it out: a query measures all fighters against one line.
+    private readonly struct FlatLine
     {
-        var (px, pz, ax, az) = (p.X, p.Z, a.X, a.Z);
-        var (dx, dz) = (b.X - ax, b.Z - az);
-        var length = MathF.Sqrt((dx * dx) + (dz * dz));
-        if (length == 0f)
+        private readonly float _ax;
+        private readonly float _az;
+        private readonly float _dx;
+        private readonly float _dz;
+        private readonly float _length;
+
+        public FlatLine(Vector3 a, Vector3 b)
         {
-            return MathF.Sqrt(((px - ax) * (px - ax)) + ((pz - az) * (pz - az)));
+            (_ax, _az) = (a.X, a.Z);
+            (_dx, _dz) = (b.X - _ax, b.Z - _az);
+            _length = MathF.Sqrt((_dx * _dx) + (_dz * _dz));
         }
 
-        return MathF.Abs((dx * (az - pz)) - ((ax - px) * dz)) / length;
+        public float DistanceTo(Vector3 p)
+        {
+            var (px, pz) = (p.X, p.Z);
+            if (_length == 0f)
+            {
+                return MathF.Sqrt(((px - _ax) * (px - _ax)) + ((pz - _az) * (pz - _az)));
+            }
+
+            return MathF.Abs((_dx * (_az - pz)) - ((_ax - px) * _dz)) / _length;
+        }
     }
 
     private static Vector3 Horizontal(Vector3 v) => new(v.X, 0f, v.Z);
