@@ -73,7 +73,9 @@ public partial class Pool
             {
                 ref var near = ref _near[_head];
                 Prefetch.Lines(_items[_head], 3);
-                Prefetch.Lines(near.Owner, 2);
+                // Three: the order its activation walks, read first, sits at the end of a scene object, past the
+                // two lines from its start in most placements.
+                Prefetch.Lines(near.Owner, 3);
                 Prefetch.Lines(near.Place, 3);
                 Prefetch.Lines(near.Walk.Nodes, 2);
                 Prefetch.Lines(near.Walk.Components, 1);

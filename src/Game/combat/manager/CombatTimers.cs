@@ -222,7 +222,8 @@ public sealed class CombatTimers : Component
             ref var entry = ref _entries[at];
             Engine.Scene.Prefetch.Lines(entry.Owner, 6);
             Engine.Scene.Prefetch.Lines(entry.Action, 1);
-            Engine.Scene.Prefetch.Lines(entry.Place, 2);
+            // The scene object's walk order sits at its end: three lines reach it wherever the object starts.
+            Engine.Scene.Prefetch.Lines(entry.Place, 3);
             Engine.Scene.Prefetch.Lines(entry.Where, 3);
             Engine.Scene.Prefetch.Lines(entry.WalkNodes, 2);
             Engine.Scene.Prefetch.Lines(entry.WalkComponents, 1);
