@@ -44,6 +44,7 @@ public sealed partial class Transform : IPackedList<Transform>
     private Quaternion _inverseRotation;
     private bool _inverseKnown;
     private ITransformFollower? _follower;
+    private IPositionWatch? _positionWatch;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -219,6 +220,13 @@ public sealed partial class Transform : IPackedList<Transform>
     }
 
     /// <summary>The component that follows this transform's placement (the first one bound that can).</summary>
+    /// <summary>The one watch told when the world position may change (none by default).</summary>
+    public IPositionWatch? PositionWatch
+    {
+        get => _positionWatch;
+        set => _positionWatch = value;
+    }
+
     internal void SetFollower(ITransformFollower follower) => _follower ??= follower;
 
     /// <summary>Forgets <paramref name="follower"/> when it is the one following (it was destroyed).</summary>
@@ -293,6 +301,7 @@ public sealed partial class Transform : IPackedList<Transform>
             _positionKnown = false;
         }
 
+        _positionWatch?.PositionForgotten(this);
         if (!_childKnown)
         {
             return;
@@ -333,6 +342,7 @@ public sealed partial class Transform : IPackedList<Transform>
     private void ForgetAll()
     {
         _positionKnown = false;
+        _positionWatch?.PositionForgotten(this);
         _frameKnown = false;
         _inverseKnown = false;
         ForgetChildren();
@@ -357,6 +367,7 @@ public sealed partial class Transform : IPackedList<Transform>
     private void ForgetWorld()
     {
         _positionKnown = false;
+        _positionWatch?.PositionForgotten(this);
         _inverseKnown = false;
         if (!_frameKnown)
         {

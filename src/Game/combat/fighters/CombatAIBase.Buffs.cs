@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Verdaunt;
 
 namespace QuorvaneProject.Combat;
@@ -19,12 +20,12 @@ public abstract partial class CombatAIBase
     /// </summary>
     public virtual bool AddBuff(CombatBuff buff, int maxCount)
     {
-        var buffs = Buffs ??= [];
+        var buffs = Buffs ?? NewBuffs();
         if (buff.TriggerType != BuffTriggerType.ResistanceBuff
-            && buffs.TryGetValue(BuffTriggerType.ResistanceBuff, out var resistances))
+            && TryList(buffs, BuffTriggerType.ResistanceBuff, out var resistances))
         {
             var now = CombatBuff.Now;
-            RemoveExpired(resistances, now);
+            Expire(BuffTriggerType.ResistanceBuff, resistances, now);
             foreach (var resistance in resistances)
             {
                 if (resistance.ImmuneBuff(buff.BuffType, buff.Value))
@@ -39,22 +40,51 @@ public abstract partial class CombatAIBase
             }
         }
 
-        if (!buffs.TryGetValue(buff.TriggerType, out var list))
+        var type = buff.TriggerType;
+        if (!TryList(buffs, type, out var list))
         {
             OnAddBuff?.Invoke(buff);
             list = _spareBuffLists.Count > 0 ? _spareBuffLists.Pop() : [];
             list.Add(buff);
-            buffs[buff.TriggerType] = list;
+            buffs[type] = list;
+            if (ReferenceEquals(buffs, _slotsOf))
+            {
+                if ((uint)type < BuffSlots.Length)
+                {
+                    _slots[(int)type] = new BuffSlot { List = list };
+                }
+                else
+                {
+                    _slotsOf = null;
+                }
+            }
+
             return true;
         }
 
-        RemoveExpired(list, CombatBuff.Now);
-        var same = 0;
-        foreach (var held in list)
+        Expire(type, list, CombatBuff.Now);
+        ref var slot = ref SlotOf(type, list);
+        int same;
+        if (!Unsafe.IsNullRef(ref slot) && (slot.Known & BuffFacts.Count) != 0 && slot.CountedKind == buff.BuffType)
         {
-            if (held.BuffType == buff.BuffType)
+            same = slot.Counted;
+        }
+        else
+        {
+            same = 0;
+            foreach (var held in list)
             {
-                same++;
+                if (held.BuffType == buff.BuffType)
+                {
+                    same++;
+                }
+            }
+
+            if (!Unsafe.IsNullRef(ref slot))
+            {
+                slot.CountedKind = buff.BuffType;
+                slot.Counted = same;
+                slot.Known |= BuffFacts.Count;
             }
         }
 
@@ -69,8 +99,10 @@ public abstract partial class CombatAIBase
         }
 
         list.Add(buff);
+        Forget(type, list);
         OnAddBuff?.Invoke(buff);
         SortByKind(list);
+        Forget(type, list);
         return true;
     }
 
@@ -93,15 +125,15 @@ public abstract partial class CombatAIBase
         }
 
         BuffWorkTimer = 0;
-        if (Buffs is not { Count: > 0 } buffs)
+        if (Buffs is not { } buffs || !HasLists(buffs))
         {
             return;
         }
 
         var now = CombatBuff.Now;
-        if (buffs.TryGetValue(BuffTriggerType.DurationBuff, out var timed) && timed.Count > 0)
+        if (TryList(buffs, BuffTriggerType.DurationBuff, out var timed) && timed.Count > 0)
         {
-            RemoveExpired(timed, now);
+            Expire(BuffTriggerType.DurationBuff, timed, now);
             var status = CombatAIBehavior.MoveOrSearchTarget;
             // A buff's damage may end the fighter here; its list is still walked to the end.
             for (var i = 0; i < timed.Count; i++)
@@ -115,52 +147,65 @@ public abstract partial class CombatAIBase
             }
         }
 
-        if (buffs.TryGetValue(BuffTriggerType.MoveSpeed, out var moves))
+        if (TryList(buffs, BuffTriggerType.MoveSpeed, out var moves))
         {
-            RemoveExpired(moves, now);
-            moveSpeedPower = SpeedPower(moves, attack: false);
+            Expire(BuffTriggerType.MoveSpeed, moves, now);
+            moveSpeedPower = KeptSpeedPower(BuffTriggerType.MoveSpeed, moves, attack: false);
         }
 
-        if (buffs.TryGetValue(BuffTriggerType.AttackSpeed, out var attacks))
+        if (TryList(buffs, BuffTriggerType.AttackSpeed, out var attacks))
         {
-            RemoveExpired(attacks, now);
-            attackSpeedPower = SpeedPower(attacks, attack: true);
+            Expire(BuffTriggerType.AttackSpeed, attacks, now);
+            attackSpeedPower = KeptSpeedPower(BuffTriggerType.AttackSpeed, attacks, attack: true);
         }
     }
 
     /// <summary>The base damage × the attack factor of the active attack buffs.</summary>
     public virtual float UpdateAttackBuffDamage(float baseDamage)
     {
-        if (Buffs is null || !Buffs.TryGetValue(BuffTriggerType.Attack, out var list) || list.Count == 0)
+        if (KnownFactor(BuffTriggerType.Attack, BuffFacts.Attack, out var known, out var kept))
+        {
+            return known ? baseDamage * kept : baseDamage;
+        }
+
+        if (Buffs is null || !TryList(Buffs, BuffTriggerType.Attack, out var list) || list.Count == 0)
         {
             return baseDamage;
         }
 
-        RemoveExpired(list, CombatBuff.Now);
+        Expire(BuffTriggerType.Attack, list, CombatBuff.Now);
         var factor = 1f;
         foreach (var buff in list)
         {
             factor *= buff.GetBuffAddtionDamage();
         }
 
+        KeepFactor(BuffTriggerType.Attack, list, BuffFacts.Attack, factor);
         return baseDamage * factor;
     }
 
     /// <summary>The damage × the defence factor of the active defence buffs for this kind of hit.</summary>
     public virtual float UpdateDefenseBuffAddition(float baseDamage, bool isDotDamage)
     {
-        if (Buffs is null || !Buffs.TryGetValue(BuffTriggerType.Defense, out var list) || list.Count == 0)
+        var fact = isDotDamage ? BuffFacts.Dot : BuffFacts.Hit;
+        if (KnownFactor(BuffTriggerType.Defense, fact, out var known, out var kept))
+        {
+            return known ? baseDamage * kept : baseDamage;
+        }
+
+        if (Buffs is null || !TryList(Buffs, BuffTriggerType.Defense, out var list) || list.Count == 0)
         {
             return baseDamage;
         }
 
-        RemoveExpired(list, CombatBuff.Now);
+        Expire(BuffTriggerType.Defense, list, CombatBuff.Now);
         var factor = 1f;
         foreach (var buff in list)
         {
             factor *= buff.GetHitRealDamage(isDotDamage);
         }
 
+        KeepFactor(BuffTriggerType.Defense, list, fact, factor);
         return baseDamage * factor;
     }
 
@@ -181,13 +226,37 @@ public abstract partial class CombatAIBase
         return MathF.Max(-1f, sum);
     }
 
-    private static void RemoveExpired(List<CombatBuff> list, float now)
+    // A removal pass over a list of Buffs, skipped when no buff of it can expire now.
+    private void Expire(BuffTriggerType type, List<CombatBuff> list, float now)
+    {
+        ref var slot = ref SlotOf(type, list);
+        if (Unsafe.IsNullRef(ref slot))
+        {
+            RemoveExpired(list, now);
+            return;
+        }
+
+        if (slot.AllStay(now))
+        {
+            return;
+        }
+
+        if (RemoveExpired(list, now))
+        {
+            slot.Known = 0;
+        }
+
+        slot.Kept(list);
+    }
+
+    // True when the list was removed from.
+    private static bool RemoveExpired(List<CombatBuff> list, float now)
     {
         var kept = 0;
         for (var i = 0; i < list.Count; i++)
         {
             var buff = list[i];
-            if (buff.MaxDuration - (now - buff.StartTime) > 0f)
+            if (BuffSlot.Stays(buff, now))
             {
                 // Written only once an earlier one left: a kept buff in its place needs no store.
                 if (kept != i)
@@ -206,7 +275,10 @@ public abstract partial class CombatAIBase
         if (kept < list.Count)
         {
             list.RemoveRange(kept, list.Count - kept);
+            return true;
         }
+
+        return false;
     }
 
     // Empties the lists at the fighter's collection: their buffs go back, the lists wait for its next life.
@@ -229,6 +301,7 @@ public abstract partial class CombatAIBase
         }
 
         buffs.Clear();
+        Mirror(buffs);
     }
 
     // Sends away the carriers still showing buffs on this fighter; each drops itself from the list.

@@ -132,7 +132,11 @@ public abstract partial class CombatAIBase : PrefabRoot
         AttackTimer = 0;
         BuffWorkTimer = 0;
         ActiveTimer = 0;
-        Buffs ??= [];
+        if (Buffs is null)
+        {
+            NewBuffs();
+        }
+
         fightModel.OnModelTouched = _touched ??= OnClickModel;
         OnInit();
         Subscribe();

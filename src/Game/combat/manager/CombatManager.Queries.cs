@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace QuorvaneProject.Combat;
 
@@ -6,25 +7,16 @@ public sealed partial class CombatManager
 {
     // The target queries fill the caller's list (cleared first) in registration order; the
     // overloads without a list return a new one. Positions are compared in the horizontal plane.
+    // Each asks the brain whether the fighter takes part, then measures its position, as the
+    // fighter's own answers give them; a position kept since the last query (FighterPlaces) is
+    // measured first, so that most fighters are judged without reading the brain at all.
 
     /// <summary>Alive enemies within <paramref name="maxRange"/> of the line through two points.</summary>
     public static List<CombatAIBase> SearchEnemysByRay(SearchEnemyConditions conditions, Vector3 startPoint, Vector3 endPoint, float maxRange) =>
         SearchEnemysByRay(conditions, startPoint, endPoint, maxRange, []);
 
     public static List<CombatAIBase> SearchEnemysByRay(SearchEnemyConditions conditions, Vector3 startPoint, Vector3 endPoint, float maxRange, List<CombatAIBase> results)
-    {
-        results.Clear();
-        var line = new FlatLine(startPoint, endPoint);
-        foreach (var f in CombatAIList)
-        {
-            if (f.Alived && conditions.IsAvailedEnemy(f) && line.DistanceTo(f.HorPosition) <= maxRange)
-            {
-                results.Add(f);
-            }
-        }
-
-        return results;
-    }
+        => Collect(new NearLine(conditions, new FlatLine(startPoint, endPoint), maxRange), results);
 
     /// <summary>As the two-point ray, the line running through <paramref name="startPoint"/> and startPoint + dir × distance.</summary>
     public static List<CombatAIBase> SearchEnemysByRay(SearchEnemyConditions conditions, Vector3 startPoint, Vector3 dir, float distance, float maxRange) =>
@@ -42,85 +34,28 @@ public sealed partial class CombatManager
         SearchEnemysByRay(conditions, point, minRange, maxRange, []);
 
     public static List<CombatAIBase> SearchEnemysByRay(SearchEnemyConditions conditions, Vector3 point, float minRange, float maxRange, List<CombatAIBase> results)
-    {
-        results.Clear();
-        var half = TDGridManager.GridWidth * 0.5f;
-        foreach (var f in CombatAIList)
-        {
-            if (!f.Alived || !conditions.IsAvailedEnemy(f))
-            {
-                continue;
-            }
-
-            var p = f.HorPosition;
-            var dx = p.X - point.X;
-            var ahead = conditions.SelfTeam == Team.Attacker ? dx < 0 : dx > 0;
-            var along = MathF.Abs(dx);
-            if (MathF.Abs(p.Z - point.Z) < half && ahead && along > minRange && along <= maxRange)
-            {
-                results.Add(f);
-            }
-        }
-
-        return results;
-    }
+        => Collect(new InLane(conditions, point, minRange, maxRange, TDGridManager.GridWidth * 0.5f), results);
 
     /// <summary>Alive fighters of <paramref name="team"/> within 0.1 of the line from the point along dir × distance.</summary>
     public static List<CombatAIBase> SearchAiInFront(Team team, Vector3 startPoint, Vector3 dir, float distance) =>
         SearchAiInFront(team, startPoint, dir, distance, []);
 
     public static List<CombatAIBase> SearchAiInFront(Team team, Vector3 startPoint, Vector3 dir, float distance, List<CombatAIBase> results)
-    {
-        results.Clear();
-        var line = new FlatLine(startPoint, startPoint + (dir * distance));
-        foreach (var f in CombatAIList)
-        {
-            if (f.Alived && f.SelfTeam == team && line.DistanceTo(f.HorPosition) <= 0.1f)
-            {
-                results.Add(f);
-            }
-        }
-
-        return results;
-    }
+        => Collect(new SideNearLine(team, new FlatLine(startPoint, startPoint + (dir * distance)), 0.1f), results);
 
     /// <summary>Alive fighters of either side within <paramref name="distance"/> of the line through two points.</summary>
     public static List<CombatAIBase> SearchAiInFront(Vector3 startPoint, Vector3 endPoint, float distance) =>
         SearchAiInFront(startPoint, endPoint, distance, []);
 
     public static List<CombatAIBase> SearchAiInFront(Vector3 startPoint, Vector3 endPoint, float distance, List<CombatAIBase> results)
-    {
-        results.Clear();
-        var line = new FlatLine(startPoint, endPoint);
-        foreach (var f in CombatAIList)
-        {
-            if (f.Alived && line.DistanceTo(f.HorPosition) <= distance)
-            {
-                results.Add(f);
-            }
-        }
-
-        return results;
-    }
+        => Collect(new AnyNearLine(new FlatLine(startPoint, endPoint), distance), results);
 
     /// <summary>Alive allies in a band <paramref name="maxRange"/> lanes wide centred on the point.</summary>
     public static List<CombatAIBase> SearchAlliesByLines(SearchEnemyConditions conditions, Vector3 point, float maxRange) =>
         SearchAlliesByLines(conditions, point, maxRange, []);
 
     public static List<CombatAIBase> SearchAlliesByLines(SearchEnemyConditions conditions, Vector3 point, float maxRange, List<CombatAIBase> results)
-    {
-        results.Clear();
-        var band = TDGridManager.GridWidth * 0.5f * maxRange;
-        foreach (var f in CombatAIList)
-        {
-            if (f.Alived && conditions.IsAvailedAlly(f) && MathF.Abs(f.HorPosition.Z - point.Z) < band)
-            {
-                results.Add(f);
-            }
-        }
-
-        return results;
-    }
+        => Collect(new AllyInBand(conditions, point.Z, TDGridManager.GridWidth * 0.5f * maxRange), results);
 
     /// <summary>Alive enemies within <paramref name="maxRange"/> (horizontal distance) of the point.</summary>
     public static List<CombatAIBase> SearchEnemysByRange(SearchEnemyConditions conditions, Vector3 point, float maxRange) =>
@@ -131,18 +66,23 @@ public sealed partial class CombatManager
         SearchEnemysByRange(conditions, point, maxRange, minRange, []);
 
     public static List<CombatAIBase> SearchEnemysByRange(SearchEnemyConditions conditions, Vector3 point, float maxRange, float minRange, List<CombatAIBase> results)
+        => Collect(new InRange(conditions, Horizontal(point), minRange, maxRange), results);
+
+    // Adds, in registration order, every fighter the test takes whose horizontal position lies in it.
+    // The test's two questions have no side effects, so asking them the other way round for a kept
+    // place finds the same fighters.
+    private static List<CombatAIBase> Collect<T>(T test, List<CombatAIBase> results)
+        where T : struct, IFighterTest
     {
         results.Clear();
-        var centre = Horizontal(point);
-        foreach (var f in CombatAIList)
+        var fighters = CollectionsMarshal.AsSpan(CombatAIList);
+        var kept = FighterPlaces.Current;
+        var places = kept.For(fighters.Length);
+        for (var i = 0; i < fighters.Length; i++)
         {
-            if (!f.Alived || !conditions.IsAvailedEnemy(f))
-            {
-                continue;
-            }
-
-            var d = Vector3.Distance(f.HorPosition, centre);
-            if (d > minRange && d <= maxRange)
+            var f = fighters[i];
+            ref var place = ref places[i];
+            if (place.Holds(f) ? test.Within(place.Position) && test.Takes(f) : test.Takes(f) && test.Within(kept.Read(i, f)))
             {
                 results.Add(f);
             }
@@ -184,4 +124,67 @@ public sealed partial class CombatManager
     }
 
     private static Vector3 Horizontal(Vector3 v) => new(v.X, 0f, v.Z);
+
+    // A query's two questions about a fighter: does it take part (its brain's answers), and does
+    // its horizontal position lie in the query's shape.
+    private interface IFighterTest
+    {
+        bool Takes(CombatAIBase f);
+
+        bool Within(Vector3 p);
+    }
+
+    private readonly struct NearLine(SearchEnemyConditions conditions, FlatLine line, float maxRange) : IFighterTest
+    {
+        public bool Takes(CombatAIBase f) => f.Alived && conditions.IsAvailedEnemy(f);
+
+        public bool Within(Vector3 p) => line.DistanceTo(p) <= maxRange;
+    }
+
+    // Ahead of the point for the searcher's side, z within half a cell, the distance along the lane
+    // above the minimum and at most the maximum.
+    private readonly struct InLane(SearchEnemyConditions conditions, Vector3 point, float minRange, float maxRange, float half) : IFighterTest
+    {
+        public bool Takes(CombatAIBase f) => f.Alived && conditions.IsAvailedEnemy(f);
+
+        public bool Within(Vector3 p)
+        {
+            var dx = p.X - point.X;
+            var ahead = conditions.SelfTeam == Team.Attacker ? dx < 0 : dx > 0;
+            var along = MathF.Abs(dx);
+            return MathF.Abs(p.Z - point.Z) < half && ahead && along > minRange && along <= maxRange;
+        }
+    }
+
+    private readonly struct SideNearLine(Team team, FlatLine line, float distance) : IFighterTest
+    {
+        public bool Takes(CombatAIBase f) => f.Alived && f.SelfTeam == team;
+
+        public bool Within(Vector3 p) => line.DistanceTo(p) <= distance;
+    }
+
+    private readonly struct AnyNearLine(FlatLine line, float distance) : IFighterTest
+    {
+        public bool Takes(CombatAIBase f) => f.Alived;
+
+        public bool Within(Vector3 p) => line.DistanceTo(p) <= distance;
+    }
+
+    private readonly struct AllyInBand(SearchEnemyConditions conditions, float z, float band) : IFighterTest
+    {
+        public bool Takes(CombatAIBase f) => f.Alived && conditions.IsAvailedAlly(f);
+
+        public bool Within(Vector3 p) => MathF.Abs(p.Z - z) < band;
+    }
+
+    private readonly struct InRange(SearchEnemyConditions conditions, Vector3 centre, float minRange, float maxRange) : IFighterTest
+    {
+        public bool Takes(CombatAIBase f) => f.Alived && conditions.IsAvailedEnemy(f);
+
+        public bool Within(Vector3 p)
+        {
+            var d = Vector3.Distance(p, centre);
+            return d > minRange && d <= maxRange;
+        }
+    }
 }

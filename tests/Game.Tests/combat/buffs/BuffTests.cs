@@ -264,4 +264,93 @@ public sealed class BuffTests : IDisposable
 
         Assert.Equal(CombatAIBehavior.Death, _soldier.CurrentStatus);
     }
+
+    [Fact]
+    public void Factors_limits_and_speeds_follow_every_buff_taken_or_run_out_to_the_last_bit()
+    {
+        // The fighter keeps what its lists add up to until a list changes or one of its buffs runs
+        // out; every answer is checked against the buffs in the lists at that moment. Real time
+        // also moves by single ticks across the moments the buffs run out.
+        CombatBuffType[] kinds =
+        [
+            CombatBuffType.AtkDamageChange, CombatBuffType.NoAtkDamage, CombatBuffType.HitDamageChange,
+            CombatBuffType.NoHitDamage, CombatBuffType.MoveSpeedChange, CombatBuffType.AtkSpeedChange,
+            CombatBuffType.CureHealth, CombatBuffType.CureShield,
+        ];
+        var random = new Random(34);
+        var clock = _w.Host.Clock;
+        for (var op = 0; op < 1500; op++)
+        {
+            switch (random.Next(6))
+            {
+                case 0:
+                case 1:
+                {
+                    var kind = kinds[random.Next(kinds.Length)];
+                    var maxCount = random.Next(1, 4);
+                    var held = Live(CombatBuff.ListOf(kind));
+                    var expected = held is null || held.Count(b => b.BuffType == kind) < maxCount;
+                    Assert.Equal(expected, _soldier.Give(kind, random.Next(-60, 61), seconds: 0.05f + (float)random.NextDouble(), maxCount: maxCount));
+                    break;
+                }
+
+                case 2:
+                    // To a few ticks before the next buff runs out, then tick by tick.
+                    var next = _soldier.Buffs!.Values.SelectMany(l => l).Where(b => b.Active)
+                        .Select(b => (double)b.StartTime + b.MaxDuration).DefaultIfEmpty(0).Min();
+                    var ticks = (long)((next - clock.RealTimeSinceStartup) * TimeSpan.TicksPerSecond) - 3;
+                    if (ticks > 0)
+                    {
+                        _w.Host.AdvanceRealTime(TimeSpan.FromTicks(ticks));
+                    }
+
+                    break;
+                default:
+                    _w.Host.AdvanceRealTime(TimeSpan.FromTicks(random.Next(3) == 0 ? random.Next(1, 400_000) : 1));
+                    break;
+            }
+
+            _w.Host.RunFrame(TimeSpan.Zero);
+            Assert.Equal(Product(BuffTriggerType.Attack, b => b.GetBuffAddtionDamage(), 100f), _soldier.UpdateAttackBuffDamage(100f));
+            Assert.Equal(Product(BuffTriggerType.Defense, b => b.GetHitRealDamage(false), 100f), _soldier.UpdateDefenseBuffAddition(100f, false));
+            Assert.Equal(Product(BuffTriggerType.Defense, b => b.GetHitRealDamage(true), 7f), _soldier.UpdateDefenseBuffAddition(7f, true));
+            for (var i = 0; i < CombatBuff.BuffWorkRate; i++)
+            {
+                _soldier.UpdateDurationBuffs();
+            }
+
+            Assert.Equal((Speed(BuffTriggerType.MoveSpeed, b => b.GetMoveSpeedAddition()), Speed(BuffTriggerType.AttackSpeed, b => b.GetAttackSpeedAddition())),
+                (_soldier.moveSpeedPower, _soldier.attackSpeedPower));
+        }
+
+        List<CombatBuff>? Live(BuffTriggerType list) =>
+            _soldier.Buffs!.TryGetValue(list, out var held) ? [.. held.Where(b => b.Active)] : null;
+
+        float Product(BuffTriggerType list, Func<CombatBuff, float> factor, float damage)
+        {
+            if (!_soldier.Buffs!.TryGetValue(list, out var held) || held.Count == 0)
+            {
+                return damage;
+            }
+
+            var product = 1f;
+            foreach (var buff in held.Where(b => b.Active))
+            {
+                product *= factor(buff);
+            }
+
+            return damage * product;
+        }
+
+        float Speed(BuffTriggerType list, Func<CombatBuff, float> addition)
+        {
+            if (!_soldier.Buffs!.TryGetValue(list, out var held))
+            {
+                return 0f;
+            }
+
+            var live = held.Where(b => b.Active).ToList();
+            return live.Count == 0 ? 0f : MathF.Max(-1f, live.Aggregate(0f, (sum, b) => sum + addition(b)));
+        }
+    }
 }

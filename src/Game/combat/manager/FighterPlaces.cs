@@ -1,0 +1,133 @@
+using System.Numerics;
+using Engine.Scene;
+using Verdaunt.Runtime;
+
+namespace QuorvaneProject.Combat;
+
+/// <summary>
+/// The fighters' horizontal positions as the target queries read them (<see cref="CombatAIBase.HorPosition"/>),
+/// kept between queries in the order of <see cref="CombatManager.CombatAIList"/>. The queries measure
+/// every registered fighter several times a step, and most fighters have not moved since the last
+/// query; a kept place spares the walk from the brain through its model to the model's transform.
+/// <para>
+/// A place is kept only while it is certain to be what the brain would answer: its model is alive,
+/// the brain's own transform hangs right under the model's and the transform is watched by this
+/// place alone. The brain's transform forgets its world position whenever its model moves, turns or
+/// grows (or anything above it does), when it moves itself and when it gets another parent; it then
+/// tells this place, which reads the fighter again the next time. A fighter at another index of the
+/// list than at the last query is read again too.
+/// </para>
+/// </summary>
+internal sealed class FighterPlaces
+{
+    private Place[] _places = [];
+    private Watch?[] _watches = [];
+    private int _count;
+
+    /// <summary>The places of the current world's fighters.</summary>
+    public static FighterPlaces Current => PerWorld.Get<FighterPlaces>();
+
+    /// <summary>The places for a list of <paramref name="count"/> fighters, index by index.</summary>
+    public Span<Place> For(int count)
+    {
+        if (_places.Length < count)
+        {
+            Array.Resize(ref _places, Math.Max(count, _places.Length * 2));
+        }
+
+        for (var i = count; i < _count; i++)
+        {
+            _places[i] = default;
+            if (i < _watches.Length)
+            {
+                _watches[i]?.Let(null);
+            }
+        }
+
+        _count = count;
+        return _places.AsSpan(0, count);
+    }
+
+    /// <summary>
+    /// The fighter's horizontal position, read from it as <see cref="CombatAIBase.HorPosition"/>, and
+    /// kept at <paramref name="index"/> when it can be watched.
+    /// </summary>
+    public Vector3 Read(int index, CombatAIBase fighter)
+    {
+        var position = fighter.HorPosition;
+        ref var place = ref _places[index];
+        place = new Place(fighter);
+        if (fighter.Model is { IsAlive: true } model && fighter.Transform is var own && own.Parent == model.Transform && Watching(own, index))
+        {
+            // Its world position must be known for its forgetting to be told; reading it keeps it.
+            _ = own.Position;
+            (place.Model, place.Position, place.Kept) = (model, position, true);
+        }
+        else if (index < _watches.Length)
+        {
+            _watches[index]?.Let(null);
+        }
+
+        return position;
+    }
+
+    // The watch of the place at index on this transform, unless another place of this list keeps
+    // the same transform (a fighter listed twice) or somebody else watches it.
+    private bool Watching(Transform own, int index)
+    {
+        if (_watches.Length <= index)
+        {
+            Array.Resize(ref _watches, Math.Max(index + 1, _watches.Length * 2));
+        }
+
+        var watch = _watches[index] ??= new Watch(this, index);
+        switch (own.PositionWatch)
+        {
+            case null:
+                break;
+            case Watch other when other == watch:
+                break;
+            case Watch other when other.Places == this && other.Own == own:
+                watch.Let(null);
+                return false;
+            case Watch:
+                break;
+            default:
+                return false;
+        }
+
+        watch.Let(own);
+        own.PositionWatch = watch;
+        return true;
+    }
+
+    /// <summary>One fighter's place.</summary>
+    internal struct Place(CombatAIBase fighter)
+    {
+        public readonly CombatAIBase Fighter = fighter;
+        public FightModel? Model;
+        public Vector3 Position;
+        public bool Kept;
+
+        /// <summary>True when <see cref="Position"/> is what <paramref name="fighter"/> would answer now.</summary>
+        public readonly bool Holds(CombatAIBase fighter) => ReferenceEquals(Fighter, fighter) && Kept && Model!.IsAlive;
+    }
+
+    // Told by the transform of the place at its index; a transform it no longer keeps is ignored.
+    private sealed class Watch(FighterPlaces places, int index) : IPositionWatch
+    {
+        public FighterPlaces Places => places;
+
+        public Transform? Own { get; private set; }
+
+        public void Let(Transform? own) => Own = own;
+
+        public void PositionForgotten(Transform transform)
+        {
+            if (transform == Own)
+            {
+                places._places[index].Kept = false;
+            }
+        }
+    }
+}
