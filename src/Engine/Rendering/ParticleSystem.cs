@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Engine.Scene;
 using Engine.Timing;
 using Engine.UI;
@@ -23,17 +22,6 @@ public enum EmitterShape
 /// </summary>
 public sealed partial class ParticleSystem : Renderer, IHookPrefetch
 {
-    // The live particles, oldest first, in the first _count slots: the emitter's own array, so a frame
-    // that ages them walks one block of memory.
-    [NotCopied]
-    private Particle[]? _particles;
-
-    [NotCopied]
-    private int _count;
-
-    [NotCopied]
-    private ParticleView? _view;
-
     [NotCopied]
     private Random? _random;
 
@@ -56,6 +44,16 @@ public sealed partial class ParticleSystem : Renderer, IHookPrefetch
 
     [NotCopied]
     private int _burstsDone;
+
+    // The cone's spread of directions for the angle it was worked out for.
+    [NotCopied]
+    private float _spreadAngle;
+
+    [NotCopied]
+    private float _spread;
+
+    [NotCopied]
+    private bool _spreadKnown;
 
     // Null until bursts are set or asked for: most emitters have none, and then a frame reads no list.
     private List<(float Time, int Count)>? _bursts;
@@ -157,7 +155,11 @@ public sealed partial class ParticleSystem : Renderer, IHookPrefetch
     }
 
     /// <summary>Removes every live particle.</summary>
-    public void Clear() => _count = 0;
+    public void Clear()
+    {
+        _head = 0;
+        _count = 0;
+    }
 
     /// <summary>Stops, clears and plays again from the start.</summary>
     public void Restart()
@@ -172,14 +174,7 @@ public sealed partial class ParticleSystem : Renderer, IHookPrefetch
         var random = _random ??= MakeRandom();
         for (var i = 0; i < count && _count < MaxParticles; i++)
         {
-            var particle = NewParticle(random);
-            var particles = _particles;
-            if (particles is null || _count == particles.Length)
-            {
-                particles = Grow();
-            }
-
-            particles[_count++] = particle;
+            Add(NewParticle(random));
         }
     }
 
@@ -209,14 +204,11 @@ public sealed partial class ParticleSystem : Renderer, IHookPrefetch
         }
     }
 
-    // The live particles, which each frame ages, and while it emits the transform new ones start from and the
+    // The live particles' motion, which each frame ages, and while it emits the transform new ones start from and the
     // random source. The source keeps its state in two objects it makes when it is made, so they lie right after it.
     void IHookPrefetch.PrefetchHookData()
     {
-        if (_count > 0)
-        {
-            Prefetch.Lines(_particles, Math.Min(4, ((_count * Unsafe.SizeOf<Particle>()) + 71) / 64));
-        }
+        PrefetchMotion();
 
         if (_emitting)
         {
@@ -252,52 +244,6 @@ public sealed partial class ParticleSystem : Renderer, IHookPrefetch
     {
         var clock = _clock ??= World.Clock;
         Simulate(UseUnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime);
-    }
-
-    private void Age(float dt)
-    {
-        if (_count == 0)
-        {
-            return;
-        }
-
-        var particles = _particles.AsSpan(0, _count);
-        var fall = new Vector3(0, -Gravity * dt, 0);
-        var kept = 0;
-        for (var i = 0; i < particles.Length; i++)
-        {
-            // The new values are worked out first and written once, where the particle stays: a survivor moved
-            // down after a death is copied before its new values are written, since copying a particle just
-            // written piece by piece makes the processor wait for the pieces.
-            ref var p = ref particles[i];
-            var age = p.Age + dt;
-            if (age >= p.Lifetime)
-            {
-                continue;
-            }
-
-            var velocity = p.Velocity + fall;
-            var position = p.Position + velocity * dt;
-            ref var q = ref particles[kept];
-            if (kept != i)
-            {
-                q = p;
-            }
-
-            q.Age = age;
-            q.Velocity = velocity;
-            q.Position = position;
-            kept++;
-        }
-
-        _count = kept;
-    }
-
-    private Particle[] Grow()
-    {
-        var grown = new Particle[Math.Max(8, _count * 2)];
-        _particles?.AsSpan(0, _count).CopyTo(grown);
-        return _particles = grown;
     }
 
     private void EmitFor(float dt)
@@ -375,12 +321,25 @@ public sealed partial class ParticleSystem : Renderer, IHookPrefetch
 
     private Vector3 ConeDirection(Random random)
     {
-        var half = ConeAngle * (MathF.PI / 180f);
-        var cosTheta = 1f - (float)random.NextDouble() * (1f - MathF.Cos(half));
+        var cosTheta = 1f - (float)random.NextDouble() * ConeSpread();
         var sinTheta = MathF.Sqrt(MathF.Max(0f, 1f - cosTheta * cosTheta));
         var phi = (float)random.NextDouble() * 2f * MathF.PI;
         var local = new Vector3(sinTheta * MathF.Cos(phi), cosTheta, sinTheta * MathF.Sin(phi));
         return Vector3.Transform(local, Transform.Rotation);
+    }
+
+    // 1 - cos of the half-angle, worked out again only when the angle changes (the same bits: the same value).
+    private float ConeSpread()
+    {
+        var angle = ConeAngle;
+        if (BitConverter.SingleToInt32Bits(angle) != BitConverter.SingleToInt32Bits(_spreadAngle) || !_spreadKnown)
+        {
+            _spreadAngle = angle;
+            _spread = 1f - MathF.Cos(angle * (MathF.PI / 180f));
+            _spreadKnown = true;
+        }
+
+        return _spread;
     }
 
     private static Vector3 RandomDirection(Random random)
@@ -392,30 +351,4 @@ public sealed partial class ParticleSystem : Renderer, IHookPrefetch
     }
 
     private Random MakeRandom() => RandomSeed != 0 ? new Random(RandomSeed) : new Random(CosmeticRandom.Of(World).Next());
-
-    // What Particles hands out: reads the emitter's live slots, so the drawing code keeps one list per emitter.
-    private sealed class ParticleView(ParticleSystem owner) : IReadOnlyList<Particle>
-    {
-        public int Count => owner._count;
-
-        public Particle this[int index]
-        {
-            get
-            {
-                ArgumentOutOfRangeException.ThrowIfNegative(index);
-                ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, owner._count);
-                return owner._particles![index];
-            }
-        }
-
-        public IEnumerator<Particle> GetEnumerator()
-        {
-            for (var i = 0; i < owner._count; i++)
-            {
-                yield return owner._particles![i];
-            }
-        }
-
-        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
-    }
 }

@@ -75,6 +75,75 @@ public sealed class ParticleTests : IDisposable
     }
 
     [Fact]
+    public void A_long_run_whose_numbers_rise_and_fall_keeps_every_particle_in_order_with_its_own_motion()
+    {
+        // Checked frame by frame against a plain list aged the same way: the emitter's storage comes round its end
+        // many times, grows while it has come round, and loses particles in birth order (one lifetime) and out of
+        // it (drawn lifetimes), with more live particles at the peak than it ages in one pass of bits.
+        var ps = MakeEmitter(p =>
+        {
+            p.RandomSeed = 11;
+            p.Gravity = 2f;
+            p.EmissionRate = 40;
+            p.Duration = 1000;
+            p.StartLifetime = 0.45f;
+            p.StartSize = ValueRange.Between(1f, 2f);
+        });
+        var model = new List<Particle>();
+        for (var frame = 0; frame < 90; frame++)
+        {
+            (ps.EmissionRate, ps.StartLifetime) = frame switch
+            {
+                30 => (40f, ValueRange.Between(0.15f, 0.75f)),
+                50 => (300f, ValueRange.Between(0.15f, 0.75f)),
+                60 => (0f, ValueRange.Between(0.15f, 0.75f)),
+                _ => (ps.EmissionRate, ps.StartLifetime),
+            };
+            _host.RunFrame(0.1);
+            var dt = _host.World.Clock.DeltaTime;
+            var fall = new Vector3(0, -ps.Gravity * dt, 0);
+            var aged = new List<Particle>();
+            foreach (var p in model)
+            {
+                var q = p;
+                q.Age = p.Age + dt;
+                if (q.Age >= q.Lifetime)
+                {
+                    continue;
+                }
+
+                q.Velocity = p.Velocity + fall;
+                q.Position = p.Position + q.Velocity * dt;
+                aged.Add(q);
+            }
+
+            // Those born this frame come after the survivors and have not aged yet.
+            model = [.. aged, .. ps.Particles.Skip(aged.Count)];
+            Assert.Equal(model.Count, ps.ParticleCount);
+            Assert.Equal(
+                model.Select(p => (p.Position, p.Velocity, p.Age, p.Lifetime, p.StartSize, p.StartColor)),
+                ps.Particles.Select(p => (p.Position, p.Velocity, p.Age, p.Lifetime, p.StartSize, p.StartColor)));
+        }
+
+        Assert.Empty(ps.Particles);
+    }
+
+    [Fact]
+    public void A_cone_narrowed_between_emissions_sends_the_next_particles_along_its_new_angle()
+    {
+        var ps = MakeEmitter(p => { p.PlayOnAwake = false; p.RandomSeed = 3; p.Shape = EmitterShape.Cone; p.ConeAngle = 25f; });
+        ps.Emit(4);
+        ps.ConeAngle = 0f;
+        ps.Emit(4);
+        ps.ConeAngle = 25f;
+        ps.Emit(4);
+
+        // A cone of no angle sends every particle straight up its axis.
+        var sideways = ps.Particles.Select(p => p.Velocity.X != 0f || p.Velocity.Z != 0f).ToList();
+        Assert.Equal([true, true, true, true, false, false, false, false, true, true, true, true], sideways);
+    }
+
+    [Fact]
     public void Stopping_keeps_live_particles_until_they_die_and_a_stopped_clock_freezes_them()
     {
         var ps = MakeEmitter(p => { p.EmissionRate = 0; p.Bursts = [(0f, 5)]; p.StartLifetime = 1f; });
