@@ -18,10 +18,12 @@ internal sealed class ActiveSet<T>
     // The creation order of each entry, beside it: a member that left is found by it, and joiners merge by it,
     // without reading the other entries.
     private readonly List<long> _keys = [];
-    private readonly List<T> _joining = [];
-    private readonly List<T> _leaving = [];
+
+    // Changes waiting for the next pack, as struct entries: a store needs no check of the element type.
+    private readonly List<Waiting> _joining = [];
+    private readonly List<Waiting> _leaving = [];
     private long[] _joinKeys = new long[16];
-    private T[] _joined = new T[16];
+    private Waiting[] _joined = new Waiting[16];
     private bool _stale;
 
     /// <summary>The set of <paramref name="world"/>.</summary>
@@ -47,25 +49,30 @@ internal sealed class ActiveSet<T>
     /// <summary>Adds (active) or removes (inactive) <paramref name="item"/>.</summary>
     public void Set(T item, bool active)
     {
-        if (item._inActiveSet == active)
+        var place = item._place;
+        if (((place & PlaceBits.InActiveSet) != 0) == active)
         {
             return;
         }
 
-        item._inActiveSet = active;
         _stale = true;
         Version++;
         if (!active)
         {
-            if (item._listedInActiveSet)
+            item._place = place & ~PlaceBits.InActiveSet;
+            if ((place & PlaceBits.ListedInActiveSet) != 0)
             {
-                _leaving.Add(item);
+                _leaving.Add(new Waiting(item));
             }
         }
-        else if (!item._listedInActiveSet && !item._joiningActiveSet)
+        else if ((place & (PlaceBits.ListedInActiveSet | PlaceBits.JoiningActiveSet)) == 0)
         {
-            item._joiningActiveSet = true;
-            _joining.Add(item);
+            item._place = place | PlaceBits.InActiveSet | PlaceBits.JoiningActiveSet;
+            _joining.Add(new Waiting(item));
+        }
+        else
+        {
+            item._place = place | PlaceBits.InActiveSet;
         }
 
         // Destroyed components wait here until the next pack: keep that bounded when nobody reads.
@@ -85,18 +92,19 @@ internal sealed class ActiveSet<T>
         {
             var size = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)_joining.Count);
             _joinKeys = new long[size];
-            _joined = new T[size];
+            _joined = new Waiting[size];
         }
 
         for (var i = 0; i < _joining.Count; i++)
         {
-            var item = _joining[i];
-            item._joiningActiveSet = false;
-            if (item._inActiveSet && !item._listedInActiveSet)
+            var item = _joining[i].Item;
+            var place = item._place & ~PlaceBits.JoiningActiveSet;
+            var joins = (place & (PlaceBits.InActiveSet | PlaceBits.ListedInActiveSet)) == PlaceBits.InActiveSet;
+            item._place = joins ? place | PlaceBits.ListedInActiveSet : place;
+            if (joins)
             {
-                item._listedInActiveSet = true;
                 _joinKeys[joined] = item.Sequence;
-                _joined[joined++] = item;
+                _joined[joined++] = new Waiting(item);
             }
         }
 
@@ -122,7 +130,7 @@ internal sealed class ActiveSet<T>
             var place = FirstAfter(keys[..end], key);
             items[place..end].CopyTo(items[(place + b + 1)..]);
             keys[place..end].CopyTo(keys[(place + b + 1)..]);
-            items[place + b] = _joined[b];
+            items[place + b] = _joined[b].Item;
             keys[place + b] = key;
             end = place;
         }
@@ -136,14 +144,16 @@ internal sealed class ActiveSet<T>
         var removed = 0;
         var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_items);
         var keys = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_keys);
-        foreach (var item in _leaving)
+        foreach (var waiting in _leaving)
         {
-            if (item._inActiveSet || !item._listedInActiveSet)
+            var item = waiting.Item;
+            var place = item._place;
+            if ((place & (PlaceBits.InActiveSet | PlaceBits.ListedInActiveSet)) != PlaceBits.ListedInActiveSet)
             {
                 continue;
             }
 
-            item._listedInActiveSet = false;
+            item._place = place & ~PlaceBits.ListedInActiveSet;
             var at = keys.BinarySearch(item.Sequence);
             if (at < 0 || !ReferenceEquals(items[at], item))
             {
@@ -178,6 +188,8 @@ internal sealed class ActiveSet<T>
         _items.RemoveRange(kept, _items.Count - kept);
         _keys.RemoveRange(kept, _keys.Count - kept);
     }
+
+    private readonly record struct Waiting(T Item);
 
     private static int FirstAfter(ReadOnlySpan<long> keys, long key)
     {

@@ -34,10 +34,9 @@ public abstract partial class Component : EngineObject
     internal bool _awaitingActivate;
     internal bool _pendingBegin;
 
-    // Its place in the active set of its kind (renderers, cameras): a member, in the set's list, waiting to join it.
-    internal bool _inActiveSet;
-    internal bool _listedInActiveSet;
-    internal bool _joiningActiveSet;
+    // Its place in the active set of its kind and whether it hosts routines, in one byte: a pooled view's switch
+    // reads and writes them beside its life stage instead of on a line of its own.
+    internal PlaceBits _place;
 
     private SceneObject? _owner;
 
@@ -83,7 +82,16 @@ public abstract partial class Component : EngineObject
     }
 
     /// <summary>Keeps a routine it hosts, so stopping its host stops it.</summary>
-    internal void AdoptRoutine(Routine routine) => (_routines ??= []).Add(routine);
+    internal void AdoptRoutine(Routine routine)
+    {
+        if (_routines is null)
+        {
+            _routines = [];
+            _place |= PlaceBits.HostsRoutines;
+        }
+
+        _routines.Add(routine);
+    }
 
     /// <summary>Forgets a routine that ended.</summary>
     internal void ForgetRoutine(Routine routine) => _routines?.Remove(routine);
@@ -237,7 +245,8 @@ public abstract partial class Component : EngineObject
     /// <summary>Stops every routine of this component.</summary>
     public void StopAllRoutines()
     {
-        if (_routines is null)
+        // Most components never host one: the bit spares the switch a look at the list's field.
+        if ((_place & PlaceBits.HostsRoutines) == 0 || _routines is null)
         {
             return;
         }

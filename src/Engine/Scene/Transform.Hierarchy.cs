@@ -165,22 +165,34 @@ public sealed partial class Transform
 
         Vector3 position = default, scale = default;
         Quaternion rotation = default;
+        var old = _parent;
         if (keepWorldPosition)
         {
             position = Position;
-            rotation = Rotation;
+            rotation = old is null ? _localRotation : KnownFrameForMove()._worldRotation;
             scale = LossyScale;
         }
 
         _follower?.PlaceChanging();
-        _parent?.RemoveChild(this);
+        old?.RemoveChild(this);
         _parent = parent;
         parent?.AddChild(this);
         ForgetAll();
 
         if (keepWorldPosition)
         {
-            Rotation = rotation;
+            // As the Rotation setter: the local rotation is the parent's inverse turn of the world one, normalised.
+            if (parent is not null)
+            {
+                parent.RememberTurns();
+                SetNormalizedLocalRotation(parent.LocalRotationOfChild(rotation));
+            }
+            else
+            {
+                old!.RememberTurns();
+                SetNormalizedLocalRotation(old.RootRotationOfChild(rotation));
+            }
+
             LocalScale = SafeDivide(scale, parent?.LossyScale ?? Vector3.One);
             Position = position;
         }
@@ -287,8 +299,9 @@ public sealed partial class Transform
 
         list[at] = null!;
         _holes++;
-        // Close them once they are as many as the children, so the list stays within twice its size.
-        if (_holes > 8 && _holes * 2 > list.Count)
+        // Close them once they are three times as many as the children, so the list stays within four times its
+        // size: each closing renumbers every child, memory a parent of thousands (the pool) has long out of cache.
+        if (_holes > 8 && _holes > 3 * (list.Count - _holes))
         {
             CloseHoles();
         }

@@ -259,6 +259,50 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
+    public void Views_moving_between_crowded_parents_take_their_rotations_from_the_parents_as_they_are_now()
+    {
+        // Parents of many children (a pool, an effect root) remember the last turns their children took moving in
+        // and out; after a parent turns, or a view turns, the next move must work them out afresh, to the bit.
+        var pool = new SceneObject("Pool").Transform;
+        var effects = new SceneObject("Effects").Transform;
+        foreach (var crowded in new[] { pool, effects })
+        {
+            for (var i = 0; i < 20; i++)
+            {
+                new SceneObject($"Idle{i}").Transform.SetParent(crowded);
+            }
+        }
+
+        var views = Enumerable.Range(0, 3).Select(i => new SceneObject($"View{i}").Transform).ToArray();
+        views[1].LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f);
+        Action[] turns =
+        [
+            () => { },
+            () => pool.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0, 0),
+            () => effects.LocalEulerAngles = new Vector3(10, 20, 30),
+            () => views[0].Rotation = Quaternion.CreateFromYawPitchRoll(0, 1, 0),
+            () => pool.LocalRotation = Quaternion.Identity,
+        ];
+        var random = new Random(7);
+        for (var step = 0; step < 120; step++)
+        {
+            turns[random.Next(turns.Length)]();
+            var view = views[random.Next(views.Length)];
+            var to = random.Next(3) switch { 0 => pool, 1 => effects, _ => null };
+            if (to == view.Parent)
+            {
+                continue;
+            }
+
+            var world = Through(view).Rotation;
+            view.SetParent(to);
+            var expected = to is null ? Quaternion.Normalize(world) : Quaternion.Normalize(Quaternion.Inverse(to.Rotation) * world);
+            Assert.Equal(expected, view.LocalRotation);
+            Assert.Equal(Through(view).Rotation, view.Rotation);
+        }
+    }
+
+    [Fact]
     public void A_cycle_is_refused()
     {
         var a = new SceneObject("A");
