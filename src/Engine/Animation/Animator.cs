@@ -202,7 +202,7 @@ public sealed class Animator : Component, IHookPrefetch
     }
 
     // The bindings of the clip posed last, which the frame's pose reads first.
-    void IHookPrefetch.PrefetchHookData() => Prefetch.Head(_lastBindings);
+    void IHookPrefetch.PrefetchHookData() => _lastBindings?.Prefetch();
 
     private void FollowTransitions()
     {

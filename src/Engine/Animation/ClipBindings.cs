@@ -10,12 +10,24 @@ namespace Engine.Animation;
 /// </summary>
 internal sealed class ClipBindings
 {
+    private const int FewTracks = 2;
+    private const int FewSteps = 4;
+
     private AnimationClip? _clip;
     private SceneObject? _root;
-    private Track[] _tracks = [];
 
-    // The transforms each track's path went through when it was searched, with their child versions then.
-    private Step[] _path = [];
+    // The tracks, and the transforms each track's path went through when it was searched with their child versions
+    // then. A small clip keeps them inside this object, so that a pose reads one object; a bigger one in arrays.
+    private Track[]? _manyTracks;
+    private Step[]? _manyPath;
+    private TrackBuffer _fewTracks;
+    private StepBuffer _fewPath;
+    private int _trackCount;
+    private int _stepCount;
+
+    private Span<Track> Tracks => _manyTracks is { } many ? many : ((Span<Track>)_fewTracks)[.._trackCount];
+
+    private Span<Step> Path => _manyPath is { } many ? many : ((Span<Step>)_fewPath)[.._stepCount];
 
     /// <summary>Makes these the bindings of <paramref name="clip"/> below <paramref name="root"/> (kept if they are already).</summary>
     public void BindTo(AnimationClip clip, SceneObject root)
@@ -28,32 +40,32 @@ internal sealed class ClipBindings
         _clip = clip;
         _root = root;
         var tracks = clip.Tracks;
-        if (_tracks.Length < tracks.Count)
-        {
-            _tracks = new Track[tracks.Count];
-        }
-
+        _trackCount = tracks.Count;
+        _manyTracks = _trackCount <= FewTracks ? null : _manyTracks?.Length == _trackCount ? _manyTracks : new Track[_trackCount];
+        var bound = Tracks;
         var steps = 0;
         for (var i = 0; i < tracks.Count; i++)
         {
-            _tracks[i] = new Track { Start = steps, Searched = -1 };
+            bound[i] = new Track { Start = steps, Searched = -1 };
             var path = tracks[i].Path;
             steps += path.Length == 0 ? 0 : path.AsSpan().Count('/') + 1;
         }
 
-        if (_path.Length < steps)
-        {
-            _path = new Step[steps];
-        }
+        _stepCount = steps;
+        _manyPath = steps <= FewSteps ? null : _manyPath?.Length == steps ? _manyPath : new Step[steps];
+        Path.Clear();
     }
+
+    /// <summary>Asks for the memory a pose reads first: these bindings, with their tracks when they are few.</summary>
+    public void Prefetch() => Engine.Scene.Prefetch.Lines(this, 4);
 
     /// <summary>The target of track <paramref name="track"/> now, as <see cref="Transform.Find"/> would find it; null if there is none.</summary>
     public Transform? Target(int track)
     {
-        ref var t = ref _tracks[track];
+        ref var t = ref Tracks[track];
         if (t.Searched >= 0)
         {
-            var path = _path.AsSpan(t.Start, t.Searched);
+            var path = Path.Slice(t.Start, t.Searched);
             var k = 0;
             while (k < path.Length && path[k].Transform!.ChildVersion == path[k].Version)
             {
@@ -75,7 +87,7 @@ internal sealed class ClipBindings
     /// </summary>
     public void SetEulerAngles(int track, Transform target, Vector3 degrees)
     {
-        ref var t = ref _tracks[track];
+        ref var t = ref Tracks[track];
         if (t.Turned && SameBits(t.Degrees, degrees) && SameBits(target.LocalRotation, t.Rotation))
         {
             return;
@@ -100,7 +112,8 @@ internal sealed class ClipBindings
     {
         var path = _clip!.Tracks[track].Path;
         var t = _root!.Transform;
-        ref var binding = ref _tracks[track];
+        ref var binding = ref Tracks[track];
+        var steps = Path;
         var searched = 0;
         if (path.Length > 0)
         {
@@ -108,7 +121,7 @@ internal sealed class ClipBindings
             while (true)
             {
                 var slash = rest.IndexOf('/');
-                _path[binding.Start + searched] = new Step { Transform = t, Version = t.ChildVersion };
+                steps[binding.Start + searched] = new Step { Transform = t, Version = t.ChildVersion };
                 searched++;
                 t = t.FindChild(slash < 0 ? rest : rest[..slash]);
                 if (t is null || slash < 0)
@@ -141,5 +154,17 @@ internal sealed class ClipBindings
     {
         public Transform? Transform;
         public int Version;
+    }
+
+    [System.Runtime.CompilerServices.InlineArray(FewTracks)]
+    private struct TrackBuffer
+    {
+        private Track _first;
+    }
+
+    [System.Runtime.CompilerServices.InlineArray(FewSteps)]
+    private struct StepBuffer
+    {
+        private Step _first;
     }
 }

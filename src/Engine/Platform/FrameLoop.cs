@@ -103,6 +103,7 @@ public sealed class FrameLoop
         clock.DeltaTicks = scaled;
         clock.GameTicks += scaled;
         clock.RealTicks = World.RealTimeSource.ElapsedTicks - clock.RealTimeOrigin;
+        clock.TicksSet();
         _accumulator += scaled;
     }
 

@@ -93,71 +93,16 @@ internal sealed class HookList(HookMask hook)
         _walking++;
         _limit = world.NextHookOrder;
         _cursor = long.MinValue;
-        var read = 0;
-        var write = 0;
+        _read = 0;
+        _write = 0;
         try
         {
-            var version = _version;
-            var j = 0;
-            while (true)
-            {
-                Component c;
-                long order;
-                if (j < _walkJoins.Count && (read >= _count || _walkJoins[j].HookOrder < _items[read].Order))
-                {
-                    c = _walkJoins[j++];
-                    order = c.HookOrder;
-                }
-                else if (read < _count && _items[read].Order < _limit)
-                {
-                    if (read + PrefetchDistance < _count)
-                    {
-                        // The component a few turns ahead, so that its load overlaps this one's hook.
-                        Prefetch.Lines(_items[read + PrefetchDistance].Component, TVisit.Lines);
-                    }
-
-                    if (read + AskAheadDistance < _count && _items[read + AskAheadDistance].Component is IHookPrefetch ahead)
-                    {
-                        ahead.PrefetchHookData();
-                    }
-
-                    var entry = _items[read++];
-                    c = entry.Component;
-                    order = entry.Order;
-                    if (!Wanted(c))
-                    {
-                        c._hookListed &= ~_hook;
-                        continue;
-                    }
-
-                    if (write != read - 1)
-                    {
-                        _items[write] = entry;
-                    }
-
-                    write++;
-                }
-                else
-                {
-                    break;
-                }
-
-                _cursor = order;
-                _read = read;
-                _write = write;
-                TVisit.Visit(world, c);
-                if (_version != version)
-                {
-                    // A walk nested in the hook moved the entries: go on after the same component.
-                    version = _version;
-                    read = write = FirstAfter(order);
-                    j = 0;
-                }
-            }
+            VisitAll<TVisit>(world);
         }
         finally
         {
-            CloseGap(read, write);
+            // The loop keeps where it reads and writes in _read and _write whenever it calls out, and at its end.
+            CloseGap(_read, _write);
             _walking--;
             _cursor = outerCursor;
             _limit = outerLimit;
@@ -169,6 +114,74 @@ internal sealed class HookList(HookMask hook)
                 _version++;
             }
         }
+    }
+
+    // The walk's loop, apart from the clean-up around it, so that its counters live in registers.
+    private void VisitAll<TVisit>(World world)
+        where TVisit : struct, IHookVisit
+    {
+        var read = 0;
+        var write = 0;
+        var version = _version;
+        var j = 0;
+        while (true)
+        {
+            Component c;
+            long order;
+            if (j < _walkJoins.Count && (read >= _count || _walkJoins[j].HookOrder < _items[read].Order))
+            {
+                c = _walkJoins[j++];
+                order = c.HookOrder;
+            }
+            else if (read < _count && _items[read].Order < _limit)
+            {
+                if (read + PrefetchDistance < _count)
+                {
+                    // The component a few turns ahead, so that its load overlaps this one's hook.
+                    Prefetch.Lines(_items[read + PrefetchDistance].Component, TVisit.Lines);
+                }
+
+                if (read + AskAheadDistance < _count && _items[read + AskAheadDistance].Component is IHookPrefetch ahead)
+                {
+                    ahead.PrefetchHookData();
+                }
+
+                var entry = _items[read++];
+                c = entry.Component;
+                order = entry.Order;
+                if (!Wanted(c))
+                {
+                    c._hookListed &= ~_hook;
+                    continue;
+                }
+
+                if (write != read - 1)
+                {
+                    _items[write] = entry;
+                }
+
+                write++;
+            }
+            else
+            {
+                break;
+            }
+
+            _cursor = order;
+            _read = read;
+            _write = write;
+            TVisit.Visit(world, c);
+            if (_version != version)
+            {
+                // A walk nested in the hook moved the entries: go on after the same component.
+                version = _version;
+                read = write = FirstAfter(order);
+                j = 0;
+            }
+        }
+
+        _read = read;
+        _write = write;
     }
 
     private static bool Wanted(Component c) => c.Live;

@@ -22,8 +22,13 @@ public sealed class GameClock : IClock
     internal long UnscaledDeltaTicks;
     internal long RealTimeOrigin;
 
+    // The frame's values in seconds, worked out once when its ticks are set: every hook of the frame reads them.
+    private float _time;
+    private float _deltaTime;
+    private float _unscaledDeltaTime;
+
     /// <summary>Game time (scaled) at the start of this frame, in seconds.</summary>
-    public float Time => (float)TimeAsDouble;
+    public float Time => _time;
 
     /// <summary>Game time (scaled) at the start of this frame, in seconds, at full precision.</summary>
     public double TimeAsDouble => (double)GameTicks / TimeSpan.TicksPerSecond;
@@ -35,10 +40,10 @@ public sealed class GameClock : IClock
     /// Scaled length of this frame in seconds. Inside a fixed step it reads the fixed step
     /// length, so movement written against it does not depend on the frame rate.
     /// </summary>
-    public float DeltaTime => InFixedStep ? FixedDeltaTime : (float)((double)DeltaTicks / TimeSpan.TicksPerSecond);
+    public float DeltaTime => InFixedStep ? FixedDeltaTime : _deltaTime;
 
     /// <summary>Length of this frame in seconds, not affected by <see cref="TimeScale"/>.</summary>
-    public float UnscaledDeltaTime => (float)((double)UnscaledDeltaTicks / TimeSpan.TicksPerSecond);
+    public float UnscaledDeltaTime => _unscaledDeltaTime;
 
     /// <summary>Sum of unscaled frame times since start, in seconds.</summary>
     public float UnscaledTime => (float)((double)UnscaledTicks / TimeSpan.TicksPerSecond);
@@ -87,4 +92,12 @@ public sealed class GameClock : IClock
     public IWallClock WallClock { get; internal set; } = new SystemWallClock();
 
     double IClock.Time => TimeAsDouble;
+
+    /// <summary>Works out the frame's values in seconds from its ticks; called whenever the ticks are set.</summary>
+    internal void TicksSet()
+    {
+        _time = (float)TimeAsDouble;
+        _deltaTime = (float)((double)DeltaTicks / TimeSpan.TicksPerSecond);
+        _unscaledDeltaTime = (float)((double)UnscaledDeltaTicks / TimeSpan.TicksPerSecond);
+    }
 }

@@ -176,18 +176,31 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(["碎裂", "碎裂"], animator.StateHistory);
     }
 
+    public static TheoryData<string, bool> PathChanges()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var change in new[] { "rename-target", "rename-parent", "take-name", "earlier-sibling", "move-away", "destroy", "reorder" })
+        {
+            // A clip of many tracks and long paths keeps its bindings apart from a small one's.
+            data.Add(change, false);
+            data.Add(change, true);
+        }
+
+        return data;
+    }
+
     [Theory]
-    [InlineData("rename-target")]
-    [InlineData("rename-parent")]
-    [InlineData("take-name")]
-    [InlineData("earlier-sibling")]
-    [InlineData("move-away")]
-    [InlineData("destroy")]
-    [InlineData("reorder")]
-    public void The_pose_follows_its_path_when_the_parts_below_are_renamed_moved_or_replaced(string change)
+    [MemberData(nameof(PathChanges))]
+    public void The_pose_follows_its_path_when_the_parts_below_are_renamed_moved_or_replaced(string change, bool manyTracks)
     {
         var pose = new Vector3(1, 2, 3);
-        var clip = new AnimationClip("hold", 1f, loop: true).Track("Arm/Hand", TrackProperty.Position, new(0, pose), new(1, pose));
+        var clip = new AnimationClip("hold", 1f, loop: true);
+        if (manyTracks)
+        {
+            clip.Track("Ghost/Of/Arm", TrackProperty.Position, new Keyframe(0, pose)).Track("Arm/Ghost/Hand", TrackProperty.Scale, new Keyframe(0, pose));
+        }
+
+        clip.Track("Arm/Hand", TrackProperty.Position, new(0, pose), new(1, pose));
         var root = new SceneObject("Fighter") { new SceneObject("Arm") { new SceneObject("Hand"), new SceneObject("Spare") } };
         var elsewhere = new SceneObject("Elsewhere");
         var animator = root.AddComponent<Animator>();
