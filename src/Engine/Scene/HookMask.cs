@@ -33,54 +33,35 @@ internal static class HookTable
 
     public static HookMask For(Type type) => _masks.GetOrAdd(type, Compute);
 
+    // Each optional hook: the method a component type overrides and its parameters.
+    private static readonly (HookMask Hook, string Name, Type[] Parameters)[] Hooks =
+    [
+        (HookMask.Tick, "Tick", []),
+        (HookMask.FixedTick, "FixedTick", []),
+        (HookMask.LateTick, "LateTick", []),
+        (HookMask.AppPause, "OnAppPause", [typeof(bool)]),
+        (HookMask.AppQuit, "OnAppQuit", []),
+        (HookMask.Activate, "OnActivate", []),
+        (HookMask.Deactivate, "OnDeactivate", []),
+        (HookMask.ActivityChanged, "ActivityChanged", [typeof(bool)]),
+    ];
+
     private static HookMask Compute(Type type)
     {
         var mask = HookMask.None;
-        if (Overrides(type, "Tick"))
+        foreach (var (hook, name, parameters) in Hooks)
         {
-            mask |= HookMask.Tick;
-        }
-
-        if (Overrides(type, "FixedTick"))
-        {
-            mask |= HookMask.FixedTick;
-        }
-
-        if (Overrides(type, "LateTick"))
-        {
-            mask |= HookMask.LateTick;
-        }
-
-        if (Overrides(type, "OnAppPause", typeof(bool)))
-        {
-            mask |= HookMask.AppPause;
-        }
-
-        if (Overrides(type, "OnAppQuit"))
-        {
-            mask |= HookMask.AppQuit;
-        }
-
-        if (Overrides(type, "OnActivate"))
-        {
-            mask |= HookMask.Activate;
-        }
-
-        if (Overrides(type, "OnDeactivate"))
-        {
-            mask |= HookMask.Deactivate;
-        }
-
-        if (Overrides(type, "ActivityChanged", typeof(bool)))
-        {
-            mask |= HookMask.ActivityChanged;
+            if (Overrides(type, name, parameters))
+            {
+                mask |= hook;
+            }
         }
 
         return mask;
     }
 
     // By signature, so that an unrelated method of the same name (another overload) neither hides nor fakes an override.
-    private static bool Overrides(Type type, string name, params Type[] parameters)
+    private static bool Overrides(Type type, string name, Type[] parameters)
     {
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
         {
