@@ -21,6 +21,9 @@ public partial class BattleData : JsonSerializableBase<BattleData>
     /// <summary>The battle in progress, or null.</summary>
     public static BattleData? Current => PerWorld.Get<Slot>().current;
 
+    /// <summary>As <see cref="Current"/>, in a world the caller holds (a battle object's own world).</summary>
+    internal static BattleData? CurrentIn(Engine.Scene.World world) => PerWorld.Get<Slot>(world).current;
+
     /// <summary>The opponent player's id.</summary>
     [JsonSerializable] public string? id;
 

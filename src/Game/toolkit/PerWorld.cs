@@ -17,6 +17,14 @@ internal static class PerWorld
         where T : class, new() => World.RequireCurrent().GetLocal(static () => new T());
 
     /// <summary>
+    /// As <see cref="Get{T}()"/>, in a world the caller already holds (an object's own world, the
+    /// world current while it runs): the same slot, without looking the current world up.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static T Get<T>(World world)
+        where T : class, new() => world.GetLocal(static () => new T());
+
+    /// <summary>
     /// The current world's slot, or, where no world is current (a tool, a thread whose flow
     /// carries none), one instance shared by the whole process.
     /// </summary>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Scene;
 using Verdaunt.Runtime;
 
@@ -21,28 +22,34 @@ public abstract class ScriptableDataBase<T> : DataAsset, IScriptableSymbol
     /// <summary>The asset's temporary data path, set when it is loaded.</summary>
     public string dataPath = "";
 
+    // The read of a loaded asset is inlined into callers that name the asset type, so that the slot's
+    // number and the cast are known there; shared generic code would look both up at every read.
     public static T Instance
     {
-        get
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => PerWorld.Get<Slot>().instance ?? LoadInstance();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static T LoadInstance()
+    {
+        var slot = PerWorld.Get<Slot>();
+        if (slot.instance is not null)
         {
-            var slot = PerWorld.Get<Slot>();
-            if (slot.instance is not null)
-            {
-                return slot.instance;
-            }
-
-            var path = $"{AssetFolder}/{typeof(T).Name}";
-            var asset = DataAssets.Load<T>(path)
-                ?? throw new InvalidOperationException($"数据资源不存在：{path}（{typeof(T).FullName}）");
-            slot.instance = asset;
-            if (World.RequireCurrent().Application.IsPlaying)
-            {
-                asset.Initilization();
-            }
-
-            asset.dataPath = DataFileOf(typeof(T).Name);
-            return asset;
+            return slot.instance;
         }
+
+        var path = $"{AssetFolder}/{typeof(T).Name}";
+        var asset = DataAssets.Load<T>(path)
+            ?? throw new InvalidOperationException($"数据资源不存在：{path}（{typeof(T).FullName}）");
+        slot.instance = asset;
+        if (World.RequireCurrent().Application.IsPlaying)
+        {
+            asset.Initilization();
+        }
+
+        asset.dataPath = DataFileOf(typeof(T).Name);
+        return asset;
     }
 
     /// <summary>True once the asset has been loaded in the current world.</summary>

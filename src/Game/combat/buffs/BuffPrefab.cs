@@ -122,10 +122,10 @@ public class BuffPrefab : PrefabRoot
             invokeFramerate = overrideFramerate;
         }
 
-        var buff = CombatBuff.Take(duration, buffType, value, invokeFramerate);
+        var buff = CombatBuff.Take(World, duration, buffType, value, invokeFramerate);
         if (!target.AddBuff(buff, maxCount))
         {
-            CombatBuff.GiveBack(buff);
+            CombatBuff.GiveBack(World, buff);
             _buff = null;
             Collect();
             return;

@@ -43,22 +43,35 @@ public class CombatBuff
     /// A buff made now as the constructor makes it, taken from the world's idle buffs when there is
     /// one, so that a buff taken anew in a steady battle allocates nothing.
     /// </summary>
-    public static CombatBuff Take(float maxDuration, CombatBuffType buffType, int value, int invokeFramerate)
+    public static CombatBuff Take(float maxDuration, CombatBuffType buffType, int value, int invokeFramerate) =>
+        Take(World.RequireCurrent(), maxDuration, buffType, value, invokeFramerate);
+
+    /// <summary>As <see cref="Take(float, CombatBuffType, int, int)"/>, from the idle buffs and the clock of a world the caller holds.</summary>
+    public static CombatBuff Take(World world, float maxDuration, CombatBuffType buffType, int value, int invokeFramerate)
     {
-        var idle = PerWorld.Get<Idle>().buffs;
+        var idle = PerWorld.Get<Idle>(world).buffs;
         if (idle.Count == 0)
         {
             return new CombatBuff(maxDuration, buffType, value, invokeFramerate) { _pooled = true };
         }
 
         var buff = idle.Pop();
-        buff.Set(maxDuration, buffType, value, invokeFramerate);
+        buff.Set(maxDuration, buffType, value, invokeFramerate, NowIn(world));
         buff._pooled = true;
         return buff;
     }
 
     /// <summary>Gives a buff from <see cref="Take"/> back once no list holds it; other buffs are left alone.</summary>
     public static void GiveBack(CombatBuff buff)
+    {
+        if (buff._pooled)
+        {
+            GiveBack(World.RequireCurrent(), buff);
+        }
+    }
+
+    /// <summary>As <see cref="GiveBack(CombatBuff)"/>, to the idle buffs of a world the caller holds.</summary>
+    public static void GiveBack(World world, CombatBuff buff)
     {
         if (!buff._pooled)
         {
@@ -67,7 +80,7 @@ public class CombatBuff
 
         buff._pooled = false;
         buff._use++;
-        PerWorld.Get<Idle>().buffs.Push(buff);
+        PerWorld.Get<Idle>(world).buffs.Push(buff);
     }
 
     /// <summary>Seconds of real time left; the buff is over at 0 or less.</summary>
@@ -77,7 +90,10 @@ public class CombatBuff
     public bool Active => RemainingTime > 0f;
 
     /// <summary>The real-time clock of the current world, in seconds since start-up.</summary>
-    public static float Now => (float)World.RequireCurrent().Clock.RealTimeSinceStartup;
+    public static float Now => NowIn(World.RequireCurrent());
+
+    /// <summary>The real-time clock of a world the caller holds, in seconds since start-up.</summary>
+    public static float NowIn(World world) => (float)world.Clock.RealTimeSinceStartup;
 
     /// <summary>The list a kind goes to: <see cref="BuffTriggerType.Attack"/> for kinds without an entry.</summary>
     public static BuffTriggerType ListOf(CombatBuffType kind)
@@ -114,7 +130,8 @@ public class CombatBuff
             }
         }
 
-        if (!Active)
+        // Active, on the clock of the fighter's world.
+        if (!(MaxDuration - (NowIn(targetAi.World) - StartTime) > 0f))
         {
             return defaultStatus;
         }
@@ -193,13 +210,16 @@ public class CombatBuff
         _ => false,
     };
 
-    private void Set(float maxDuration, CombatBuffType buffType, int value, int invokeFramerate)
+    private void Set(float maxDuration, CombatBuffType buffType, int value, int invokeFramerate) =>
+        Set(maxDuration, buffType, value, invokeFramerate, Now);
+
+    private void Set(float maxDuration, CombatBuffType buffType, int value, int invokeFramerate, float now)
     {
         MaxDuration = maxDuration;
         BuffType = buffType;
         Value = Clamp(buffType, value);
         InvokeFramerate = invokeFramerate;
-        StartTime = Now;
+        StartTime = now;
         timer = 0;
         TriggerType = ListOf(buffType);
     }

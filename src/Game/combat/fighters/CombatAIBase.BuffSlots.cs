@@ -103,7 +103,7 @@ public abstract partial class CombatAIBase
             return true;
         }
 
-        if ((slot.Known & fact) == 0 || !slot.AllStay(CombatBuff.Now))
+        if ((slot.Known & fact) == 0 || !slot.AllStay(BuffNow))
         {
             return false;
         }

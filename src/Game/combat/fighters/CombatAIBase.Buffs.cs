@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Engine.Scene;
 using Verdaunt;
 
 namespace QuorvaneProject.Combat;
@@ -7,6 +8,10 @@ namespace QuorvaneProject.Combat;
 // and the attack and defence factors. Expired buffs leave a list whenever that list is used.
 public abstract partial class CombatAIBase
 {
+    // The real-time clock buffs run on, read from the fighter's own world (the world current while it
+    // acts), as CombatBuff.Now reads it from the current one.
+    private float BuffNow => CombatBuff.NowIn(World);
+
     // The lists of earlier lives, taken again for a list's first buff.
     private readonly Stack<List<CombatBuff>> _spareBuffLists = new();
 
@@ -24,7 +29,7 @@ public abstract partial class CombatAIBase
         if (buff.TriggerType != BuffTriggerType.ResistanceBuff
             && TryList(buffs, BuffTriggerType.ResistanceBuff, out var resistances))
         {
-            var now = CombatBuff.Now;
+            var now = BuffNow;
             Expire(BuffTriggerType.ResistanceBuff, resistances, now);
             foreach (var resistance in resistances)
             {
@@ -62,7 +67,7 @@ public abstract partial class CombatAIBase
             return true;
         }
 
-        Expire(type, list, CombatBuff.Now);
+        Expire(type, list, BuffNow);
         ref var slot = ref SlotOf(type, list);
         int same;
         if (!Unsafe.IsNullRef(ref slot) && (slot.Known & BuffFacts.Count) != 0 && slot.CountedKind == buff.BuffType)
@@ -130,7 +135,7 @@ public abstract partial class CombatAIBase
             return;
         }
 
-        var now = CombatBuff.Now;
+        var now = BuffNow;
         if (TryList(buffs, BuffTriggerType.DurationBuff, out var timed) && timed.Count > 0)
         {
             Expire(BuffTriggerType.DurationBuff, timed, now);
@@ -173,7 +178,7 @@ public abstract partial class CombatAIBase
             return baseDamage;
         }
 
-        Expire(BuffTriggerType.Attack, list, CombatBuff.Now);
+        Expire(BuffTriggerType.Attack, list, BuffNow);
         var factor = 1f;
         foreach (var buff in list)
         {
@@ -198,7 +203,7 @@ public abstract partial class CombatAIBase
             return baseDamage;
         }
 
-        Expire(BuffTriggerType.Defense, list, CombatBuff.Now);
+        Expire(BuffTriggerType.Defense, list, BuffNow);
         var factor = 1f;
         foreach (var buff in list)
         {
@@ -232,7 +237,7 @@ public abstract partial class CombatAIBase
         ref var slot = ref SlotOf(type, list);
         if (Unsafe.IsNullRef(ref slot))
         {
-            RemoveExpired(list, now);
+            RemoveExpired(World, list, now);
             return;
         }
 
@@ -241,7 +246,7 @@ public abstract partial class CombatAIBase
             return;
         }
 
-        if (RemoveExpired(list, now))
+        if (RemoveExpired(World, list, now))
         {
             slot.Known = 0;
         }
@@ -250,7 +255,7 @@ public abstract partial class CombatAIBase
     }
 
     // True when the list was removed from.
-    private static bool RemoveExpired(List<CombatBuff> list, float now)
+    private static bool RemoveExpired(World world, List<CombatBuff> list, float now)
     {
         var kept = 0;
         for (var i = 0; i < list.Count; i++)
@@ -268,7 +273,7 @@ public abstract partial class CombatAIBase
             }
             else
             {
-                CombatBuff.GiveBack(buff);
+                CombatBuff.GiveBack(world, buff);
             }
         }
 
@@ -293,7 +298,7 @@ public abstract partial class CombatAIBase
         {
             foreach (var buff in list)
             {
-                CombatBuff.GiveBack(buff);
+                CombatBuff.GiveBack(World, buff);
             }
 
             list.Clear();

@@ -7,12 +7,15 @@ namespace QuorvaneProject.Combat;
 
 public abstract partial class CombatAIBase
 {
-    private static bool InLab => BattleData.Current?.BattleMode == CombatMode.LabMissionMode;
+    // The battle and the manager of the fighter's own world, the world current while it is hit.
+    private bool InLab => BattleData.CurrentIn(World)?.BattleMode == CombatMode.LabMissionMode;
+
+    private CombatManager? Manager => CombatManager.InstanceIn(World);
 
     /// <summary>Hit by a bullet: recorded, turned into a damage record, its effect and buff started, its damage × addition dealt.</summary>
     public virtual void OnHit(BulletBase bullet, Vector3 hitPoint, float addition)
     {
-        CombatManager.Instance?.AddFireId(bullet.AttackerId);
+        Manager?.AddFireId(bullet.AttackerId);
         var record = bullet - CombatData!;
         if (record.HitEffect is { } effect)
         {
@@ -26,7 +29,7 @@ public abstract partial class CombatAIBase
     /// <summary>Hit by a spell's projectile: as a bullet's hit, the effect started without a bullet.</summary>
     public virtual void OnHit(MagicBall magicBullet, Vector3 hitPoint, float addition)
     {
-        CombatManager.Instance?.AddFireId(magicBullet.AttackerId);
+        Manager?.AddFireId(magicBullet.AttackerId);
         var record = CombatDataModel.GetDamageModel(magicBullet.buffType, magicBullet.Damage, magicBullet.bulletProperty, CombatData!);
         if (record.HitEffect is { } effect)
         {
@@ -72,7 +75,7 @@ public abstract partial class CombatAIBase
             return;
         }
 
-        CombatManager.Instance?.AddFireId(magic.AttackerId);
+        Manager?.AddFireId(magic.AttackerId);
         OnDamage(magic.AttackerId, magic.Damage, isIgnoreShield, isDotDamage);
     }
 
@@ -89,7 +92,7 @@ public abstract partial class CombatAIBase
 
         if (!string.IsNullOrEmpty(damageSource))
         {
-            CombatManager.Instance?.AddFireId(damageSource);
+            Manager?.AddFireId(damageSource);
         }
 
         if (behavior is CombatAIBehavior.Wait or CombatAIBehavior.Death || CombatData is not { HasDuration: false } data)

@@ -33,6 +33,9 @@ public sealed partial class CombatManager : Component
     /// <summary>The manager of the battle scene.</summary>
     public static CombatManager? Instance => Shared.instance is { IsAlive: true } live ? live : null;
 
+    /// <summary>As <see cref="Instance"/>, in a world the caller holds (a battle object's own world).</summary>
+    internal static CombatManager? InstanceIn(World world) => PerWorld.Get<Slot>(world).instance is { IsAlive: true } live ? live : null;
+
     /// <summary>Raised once per fixed step while ticks are allowed.</summary>
     public static event Action OnTicks
     {
