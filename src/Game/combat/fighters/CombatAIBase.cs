@@ -25,6 +25,7 @@ public abstract partial class CombatAIBase : PrefabRoot
     private bool _subscribed;
     private CombatAIBehavior behavior;
     private KeptLook _look;
+    private KeptTurn _turn;
 
     // The battle trace's holder of this fighter's world, found at the first event.
     [Engine.Scene.NotCopied]
@@ -392,7 +393,16 @@ public abstract partial class CombatAIBase : PrefabRoot
             return;
         }
 
-        var direction = enemy.Transform.Position - body.Position;
+        var target = enemy.Transform.Position;
+        var from = body.Position;
+        var start = body.Rotation;
+        if (_turn.Holds(target, from, start, out var turned))
+        {
+            body.Rotation = turned;
+            return;
+        }
+
+        var direction = target - from;
         if (direction.LengthSquared() == 0f)
         {
             return;
@@ -406,6 +416,8 @@ public abstract partial class CombatAIBase : PrefabRoot
         }
 
         var look = LookAlong(direction);
-        body.Rotation = Quaternion.Normalize(Quaternion.Lerp(body.Rotation, look, Engine.Timing.GameClock.FixedDeltaTime * 10f));
+        turned = Quaternion.Normalize(Quaternion.Lerp(start, look, Engine.Timing.GameClock.FixedDeltaTime * 10f));
+        _turn.Keep(target, from, start, turned);
+        body.Rotation = turned;
     }
 }

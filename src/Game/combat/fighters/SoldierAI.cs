@@ -53,6 +53,7 @@ public sealed class SoldierAI : CombatAIBase
     private Action? _deathPose;
     private Action? _deathDone;
     private Action? _deathCallback;
+    private KeptTurn _centreTurn;
 
     public Animator? animator;
     public Vector3 GuidePoint;
@@ -229,7 +230,15 @@ public sealed class SoldierAI : CombatAIBase
         }
 
         var from = model.GunPoint?.Position ?? centre.Position;
-        var direction = enemy.Transform.Position - from;
+        var target = enemy.Transform.Position;
+        var start = centre.Rotation;
+        if (_centreTurn.Holds(target, from, start, out var turned))
+        {
+            centre.Rotation = turned;
+            return;
+        }
+
+        var direction = target - from;
         direction.Y = 0f;
         if (direction.LengthSquared() == 0f)
         {
@@ -237,7 +246,9 @@ public sealed class SoldierAI : CombatAIBase
         }
 
         var look = LookAlong(Vector3.Normalize(direction));
-        centre.Rotation = Quaternion.Normalize(Quaternion.Lerp(centre.Rotation, look, Engine.Timing.GameClock.FixedDeltaTime * 10f));
+        turned = Quaternion.Normalize(Quaternion.Lerp(start, look, Engine.Timing.GameClock.FixedDeltaTime * 10f));
+        _centreTurn.Keep(target, from, start, turned);
+        centre.Rotation = turned;
     }
 
     public override void PlayAnimation(CombatAnimations anim, Action? callback = null)

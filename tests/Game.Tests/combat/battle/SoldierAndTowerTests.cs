@@ -225,4 +225,50 @@ public sealed class SoldierAndTowerTests : IDisposable
 
         Assert.Equal((bodyTurns, centreTurns), (model.BodyPoint.Rotation != b, model.CenterPoint.Rotation != c));
     }
+
+    // A turn step is kept while the target's place, the turning point's place and its rotation stay
+    // the same; after each change the kept brain turns as a brain that never turned does.
+    [Theory]
+    [InlineData(BodyFlag.Human, "nothing")]
+    [InlineData(BodyFlag.Human, "target moves")]
+    [InlineData(BodyFlag.Human, "fighter moves")]
+    [InlineData(BodyFlag.Human, "rotation set")]
+    [InlineData(BodyFlag.Machine, "nothing")]
+    [InlineData(BodyFlag.Machine, "target moves")]
+    [InlineData(BodyFlag.Machine, "fighter moves")]
+    [InlineData(BodyFlag.Machine, "rotation set")]
+    public void A_kept_turn_step_turns_as_a_fresh_one_after_the_target_the_fighter_or_its_rotation_changes(BodyFlag body, string change)
+    {
+        _w.Battle();
+        var tower = Tower(BattleWorld.Tower, 8f, 2f);
+        var kept = Soldier(BattleWorld.Soldier, 9f);
+        var fresh = Soldier(BattleWorld.Soldier, 9f);
+        var turning = new Func<SoldierAI, Engine.Scene.Transform>(s => body == BodyFlag.Human ? s.Model!.BodyPoint! : s.Model!.CenterPoint!);
+        foreach (var s in new[] { kept, fresh })
+        {
+            s.Model!.BodyFlag = body;
+            s.CurrentEnemy = tower;
+        }
+
+        kept.UpdateDirection();
+        switch (change)
+        {
+            case "target moves":
+                tower.Model!.Transform.Position += new Vector3(0f, 0f, 0.5f);
+                break;
+            case "fighter moves":
+                kept.Model!.Transform.Position += new Vector3(0f, 0f, 0.3f);
+                fresh.Model!.Transform.Position += new Vector3(0f, 0f, 0.3f);
+                break;
+            case "rotation set":
+                turning(kept).Rotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0f, 0f);
+                break;
+        }
+
+        turning(fresh).Rotation = turning(kept).Rotation;
+        kept.UpdateDirection();
+        fresh.UpdateDirection();
+
+        Assert.Equal(turning(fresh).Rotation, turning(kept).Rotation);
+    }
 }
