@@ -26,8 +26,9 @@ internal static class PerWorld
 
     /// <summary>
     /// The current world's slot, or, where no world is current (a tool, a thread whose flow
-    /// carries none), one instance shared by the whole process.
+    /// carries none), one instance shared by the whole process. Inlined as <see cref="Get{T}()"/> is.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static T GetOrShared<T>()
         where T : class, new() => World.Current is { } world ? world.GetLocal(static () => new T()) : Shared<T>.Value;
 
