@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Engine.Scene;
 
@@ -168,7 +169,8 @@ public sealed partial class Transform
         var old = _parent;
         if (keepWorldPosition)
         {
-            position = Position;
+            // Under a plain frame (the pool, the effects' root) the local position is the world one already.
+            position = old is not null && IsPlain(_localPosition) && old.HasPlainFrame() ? _localPosition : Position;
             rotation = old is null ? _localRotation : KnownFrameForMove()._worldRotation;
             scale = LossyScale;
         }
@@ -194,7 +196,8 @@ public sealed partial class Transform
             }
 
             LocalScale = SafeDivide(scale, parent?.LossyScale ?? Vector3.One);
-            Position = position;
+            LocalPosition = parent is null ? position
+                : IsPlain(position) && parent.HasPlainFrame() ? position : parent.InverseTransformPoint(position);
         }
 
         _follower?.ParentChanged();
@@ -323,6 +326,26 @@ public sealed partial class Transform
 
         list.RemoveRange(kept, list.Count - kept);
         _holes = 0;
+    }
+
+    // True when the world frame is no move, no turn and unit scale: a point's world and local coordinates under
+    // it are then the same bits for a plain point (see IsPlain), so that a move keeping the world position has
+    // nothing to work out. Each product of the rotation with such a frame is the coordinate times exactly 1 plus
+    // zeros, and the offset and scale add zero and divide by 1.
+    private bool HasPlainFrame()
+    {
+        var rotation = Rotation;
+        return Position == Vector3.Zero && LossyScale == Vector3.One
+            && rotation.X == 0f && rotation.Y == 0f && rotation.Z == 0f && rotation.W == 1f;
+    }
+
+    // Finite coordinates without a negative zero: adding zeros to them leaves every bit as it is (a negative zero
+    // would come out positive, an infinity times zero would not be a number).
+    private static bool IsPlain(Vector3 v)
+    {
+        var bits = v.AsVector128().AsUInt32();
+        var exponent = Vector128.Create(0x7F800000u);
+        return !Vector128.EqualsAny(bits & exponent, exponent) && !Vector128.EqualsAny(bits, Vector128.Create(0x80000000u));
     }
 
     // SafeDivide per axis, in one division of all three: each quotient is the same correctly rounded one.

@@ -79,14 +79,13 @@ public partial class Pool : Component
     public static PrefabRoot GetPrefabNode(PrefabRoot template)
     {
         ArgumentNullException.ThrowIfNull(template);
-        var key = KeyOf(template);
-        if (InstanceIn(template.PoolState).dic.TryGetValue(key, out var idle) && idle.TakeOldest() is { } node)
+        if (TakeListOf(InstanceIn(template.PoolState), template)?.TakeOldest() is { } node)
         {
             node.Transform.SetParent(null);
             return node;
         }
 
-        return MakeInstance(template, key);
+        return MakeInstance(template, KeyOf(template));
     }
 
     /// <summary><see cref="GetPrefabNode"/>, then activates the instance's scene object.</summary>
@@ -116,11 +115,13 @@ public partial class Pool : Component
         view.Transform.SetParent(self.Transform);
         try
         {
-            if (!self.dic.TryGetValue(key, out var idle))
+            var idle = ReturnListOf(self, view, key);
+            if (idle is null)
             {
                 idle = new IdleList();
                 idle.Add(view);
                 self.dic[key] = idle;
+                view.ReturnsTo = new KeptIdle(self, key, idle);
             }
             // At the bound, views destroyed behind the pool's back do not count.
             else if (idle.Count < MaxIdle || (key != 0 && state.keepBursts) || idle.RemoveUnusable() < MaxIdle)
@@ -177,6 +178,40 @@ public partial class Pool : Component
 
     private static bool IsUsable(PrefabRoot view) =>
         view.IsAlive && view.SceneObject.IsAlive && !view.SceneObject.IsDestroyQueued;
+
+    // The idle list of the template's instances, kept on the template; null while the pool has none.
+    private static IdleList? TakeListOf(Pool self, PrefabRoot template)
+    {
+        // A template's key is its object's identity, which never changes: only the pool can differ.
+        if (template.TakesFrom.Holds(self, out var idle))
+        {
+            return idle;
+        }
+
+        var key = KeyOf(template);
+        if (self.dic.TryGetValue(key, out idle))
+        {
+            template.TakesFrom = new KeptIdle(self, key, idle);
+        }
+
+        return idle;
+    }
+
+    // The idle list a view goes back to, kept on the view; null while the pool has none for its key.
+    private static IdleList? ReturnListOf(Pool self, PrefabRoot view, int key)
+    {
+        if (view.ReturnsTo.Holds(self, key, out var idle))
+        {
+            return idle;
+        }
+
+        if (self.dic.TryGetValue(key, out idle))
+        {
+            view.ReturnsTo = new KeptIdle(self, key, idle);
+        }
+
+        return idle;
+    }
 
     private static PrefabRoot MakeInstance(PrefabRoot template, int key)
     {

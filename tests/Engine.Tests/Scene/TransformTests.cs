@@ -302,6 +302,59 @@ public sealed class TransformTests : IDisposable
         }
     }
 
+    public static TheoryData<string, Vector3> FramesAndPoints()
+    {
+        var data = new TheoryData<string, Vector3>();
+        Vector3[] points =
+        [
+            new(1.25f, -3.5f, 7.1f),
+            new(0f, 0.1f, -0.2f),
+            new(-0f, 2f, -0f),
+            new(3e38f, -3e38f, 1e-45f),
+            new(float.PositiveInfinity, 1f, 2f),
+            new(1f, float.NaN, 2f),
+        ];
+        foreach (var frame in new[] { "root", "under a root", "offset by negative zeros", "offset a little", "turned a little", "scaled a little" })
+        {
+            foreach (var point in points)
+            {
+                data.Add(frame, point);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(FramesAndPoints))]
+    public void Moves_that_keep_the_world_position_work_it_out_to_the_bit_under_frames_that_change_nothing_and_nearly_nothing(string frame, Vector3 point)
+    {
+        var root = new SceneObject("Root").Transform;
+        var parent = new SceneObject("Parent").Transform;
+        switch (frame)
+        {
+            case "under a root": parent.SetParent(root); break;
+            case "offset by negative zeros": parent.LocalPosition = new Vector3(-0f, 0f, -0f); break;
+            case "offset a little": parent.LocalPosition = new Vector3(0f, 1e-30f, 0f); break;
+            case "turned a little": parent.LocalRotation = new Quaternion(0f, 1e-4f, 0f, 1f); break;
+            case "scaled a little": parent.LocalScale = new Vector3(1f, 1f, 1.0000001f); break;
+        }
+
+        var view = new SceneObject("View").Transform;
+        view.LocalPosition = point;
+        var (at, turn, scale) = Through(parent);
+        var local = Vector3.Transform(point - at, Quaternion.Inverse(turn));
+        local = new Vector3(Divide(local.X, scale.X), Divide(local.Y, scale.Y), Divide(local.Z, scale.Z));
+        view.SetParent(parent);
+        Assert.Equal(Bits(local), Bits(view.LocalPosition));
+
+        view.SetParent(null);
+        Assert.Equal(Bits(at + Vector3.Transform(local * scale, turn)), Bits(view.LocalPosition));
+
+        static float Divide(float value, float by) => by == 0f ? 0f : value / by;
+        static (int, int, int) Bits(Vector3 v) => (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
+    }
+
     [Fact]
     public void A_cycle_is_refused()
     {

@@ -317,6 +317,35 @@ public sealed class PoolTests : IDisposable
         Assert.Same(view, template.Load<RowPrefab>());
     }
 
+    [Theory]
+    [InlineData("pool destroyed while the view is out")]
+    [InlineData("view renumbered to hand-placed")]
+    public void Takes_and_returns_use_the_idle_list_of_the_pool_and_template_as_they_are_now(string change)
+    {
+        // The template and the view have both used their idle list once, so each knows it.
+        var template = Template;
+        var view = template.Load<RowPrefab>()!;
+        view.Collect();
+        Assert.Same(view, template.Load<RowPrefab>());
+
+        switch (change)
+        {
+            case "pool destroyed while the view is out":
+                EngineObject.DestroyImmediate(Pool.pool!);
+                view.Collect();
+                Assert.Equal([view], Idle(template));
+                Assert.Same(view, template.Load<RowPrefab>());
+                break;
+            default:
+                view.NodeID = 0;
+                view.Collect();
+                Assert.Empty(Idle(template));
+                Assert.Equal([view], Pool.Instance.dic[0]);
+                Assert.NotSame(view, template.Load<RowPrefab>());
+                break;
+        }
+    }
+
     [Fact]
     public void Takes_and_returns_find_the_parts_a_view_has_now_after_parts_came_and_went()
     {
