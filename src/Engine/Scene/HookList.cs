@@ -38,7 +38,8 @@ internal sealed class HookList(HookMask hook)
     private Entry[] _joined = new Entry[16];
 
     // The running walk: how many are nested, the order of the component it calls, where it stops, and where
-    // it reads and writes: it drops the entries that left as it goes, so [_write, _read) is a gap meanwhile.
+    // it reads and writes: it drops the entries that left as it goes, so [_write, _read) is a gap meanwhile
+    // (the entries from _read on are where they were; the walk may have passed some of them already).
     private int _walking;
     private long _cursor;
     private long _limit;
@@ -116,12 +117,15 @@ internal sealed class HookList(HookMask hook)
         }
     }
 
-    // The walk's loop, apart from the clean-up around it, so that its counters live in registers.
+    // The walk's loop, apart from the clean-up around it, so that its counters live in registers. The entries
+    // below write are those kept, moved down over the dropped ones; those the walk kept since from are still where
+    // they were. At each drop they move down in one block, so that a frame moves no entry one by one.
     private void VisitAll<TVisit>(World world)
         where TVisit : struct, IHookVisit
     {
         var read = 0;
         var write = 0;
+        var from = 0;
         var version = _version;
         var j = 0;
         while (true)
@@ -152,15 +156,16 @@ internal sealed class HookList(HookMask hook)
                 if (!Wanted(c))
                 {
                     c._hookListed &= ~_hook;
+                    var kept = read - 1 - from;
+                    if (from != write)
+                    {
+                        Array.Copy(_items, from, _items, write, kept);
+                    }
+
+                    write += kept;
+                    from = read;
                     continue;
                 }
-
-                if (write != read - 1)
-                {
-                    _items[write] = entry;
-                }
-
-                write++;
             }
             else
             {
@@ -168,19 +173,19 @@ internal sealed class HookList(HookMask hook)
             }
 
             _cursor = order;
-            _read = read;
+            _read = from;
             _write = write;
             TVisit.Visit(world, c);
             if (_version != version)
             {
                 // A walk nested in the hook moved the entries: go on after the same component.
                 version = _version;
-                read = write = FirstAfter(order);
+                read = write = from = FirstAfter(order);
                 j = 0;
             }
         }
 
-        _read = read;
+        _read = from;
         _write = write;
     }
 

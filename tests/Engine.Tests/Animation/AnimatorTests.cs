@@ -156,6 +156,64 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(1f, animator.CurrentClipLength);
     }
 
+    public static TheoryData<string> ClipChanges => new() { "replace", "remove", "other-controller", "other-state", "own-kind", "new-transition" };
+
+    // The animator keeps the clip of its state and skips the transitions of a controller without any: each way
+    // that clip or those transitions change shows in the next frame's pose.
+    [Theory]
+    [MemberData(nameof(ClipChanges))]
+    public void The_pose_follows_every_change_of_the_clip_its_state_plays(string change)
+    {
+        var along = new AnimationClip("along", 1f).Track("Body", TrackProperty.Position, new(0, Vector3.Zero), new(1, new Vector3(0, 0, 2)));
+        var across = new AnimationClip("across", 1f).Track("Body", TrackProperty.Position, new(0, Vector3.Zero), new(1, new Vector3(4, 0, 0)));
+        var plain = new AnimatorController("Plain").Parameter("Status").State("run", along).State("turn", across);
+        var chosen = new ChosenClipController(along);
+        chosen.State("run", along);
+        var copy = new AnimatorOverrideController(plain);
+        if (change == "remove")
+        {
+            copy["along"] = across;
+        }
+
+        var (animator, body) = MakeFighter(change == "own-kind" ? chosen : copy);
+        animator.Update(0.25f);
+        Assert.Equal(change == "remove" ? new Vector3(1, 0, 0) : new Vector3(0, 0, 0.5f), body.LocalPosition);
+
+        switch (change)
+        {
+            case "replace":
+                copy["along"] = across;
+                break;
+            case "remove":
+                copy["along"] = null;
+                break;
+            case "other-controller":
+                // A copy of a controller with a replacement: the same state, and no replacement set since it was made.
+                animator.Controller = new AnimatorOverrideController(new AnimatorOverrideController(plain) { ["along"] = across });
+                break;
+            case "other-state":
+                animator.Play("turn");
+                break;
+            case "own-kind":
+                chosen.Clip = across;
+                break;
+            case "new-transition":
+                plain.Transition(new(null, "turn", "Status", 0));
+                break;
+        }
+
+        animator.Update(0.25f);
+        var expected = change switch
+        {
+            "replace" or "own-kind" => new Vector3(2, 0, 0),
+            "remove" => new Vector3(0, 0, 1),
+            "other-controller" or "other-state" => new Vector3(1, 0, 0),
+            _ => Vector3.Zero,
+        };
+        Assert.Equal(expected, body.LocalPosition, new Vector3Comparer(1e-5f));
+        Assert.Equal(change is "other-state" or "new-transition" ? "turn" : "run", animator.CurrentStateName);
+    }
+
     [Fact]
     public void A_pooled_debris_shown_again_plays_its_clip_again_from_the_start()
     {
@@ -289,6 +347,14 @@ public sealed class AnimatorTests : IDisposable
         _host.RunFrame();
         Assert.Equal(posed, Pose());
         Assert.Equal(handThen, hand.Position);
+    }
+
+    // A controller of its own kind, whose clip for a state is whatever it was last given.
+    private sealed class ChosenClipController(AnimationClip clip) : AnimatorController("Chosen")
+    {
+        public AnimationClip Clip { get; set; } = clip;
+
+        public override AnimationClip? ClipOf(AnimatorState state) => Clip;
     }
 
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>

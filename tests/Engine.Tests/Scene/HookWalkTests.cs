@@ -188,6 +188,34 @@ public sealed class HookWalkTests : IDisposable
         Assert.Equal(["a", "b", "a", "b", "c", "d", "x.OnBegin", "x", "c", "d", "x"], _calls);
     }
 
+    [Fact]
+    public void A_walk_nested_between_components_that_left_finds_the_rest_in_order()
+    {
+        var tickers = "abcdefg".Select(t => new SceneObject(t.ToString()).AddComponent(new Ticker { Calls = _calls, Tag = t.ToString() })).ToArray();
+        _host.RunFrame(ShortFrame);
+
+        // b, d and f leave before the walk reaches them, on both sides of the hook that walks again.
+        foreach (var t in new[] { 1, 3, 5 })
+        {
+            tickers[t].SceneObject.SetActive(false);
+        }
+
+        tickers[2].OnTick = () =>
+        {
+            tickers[2].OnTick = null;
+            _host.World.RunTicks();
+        };
+        _calls.Clear();
+        _host.RunFrame(ShortFrame);
+        Assert.Equal(["a", "c", "a", "c", "e", "g", "e", "g"], _calls);
+
+        tickers[5].SceneObject.SetActive(true);
+        tickers[1].SceneObject.SetActive(true);
+        _calls.Clear();
+        _host.RunFrame(ShortFrame);
+        Assert.Equal(["a", "b", "c", "e", "f", "g"], _calls);
+    }
+
     private sealed class Ticker : Component
     {
         public List<string> Calls { get; set; } = [];
