@@ -105,10 +105,20 @@ public sealed class AreaFiringSteadyStepTests
         takenInStep.Clear();
         takenInStep.EnsureCapacity(Kinds.Length);
         born = born.ToDictionary(b => b.Key, _ => 0);
+        // The steps that allocated, for the failure message: one burst or every split.
+        var allocatingSteps = new (int Step, long Bytes)[64];
+        var allocating = 0;
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var step = 0; step < 1500; step++)
         {
+            var stepStart = GC.GetAllocatedBytesForCurrentThread();
             w.RunSteps(1);
+            var stepBytes = GC.GetAllocatedBytesForCurrentThread() - stepStart;
+            if (stepBytes != 0 && allocating < allocatingSteps.Length)
+            {
+                allocatingSteps[allocating++] = (step, stepBytes);
+            }
+
             foreach (var (_, count) in takenInStep)
             {
                 burst = Math.Max(burst, count);
@@ -127,7 +137,9 @@ public sealed class AreaFiringSteadyStepTests
         Assert.All(born.Where(b => b.Key is not ("AreaPulse" or "ScatteringBullet")), b => Assert.True(b.Value > 0, b.Key));
         Assert.True(name != "crowd" || burst > Pool.MaxIdle, $"the largest burst was {burst}");
         Assert.True(name != "split" || splits > 0, "nothing was split");
-        Assert.Equal(splits * guidText, allocated);
+        Assert.True(splits * guidText == allocated,
+            $"{allocated} B allocated, {splits * guidText} B expected ({splits} splits); steps that allocated: "
+            + string.Join(", ", allocatingSteps.Take(allocating).Select(s => $"{s.Step}: {s.Bytes} B")));
     }
 
     private static readonly CombatBuffType[] Kinds =
