@@ -2,17 +2,17 @@ namespace Engine.Scene;
 
 /// <summary>
 /// The objects of a subtree in the order an activation walk reaches them (depth first, parent before children,
-/// in sibling order) with their components, kept on the subtree's root while the subtree keeps its shape. Pooled
-/// views switch on and off by the hundred in a battle step; walking them from here reads two arrays instead of
-/// every transform, child list and component list on the way. Held in the root object itself (a struct), so the
-/// walk reaches it without one more object to load.
+/// in sibling order) with their components, kept on the subtree's root while the subtree keeps its shape (its
+/// <see cref="Transform.ShapeVersion"/>, which every change of children or of components below bumps). Pooled
+/// views switch on and off by the hundred in a battle step; walking them from here reads two small arrays instead
+/// of every transform, child list and component list on the way. Held in the root object itself (a struct), so
+/// the walk reaches it without one more object to load.
 /// </summary>
 internal struct ActivationOrder
 {
     private Node[]? _nodes;
     private Component[]? _components;
     private int _componentCount;
-    private bool _stale;
 
     /// <summary>The objects in walk order.</summary>
     public readonly Node[] Nodes => _nodes ?? [];
@@ -33,61 +33,59 @@ internal struct ActivationOrder
     public readonly int Shape => _shape;
 
     /// <summary>True while the order stands for the subtree of <paramref name="root"/>, its holder, as it is now.</summary>
-    public readonly bool Fits(SceneObject root) => !_stale && _count > 0 && _shape == root.Transform.ShapeVersion;
-
-    /// <summary>An object's components changed since the order was taken: take it again before the next walk.</summary>
-    public void MarkStale() => _stale = true;
+    public readonly bool Fits(SceneObject root) => _count > 0 && _shape == root.Transform.ShapeVersion;
 
     /// <summary>Takes the order of the subtree of <paramref name="root"/>, reusing the arrays unless a walk reads them.</summary>
     public void Take(SceneObject root)
     {
-        if (Readers > 0)
+        var objects = 0;
+        var components = 0;
+        CountBelow(root.Transform, ref objects, ref components);
+        if (Readers > 0 || _nodes is null || _nodes.Length < objects || _components!.Length < components)
         {
-            _nodes = null;
-            _components = null;
+            // Sized exactly and made one after the other, so a small tree's two arrays lie side by side in memory:
+            // the walk of a pooled view touches as few cache lines as their entries fill.
+            _nodes = new Node[objects];
+            _components = new Component[components];
         }
         else
         {
-            Array.Clear(_nodes ?? [], 0, _count);
-            Array.Clear(_components ?? [], 0, _componentCount);
+            Array.Clear(_nodes, 0, _count);
+            Array.Clear(_components, 0, _componentCount);
         }
 
         _count = 0;
         _componentCount = 0;
-        _stale = false;
         Add(root.Transform, -1);
         _shape = root.Transform.ShapeVersion;
+    }
+
+    private static void CountBelow(Transform t, ref int objects, ref int components)
+    {
+        objects++;
+        components += t.SceneObject.ComponentList.Count;
+        foreach (var child in t.ChildList)
+        {
+            CountBelow(child, ref objects, ref components);
+        }
     }
 
     private void Add(Transform t, int parent)
     {
         var at = _count++;
-        if (_nodes is null || at == _nodes.Length)
-        {
-            Array.Resize(ref _nodes, Math.Max(4, at * 2));
-        }
-
         var o = t.SceneObject;
         var list = o.ComponentList;
         var first = _componentCount;
-        if (_components is null || first + list.Count > _components.Length)
-        {
-            Array.Resize(ref _components, Math.Max(Math.Max(4, (_components?.Length ?? 0) * 2), first + list.Count));
-        }
-
-        list.CopyTo(_components, first);
+        list.CopyTo(_components!, first);
         _componentCount += list.Count;
         foreach (var child in t.ChildList)
         {
             Add(child, at);
         }
 
-        _nodes[at] = new Node(o, parent, _count, first, list.Count, o.ComponentVersion);
+        _nodes![at] = new Node(o, parent, _count, first, list.Count);
     }
 
-    /// <summary>
-    /// One object of the order: the index of its parent, the index after its subtree, and where its components
-    /// stand with the <see cref="SceneObject.ComponentVersion"/> they were taken at.
-    /// </summary>
-    public readonly record struct Node(SceneObject Object, int Parent, int End, int FirstComponent, int ComponentCount, int ComponentVersion);
+    /// <summary>One object of the order: the index of its parent, the index after its subtree, and where its components stand.</summary>
+    public readonly record struct Node(SceneObject Object, int Parent, int End, int FirstComponent, int ComponentCount);
 }

@@ -27,6 +27,9 @@ internal sealed class ActiveSet<T>
     private bool _stale;
 
     /// <summary>The set of <paramref name="world"/>.</summary>
+    // Inlined where the kind is known (a renderer switching), so its per-world slot is found without the look-ups
+    // of shared generic code.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static ActiveSet<T> Of(World world) => world.GetLocal(static () => new ActiveSet<T>());
 
     /// <summary>The active components in creation order. Read by index; do not keep across changes.</summary>

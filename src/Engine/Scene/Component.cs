@@ -97,8 +97,7 @@ public abstract partial class Component : EngineObject
     internal void ForgetRoutine(Routine routine) => _routines?.Remove(routine);
 
     /// <summary>The object this component is on.</summary>
-    public SceneObject SceneObject =>
-        _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+    public SceneObject SceneObject => _owner ?? NotAttached();
 
     /// <summary>The transform of its object.</summary>
     public Transform Transform => _transform ?? SceneObject.Transform;
@@ -258,6 +257,9 @@ public abstract partial class Component : EngineObject
 
         _routines.Clear();
     }
+
+    // Apart from the getter, so that the getter is small enough to be inlined at every call.
+    private SceneObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
     /// <summary>The type name and object name, for logs.</summary>
     public override string ToString() => _owner is null ? GetType().Name : $"{GetType().Name} on '{_owner.Name}'";

@@ -204,14 +204,14 @@ public sealed partial class SceneObject : EngineObject, IEnumerable<SceneObject>
     internal void AttachComponent(Component c)
     {
         _components.Add(c);
-        _componentVersion++;
+        ComponentsChanged();
     }
 
     /// <summary>Takes a destroyed component off its list.</summary>
     internal void DetachComponent(Component c)
     {
         _components.Remove(c);
-        _componentVersion++;
+        ComponentsChanged();
     }
 
     /// <summary>The end of a destruction: Destroyed, with no components left.</summary>
@@ -219,7 +219,14 @@ public sealed partial class SceneObject : EngineObject, IEnumerable<SceneObject>
     {
         AdvanceTo(LifeStage.Destroyed);
         _components.Clear();
+        ComponentsChanged();
+    }
+
+    // A kept activation order above (see ActivationOrder) holds this list's components: its subtree's shape changed.
+    private void ComponentsChanged()
+    {
         _componentVersion++;
+        Transform.ShapeChanged();
     }
 
     /// <summary>The first live, active object with this name in <see cref="World.Current"/>.</summary>

@@ -245,12 +245,14 @@ public sealed partial class Transform
     internal int ChildVersion => _childVersion;
 
     /// <summary>
-    /// Bumped whenever a child comes, goes or moves among its siblings here or anywhere below: the objects of this
-    /// subtree stand in the same order while it stays the same.
+    /// Bumped whenever a child comes, goes or moves among its siblings here or anywhere below, and whenever an object
+    /// here or below gains or loses a component: the objects of this subtree and their components stand in the same
+    /// order while it stays the same.
     /// </summary>
     internal int ShapeVersion => _shapeVersion;
 
-    private void ShapeChanged()
+    /// <summary>Bumps <see cref="ShapeVersion"/> here and on every ancestor.</summary>
+    internal void ShapeChanged()
     {
         for (var t = this; t is not null; t = t._parent)
         {

@@ -57,8 +57,9 @@ public sealed partial class World
         }
     }
 
-    // The walk of SetHierarchyActive over a kept order of the subtree: the same objects in the same order while
-    // the subtree keeps its shape. Once a hook changes the tree, the walk goes on over the tree as it is then:
+    // The walk of SetHierarchyActive over a kept order of the subtree: the same objects with the same components in
+    // the same order while the subtree keeps its shape. Once a hook changes the tree (its children or the components
+    // of an object in it), the walk goes on over the tree as it is then:
     // the children of the object whose hooks changed it as they are now, then the rest of each ancestor's
     // children as they were when the walk reached that ancestor, each still under it.
     private void SetHierarchyActive(ref ActivationOrder order, bool parentActive)
@@ -88,18 +89,9 @@ public sealed partial class World
                 var node = nodes[i];
                 var o = node.Object;
                 var above = i == 0 ? parentActive : nodes[node.Parent].Object.ActiveInHierarchy;
-                bool children;
-                if (o.ComponentVersion == node.ComponentVersion)
-                {
-                    // The components as they were taken are the components now: the walk's snapshot.
-                    children = SwitchObject(o, above, components, node.FirstComponent, node.ComponentCount);
-                }
-                else
-                {
-                    order.MarkStale();
-                    children = SwitchObject(o, above);
-                }
 
+                // While the shape stands, the components as they were taken are the components now: the walk's snapshot.
+                var children = SwitchObject(o, above, components, node.FirstComponent, node.ComponentCount);
                 if (root.ShapeVersion != shape)
                 {
                     if (children)

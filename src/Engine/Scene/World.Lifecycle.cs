@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.Scene;
 
 public sealed partial class World
@@ -128,6 +130,9 @@ public sealed partial class World
         }
     }
 
+    // Small enough to be inlined into the activation walk: a pooled view's renderers have no hooks of their own, so
+    // the guarded calls (and their frames for catching) stay apart and run only for the hooks a type has.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Activated(Component c)
     {
         if (c.Stage == LifeStage.Created && !c._pendingBegin)
@@ -138,36 +143,53 @@ public sealed partial class World
 
         if ((c.Hooks & HookMask.Activate) != 0)
         {
-            try
-            {
-                c.CallOnActivate();
-            }
-            catch (Exception e)
-            {
-                ReportException(e, $"{c}.OnActivate");
-            }
+            RunOnActivate(c);
         }
 
         SyncActivity(c);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Deactivated(Component c)
     {
         // Routines end with their host's activity, silently.
-        c.StopAllRoutines();
+        if ((c._place & PlaceBits.HostsRoutines) != 0)
+        {
+            c.StopAllRoutines();
+        }
+
         if ((c.Hooks & HookMask.Deactivate) != 0)
         {
-            try
-            {
-                c.CallOnDeactivate();
-            }
-            catch (Exception e)
-            {
-                ReportException(e, $"{c}.OnDeactivate");
-            }
+            RunOnDeactivate(c);
         }
 
         SyncActivity(c);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void RunOnActivate(Component c)
+    {
+        try
+        {
+            c.CallOnActivate();
+        }
+        catch (Exception e)
+        {
+            ReportException(e, $"{c}.OnActivate");
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void RunOnDeactivate(Component c)
+    {
+        try
+        {
+            c.CallOnDeactivate();
+        }
+        catch (Exception e)
+        {
+            ReportException(e, $"{c}.OnDeactivate");
+        }
     }
 
     // Tells the component where it stands now, whatever its hooks changed meanwhile (only kinds that listen).
