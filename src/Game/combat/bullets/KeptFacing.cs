@@ -4,40 +4,35 @@ using Engine.Scene;
 namespace QuorvaneProject.Combat;
 
 /// <summary>
-/// The facing of a bullet that turns to its way every step. As <see cref="KeptLook"/> it keeps the
-/// look rotation of the last forward axis; it also keeps the local rotation that turning to that
-/// rotation left, when the parent was unturned (the effect root is). Turning again to the same
-/// rotation under an unturned parent works out the same local rotation to the bit, so while the
-/// transform still holds it the turn would change nothing and is not made at all.
+/// The facing of a bullet that turns to its way every step: the last forward axis it turned to, and
+/// the local rotation that turn left when the parent was unturned (the effect root is). The turn's
+/// local rotation depends on the forward axis and the parent's rotation alone, so turning to the same
+/// axis to the bit under an unturned parent works out the same local rotation to the bit; while the
+/// transform still holds it, the turn would change nothing and is not made at all. Anything else
+/// (another axis, a turned parent, a rotation written meanwhile) turns as <see cref="EulerMath.LookRotation"/>
+/// of the axis with the world's up gives.
 /// </summary>
 internal struct KeptFacing
 {
     private Vector3 _forward;
-    private Quaternion _rotation;
     private Quaternion _local;
     private bool _kept;
-    private bool _localKept;
 
     /// <summary>Turns <paramref name="transform"/> to <see cref="EulerMath.LookRotation"/> of <paramref name="forward"/> with the world's up.</summary>
     public void Turn(Transform transform, Vector3 forward)
     {
-        if (!_kept || !SameBits(forward, _forward))
-        {
-            _forward = forward;
-            _rotation = EulerMath.LookRotation(forward, Vector3.UnitY);
-            _kept = true;
-            _localKept = false;
-        }
-        else if (_localKept && transform.Parent is { } parent && Unturned(parent.Rotation) && SameBits(transform.LocalRotation, _local))
+        if (_kept && SameBits(forward, _forward) && transform.Parent is { } parent && Unturned(parent.Rotation)
+            && SameBits(transform.LocalRotation, _local))
         {
             return;
         }
 
-        transform.Rotation = _rotation;
+        transform.Rotation = EulerMath.LookRotation(forward, Vector3.UnitY);
 
-        // Whatever the turn did, the local rotation is now what turning to this rotation gives.
+        // Whatever the turn did, the local rotation is now what turning to this axis gives.
+        _forward = forward;
         _local = transform.LocalRotation;
-        _localKept = transform.Parent is { } now && Unturned(now.Rotation);
+        _kept = transform.Parent is { } now && Unturned(now.Rotation);
     }
 
     // Exactly the identity, zeros of either sign excluded: the turn's local rotation depends on the
