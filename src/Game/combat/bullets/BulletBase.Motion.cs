@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Scene;
 using Engine.Timing;
 using QuorvaneProject.Data;
@@ -176,18 +177,35 @@ public abstract partial class BulletBase
     /// </summary>
     protected static void SortByDistance(List<CombatAIBase> fighters, Vector3 point)
     {
-        for (var i = 1; i < fighters.Count; i++)
+        var count = fighters.Count;
+        if (count < 2)
         {
-            var item = fighters[i];
-            var d = FlatDistance(item.HorPosition, point);
+            return;
+        }
+
+        // Each fighter's distance is measured once and moves along with it: the insertion makes the
+        // same comparisons of the same numbers as measuring the fighters at every comparison.
+        Span<float> distances = count <= 256 ? stackalloc float[count] : new float[count];
+        var order = CollectionsMarshal.AsSpan(fighters);
+        for (var k = 0; k < count; k++)
+        {
+            distances[k] = FlatDistance(order[k].HorPosition, point);
+        }
+
+        for (var i = 1; i < count; i++)
+        {
+            var item = order[i];
+            var d = distances[i];
             var j = i - 1;
-            while (j >= 0 && FlatDistance(fighters[j].HorPosition, point) > d)
+            while (j >= 0 && distances[j] > d)
             {
-                fighters[j + 1] = fighters[j];
+                order[j + 1] = order[j];
+                distances[j + 1] = distances[j];
                 j--;
             }
 
-            fighters[j + 1] = item;
+            order[j + 1] = item;
+            distances[j + 1] = d;
         }
     }
 }

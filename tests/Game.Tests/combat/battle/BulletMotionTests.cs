@@ -128,6 +128,19 @@ public sealed class BulletMotionTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Fighters_are_ordered_nearest_first_with_fighters_at_one_distance_in_their_order()
+    {
+        var point = new Vector3(0.5f, 1f, 0f);
+        float[] xs = [3f, -1f, 2f, 0f, -1f, 1f, 3f, -2f, 2f];
+        var fighters = xs.Select((x, i) => (CombatAIBase)_f.Soldier(x, i % 2 == 0 ? 0f : 0.25f)).ToList();
+        var expected = fighters.OrderBy(f => Mover.Flat(f.HorPosition, point)).ToList();
+
+        Mover.Sort(fighters, point);
+
+        Assert.Equal(expected, fighters);
+    }
+
     private static bool Facing(BulletBase bullet, Vector3 way) =>
         EulerMath.Angle(bullet.Transform.Rotation, EulerMath.LookRotation(way, Vector3.UnitY)) < 0.01f;
 
@@ -144,5 +157,7 @@ public sealed class BulletMotionTests : IDisposable
         public static new bool WithinFlat(Vector3 a, Vector3 b, float reach) => BulletBase.WithinFlat(a, b, reach);
 
         public static float Flat(Vector3 a, Vector3 b) => FlatDistance(a, b);
+
+        public static void Sort(List<CombatAIBase> fighters, Vector3 point) => SortByDistance(fighters, point);
     }
 }
