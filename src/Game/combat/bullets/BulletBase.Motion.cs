@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Scene;
 using Engine.Timing;
 using QuorvaneProject.Data;
@@ -10,7 +11,7 @@ public abstract partial class BulletBase
 {
     private Action? _delayedDeath;
 
-    private KeptLook _look;
+    private KeptFacing _facing;
 
     /// <summary>The distance the bullet covers in one battle step.</summary>
     protected float StepLength => Speed * GameClock.FixedDeltaTime;
@@ -24,21 +25,67 @@ public abstract partial class BulletBase
     /// <summary>One step of <paramref name="point"/> towards <paramref name="goal"/>, never past it.</summary>
     protected Vector3 Approach(Vector3 point, Vector3 goal) => VectorMath.MoveTowards(point, goal, StepLength);
 
-    /// <summary>One step of the bullet along <paramref name="direction"/> (a unit vector), with no goal.</summary>
-    protected void FlyStraight(Vector3 direction) => Transform.Position += direction * StepLength;
+    /// <summary>One step of the bullet along <paramref name="direction"/> (a unit vector), with no goal; answers the world position it reached.</summary>
+    protected Vector3 FlyStraight(Vector3 direction) => MoveTo(Transform.Position + (direction * StepLength));
+
+    /// <summary>
+    /// Turns the bullet to face <paramref name="direction"/> (a unit vector) and flies one step along
+    /// it, as <see cref="Face"/> and then <see cref="FlyStraight"/> do; answers the world position it
+    /// reached. (Turning leaves the position as it is, so both read it once.)
+    /// </summary>
+    protected Vector3 FaceAndFly(Vector3 direction)
+    {
+        var position = Transform.Position;
+        Face(position, direction);
+        return MoveTo(position + (direction * StepLength));
+    }
+
+    /// <summary>
+    /// Places the bullet at a world point and answers its world position as the transform reads it
+    /// back. Reading it now, while the transform is at hand, also keeps it for the trails and
+    /// emitters that read it later in the frame.
+    /// </summary>
+    protected Vector3 MoveTo(Vector3 world)
+    {
+        var transform = Transform;
+        if (transform.Parent is { } parent && IsOwnLocal(world, parent))
+        {
+            transform.LocalPosition = world;
+        }
+        else
+        {
+            transform.Position = world;
+        }
+
+        return transform.Position;
+    }
+
+    // True when, under the parent, the world point is its own local point to the bit, and reads back
+    // as itself: the parent stands at the origin unturned and unscaled (the effect root does), and no
+    // coordinate of the point is zero or infinite. Then subtracting the parent's zero position,
+    // turning by a rotation whose vector part is zero, dividing by a scale of one, and the way back
+    // leave every coordinate as it is: each adds only zeros to the coordinate times one. (A zero
+    // coordinate can come back with the other sign, an infinite one as not-a-number.)
+    private static bool IsOwnLocal(Vector3 world, Transform parent) =>
+        Plain(world.X) && Plain(world.Y) && Plain(world.Z)
+        && parent.Position == Vector3.Zero && parent.Rotation == Quaternion.Identity && parent.LossyScale == Vector3.One;
+
+    private static bool Plain(float v) => v != 0f && float.IsFinite(v);
 
     /// <summary>Turns the bullet to face <paramref name="direction"/> with the world's up.</summary>
-    protected void Face(Vector3 direction)
+    protected void Face(Vector3 direction) => Face(Transform.Position, direction);
+
+    // Face, with the bullet's world position as it stands.
+    private void Face(Vector3 position, Vector3 direction)
     {
         if (direction.LengthSquared() > 0f)
         {
             // As Transform.LookAt(position + direction) turns, with the look rotation kept: the
             // position's rounding stays the same while it stays within a power of two.
-            var position = Transform.Position;
             var look = position + direction - position;
             if (look.LengthSquared() > 1e-12f)
             {
-                Transform.Rotation = _look.Along(look);
+                _facing.Turn(Transform, look);
             }
         }
     }
@@ -57,6 +104,47 @@ public abstract partial class BulletBase
         }
 
         return Conditions.SelfTeam == Team.Defenser ? Vector3.UnitX : -Vector3.UnitX;
+    }
+
+    /// <summary>
+    /// True when <paramref name="a"/> is farther than <paramref name="limit"/> from <paramref name="b"/>,
+    /// as <c>Vector3.Distance(a, b) &gt; limit</c> answers.
+    /// </summary>
+    protected static bool Beyond(Vector3 a, Vector3 b, float limit)
+    {
+        // Well inside the limit the rounded square root cannot reach past it: the squares' sum is
+        // off by a few parts in ten million at most, far less than the margin.
+        if (limit > 1e-10f && Vector3.DistanceSquared(a, b) < limit * limit * 0.99999f)
+        {
+            return false;
+        }
+
+        return Vector3.Distance(a, b) > limit;
+    }
+
+    /// <summary>True when the horizontal distance between two points is at most <paramref name="reach"/>, as <see cref="FlatDistance"/> measures it.</summary>
+    protected static bool WithinFlat(Vector3 a, Vector3 b, float reach)
+    {
+        var (dx, dz) = (a.X - b.X, a.Z - b.Z);
+        var squared = (dx * dx) + (dz * dz);
+
+        // The square root of this very sum rounds to at most the reach well inside it, and above it
+        // well outside; only near the reach is it worked out.
+        if (reach > 1e-10f)
+        {
+            var reachSquared = reach * reach;
+            if (squared < reachSquared * 0.99999f)
+            {
+                return true;
+            }
+
+            if (squared > reachSquared * 1.00001f)
+            {
+                return false;
+            }
+        }
+
+        return MathF.Sqrt(squared) <= reach;
     }
 
     /// <summary>The horizontal distance between two points.</summary>
@@ -89,18 +177,35 @@ public abstract partial class BulletBase
     /// </summary>
     protected static void SortByDistance(List<CombatAIBase> fighters, Vector3 point)
     {
-        for (var i = 1; i < fighters.Count; i++)
+        var count = fighters.Count;
+        if (count < 2)
         {
-            var item = fighters[i];
-            var d = FlatDistance(item.HorPosition, point);
+            return;
+        }
+
+        // Each fighter's distance is measured once and moves along with it: the insertion makes the
+        // same comparisons of the same numbers as measuring the fighters at every comparison.
+        Span<float> distances = count <= 256 ? stackalloc float[count] : new float[count];
+        var order = CollectionsMarshal.AsSpan(fighters);
+        for (var k = 0; k < count; k++)
+        {
+            distances[k] = FlatDistance(order[k].HorPosition, point);
+        }
+
+        for (var i = 1; i < count; i++)
+        {
+            var item = order[i];
+            var d = distances[i];
             var j = i - 1;
-            while (j >= 0 && FlatDistance(fighters[j].HorPosition, point) > d)
+            while (j >= 0 && distances[j] > d)
             {
-                fighters[j + 1] = fighters[j];
+                order[j + 1] = order[j];
+                distances[j + 1] = distances[j];
                 j--;
             }
 
-            fighters[j + 1] = item;
+            order[j + 1] = item;
+            distances[j + 1] = d;
         }
     }
 }

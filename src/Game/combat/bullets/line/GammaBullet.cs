@@ -43,20 +43,25 @@ public class GammaBullet : BulletBase
 
     public override void OnMove()
     {
-        Face(dir);
-        FlyStraight(dir);
+        var at = FaceAndFly(dir);
         timer++;
         if (!_allStruck)
         {
-            if (saveList.Count < currentEnemies.Count && Stopped())
+            if (saveList.Count < currentEnemies.Count)
             {
-                return;
+                if (Stopped())
+                {
+                    return;
+                }
+
+                // The strikes may have moved anything: the position is read again.
+                at = Transform.Position;
             }
 
             _allStruck = saveList.Count >= currentEnemies.Count;
         }
 
-        if (Vector3.Distance(Transform.Position, StartPoint) > maxDistance)
+        if (Beyond(at, StartPoint, maxDistance))
         {
             CurrentStatus = BulletStatus.Death;
         }

@@ -37,10 +37,10 @@ public class LightingBullet : BulletBase
         }
 
         var centre = CentreOf(target);
-        if (Vector3.Distance(currentPos, centre) > 0.1f)
+        if (Beyond(currentPos, centre, 0.1f))
         {
             currentPos = Approach(currentPos, centre);
-            Transform.Position = currentPos;
+            MoveTo(currentPos);
             return;
         }
 

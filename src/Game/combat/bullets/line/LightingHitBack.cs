@@ -26,10 +26,10 @@ public class LightingHitBack : BulletBase, IBulletResetEnemy
         }
 
         var centre = CentreOf(target);
-        if (Vector3.Distance(currentPos, centre) > 0.3f)
+        if (Beyond(currentPos, centre, 0.3f))
         {
             currentPos = Approach(currentPos, centre);
-            Transform.Position = currentPos;
+            MoveTo(currentPos);
             return;
         }
 

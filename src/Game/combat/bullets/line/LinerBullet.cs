@@ -15,9 +15,10 @@ public class LinerBullet : BulletBase
 
     public override void OnMove()
     {
-        if (Vector3.Distance(Transform.Position, TargetPoint) > 0.1f)
+        var at = Transform.Position;
+        if (Beyond(at, TargetPoint, 0.1f))
         {
-            Transform.Position = Approach(Transform.Position, TargetPoint);
+            MoveTo(Approach(at, TargetPoint));
             return;
         }
 

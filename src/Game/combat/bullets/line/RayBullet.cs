@@ -42,15 +42,15 @@ public class RayBullet : BulletBase
 
     public override void OnMove()
     {
-        Face(dir);
-        FlyStraight(dir);
+        var at = FaceAndFly(dir);
         if (currentEnemy is { } enemy)
         {
             if (!enemy.Active)
             {
                 Pass(enemy);
+                at = Transform.Position;
             }
-            else if (FlatDistance(Transform.Position, enemy.HorPosition) <= 0.5f)
+            else if (WithinFlat(at, enemy.HorPosition, 0.5f))
             {
                 damageCount++;
                 var hitPoint = CentreOf(enemy);
@@ -63,10 +63,13 @@ public class RayBullet : BulletBase
                 }
 
                 Pass(enemy);
+
+                // The strike may have moved anything: the position is read again.
+                at = Transform.Position;
             }
         }
 
-        if (Vector3.Distance(Transform.Position, StartPoint) > maxDistance)
+        if (Beyond(at, StartPoint, maxDistance))
         {
             CurrentStatus = BulletStatus.Death;
         }

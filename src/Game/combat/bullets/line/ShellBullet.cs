@@ -43,11 +43,10 @@ public abstract class ShellBullet : BulletBase
 
     public override void OnMove()
     {
-        FlyStraight(dir);
-        if (firstTarget is { Active: true } first && FlatDistance(Transform.Position, first.HorPosition) <= Reach(first))
+        var at = FlyStraight(dir);
+        if (firstTarget is { Active: true } first && WithinFlat(at, first.HorPosition, Reach(first)))
         {
-            var p = Transform.Position;
-            first.OnHit(this, new Vector3(p.X, TargetPoint.Y, p.Z), 1f);
+            first.OnHit(this, new Vector3(at.X, TargetPoint.Y, at.Z), 1f);
             if (IsResistedBy(first))
             {
                 CurrentStatus = BulletStatus.Death;
@@ -55,15 +54,18 @@ public abstract class ShellBullet : BulletBase
             }
 
             firstTarget = null;
+
+            // The strike may have moved anything: the position is read again.
+            at = Transform.Position;
         }
 
-        if (secondTarget is { Active: true } second && FlatDistance(Transform.Position, second.HorPosition) <= Reach(second))
+        if (secondTarget is { Active: true } second && WithinFlat(at, second.HorPosition, Reach(second)))
         {
             secondTarget = null;
             FllowUpDamage();
             CurrentStatus = BulletStatus.Death;
         }
-        else if (Vector3.Distance(Transform.Position, StartPoint) > FlightLength)
+        else if (Beyond(at, StartPoint, FlightLength))
         {
             FllowUpDamage();
             CurrentStatus = BulletStatus.Death;

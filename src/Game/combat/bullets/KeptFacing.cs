@@ -1,0 +1,54 @@
+using System.Numerics;
+using Engine.Scene;
+
+namespace QuorvaneProject.Combat;
+
+/// <summary>
+/// The facing of a bullet that turns to its way every step: the last forward axis it turned to, and
+/// the local rotation that turn left when the parent was unturned (the effect root is). The turn's
+/// local rotation depends on the forward axis and the parent's rotation alone, so turning to the same
+/// axis to the bit under an unturned parent works out the same local rotation to the bit; while the
+/// transform still holds it, the turn would change nothing and is not made at all. Anything else
+/// (another axis, a turned parent, a rotation written meanwhile) turns as <see cref="EulerMath.LookRotation"/>
+/// of the axis with the world's up gives.
+/// </summary>
+internal struct KeptFacing
+{
+    private Vector3 _forward;
+    private Quaternion _local;
+    private bool _kept;
+
+    /// <summary>Turns <paramref name="transform"/> to <see cref="EulerMath.LookRotation"/> of <paramref name="forward"/> with the world's up.</summary>
+    public void Turn(Transform transform, Vector3 forward)
+    {
+        if (_kept && SameBits(forward, _forward) && transform.Parent is { } parent && Unturned(parent.Rotation)
+            && SameBits(transform.LocalRotation, _local))
+        {
+            return;
+        }
+
+        transform.Rotation = EulerMath.LookRotation(forward, Vector3.UnitY);
+
+        // Whatever the turn did, the local rotation is now what turning to this axis gives.
+        _forward = forward;
+        _local = transform.LocalRotation;
+        _kept = transform.Parent is { } now && Unturned(now.Rotation);
+    }
+
+    // Exactly the identity, zeros of either sign excluded: the turn's local rotation depends on the
+    // signs of the parent's zeros.
+    private static bool Unturned(Quaternion q) =>
+        BitConverter.SingleToInt32Bits(q.X) == 0 && BitConverter.SingleToInt32Bits(q.Y) == 0
+        && BitConverter.SingleToInt32Bits(q.Z) == 0 && q.W == 1f;
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+}
