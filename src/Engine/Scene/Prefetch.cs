@@ -66,11 +66,41 @@ public static class Prefetch
         }
     }
 
+    /// <summary>Asks for the first <paramref name="count"/> cache lines at <paramref name="place"/>; nothing for none.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Lines(Address place, int count)
+    {
+        if (Sse.IsSupported && place.At != 0)
+        {
+            var at = (byte*)place.At;
+            for (var i = 0; i < count; i++)
+            {
+                Sse.Prefetch0(at + 8 + (i * 64));
+            }
+        }
+    }
+
     /// <summary>
-    /// What an activation switch of <paramref name="root"/>'s subtree reads first: the arrays of the walk order the
-    /// root keeps (empty ones when it keeps none). For a caller that keeps them and asks for them ahead with
-    /// <see cref="Lines(object?, int)"/>; an order taken again meanwhile only makes the hint miss.
+    /// Where an object's memory was when it was taken, kept for a later hint without holding the object: storing it
+    /// needs no write barrier and gives the collector nothing to trace. An object moved meanwhile only makes the hint
+    /// miss (a prefetch never faults), and one collected meanwhile is not kept alive by it.
     /// </summary>
-    public static (object Nodes, object Components) SwitchArrays(SceneObject root) =>
-        (root.ActivationOrder.Nodes, root.ActivationOrder.Components);
+    public readonly struct Address
+    {
+        internal readonly nint At;
+
+        private Address(nint at) => At = at;
+
+        /// <summary>The address of <paramref name="value"/> now; none for null.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static unsafe Address Of(object? value) => value is null ? default : new Address(*(nint*)Unsafe.AsPointer(ref value));
+    }
+
+    /// <summary>
+    /// Where what an activation switch of <paramref name="root"/>'s subtree reads first is: the arrays of the walk
+    /// order the root keeps (empty ones when it keeps none). For a caller that keeps them and asks for them ahead
+    /// with <see cref="Lines(Address, int)"/>; an order taken again meanwhile only makes the hint miss.
+    /// </summary>
+    public static (Address Nodes, Address Components) SwitchAddresses(SceneObject root) =>
+        (Address.Of(root.ActivationOrder.Nodes), Address.Of(root.ActivationOrder.Components));
 }

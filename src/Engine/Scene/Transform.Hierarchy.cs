@@ -196,8 +196,7 @@ public sealed partial class Transform
             }
 
             LocalScale = SafeDivide(scale, parent?.LossyScale ?? Vector3.One);
-            LocalPosition = parent is null ? position
-                : IsPlain(position) && parent.HasPlainFrame() ? position : parent.InverseTransformPoint(position);
+            Position = position;
         }
 
         _follower?.ParentChanged();
@@ -330,10 +329,10 @@ public sealed partial class Transform
         _holes = 0;
     }
 
-    // True when the world frame is no move, no turn and unit scale: a point's world and local coordinates under
-    // it are then the same bits for a plain point (see IsPlain), so that a move keeping the world position has
-    // nothing to work out. Each product of the rotation with such a frame is the coordinate times exactly 1 plus
-    // zeros, and the offset and scale add zero and divide by 1.
+    // True when the world frame is no move, no turn and unit scale (the pool, the effects' root): a point's world
+    // and local coordinates under it are then the same bits for a plain point (see IsPlain), so that a move keeping
+    // the world position and a write of a world position have nothing to work out. Each product of the rotation
+    // with such a frame is the coordinate times exactly 1 plus zeros, and the offset and scale add zero and divide by 1.
     private bool HasPlainFrame()
     {
         var rotation = Rotation;

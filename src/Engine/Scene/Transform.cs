@@ -110,7 +110,8 @@ public sealed partial class Transform : IPackedList<Transform>
     public Vector3 Position
     {
         get => _parent is null ? _localPosition : KnownPosition();
-        set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+        set => LocalPosition = _parent is null ? value
+            : IsPlain(value) && _parent.HasPlainFrame() ? value : _parent.InverseTransformPoint(value);
     }
 
     /// <summary>Rotation in world space.</summary>

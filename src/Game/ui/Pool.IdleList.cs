@@ -13,9 +13,9 @@ public partial class Pool
     {
         private PrefabRoot?[] _items = new PrefabRoot?[8];
 
-        // Beside each view, what its next take reads first: its scene object, its transform and the arrays of
-        // the order its activation walks (taken while they are in the cache, at the return); the take before
-        // asks for them ahead.
+        // Beside each view, where what its next take reads first was: its scene object, its transform and the
+        // arrays of the order its activation walks (taken while they are in the cache, at the return); the take
+        // before asks for them ahead. Only their addresses are kept, so that a return stores no more references.
         private Near[] _near = new Near[8];
         private int _head;
         private int _count;
@@ -42,7 +42,9 @@ public partial class Pool
 
             var at = (_head + _count) & (_items.Length - 1);
             _items[at] = view;
-            _near[at] = view.IsAlive ? new Near(view.SceneObject, view.Transform, Prefetch.SwitchArrays(view.SceneObject)) : default;
+            _near[at] = view.IsAlive
+                ? new Near(Prefetch.Address.Of(view.SceneObject), Prefetch.Address.Of(view.Transform), Prefetch.SwitchAddresses(view.SceneObject))
+                : default;
             _count++;
         }
 
@@ -134,7 +136,7 @@ public partial class Pool
 
         IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-        private readonly record struct Near(SceneObject? Owner, Transform? Place, (object? Nodes, object? Components) Walk);
+        private readonly record struct Near(Prefetch.Address Owner, Prefetch.Address Place, (Prefetch.Address Nodes, Prefetch.Address Components) Walk);
 
         // Doubles the ring (its size stays a power of two), the oldest moving to the front.
         private void Grow()

@@ -327,7 +327,7 @@ public sealed class TransformTests : IDisposable
 
     [Theory]
     [MemberData(nameof(FramesAndPoints))]
-    public void Moves_that_keep_the_world_position_work_it_out_to_the_bit_under_frames_that_change_nothing_and_nearly_nothing(string frame, Vector3 point)
+    public void Moves_and_writes_of_world_positions_work_them_out_to_the_bit_under_frames_that_change_nothing_and_nearly_nothing(string frame, Vector3 point)
     {
         var root = new SceneObject("Root").Transform;
         var parent = new SceneObject("Parent").Transform;
@@ -350,6 +350,11 @@ public sealed class TransformTests : IDisposable
 
         view.SetParent(null);
         Assert.Equal(Bits(at + Vector3.Transform(local * scale, turn)), Bits(view.LocalPosition));
+
+        // A world position written under the frame takes the same way.
+        view.SetParent(parent, keepWorldPosition: false);
+        view.Position = point;
+        Assert.Equal(Bits(local), Bits(view.LocalPosition));
 
         static float Divide(float value, float by) => by == 0f ? 0f : value / by;
         static (int, int, int) Bits(Vector3 v) => (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));

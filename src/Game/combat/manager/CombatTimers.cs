@@ -13,17 +13,18 @@ namespace QuorvaneProject.Combat;
 /// </summary>
 public sealed class CombatTimers : Component
 {
-    // Beside the owner and the action, what the call reads first, asked for ahead of it: the owner's scene
-    // object and transform and the arrays of the order its activation walks (while it was active, when they
-    // were in the cache). The slot walk that finds an entry due brings all of it into the cache.
+    // Beside the owner and the action, where what the call reads first was, asked for ahead of it: the owner's
+    // scene object and transform and the arrays of the order its activation walks (while it was active, when
+    // they were in the cache). Only their addresses are kept, so that scheduling stores two references, not six.
+    // The slot walk that finds an entry due brings all of it into the cache.
     private struct Entry
     {
         public PrefabRoot Owner;
         public Action Action;
-        public SceneObject? Place;
-        public Transform? Where;
-        public object? WalkNodes;
-        public object? WalkComponents;
+        public Prefetch.Address Place;
+        public Prefetch.Address Where;
+        public Prefetch.Address WalkNodes;
+        public Prefetch.Address WalkComponents;
         public long Deadline;
         public long Order;
         public int Life;
@@ -101,15 +102,15 @@ public sealed class CombatTimers : Component
 
         var clock = timers.World.Clock;
         var active = owner.IsActiveAndAlive;
-        var walk = active ? Engine.Scene.Prefetch.SwitchArrays(owner.SceneObject) : default;
+        var walk = active ? Prefetch.SwitchAddresses(owner.SceneObject) : default;
         timers.Add(
             new Entry
             {
                 Owner = owner,
                 Life = owner.Life,
                 Action = action,
-                Place = active ? owner.SceneObject : null,
-                Where = active ? owner.Transform : null,
+                Place = active ? Prefetch.Address.Of(owner.SceneObject) : default,
+                Where = active ? Prefetch.Address.Of(owner.Transform) : default,
                 WalkNodes = walk.Nodes,
                 WalkComponents = walk.Components,
                 Deadline = clock.TimeTicks + (long)Math.Round(seconds * (double)TimeSpan.TicksPerSecond),
@@ -172,14 +173,14 @@ public sealed class CombatTimers : Component
 
         try
         {
-            Prefetch(0);
+            PrefetchDue(0);
             PrefetchEntry(1);
             for (var i = 0; i < _due.Count; i++)
             {
                 // The next one's objects come into the cache while this one runs, and the entry after it:
                 // the actions between the slot walk and here may have pushed the entries out.
                 PrefetchEntry(i + 2);
-                Prefetch(i + 1);
+                PrefetchDue(i + 1);
 
                 // Read before the call: a delay scheduled by the action may grow the array.
                 var at = _due[i];
@@ -214,19 +215,19 @@ public sealed class CombatTimers : Component
         }
     }
 
-    private void Prefetch(int index)
+    private void PrefetchDue(int index)
     {
         if (index < _due.Count)
         {
             var at = _due[index];
             ref var entry = ref _entries[at];
-            Engine.Scene.Prefetch.Lines(entry.Owner, 6);
-            Engine.Scene.Prefetch.Lines(entry.Action, 1);
+            Prefetch.Lines(entry.Owner, 6);
+            Prefetch.Lines(entry.Action, 1);
             // The scene object's walk order sits at its end: three lines reach it wherever the object starts.
-            Engine.Scene.Prefetch.Lines(entry.Place, 3);
-            Engine.Scene.Prefetch.Lines(entry.Where, 3);
-            Engine.Scene.Prefetch.Lines(entry.WalkNodes, 2);
-            Engine.Scene.Prefetch.Lines(entry.WalkComponents, 1);
+            Prefetch.Lines(entry.Place, 3);
+            Prefetch.Lines(entry.Where, 3);
+            Prefetch.Lines(entry.WalkNodes, 2);
+            Prefetch.Lines(entry.WalkComponents, 1);
         }
     }
 
@@ -234,7 +235,7 @@ public sealed class CombatTimers : Component
     {
         if (index < _due.Count)
         {
-            Engine.Scene.Prefetch.Lines(ref _entries[_due[index]]);
+            Prefetch.Lines(ref _entries[_due[index]]);
         }
     }
 
