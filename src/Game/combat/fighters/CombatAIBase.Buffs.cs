@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Engine.Scene;
 using Verdaunt;
 
@@ -326,14 +327,37 @@ public abstract partial class CombatAIBase
     /// <summary>A carrier shows one of this fighter's buffs; it leaves when the fighter is collected.</summary>
     internal void Carry(BuffPrefab carrier)
     {
-        if (!_carriers.Contains(carrier))
+        if (CarrierAt(carrier) < 0)
         {
             _carriers.Add(carrier);
         }
     }
 
     /// <summary>A carrier that left on its own.</summary>
-    internal void Drop(BuffPrefab carrier) => _carriers.Remove(carrier);
+    internal void Drop(BuffPrefab carrier)
+    {
+        var at = CarrierAt(carrier);
+        if (at >= 0)
+        {
+            _carriers.RemoveAt(at);
+        }
+    }
+
+    // The carrier's place in the list, found by reference as the list's own search finds it (carriers
+    // compare as references), without reading the other carriers on the way.
+    private int CarrierAt(BuffPrefab carrier)
+    {
+        var carriers = CollectionsMarshal.AsSpan(_carriers);
+        for (var i = 0; i < carriers.Length; i++)
+        {
+            if (ReferenceEquals(carriers[i], carrier))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
 
     // Highest kind first; an insertion sort, so nothing is allocated.
     private static void SortByKind(List<CombatBuff> list)

@@ -15,7 +15,6 @@ public abstract partial class CombatAIBase : PrefabRoot
     /// <summary>The base movement step searches a target only in every 10th step.</summary>
     public const int SearchFramerate = 10;
 
-    private readonly List<CombatAIBase> _found = [];
     private Action? _onTicks;
     private Action<BattleData, bool>? _onOver;
     private GameManager.GameStatusChangedHandler? _onStatus;
@@ -261,28 +260,13 @@ public abstract partial class CombatAIBase : PrefabRoot
             return false;
         }
 
-        CombatManager.SearchEnemysByRay(SearchConditions, HorPosition, MinAttackDistance, MaxAttackDistance, _found);
-        if (_found.Count == 0)
+        // Nearest first; the first of equal distances in registration order.
+        if (CombatManager.NearestEnemyInLane(SearchConditions, HorPosition, MinAttackDistance, MaxAttackDistance) is not { } nearest)
         {
             return false;
         }
 
-        // Nearest first; the first of equal distances in list order.
-        var here = HorPosition;
-        var best = _found[0];
-        var bestDistance = Vector3.Distance(best.HorPosition, here);
-        for (var i = 1; i < _found.Count; i++)
-        {
-            var d = Vector3.Distance(_found[i].HorPosition, here);
-            if (d < bestDistance)
-            {
-                best = _found[i];
-                bestDistance = d;
-            }
-        }
-
-        CurrentEnemy = best;
-        _found.Clear();
+        CurrentEnemy = nearest;
         return true;
     }
 

@@ -25,7 +25,7 @@ public sealed class CombatSubscribers<T>
     private readonly List<(object? Target, object? Place, object? Data)> _near = [];
     private readonly List<long> _numbers = [];
     private readonly List<long> _previous = [];
-    private readonly Dictionary<T, long> _last = [];
+    private readonly Dictionary<T, long> _last = new(SameHandler.Instance);
     private readonly List<T> _leaving = [];
     private long _nextNumber;
     private int _holes;
@@ -171,6 +171,21 @@ public sealed class CombatSubscribers<T>
         _previous.RemoveRange(kept, _previous.Count - kept);
         _holes = 0;
     }
+}
+
+/// <summary>
+/// Handlers compared as delegates compare (the same method on the same object), hashed by their
+/// object alone: equal handlers share their object, and the object's hash is read from its header,
+/// where a delegate's own hash also works out its type's. A handler kept in a field and given again
+/// is the same instance, found without comparing methods.
+/// </summary>
+internal sealed class SameHandler : IEqualityComparer<Delegate>
+{
+    public static readonly SameHandler Instance = new();
+
+    public bool Equals(Delegate? x, Delegate? y) => ReferenceEquals(x, y) || (x is not null && x.Equals(y));
+
+    public int GetHashCode(Delegate handler) => handler.Target is { } target ? RuntimeHelpers.GetHashCode(target) : handler.GetHashCode();
 }
 
 /// <summary>Raising the battle events.</summary>

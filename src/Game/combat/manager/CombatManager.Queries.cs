@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace QuorvaneProject.Combat;
@@ -35,6 +36,35 @@ public sealed partial class CombatManager
 
     public static List<CombatAIBase> SearchEnemysByRay(SearchEnemyConditions conditions, Vector3 point, float minRange, float maxRange, List<CombatAIBase> results)
         => Collect(new InLane(conditions, point, minRange, maxRange, TDGridManager.GridWidth * 0.5f), results);
+
+    /// <summary>
+    /// The nearest of the lane query's fighters to <paramref name="point"/> (horizontal distance), the
+    /// first of equal distances in registration order; none when the query finds nobody. It measures
+    /// each found fighter at the position the query measured it at, so that it reads no fighter twice.
+    /// </summary>
+    internal static CombatAIBase? NearestEnemyInLane(SearchEnemyConditions conditions, Vector3 point, float minRange, float maxRange)
+    {
+        var test = new InLane(conditions, point, minRange, maxRange, TDGridManager.GridWidth * 0.5f);
+        var fighters = CollectionsMarshal.AsSpan(CombatAIList);
+        var kept = FighterPlaces.Current;
+        var places = kept.For(fighters.Length);
+        CombatAIBase? best = null;
+        var bestDistance = 0f;
+        for (var i = 0; i < fighters.Length; i++)
+        {
+            var f = fighters[i];
+            if (Finds(ref test, kept, ref places[i], i, f, out var at))
+            {
+                var d = Vector3.Distance(at, point);
+                if (best is null || d < bestDistance)
+                {
+                    (best, bestDistance) = (f, d);
+                }
+            }
+        }
+
+        return best;
+    }
 
     /// <summary>Alive fighters of <paramref name="team"/> within 0.1 of the line from the point along dir × distance.</summary>
     public static List<CombatAIBase> SearchAiInFront(Team team, Vector3 startPoint, Vector3 dir, float distance) =>
@@ -81,14 +111,35 @@ public sealed partial class CombatManager
         for (var i = 0; i < fighters.Length; i++)
         {
             var f = fighters[i];
-            ref var place = ref places[i];
-            if (place.Holds(f) ? test.Within(place.Position) && test.Takes(f) : test.Takes(f) && test.Within(kept.Read(i, f)))
+            if (Finds(ref test, kept, ref places[i], i, f, out _))
             {
                 results.Add(f);
             }
         }
 
         return results;
+    }
+
+    // Whether the test takes the fighter at index i and its horizontal position (given in at when it
+    // was measured) lies in the test's shape.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Finds<T>(ref T test, FighterPlaces kept, ref FighterPlaces.Place place, int i, CombatAIBase f, out Vector3 at)
+        where T : struct, IFighterTest
+    {
+        if (place.Holds(f))
+        {
+            at = place.Position;
+            return test.Within(at) && test.Takes(f);
+        }
+
+        if (!test.Takes(f))
+        {
+            at = default;
+            return false;
+        }
+
+        at = kept.Read(i, f);
+        return test.Within(at);
     }
 
     /// <summary>The horizontal distance from <paramref name="p"/> to the unbounded line through a and b (to a when they coincide).</summary>

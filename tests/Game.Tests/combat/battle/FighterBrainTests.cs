@@ -249,6 +249,25 @@ public sealed class TargetQueryTests : IDisposable
         Assert.Equal(found, hits.Contains(soldier));
     }
 
+    // Two soldiers in the tower's lane at the same nearest distance, on either side of its line;
+    // a nearer one off the lane, one behind the tower and a farther one in the lane.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_brains_search_takes_the_nearest_enemy_in_its_lane_and_the_first_registered_of_equal_distances(bool leftFirst)
+    {
+        var tower = _w.SpawnAt(BattleWorld.Tower, Vector3.Zero);
+        _w.SpawnAt(BattleWorld.Soldier, new Vector3(3f, 0, 0.5f));
+        _w.SpawnAt(BattleWorld.Soldier, new Vector3(1f, 0, 1f));
+        _w.SpawnAt(BattleWorld.Soldier, new Vector3(-1f, 0, 0));
+        var first = _w.SpawnAt(BattleWorld.Soldier, new Vector3(2f, 0, leftFirst ? 0.5f : -0.5f));
+        _w.SpawnAt(BattleWorld.Soldier, new Vector3(2f, 0, leftFirst ? -0.5f : 0.5f));
+
+        Assert.True(tower.SearchEnemys(false));
+
+        Assert.Same(first, tower.CurrentEnemy);
+    }
+
     [Fact]
     public void Range_ray_and_band_queries_accept_only_alive_fighters_of_an_accepted_kind_and_area()
     {
