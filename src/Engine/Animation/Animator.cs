@@ -39,20 +39,6 @@ public sealed class Animator : Component, IHookPrefetch
     [NotCopied]
     private ClipBindings? _lastBindings;
 
-    // The clip the current state plays through the controller, kept while the state, the controller and the
-    // controller's clip version stay (a controller of another kind is asked every time).
-    [NotCopied]
-    private AnimatorState? _clipState;
-
-    [NotCopied]
-    private AnimatorController? _clipController;
-
-    [NotCopied]
-    private int _clipVersion;
-
-    [NotCopied]
-    private AnimationClip? _stateClip;
-
     // The world's clock, kept here: the frame's hook then reads no scene object (an object never changes worlds).
     [NotCopied]
     private GameClock? _clock;
@@ -91,7 +77,7 @@ public sealed class Animator : Component, IHookPrefetch
     public string CurrentStateName => CurrentState?.Name ?? "";
 
     /// <summary>The clip of the current state (after overrides), or null.</summary>
-    public AnimationClip? CurrentClip => CurrentState is { } s ? ClipOf(s) : null;
+    public AnimationClip? CurrentClip => CurrentState is { } s ? _controller!.ClipOf(s) : null;
 
     /// <summary>Length in seconds of the clip playing (0 for none).</summary>
     public float CurrentClipLength => CurrentClip?.Length ?? 0f;
@@ -168,36 +154,11 @@ public sealed class Animator : Component, IHookPrefetch
         }
 
         _stateTime += seconds * Speed * _state.Speed;
-        var controller = _controller!;
-        if (!controller.KnownLookups || controller.RunTransitions.Count > 0)
-        {
-            FollowTransitions();
-        }
-
-        if (ClipOf(_state) is { } clip)
+        FollowTransitions();
+        if (CurrentClip is { } clip)
         {
             clip.Sample(SceneObject, _stateTime, BindingsOf(clip));
         }
-    }
-
-    // The controller's clip of state, as its ClipOf gives it.
-    private AnimationClip? ClipOf(AnimatorState state)
-    {
-        var controller = _controller!;
-        if (!controller.KnownLookups)
-        {
-            return controller.ClipOf(state);
-        }
-
-        if (!ReferenceEquals(state, _clipState) || !ReferenceEquals(controller, _clipController) || controller.ClipVersion != _clipVersion)
-        {
-            _stateClip = controller.ClipOf(state);
-            _clipState = state;
-            _clipController = controller;
-            _clipVersion = controller.ClipVersion;
-        }
-
-        return _stateClip;
     }
 
     private ClipBindings BindingsOf(AnimationClip clip)

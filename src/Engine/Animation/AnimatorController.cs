@@ -24,25 +24,7 @@ public class AnimatorController
     private readonly Dictionary<string, int> _parameters = [];
 
     /// <summary>A controller called <paramref name="name"/>.</summary>
-    public AnimatorController(string name = "")
-    {
-        Name = name;
-        RunTransitions = _transitions;
-        KnownLookups = GetType() == typeof(AnimatorController);
-    }
-
-    /// <summary>
-    /// True for the kinds of this file: <see cref="Transitions"/> is <see cref="RunTransitions"/>, and
-    /// <see cref="ClipOf"/> gives the same clip for a state while <see cref="ClipVersion"/> stays. A controller of
-    /// another kind may answer as it likes, so its animators ask it at every frame.
-    /// </summary>
-    internal bool KnownLookups { get; private protected set; }
-
-    /// <summary>The list <see cref="Transitions"/> returns when <see cref="KnownLookups"/>.</summary>
-    internal List<AnimatorTransition> RunTransitions { get; private protected set; }
-
-    /// <summary>Bumped whenever <see cref="ClipOf"/> may give another clip for some state (a replacement set or removed).</summary>
-    internal int ClipVersion { get; private protected set; }
+    public AnimatorController(string name = "") => Name = name;
 
     /// <summary>Name for logs.</summary>
     public string Name { get; }
@@ -131,10 +113,6 @@ public sealed class AnimatorOverrideController : AnimatorController
         {
             BaseController = baseController;
         }
-
-        // It runs the plain controller's transitions, and its clips with the replacements.
-        KnownLookups = BaseController.KnownLookups;
-        RunTransitions = BaseController.RunTransitions;
     }
 
     /// <summary>The plain controller whose states and transitions it runs (never itself an override).</summary>
@@ -170,8 +148,6 @@ public sealed class AnimatorOverrideController : AnimatorController
             {
                 _overrides[originalClipName] = value;
             }
-
-            ClipVersion++;
         }
     }
 

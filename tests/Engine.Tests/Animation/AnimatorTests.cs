@@ -158,8 +158,7 @@ public sealed class AnimatorTests : IDisposable
 
     public static TheoryData<string> ClipChanges => new() { "replace", "remove", "other-controller", "other-state", "own-kind", "new-transition" };
 
-    // The animator keeps the clip of its state and skips the transitions of a controller without any: each way
-    // that clip or those transitions change shows in the next frame's pose.
+    // Each way the clip a state plays, or the transitions out of it, can change shows in the next frame's pose.
     [Theory]
     [MemberData(nameof(ClipChanges))]
     public void The_pose_follows_every_change_of_the_clip_its_state_plays(string change)
