@@ -160,5 +160,12 @@ public class FightModel : PrefabRoot, IFighterCreated
         }
     }
 
+    /// <summary>A model that goes is forgotten by the target queries' kept places first: they hold only while it lives.</summary>
+    protected override void OnDispose()
+    {
+        World.PeekLocal<FighterPlaces>()?.Forget(this);
+        base.OnDispose();
+    }
+
     private void GatherColliders() => Colliders = [.. SceneObject.GetComponentsInChildren<Collider>(includeInactive: true)];
 }

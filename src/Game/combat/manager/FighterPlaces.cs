@@ -10,7 +10,8 @@ namespace QuorvaneProject.Combat;
 /// every registered fighter several times a step, and most fighters have not moved since the last
 /// query; a kept place spares the walk from the brain through its model to the model's transform.
 /// <para>
-/// A place is kept only while it is certain to be what the brain would answer: its model is alive,
+/// A place is kept only while it is certain to be what the brain would answer: its model is alive (a
+/// model that goes tells its places, see <see cref="Forget"/>),
 /// the brain's own transform hangs right under the model's and the transform is watched by this
 /// place alone. The brain's transform forgets its world position whenever its model moves, turns or
 /// grows (or anything above it does), when it moves itself and when it gets another parent; it then
@@ -101,6 +102,21 @@ internal sealed class FighterPlaces
         return true;
     }
 
+    /// <summary>
+    /// A model going: the places kept with it are read again. Its destruction tells this before its
+    /// life stage ends, so that a kept place never outlives its model and needs no look at it.
+    /// </summary>
+    public void Forget(FightModel model)
+    {
+        for (var i = 0; i < _count; i++)
+        {
+            if (ReferenceEquals(_places[i].Model, model))
+            {
+                _places[i].Kept = false;
+            }
+        }
+    }
+
     /// <summary>One fighter's place.</summary>
     internal struct Place(CombatAIBase fighter)
     {
@@ -110,7 +126,7 @@ internal sealed class FighterPlaces
         public bool Kept;
 
         /// <summary>True when <see cref="Position"/> is what <paramref name="fighter"/> would answer now.</summary>
-        public readonly bool Holds(CombatAIBase fighter) => ReferenceEquals(Fighter, fighter) && Kept && Model!.IsAlive;
+        public readonly bool Holds(CombatAIBase fighter) => ReferenceEquals(Fighter, fighter) && Kept;
     }
 
     // Told by the transform of the place at its index; a transform it no longer keeps is ignored.
