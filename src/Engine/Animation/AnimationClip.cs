@@ -138,7 +138,7 @@ public sealed class AnimationClip
                     bindings.SetEulerAngles(i, target, v);
                     break;
                 case TrackProperty.Scale:
-                    if (!ClipBindings.SameBits(target.LocalScale, v))
+                    if (!VectorMath.SameBits(target.LocalScale, v))
                     {
                         target.LocalScale = v;
                     }

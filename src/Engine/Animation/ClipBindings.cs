@@ -88,7 +88,7 @@ internal sealed class ClipBindings
     public void SetEulerAngles(int track, Transform target, Vector3 degrees)
     {
         ref var t = ref Tracks[track];
-        if (t.Turned && SameBits(t.Degrees, degrees) && SameBits(target.LocalRotation, t.Rotation))
+        if (t.Turned && VectorMath.SameBits(t.Degrees, degrees) && VectorMath.SameBits(target.LocalRotation, t.Rotation))
         {
             return;
         }
@@ -98,15 +98,6 @@ internal sealed class ClipBindings
         t.Rotation = target.LocalRotation;
         t.Turned = true;
     }
-
-    /// <summary>True when the two hold the same bits (so -0 and 0 differ, and a NaN equals itself).</summary>
-    public static bool SameBits(Vector3 a, Vector3 b) =>
-        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
-
-    private static bool SameBits(Quaternion a, Quaternion b) =>
-        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
-
-    private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
 
     private Transform? Find(int track)
     {

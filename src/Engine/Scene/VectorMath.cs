@@ -16,4 +16,14 @@ public static class VectorMath
     /// <summary>Turns a direction about the world vertical axis by <paramref name="degrees"/>.</summary>
     public static Vector3 RotateAboutUp(Vector3 direction, float degrees) =>
         Vector3.Transform(direction, Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * (MathF.PI / 180f)));
+
+    /// <summary>True when the two hold the same bits (so -0 and 0 differ, and a NaN equals itself).</summary>
+    public static bool SameBits(Vector3 a, Vector3 b) =>
+        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
+
+    /// <summary>True when the two hold the same bits (so -0 and 0 differ, and a NaN equals itself).</summary>
+    public static bool SameBits(Quaternion a, Quaternion b) =>
+        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
+
+    private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
 }

@@ -21,8 +21,8 @@ internal struct KeptFacing
     /// <summary>Turns <paramref name="transform"/> to <see cref="EulerMath.LookRotation"/> of <paramref name="forward"/> with the world's up.</summary>
     public void Turn(Transform transform, Vector3 forward)
     {
-        if (_kept && SameBits(forward, _forward) && transform.Parent is { } parent && Unturned(parent.Rotation)
-            && SameBits(transform.LocalRotation, _local))
+        if (_kept && VectorMath.SameBits(forward, _forward) && transform.Parent is { } parent && Unturned(parent.Rotation)
+            && VectorMath.SameBits(transform.LocalRotation, _local))
         {
             return;
         }
@@ -40,15 +40,4 @@ internal struct KeptFacing
     private static bool Unturned(Quaternion q) =>
         BitConverter.SingleToInt32Bits(q.X) == 0 && BitConverter.SingleToInt32Bits(q.Y) == 0
         && BitConverter.SingleToInt32Bits(q.Z) == 0 && q.W == 1f;
-
-    private static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
-
-    private static bool SameBits(Quaternion a, Quaternion b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
-        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 }

@@ -18,7 +18,7 @@ internal struct KeptLook
     /// <summary><see cref="EulerMath.LookRotation"/> of <paramref name="forward"/> with the world's up.</summary>
     public Quaternion Along(Vector3 forward)
     {
-        if (!_kept || !SameBits(forward, _forward))
+        if (!_kept || !VectorMath.SameBits(forward, _forward))
         {
             _forward = forward;
             _rotation = EulerMath.LookRotation(forward, Vector3.UnitY);
@@ -27,9 +27,4 @@ internal struct KeptLook
 
         return _rotation;
     }
-
-    private static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Scene;
 
 namespace QuorvaneProject.Combat;
 
@@ -21,7 +22,7 @@ internal struct KeptTurn
     public readonly bool Holds(Vector3 target, Vector3 from, Quaternion start, out Quaternion turned)
     {
         turned = _turned;
-        return _kept && SameBits(target, _target) && SameBits(from, _from) && SameBits(start, _start);
+        return _kept && VectorMath.SameBits(target, _target) && VectorMath.SameBits(from, _from) && VectorMath.SameBits(start, _start);
     }
 
     /// <summary>Keeps a turn worked out from these three.</summary>
@@ -33,15 +34,4 @@ internal struct KeptTurn
         _turned = turned;
         _kept = true;
     }
-
-    private static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
-
-    private static bool SameBits(Quaternion a, Quaternion b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
-        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 }
