@@ -43,34 +43,15 @@ public abstract partial class BulletBase
     /// <summary>
     /// Places the bullet at a world point and answers its world position as the transform reads it
     /// back. Reading it now, while the transform is at hand, also keeps it for the trails and
-    /// emitters that read it later in the frame.
+    /// emitters that read it later in the frame. (Under the effect root the transform stores a plain
+    /// point as it is, with nothing to work out.)
     /// </summary>
     protected Vector3 MoveTo(Vector3 world)
     {
         var transform = Transform;
-        if (transform.Parent is { } parent && IsOwnLocal(world, parent))
-        {
-            transform.LocalPosition = world;
-        }
-        else
-        {
-            transform.Position = world;
-        }
-
+        transform.Position = world;
         return transform.Position;
     }
-
-    // True when, under the parent, the world point is its own local point to the bit, and reads back
-    // as itself: the parent stands at the origin unturned and unscaled (the effect root does), and no
-    // coordinate of the point is zero or infinite. Then subtracting the parent's zero position,
-    // turning by a rotation whose vector part is zero, dividing by a scale of one, and the way back
-    // leave every coordinate as it is: each adds only zeros to the coordinate times one. (A zero
-    // coordinate can come back with the other sign, an infinite one as not-a-number.)
-    private static bool IsOwnLocal(Vector3 world, Transform parent) =>
-        Plain(world.X) && Plain(world.Y) && Plain(world.Z)
-        && parent.Position == Vector3.Zero && parent.Rotation == Quaternion.Identity && parent.LossyScale == Vector3.One;
-
-    private static bool Plain(float v) => v != 0f && float.IsFinite(v);
 
     /// <summary>Turns the bullet to face <paramref name="direction"/> with the world's up.</summary>
     protected void Face(Vector3 direction) => Face(Transform.Position, direction);
