@@ -16,13 +16,15 @@ public partial class CombatDataModel
     {
         var resisted = leftProperty is AttackProperty.Electron or AttackProperty.Lighting or AttackProperty.Neutron
             && ((int)right.SelfProperty & (int)leftProperty) != 0;
+        // The effect and carrier are the world's kept answers (see HitLooks).
+        var looks = HitLooks.Current();
         if (resisted)
         {
-            var effect = EffectsMgr.GetRestrainEffect(leftProperty, right.ID);
-            return new DamageModel(DamageModel.Truncate(damage * 0.35f), effect, CombatBuffType.None, true);
+            var effect = looks.Effect(leftProperty, right.ID);
+            return new DamageModel(DamageModel.Truncate(damage * 0.35f), effect, looks.Carrier(CombatBuffType.None), true);
         }
 
         var factor = leftProperty == AttackProperty.Electron ? 1.3f : 1f;
-        return new DamageModel(DamageModel.Truncate(damage * factor), EffectsMgr.GetRestrainEffect(leftProperty, ""), buffType, false);
+        return new DamageModel(DamageModel.Truncate(damage * factor), looks.Effect(leftProperty, ""), looks.Carrier(buffType), false);
     }
 }

@@ -22,10 +22,22 @@ public readonly struct DamageModel
     /// names. A kind without a buff record has no carrier (logged once per kind and world).
     /// </summary>
     public DamageModel(int damage, Effect? effect, CombatBuffType buffType, bool defenseDerate)
+        : this(damage, effect, CarrierOf(buffType), defenseDerate)
+    {
+    }
+
+    /// <summary>The record of a hit with its carrier already found (<see cref="CarrierOf"/>).</summary>
+    internal DamageModel(int damage, Effect? effect, BuffPrefab? carrier, bool defenseDerate)
     {
         Damage = damage;
         HitEffect = effect;
+        BuffPrefab = carrier;
         DefenceDerate = defenseDerate;
+    }
+
+    /// <summary>The carrier the buff record of <paramref name="buffType"/> names; none without a record (logged once per kind and world).</summary>
+    internal static BuffPrefab? CarrierOf(CombatBuffType buffType)
+    {
         var record = EffectsMgr.GetBuffData(buffType);
         if (record is null)
         {
@@ -34,12 +46,10 @@ public readonly struct DamageModel
                 Printf.LogErrorFormat("---未找到Buff类型{0}的数据---", buffType);
             }
 
-            BuffPrefab = null;
+            return null;
         }
-        else
-        {
-            BuffPrefab = ExpandTools.GetPrefab<BuffPrefab>(record.Prefab);
-        }
+
+        return ExpandTools.GetPrefab<BuffPrefab>(record.Prefab);
     }
 
     /// <summary>Single-precision damage truncated toward zero into the int range.</summary>

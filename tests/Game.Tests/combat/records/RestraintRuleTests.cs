@@ -1,5 +1,6 @@
 using QuorvaneProject.Combat;
 using QuorvaneProject.Data;
+using Verdaunt.Pool;
 using static Game.Tests.combat.records.CombatFixture;
 
 namespace Game.Tests.combat.records;
@@ -71,6 +72,27 @@ public sealed class RestraintRuleTests : IDisposable
         var hit = bullet - right;
 
         Assert.Equal((20, "Buffs/fire", false), (hit.Damage, hit.BuffPrefab?.AssetGUID, hit.DefenceDerate));
+    }
+
+    [Theory]
+    // The empty view's id before and after the first hit, the hit → what the second, equal hit shows and carries.
+    [InlineData(null, "Effects/e", AttackProperty.Electron, "Item102", "", "Buffs/fire")]
+    [InlineData(null, "Buffs/fire", AttackProperty.Electron, "Item102", "Effects/e", null)]
+    [InlineData(null, "Effects/e_101", AttackProperty.Electron, "Item101", "", null)]
+    [InlineData("Effects/l", "Empty", AttackProperty.Lighting, "Item103", "Effects/l", "Buffs/fire")]
+    [InlineData("Buffs/fire", "Empty", AttackProperty.Lighting, "Item103", "Effects/l", "Buffs/fire")]
+    [InlineData("Effects/n_101", null, AttackProperty.Neutron, "Item101", "Effects/n_101", null)]
+    public void A_hit_after_the_empty_view_changes_finds_what_the_resource_table_now_gives(
+        string? before, string? after, AttackProperty attack, string target, string effect, string? carrier)
+    {
+        var right = new CombatDataModel(target, 1, new PulsarPropertyAddition());
+        ResourcesPool.EmptyPrefab = before is null ? null : new EmptyPrefab { m_guid = before };
+        CombatDataModel.GetDamageModel(CombatBuffType.FireHurt, 100f, attack, right);
+
+        ResourcesPool.EmptyPrefab = after is null ? null : new EmptyPrefab { m_guid = after };
+        var hit = CombatDataModel.GetDamageModel(CombatBuffType.FireHurt, 100f, attack, right);
+
+        Assert.Equal((effect, carrier), (hit.HitEffect?.AssetGUID ?? "", hit.BuffPrefab?.AssetGUID));
     }
 
     [Fact]
