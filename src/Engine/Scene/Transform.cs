@@ -110,8 +110,23 @@ public sealed partial class Transform : IPackedList<Transform>
     public Vector3 Position
     {
         get => _parent is null ? _localPosition : KnownPosition();
-        set => LocalPosition = _parent is null ? value
-            : IsPlain(value) && _parent.HasPlainFrame() ? value : _parent.InverseTransformPoint(value);
+        set
+        {
+            if (_parent is null || !IsPlain(value) || !_parent.HasPlainFrame())
+            {
+                LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+                return;
+            }
+
+            // Under a plain frame a plain point is its own local point, and the world position worked
+            // out from it is the point again, bit for bit (see HasPlainFrame): it is kept as it is.
+            _localPosition = value;
+            ForgetPosition();
+            _worldPosition = value;
+            _positionKnown = true;
+            _parent._childKnown = true;
+            _follower?.LocalPositionChanged();
+        }
     }
 
     /// <summary>Rotation in world space.</summary>

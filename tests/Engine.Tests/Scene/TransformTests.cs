@@ -351,12 +351,90 @@ public sealed class TransformTests : IDisposable
         view.SetParent(null);
         Assert.Equal(Bits(at + Vector3.Transform(local * scale, turn)), Bits(view.LocalPosition));
 
-        // A world position written under the frame takes the same way.
+        // A world position written under the frame takes the same way, and reads back as the parents give it.
         view.SetParent(parent, keepWorldPosition: false);
         view.Position = point;
         Assert.Equal(Bits(local), Bits(view.LocalPosition));
+        Assert.Equal(Bits(Through(view).Position), Bits(view.Position));
 
         static float Divide(float value, float by) => by == 0f ? 0f : value / by;
+        static (int, int, int) Bits(Vector3 v) => (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
+    }
+
+    public static TheoryData<bool, string> ChangesAfterAPlainWrite()
+    {
+        var data = new TheoryData<bool, string>();
+        string[] changes =
+        [
+            "nothing",
+            "the parent moves",
+            "the parent turns",
+            "the parent grows",
+            "the grandparent moves",
+            "the local position is written",
+            "a world point with a negative zero is written",
+            "the view moves to another parent",
+            "the view moves to another parent keeping its place",
+            "the view moves to the root",
+        ];
+        foreach (var forgottenBelow in new[] { false, true })
+        {
+            foreach (var change in changes)
+            {
+                data.Add(forgottenBelow, change);
+            }
+        }
+
+        return data;
+    }
+
+    // Under a parent that moves, turns and scales nothing, a written world position is kept as it is
+    // written; whatever changes next must reach it, whether the world values below the parent were
+    // known before the write or forgotten (a frame change above forgets them all).
+    [Theory]
+    [MemberData(nameof(ChangesAfterAPlainWrite))]
+    public void A_world_position_written_under_a_plain_parent_follows_every_later_change(bool forgottenBelow, string change)
+    {
+        var grandparent = new SceneObject("Grandparent").Transform;
+        var parent = new SceneObject("Parent").Transform;
+        parent.SetParent(grandparent);
+        var other = new SceneObject("Other").Transform;
+        other.LocalPosition = new Vector3(2f, 0f, -1f);
+        other.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0f, 0f);
+        var view = new SceneObject("View").Transform;
+        view.SetParent(parent);
+        var child = new SceneObject("Child").Transform;
+        child.SetParent(view);
+        child.LocalPosition = new Vector3(0.5f, 0f, 0f);
+        _ = child.Position;
+        if (forgottenBelow)
+        {
+            parent.LocalScale = Vector3.One;
+        }
+
+        view.Position = new Vector3(1.25f, 0.5f, -3f);
+        if (!forgottenBelow)
+        {
+            // (Reading below would tell the parent again that something below it keeps its values.)
+            Assert.Equal(Through(child).Position, child.Position);
+        }
+
+        switch (change)
+        {
+            case "the parent moves": parent.LocalPosition = new Vector3(0f, 0f, 4f); break;
+            case "the parent turns": parent.LocalRotation = Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f); break;
+            case "the parent grows": parent.LocalScale = new Vector3(2f, 2f, 2f); break;
+            case "the grandparent moves": grandparent.Position = new Vector3(-1f, 0f, 0f); break;
+            case "the local position is written": view.LocalPosition = new Vector3(7f, 0f, 0f); break;
+            case "a world point with a negative zero is written": view.Position = new Vector3(-0f, 1f, 2f); break;
+            case "the view moves to another parent": view.SetParent(other, keepWorldPosition: false); break;
+            case "the view moves to another parent keeping its place": view.SetParent(other); break;
+            case "the view moves to the root": view.SetParent(null, keepWorldPosition: false); break;
+        }
+
+        Assert.Equal(Bits(Through(view).Position), Bits(view.Position));
+        Assert.Equal(Bits(Through(child).Position), Bits(child.Position));
+
         static (int, int, int) Bits(Vector3 v) => (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
     }
 

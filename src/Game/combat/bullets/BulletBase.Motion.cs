@@ -43,8 +43,8 @@ public abstract partial class BulletBase
     /// <summary>
     /// Places the bullet at a world point and answers its world position as the transform reads it
     /// back. Reading it now, while the transform is at hand, also keeps it for the trails and
-    /// emitters that read it later in the frame. (Under the effect root the transform stores a plain
-    /// point as it is, with nothing to work out.)
+    /// emitters that read it later in the frame. (Under the effect root the transform keeps a plain
+    /// point as it is, as its local and its world position, with nothing to work out either way.)
     /// </summary>
     protected Vector3 MoveTo(Vector3 world)
     {

@@ -66,6 +66,51 @@ public sealed partial class CombatManager
         return best;
     }
 
+    /// <summary>
+    /// A ray's next fighter: of the fighters the ray query from <paramref name="startPoint"/> along
+    /// dir × distance finds, the nearest to the start point in x that is not among
+    /// <paramref name="passed"/>, the first registered of equal distances; none when there is none.
+    /// As the lane's nearest, it measures each found fighter at the position the query measured it at.
+    /// </summary>
+    internal static CombatAIBase? NearestInXOnRay(SearchEnemyConditions conditions, Vector3 startPoint, Vector3 dir, float distance, float maxRange, List<CombatAIBase> passed)
+    {
+        var test = new NearLine(conditions, new FlatLine(startPoint, startPoint + (dir * distance)), maxRange);
+        var fighters = CollectionsMarshal.AsSpan(CombatAIList);
+        var kept = FighterPlaces.Current;
+        var places = kept.For(fighters.Length);
+        var passedSpan = CollectionsMarshal.AsSpan(passed);
+        CombatAIBase? best = null;
+        var bestDistance = float.PositiveInfinity;
+        for (var i = 0; i < fighters.Length; i++)
+        {
+            var f = fighters[i];
+            if (Finds(ref test, kept, ref places[i], i, f, out var at))
+            {
+                var d = MathF.Abs(at.X - startPoint.X);
+                if (d < bestDistance && !Among(passedSpan, f))
+                {
+                    (best, bestDistance) = (f, d);
+                }
+            }
+        }
+
+        return best;
+    }
+
+    // The same fighter by reference, as List.Contains finds a component (components keep object equality).
+    private static bool Among(ReadOnlySpan<CombatAIBase> fighters, CombatAIBase f)
+    {
+        foreach (var g in fighters)
+        {
+            if (ReferenceEquals(g, f))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Alive fighters of <paramref name="team"/> within 0.1 of the line from the point along dir × distance.</summary>
     public static List<CombatAIBase> SearchAiInFront(Team team, Vector3 startPoint, Vector3 dir, float distance) =>
         SearchAiInFront(team, startPoint, dir, distance, []);
@@ -185,9 +230,16 @@ public sealed partial class CombatManager
         bool Within(Vector3 p);
     }
 
+    // An alive enemy the conditions accept, the side asked first: an ally (half of a lane's
+    // fighters) is then turned away on the line of the fighter that holds its side, without the
+    // lines its life and its state are on. (The answers have no side effects, so their order
+    // changes nothing else.)
+    private static bool TakesEnemy(SearchEnemyConditions conditions, CombatAIBase f) =>
+        f.SelfTeam != conditions.SelfTeam && f.Alived && conditions.IsAvailedEnemy(f);
+
     private readonly struct NearLine(SearchEnemyConditions conditions, FlatLine line, float maxRange) : IFighterTest
     {
-        public bool Takes(CombatAIBase f) => f.Alived && conditions.IsAvailedEnemy(f);
+        public bool Takes(CombatAIBase f) => TakesEnemy(conditions, f);
 
         public bool Within(Vector3 p) => line.DistanceTo(p) <= maxRange;
     }
@@ -196,7 +248,7 @@ public sealed partial class CombatManager
     // above the minimum and at most the maximum.
     private readonly struct InLane(SearchEnemyConditions conditions, Vector3 point, float minRange, float maxRange, float half) : IFighterTest
     {
-        public bool Takes(CombatAIBase f) => f.Alived && conditions.IsAvailedEnemy(f);
+        public bool Takes(CombatAIBase f) => TakesEnemy(conditions, f);
 
         public bool Within(Vector3 p)
         {
@@ -223,14 +275,14 @@ public sealed partial class CombatManager
 
     private readonly struct AllyInBand(SearchEnemyConditions conditions, float z, float band) : IFighterTest
     {
-        public bool Takes(CombatAIBase f) => f.Alived && conditions.IsAvailedAlly(f);
+        public bool Takes(CombatAIBase f) => f.SelfTeam == conditions.SelfTeam && f.Alived && conditions.IsAvailedAlly(f);
 
         public bool Within(Vector3 p) => MathF.Abs(p.Z - z) < band;
     }
 
     private readonly struct InRange(SearchEnemyConditions conditions, Vector3 centre, float minRange, float maxRange) : IFighterTest
     {
-        public bool Takes(CombatAIBase f) => f.Alived && conditions.IsAvailedEnemy(f);
+        public bool Takes(CombatAIBase f) => TakesEnemy(conditions, f);
 
         public bool Within(Vector3 p)
         {

@@ -268,6 +268,43 @@ public sealed class TargetQueryTests : IDisposable
         Assert.Same(first, tower.CurrentEnemy);
     }
 
+    // A ray from the origin along x: the line runs on behind its start, the two at x = 1.5 stand on
+    // either side of it, and the dead soldier, the one off the line and the ally are never taken.
+    public static TheoryData<string[], string?> RayPasses => new()
+    {
+        { [], "behind" },
+        { ["behind"], "upper" },
+        { ["behind", "upper"], "lower" },
+        { ["upper", "lower", "behind"], "far" },
+        { ["far", "upper", "lower", "behind"], null },
+    };
+
+    [Theory]
+    [MemberData(nameof(RayPasses))]
+    public void A_rays_next_fighter_is_the_nearest_in_x_on_its_line_not_yet_passed_and_the_first_registered_of_equal_x(string[] passed, string? next)
+    {
+        var fighters = new Dictionary<string, CombatAIBase>
+        {
+            ["far"] = _w.SpawnAt(BattleWorld.Soldier, new Vector3(3f, 0, 0)),
+            ["dead"] = _w.SpawnAt(BattleWorld.Soldier, new Vector3(0.5f, 0, 0)),
+            ["upper"] = _w.SpawnAt(BattleWorld.Soldier, new Vector3(1.5f, 0, 0.3f)),
+            ["lower"] = _w.SpawnAt(BattleWorld.Soldier, new Vector3(1.5f, 0, -0.3f)),
+            ["off"] = _w.SpawnAt(BattleWorld.Soldier, new Vector3(0.2f, 0, 0.8f)),
+            ["ally"] = _w.SpawnAt(BattleWorld.Tower, new Vector3(0.1f, 0, 0)),
+            ["behind"] = _w.SpawnAt(BattleWorld.Soldier, new Vector3(-1f, 0, 0.2f)),
+        };
+        fighters["dead"].CurrentStatus = CombatAIBehavior.Death;
+        var tower = new SearchEnemyConditions(Team.Defenser, FighterFlag.Attacker, FighterArea.Floor);
+
+        // Twice: the second query reads the places the first one kept.
+        for (var round = 0; round < 2; round++)
+        {
+            var found = CombatManager.NearestInXOnRay(tower, Vector3.Zero, Vector3.UnitX, 100f, 0.5f, [.. passed.Select(n => fighters[n])]);
+
+            Assert.Same(next is null ? null : fighters[next], found);
+        }
+    }
+
     [Fact]
     public void Range_ray_and_band_queries_accept_only_alive_fighters_of_an_accepted_kind_and_area()
     {

@@ -25,8 +25,6 @@ public class RayBullet : BulletBase
 
     public CombatAIBase? currentEnemy;
 
-    private readonly List<CombatAIBase> _line = [];
-
     public override void OnAwake()
     {
         damageCount = 0;
@@ -80,20 +78,11 @@ public class RayBullet : BulletBase
     /// <summary>The next fighter in the line: the nearest in x of those not yet passed (the earlier registered on a tie).</summary>
     public void UpdateEnemy()
     {
-        CombatManager.SearchEnemysByRay(Conditions, Transform.Position, dir, 100f, 0.5f, _line);
-        var x = Transform.Position.X;
-        var best = float.PositiveInfinity;
-        foreach (var f in _line)
+        // A fighter the line query finds is in play (it is alive), so only the passed ones are left out.
+        if (CombatManager.NearestInXOnRay(Conditions, Transform.Position, dir, 100f, 0.5f, saveList) is { } next)
         {
-            var dx = MathF.Abs(f.HorPosition.X - x);
-            if (f.Active && !saveList.Contains(f) && dx < best)
-            {
-                best = dx;
-                currentEnemy = f;
-            }
+            currentEnemy = next;
         }
-
-        _line.Clear();
     }
 
     private void Pass(CombatAIBase enemy)
