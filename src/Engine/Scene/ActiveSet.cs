@@ -62,10 +62,14 @@ internal sealed class ActiveSet<T>
         Version++;
         if (!active)
         {
-            item._place = place & ~PlaceBits.InActiveSet;
-            if ((place & PlaceBits.ListedInActiveSet) != 0)
+            if ((place & (PlaceBits.ListedInActiveSet | PlaceBits.LeavingActiveSet)) == PlaceBits.ListedInActiveSet)
             {
+                item._place = (place & ~PlaceBits.InActiveSet) | PlaceBits.LeavingActiveSet;
                 _leaving.Add(new Waiting(item));
+            }
+            else
+            {
+                item._place = place & ~PlaceBits.InActiveSet;
             }
         }
         else if ((place & (PlaceBits.ListedInActiveSet | PlaceBits.JoiningActiveSet)) == 0)
@@ -78,18 +82,35 @@ internal sealed class ActiveSet<T>
             item._place = place | PlaceBits.InActiveSet;
         }
 
-        // Destroyed components wait here until the next pack: keep that bounded when nobody reads.
-        if (_joining.Count + _leaving.Count > Math.Max(64, _items.Count))
+        // Destroyed components wait here until the next pack: keep that bounded when nobody reads. Between packs a
+        // member is noted at most once as leaving (its leaving bit) and any other component at most once as joining
+        // (its joining bit), so pooled views switching on and off again and again add no notes once each has been
+        // noted: with room for one note per listed member and as many again, a steady battle packs only when read.
+        if (_joining.Count + _leaving.Count > Bound)
         {
             Pack();
         }
     }
+
+    // How many notes may wait for a pack (see Set).
+    private int Bound => Math.Max(64, 2 * _items.Count);
 
     // Drops the members that left, then merges those that joined in at their creation order.
     private void Pack()
     {
         _stale = false;
         DropLeaving();
+        Merge();
+
+        // A pack comes once the notes pass the bound, so room for one more than that many spares the notes between
+        // two packs any allocation (the bound only moves here).
+        _joining.EnsureCapacity(Bound + 1);
+        _leaving.EnsureCapacity(Bound + 1);
+    }
+
+    // Merges the members that joined and are still in at their creation order.
+    private void Merge()
+    {
         var joined = 0;
         if (_joinKeys.Length < _joining.Count)
         {
@@ -141,7 +162,8 @@ internal sealed class ActiveSet<T>
         Array.Clear(_joined, 0, joined);
     }
 
-    // Empties the places of the members that left and are still out, found by their creation order, and closes them up.
+    // Empties the places of the members that left and are still out, found by their creation order, and closes them
+    // up; every member noted as leaving loses its leaving bit, so that it is noted again when it next leaves.
     private void DropLeaving()
     {
         var removed = 0;
@@ -150,9 +172,10 @@ internal sealed class ActiveSet<T>
         foreach (var waiting in _leaving)
         {
             var item = waiting.Item;
-            var place = item._place;
+            var place = item._place & ~PlaceBits.LeavingActiveSet;
             if ((place & (PlaceBits.InActiveSet | PlaceBits.ListedInActiveSet)) != PlaceBits.ListedInActiveSet)
             {
+                item._place = place;
                 continue;
             }
 

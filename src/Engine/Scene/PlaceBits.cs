@@ -17,4 +17,7 @@ internal enum PlaceBits : byte
 
     /// <summary>It has hosted a routine (its list of routines exists).</summary>
     HostsRoutines = 8,
+
+    /// <summary>Noted among the members that left, to be dropped at the next pack unless it is back by then.</summary>
+    LeavingActiveSet = 16,
 }

@@ -98,9 +98,13 @@ public static class Prefetch
 
     /// <summary>
     /// Where what an activation switch of <paramref name="root"/>'s subtree reads first is: the arrays of the walk
-    /// order the root keeps (empty ones when it keeps none). For a caller that keeps them and asks for them ahead
-    /// with <see cref="Lines(Address, int)"/>; an order taken again meanwhile only makes the hint miss.
+    /// order the root keeps (none when it keeps none, or keeps a small tree's order in itself). For a caller that
+    /// keeps them and asks for them ahead with <see cref="Lines(Address, int)"/>; an order taken again meanwhile
+    /// only makes the hint miss.
     /// </summary>
-    public static (Address Nodes, Address Components) SwitchAddresses(SceneObject root) =>
-        (Address.Of(root.ActivationOrder.Nodes), Address.Of(root.ActivationOrder.Components));
+    public static (Address Nodes, Address Components) SwitchAddresses(SceneObject root)
+    {
+        var (nodes, components) = root.ActivationOrder.Arrays;
+        return (Address.Of(nodes), Address.Of(components));
+    }
 }

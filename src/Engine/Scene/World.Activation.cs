@@ -23,7 +23,7 @@ public sealed partial class World
             ref var order = ref o.ActivationOrder;
             if (order.Fits(o))
             {
-                SetHierarchyActive(ref order, parentActive);
+                SetHierarchyActive(o, ref order, parentActive);
             }
             else if (o.Transform.ChildCount == 0 || o.Stage == LifeStage.Destroyed || o.IsTemplate)
             {
@@ -32,7 +32,7 @@ public sealed partial class World
             else
             {
                 order.Take(o);
-                SetHierarchyActive(ref order, parentActive);
+                SetHierarchyActive(o, ref order, parentActive);
             }
         }
         finally
@@ -54,6 +54,57 @@ public sealed partial class World
         if (SwitchObject(o, parentActive))
         {
             SwitchChildren(o);
+        }
+    }
+
+    private void SetHierarchyActive(SceneObject root, ref ActivationOrder order, bool parentActive)
+    {
+        if (order.IsSmall)
+        {
+            SetSmallHierarchyActive(root, in order, parentActive);
+        }
+        else
+        {
+            SetHierarchyActive(ref order, parentActive);
+        }
+    }
+
+    // The walk below for a small tree (the root and at most one child) whose order the root keeps in itself: the
+    // same switches and the same reaction to a hook that changes the tree.
+    private void SetSmallHierarchyActive(SceneObject root, in ActivationOrder order, bool parentActive)
+    {
+        // Copies: a hook may take the order again meanwhile.
+        var components = order.SmallComponentList;
+        var child = order.SmallChild;
+        var own = order.RootComponentCount;
+        var count = order.ComponentCount;
+        var shape = order.Shape;
+        Prefetch.Head(child);
+        for (var k = 0; k < count; k++)
+        {
+            Prefetch.Head(components[k]);
+        }
+
+        ReadOnlySpan<Component> all = components;
+        var transform = root.Transform;
+        var children = SwitchObject(root, parentActive, all[..own]);
+        if (transform.ShapeVersion != shape)
+        {
+            if (children)
+            {
+                SwitchChildren(root);
+            }
+
+            return;
+        }
+
+        if (children && child is not null)
+        {
+            children = SwitchObject(child, root.ActiveInHierarchy, all[own..count]);
+            if (children && transform.ShapeVersion != shape)
+            {
+                SwitchChildren(child);
+            }
         }
     }
 
@@ -91,7 +142,7 @@ public sealed partial class World
                 var above = i == 0 ? parentActive : nodes[node.Parent].Object.ActiveInHierarchy;
 
                 // While the shape stands, the components as they were taken are the components now: the walk's snapshot.
-                var children = SwitchObject(o, above, components, node.FirstComponent, node.ComponentCount);
+                var children = SwitchObject(o, above, components.AsSpan(node.FirstComponent, node.ComponentCount));
                 if (root.ShapeVersion != shape)
                 {
                     if (children)
@@ -149,7 +200,7 @@ public sealed partial class World
         try
         {
             o.ComponentList.CopyTo(0, components, 0, count);
-            return SwitchObject(o, now, components, 0, count);
+            return SwitchObject(o, now, components.AsSpan(0, count));
         }
         finally
         {
@@ -158,7 +209,7 @@ public sealed partial class World
     }
 
     // The same with a snapshot of the object's components at hand; parentActive is the parent's activity.
-    private bool SwitchObject(SceneObject o, bool parentActive, Component[] components, int first, int count)
+    private bool SwitchObject(SceneObject o, bool parentActive, ReadOnlySpan<Component> components)
     {
         if (o.Stage == LifeStage.Destroyed || o.IsTemplate)
         {
@@ -172,8 +223,7 @@ public sealed partial class World
         }
 
         o.SetActiveInHierarchyOnly(now);
-        var end = first + count;
-        for (var i = first; i < end; i++)
+        for (var i = 0; i < components.Length; i++)
         {
             // Before any hook runs, so that no walk can miss them or read them wrong.
             var c = components[i];
@@ -184,7 +234,7 @@ public sealed partial class World
             }
         }
 
-        for (var i = first; i < end; i++)
+        for (var i = 0; i < components.Length; i++)
         {
             var c = components[i];
             if (c.Stage is LifeStage.Created or LifeStage.Begun && c.Owner == o && !c._awaitingActivate)

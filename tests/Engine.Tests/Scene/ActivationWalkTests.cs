@@ -106,6 +106,93 @@ public sealed class ActivationWalkTests : IDisposable
         Assert.Equal(expected, _log);
     }
 
+    // A pooled view's shape: Root { A }, whose order the root keeps in itself. Root's OnActivate (or A's, for the
+    // cases so named) makes the change, or it is made before the switch; some changes take the tree past what the
+    // root keeps in itself, or back.
+    public static TheoryData<string, string[]> SmallChanges => new()
+    {
+        { "none", ["+Root", "+A"] },
+        { "add a component to the child", ["+Root", "+A", "+A.more"] },
+        { "add a component to the root", ["+Root", "+Root.more", "+A"] },
+        { "remove the child's component", ["+Root", "A.dispose"] },
+        { "move the child under an object that is off", ["+Root"] },
+        { "add a second child", ["+Root", "+B", "+A"] },
+        { "switch the child off", ["+Root"] },
+        { "switch the root off again", ["+Root", "-Root"] },
+        { "the child switches the root off", ["+Root", "+A", "-Root", "-A"] },
+        { "before: add components up to four", ["+Root", "+Root.2", "+A", "+A.2"] },
+        { "before: add components past four", ["+Root", "+Root.2", "+A", "+A.2", "+A.3"] },
+        { "before: add a grandchild", ["+Root", "+A", "+A1"] },
+        { "before: add a grandchild, then take it away", ["+Root", "+A"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(SmallChanges))]
+    public void Switching_a_small_view_on_reaches_it_as_the_change_leaves_it(string change, string[] expected)
+    {
+        var root = Make("Root", null);
+        var a = Make("A", root);
+        var off = new SceneObject("Off");
+        off.SetActive(false);
+        for (var i = 0; i < 3; i++)
+        {
+            root.SetActive(false);
+            root.SetActive(true);
+        }
+
+        root.SetActive(false);
+        Action act = change switch
+        {
+            "add a component to the child" => () => a.AddComponent(new Logger { Log = _log, Tag = "A.more" }),
+            "add a component to the root" => () => root.AddComponent(new Logger { Log = _log, Tag = "Root.more" }),
+            "remove the child's component" => () => EngineObject.DestroyImmediate(a.GetComponent<Logger>()),
+            "move the child under an object that is off" => () => a.Transform.SetParent(off.Transform),
+            "add a second child" => () => Make("B", root),
+            "switch the child off" => () => a.SetActive(false),
+            "switch the root off again" or "the child switches the root off" => () => root.SetActive(false),
+            _ => () => { },
+        };
+
+        switch (change)
+        {
+            case "before: add components up to four":
+                root.AddComponent(new Logger { Log = _log, Tag = "Root.2" });
+                a.AddComponent(new Logger { Log = _log, Tag = "A.2" });
+                break;
+            case "before: add components past four":
+                root.AddComponent(new Logger { Log = _log, Tag = "Root.2" });
+                a.AddComponent(new Logger { Log = _log, Tag = "A.2" });
+                a.AddComponent(new Logger { Log = _log, Tag = "A.3" });
+                break;
+            case "before: add a grandchild":
+                Make("A1", a);
+                break;
+            case "before: add a grandchild, then take it away":
+                var a1 = Make("A1", a);
+                root.SetActive(true);
+                root.SetActive(false);
+                EngineObject.DestroyImmediate(a1);
+                break;
+            default:
+                var once = true;
+                var hooked = change == "the child switches the root off" ? a : root;
+                hooked.GetComponent<Logger>()!.OnActivated = () =>
+                {
+                    if (once)
+                    {
+                        once = false;
+                        act();
+                    }
+                };
+                break;
+        }
+
+        _log.Clear();
+        root.SetActive(true);
+
+        Assert.Equal(expected, _log);
+    }
+
     private SceneObject Make(string name, SceneObject? parent)
     {
         var o = new SceneObject(name);

@@ -22,6 +22,9 @@ public sealed class ActiveSetTests : IDisposable
     [InlineData("destroyed while its leaving waits", "-b xb +c")]
     [InlineData("destroyed after coming back between reads", "-b r +b xb")]
     [InlineData("changes crossing a read in both directions", "-a -b r +a -c +b r -a +c")]
+    [InlineData("dropped, listed again, then left", "-a r +a r -a")]
+    [InlineData("left and came back, read, then left", "-b +b r -b")]
+    [InlineData("left and came back twice, read, then left", "-c +c -c +c r -c r +c -c")]
     public void The_set_lists_the_active_renderers_in_creation_order_after_any_changes_between_reads(string because, string script)
     {
         _ = because;
@@ -51,6 +54,34 @@ public sealed class ActiveSetTests : IDisposable
         Assert.Equal(Expected(), set.Items);
 
         List<Renderer> Expected() => renderers.Values.Where(x => x.IsAlive && x.SceneObject.ActiveInHierarchy).ToList<Renderer>();
+    }
+
+    [Fact]
+    public void New_renderers_coming_and_going_without_a_read_keep_the_set_exact()
+    {
+        // Each new component is noted once, so only new ones take the notes past the bound: the set packs itself on
+        // the way, with members noted before the pack leaving and coming back after it.
+        var renderers = Enumerable.Range(0, 30).Select(i => new SceneObject($"m{i}").AddComponent<ModelRenderer>()).ToList();
+        var set = ActiveSet<Renderer>.Of(_host.World);
+        Assert.Equal(renderers, set.Items);
+        var random = new Random(5);
+        for (var k = 0; k < 600; k++)
+        {
+            var pick = random.Next(renderers.Count);
+            switch (random.Next(4))
+            {
+                case 0:
+                    _host.World.DestroyImmediate(renderers[pick].SceneObject);
+                    renderers[pick] = new SceneObject($"n{k}").AddComponent<ModelRenderer>();
+                    break;
+                default:
+                    var o = renderers[pick].SceneObject;
+                    o.SetActive(!o.ActiveSelf);
+                    break;
+            }
+        }
+
+        Assert.Equal(renderers.Where(x => x.SceneObject.ActiveInHierarchy).OrderBy(x => x.Sequence), set.Items);
     }
 
     [Fact]
