@@ -69,8 +69,11 @@ public sealed class AnimationClip
 {
     private readonly List<AnimationTrack> _tracks = [];
 
-    // Per track, what a pose reads: the property and the keys in one array.
-    private readonly List<(TrackProperty Property, Keyframe[] Keys)> _poses = [];
+    // Per track, what a pose reads: the property, the keys in one array, and whether it is still at zero.
+    private readonly List<(TrackProperty Property, Keyframe[] Keys, bool StillAtZero)> _poses = [];
+
+    // How many tracks are not still at zero: with none, a pose needs no time inside the clip.
+    private int _moving;
 
     /// <summary>A clip called <paramref name="name"/>, <paramref name="length"/> seconds long.</summary>
     public AnimationClip(string name, float length, bool loop = false)
@@ -98,7 +101,13 @@ public sealed class AnimationClip
     {
         Keyframe[] sorted = [.. keys.OrderBy(k => k.Time)];
         _tracks.Add(new AnimationTrack(path, property, sorted));
-        _poses.Add((property, sorted));
+        var still = StillAtZero(sorted);
+        _poses.Add((property, sorted, still));
+        if (!still)
+        {
+            _moving++;
+        }
+
         return this;
     }
 
@@ -120,8 +129,14 @@ public sealed class AnimationClip
     internal void Sample(SceneObject root, float time, ClipBindings bindings)
     {
         bindings.BindTo(this, root);
-        var t = LocalTime(time);
+        var t = _moving > 0 ? LocalTime(time) : 0f;
         var poses = CollectionsMarshal.AsSpan(_poses);
+        if (bindings.Holds(t, poses.Length))
+        {
+            return;
+        }
+
+        var wrote = false;
         for (var i = 0; i < poses.Length; i++)
         {
             if (bindings.Target(i) is not { } target)
@@ -129,26 +144,30 @@ public sealed class AnimationClip
                 continue;
             }
 
-            var (property, keys) = poses[i];
-            var v = AnimationTrack.Evaluate(keys, t);
+            var (property, keys, still) = poses[i];
+            var v = still ? Vector3.Zero : AnimationTrack.Evaluate(keys, t);
             switch (property)
             {
                 // A value the part already has is not written again, so what was worked out below it stays.
                 case TrackProperty.EulerAngles:
-                    bindings.SetEulerAngles(i, target, v);
+                    wrote |= bindings.SetEulerAngles(i, target, v);
                     break;
                 case TrackProperty.Scale:
                     if (!VectorMath.SameBits(target.LocalScale, v))
                     {
                         target.LocalScale = v;
+                        wrote = true;
                     }
 
                     break;
                 default:
                     Apply(property, target, v);
+                    wrote = true;
                     break;
             }
         }
+
+        bindings.Posed(t, poses.Length, wrote);
     }
 
     /// <summary>The time inside the clip for a time since it started: wrapped when looping, else held at the end.</summary>
@@ -170,6 +189,28 @@ public sealed class AnimationClip
 
     /// <inheritdoc/>
     public override string ToString() => $"AnimationClip '{Name}' {Length}s";
+
+    // True when every key's value is zero bit for bit and no two keys are further apart than a float reaches: the
+    // value is then zero at every time. Before the first key, after the last and at a NaN time it is a key's value;
+    // between two keys the fraction of the way is finite, in (0, 1], and zero weighed by it and by the rest is zero.
+    private static bool StillAtZero(Keyframe[] keys)
+    {
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var value = keys[i].Value;
+            if (BitConverter.SingleToInt32Bits(value.X) != 0 || BitConverter.SingleToInt32Bits(value.Y) != 0 || BitConverter.SingleToInt32Bits(value.Z) != 0)
+            {
+                return false;
+            }
+
+            if (i > 0 && !float.IsFinite(keys[i].Time - keys[i - 1].Time))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     private static void Apply(AnimationTrack track, Transform target, float time) => Apply(track.Property, target, track.Evaluate(time));
 

@@ -10,7 +10,7 @@ namespace Engine.Animation;
 /// condition holds, then samples the pose. <see cref="Play(string)"/> changes state at once; <see cref="Update"/>
 /// with 0 applies the pose at once. Deactivating its object resets the machine to the default state.
 /// </summary>
-public sealed class Animator : Component, IHookPrefetch
+public sealed class Animator : Component, IHookPrefetch, ILocalWatch
 {
     private const int HistoryLimit = 64;
 
@@ -42,6 +42,11 @@ public sealed class Animator : Component, IHookPrefetch
     // The world's clock, kept here: the frame's hook then reads no scene object (an object never changes worlds).
     [NotCopied]
     private GameClock? _clock;
+
+    // Counts the changes of the transforms its poses went through (they tell it: see ILocalWatch); a pose its
+    // bindings hold stays as it is while the count does.
+    [NotCopied]
+    private int _poseChanges;
 
     /// <summary>The state machine; setting it (even to an override of the same one) restarts from the default state with fresh parameters.</summary>
     public AnimatorController? Controller
@@ -90,6 +95,9 @@ public sealed class Animator : Component, IHookPrefetch
 
     /// <summary>The states entered, oldest first (the last 64), for tests and tools.</summary>
     public IReadOnlyList<string> StateHistory => _history ??= [];
+
+    /// <summary>How many times a transform its poses went through has changed (see <see cref="ILocalWatch"/>).</summary>
+    internal int PoseChanges => _poseChanges;
 
     /// <summary>Raised with the state's name each time a state is entered.</summary>
     public event Action<string>? StateEntered;
@@ -171,7 +179,7 @@ public sealed class Animator : Component, IHookPrefetch
         _bindings ??= new(ReferenceEqualityComparer.Instance);
         if (!_bindings.TryGetValue(clip, out var bindings))
         {
-            bindings = new ClipBindings();
+            bindings = new ClipBindings(this);
             _bindings.Add(clip, bindings);
         }
 
@@ -200,6 +208,8 @@ public sealed class Animator : Component, IHookPrefetch
             Update(UseUnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime);
         }
     }
+
+    void ILocalWatch.LocalChanged() => _poseChanges++;
 
     // The bindings of the clip posed last, which the frame's pose reads first.
     void IHookPrefetch.PrefetchHookData() => _lastBindings?.Prefetch();

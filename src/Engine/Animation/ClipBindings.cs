@@ -8,13 +8,30 @@ namespace Engine.Animation;
 /// the transforms along each path keep their children (none comes, goes, moves or is renamed), so that a
 /// pose applied every frame searches no names.
 /// </summary>
-internal sealed class ClipBindings
+/// <remarks>
+/// Each transform a search goes through, the targets included, tells the animator when it changes (see
+/// <see cref="ILocalWatch"/>). A pose that wrote nothing left every target as it found it; the same pose again,
+/// at the same time in the clip, while none of those transforms has changed, would find the same targets, the same
+/// values and the same rotations, and write nothing again: it is not made (<see cref="Holds"/>).
+/// </remarks>
+internal sealed class ClipBindings(Animator owner)
 {
     private const int FewTracks = 2;
     private const int FewSteps = 4;
 
+    private readonly Animator _owner = owner;
     private AnimationClip? _clip;
     private SceneObject? _root;
+
+    // Every transform searched so far tells the owner of its changes (none had another watch).
+    private bool _watched;
+
+    // The last pose wrote nothing, at this time in the clip, with this many tracks, and the owner had counted this
+    // many changes of the transforms it watches when it ended.
+    private bool _held;
+    private int _heldTracks;
+    private int _heldChanges;
+    private float _heldTime;
 
     // The tracks, and the transforms each track's path went through when it was searched with their child versions
     // then. A small clip keeps them inside this object, so that a pose reads one object; a bigger one in arrays.
@@ -39,6 +56,8 @@ internal sealed class ClipBindings
 
         _clip = clip;
         _root = root;
+        _watched = true;
+        _held = false;
         var tracks = clip.Tracks;
         _trackCount = tracks.Count;
         _manyTracks = _trackCount <= FewTracks ? null : _manyTracks?.Length == _trackCount ? _manyTracks : new Track[_trackCount];
@@ -54,6 +73,23 @@ internal sealed class ClipBindings
         _stepCount = steps;
         _manyPath = steps <= FewSteps ? null : _manyPath?.Length == steps ? _manyPath : new Step[steps];
         Path.Clear();
+    }
+
+    /// <summary>
+    /// True when a pose of the bound clip at <paramref name="time"/> in it, with <paramref name="tracks"/> tracks,
+    /// would write nothing: the last one was the same and wrote nothing, and nothing it went through has changed since.
+    /// </summary>
+    public bool Holds(float time, int tracks) =>
+        _held && _heldChanges == _owner.PoseChanges && _heldTracks == tracks
+        && BitConverter.SingleToInt32Bits(time) == BitConverter.SingleToInt32Bits(_heldTime);
+
+    /// <summary>A pose at <paramref name="time"/> with <paramref name="tracks"/> tracks has just been made; <paramref name="wrote"/>: it changed a target.</summary>
+    public void Posed(float time, int tracks, bool wrote)
+    {
+        _held = !wrote && _watched;
+        _heldTracks = tracks;
+        _heldChanges = _owner.PoseChanges;
+        _heldTime = time;
     }
 
     /// <summary>Asks for the memory a pose reads first: these bindings, with their tracks when they are few.</summary>
@@ -84,19 +120,21 @@ internal sealed class ClipBindings
     /// <summary>
     /// Turns <paramref name="target"/> to <paramref name="degrees"/> as setting its local Euler angles does, unless
     /// its local rotation already is exactly that one; the rotation of the last angles is remembered per track.
+    /// True when it turned the target.
     /// </summary>
-    public void SetEulerAngles(int track, Transform target, Vector3 degrees)
+    public bool SetEulerAngles(int track, Transform target, Vector3 degrees)
     {
         ref var t = ref Tracks[track];
         if (t.Turned && VectorMath.SameBits(t.Degrees, degrees) && VectorMath.SameBits(target.LocalRotation, t.Rotation))
         {
-            return;
+            return false;
         }
 
         target.LocalEulerAngles = degrees;
         t.Degrees = degrees;
         t.Rotation = target.LocalRotation;
         t.Turned = true;
+        return true;
     }
 
     private Transform? Find(int track)
@@ -113,6 +151,7 @@ internal sealed class ClipBindings
             {
                 var slash = rest.IndexOf('/');
                 steps[binding.Start + searched] = new Step { Transform = t, Version = t.ChildVersion };
+                _watched &= t.WatchLocal(_owner);
                 searched++;
                 t = t.FindChild(slash < 0 ? rest : rest[..slash]);
                 if (t is null || slash < 0)
@@ -122,6 +161,11 @@ internal sealed class ClipBindings
 
                 rest = rest[(slash + 1)..];
             }
+        }
+
+        if (t is not null)
+        {
+            _watched &= t.WatchLocal(_owner);
         }
 
         binding.Searched = searched;

@@ -74,6 +74,7 @@ public sealed partial class Transform
             list.Insert(Math.Clamp(value, 0, list.Count), this);
             _parent.Renumber();
             _parent._childVersion++;
+            _parent._localWatch?.LocalChanged();
             _parent.ShapeChanged();
             _follower?.PlaceChanging();
         }
@@ -233,6 +234,7 @@ public sealed partial class Transform
     {
         _localRotation = Quaternion.Identity;
         _localScale = Vector3.One;
+        _localWatch?.LocalChanged();
         Forget();
         LocalPosition = Vector3.Zero;
     }
@@ -265,6 +267,7 @@ public sealed partial class Transform
         if (_parent is not null)
         {
             _parent._childVersion++;
+            _parent._localWatch?.LocalChanged();
         }
     }
 
@@ -273,12 +276,14 @@ public sealed partial class Transform
         child._slot = _children.Count;
         _children.Add(child);
         _childVersion++;
+        _localWatch?.LocalChanged();
         ShapeChanged();
     }
 
     private void RemoveChild(Transform child)
     {
         _childVersion++;
+        _localWatch?.LocalChanged();
         ShapeChanged();
         var list = _children;
 

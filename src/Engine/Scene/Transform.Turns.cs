@@ -91,6 +91,7 @@ public sealed partial class Transform
         }
 
         _localRotation = rotation;
+        _localWatch?.LocalChanged();
         ForgetFrame();
     }
 

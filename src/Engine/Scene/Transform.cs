@@ -45,6 +45,7 @@ public sealed partial class Transform : IPackedList<Transform>
     private bool _inverseKnown;
     private ITransformFollower? _follower;
     private IPositionWatch? _positionWatch;
+    private ILocalWatch? _localWatch;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -80,6 +81,7 @@ public sealed partial class Transform : IPackedList<Transform>
             }
 
             _localRotation = rotation;
+            _localWatch?.LocalChanged();
             ForgetFrame();
         }
     }
@@ -91,6 +93,7 @@ public sealed partial class Transform : IPackedList<Transform>
         set
         {
             _localRotation = EulerMath.FromEuler(value);
+            _localWatch?.LocalChanged();
             ForgetFrame();
         }
     }
@@ -102,6 +105,7 @@ public sealed partial class Transform : IPackedList<Transform>
         set
         {
             _localScale = value;
+            _localWatch?.LocalChanged();
             ForgetFrame();
         }
     }
@@ -245,6 +249,9 @@ public sealed partial class Transform : IPackedList<Transform>
 
     internal void SetFollower(ITransformFollower follower) => _follower ??= follower;
 
+    /// <summary>Makes <paramref name="watch"/> the one told of changes here (see <see cref="ILocalWatch"/>) unless another one is; true when it is the one.</summary>
+    internal bool WatchLocal(ILocalWatch watch) => ReferenceEquals(_localWatch ??= watch, watch);
+
     /// <summary>Forgets <paramref name="follower"/> when it is the one following (it was destroyed).</summary>
     internal void ClearFollower(object follower)
     {
@@ -260,6 +267,7 @@ public sealed partial class Transform : IPackedList<Transform>
         _localPosition = source._localPosition;
         _localRotation = source._localRotation;
         _localScale = source._localScale;
+        _localWatch?.LocalChanged();
         Forget();
     }
 
