@@ -80,7 +80,7 @@ public class Effect : PrefabRoot
         HitPoint = hitPoint;
         isDestorying = false;
         Place(hitPoint);
-        AudioTool.PlayAudio(se);
+        AudioTool.PlayAudio(World, se);
         Trace?.Effect(this, "start");
         OnInit();
         SetDestory(keepTime);
