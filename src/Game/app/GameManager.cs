@@ -1,5 +1,6 @@
 using Engine.Rendering;
 using Engine.Scene;
+using Verdaunt.Runtime;
 
 /// <summary>
 /// The main scene's owner of the game status: the scene parents under which fighters, health bars and
@@ -33,6 +34,10 @@ public partial class GameManager : Component
 
     /// <summary>Parent of the effects.</summary>
     public static SceneObject? EffectRoot => Instance?.effectRoot;
+
+    /// <summary>Parent of the effects of <paramref name="world"/>: <see cref="EffectRoot"/> read from a world the caller holds.</summary>
+    public static SceneObject? EffectRootIn(World world) =>
+        PerWorld.Get<StatusState>(world).instance is { IsAlive: true } live ? live.effectRoot : null;
 
     public static Camera? UICamera => Instance?.uiCamera;
 

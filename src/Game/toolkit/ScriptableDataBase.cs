@@ -52,6 +52,10 @@ public abstract class ScriptableDataBase<T> : DataAsset, IScriptableSymbol
         return asset;
     }
 
+    /// <summary>The asset as loaded in <paramref name="world"/> (a world the caller holds), or null while it has not been; loads nothing.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static T? LoadedIn(World world) => PerWorld.Get<Slot>(world).instance;
+
     /// <summary>True once the asset has been loaded in the current world.</summary>
     public static bool HasInstance => PerWorld.Get<Slot>().instance is not null;
 

@@ -80,14 +80,17 @@ public class ResourcesPool : ScriptableDataBase<ResourcesPool>
         where T : class
     {
         id ??= "";
-        if (IsEmptyView(id))
+
+        // The empty view and the table are both the current world's: the world is looked up once for the two.
+        var world = Engine.Scene.World.RequireCurrent();
+        if (IsEmptyView(world, id))
         {
             return null;
         }
 
         // An id in the cache has its row (the cache takes only ids found in the table, and rows are never
         // removed), so a cached id is looked up once.
-        var self = Instance;
+        var self = LoadedIn(world) ?? Instance;
         if (self.pool.TryGetValue(id, out var cached))
         {
             return cached as T;
@@ -118,5 +121,8 @@ public class ResourcesPool : ScriptableDataBase<ResourcesPool>
             : throw new KeyNotFoundException($"未知的资源id:{id}");
     }
 
-    private static bool IsEmptyView(string id) => EmptyPrefab is { } empty && string.Equals(empty.AssetGUID, id, StringComparison.Ordinal);
+    private static bool IsEmptyView(string id) => IsEmptyView(Engine.Scene.World.RequireCurrent(), id);
+
+    private static bool IsEmptyView(Engine.Scene.World world, string id) =>
+        Runtime.PerWorld.Get<EmptyView>(world).prefab is { } empty && string.Equals(empty.AssetGUID, id, StringComparison.Ordinal);
 }

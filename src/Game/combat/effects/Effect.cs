@@ -40,6 +40,10 @@ public class Effect : PrefabRoot
 
     private Action? _destroy;
 
+    // The timers of the effect's destruction, found at its first start.
+    [Engine.Scene.NotCopied]
+    private CombatTimers? _timers;
+
     // The battle trace's holder of this effect's world, found at the first start.
     [Engine.Scene.NotCopied]
     private CombatTrace.Holder? _trace;
@@ -76,7 +80,7 @@ public class Effect : PrefabRoot
         HitPoint = hitPoint;
         isDestorying = false;
         Place(hitPoint);
-        AudioTool.PlayAudio(se);
+        AudioTool.PlayAudio(World, se);
         Trace?.Effect(this, "start");
         OnInit();
         SetDestory(keepTime);
@@ -95,7 +99,7 @@ public class Effect : PrefabRoot
     /// <summary>Under the effects' parent at the point, shown.</summary>
     protected void Place(Vector3 position)
     {
-        if (GameManager.EffectRoot is { } root)
+        if (GameManager.EffectRootIn(World) is { } root)
         {
             Transform.SetParent(root.Transform, keepWorldPosition: true);
         }
@@ -121,7 +125,7 @@ public class Effect : PrefabRoot
         }
 
         isDestorying = true;
-        CombatTimers.After(this, time == 999f ? keepTime : time, _destroy ??= Destroyed);
+        CombatTimers.After(ref _timers, this, time == 999f ? keepTime : time, _destroy ??= Destroyed);
     }
 
     private void Destroyed()

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Scene;
+using Engine.Timing;
 using Verdaunt.Runtime;
 
 namespace QuorvaneProject.Combat;
@@ -36,9 +37,12 @@ public sealed class CombatTimers : Component
     private const long SlotTicks = TimeSpan.TicksPerMillisecond * 20;
     private const int RingSlots = 512;
 
-    private sealed class Slot
+    // A world's timers; the world disposes its slots when it is reset or shut down, which retires them.
+    private sealed class Slot : IDisposable
     {
         public CombatTimers? instance;
+
+        public void Dispose() => instance?.Retire();
     }
 
     // Each slot is a chain of entries in one array shared by all slots (freed entries are reused),
@@ -64,6 +68,12 @@ public sealed class CombatTimers : Component
     private long _slot = long.MinValue;
     private int _count;
 
+    // Set once these timers no longer serve their world: another took its slot, or the world let go of its slots.
+    private bool _retired;
+
+    // The world's clock, which never changes.
+    private GameClock? _clock;
+
     private static CombatTimers? Instance => PerWorld.Get<Slot>().instance is { IsAlive: true } live ? live : null;
 
     /// <summary>The delays waiting.</summary>
@@ -78,7 +88,9 @@ public sealed class CombatTimers : Component
 
     protected override void OnCreate()
     {
-        PerWorld.Get<Slot>().instance = this;
+        var slot = PerWorld.Get<Slot>();
+        slot.instance?.Retire();
+        slot.instance = this;
         StartRoutine(Run());
     }
 
@@ -100,10 +112,44 @@ public sealed class CombatTimers : Component
             return;
         }
 
-        var clock = timers.World.Clock;
+        timers.Schedule(owner, seconds, action);
+    }
+
+    /// <summary>
+    /// As <see cref="After(PrefabRoot, float, Action)"/>, for an owner that schedules often (an effect, at every
+    /// start) and keeps the timers it found in <paramref name="kept"/>: they are the ones <see cref="Instance"/>
+    /// gives while they live and still serve their world (a new battle's timers or a reset of the world retire them).
+    /// </summary>
+    internal static void After(ref CombatTimers? kept, PrefabRoot owner, float seconds, Action action)
+    {
+        if (seconds == 0f)
+        {
+            action();
+            return;
+        }
+
+        if (kept is not { IsAlive: true, _retired: false } timers)
+        {
+            if (Instance is not { } found)
+            {
+                owner.DelayCall(seconds, action);
+                return;
+            }
+
+            kept = timers = found;
+        }
+
+        timers.Schedule(owner, seconds, action);
+    }
+
+    private void Retire() => _retired = true;
+
+    private void Schedule(PrefabRoot owner, float seconds, Action action)
+    {
+        var clock = _clock ??= World.Clock;
         var active = owner.IsActiveAndAlive;
         var walk = active ? Prefetch.SwitchAddresses(owner.SceneObject) : default;
-        timers.Add(
+        Add(
             new Entry
             {
                 Owner = owner,
@@ -114,7 +160,7 @@ public sealed class CombatTimers : Component
                 WalkNodes = walk.Nodes,
                 WalkComponents = walk.Components,
                 Deadline = clock.TimeTicks + (long)Math.Round(seconds * (double)TimeSpan.TicksPerSecond),
-                Order = timers._scheduled++,
+                Order = _scheduled++,
             });
     }
 

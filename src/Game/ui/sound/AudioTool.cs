@@ -86,9 +86,18 @@ public class AudioTool : AutoInvokeSingleton<AudioTool>
     }
 
     /// <summary>Plays a named sound on its source; nothing when that source is muted or the table has no entry.</summary>
-    public static void PlayAudio(CustomAudioFlags flag)
+    public static void PlayAudio(CustomAudioFlags flag) => Play(AudioManager.AudioDic, flag);
+
+    /// <summary>
+    /// As <see cref="PlayAudio(CustomAudioFlags)"/>, with the sound table as loaded in a world the caller holds (an
+    /// effect's own, the world current while it starts), so that the current world is not looked up; a table not
+    /// loaded there yet is loaded as <see cref="PlayAudio(CustomAudioFlags)"/> loads it.
+    /// </summary>
+    internal static void PlayAudio(World world, CustomAudioFlags flag) => Play((AudioManager.LoadedIn(world) ?? AudioManager.Instance).audioDic, flag);
+
+    private static void Play(Dictionary<string, AudioData> table, CustomAudioFlags flag)
     {
-        if (!AudioManager.AudioDic.TryGetValue(NameOf(flag), out var entry))
+        if (!table.TryGetValue(NameOf(flag), out var entry))
         {
             return;
         }

@@ -87,5 +87,45 @@ public sealed class CombatTimersTests : IDisposable
         Assert.Equal(["far, first", "near, second"], log);
     }
 
+    // An effect keeps the timers it scheduled its end with: each row changes what serves the world before its next start.
+    [Theory]
+    [InlineData("nothing changed")]
+    [InlineData("the timers went")]
+    [InlineData("new timers came while the old ones stay")]
+    [InlineData("the world let go of its slots")]
+    public void An_effect_schedules_each_end_with_the_timers_its_world_has_at_the_time(string change)
+    {
+        var world = _b.Host.World;
+        var first = world.FindObjectsOfType<CombatTimers>()[0];
+        var effect = new SceneObject("effect").AddComponent(new Effect { keepTime = 1f });
+        effect.SetDestory(5f);
+        Assert.Equal(1, first.Count);
+
+        CombatTimers? serving = first;
+        switch (change)
+        {
+            case "the timers went":
+                EngineObject.Destroy(first.SceneObject);
+                Frames(1);
+                serving = null;
+                break;
+            case "new timers came while the old ones stay":
+                serving = new SceneObject("timers").AddComponent<CombatTimers>();
+                break;
+            case "the world let go of its slots":
+                world.Dispose();
+                serving = null;
+                break;
+        }
+
+        effect.isDestorying = false;
+        effect.SetDestory(5f);
+        Assert.Equal(ReferenceEquals(serving, first) ? 2 : 1, first.Count);
+        if (serving is not null && serving != first)
+        {
+            Assert.Equal(1, serving.Count);
+        }
+    }
+
     private int CombatTimersCount() => _b.Host.World.FindObjectsOfType<CombatTimers>()[0].Count;
 }

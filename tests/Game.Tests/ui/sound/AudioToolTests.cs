@@ -55,6 +55,19 @@ public sealed class AudioToolTests : IDisposable
     }
 
     [Fact]
+    public void A_sound_played_with_its_world_loads_that_worlds_table_once_and_plays_as_the_current_worlds_would()
+    {
+        Assert.False(AudioManager.HasInstance);
+        AudioTool.PlayAudio(_host.World, CustomAudioFlags.获取_金币);
+        Assert.True(AudioManager.HasInstance);
+        AudioTool.PlayAudio(_host.World, CustomAudioFlags.按钮_点击音效_通用);
+        AudioTool.PlayAudio(_host.World, CustomAudioFlags.获取_元素);
+
+        Assert.Equal(["coin", "click"], _backend.Played.Select(p => p.Clip));
+        Assert.Equal([0.3f, 0.3f], _backend.Played.Select(p => p.Volume));
+    }
+
+    [Fact]
     public void Music_replaces_music_at_once_and_stop_ends_it()
     {
         AudioTool.PlayAudio(CustomAudioFlags.场景_登陆界面背景音效);
