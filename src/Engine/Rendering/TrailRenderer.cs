@@ -87,11 +87,27 @@ public sealed class TrailRenderer : Renderer, IHookPrefetch
             return;
         }
 
+        // A trail moving at a steady pace gains a point every few frames, at no pattern a branch could foresee: the
+        // new point goes into the slot after the newest either way and counts only when it is far enough from the
+        // newest (or is the first), so the frame does not wait on the distance to go on. A slot past the newest
+        // point is never read; with no point, the slot before the oldest is measured and does not count.
         var here = Transform.Position;
-        if (_count == 0 || Vector3.Distance(ring[(_head + _count - 1) & mask].Position, here) >= MinVertexDistance)
+        var count = _count;
+        var slot = (_head + count) & mask;
+        var add = (count == 0) | (Vector3.Distance(ring[(slot - 1) & mask].Position, here) >= MinVertexDistance);
+        if (count == ring.Length)
         {
-            Add(new TrailPoint(here, now));
+            // Full: a point that counts needs more room first, and none may go over the oldest.
+            if (add)
+            {
+                Add(new TrailPoint(here, now));
+            }
+
+            return;
         }
+
+        ring[slot] = new TrailPoint(here, now);
+        _count = count + (add ? 1 : 0);
     }
 
     /// <inheritdoc/>

@@ -88,6 +88,68 @@ public sealed class LineAndTrailTests : IDisposable
         Assert.Equal(trail.Points.Select(p => p.Time).Order(), trail.Points.Select(p => p.Time));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_trail_wandering_still_and_on_in_steps_small_and_large_keeps_the_points_of_its_rule(int seed)
+    {
+        // The rule, kept in a plain list: after each frame the points older than Time go, oldest first, and the
+        // object's position comes when the trail emits and it stands at least the least distance from the newest.
+        var o = new SceneObject("Bullet");
+        var trail = o.AddComponent<TrailRenderer>();
+        var model = new List<TrailPoint>();
+        var random = new Random(seed);
+        var here = Vector3.Zero;
+        for (var frame = 0; frame < 400; frame++)
+        {
+            switch (random.Next(10))
+            {
+                case < 3:
+                    // Standing still.
+                    break;
+                case < 5:
+                    here += new Vector3((float)random.NextDouble() * 0.12f, 0, 0);
+                    break;
+                default:
+                    here += new Vector3((float)random.NextDouble(), (float)random.NextDouble(), 0);
+                    break;
+            }
+
+            if (random.Next(25) == 0)
+            {
+                trail.Emitting = !trail.Emitting;
+            }
+
+            if (random.Next(40) == 0)
+            {
+                // Keeps from a few points up to more than the trail holds in itself.
+                trail.Time = (float)random.NextDouble() * 3f;
+            }
+
+            if (random.Next(100) == 0)
+            {
+                trail.Clear();
+                model.Clear();
+            }
+
+            o.Transform.Position = here;
+            _host.RunFrame(0.05);
+            var now = _host.Clock.Time;
+            while (model.Count > 0 && now - model[0].Time > trail.Time)
+            {
+                model.RemoveAt(0);
+            }
+
+            if (trail.Emitting && (model.Count == 0 || Vector3.Distance(model[^1].Position, here) >= trail.MinVertexDistance))
+            {
+                model.Add(new TrailPoint(here, now));
+            }
+
+            Assert.Equal(model, trail.Points);
+        }
+    }
+
     [Fact]
     public void A_renderers_own_material_is_copied_once_and_leaves_the_shared_one_alone()
     {
