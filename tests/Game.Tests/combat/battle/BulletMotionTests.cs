@@ -101,6 +101,44 @@ public sealed class BulletMotionTests : IDisposable
         Assert.True(Facing(ray, ray.dir));
     }
 
+    // More axes than the facings keep look rotations for, so that axes share their places: axes a
+    // bit or a few apart in x or in z (one way rounded at many positions), axes with zeros of either
+    // sign, and axes at random, each turned to twice in two orders.
+    [Fact]
+    public void Turning_to_many_axes_gives_each_axis_its_own_look_rotation_to_the_bit()
+    {
+        var random = new Random(3);
+        var way = Vector3.Normalize(new Vector3(-0.8f, 0f, 0.6f));
+        var axes = new List<Vector3> { Vector3.UnitX, new(1f, -0f, 0f), new(1f, 0f, -0f), new(-0f, 0f, 1f) };
+        for (var k = -30; k <= 30; k++)
+        {
+            axes.Add(way with { X = BitConverter.Int32BitsToSingle(BitConverter.SingleToInt32Bits(way.X) + k) });
+            axes.Add(way with { Z = BitConverter.Int32BitsToSingle(BitConverter.SingleToInt32Bits(way.Z) + k) });
+        }
+
+        for (var i = 0; i < 100; i++)
+        {
+            axes.Add(Vector3.Normalize(new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f)));
+        }
+
+        var root = new SceneObject("root").Transform;
+        var turned = new SceneObject("turned").Transform;
+        var fresh = new SceneObject("fresh").Transform;
+        turned.SetParent(root);
+        fresh.SetParent(root);
+        var facing = new KeptFacing();
+        foreach (var axis in axes.Concat(axes.OrderBy(_ => random.Next())))
+        {
+            facing.Turn(turned, axis);
+            fresh.Rotation = EulerMath.LookRotation(axis, Vector3.UnitY);
+
+            Assert.Equal(QuaternionBits(fresh.LocalRotation), QuaternionBits(turned.LocalRotation));
+        }
+
+        static (int, int, int, int) QuaternionBits(Quaternion q) =>
+            (BitConverter.SingleToInt32Bits(q.X), BitConverter.SingleToInt32Bits(q.Y), BitConverter.SingleToInt32Bits(q.Z), BitConverter.SingleToInt32Bits(q.W));
+    }
+
     [Theory]
     [InlineData(0.1f)]
     [InlineData(0.3f)]
