@@ -97,14 +97,29 @@ public static class Prefetch
     }
 
     /// <summary>
-    /// Where what an activation switch of <paramref name="root"/>'s subtree reads first is: the arrays of the walk
-    /// order the root keeps (none when it keeps none, or keeps a small tree's order in itself). For a caller that
-    /// keeps them and asks for them ahead with <see cref="Lines(Address, int)"/>; an order taken again meanwhile
-    /// only makes the hint miss.
+    /// Where what an activation switch of <paramref name="root"/>'s subtree reads first is, for a caller that keeps
+    /// it and asks for it ahead with <see cref="Lines(Address, int)"/> (two lines of the first, one of the second):
+    /// the arrays of the walk order the root keeps, or for a small tree whose order the root keeps in itself, the
+    /// child object and its first component (or the root's first, without a child), which only the order reaches.
+    /// None when the root keeps no order; an order taken again meanwhile only makes the hint miss.
     /// </summary>
     public static (Address Nodes, Address Components) SwitchAddresses(SceneObject root)
     {
-        var (nodes, components) = root.ActivationOrder.Arrays;
-        return (Address.Of(nodes), Address.Of(components));
+        ref var order = ref root.ActivationOrder;
+        if (order.Count == 0)
+        {
+            return default;
+        }
+
+        if (!order.IsSmall)
+        {
+            var (nodes, components) = order.Arrays;
+            return (Address.Of(nodes), Address.Of(components));
+        }
+
+        // The root's own memory is the caller's to ask for; its first component may be the caller itself (a view).
+        var child = order.SmallChild;
+        var first = child is not null && order.ComponentCount > order.RootComponentCount ? order.RootComponentCount : 0;
+        return (Address.Of(child), order.ComponentCount > 0 ? Address.Of(order.SmallComponentList[first]) : default);
     }
 }
