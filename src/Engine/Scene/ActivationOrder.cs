@@ -82,8 +82,8 @@ internal struct ActivationOrder
         _small = default;
         if (Readers > 0 || _nodes is null || _nodes.Length < objects || _components!.Length < components)
         {
-            // Sized exactly and made one after the other, so a small tree's two arrays lie side by side in memory:
-            // the walk of a pooled view touches as few cache lines as their entries fill.
+            // Sized exactly and made one after the other, so the two arrays lie side by side in memory: the walk
+            // touches as few cache lines as their entries fill.
             _nodes = new Node[objects];
             _components = new Component[components];
         }

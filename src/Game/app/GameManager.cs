@@ -21,7 +21,7 @@ public partial class GameManager : Component
     public Transform? towerAnim;
 
     /// <summary>The component of the main scene; null before it is created and after it is destroyed.</summary>
-    public static GameManager? Instance => State.instance is { IsAlive: true } live ? live : null;
+    public static GameManager? Instance => Live(State.instance);
 
     /// <summary>Parent of the defence towers.</summary>
     public static SceneObject? TowerRoot => Instance?.towerRoot;
@@ -36,8 +36,10 @@ public partial class GameManager : Component
     public static SceneObject? EffectRoot => Instance?.effectRoot;
 
     /// <summary>Parent of the effects of <paramref name="world"/>: <see cref="EffectRoot"/> read from a world the caller holds.</summary>
-    public static SceneObject? EffectRootIn(World world) =>
-        PerWorld.Get<StatusState>(world).instance is { IsAlive: true } live ? live.effectRoot : null;
+    public static SceneObject? EffectRootIn(World world) => Live(PerWorld.Get<StatusState>(world).instance)?.effectRoot;
+
+    // The component of a world's slot while it lives.
+    private static GameManager? Live(GameManager? held) => held is { IsAlive: true } ? held : null;
 
     public static Camera? UICamera => Instance?.uiCamera;
 
