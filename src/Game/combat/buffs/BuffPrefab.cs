@@ -93,7 +93,32 @@ public class BuffPrefab : PrefabRoot
     /// its kind; a value of 0 leaves the carrier's own duration, value or period. A refused buff
     /// sends the carrier back to the pool at once, showing nothing.
     /// </summary>
-    public virtual void InitBuff(CombatAIBase target, int maxCount, float overrideDuration = 0f, int overrideValue = 0, int overrideFramerate = 0)
+    public virtual void InitBuff(CombatAIBase target, int maxCount, float overrideDuration = 0f, int overrideValue = 0, int overrideFramerate = 0) =>
+        PutOn(target, maxCount, overrideDuration, overrideValue, overrideFramerate, waiting: false);
+
+    /// <summary>
+    /// As <c>template.Load&lt;BuffPrefab&gt;()?.InitBuff(target, maxCount, duration)</c>. Most carriers of a crowded
+    /// fight are refused (the fighter holds as many of the kind as it may), and the take's move to the scene root, its
+    /// switch on, and the return's move and switch off leave nothing of such a carrier but its particles cleared and
+    /// its place among the pool's children: a carrier for which that is so (see <see cref="CanWaitInPool"/>) is taken
+    /// off the idle list and waits under the pool until its buff is decided; taken, it makes the take's move then.
+    /// </summary>
+    public static void PutOn(BuffPrefab template, CombatAIBase target, int maxCount, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (Pool.NextTakeKeptOnReturn(template) is BuffPrefab next && next.CanWaitInPool())
+        {
+            Pool.TakeInPlace(template, next);
+            next.Active = true;
+            next.PutOn(target, maxCount, duration, 0, 0, waiting: true);
+            return;
+        }
+
+        template.Load<BuffPrefab>()?.InitBuff(target, maxCount, duration);
+    }
+
+    // The buff put on as InitBuff does; a waiting carrier is still under the pool, as PutOn left it.
+    private void PutOn(CombatAIBase target, int maxCount, float overrideDuration, int overrideValue, int overrideFramerate, bool waiting)
     {
         if (_trails is { } trails)
         {
@@ -128,7 +153,20 @@ public class BuffPrefab : PrefabRoot
             CombatBuff.GiveBack(World, buff);
             _buff = null;
             Collect();
+            if (waiting)
+            {
+                // What the moves out of the pool and back, and the switch on and off, would have left.
+                Transform.ComeBackLastAmongSiblings();
+                ClearShownParticles(SceneObject);
+            }
+
             return;
+        }
+
+        if (waiting)
+        {
+            // The take's move to the root, switching the carrier on.
+            Transform.SetParent(null);
         }
 
         _buff = buff;
@@ -224,6 +262,76 @@ public class BuffPrefab : PrefabRoot
             : defaultBuff is not null
                 ? _defaultEffects ??= [.. defaultBuff.GetComponentsInChildren<ParticleSystem>(includeInactive: true)]
                 : effects;
+    }
+
+    // True when this idle carrier may wait under the pool until its buff is decided, leaving every value as the take and a
+    // return right after would (see PutOn):
+    // - it is this very type, switched on itself under the pool's switched-off object (the take then switches it on, the
+    //   return off), and has no trails to clear (a trail cleared before it is switched on might differ);
+    // - the moves to the root and back leave its transform's values as they are (RoundTripToRootKeepsPlace);
+    // - every component its switch reaches is begun and is this carrier (no switch hooks), a line (its hooks only join
+    //   and leave the renderers' set, which keeps its members in creation order) or particles that do not play when
+    //   shown (their only hook clears them when hidden: ClearShownParticles does that). Joining and leaving the frame
+    //   walks leaves them as they were: the walks visit by each component's own hook order and pass over what is off.
+    // Taken, it is switched on after its fields, its buff and the fighter's lists are set: none of those reads or writes
+    // what the switch touches.
+    private bool CanWaitInPool() =>
+        GetType() == typeof(BuffPrefab) && _trails is not { Count: > 0 } && SceneObject.ActiveSelf
+        && Transform.RoundTripToRootKeepsPlace() && SwitchesQuietly(SceneObject);
+
+    private bool SwitchesQuietly(SceneObject o)
+    {
+        foreach (var c in o.Components)
+        {
+            if (c.Stage != LifeStage.Begun)
+            {
+                return false;
+            }
+
+            switch (c)
+            {
+                case ParticleSystem { PlayOnAwake: false }:
+                case LineRenderer:
+                    break;
+                default:
+                    if (!ReferenceEquals(c, this))
+                    {
+                        return false;
+                    }
+
+                    break;
+            }
+        }
+
+        foreach (var child in o.Transform.Children)
+        {
+            if (child.SceneObject.ActiveSelf && !SwitchesQuietly(child.SceneObject))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // The particles a switch off of this tree would have reached, cleared as their hook clears them.
+    private static void ClearShownParticles(SceneObject o)
+    {
+        foreach (var c in o.Components)
+        {
+            if (c is ParticleSystem particles)
+            {
+                particles.Clear();
+            }
+        }
+
+        foreach (var child in o.Transform.Children)
+        {
+            if (child.SceneObject.ActiveSelf)
+            {
+                ClearShownParticles(child.SceneObject);
+            }
+        }
     }
 
     private ValueRange TemplateSize(ParticleSystem particles)

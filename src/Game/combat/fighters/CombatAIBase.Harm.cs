@@ -59,7 +59,7 @@ public abstract partial class CombatAIBase
             return;
         }
 
-        carrier.Load<BuffPrefab>()?.InitBuff(this, data.MaxLimit, duration);
+        BuffPrefab.PutOn(carrier, this, data.MaxLimit, duration);
     }
 
     private sealed class CarrierMisses
