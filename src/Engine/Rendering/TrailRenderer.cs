@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Engine.Scene;
-using Engine.Timing;
 using Engine.UI;
 
 namespace Engine.Rendering;
@@ -14,7 +13,7 @@ public readonly record struct TrailPoint(Vector3 Position, float Time);
 /// object's world position when it moved at least <see cref="MinVertexDistance"/>, and forgets points
 /// older than <see cref="Time"/> seconds of game time.
 /// </summary>
-public sealed class TrailRenderer : Renderer, IHookPrefetch
+public sealed class TrailRenderer : Renderer, IHookPrefetch, IPositionWatch
 {
     // A ring of points, oldest at _head: expiry moves the head, a new point goes after the newest, and
     // nothing shifts. Its length is a power of two. The first points live inside the trail itself, so a
@@ -35,15 +34,42 @@ public sealed class TrailRenderer : Renderer, IHookPrefetch
     [NotCopied]
     private PointView? _view;
 
-    // The world's clock, kept here: the frame's hook then reads no scene object (an object never changes worlds).
+    // Its world, kept here: the frame's hook reads the clock and a rest is booked without reading a scene object (an
+    // object never changes worlds).
     [NotCopied]
-    private GameClock? _clock;
+    private World? _world;
+
+    // Resting on the late walk (see Rest), with the world's alarm for it at _alarm.
+    [NotCopied]
+    private bool _resting;
+
+    [NotCopied]
+    private int _alarm;
+
+    private float _time = 0.5f;
+    private float _minVertexDistance = 0.1f;
 
     /// <summary>Seconds of game time a point stays (default 0.5).</summary>
-    public float Time { get; set; } = 0.5f;
+    public float Time
+    {
+        get => _time;
+        set
+        {
+            _time = value;
+            Wake();
+        }
+    }
 
     /// <summary>Least distance, world units, between recorded points (default 0.1).</summary>
-    public float MinVertexDistance { get; set; } = 0.1f;
+    public float MinVertexDistance
+    {
+        get => _minVertexDistance;
+        set
+        {
+            _minVertexDistance = value;
+            Wake();
+        }
+    }
 
     /// <summary>Width at the object (newest point), world units.</summary>
     public float StartWidth { get; set; } = 0.2f;
@@ -60,6 +86,9 @@ public sealed class TrailRenderer : Renderer, IHookPrefetch
     /// <summary>False stops adding points (old ones still fade).</summary>
     public bool Emitting { get; set; } = true;
 
+    /// <summary>True while it rests from the late walk (its frames would change nothing until something wakes it).</summary>
+    internal bool IsResting => _resting;
+
     /// <summary>The recorded points, oldest first (a live view: it follows the trail from frame to frame).</summary>
     public IReadOnlyList<TrailPoint> Points => _view ??= new PointView(this);
 
@@ -68,15 +97,22 @@ public sealed class TrailRenderer : Renderer, IHookPrefetch
     {
         _head = 0;
         _count = 0;
+        Wake();
     }
 
     /// <inheritdoc/>
     protected override void LateTick()
     {
-        var now = (_clock ??= World.Clock).Time;
+        if (_resting)
+        {
+            // Woken by its alarm, or the walk kept it: the frame is worked out in full as always.
+            StopResting();
+        }
+
+        var now = (_world ??= World).Clock.Time;
         var ring = Ring;
         var mask = ring.Length - 1;
-        while (_count > 0 && now - ring[_head].Time > Time)
+        while (_count > 0 && now - ring[_head].Time > _time)
         {
             _head = (_head + 1) & mask;
             _count--;
@@ -94,7 +130,8 @@ public sealed class TrailRenderer : Renderer, IHookPrefetch
         var here = Transform.Position;
         var count = _count;
         var slot = (_head + count) & mask;
-        var add = (count == 0) | (Vector3.Distance(ring[(slot - 1) & mask].Position, here) >= MinVertexDistance);
+        var newest = ring[(slot - 1) & mask].Position;
+        var add = (count == 0) | (Vector3.Distance(newest, here) >= _minVertexDistance);
         if (count == ring.Length)
         {
             // Full: a point that counts needs more room first, and none may go over the oldest.
@@ -102,16 +139,77 @@ public sealed class TrailRenderer : Renderer, IHookPrefetch
             {
                 Add(new TrailPoint(here, now));
             }
+            else if (newest == here)
+            {
+                Rest();
+            }
 
             return;
         }
 
         ring[slot] = new TrailPoint(here, now);
         _count = count + (add ? 1 : 0);
+
+        // Standing where the newest point was: the next frame adds none when this one added none, or when this one added
+        // a point here and the least distance is above zero (the distance is then zero).
+        if (newest == here && (!add || !(0f >= _minVertexDistance)))
+        {
+            Rest();
+        }
     }
 
     /// <inheritdoc/>
     protected override void OnActivate() => Clear();
+
+    // The transform may have moved: a resting trail goes back on the walk, and the watch is let go (it is taken again
+    // when the trail rests there again).
+    void IPositionWatch.PositionForgotten(Transform transform)
+    {
+        if (ReferenceEquals(transform.PositionWatch, this))
+        {
+            transform.PositionWatch = null;
+        }
+
+        Wake();
+    }
+
+    // A still trail whose next frame would add no point: until its transform may have moved, its oldest point is due or
+    // a setting it reads changes (Time, MinVertexDistance, Clear), its frames would find the same oldest point not due
+    // and the same distance short of a new point, and change nothing (the slot past the newest they write is never
+    // read). So it rests on the late walk for that long: its transform's position watch and the world's alarm at the
+    // oldest point's expiry (the frame's own test) wake it. The watch is taken only when nobody holds it (whoever else
+    // takes one leaves another's alone, as the target queries do) and kept while the trail stands still.
+    private void Rest()
+    {
+        var transform = Transform;
+        if (!ReferenceEquals(transform.PositionWatch, this))
+        {
+            if (transform.PositionWatch is not null)
+            {
+                return;
+            }
+
+            transform.PositionWatch = this;
+        }
+
+        _alarm = _world!.RestFromLateTicks(this, Ring[_head].Time, _time);
+        _resting = true;
+    }
+
+    private void Wake()
+    {
+        if (_resting)
+        {
+            StopResting();
+            _world!.WakeForLateTicks(this);
+        }
+    }
+
+    private void StopResting()
+    {
+        _resting = false;
+        _world!.CancelLateAlarm(_alarm, this);
+    }
 
     // The transform the frame reads the position from, and the points when they have moved out of the trail.
     void IHookPrefetch.PrefetchHookData()

@@ -15,6 +15,9 @@ namespace Engine.Scene;
 /// during the walk and comes later than the component being called is visited by the same walk; one that
 /// comes earlier, or was made during the walk, waits for the next. The walk checks each component as it
 /// reaches it, so one switched off or destroyed meanwhile is passed over.
+///
+/// A component whose next hooks would change nothing may rest: its entry stays in place, marked, and walks pass
+/// it by without loading it until it is woken (by whatever could make its hook change something).
 /// </remarks>
 internal sealed class HookList(HookMask hook)
 {
@@ -49,6 +52,9 @@ internal sealed class HookList(HookMask hook)
     // Bumped when a walk nested in a hook has moved the entries, so the walk around it finds its place again.
     private int _version;
 
+    // The component being called asked to rest (see Rest).
+    private Component? _resting;
+
     /// <summary>Adds <paramref name="c"/>, whose object may be active now; nothing if it is listed or waiting.</summary>
     public void Join(Component c)
     {
@@ -71,6 +77,40 @@ internal sealed class HookList(HookMask hook)
             // Nobody walks (a world without frames): keep the waiting list bounded.
             DropLeft();
             MergeJoining();
+        }
+    }
+
+    /// <summary>
+    /// Asked by the component the walk is calling: once its hook returns, its entry rests, and walks pass it by
+    /// without reading the component until <see cref="Wake"/>. Nothing outside a walk of its own, or when the walk
+    /// cannot mark it now (it joined during this walk, or a nested walk moved the entries): then its next hook finds
+    /// it still called.
+    /// </summary>
+    public void Rest(Component c)
+    {
+        if (_walking > 0)
+        {
+            _resting = c;
+        }
+    }
+
+    /// <summary>
+    /// Ends the rest of the component listed at <paramref name="order"/>: a walk that has not passed its place yet
+    /// calls it, as it would have called it had it not rested. Nothing when no resting entry has that order.
+    /// </summary>
+    public void Wake(long order)
+    {
+        // While a hook runs, the entries the walk kept lie below _write and the others from _read on; the places
+        // between hold entries it has moved down.
+        var at = Find(order, 0, _walking > 0 ? _write : _count);
+        if (at < 0 && _walking > 0)
+        {
+            at = Find(order, _read, _count);
+        }
+
+        if (at >= 0)
+        {
+            _items[at].Key &= ~1L;
         }
     }
 
@@ -104,6 +144,9 @@ internal sealed class HookList(HookMask hook)
         {
             // The loop keeps where it reads and writes in _read and _write whenever it calls out, and at its end.
             CloseGap(_read, _write);
+            _read = 0;
+            _write = 0;
+            _resting = null;
             _walking--;
             _cursor = outerCursor;
             _limit = outerLimit;
@@ -132,27 +175,37 @@ internal sealed class HookList(HookMask hook)
         {
             Component c;
             long order;
+            bool listed;
             if (j < _walkJoins.Count && (read >= _count || _walkJoins[j].HookOrder < _items[read].Order))
             {
                 c = _walkJoins[j++];
                 order = c.HookOrder;
+                listed = false;
             }
             else if (read < _count && _items[read].Order < _limit)
             {
-                if (read + PrefetchDistance < _count)
+                if (read + PrefetchDistance < _count && !_items[read + PrefetchDistance].Resting)
                 {
                     // The component a few turns ahead, so that its load overlaps this one's hook.
                     Prefetch.Lines(_items[read + PrefetchDistance].Component, TVisit.Lines);
                 }
 
-                if (read + AskAheadDistance < _count && _items[read + AskAheadDistance].Component is IHookPrefetch ahead)
+                if (read + AskAheadDistance < _count && !_items[read + AskAheadDistance].Resting
+                    && _items[read + AskAheadDistance].Component is IHookPrefetch ahead)
                 {
                     ahead.PrefetchHookData();
                 }
 
                 var entry = _items[read++];
+                if (entry.Resting)
+                {
+                    // Kept where it is, unread.
+                    continue;
+                }
+
                 c = entry.Component;
                 order = entry.Order;
+                listed = true;
                 if (!Wanted(c))
                 {
                     c._hookListed &= ~_hook;
@@ -179,9 +232,20 @@ internal sealed class HookList(HookMask hook)
             if (_version != version)
             {
                 // A walk nested in the hook moved the entries: go on after the same component.
+                _resting = null;
                 version = _version;
                 read = write = from = FirstAfter(order);
                 j = 0;
+            }
+            else if (_resting is not null)
+            {
+                // It asked to rest: its entry is still where the walk read it (one that joined meanwhile has none yet).
+                if (listed && ReferenceEquals(_resting, c))
+                {
+                    _items[read - 1].Key |= 1;
+                }
+
+                _resting = null;
             }
         }
 
@@ -202,12 +266,21 @@ internal sealed class HookList(HookMask hook)
         _walkJoins.Insert(at, c);
     }
 
-    private int FirstAfter(long order) => FirstAfter(order, _count);
+    private int FirstAfter(long order) => FirstAfter(order, 0, _count);
 
-    // The first of the entries below end whose order is after order.
-    private int FirstAfter(long order, int end)
+    private int FirstAfter(long order, int end) => FirstAfter(order, 0, end);
+
+    // The entry from start up to end with that order, or -1.
+    private int Find(long order, int start, int end)
     {
-        int lo = 0, hi = end;
+        var at = FirstAfter(order, start, end) - 1;
+        return at >= start && _items[at].Order == order ? at : -1;
+    }
+
+    // The first of the entries from start up to end whose order is after order.
+    private int FirstAfter(long order, int start, int end)
+    {
+        int lo = start, hi = end;
         while (lo < hi)
         {
             var mid = (lo + hi) >>> 1;
@@ -317,7 +390,17 @@ internal sealed class HookList(HookMask hook)
         Array.Clear(_joined, 0, joined);
     }
 
-    private readonly record struct Entry(Component Component, long Order);
+    // A listed component and its order, and in the key's lowest bit whether it rests (so that the mark moves with the
+    // entry and an entry stays two words).
+    private struct Entry(Component component, long order)
+    {
+        public readonly Component Component = component;
+        public long Key = order << 1;
+
+        public readonly long Order => Key >> 1;
+
+        public readonly bool Resting => (Key & 1) != 0;
+    }
 
     private readonly record struct Joiner(Component Component);
 }

@@ -9,7 +9,11 @@ public sealed partial class World
     internal void RunTicks() => RunHook<TickCall>(_tickList);
 
     /// <summary>Runs <c>LateTick</c> of every active component that has one, in creation order.</summary>
-    internal void RunLateTicks() => RunHook<LateTickCall>(_lateList);
+    internal void RunLateTicks()
+    {
+        WakeDueRests();
+        RunHook<LateTickCall>(_lateList);
+    }
 
     // One walk for the three per-frame hooks. The hook is a static member of a struct type argument,
     // so the JIT compiles one loop per hook with a direct call: no delegate on the hot path.

@@ -150,6 +150,144 @@ public sealed class LineAndTrailTests : IDisposable
         }
     }
 
+    /// <summary>What happens to a still trail (resting from its frames) while it holds one or a few points.</summary>
+    public static TheoryData<string> ThingsThatReachAStillTrail => new()
+    {
+        "nothing",
+        "moved",
+        "written in place",
+        "parent moved",
+        "parent turned",
+        "parent scaled",
+        "new parent",
+        "time shortened",
+        "time lengthened",
+        "least distance lowered to the gap",
+        "least distance zero",
+        "cleared",
+        "switched off and on",
+        "watched by another",
+    };
+
+    [Theory]
+    [MemberData(nameof(ThingsThatReachAStillTrail))]
+    public void A_still_trail_keeps_the_points_of_its_rule_whatever_reaches_it_while_it_rests(string change)
+    {
+        // A trail on a part held a little off its parent: it stands still for a while (and rests), then something
+        // reaches it at frames that fall before, on and after its points' expiry, and the points follow the rule
+        // (kept in a plain list, as above) every frame.
+        var parent = new SceneObject("Fighter");
+        parent.Transform.Position = new Vector3(1, 0, 2);
+        var part = new SceneObject("GunPoint");
+        part.Transform.SetParent(parent.Transform);
+        part.Transform.LocalPosition = new Vector3(0.5f, 1, 0);
+        var trail = part.AddComponent<TrailRenderer>();
+        trail.Time = 0.2f;
+        var other = new SceneObject("Other");
+        if (change == "watched by another")
+        {
+            // Its transform's one watch slot is taken: the trail goes on with every frame.
+            part.Transform.PositionWatch = new NoWatch();
+        }
+
+        var model = new List<TrailPoint>();
+        var rested = false;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            if (frame % 17 == 9)
+            {
+                Reach(frame);
+            }
+
+            if (frame == 60 && change == "moved")
+            {
+                // Walks off in steps under the least distance, then stands again.
+                for (var i = 0; i < 3; i++)
+                {
+                    part.Transform.LocalPosition += new Vector3(0.04f, 0, 0);
+                }
+            }
+
+            _host.RunFrame(0.05);
+            var now = _host.Clock.Time;
+            while (model.Count > 0 && now - model[0].Time > trail.Time)
+            {
+                model.RemoveAt(0);
+            }
+
+            var here = part.Transform.Position;
+            if (trail.Emitting && (model.Count == 0 || Vector3.Distance(model[^1].Position, here) >= trail.MinVertexDistance))
+            {
+                model.Add(new TrailPoint(here, now));
+            }
+
+            Assert.Equal(model, trail.Points);
+            rested |= trail.IsResting;
+        }
+
+        // It did rest (unless another watch holds its transform), so the frames above were passed by.
+        Assert.Equal(change != "watched by another", rested);
+
+        void Reach(int frame)
+        {
+            var turn = frame / 17;
+            switch (change)
+            {
+                case "moved":
+                    part.Transform.LocalPosition += new Vector3(0.3f, 0, 0);
+                    break;
+                case "written in place":
+                    part.Transform.Position = part.Transform.Position;
+                    break;
+                case "parent moved":
+                    parent.Transform.Position += new Vector3(0, 0, 0.25f);
+                    break;
+                case "parent turned":
+                    parent.Transform.LocalEulerAngles = new Vector3(0, 30 * turn, 0);
+                    break;
+                case "parent scaled":
+                    parent.Transform.LocalScale = new Vector3(1 + turn, 1, 1);
+                    break;
+                case "new parent":
+                    part.Transform.SetParent(turn % 2 == 0 ? other.Transform : parent.Transform, keepWorldPosition: false);
+                    break;
+                case "time shortened":
+                    trail.Time = 0.2f - (0.03f * turn);
+                    break;
+                case "time lengthened":
+                    trail.Time = 0.2f + (0.1f * turn);
+                    break;
+                case "least distance lowered to the gap":
+                    // A point a little off the newest first, then the least distance down to just that gap.
+                    if (turn % 2 == 1)
+                    {
+                        part.Transform.LocalPosition += new Vector3(0.05f, 0, 0);
+                    }
+                    else
+                    {
+                        trail.MinVertexDistance = 0.05f;
+                    }
+
+                    break;
+                case "least distance zero":
+                    trail.MinVertexDistance = turn % 2 == 0 ? 0f : 0.1f;
+                    break;
+                case "cleared":
+                    trail.Clear();
+                    model.Clear();
+                    break;
+                case "switched off and on":
+                    part.SetActive(false);
+                    part.SetActive(true);
+                    model.Clear();
+                    break;
+                case "watched by another":
+                    parent.Transform.Position += new Vector3(0, 0, 0.25f);
+                    break;
+            }
+        }
+    }
+
     [Fact]
     public void A_renderers_own_material_is_copied_once_and_leaves_the_shared_one_alone()
     {
@@ -168,5 +306,12 @@ public sealed class LineAndTrailTests : IDisposable
         var copy = _host.World.Instantiate(a.SceneObject).GetComponent<ModelRenderer>()!;
         copy.Material.Color = VisualStyle.Negative;
         Assert.Equal(VisualStyle.Accent, a.MaterialColor);
+    }
+
+    private sealed class NoWatch : IPositionWatch
+    {
+        public void PositionForgotten(Transform transform)
+        {
+        }
     }
 }

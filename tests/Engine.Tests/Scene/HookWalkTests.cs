@@ -216,6 +216,129 @@ public sealed class HookWalkTests : IDisposable
         Assert.Equal(["a", "b", "c", "e", "f", "g"], _calls);
     }
 
+    public static TheoryData<string, string[], string[]> WakesOfARestingComponent => new()
+    {
+        // c rests from the late walk; then, in the frame shown, who wakes it: the calls of that frame and the next.
+        { "between frames", ["a", "b", "c", "d", "e"], ["a", "b", "c", "d", "e"] },
+        { "by an earlier one", ["a", "b", "c", "d", "e"], ["a", "b", "c", "d", "e"] },
+        { "by a later one", ["a", "b", "d", "e"], ["a", "b", "c", "d", "e"] },
+        { "by a later one past dropped ones", ["b", "e"], ["b", "c", "e"] },
+        { "by an earlier one past dropped ones", ["b", "c", "e"], ["b", "c", "e"] },
+        { "after a nested walk past a dropped one", ["a", "b", "a", "d", "e", "c", "d", "e"], ["a", "c", "d", "e"] },
+        { "by its alarm", ["a", "b", "d", "e"], ["a", "b", "c", "d", "e"] },
+        { "never", ["a", "b", "d", "e"], ["a", "b", "d", "e"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(WakesOfARestingComponent))]
+    public void A_resting_component_is_passed_by_until_woken_and_then_called_by_the_walk_that_has_not_passed_it(
+        string wake, string[] expected, string[] next)
+    {
+        var late = "abcde".Select(t => new SceneObject(t.ToString()).AddComponent(new LateTicker { Calls = _calls, Tag = t.ToString() })).ToArray();
+        _host.RunFrame(ShortFrame);
+
+        // c rests, with an alarm that rings at the third frame on when it has one, else one that never rings.
+        var span = wake == "by its alarm" ? (float)(ShortFrame * 2.5) : float.PositiveInfinity;
+        late[2].OnLateTick = () =>
+        {
+            late[2].OnLateTick = null;
+            _host.World.RestFromLateTicks(late[2], _host.Clock.Time, span);
+        };
+        _host.RunFrame(ShortFrame);
+        _calls.Clear();
+        _host.RunFrame(ShortFrame);
+        Assert.Equal(["a", "b", "d", "e"], _calls);
+
+        void WakeC() => _host.World.WakeForLateTicks(late[2]);
+        switch (wake)
+        {
+            case "between frames":
+                WakeC();
+                break;
+            case "by an earlier one":
+                late[1].OnLateTick = WakeC;
+                break;
+            case "by a later one":
+                late[3].OnLateTick = WakeC;
+                break;
+            case "by a later one past dropped ones":
+                // a and d leave before the walk: the walk moves b and c down over a while it passes d.
+                late[0].SceneObject.SetActive(false);
+                late[3].SceneObject.SetActive(false);
+                late[4].OnLateTick = WakeC;
+                break;
+            case "by an earlier one past dropped ones":
+                late[0].SceneObject.SetActive(false);
+                late[3].SceneObject.SetActive(false);
+                late[1].OnLateTick = WakeC;
+                break;
+            case "after a nested walk past a dropped one":
+                // b switches itself off and walks again: the nested walk drops it, right before c.
+                late[1].OnLateTick = () =>
+                {
+                    late[1].OnLateTick = null;
+                    late[1].SceneObject.SetActive(false);
+                    _host.World.RunLateTicks();
+                    WakeC();
+                };
+                break;
+        }
+
+        _calls.Clear();
+        _host.RunFrame(ShortFrame);
+        Assert.Equal(expected, _calls.Where(c => !c.Contains('.')));
+        foreach (var t in late)
+        {
+            t.OnLateTick = null;
+        }
+
+        _calls.Clear();
+        _host.RunFrame(ShortFrame);
+        Assert.Equal(next, _calls.Where(c => !c.Contains('.')));
+    }
+
+    [Fact]
+    public void A_component_asking_to_rest_on_the_walk_it_joined_is_called_again()
+    {
+        var a = new SceneObject("a").AddComponent(new LateTicker { Calls = _calls, Tag = "a" });
+        var b = new SceneObject("b").AddComponent(new LateTicker { Calls = _calls, Tag = "b" });
+        b.SceneObject.SetActive(false);
+        _host.RunFrame(ShortFrame);
+
+        // a switches b on during the walk; b, called by the same walk, asks to rest: it has no entry to mark yet.
+        a.OnLateTick = () =>
+        {
+            a.OnLateTick = null;
+            b.SceneObject.SetActive(true);
+        };
+        b.OnLateTick = () =>
+        {
+            b.OnLateTick = null;
+            _host.World.RestFromLateTicks(b, _host.Clock.Time, float.PositiveInfinity);
+        };
+        _calls.Clear();
+        _host.RunFrame(ShortFrame);
+        _host.RunFrame(ShortFrame);
+        Assert.Equal(["a", "b.OnBegin", "b", "a", "b"], _calls);
+    }
+
+    private sealed class LateTicker : Component
+    {
+        public List<string> Calls { get; set; } = [];
+
+        public string Tag { get; set; } = "";
+
+        public Action? OnLateTick { get; set; }
+
+        protected override void OnBegin() => Calls.Add($"{Tag}.OnBegin");
+
+        protected override void LateTick()
+        {
+            Calls.Add(Tag);
+            OnLateTick?.Invoke();
+        }
+    }
+
     private sealed class Ticker : Component
     {
         public List<string> Calls { get; set; } = [];
