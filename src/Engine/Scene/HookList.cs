@@ -184,20 +184,20 @@ internal sealed class HookList(HookMask hook)
             }
             else if (read < _count && _items[read].Order < _limit)
             {
-                if (read + PrefetchDistance < _count && !_items[read + PrefetchDistance].Resting)
+                if (read + PrefetchDistance < _count && !(TVisit.Rests && _items[read + PrefetchDistance].Resting))
                 {
                     // The component a few turns ahead, so that its load overlaps this one's hook.
                     Prefetch.Lines(_items[read + PrefetchDistance].Component, TVisit.Lines);
                 }
 
-                if (read + AskAheadDistance < _count && !_items[read + AskAheadDistance].Resting
+                if (read + AskAheadDistance < _count && !(TVisit.Rests && _items[read + AskAheadDistance].Resting)
                     && _items[read + AskAheadDistance].Component is IHookPrefetch ahead)
                 {
                     ahead.PrefetchHookData();
                 }
 
                 var entry = _items[read++];
-                if (entry.Resting)
+                if (TVisit.Rests && entry.Resting)
                 {
                     // Kept where it is, unread.
                     continue;
@@ -237,7 +237,7 @@ internal sealed class HookList(HookMask hook)
                 read = write = from = FirstAfter(order);
                 j = 0;
             }
-            else if (_resting is not null)
+            else if (TVisit.Rests && _resting is not null)
             {
                 // It asked to rest: its entry is still where the walk read it (one that joined meanwhile has none yet).
                 if (listed && ReferenceEquals(_resting, c))
@@ -420,6 +420,9 @@ internal interface IHookVisit
 {
     /// <summary>How many cache lines of a component ahead of the walk to ask for: as many as its hook reads.</summary>
     static abstract int Lines { get; }
+
+    /// <summary>Whether its components may rest (see <see cref="HookList.Rest"/>); the other walks test no mark.</summary>
+    static abstract bool Rests { get; }
 
     static abstract void Visit(World world, Component c);
 }

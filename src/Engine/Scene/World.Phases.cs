@@ -38,6 +38,8 @@ public sealed partial class World
     {
         public static int Lines => THook.Lines;
 
+        public static bool Rests => THook.Rests;
+
         public static void Visit(World world, Component c)
         {
             if (!world.Ready(c))
@@ -63,6 +65,9 @@ public sealed partial class World
         // The cache lines a typical component of the hook reads, from its start: the walk asks for them ahead.
         static abstract int Lines { get; }
 
+        // Whether its components may rest on its walk (only late hooks do: see RestFromLateTicks).
+        static abstract bool Rests { get; }
+
         static abstract void Call(Component c);
     }
 
@@ -73,6 +78,8 @@ public sealed partial class World
         // Emitters (224 bytes) and animators (152) read fields all over themselves.
         public static int Lines => 4;
 
+        public static bool Rests => false;
+
         public static void Call(Component c) => c.CallTick();
     }
 
@@ -81,6 +88,8 @@ public sealed partial class World
         public static string Name => "FixedTick";
 
         public static int Lines => 2;
+
+        public static bool Rests => false;
 
         public static void Call(Component c) => c.CallFixedTick();
     }
@@ -91,6 +100,8 @@ public sealed partial class World
 
         // Trails (296 bytes) keep their first points inside themselves.
         public static int Lines => 5;
+
+        public static bool Rests => true;
 
         public static void Call(Component c) => c.CallLateTick();
     }
