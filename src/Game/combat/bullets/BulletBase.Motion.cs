@@ -11,8 +11,6 @@ public abstract partial class BulletBase
 {
     private Action? _delayedDeath;
 
-    private KeptFacing _facing;
-
     /// <summary>The distance the bullet covers in one battle step.</summary>
     protected float StepLength => Speed * GameClock.FixedDeltaTime;
 

@@ -19,16 +19,26 @@ public abstract partial class BulletBase : PrefabRoot, IPrefabEvent
     private Action? _ticks;
     private Action<BattleData, bool>? _over;
     private Action? _collect;
-    private Guid _guid;
     private string? _guidText;
-
-    // A copy of a live bullet (a splitter's) is subscribed to nothing yet, whatever its source is.
-    [Engine.Scene.NotCopied]
-    private bool _eventActive;
 
     // The battle trace's holder of this bullet's world, found at the first event.
     [Engine.Scene.NotCopied]
     private CombatTrace.Holder? _trace;
+
+    // The start point, which a flying bullet's step measures against, comes first of the numbers
+    // and the facing first of the other values: the runtime places a class's references, then its
+    // numbers, then its other values (a point is one of those), each in the order declared, and
+    // so these come within the first lines of a bullet, the ones the battle's raise asks for ahead
+    // of its call, rather than in its last lines. (The start point is kept as three numbers for it.)
+    private float _startX;
+    private float _startY;
+    private float _startZ;
+
+    private KeptFacing _facing;
+
+    // A copy of a live bullet (a splitter's) is subscribed to nothing yet, whatever its source is.
+    [Engine.Scene.NotCopied]
+    private bool _eventActive;
 
     /// <summary>Resource id of the effect shown at the gun point at the start; empty for none.</summary>
     public string bornEffect = "";
@@ -81,9 +91,15 @@ public abstract partial class BulletBase : PrefabRoot, IPrefabEvent
     /// <summary>The damage of one full hit.</summary>
     public float Damage { get; set; }
 
-    public Vector3 StartPoint { get; set; }
+    public Vector3 StartPoint
+    {
+        get => new(_startX, _startY, _startZ);
+        set => (_startX, _startY, _startZ) = (value.X, value.Y, value.Z);
+    }
 
     public Vector3 TargetPoint { get; set; }
+
+    private Guid _guid;
 
     public BulletStatus CurrentStatus { get; set; }
 

@@ -24,6 +24,45 @@ public sealed class RayBulletTests : IDisposable
         Assert.Equal(BulletStatus.Death, ray.CurrentStatus);
     }
 
+    // The start point is kept by the base as three numbers; each piercing kind measures its flight
+    // from it: started at a fighter or from a given point, a ray dies its template's length from
+    // exactly that point (all three of its coordinates count), having flown along its way.
+    [Theory]
+    [InlineData("ray", 12, false)]
+    [InlineData("ray", 3, true)]
+    [InlineData("gamma", 12, false)]
+    [InlineData("gamma", 3, true)]
+    public void A_piercing_ray_dies_its_templates_length_from_its_start_point_along_its_way(string kind, int length, bool fromPoint)
+    {
+        var soldier = _f.Soldier(-3f, 1f);
+        var template = kind == "ray"
+            ? (BulletBase)_f.Template(() => new RayBullet { maxDistance = length })
+            : _f.Template(() => new GammaBullet { maxDistance = length });
+        var gun = BulletBase.GunPointOf(_f.Tower);
+        var given = gun + new Vector3(0.25f, 0.5f, -0.75f);
+        BulletBase bullet;
+        if (fromPoint)
+        {
+            bullet = (BulletBase)template.Load(given);
+            bullet.InitCopyBullet(_f.Tower, given, soldier.HorPosition, 100f, "");
+        }
+        else
+        {
+            bullet = _f.Fire(template, soldier);
+        }
+
+        var start = bullet.StartPoint;
+        Assert.Equal(fromPoint ? given : gun, start);
+
+        _f.RunWhileMoving(bullet);
+
+        var flown = bullet.Transform.Position - start;
+        Assert.InRange(flown.Length(), length, length + 0.2f);
+        var way = Vector3.Normalize(new Vector3(soldier.HorPosition.X - start.X, 0f, soldier.HorPosition.Z - start.Z));
+        Assert.Equal(1f, Vector3.Dot(Vector3.Normalize(flown with { Y = 0f }), way), 4);
+        Assert.Equal(BulletStatus.Death, bullet.CurrentStatus);
+    }
+
     [Theory]
     [InlineData(AttackProperty.Lighting, "Item202", true, 3)]
     [InlineData(AttackProperty.Lighting, "Item202", false, 4)]
