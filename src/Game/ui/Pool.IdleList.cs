@@ -11,7 +11,10 @@ public partial class Pool
     /// </summary>
     public sealed class IdleList : IReadOnlyList<PrefabRoot>
     {
-        private PrefabRoot?[] _items = new PrefabRoot?[8];
+        // The views, each in a one-field struct: a store into an array of a struct is a plain reference store, where
+        // one into an array of the views' base class checks at run time that the view fits the array's element type
+        // (arrays are covariant), which walks a derived view's class chain at every return.
+        private Held[] _items = new Held[8];
 
         // Beside each view, where what its next take reads first was: its scene object, its transform and the
         // arrays of the order its activation walks (taken while they are in the cache, at the return); the take
@@ -28,7 +31,7 @@ public partial class Pool
             {
                 ArgumentOutOfRangeException.ThrowIfNegative(index);
                 ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, _count);
-                return _items[(_head + index) & (_items.Length - 1)]!;
+                return _items[(_head + index) & (_items.Length - 1)].View!;
             }
         }
 
@@ -41,7 +44,7 @@ public partial class Pool
             }
 
             var at = (_head + _count) & (_items.Length - 1);
-            _items[at] = view;
+            _items[at].View = view;
             _near[at] = view.IsAlive
                 ? new Near(Prefetch.Address.Of(view.SceneObject), Prefetch.Address.Of(view.Transform), Prefetch.SwitchAddresses(view.SceneObject))
                 : default;
@@ -53,8 +56,8 @@ public partial class Pool
         {
             while (_count > 0)
             {
-                var view = _items[_head]!;
-                _items[_head] = null;
+                var view = _items[_head].View!;
+                _items[_head] = default;
                 _near[_head] = default;
                 _head = (_head + 1) & (_items.Length - 1);
                 _count--;
@@ -74,7 +77,7 @@ public partial class Pool
             if (_count > 0)
             {
                 ref var near = ref _near[_head];
-                Prefetch.Lines(_items[_head], 3);
+                Prefetch.Lines(_items[_head].View, 3);
                 // Three: the order its activation walks, read first, sits at the end of a scene object, past the
                 // two lines from its start in most placements.
                 Prefetch.Lines(near.Owner, 3);
@@ -94,8 +97,8 @@ public partial class Pool
 
             _count--;
             var at = (_head + _count) & (_items.Length - 1);
-            var view = _items[at]!;
-            _items[at] = null;
+            var view = _items[at].View!;
+            _items[at] = default;
             _near[at] = default;
             return view;
         }
@@ -107,18 +110,18 @@ public partial class Pool
             var kept = 0;
             for (var i = 0; i < _count; i++)
             {
-                var view = _items[(_head + i) & mask]!;
+                var view = _items[(_head + i) & mask].View!;
                 if (IsUsable(view))
                 {
                     _near[(_head + kept) & mask] = _near[(_head + i) & mask];
-                    _items[(_head + kept) & mask] = view;
+                    _items[(_head + kept) & mask].View = view;
                     kept++;
                 }
             }
 
             for (var i = kept; i < _count; i++)
             {
-                _items[(_head + i) & mask] = null;
+                _items[(_head + i) & mask] = default;
                 _near[(_head + i) & mask] = default;
             }
 
@@ -136,12 +139,17 @@ public partial class Pool
 
         IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
+        private struct Held
+        {
+            public PrefabRoot? View;
+        }
+
         private readonly record struct Near(Prefetch.Address Owner, Prefetch.Address Place, (Prefetch.Address Nodes, Prefetch.Address Components) Walk);
 
         // Doubles the ring (its size stays a power of two), the oldest moving to the front.
         private void Grow()
         {
-            var grown = new PrefabRoot?[_items.Length * 2];
+            var grown = new Held[_items.Length * 2];
             var near = new Near[_items.Length * 2];
             for (var i = 0; i < _count; i++)
             {

@@ -47,12 +47,20 @@ public sealed class CombatTimers : Component
 
     // Each slot is a chain of entries in one array shared by all slots (freed entries are reused),
     // so the memory grows with the most delays ever waiting at once, not with each slot's peak.
+    // A new entry takes the next free place after the last one taken (a cursor going round the array,
+    // stepping over the entries still waiting), so delays scheduled one after another lie side by side:
+    // many fall due in the same frame, and its walk and calls then read neighbouring memory, where reusing
+    // the last freed place first scatters them over the array. The array is kept at least twice as big as
+    // the entries waiting in it, so the cursor finds a free place within a few steps.
+    private const int Free = -2;
     private readonly int[] _first = new int[RingSlots];
     private readonly int[] _last = new int[RingSlots];
     private Entry[] _entries = new Entry[64];
-    private int[] _next = new int[64];
-    private int _used;
-    private int _free = -1;
+
+    // The next entry of each waiting entry's chain (-1 at the end); Free marks a free place.
+    private int[] _next = NewLinks(64);
+    private int _cursor;
+    private int _stored;
     private readonly List<Entry> _later = [];
 
     // The entries due in this frame, by their place in the shared array; they are freed once fired.
@@ -250,8 +258,8 @@ public sealed class CombatTimers : Component
             foreach (var at in _due)
             {
                 _entries[at] = default;
-                _next[at] = _free;
-                _free = at;
+                _next[at] = Free;
+                _stored--;
             }
 
             _due.Clear();
@@ -305,23 +313,7 @@ public sealed class CombatTimers : Component
     // Appends an entry to a slot's chain.
     private void Chain(int index, Entry entry)
     {
-        int at;
-        if (_free >= 0)
-        {
-            at = _free;
-            _free = _next[at];
-        }
-        else
-        {
-            if (_used == _entries.Length)
-            {
-                Array.Resize(ref _entries, _used * 2);
-                Array.Resize(ref _next, _used * 2);
-            }
-
-            at = _used++;
-        }
-
+        var at = Store();
         _entries[at] = entry;
         _next[at] = -1;
         if (_first[index] < 0)
@@ -334,6 +326,36 @@ public sealed class CombatTimers : Component
         }
 
         _last[index] = at;
+    }
+
+    private static int[] NewLinks(int length)
+    {
+        var links = new int[length];
+        Array.Fill(links, Free);
+        return links;
+    }
+
+    // A free place for a new entry: the first at or after the cursor (the array's length is a power of two).
+    private int Store()
+    {
+        if (_stored * 2 >= _entries.Length)
+        {
+            var length = _entries.Length;
+            Array.Resize(ref _entries, length * 2);
+            Array.Resize(ref _next, length * 2);
+            Array.Fill(_next, Free, length, length);
+        }
+
+        _stored++;
+        var mask = _entries.Length - 1;
+        var at = _cursor;
+        while (_next[at] != Free)
+        {
+            at = (at + 1) & mask;
+        }
+
+        _cursor = (at + 1) & mask;
+        return at;
     }
 
     // Moves the due entries of one slot to the due list, keeping the others in their order.

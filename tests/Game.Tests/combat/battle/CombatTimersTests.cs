@@ -87,6 +87,45 @@ public sealed class CombatTimersTests : IDisposable
         Assert.Equal(["far, first", "near, second"], log);
     }
 
+    [Fact]
+    public void Delays_of_mixed_lengths_scheduled_while_others_wait_each_fire_once_when_due_in_scheduling_order()
+    {
+        // Frame after frame, delays from a frame to several seconds long: the store of waiting delays grows while
+        // many wait, and its places are taken again round and round past the ones still waiting.
+        var random = new Random(7);
+        var owner = Owner("o");
+        var clock = _b.Host.World.Clock;
+        var deadlines = new List<long>();
+        var fired = new List<(int Id, long At)>();
+        for (var frame = 0; frame < 400; frame++)
+        {
+            for (var k = random.Next(0, 12); k > 0; k--)
+            {
+                var id = deadlines.Count;
+                var seconds = frame < 100 ? (float)(random.NextDouble() * 4) : 0.02f * random.Next(1, 30);
+                deadlines.Add(clock.TimeTicks + (long)Math.Round(seconds * (double)TimeSpan.TicksPerSecond));
+                CombatTimers.After(owner, seconds, () => fired.Add((id, clock.TimeTicks)));
+            }
+
+            Frames(1);
+        }
+
+        Frames(250);
+        Assert.Equal(Enumerable.Range(0, deadlines.Count), fired.Select(f => f.Id).Order());
+        foreach (var (id, at) in fired)
+        {
+            // Fired in the first frame that reached its deadline.
+            Assert.InRange(deadlines[id], at - TimeSpan.FromSeconds(0.02).Ticks + 1, at);
+        }
+
+        for (var i = 1; i < fired.Count; i++)
+        {
+            Assert.True(fired[i - 1].At < fired[i].At || fired[i - 1].Id < fired[i].Id, $"{fired[i - 1]} before {fired[i]}");
+        }
+
+        Assert.Equal(0, CombatTimersCount());
+    }
+
     // An effect keeps the timers it scheduled its end with: each row changes what serves the world before its next start.
     [Theory]
     [InlineData("nothing changed")]
