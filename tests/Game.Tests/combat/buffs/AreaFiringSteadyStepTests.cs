@@ -7,6 +7,8 @@ using Verdaunt;
 
 namespace Game.Tests.combat.buffs;
 
+// The split case counts the thread's bytes while its splits make guid texts, so the class runs alone.
+[Collection(ThreadAllocationCollection.Name)]
 public sealed class AreaFiringSteadyStepTests
 {
     // Towers and soldiers that never die fire the game's own area, arc and special bullets at each
