@@ -52,7 +52,22 @@ public abstract partial class CombatAIBase : PrefabRoot
         }
     }
 
-    public FightModel? Model { get; protected set; }
+    /// <summary>The model the brain was born under.</summary>
+    public FightModel? Model
+    {
+        get => _model;
+        protected set
+        {
+            _model = value;
+            _modelTransform = value?.Transform;
+        }
+    }
+
+    // The model and its transform, side by side: a component's transform is its object's for the
+    // component's whole life, so it is read once, when the model is set, and a position read needs
+    // only the model's life stage from the model itself.
+    private FightModel? _model;
+    private Engine.Scene.Transform? _modelTransform;
 
     public HealthView? HPView { get; protected set; }
 
@@ -95,7 +110,7 @@ public abstract partial class CombatAIBase : PrefabRoot
     {
         get
         {
-            var p = (Model is { IsAlive: true } m ? m.Transform : Transform).Position;
+            var p = (_model is { IsAlive: true } ? _modelTransform! : Transform).Position;
             return new Vector3(p.X, 0f, p.Z);
         }
     }

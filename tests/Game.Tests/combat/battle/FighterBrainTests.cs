@@ -215,6 +215,43 @@ public sealed class FighterBrainTests : IDisposable
         _w.RunSteps(50);
         Assert.Matches(@"^MoveSpeedChange 1\.\d秒$", list.Text);
     }
+
+    public static TheoryData<string> PlaceChanges => ["born", "its model moved", "born again under another model", "its model gone"];
+
+    // The brain keeps its model's transform from its birth; each row is a way that kept transform
+    // could stop being the one to read.
+    [Theory]
+    [MemberData(nameof(PlaceChanges))]
+    public void A_fighter_stands_where_its_living_model_stands_and_where_its_brain_is_without_one(string change)
+    {
+        _w.Battle();
+        var soldier = _w.SpawnAt(BattleWorld.Soldier, new Vector3(3, 0.5f, 1));
+        var other = _w.SpawnAt(BattleWorld.Soldier, new Vector3(7, 0.5f, 2));
+        _w.Start();
+        soldier.Transform.LocalPosition = new Vector3(0, 0, 0.5f);
+
+        Vector3 expected;
+        switch (change)
+        {
+            case "born":
+                expected = new Vector3(3, 0, 1);
+                break;
+            case "its model moved":
+                soldier.Model!.Transform.Position = new Vector3(4, 0.5f, 1);
+                expected = new Vector3(4, 0, 1);
+                break;
+            case "born again under another model":
+                soldier.Init(soldier.CombatData!, other.Model!);
+                expected = new Vector3(7, 0, 2);
+                break;
+            default:
+                Engine.Scene.EngineObject.DestroyImmediate(soldier.Model);
+                expected = new Vector3(3, 0, 1.5f);
+                break;
+        }
+
+        Assert.Equal(expected, soldier.HorPosition);
+    }
 }
 
 public sealed class TargetQueryTests : IDisposable
