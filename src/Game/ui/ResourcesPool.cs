@@ -51,6 +51,9 @@ public class ResourcesPool : ScriptableDataBase<ResourcesPool>
         set => Runtime.PerWorld.Get<EmptyView>().prefab = value;
     }
 
+    /// <summary>As <see cref="EmptyPrefab"/>, in a world the caller holds.</summary>
+    internal static PrefabRoot? EmptyPrefabIn(Engine.Scene.World world) => Runtime.PerWorld.Get<EmptyView>(world).prefab;
+
     public override void Initilization()
     {
         var table = new Dictionary<string, string>(StringComparer.Ordinal);

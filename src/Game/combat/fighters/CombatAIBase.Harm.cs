@@ -16,7 +16,7 @@ public abstract partial class CombatAIBase
     public virtual void OnHit(BulletBase bullet, Vector3 hitPoint, float addition)
     {
         Manager?.AddFireId(bullet.AttackerId);
-        var record = bullet - CombatData!;
+        var record = CombatDataModel.GetDamageModel(World, bullet.buffType, bullet.Damage, bullet.bulletProperty, CombatData!);
         if (record.HitEffect is { } effect)
         {
             effect.Load<Effect>()?.Init(this, hitPoint, bullet);
@@ -30,7 +30,7 @@ public abstract partial class CombatAIBase
     public virtual void OnHit(MagicBall magicBullet, Vector3 hitPoint, float addition)
     {
         Manager?.AddFireId(magicBullet.AttackerId);
-        var record = CombatDataModel.GetDamageModel(magicBullet.buffType, magicBullet.Damage, magicBullet.bulletProperty, CombatData!);
+        var record = CombatDataModel.GetDamageModel(World, magicBullet.buffType, magicBullet.Damage, magicBullet.bulletProperty, CombatData!);
         if (record.HitEffect is { } effect)
         {
             effect.Load<Effect>()?.Init(this, hitPoint);
@@ -49,7 +49,7 @@ public abstract partial class CombatAIBase
             return;
         }
 
-        if (EffectsMgr.GetBuffData(carrier.buffType) is not { } data)
+        if (EffectsMgr.GetBuffDataIn(World, carrier.buffType) is not { } data)
         {
             if (Verdaunt.Runtime.PerWorld.Get<CarrierMisses>().kinds.Add(carrier.buffType))
             {

@@ -27,10 +27,13 @@ internal sealed class HitLooks
     private string? _emptyId;
 
     /// <summary>The current world's kept answers.</summary>
-    public static HitLooks Current()
+    public static HitLooks Current() => In(World.RequireCurrent());
+
+    /// <summary>The kept answers of a world the caller holds (the hit fighter's, the world current while it is hit).</summary>
+    public static HitLooks In(World world)
     {
-        var looks = PerWorld.Get<HitLooks>(World.RequireCurrent());
-        var emptyId = ResourcesPool.EmptyPrefab?.AssetGUID;
+        var looks = PerWorld.Get<HitLooks>(world);
+        var emptyId = ResourcesPool.EmptyPrefabIn(world)?.AssetGUID;
         if (!string.Equals(emptyId, looks._emptyId, StringComparison.Ordinal))
         {
             looks.Forget();

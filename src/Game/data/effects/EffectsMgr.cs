@@ -54,4 +54,7 @@ public sealed class EffectsMgr : ScriptableDataBase<EffectsMgr>
     }
 
     public static BuffData? GetBuffData(CombatBuffType kind) => Instance.buffsDic.GetValueOrDefault(kind);
+
+    /// <summary>As <see cref="GetBuffData"/>, with the table as loaded in a world the caller holds (loaded as <see cref="GetBuffData"/> loads it when it is not yet).</summary>
+    internal static BuffData? GetBuffDataIn(Engine.Scene.World world, CombatBuffType kind) => (LoadedIn(world) ?? Instance).buffsDic.GetValueOrDefault(kind);
 }
