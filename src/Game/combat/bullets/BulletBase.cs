@@ -143,8 +143,7 @@ public abstract partial class BulletBase : PrefabRoot, IPrefabEvent
             return;
         }
 
-        CombatManager.OnTicks += _ticks ??= Ticks;
-        CombatManager.OnOverFighting += _over ??= CombatManager_OnGameOver;
+        CombatManager.SubscribeIn(World, _ticks ??= Ticks, _over ??= CombatManager_OnGameOver);
         EventActive = true;
     }
 
@@ -155,8 +154,7 @@ public abstract partial class BulletBase : PrefabRoot, IPrefabEvent
             return;
         }
 
-        CombatManager.OnTicks -= _ticks;
-        CombatManager.OnOverFighting -= _over;
+        CombatManager.UnsubscribeIn(World, _ticks, _over);
         EventActive = false;
     }
 

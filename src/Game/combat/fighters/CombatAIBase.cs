@@ -26,6 +26,10 @@ public abstract partial class CombatAIBase : PrefabRoot
     private KeptLook _look;
     private KeptTurn _turn;
 
+    // The battle timers of this fighter's delays, found at its first delay (see CombatTimers.After).
+    [Engine.Scene.NotCopied]
+    private CombatTimers? _timers;
+
     // The battle trace's holder of this fighter's world, found at the first event.
     [Engine.Scene.NotCopied]
     private CombatTrace.Holder? _trace;
@@ -175,8 +179,7 @@ public abstract partial class CombatAIBase : PrefabRoot
 
         _subscribed = true;
         GameManager.OnGameStatusChanged += _onStatus ??= GameManager_ChangeStatus;
-        CombatManager.OnTicks += _onTicks ??= CombatManager_OnTicks;
-        CombatManager.OnOverFighting += _onOver ??= CombatManager_OnGameOver;
+        CombatManager.SubscribeIn(World, _onTicks ??= CombatManager_OnTicks, _onOver ??= CombatManager_OnGameOver);
     }
 
     private void Unsubscribe()
@@ -188,8 +191,7 @@ public abstract partial class CombatAIBase : PrefabRoot
 
         _subscribed = false;
         GameManager.OnGameStatusChanged -= _onStatus;
-        CombatManager.OnTicks -= _onTicks;
-        CombatManager.OnOverFighting -= _onOver;
+        CombatManager.UnsubscribeIn(World, _onTicks, _onOver);
     }
 
     /// <summary>A brain destroyed with its model (a pooled model past the pool's bound) leaves the battle's events.</summary>
@@ -299,7 +301,10 @@ public abstract partial class CombatAIBase : PrefabRoot
     }
 
     /// <summary>Runs a search that keeps a target in range 0.25 s later (game time).</summary>
-    public void ResearchEnemy() => CombatTimers.After(this, 0.25f, _research ??= () => SearchEnemys(true));
+    public void ResearchEnemy() => After(0.25f, _research ??= () => SearchEnemys(true));
+
+    /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> of game time while the fighter is in the same life.</summary>
+    protected void After(float seconds, Action action) => CombatTimers.After(ref _timers, this, seconds, action);
 
     /// <summary>Moves the model to <paramref name="point"/> unless the fighter is stopped or hooked.</summary>
     public void TryUpdatePosition(Vector3 point)
@@ -341,7 +346,7 @@ public abstract partial class CombatAIBase : PrefabRoot
         {
             AttackTimer = 0;
             PlayAnimation(CombatAnimations.AttackAnim);
-            CombatTimers.After(this, Model?.MotionDelay ?? 0f, _shoot ??= Shoot);
+            After(Model?.MotionDelay ?? 0f, _shoot ??= Shoot);
         }
     }
 

@@ -281,7 +281,7 @@ public sealed class SoldierAI : CombatAIBase
                 if (Model is { BodyFlag: BodyFlag.Human })
                 {
                     _deathCallback = callback;
-                    CombatTimers.After(this, 0.1f, _deathPose ??= DeathPose);
+                    After(0.1f, _deathPose ??= DeathPose);
                 }
                 else
                 {
@@ -300,7 +300,7 @@ public sealed class SoldierAI : CombatAIBase
         animator?.Play(IdleState);
         animator?.Update(0f);
         Model?.GunPoint?.Parent?.SceneObject.SetActive(false);
-        CombatTimers.After(this, 0.1f, _deathDone ??= DeathDone);
+        After(0.1f, _deathDone ??= DeathDone);
     }
 
     private void DeathDone()

@@ -43,6 +43,25 @@ public sealed partial class CombatManager : Component
         remove => Shared.ticks.Remove(value);
     }
 
+    /// <summary>
+    /// Subscribes to <see cref="OnTicks"/> and then <see cref="OnOverFighting"/> of a world the caller
+    /// holds (its own, the world current while it subscribes), without looking the current world up.
+    /// </summary>
+    internal static void SubscribeIn(World world, Action ticks, Action<BattleData, bool> over)
+    {
+        var slot = PerWorld.Get<Slot>(world);
+        slot.ticks.Add(ticks);
+        slot.over.Add(over);
+    }
+
+    /// <summary>As <see cref="SubscribeIn"/>: unsubscribes from both events, in the same order.</summary>
+    internal static void UnsubscribeIn(World world, Action? ticks, Action<BattleData, bool>? over)
+    {
+        var slot = PerWorld.Get<Slot>(world);
+        slot.ticks.Remove(ticks);
+        slot.over.Remove(over);
+    }
+
     /// <summary>Raised when a fight starts, with the battle record.</summary>
     public static event Action<BattleData> OnStartFighting
     {

@@ -126,19 +126,25 @@ public sealed class CombatTimersTests : IDisposable
         Assert.Equal(0, CombatTimersCount());
     }
 
-    // An effect keeps the timers it scheduled its end with: each row changes what serves the world before its next start.
+    // An effect keeps the timers it scheduled its end with, a fighter those of its delays (a search
+    // 0.25 s on): each row changes what serves the world before the owner's next delay.
     [Theory]
-    [InlineData("nothing changed")]
-    [InlineData("the timers went")]
-    [InlineData("new timers came while the old ones stay")]
-    [InlineData("the world let go of its slots")]
-    public void An_effect_schedules_each_end_with_the_timers_its_world_has_at_the_time(string change)
+    [InlineData("effect", "nothing changed")]
+    [InlineData("effect", "the timers went")]
+    [InlineData("effect", "new timers came while the old ones stay")]
+    [InlineData("effect", "the world let go of its slots")]
+    [InlineData("fighter", "nothing changed")]
+    [InlineData("fighter", "the timers went")]
+    [InlineData("fighter", "new timers came while the old ones stay")]
+    [InlineData("fighter", "the world let go of its slots")]
+    public void An_owner_schedules_each_delay_with_the_timers_its_world_has_at_the_time(string owner, string change)
     {
         var world = _b.Host.World;
         var first = world.FindObjectsOfType<CombatTimers>()[0];
-        var effect = new SceneObject("effect").AddComponent(new Effect { keepTime = 1f });
-        effect.SetDestory(5f);
-        Assert.Equal(1, first.Count);
+        var schedule = Scheduler(owner);
+        var before = first.Count;
+        schedule();
+        Assert.Equal(before + 1, first.Count);
 
         CombatTimers? serving = first;
         switch (change)
@@ -157,13 +163,29 @@ public sealed class CombatTimersTests : IDisposable
                 break;
         }
 
-        effect.isDestorying = false;
-        effect.SetDestory(5f);
-        Assert.Equal(ReferenceEquals(serving, first) ? 2 : 1, first.Count);
+        schedule();
+        Assert.Equal(ReferenceEquals(serving, first) ? before + 2 : before + 1, first.Count);
         if (serving is not null && serving != first)
         {
             Assert.Equal(1, serving.Count);
         }
+    }
+
+    // Schedules one delay of the owner each time it is called.
+    private Action Scheduler(string owner)
+    {
+        if (owner == "effect")
+        {
+            var effect = new SceneObject("effect").AddComponent(new Effect { keepTime = 1f });
+            return () =>
+            {
+                effect.isDestorying = false;
+                effect.SetDestory(5f);
+            };
+        }
+
+        _b.Battle();
+        return _b.Spawn(BattleWorld.Soldier, 10).ResearchEnemy;
     }
 
     private int CombatTimersCount() => _b.Host.World.FindObjectsOfType<CombatTimers>()[0].Count;
