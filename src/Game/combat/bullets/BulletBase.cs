@@ -228,16 +228,18 @@ public abstract partial class BulletBase : PrefabRoot, IPrefabEvent
         CurrentStatus = BulletStatus.Move;
         Conditions = parentAi.SearchConditions;
         DerateType = GetDerateType();
-        if (GameManager.EffectRoot is { } root)
+        // The bullet's own world is the world current while it starts.
+        var world = World;
+        if (GameManager.EffectRootIn(world) is { } root)
         {
             Transform.SetParent(root.Transform, keepWorldPosition: true);
         }
 
-        AudioTool.PlayAudio(bornSoundEffect, StartPoint);
+        AudioTool.PlayAudio(world, bornSoundEffect, StartPoint);
         Trace?.Bullet(this, "born");
         ShowBornEffect();
         OnAwake();
-        Verdaunt.Runtime.PerWorld.Get<CreateSlot>().created?.Invoke(this);
+        Verdaunt.Runtime.PerWorld.Get<CreateSlot>(world).created?.Invoke(this);
     }
 
     /// <summary>One battle step.</summary>
@@ -376,7 +378,7 @@ public abstract partial class BulletBase : PrefabRoot, IPrefabEvent
     private void NewGuid()
     {
         Span<byte> bytes = stackalloc byte[16];
-        GameRandom.Source.NextBytes(bytes);
+        GameRandom.SourceIn(World).NextBytes(bytes);
         _guid = new Guid(bytes);
         _guidText = null;
     }

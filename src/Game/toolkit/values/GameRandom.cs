@@ -42,6 +42,9 @@ public static class GameRandom
         }
     }
 
+    /// <summary>As <see cref="Source"/>, the source of a world the caller holds (the world current while it draws).</summary>
+    internal static Random SourceIn(World world) => world.GetLocal(static () => new Slot()).source ??= NewSource(world);
+
     private static Random NewSource(World world)
     {
         var seed = world.Configuration.Get(Seed);

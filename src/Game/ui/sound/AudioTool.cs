@@ -142,6 +142,20 @@ public class AudioTool : AutoInvokeSingleton<AudioTool>
         AudioSource.PlayClipAtPoint(entry.Clip, point);
     }
 
+    /// <summary>
+    /// As <see cref="PlayAudio(CustomAudioFlags, Vector3)"/>, with the sound table as loaded in a world the caller holds
+    /// (a bullet's own, the world current while it starts); a table not loaded there yet is loaded as that one loads it.
+    /// </summary>
+    internal static void PlayAudio(World world, CustomAudioFlags flag, Vector3 point)
+    {
+        if (!(AudioManager.LoadedIn(world) ?? AudioManager.Instance).audioDic.TryGetValue(NameOf(flag), out var entry) || !Lication.SE)
+        {
+            return;
+        }
+
+        AudioSource.PlayClipAtPoint(entry.Clip, point);
+    }
+
     private static string NameOf(CustomAudioFlags flag) => (uint)flag < (uint)_names.Length ? _names[(int)flag] : flag.ToString();
 
     /// <summary>Stops the music, whatever it plays; the flag is not consulted.</summary>
