@@ -158,6 +158,10 @@ public static partial class ExpandTools
     public static T? GetPrefab<T>(string? id)
         where T : class => string.IsNullOrEmpty(id) ? null : ResourcesPool.Load<T>(id);
 
+    /// <summary>As <see cref="GetPrefab{T}(string?)"/>, from the resource table of a world the caller holds.</summary>
+    internal static T? GetPrefabIn<T>(Engine.Scene.World world, string? id)
+        where T : class => string.IsNullOrEmpty(id) ? null : ResourcesPool.LoadIn<T>(world, id);
+
     /// <summary>The sprite with the resource id; null for an empty id.</summary>
     public static Sprite? GetSprite(string? id) => GetPrefab<Sprite>(id);
 

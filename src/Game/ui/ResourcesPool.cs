@@ -80,12 +80,15 @@ public class ResourcesPool : ScriptableDataBase<ResourcesPool>
     /// </summary>
     /// <exception cref="KeyNotFoundException">The table has no row for the id.</exception>
     public static T? Load<T>(string id)
+        where T : class =>
+        // The empty view and the table are both the current world's: the world is looked up once for the two.
+        LoadIn<T>(Engine.Scene.World.RequireCurrent(), id);
+
+    /// <summary>As <see cref="Load{T}(string)"/>, with the empty view and the table of a world the caller holds.</summary>
+    internal static T? LoadIn<T>(Engine.Scene.World world, string id)
         where T : class
     {
         id ??= "";
-
-        // The empty view and the table are both the current world's: the world is looked up once for the two.
-        var world = Engine.Scene.World.RequireCurrent();
         if (IsEmptyView(world, id))
         {
             return null;

@@ -342,7 +342,7 @@ public abstract partial class BulletBase : PrefabRoot, IPrefabEvent
     /// <summary>The effect of <see cref="bornEffect"/> at the shooter's gun point.</summary>
     public virtual void ShowBornEffect()
     {
-        if (ExpandTools.GetPrefab<Effect>(bornEffect) is { } template && ParentAI is { } shooter)
+        if (ExpandTools.GetPrefabIn<Effect>(World, bornEffect) is { } template && ParentAI is { } shooter)
         {
             template.Load<Effect>()?.Init(GunPointOf(shooter));
         }
@@ -356,7 +356,7 @@ public abstract partial class BulletBase : PrefabRoot, IPrefabEvent
             return;
         }
 
-        if (ExpandTools.GetPrefab<Effect>(hitEffect) is { } template)
+        if (ExpandTools.GetPrefabIn<Effect>(World, hitEffect) is { } template)
         {
             template.Load<Effect>()?.Init(Target, hitPoint, this);
         }
