@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
 namespace Engine.Scene;
@@ -139,6 +140,9 @@ public sealed partial class Transform
     /// <paramref name="keepWorldPosition"/> the world position, rotation and scale stay; without it
     /// the local values stay. Moving under or out of an inactive parent runs the activation hooks.
     /// </summary>
+    // Never inlined: a caller that takes it in (the pool's return, an effect's placing) inherits its many
+    // temporaries, and with them a frame of over 500 bytes cleared at every entry, and one more copy of a long body.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public void SetParent(Transform? parent, bool keepWorldPosition = true)
     {
         if (parent == _parent)
