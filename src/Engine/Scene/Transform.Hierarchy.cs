@@ -172,12 +172,24 @@ public sealed partial class Transform
         Vector3 position = default, scale = default;
         Quaternion rotation = default;
         var old = _parent;
+
+        // Under no parent, or one of world scale exactly one (the pool, the effects' root), the world scale is the
+        // local one: each axis times 1. The move then needs neither, unless the new parent's scale is not one.
+        var unitScaleAbove = false;
         if (keepWorldPosition)
         {
             // Under a plain frame (the pool, the effects' root) the local position is the world one already.
             position = old is not null && IsPlain(_localPosition) && old.HasPlainFrame() ? _localPosition : Position;
-            rotation = old is null ? _localRotation : KnownFrameForMove()._worldRotation;
-            scale = LossyScale;
+            unitScaleAbove = old is null || old.LossyScale == Vector3.One;
+            if (unitScaleAbove)
+            {
+                rotation = old is null ? _localRotation : KnownRotationForMove();
+            }
+            else
+            {
+                rotation = KnownFrameForMove()._worldRotation;
+                scale = LossyScale;
+            }
         }
 
         _follower?.PlaceChanging();
@@ -200,7 +212,20 @@ public sealed partial class Transform
                 SetNormalizedLocalRotation(old.RootRotationOfChild(rotation));
             }
 
-            LocalScale = SafeDivide(scale, parent?.LossyScale ?? Vector3.One);
+            var scaleAbove = parent?.LossyScale ?? Vector3.One;
+            if (unitScaleAbove && scaleAbove == Vector3.One)
+            {
+                // The local scale divided by 1 is the local scale again, bit for bit (x / 1 is x; only a signalling
+                // NaN, which no arithmetic makes, would come out quiet): what the LocalScale setter does with the
+                // value it holds, without reading or writing it.
+                _localWatch?.LocalChanged();
+                ForgetFrame();
+            }
+            else
+            {
+                LocalScale = SafeDivide(unitScaleAbove ? _localScale : scale, scaleAbove);
+            }
+
             Position = position;
         }
 

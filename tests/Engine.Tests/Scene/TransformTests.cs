@@ -361,6 +361,84 @@ public sealed class TransformTests : IDisposable
         static (int, int, int) Bits(Vector3 v) => (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
     }
 
+    public static TheoryData<string, string, Vector3> ParentsAndScales()
+    {
+        var data = new TheoryData<string, string, Vector3>();
+        Vector3[] scales =
+        [
+            new(1f, 1f, 1f),
+            new(2f, 0.5f, 3f),
+            new(-0f, 0f, -1f),
+            new(1e-45f, 3e38f, 1.0000001f),
+            new(float.PositiveInfinity, float.NaN, 1f),
+        ];
+        string[] parents = ["none", "unit", "unit under a scaled root", "scaled", "scaled a little", "flat on one axis"];
+        foreach (var from in parents)
+        {
+            foreach (var to in parents)
+            {
+                if (from == to)
+                {
+                    continue;
+                }
+
+                foreach (var scale in scales)
+                {
+                    data.Add(from, to, scale);
+                }
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ParentsAndScales))]
+    public void Moves_keeping_world_values_work_out_the_local_scale_to_the_bit_under_parents_of_every_scale(string from, string to, Vector3 scale)
+    {
+        // Between parents of world scale one (the pool, the effects' root) the local scale is carried over as it is;
+        // under any other, it is the world scale divided by the new parent's, as a move has always worked it out.
+        Transform? Parent(string kind)
+        {
+            if (kind == "none")
+            {
+                return null;
+            }
+
+            var parent = new SceneObject(kind).Transform;
+            switch (kind)
+            {
+                case "unit under a scaled root":
+                    var root = new SceneObject("Root").Transform;
+                    root.LocalScale = new Vector3(2f, 2f, 2f);
+                    parent.SetParent(root, keepWorldPosition: false);
+                    break;
+                case "scaled": parent.LocalScale = new Vector3(4f, 0.25f, 3f); break;
+                case "scaled a little": parent.LocalScale = new Vector3(1f, 1f, 0.99999994f); break;
+                case "flat on one axis": parent.LocalScale = new Vector3(1f, 0f, 1f); break;
+            }
+
+            return parent;
+        }
+
+        var (oldParent, newParent) = (Parent(from), Parent(to));
+        var view = new SceneObject("View").Transform;
+        view.SetParent(oldParent, keepWorldPosition: false);
+        view.LocalScale = scale;
+        view.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.1f, 0f);
+        var world = Through(view);
+        var above = newParent is null ? Vector3.One : Through(newParent).Scale;
+
+        view.SetParent(newParent);
+
+        Assert.Equal(Bits(new Vector3(Divide(world.Scale.X, above.X), Divide(world.Scale.Y, above.Y), Divide(world.Scale.Z, above.Z))), Bits(view.LocalScale));
+        Assert.Equal(Bits(Through(view).Scale), Bits(view.LossyScale));
+        Assert.Equal(Through(view).Rotation, view.Rotation);
+
+        static float Divide(float value, float by) => by == 0f ? 0f : value / by;
+        static (int, int, int) Bits(Vector3 v) => (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
+    }
+
     public static TheoryData<bool, string> ChangesAfterAPlainWrite()
     {
         var data = new TheoryData<bool, string>();
