@@ -367,11 +367,20 @@ public sealed partial class Transform
     // and local coordinates under it are then the same bits for a plain point (see IsPlain), so that a move keeping
     // the world position and a write of a world position have nothing to work out. Each product of the rotation
     // with such a frame is the coordinate times exactly 1 plus zeros, and the offset and scale add zero and divide by 1.
+    // The answer is kept (see _plainFrame): the pool and the effects' root are asked hundreds of times a step and
+    // never change.
     private bool HasPlainFrame()
     {
+        if (_plainFrame != 0)
+        {
+            return _plainFrame == 1;
+        }
+
         var rotation = Rotation;
-        return Position == Vector3.Zero && LossyScale == Vector3.One
+        var plain = Position == Vector3.Zero && LossyScale == Vector3.One
             && rotation.X == 0f && rotation.Y == 0f && rotation.Z == 0f && rotation.W == 1f;
+        _plainFrame = plain ? (byte)1 : (byte)2;
+        return plain;
     }
 
     // Finite coordinates without a negative zero: adding zeros to them leaves every bit as it is (a negative zero

@@ -361,6 +361,80 @@ public sealed class TransformTests : IDisposable
         static (int, int, int) Bits(Vector3 v) => (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
     }
 
+    public static TheoryData<string> ChangesOfAPlainParent() =>
+    [
+        "nothing",
+        "it moves",
+        "its world position is written",
+        "it turns",
+        "its angles are written",
+        "its world rotation is written",
+        "it grows",
+        "it moves under a moved object",
+        "the grandparent moves",
+        "the grandparent turns",
+        "the grandparent grows",
+        "the grandparent moves under a moved object",
+    ];
+
+    // A parent remembers whether its frame is plain (no move, no turn, unit scale), so that the views moving in and
+    // out and the world positions written under it skip the frame's arithmetic. Every change of its world frame,
+    // its own or one above it, must make it look again.
+    [Theory]
+    [MemberData(nameof(ChangesOfAPlainParent))]
+    public void A_parent_that_was_plain_works_out_moves_and_writes_to_the_bit_after_every_change_of_its_frame(string change)
+    {
+        var grandparent = new SceneObject("Grandparent").Transform;
+        var parent = new SceneObject("Parent").Transform;
+        parent.SetParent(grandparent);
+        var elsewhere = new SceneObject("Elsewhere").Transform;
+        elsewhere.LocalPosition = new Vector3(2f, -1f, 0.5f);
+        elsewhere.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.1f, 0f);
+
+        // Asked and answered plain: a view moved in keeping its place, and a world position written under it.
+        var point = new Vector3(1.25f, 0.5f, -3f);
+        var first = new SceneObject("First").Transform;
+        first.LocalPosition = point;
+        first.SetParent(parent);
+        first.Position = point;
+        Assert.Equal(Bits(point), Bits(first.LocalPosition));
+
+        var turn = Quaternion.CreateFromYawPitchRoll(0.7f, 0f, 0.2f);
+        switch (change)
+        {
+            case "it moves": parent.LocalPosition = new Vector3(0f, 0f, 4f); break;
+            case "its world position is written": parent.Position = new Vector3(0.5f, 0f, 0f); break;
+            case "it turns": parent.LocalRotation = turn; break;
+            case "its angles are written": parent.LocalEulerAngles = new Vector3(0f, 30f, 0f); break;
+            case "its world rotation is written": parent.Rotation = turn; break;
+            case "it grows": parent.LocalScale = new Vector3(2f, 2f, 2f); break;
+            case "it moves under a moved object": parent.SetParent(elsewhere, keepWorldPosition: false); break;
+            case "the grandparent moves": grandparent.LocalPosition = new Vector3(-1f, 0f, 0f); break;
+            case "the grandparent turns": grandparent.LocalRotation = turn; break;
+            case "the grandparent grows": grandparent.LocalScale = new Vector3(1f, 3f, 1f); break;
+            case "the grandparent moves under a moved object": grandparent.SetParent(elsewhere, keepWorldPosition: false); break;
+        }
+
+        var (at, rotation, scale) = Through(parent);
+        var local = Vector3.Transform(point - at, Quaternion.Inverse(rotation));
+        local = new Vector3(Divide(local.X, scale.X), Divide(local.Y, scale.Y), Divide(local.Z, scale.Z));
+
+        var moved = new SceneObject("Moved").Transform;
+        moved.LocalPosition = point;
+        moved.SetParent(parent);
+        Assert.Equal(Bits(local), Bits(moved.LocalPosition));
+        Assert.Equal(Bits(Through(moved).Position), Bits(moved.Position));
+
+        var written = new SceneObject("Written").Transform;
+        written.SetParent(parent, keepWorldPosition: false);
+        written.Position = point;
+        Assert.Equal(Bits(local), Bits(written.LocalPosition));
+        Assert.Equal(Bits(Through(written).Position), Bits(written.Position));
+
+        static float Divide(float value, float by) => by == 0f ? 0f : value / by;
+        static (int, int, int) Bits(Vector3 v) => (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
+    }
+
     public static TheoryData<string, string, Vector3> ParentsAndScales()
     {
         var data = new TheoryData<string, string, Vector3>();
