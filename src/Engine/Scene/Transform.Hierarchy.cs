@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
 namespace Engine.Scene;
@@ -139,6 +140,9 @@ public sealed partial class Transform
     /// <paramref name="keepWorldPosition"/> the world position, rotation and scale stay; without it
     /// the local values stay. Moving under or out of an inactive parent runs the activation hooks.
     /// </summary>
+    // Never inlined: a caller that takes it in (the pool's return, an effect's placing) inherits its many
+    // temporaries, and with them a frame of over 500 bytes cleared at every entry, and one more copy of a long body.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public void SetParent(Transform? parent, bool keepWorldPosition = true)
     {
         if (parent == _parent)
@@ -168,12 +172,24 @@ public sealed partial class Transform
         Vector3 position = default, scale = default;
         Quaternion rotation = default;
         var old = _parent;
+
+        // Under no parent, or one of world scale exactly one (the pool, the effects' root), the world scale is the
+        // local one: each axis times 1. The move then needs neither, unless the new parent's scale is not one.
+        var unitScaleAbove = false;
         if (keepWorldPosition)
         {
             // Under a plain frame (the pool, the effects' root) the local position is the world one already.
             position = old is not null && IsPlain(_localPosition) && old.HasPlainFrame() ? _localPosition : Position;
-            rotation = old is null ? _localRotation : KnownFrameForMove()._worldRotation;
-            scale = LossyScale;
+            unitScaleAbove = old is null || old.LossyScale == Vector3.One;
+            if (unitScaleAbove)
+            {
+                rotation = old is null ? _localRotation : KnownRotationForMove();
+            }
+            else
+            {
+                rotation = KnownFrameForMove()._worldRotation;
+                scale = LossyScale;
+            }
         }
 
         _follower?.PlaceChanging();
@@ -196,7 +212,20 @@ public sealed partial class Transform
                 SetNormalizedLocalRotation(old.RootRotationOfChild(rotation));
             }
 
-            LocalScale = SafeDivide(scale, parent?.LossyScale ?? Vector3.One);
+            var scaleAbove = parent?.LossyScale ?? Vector3.One;
+            if (unitScaleAbove && scaleAbove == Vector3.One)
+            {
+                // The local scale divided by 1 is the local scale again, bit for bit (x / 1 is x; only a signalling
+                // NaN, which no arithmetic makes, would come out quiet): what the LocalScale setter does with the
+                // value it holds, without reading or writing it.
+                _localWatch?.LocalChanged();
+                ForgetFrame();
+            }
+            else
+            {
+                LocalScale = SafeDivide(unitScaleAbove ? _localScale : scale, scaleAbove);
+            }
+
             Position = position;
         }
 
@@ -338,11 +367,20 @@ public sealed partial class Transform
     // and local coordinates under it are then the same bits for a plain point (see IsPlain), so that a move keeping
     // the world position and a write of a world position have nothing to work out. Each product of the rotation
     // with such a frame is the coordinate times exactly 1 plus zeros, and the offset and scale add zero and divide by 1.
+    // The answer is kept (see _plainFrame): the pool and the effects' root are asked hundreds of times a step and
+    // never change.
     private bool HasPlainFrame()
     {
+        if (_plainFrame != 0)
+        {
+            return _plainFrame == 1;
+        }
+
         var rotation = Rotation;
-        return Position == Vector3.Zero && LossyScale == Vector3.One
+        var plain = Position == Vector3.Zero && LossyScale == Vector3.One
             && rotation.X == 0f && rotation.Y == 0f && rotation.Z == 0f && rotation.W == 1f;
+        _plainFrame = plain ? (byte)1 : (byte)2;
+        return plain;
     }
 
     // Finite coordinates without a negative zero: adding zeros to them leaves every bit as it is (a negative zero

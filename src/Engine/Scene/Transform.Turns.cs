@@ -39,6 +39,33 @@ public sealed partial class Transform
         return this;
     }
 
+    // The world rotation KnownFrameForMove gives, without working out the scale or keeping either (the move forgets
+    // both at once, and has the scale otherwise: see SetParent). The parent learns that a child worked out its
+    // frame, as there.
+    private Quaternion KnownRotationForMove()
+    {
+        if (_frameKnown)
+        {
+            return _worldRotation;
+        }
+
+        var parent = _parent!;
+        var rotation = parent.Rotation;
+        parent._childKnown = true;
+        if (parent._turns is not { } memo)
+        {
+            return Quaternion.Normalize(rotation * _localRotation);
+        }
+
+        if (!memo.World.Holds(rotation, _localRotation, out var world))
+        {
+            world = Quaternion.Normalize(rotation * _localRotation);
+            memo.World.Keep(rotation, _localRotation, world);
+        }
+
+        return world;
+    }
+
     // Normalize(InverseRotation * world): the local rotation a child at this world rotation takes under this parent.
     private Quaternion LocalRotationOfChild(Quaternion world)
     {

@@ -40,6 +40,10 @@ public sealed partial class Transform : IPackedList<Transform>
     // Some child may keep world values: only then has a change anything to forget below.
     private bool _childKnown;
 
+    // HasPlainFrame's answer (0: not worked out, 1: plain, 2: not), kept until a world value here may change: every
+    // way a local value here or anything above changes reaches one of the Forget methods below, which clear it.
+    private byte _plainFrame;
+
     // The inverse of the world rotation, for turning world values into local ones (kept as the rest).
     private Quaternion _inverseRotation;
     private bool _inverseKnown;
@@ -315,6 +319,7 @@ public sealed partial class Transform : IPackedList<Transform>
     // The local position changed: the world position here and the world positions below are out of date.
     private void ForgetPosition()
     {
+        _plainFrame = 0;
         if (_parent is not null)
         {
             if (!_positionKnown)
@@ -340,6 +345,7 @@ public sealed partial class Transform : IPackedList<Transform>
     // The local rotation or scale changed: the frame here and all world values below are out of date.
     private void ForgetFrame()
     {
+        _plainFrame = 0;
         _inverseKnown = false;
         if (_parent is not null)
         {
@@ -365,6 +371,7 @@ public sealed partial class Transform : IPackedList<Transform>
     // are asked whatever it kept; below them the rules above hold again.
     private void ForgetAll()
     {
+        _plainFrame = 0;
         _positionKnown = false;
         _positionWatch?.PositionForgotten(this);
         _frameKnown = false;
@@ -390,6 +397,7 @@ public sealed partial class Transform : IPackedList<Transform>
     // nothing below keeps anything.
     private void ForgetWorld()
     {
+        _plainFrame = 0;
         _positionKnown = false;
         _positionWatch?.PositionForgotten(this);
         _inverseKnown = false;

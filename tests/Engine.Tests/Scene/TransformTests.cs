@@ -361,6 +361,158 @@ public sealed class TransformTests : IDisposable
         static (int, int, int) Bits(Vector3 v) => (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
     }
 
+    public static TheoryData<string> ChangesOfAPlainParent() =>
+    [
+        "nothing",
+        "it moves",
+        "its world position is written",
+        "it turns",
+        "its angles are written",
+        "its world rotation is written",
+        "it grows",
+        "it moves under a moved object",
+        "the grandparent moves",
+        "the grandparent turns",
+        "the grandparent grows",
+        "the grandparent moves under a moved object",
+    ];
+
+    // A parent remembers whether its frame is plain (no move, no turn, unit scale), so that the views moving in and
+    // out and the world positions written under it skip the frame's arithmetic. Every change of its world frame,
+    // its own or one above it, must make it look again.
+    [Theory]
+    [MemberData(nameof(ChangesOfAPlainParent))]
+    public void A_parent_that_was_plain_works_out_moves_and_writes_to_the_bit_after_every_change_of_its_frame(string change)
+    {
+        var grandparent = new SceneObject("Grandparent").Transform;
+        var parent = new SceneObject("Parent").Transform;
+        parent.SetParent(grandparent);
+        var elsewhere = new SceneObject("Elsewhere").Transform;
+        elsewhere.LocalPosition = new Vector3(2f, -1f, 0.5f);
+        elsewhere.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.1f, 0f);
+
+        // Asked and answered plain: a view moved in keeping its place, and a world position written under it.
+        var point = new Vector3(1.25f, 0.5f, -3f);
+        var first = new SceneObject("First").Transform;
+        first.LocalPosition = point;
+        first.SetParent(parent);
+        first.Position = point;
+        Assert.Equal(Bits(point), Bits(first.LocalPosition));
+
+        var turn = Quaternion.CreateFromYawPitchRoll(0.7f, 0f, 0.2f);
+        switch (change)
+        {
+            case "it moves": parent.LocalPosition = new Vector3(0f, 0f, 4f); break;
+            case "its world position is written": parent.Position = new Vector3(0.5f, 0f, 0f); break;
+            case "it turns": parent.LocalRotation = turn; break;
+            case "its angles are written": parent.LocalEulerAngles = new Vector3(0f, 30f, 0f); break;
+            case "its world rotation is written": parent.Rotation = turn; break;
+            case "it grows": parent.LocalScale = new Vector3(2f, 2f, 2f); break;
+            case "it moves under a moved object": parent.SetParent(elsewhere, keepWorldPosition: false); break;
+            case "the grandparent moves": grandparent.LocalPosition = new Vector3(-1f, 0f, 0f); break;
+            case "the grandparent turns": grandparent.LocalRotation = turn; break;
+            case "the grandparent grows": grandparent.LocalScale = new Vector3(1f, 3f, 1f); break;
+            case "the grandparent moves under a moved object": grandparent.SetParent(elsewhere, keepWorldPosition: false); break;
+        }
+
+        var (at, rotation, scale) = Through(parent);
+        var local = Vector3.Transform(point - at, Quaternion.Inverse(rotation));
+        local = new Vector3(Divide(local.X, scale.X), Divide(local.Y, scale.Y), Divide(local.Z, scale.Z));
+
+        var moved = new SceneObject("Moved").Transform;
+        moved.LocalPosition = point;
+        moved.SetParent(parent);
+        Assert.Equal(Bits(local), Bits(moved.LocalPosition));
+        Assert.Equal(Bits(Through(moved).Position), Bits(moved.Position));
+
+        var written = new SceneObject("Written").Transform;
+        written.SetParent(parent, keepWorldPosition: false);
+        written.Position = point;
+        Assert.Equal(Bits(local), Bits(written.LocalPosition));
+        Assert.Equal(Bits(Through(written).Position), Bits(written.Position));
+
+        static float Divide(float value, float by) => by == 0f ? 0f : value / by;
+        static (int, int, int) Bits(Vector3 v) => (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
+    }
+
+    public static TheoryData<string, string, Vector3> ParentsAndScales()
+    {
+        var data = new TheoryData<string, string, Vector3>();
+        Vector3[] scales =
+        [
+            new(1f, 1f, 1f),
+            new(2f, 0.5f, 3f),
+            new(-0f, 0f, -1f),
+            new(1e-45f, 3e38f, 1.0000001f),
+            new(float.PositiveInfinity, float.NaN, 1f),
+        ];
+        string[] parents = ["none", "unit", "unit under a scaled root", "scaled", "scaled a little", "flat on one axis"];
+        foreach (var from in parents)
+        {
+            foreach (var to in parents)
+            {
+                if (from == to)
+                {
+                    continue;
+                }
+
+                foreach (var scale in scales)
+                {
+                    data.Add(from, to, scale);
+                }
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ParentsAndScales))]
+    public void Moves_keeping_world_values_work_out_the_local_scale_to_the_bit_under_parents_of_every_scale(string from, string to, Vector3 scale)
+    {
+        // Between parents of world scale one (the pool, the effects' root) the local scale is carried over as it is;
+        // under any other, it is the world scale divided by the new parent's, as a move has always worked it out.
+        Transform? Parent(string kind)
+        {
+            if (kind == "none")
+            {
+                return null;
+            }
+
+            var parent = new SceneObject(kind).Transform;
+            switch (kind)
+            {
+                case "unit under a scaled root":
+                    var root = new SceneObject("Root").Transform;
+                    root.LocalScale = new Vector3(2f, 2f, 2f);
+                    parent.SetParent(root, keepWorldPosition: false);
+                    break;
+                case "scaled": parent.LocalScale = new Vector3(4f, 0.25f, 3f); break;
+                case "scaled a little": parent.LocalScale = new Vector3(1f, 1f, 0.99999994f); break;
+                case "flat on one axis": parent.LocalScale = new Vector3(1f, 0f, 1f); break;
+            }
+
+            return parent;
+        }
+
+        var (oldParent, newParent) = (Parent(from), Parent(to));
+        var view = new SceneObject("View").Transform;
+        view.SetParent(oldParent, keepWorldPosition: false);
+        view.LocalScale = scale;
+        view.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.1f, 0f);
+        var world = Through(view);
+        var above = newParent is null ? Vector3.One : Through(newParent).Scale;
+
+        view.SetParent(newParent);
+
+        Assert.Equal(Bits(new Vector3(Divide(world.Scale.X, above.X), Divide(world.Scale.Y, above.Y), Divide(world.Scale.Z, above.Z))), Bits(view.LocalScale));
+        Assert.Equal(Bits(Through(view).Scale), Bits(view.LossyScale));
+        Assert.Equal(Through(view).Rotation, view.Rotation);
+
+        static float Divide(float value, float by) => by == 0f ? 0f : value / by;
+        static (int, int, int) Bits(Vector3 v) => (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
+    }
+
     public static TheoryData<bool, string> ChangesAfterAPlainWrite()
     {
         var data = new TheoryData<bool, string>();
