@@ -24,16 +24,7 @@ public static class GameRandom
     /// <summary>The current world's source (outside any world, the process's shared one).</summary>
     public static Random Source
     {
-        get
-        {
-            if (World.Current is not { } world)
-            {
-                return Random.Shared;
-            }
-
-            var slot = world.GetLocal(static () => new Slot());
-            return slot.source ??= NewSource(world);
-        }
+        get => World.Current is { } world ? SourceIn(world) : Random.Shared;
 
         set
         {

@@ -93,7 +93,7 @@ public class AudioTool : AutoInvokeSingleton<AudioTool>
     /// effect's own, the world current while it starts), so that the current world is not looked up; a table not
     /// loaded there yet is loaded as <see cref="PlayAudio(CustomAudioFlags)"/> loads it.
     /// </summary>
-    internal static void PlayAudio(World world, CustomAudioFlags flag) => Play((AudioManager.LoadedIn(world) ?? AudioManager.Instance).audioDic, flag);
+    internal static void PlayAudio(World world, CustomAudioFlags flag) => Play(TableIn(world), flag);
 
     private static void Play(Dictionary<string, AudioData> table, CustomAudioFlags flag)
     {
@@ -132,29 +132,26 @@ public class AudioTool : AutoInvokeSingleton<AudioTool>
     }
 
     /// <summary>Plays a named sound once at a point in the world; silent while effects are switched off.</summary>
-    public static void PlayAudio(CustomAudioFlags flag, Vector3 point)
-    {
-        if (!AudioManager.AudioDic.TryGetValue(NameOf(flag), out var entry) || !Lication.SE)
-        {
-            return;
-        }
-
-        AudioSource.PlayClipAtPoint(entry.Clip, point);
-    }
+    public static void PlayAudio(CustomAudioFlags flag, Vector3 point) => PlayAt(AudioManager.AudioDic, flag, point);
 
     /// <summary>
     /// As <see cref="PlayAudio(CustomAudioFlags, Vector3)"/>, with the sound table as loaded in a world the caller holds
     /// (a bullet's own, the world current while it starts); a table not loaded there yet is loaded as that one loads it.
     /// </summary>
-    internal static void PlayAudio(World world, CustomAudioFlags flag, Vector3 point)
+    internal static void PlayAudio(World world, CustomAudioFlags flag, Vector3 point) => PlayAt(TableIn(world), flag, point);
+
+    private static void PlayAt(Dictionary<string, AudioData> table, CustomAudioFlags flag, Vector3 point)
     {
-        if (!(AudioManager.LoadedIn(world) ?? AudioManager.Instance).audioDic.TryGetValue(NameOf(flag), out var entry) || !Lication.SE)
+        if (!table.TryGetValue(NameOf(flag), out var entry) || !Lication.SE)
         {
             return;
         }
 
         AudioSource.PlayClipAtPoint(entry.Clip, point);
     }
+
+    // The sound table as loaded in the world; one not loaded there yet is loaded as the current world's is.
+    private static Dictionary<string, AudioData> TableIn(World world) => (AudioManager.LoadedIn(world) ?? AudioManager.Instance).audioDic;
 
     private static string NameOf(CustomAudioFlags flag) => (uint)flag < (uint)_names.Length ? _names[(int)flag] : flag.ToString();
 
