@@ -61,17 +61,52 @@ public sealed partial class World : IDisposable
     /// </summary>
     public static World? Current
     {
-        get => _current.Value;
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get
+        {
+            var context = ExecutionContext.Capture();
+            var last = _lastRead;
+            if (last is not null && context is not null && ReferenceEquals(last._readIn, context))
+            {
+                return last;
+            }
+
+            return ReadCurrent(context);
+        }
+
         set => _current.Value = value;
     }
 
     /// <summary>The current world, or a clear error when no host has set one.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static World RequireCurrent() => _current.Value ?? NoCurrent();
+    public static World RequireCurrent() => Current ?? NoCurrent();
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static World NoCurrent() => throw new InvalidOperationException(
         "No current world: create a HeadlessHost (tests) or a window host first, or set World.Current.");
+
+    // The world Current last read, and the flow's context it was the current world of. A context
+    // object never changes: setting an asynchronous local (Current's setter, or any other) makes a
+    // new one, and a thread changes flows by changing its context object. So a world whose _readIn
+    // is the running context is that context's current world, on any thread and at any time, and
+    // every write below keeps that so. Another thread reading in another context only rewrites the
+    // pair (the next read here then reads the local again). Capture gives no context while the flow
+    // is suppressed, and no world is kept for a context without one: both read the local every time.
+    private static World? _lastRead;
+    private ExecutionContext? _readIn;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static World? ReadCurrent(ExecutionContext? context)
+    {
+        var world = _current.Value;
+        if (world is not null && context is not null)
+        {
+            world._readIn = context;
+            _lastRead = world;
+        }
+
+        return world;
+    }
 
     /// <summary>The developer log.</summary>
     public Log Log { get; }
