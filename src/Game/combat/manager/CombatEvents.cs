@@ -149,18 +149,29 @@ public sealed class CombatSubscribers<T>
         }
     }
 
-    // Closes the holes, keeping the order.
+    // Closes the holes, keeping the order. Through spans: a store into a span checks no element
+    // type, so the kept handlers move without being read (an array store of a generic reference
+    // reads the stored object's type, a cache miss for each kept handler of a long list).
     private void Pack()
     {
+        var items = CollectionsMarshal.AsSpan(_items);
         var kept = 0;
-        for (var i = 0; i < _items.Count; i++)
+        while (kept < items.Length && items[kept] is not null)
         {
-            if (_items[i] is { } handler)
+            kept++;
+        }
+
+        var near = CollectionsMarshal.AsSpan(_near);
+        var numbers = CollectionsMarshal.AsSpan(_numbers);
+        var previous = CollectionsMarshal.AsSpan(_previous);
+        for (var i = kept + 1; i < items.Length; i++)
+        {
+            if (items[i] is { } handler)
             {
-                _items[kept] = handler;
-                _near[kept] = _near[i];
-                _numbers[kept] = _numbers[i];
-                _previous[kept] = _previous[i];
+                items[kept] = handler;
+                near[kept] = near[i];
+                numbers[kept] = numbers[i];
+                previous[kept] = previous[i];
                 kept++;
             }
         }
