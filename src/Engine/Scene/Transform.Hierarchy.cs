@@ -169,9 +169,25 @@ public sealed partial class Transform
             }
         }
 
+        var old = _parent;
+        if (keepWorldPosition && KeepsLocalValues(old, parent))
+        {
+            // What the full move below does when it finds the local values as they are, without reading them: the
+            // same lists, the same forgetting, the same calls. The world position is worked out again at its next
+            // read (the same bits under a plain frame), since nobody watches it.
+            old?.RemoveChild(this);
+            _parent = parent;
+            parent?.AddChild(this);
+            ForgetAll();
+            _localWatch?.LocalChanged();
+            ForgetFrame();
+            ForgetPosition();
+            me.World.OnParentChanged(me);
+            return;
+        }
+
         Vector3 position = default, scale = default;
         Quaternion rotation = default;
-        var old = _parent;
 
         // Under no parent, or one of world scale exactly one (the pool, the effects' root), the world scale is the
         // local one: each axis times 1. The move then needs neither, unless the new parent's scale is not one.
@@ -227,11 +243,26 @@ public sealed partial class Transform
             }
 
             Position = position;
+
+            // For the next move (see KeepsLocalValues), from the values as they are now.
+            _plainLocalPosition = IsPlain(_localPosition);
+            if (!_steadyRotation && (parent ?? old) is { } frame && frame.HasPlainFrame())
+            {
+                _steadyRotation = frame.TurnsBack(_localRotation);
+            }
         }
 
         _follower?.ParentChanged();
         me.World.OnParentChanged(me);
     }
+
+    // True when a move keeping the world values from old to parent finds every local value as it is, so it need not
+    // read them: both frames plain (or the scene root), the local position plain, and the rotation one that the
+    // products and normalisations of such moves give back (see _steadyRotation); under unit scales the scale is
+    // carried over as it is. A transform with a follower or a position watch takes the full move, which tells them.
+    private bool KeepsLocalValues(Transform? old, Transform? parent) =>
+        _plainLocalPosition && _steadyRotation && _follower is null && _positionWatch is null
+        && (old is null || old.HasPlainFrame()) && (parent is null || parent.HasPlainFrame());
 
     /// <summary>Links a child of a copy under this transform as its last child, without hooks (a copy in the making).</summary>
     internal void AdoptCopiedChild(Transform child)
@@ -262,6 +293,7 @@ public sealed partial class Transform
     public void ResetLocal()
     {
         _localRotation = Quaternion.Identity;
+        _steadyRotation = false;
         _localScale = Vector3.One;
         _localWatch?.LocalChanged();
         Forget();
@@ -376,9 +408,9 @@ public sealed partial class Transform
             return _plainFrame == 1;
         }
 
+        // The rotation is the identity to the bit, so that every plain frame turns a child by the same products.
         var rotation = Rotation;
-        var plain = Position == Vector3.Zero && LossyScale == Vector3.One
-            && rotation.X == 0f && rotation.Y == 0f && rotation.Z == 0f && rotation.W == 1f;
+        var plain = Position == Vector3.Zero && LossyScale == Vector3.One && SameBits(rotation, Quaternion.Identity);
         _plainFrame = plain ? (byte)1 : (byte)2;
         return plain;
     }

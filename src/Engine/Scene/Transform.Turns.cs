@@ -118,9 +118,19 @@ public sealed partial class Transform
         }
 
         _localRotation = rotation;
+        _steadyRotation = false;
         _localWatch?.LocalChanged();
         ForgetFrame();
     }
+
+    // True when the moves between plain frames (this one is) and the scene root give rotation back with the same
+    // bits: the world rotation under this frame (KnownRotationForMove), the local one from it at the root
+    // (RootRotationOfChild) and under this frame (LocalRotationOfChild), each from rotation itself. Every plain frame
+    // has the same rotation to the bit, so the answer holds for all of them.
+    private bool TurnsBack(Quaternion rotation) =>
+        SameBits(Quaternion.Normalize(Rotation * rotation), rotation)
+        && SameBits(Quaternion.Normalize(rotation), rotation)
+        && SameBits(Quaternion.Normalize(InverseRotation * rotation), rotation);
 
     private sealed class TurnMemo
     {

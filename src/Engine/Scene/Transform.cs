@@ -44,6 +44,14 @@ public sealed partial class Transform : IPackedList<Transform>
     // way a local value here or anything above changes reaches one of the Forget methods below, which clear it.
     private byte _plainFrame;
 
+    // What a move between plain frames (see HasPlainFrame) would work out again and find as it is, so that the move
+    // reads neither local value (they lie on lines of their own, cold when the pool hands a view out or takes it
+    // back; see KeepsLocalValues). _plainLocalPosition: the local position is plain (see IsPlain), set where that was
+    // checked and cleared by every other write of it. _steadyRotation: such moves give the local rotation back with
+    // the same bits (see TurnsBack), set by a move that checked and cleared by every write of the local rotation.
+    private bool _plainLocalPosition;
+    private bool _steadyRotation;
+
     // The inverse of the world rotation, for turning world values into local ones (kept as the rest).
     private Quaternion _inverseRotation;
     private bool _inverseKnown;
@@ -66,6 +74,7 @@ public sealed partial class Transform : IPackedList<Transform>
         set
         {
             _localPosition = value;
+            _plainLocalPosition = false;
             ForgetPosition();
             _follower?.LocalPositionChanged();
         }
@@ -85,6 +94,7 @@ public sealed partial class Transform : IPackedList<Transform>
             }
 
             _localRotation = rotation;
+            _steadyRotation = false;
             _localWatch?.LocalChanged();
             ForgetFrame();
         }
@@ -97,6 +107,7 @@ public sealed partial class Transform : IPackedList<Transform>
         set
         {
             _localRotation = EulerMath.FromEuler(value);
+            _steadyRotation = false;
             _localWatch?.LocalChanged();
             ForgetFrame();
         }
@@ -129,6 +140,7 @@ public sealed partial class Transform : IPackedList<Transform>
             // Under a plain frame a plain point is its own local point, and the world position worked
             // out from it is the point again, bit for bit (see HasPlainFrame): it is kept as it is.
             _localPosition = value;
+            _plainLocalPosition = true;
             ForgetPosition();
             _worldPosition = value;
             _positionKnown = true;
@@ -271,6 +283,8 @@ public sealed partial class Transform : IPackedList<Transform>
         _localPosition = source._localPosition;
         _localRotation = source._localRotation;
         _localScale = source._localScale;
+        _plainLocalPosition = false;
+        _steadyRotation = false;
         _localWatch?.LocalChanged();
         Forget();
     }
@@ -279,6 +293,7 @@ public sealed partial class Transform : IPackedList<Transform>
     internal void SetLocalPositionFromFollower(Vector3 value)
     {
         _localPosition = value;
+        _plainLocalPosition = false;
         ForgetPosition();
     }
 
