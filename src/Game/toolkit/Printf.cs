@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Scene;
 using Verdaunt.Runtime;
 
 namespace Verdaunt;
@@ -51,6 +52,12 @@ public class Printf
 
     /// <summary>The printing switch.</summary>
     public static bool Print => Instance.print;
+
+    /// <summary>
+    /// As <see cref="Print"/>, in a world the caller already holds (an object's own world, the world current
+    /// while it runs): the same switch, without looking the current world up.
+    /// </summary>
+    internal static bool PrintIn(World world) => PerWorld.Get<Printf>(world).print;
 
     /// <summary>
     /// Where printed lines go: by default the current world's log (standard error outside any

@@ -76,6 +76,10 @@ public class BuffPrefab : PrefabRoot
 
     private Action? _leave;
 
+    // The battle timers of the carrier's leave, found at its first use.
+    [NotCopied]
+    private CombatTimers? _timers;
+
     [NotCopied]
     private CombatBuff? _buff;
 
@@ -130,7 +134,6 @@ public class BuffPrefab : PrefabRoot
 
         this.maxCount = maxCount;
         this.target = target;
-        Follow(target);
         effectScaler = target.SelfTeam == Team.Defenser ? 2 : 1;
         if (overrideDuration != 0f)
         {
@@ -148,7 +151,7 @@ public class BuffPrefab : PrefabRoot
         }
 
         var buff = CombatBuff.Take(World, duration, buffType, value, invokeFramerate);
-        if (!target.AddBuff(buff, maxCount))
+        if (!target.AddBuff(buff, maxCount, this))
         {
             CombatBuff.GiveBack(World, buff);
             _buff = null;
@@ -176,7 +179,7 @@ public class BuffPrefab : PrefabRoot
         Transform.LocalRotation = System.Numerics.Quaternion.Identity;
         Transform.LocalScale = System.Numerics.Vector3.One;
         ShowLook();
-        CombatTimers.After(this, duration, _leave ??= LeaveIfInPlay);
+        CombatTimers.After(ref _timers, this, duration, _leave ??= LeaveIfInPlay);
         timer = 0;
         foreach (var particles in effects)
         {
@@ -239,7 +242,8 @@ public class BuffPrefab : PrefabRoot
         }
     }
 
-    private void Follow(CombatAIBase? fighter)
+    // The fighter that sends this carrier away; a fighter taking the carrier's buff calls it (see CombatAIBase.AddBuff).
+    internal void Follow(CombatAIBase? fighter)
     {
         if (_subscribed == fighter)
         {

@@ -24,7 +24,14 @@ public abstract partial class CombatAIBase
     /// list is taken without a limit, later ones within <paramref name="maxCount"/> active buffs of
     /// their kind. The list stays sorted by kind, highest first.
     /// </summary>
-    public virtual bool AddBuff(CombatBuff buff, int maxCount)
+    public virtual bool AddBuff(CombatBuff buff, int maxCount) => AddBuff(buff, maxCount, null);
+
+    /// <summary>
+    /// As <see cref="AddBuff(CombatBuff, int)"/> for a buff brought by <paramref name="carrier"/>: once the buff is
+    /// taken, and before anyone hears of it, the carrier follows this fighter (it leaves when the fighter is
+    /// collected). A refused buff's carrier never joins the fighter's carriers, so it has nothing to leave.
+    /// </summary>
+    internal bool AddBuff(CombatBuff buff, int maxCount, BuffPrefab? carrier)
     {
         var buffs = Buffs ?? NewBuffs();
         if (buff.TriggerType != BuffTriggerType.ResistanceBuff
@@ -36,7 +43,7 @@ public abstract partial class CombatAIBase
             {
                 if (resistance.ImmuneBuff(buff.BuffType, buff.Value))
                 {
-                    if (Printf.Print)
+                    if (Printf.PrintIn(World))
                     {
                         Printf.LogFormat("{0}被免疫了", buff.BuffType);
                     }
@@ -49,6 +56,7 @@ public abstract partial class CombatAIBase
         var type = buff.TriggerType;
         if (!TryList(buffs, type, out var list))
         {
+            carrier?.Follow(this);
             OnAddBuff?.Invoke(buff);
             list = _spareBuffLists.Count > 0 ? _spareBuffLists.Pop() : [];
             list.Add(buff);
@@ -96,7 +104,7 @@ public abstract partial class CombatAIBase
 
         if (same >= maxCount)
         {
-            if (Printf.Print)
+            if (Printf.PrintIn(World))
             {
                 Printf.LogFormat("同类buff:【{0}】已经超过3个，超过的不会生效!", buff.BuffType);
             }
@@ -104,6 +112,7 @@ public abstract partial class CombatAIBase
             return false;
         }
 
+        carrier?.Follow(this);
         list.Add(buff);
         Forget(type, list);
         OnAddBuff?.Invoke(buff);

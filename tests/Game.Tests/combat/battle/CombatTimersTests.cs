@@ -127,7 +127,8 @@ public sealed class CombatTimersTests : IDisposable
     }
 
     // An effect keeps the timers it scheduled its end with, a fighter those of its delays (a search
-    // 0.25 s on): each row changes what serves the world before the owner's next delay.
+    // 0.25 s on), a buff carrier those of its leave: each row changes what serves the world before the
+    // owner's next delay.
     [Theory]
     [InlineData("effect", "nothing changed")]
     [InlineData("effect", "the timers went")]
@@ -137,6 +138,10 @@ public sealed class CombatTimersTests : IDisposable
     [InlineData("fighter", "the timers went")]
     [InlineData("fighter", "new timers came while the old ones stay")]
     [InlineData("fighter", "the world let go of its slots")]
+    [InlineData("carrier", "nothing changed")]
+    [InlineData("carrier", "the timers went")]
+    [InlineData("carrier", "new timers came while the old ones stay")]
+    [InlineData("carrier", "the world let go of its slots")]
     public void An_owner_schedules_each_delay_with_the_timers_its_world_has_at_the_time(string owner, string change)
     {
         var world = _b.Host.World;
@@ -185,7 +190,14 @@ public sealed class CombatTimersTests : IDisposable
         }
 
         _b.Battle();
-        return _b.Spawn(BattleWorld.Soldier, 10).ResearchEnemy;
+        var fighter = _b.Spawn(BattleWorld.Soldier, 10);
+        if (owner == "carrier")
+        {
+            var carrier = new SceneObject("carrier").AddComponent(new BuffPrefab { buffType = CombatBuffType.MoveSpeedChange, duration = 5f });
+            return () => carrier.InitBuff(fighter, 99);
+        }
+
+        return fighter.ResearchEnemy;
     }
 
     private int CombatTimersCount() => _b.Host.World.FindObjectsOfType<CombatTimers>()[0].Count;

@@ -149,6 +149,27 @@ public sealed class BuffCarrierTests : IDisposable
         Assert.Same(_tower, again.target);
     }
 
+    // The carrier joins the fighter's carriers only once its buff is taken, but still before the buff is announced.
+    [Theory]
+    [InlineData("first of its list")]
+    [InlineData("joining its list")]
+    public void A_fighter_that_leaves_while_its_new_buff_is_announced_sends_the_buffs_carrier_away_with_it(string place)
+    {
+        if (place == "joining its list")
+        {
+            Assert.True(_soldier.Give(CombatBuffType.FireHurt));
+        }
+
+        var carrier = BuffFixture.Take(Burn);
+        _soldier.OnAddBuff = _ => _soldier.Collect();
+
+        carrier.InitBuff(_soldier, 3);
+
+        Assert.False(_soldier.Active);
+        Assert.False(carrier.Active);
+        Assert.Null(carrier.target);
+    }
+
     [Fact]
     public void A_carrier_goes_back_at_the_next_fixed_step_once_its_fighter_is_out_of_play()
     {
