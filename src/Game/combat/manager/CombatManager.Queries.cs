@@ -2,6 +2,8 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using Engine.Scene;
+using Verdaunt.Runtime;
 
 namespace QuorvaneProject.Combat;
 
@@ -12,14 +14,16 @@ public sealed partial class CombatManager
     // Each asks the brain whether the fighter takes part, then measures its position, as the
     // fighter's own answers give them; a position kept since the last query (FighterPlaces) is
     // measured first, so that most fighters are judged without reading the brain at all, and the
-    // kept positions the query's shape leaves out are ruled out eight at a time (ToAsk).
+    // kept positions the query's shape leaves out are ruled out eight at a time (ToAsk). The forms
+    // taking a world (bullets hold their own) read its fighters and places without looking the
+    // current world up, once for each.
 
     /// <summary>Alive enemies within <paramref name="maxRange"/> of the line through two points.</summary>
     public static List<CombatAIBase> SearchEnemysByRay(SearchEnemyConditions conditions, Vector3 startPoint, Vector3 endPoint, float maxRange) =>
         SearchEnemysByRay(conditions, startPoint, endPoint, maxRange, []);
 
     public static List<CombatAIBase> SearchEnemysByRay(SearchEnemyConditions conditions, Vector3 startPoint, Vector3 endPoint, float maxRange, List<CombatAIBase> results)
-        => Collect(new NearLine(conditions, new FlatLine(startPoint, endPoint), maxRange), results);
+        => Collect(World.RequireCurrent(), new NearLine(conditions, new FlatLine(startPoint, endPoint), maxRange), results);
 
     /// <summary>As the two-point ray, the line running through <paramref name="startPoint"/> and startPoint + dir × distance.</summary>
     public static List<CombatAIBase> SearchEnemysByRay(SearchEnemyConditions conditions, Vector3 startPoint, Vector3 dir, float distance, float maxRange) =>
@@ -27,6 +31,10 @@ public sealed partial class CombatManager
 
     public static List<CombatAIBase> SearchEnemysByRay(SearchEnemyConditions conditions, Vector3 startPoint, Vector3 dir, float distance, float maxRange, List<CombatAIBase> results) =>
         SearchEnemysByRay(conditions, startPoint, startPoint + (dir * distance), maxRange, results);
+
+    /// <summary>As the ray along dir × distance, among the fighters of <paramref name="world"/>.</summary>
+    internal static List<CombatAIBase> SearchEnemysByRayIn(World world, SearchEnemyConditions conditions, Vector3 startPoint, Vector3 dir, float distance, float maxRange, List<CombatAIBase> results) =>
+        Collect(world, new NearLine(conditions, new FlatLine(startPoint, startPoint + (dir * distance)), maxRange), results);
 
     /// <summary>
     /// The lane query: alive enemies in the point's lane (z within half a cell, exclusive), ahead of
@@ -37,7 +45,10 @@ public sealed partial class CombatManager
         SearchEnemysByRay(conditions, point, minRange, maxRange, []);
 
     public static List<CombatAIBase> SearchEnemysByRay(SearchEnemyConditions conditions, Vector3 point, float minRange, float maxRange, List<CombatAIBase> results)
-        => Collect(new InLane(conditions, point, minRange, maxRange, TDGridManager.GridWidth * 0.5f), results);
+    {
+        var world = World.RequireCurrent();
+        return Collect(world, new InLane(conditions, point, minRange, maxRange, TDGridManager.GridWidthIn(world) * 0.5f), results);
+    }
 
     /// <summary>
     /// The nearest of the lane query's fighters to <paramref name="point"/> (horizontal distance), the
@@ -46,9 +57,10 @@ public sealed partial class CombatManager
     /// </summary>
     internal static CombatAIBase? NearestEnemyInLane(SearchEnemyConditions conditions, Vector3 point, float minRange, float maxRange)
     {
-        var test = new InLane(conditions, point, minRange, maxRange, TDGridManager.GridWidth * 0.5f);
-        var fighters = CollectionsMarshal.AsSpan(CombatAIList);
-        var kept = FighterPlaces.Current;
+        var world = World.RequireCurrent();
+        var test = new InLane(conditions, point, minRange, maxRange, TDGridManager.GridWidthIn(world) * 0.5f);
+        var fighters = CollectionsMarshal.AsSpan(FightersIn(world));
+        var kept = FighterPlaces.In(world);
         var places = kept.For(fighters.Length);
         CombatAIBase? best = null;
         var bestDistance = 0f;
@@ -78,11 +90,15 @@ public sealed partial class CombatManager
     /// <paramref name="passed"/>, the first registered of equal distances; none when there is none.
     /// As the lane's nearest, it measures each found fighter at the position the query measured it at.
     /// </summary>
-    internal static CombatAIBase? NearestInXOnRay(SearchEnemyConditions conditions, Vector3 startPoint, Vector3 dir, float distance, float maxRange, List<CombatAIBase> passed)
+    internal static CombatAIBase? NearestInXOnRay(SearchEnemyConditions conditions, Vector3 startPoint, Vector3 dir, float distance, float maxRange, List<CombatAIBase> passed) =>
+        NearestInXOnRay(World.RequireCurrent(), conditions, startPoint, dir, distance, maxRange, passed);
+
+    /// <summary>As the ray's next fighter, among the fighters of <paramref name="world"/>.</summary>
+    internal static CombatAIBase? NearestInXOnRay(World world, SearchEnemyConditions conditions, Vector3 startPoint, Vector3 dir, float distance, float maxRange, List<CombatAIBase> passed)
     {
         var test = new NearLine(conditions, new FlatLine(startPoint, startPoint + (dir * distance)), maxRange);
-        var fighters = CollectionsMarshal.AsSpan(CombatAIList);
-        var kept = FighterPlaces.Current;
+        var fighters = CollectionsMarshal.AsSpan(FightersIn(world));
+        var kept = FighterPlaces.In(world);
         var places = kept.For(fighters.Length);
         var passedSpan = CollectionsMarshal.AsSpan(passed);
         CombatAIBase? best = null;
@@ -126,21 +142,24 @@ public sealed partial class CombatManager
         SearchAiInFront(team, startPoint, dir, distance, []);
 
     public static List<CombatAIBase> SearchAiInFront(Team team, Vector3 startPoint, Vector3 dir, float distance, List<CombatAIBase> results)
-        => Collect(new SideNearLine(team, new FlatLine(startPoint, startPoint + (dir * distance)), 0.1f), results);
+        => Collect(World.RequireCurrent(), new SideNearLine(team, new FlatLine(startPoint, startPoint + (dir * distance)), 0.1f), results);
 
     /// <summary>Alive fighters of either side within <paramref name="distance"/> of the line through two points.</summary>
     public static List<CombatAIBase> SearchAiInFront(Vector3 startPoint, Vector3 endPoint, float distance) =>
         SearchAiInFront(startPoint, endPoint, distance, []);
 
     public static List<CombatAIBase> SearchAiInFront(Vector3 startPoint, Vector3 endPoint, float distance, List<CombatAIBase> results)
-        => Collect(new AnyNearLine(new FlatLine(startPoint, endPoint), distance), results);
+        => Collect(World.RequireCurrent(), new AnyNearLine(new FlatLine(startPoint, endPoint), distance), results);
 
     /// <summary>Alive allies in a band <paramref name="maxRange"/> lanes wide centred on the point.</summary>
     public static List<CombatAIBase> SearchAlliesByLines(SearchEnemyConditions conditions, Vector3 point, float maxRange) =>
         SearchAlliesByLines(conditions, point, maxRange, []);
 
     public static List<CombatAIBase> SearchAlliesByLines(SearchEnemyConditions conditions, Vector3 point, float maxRange, List<CombatAIBase> results)
-        => Collect(new AllyInBand(conditions, point.Z, TDGridManager.GridWidth * 0.5f * maxRange), results);
+    {
+        var world = World.RequireCurrent();
+        return Collect(world, new AllyInBand(conditions, point.Z, TDGridManager.GridWidthIn(world) * 0.5f * maxRange), results);
+    }
 
     /// <summary>Alive enemies within <paramref name="maxRange"/> (horizontal distance) of the point.</summary>
     public static List<CombatAIBase> SearchEnemysByRange(SearchEnemyConditions conditions, Vector3 point, float maxRange) =>
@@ -151,17 +170,24 @@ public sealed partial class CombatManager
         SearchEnemysByRange(conditions, point, maxRange, minRange, []);
 
     public static List<CombatAIBase> SearchEnemysByRange(SearchEnemyConditions conditions, Vector3 point, float maxRange, float minRange, List<CombatAIBase> results)
-        => Collect(new InRange(conditions, Horizontal(point), minRange, maxRange), results);
+        => Collect(World.RequireCurrent(), new InRange(conditions, Horizontal(point), minRange, maxRange), results);
+
+    /// <summary>As the range query, among the fighters of <paramref name="world"/>.</summary>
+    internal static List<CombatAIBase> SearchEnemysByRangeIn(World world, SearchEnemyConditions conditions, Vector3 point, float maxRange, float minRange, List<CombatAIBase> results)
+        => Collect(world, new InRange(conditions, Horizontal(point), minRange, maxRange), results);
+
+    // The fighters registered in the world's fight, as CombatAIList answers in that world.
+    private static List<CombatAIBase> FightersIn(World world) => PerWorld.Get<Slot>(world).fighters;
 
     // Adds, in registration order, every fighter the test takes whose horizontal position lies in it.
     // The test's two questions have no side effects, so asking them the other way round for a kept
     // place finds the same fighters.
-    private static List<CombatAIBase> Collect<T>(T test, List<CombatAIBase> results)
+    private static List<CombatAIBase> Collect<T>(World world, T test, List<CombatAIBase> results)
         where T : struct, IFighterTest
     {
         results.Clear();
-        var fighters = CollectionsMarshal.AsSpan(CombatAIList);
-        var kept = FighterPlaces.Current;
+        var fighters = CollectionsMarshal.AsSpan(FightersIn(world));
+        var kept = FighterPlaces.In(world);
         var places = kept.For(fighters.Length);
         for (var start = 0; start < fighters.Length; start += 64)
         {

@@ -36,8 +36,8 @@ internal sealed class FighterPlaces
     private float[] _zs = [];
     private int _count;
 
-    /// <summary>The places of the current world's fighters.</summary>
-    public static FighterPlaces Current => PerWorld.Get<FighterPlaces>();
+    /// <summary>The places of <paramref name="world"/>'s fighters.</summary>
+    public static FighterPlaces In(World world) => PerWorld.Get<FighterPlaces>(world);
 
     /// <summary>The places for a list of <paramref name="count"/> fighters, index by index.</summary>
     public Span<Place> For(int count)
