@@ -46,6 +46,9 @@ public sealed partial class TDGridManager : Component, IBuildGrid
     /// <summary>The cell width of the scene's grid (the default width before there is one).</summary>
     public static float GridWidth => Shared.gridWidth;
 
+    /// <summary>As <see cref="GridWidth"/>, in a world the caller holds.</summary>
+    internal static float GridWidthIn(World world) => PerWorld.Get<Slot>(world).gridWidth;
+
     /// <summary>Copy of the grid's size; nothing reads it.</summary>
     public static Vector2 CurrentGridSize => Shared.gridSize;
 

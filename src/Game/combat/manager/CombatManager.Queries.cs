@@ -1,6 +1,9 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using Engine.Scene;
+using Verdaunt.Runtime;
 
 namespace QuorvaneProject.Combat;
 
@@ -10,14 +13,17 @@ public sealed partial class CombatManager
     // overloads without a list return a new one. Positions are compared in the horizontal plane.
     // Each asks the brain whether the fighter takes part, then measures its position, as the
     // fighter's own answers give them; a position kept since the last query (FighterPlaces) is
-    // measured first, so that most fighters are judged without reading the brain at all.
+    // measured first, so that most fighters are judged without reading the brain at all, and the
+    // kept positions the query's shape leaves out are ruled out eight at a time (ToAsk). The forms
+    // taking a world (bullets hold their own) read its fighters and places without looking the
+    // current world up, once for each.
 
     /// <summary>Alive enemies within <paramref name="maxRange"/> of the line through two points.</summary>
     public static List<CombatAIBase> SearchEnemysByRay(SearchEnemyConditions conditions, Vector3 startPoint, Vector3 endPoint, float maxRange) =>
         SearchEnemysByRay(conditions, startPoint, endPoint, maxRange, []);
 
     public static List<CombatAIBase> SearchEnemysByRay(SearchEnemyConditions conditions, Vector3 startPoint, Vector3 endPoint, float maxRange, List<CombatAIBase> results)
-        => Collect(new NearLine(conditions, new FlatLine(startPoint, endPoint), maxRange), results);
+        => Collect(World.RequireCurrent(), new NearLine(conditions, new FlatLine(startPoint, endPoint), maxRange), results);
 
     /// <summary>As the two-point ray, the line running through <paramref name="startPoint"/> and startPoint + dir × distance.</summary>
     public static List<CombatAIBase> SearchEnemysByRay(SearchEnemyConditions conditions, Vector3 startPoint, Vector3 dir, float distance, float maxRange) =>
@@ -25,6 +31,10 @@ public sealed partial class CombatManager
 
     public static List<CombatAIBase> SearchEnemysByRay(SearchEnemyConditions conditions, Vector3 startPoint, Vector3 dir, float distance, float maxRange, List<CombatAIBase> results) =>
         SearchEnemysByRay(conditions, startPoint, startPoint + (dir * distance), maxRange, results);
+
+    /// <summary>As the ray along dir × distance, among the fighters of <paramref name="world"/>.</summary>
+    internal static List<CombatAIBase> SearchEnemysByRayIn(World world, SearchEnemyConditions conditions, Vector3 startPoint, Vector3 dir, float distance, float maxRange, List<CombatAIBase> results) =>
+        Collect(world, new NearLine(conditions, new FlatLine(startPoint, startPoint + (dir * distance)), maxRange), results);
 
     /// <summary>
     /// The lane query: alive enemies in the point's lane (z within half a cell, exclusive), ahead of
@@ -35,7 +45,10 @@ public sealed partial class CombatManager
         SearchEnemysByRay(conditions, point, minRange, maxRange, []);
 
     public static List<CombatAIBase> SearchEnemysByRay(SearchEnemyConditions conditions, Vector3 point, float minRange, float maxRange, List<CombatAIBase> results)
-        => Collect(new InLane(conditions, point, minRange, maxRange, TDGridManager.GridWidth * 0.5f), results);
+    {
+        var world = World.RequireCurrent();
+        return Collect(world, new InLane(conditions, point, minRange, maxRange, TDGridManager.GridWidthIn(world) * 0.5f), results);
+    }
 
     /// <summary>
     /// The nearest of the lane query's fighters to <paramref name="point"/> (horizontal distance), the
@@ -44,21 +57,26 @@ public sealed partial class CombatManager
     /// </summary>
     internal static CombatAIBase? NearestEnemyInLane(SearchEnemyConditions conditions, Vector3 point, float minRange, float maxRange)
     {
-        var test = new InLane(conditions, point, minRange, maxRange, TDGridManager.GridWidth * 0.5f);
-        var fighters = CollectionsMarshal.AsSpan(CombatAIList);
-        var kept = FighterPlaces.Current;
+        var world = World.RequireCurrent();
+        var test = new InLane(conditions, point, minRange, maxRange, TDGridManager.GridWidthIn(world) * 0.5f);
+        var fighters = CollectionsMarshal.AsSpan(FightersIn(world));
+        var kept = FighterPlaces.In(world);
         var places = kept.For(fighters.Length);
         CombatAIBase? best = null;
         var bestDistance = 0f;
-        for (var i = 0; i < fighters.Length; i++)
+        for (var start = 0; start < fighters.Length; start += 64)
         {
-            var f = fighters[i];
-            if (Finds(ref test, kept, ref places[i], i, f, out var at))
+            for (var ask = ToAsk(ref test, kept, fighters, start); ask != 0; ask &= ask - 1)
             {
-                var d = Vector3.Distance(at, point);
-                if (best is null || d < bestDistance)
+                var i = start + BitOperations.TrailingZeroCount(ask);
+                var f = fighters[i];
+                if (Finds(ref test, kept, ref places[i], i, f, out var at))
                 {
-                    (best, bestDistance) = (f, d);
+                    var d = Vector3.Distance(at, point);
+                    if (best is null || d < bestDistance)
+                    {
+                        (best, bestDistance) = (f, d);
+                    }
                 }
             }
         }
@@ -72,24 +90,32 @@ public sealed partial class CombatManager
     /// <paramref name="passed"/>, the first registered of equal distances; none when there is none.
     /// As the lane's nearest, it measures each found fighter at the position the query measured it at.
     /// </summary>
-    internal static CombatAIBase? NearestInXOnRay(SearchEnemyConditions conditions, Vector3 startPoint, Vector3 dir, float distance, float maxRange, List<CombatAIBase> passed)
+    internal static CombatAIBase? NearestInXOnRay(SearchEnemyConditions conditions, Vector3 startPoint, Vector3 dir, float distance, float maxRange, List<CombatAIBase> passed) =>
+        NearestInXOnRay(World.RequireCurrent(), conditions, startPoint, dir, distance, maxRange, passed);
+
+    /// <summary>As the ray's next fighter, among the fighters of <paramref name="world"/>.</summary>
+    internal static CombatAIBase? NearestInXOnRay(World world, SearchEnemyConditions conditions, Vector3 startPoint, Vector3 dir, float distance, float maxRange, List<CombatAIBase> passed)
     {
         var test = new NearLine(conditions, new FlatLine(startPoint, startPoint + (dir * distance)), maxRange);
-        var fighters = CollectionsMarshal.AsSpan(CombatAIList);
-        var kept = FighterPlaces.Current;
+        var fighters = CollectionsMarshal.AsSpan(FightersIn(world));
+        var kept = FighterPlaces.In(world);
         var places = kept.For(fighters.Length);
         var passedSpan = CollectionsMarshal.AsSpan(passed);
         CombatAIBase? best = null;
         var bestDistance = float.PositiveInfinity;
-        for (var i = 0; i < fighters.Length; i++)
+        for (var start = 0; start < fighters.Length; start += 64)
         {
-            var f = fighters[i];
-            if (Finds(ref test, kept, ref places[i], i, f, out var at))
+            for (var ask = ToAsk(ref test, kept, fighters, start); ask != 0; ask &= ask - 1)
             {
-                var d = MathF.Abs(at.X - startPoint.X);
-                if (d < bestDistance && !Among(passedSpan, f))
+                var i = start + BitOperations.TrailingZeroCount(ask);
+                var f = fighters[i];
+                if (Finds(ref test, kept, ref places[i], i, f, out var at))
                 {
-                    (best, bestDistance) = (f, d);
+                    var d = MathF.Abs(at.X - startPoint.X);
+                    if (d < bestDistance && !Among(passedSpan, f))
+                    {
+                        (best, bestDistance) = (f, d);
+                    }
                 }
             }
         }
@@ -116,21 +142,24 @@ public sealed partial class CombatManager
         SearchAiInFront(team, startPoint, dir, distance, []);
 
     public static List<CombatAIBase> SearchAiInFront(Team team, Vector3 startPoint, Vector3 dir, float distance, List<CombatAIBase> results)
-        => Collect(new SideNearLine(team, new FlatLine(startPoint, startPoint + (dir * distance)), 0.1f), results);
+        => Collect(World.RequireCurrent(), new SideNearLine(team, new FlatLine(startPoint, startPoint + (dir * distance)), 0.1f), results);
 
     /// <summary>Alive fighters of either side within <paramref name="distance"/> of the line through two points.</summary>
     public static List<CombatAIBase> SearchAiInFront(Vector3 startPoint, Vector3 endPoint, float distance) =>
         SearchAiInFront(startPoint, endPoint, distance, []);
 
     public static List<CombatAIBase> SearchAiInFront(Vector3 startPoint, Vector3 endPoint, float distance, List<CombatAIBase> results)
-        => Collect(new AnyNearLine(new FlatLine(startPoint, endPoint), distance), results);
+        => Collect(World.RequireCurrent(), new AnyNearLine(new FlatLine(startPoint, endPoint), distance), results);
 
     /// <summary>Alive allies in a band <paramref name="maxRange"/> lanes wide centred on the point.</summary>
     public static List<CombatAIBase> SearchAlliesByLines(SearchEnemyConditions conditions, Vector3 point, float maxRange) =>
         SearchAlliesByLines(conditions, point, maxRange, []);
 
     public static List<CombatAIBase> SearchAlliesByLines(SearchEnemyConditions conditions, Vector3 point, float maxRange, List<CombatAIBase> results)
-        => Collect(new AllyInBand(conditions, point.Z, TDGridManager.GridWidth * 0.5f * maxRange), results);
+    {
+        var world = World.RequireCurrent();
+        return Collect(world, new AllyInBand(conditions, point.Z, TDGridManager.GridWidthIn(world) * 0.5f * maxRange), results);
+    }
 
     /// <summary>Alive enemies within <paramref name="maxRange"/> (horizontal distance) of the point.</summary>
     public static List<CombatAIBase> SearchEnemysByRange(SearchEnemyConditions conditions, Vector3 point, float maxRange) =>
@@ -141,28 +170,72 @@ public sealed partial class CombatManager
         SearchEnemysByRange(conditions, point, maxRange, minRange, []);
 
     public static List<CombatAIBase> SearchEnemysByRange(SearchEnemyConditions conditions, Vector3 point, float maxRange, float minRange, List<CombatAIBase> results)
-        => Collect(new InRange(conditions, Horizontal(point), minRange, maxRange), results);
+        => Collect(World.RequireCurrent(), new InRange(conditions, Horizontal(point), minRange, maxRange), results);
+
+    /// <summary>As the range query, among the fighters of <paramref name="world"/>.</summary>
+    internal static List<CombatAIBase> SearchEnemysByRangeIn(World world, SearchEnemyConditions conditions, Vector3 point, float maxRange, float minRange, List<CombatAIBase> results)
+        => Collect(world, new InRange(conditions, Horizontal(point), minRange, maxRange), results);
+
+    // The fighters registered in the world's fight, as CombatAIList answers in that world.
+    private static List<CombatAIBase> FightersIn(World world) => PerWorld.Get<Slot>(world).fighters;
 
     // Adds, in registration order, every fighter the test takes whose horizontal position lies in it.
     // The test's two questions have no side effects, so asking them the other way round for a kept
     // place finds the same fighters.
-    private static List<CombatAIBase> Collect<T>(T test, List<CombatAIBase> results)
+    private static List<CombatAIBase> Collect<T>(World world, T test, List<CombatAIBase> results)
         where T : struct, IFighterTest
     {
         results.Clear();
-        var fighters = CollectionsMarshal.AsSpan(CombatAIList);
-        var kept = FighterPlaces.Current;
+        var fighters = CollectionsMarshal.AsSpan(FightersIn(world));
+        var kept = FighterPlaces.In(world);
         var places = kept.For(fighters.Length);
-        for (var i = 0; i < fighters.Length; i++)
+        for (var start = 0; start < fighters.Length; start += 64)
         {
-            var f = fighters[i];
-            if (Finds(ref test, kept, ref places[i], i, f, out _))
+            for (var ask = ToAsk(ref test, kept, fighters, start); ask != 0; ask &= ask - 1)
             {
-                results.Add(f);
+                var i = start + BitOperations.TrailingZeroCount(ask);
+                var f = fighters[i];
+                if (Finds(ref test, kept, ref places[i], i, f, out _))
+                {
+                    results.Add(f);
+                }
             }
         }
 
         return results;
+    }
+
+    // The fighters from index start on (64 at most, one bit each) that the walk must ask about: all
+    // but those whose place holds them at a kept position the test's shape leaves out for certain.
+    // Finds would turn those away on the kept position alone, reading nothing else, so leaving them
+    // out finds the same fighters in the same order.
+    private static ulong ToAsk<T>(ref T test, FighterPlaces kept, ReadOnlySpan<CombatAIBase> fighters, int start)
+        where T : struct, IFighterTest
+    {
+        var count = Math.Min(64, fighters.Length - start);
+        var all = count == 64 ? ulong.MaxValue : (1UL << count) - 1;
+        var xs = kept.Xs;
+        var zs = kept.Zs;
+        var outside = 0UL;
+        for (var k = 0; k < count; k += FighterPlaces.Lanes)
+        {
+            var at = start + k;
+            var lanes = test.Outside(Vector256.Create(xs.Slice(at, FighterPlaces.Lanes)), Vector256.Create(zs.Slice(at, FighterPlaces.Lanes)));
+            outside |= (ulong)lanes.ExtractMostSignificantBits() << k;
+        }
+
+        // A place ruled out must still be the place of the fighter listed at its index.
+        var who = kept.Who;
+        for (var rest = outside & all; rest != 0; rest &= rest - 1)
+        {
+            var k = BitOperations.TrailingZeroCount(rest);
+            if (!ReferenceEquals(who[start + k], fighters[start + k]))
+            {
+                outside &= ~(1UL << k);
+            }
+        }
+
+        return all & ~outside;
     }
 
     // Whether the test takes the fighter at index i and its horizontal position (given in at when it
@@ -217,6 +290,22 @@ public sealed partial class CombatManager
 
             return MathF.Abs((_dx * (_az - pz)) - ((_ax - px) * _dz)) / _length;
         }
+
+        /// <summary>
+        /// Lanes of points (x and z) whose distance, worked out as <see cref="DistanceTo"/> does with
+        /// the same operations in the same order, is above <paramref name="limit"/>; none for a NaN
+        /// point, nor when the line is a single point.
+        /// </summary>
+        public Vector256<float> Beyond(Vector256<float> px, Vector256<float> pz, float limit)
+        {
+            if (_length == 0f)
+            {
+                return Vector256<float>.Zero;
+            }
+
+            var d = Vector256.Abs((Vector256.Create(_dx) * (Vector256.Create(_az) - pz)) - ((Vector256.Create(_ax) - px) * Vector256.Create(_dz))) / Vector256.Create(_length);
+            return Vector256.GreaterThan(d, Vector256.Create(limit));
+        }
     }
 
     private static Vector3 Horizontal(Vector3 v) => new(v.X, 0f, v.Z);
@@ -228,6 +317,12 @@ public sealed partial class CombatManager
         bool Takes(CombatAIBase f);
 
         bool Within(Vector3 p);
+
+        /// <summary>
+        /// Lanes (all bits set) of positions, given by x and z, that <see cref="Within"/> certainly turns
+        /// away (positions have y = 0); a lane holding NaN is never set.
+        /// </summary>
+        Vector256<float> Outside(Vector256<float> x, Vector256<float> z);
     }
 
     // An alive enemy the conditions accept, the side asked first: an ally (half of a lane's
@@ -242,6 +337,8 @@ public sealed partial class CombatManager
         public bool Takes(CombatAIBase f) => TakesEnemy(conditions, f);
 
         public bool Within(Vector3 p) => line.DistanceTo(p) <= maxRange;
+
+        public Vector256<float> Outside(Vector256<float> x, Vector256<float> z) => line.Beyond(x, z, maxRange);
     }
 
     // Ahead of the point for the searcher's side, z within half a cell, the distance along the lane
@@ -257,6 +354,20 @@ public sealed partial class CombatManager
             var along = MathF.Abs(dx);
             return MathF.Abs(p.Z - point.Z) < half && ahead && along > minRange && along <= maxRange;
         }
+
+        // Each comparison turned round: true only where Within's is false, and false for NaN.
+        public Vector256<float> Outside(Vector256<float> x, Vector256<float> z)
+        {
+            var dx = x - Vector256.Create(point.X);
+            var along = Vector256.Abs(dx);
+            var behind = conditions.SelfTeam == Team.Attacker
+                ? Vector256.GreaterThanOrEqual(dx, Vector256<float>.Zero)
+                : Vector256.LessThanOrEqual(dx, Vector256<float>.Zero);
+            return Vector256.GreaterThanOrEqual(Vector256.Abs(z - Vector256.Create(point.Z)), Vector256.Create(half))
+                | behind
+                | Vector256.LessThanOrEqual(along, Vector256.Create(minRange))
+                | Vector256.GreaterThan(along, Vector256.Create(maxRange));
+        }
     }
 
     private readonly struct SideNearLine(Team team, FlatLine line, float distance) : IFighterTest
@@ -264,6 +375,8 @@ public sealed partial class CombatManager
         public bool Takes(CombatAIBase f) => f.Alived && f.SelfTeam == team;
 
         public bool Within(Vector3 p) => line.DistanceTo(p) <= distance;
+
+        public Vector256<float> Outside(Vector256<float> x, Vector256<float> z) => line.Beyond(x, z, distance);
     }
 
     private readonly struct AnyNearLine(FlatLine line, float distance) : IFighterTest
@@ -271,6 +384,8 @@ public sealed partial class CombatManager
         public bool Takes(CombatAIBase f) => f.Alived;
 
         public bool Within(Vector3 p) => line.DistanceTo(p) <= distance;
+
+        public Vector256<float> Outside(Vector256<float> x, Vector256<float> z) => line.Beyond(x, z, distance);
     }
 
     private readonly struct AllyInBand(SearchEnemyConditions conditions, float z, float band) : IFighterTest
@@ -278,6 +393,9 @@ public sealed partial class CombatManager
         public bool Takes(CombatAIBase f) => f.SelfTeam == conditions.SelfTeam && f.Alived && conditions.IsAvailedAlly(f);
 
         public bool Within(Vector3 p) => MathF.Abs(p.Z - z) < band;
+
+        public Vector256<float> Outside(Vector256<float> x, Vector256<float> zs) =>
+            Vector256.GreaterThanOrEqual(Vector256.Abs(zs - Vector256.Create(z)), Vector256.Create(band));
     }
 
     private readonly struct InRange(SearchEnemyConditions conditions, Vector3 centre, float minRange, float maxRange) : IFighterTest
@@ -288,6 +406,21 @@ public sealed partial class CombatManager
         {
             var d = Vector3.Distance(p, centre);
             return d > minRange && d <= maxRange;
+        }
+
+        // Well beyond the maximum (the squares' sum off by a few parts in ten million at most, far
+        // less than the margin) the rounded distance is beyond it too; near it, or for a tiny or
+        // non-finite maximum, nothing is ruled out.
+        public Vector256<float> Outside(Vector256<float> x, Vector256<float> z)
+        {
+            if (!(maxRange > 1e-10f && maxRange < 1e18f))
+            {
+                return Vector256<float>.Zero;
+            }
+
+            var dx = x - Vector256.Create(centre.X);
+            var dz = z - Vector256.Create(centre.Z);
+            return Vector256.GreaterThan((dx * dx) + (dz * dz), Vector256.Create(maxRange * maxRange * 1.00001f));
         }
     }
 }

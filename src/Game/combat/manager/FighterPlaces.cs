@@ -18,27 +18,48 @@ namespace QuorvaneProject.Combat;
 /// tells this place, which reads the fighter again the next time. A fighter at another index of the
 /// list than at the last query is read again too.
 /// </para>
+/// <para>
+/// Beside the places, the fighter of each place and the x and z of each kept one (NaN where the
+/// place is not kept) lie in arrays of their own, written whenever a place is, so that a query
+/// can rule out the places its shape leaves out a few at a time, without reading each place.
+/// </para>
 /// </summary>
 internal sealed class FighterPlaces
 {
+    /// <summary>The x and z arrays are padded to a whole number of this many floats (NaN beyond the list).</summary>
+    public const int Lanes = 8;
+
     private Place[] _places = [];
     private Watch?[] _watches = [];
+    private CombatAIBase?[] _who = [];
+    private float[] _xs = [];
+    private float[] _zs = [];
     private int _count;
 
-    /// <summary>The places of the current world's fighters.</summary>
-    public static FighterPlaces Current => PerWorld.Get<FighterPlaces>();
+    /// <summary>The places of <paramref name="world"/>'s fighters.</summary>
+    public static FighterPlaces In(World world) => PerWorld.Get<FighterPlaces>(world);
 
     /// <summary>The places for a list of <paramref name="count"/> fighters, index by index.</summary>
     public Span<Place> For(int count)
     {
         if (_places.Length < count)
         {
-            Array.Resize(ref _places, Math.Max(count, _places.Length * 2));
+            var length = Math.Max(count, _places.Length * 2);
+            Array.Resize(ref _places, length);
+            Array.Resize(ref _who, length);
+            var padded = (length + Lanes - 1) / Lanes * Lanes;
+            var old = _xs.Length;
+            Array.Resize(ref _xs, padded);
+            Array.Resize(ref _zs, padded);
+            _xs.AsSpan(old).Fill(float.NaN);
+            _zs.AsSpan(old).Fill(float.NaN);
         }
 
         for (var i = count; i < _count; i++)
         {
             _places[i] = default;
+            Unkeep(i);
+            _who[i] = null;
             if (i < _watches.Length)
             {
                 _watches[i]?.Let(null);
@@ -47,6 +68,23 @@ internal sealed class FighterPlaces
 
         _count = count;
         return _places.AsSpan(0, count);
+    }
+
+    /// <summary>The fighter of each place, index by index (as the places' own).</summary>
+    public ReadOnlySpan<CombatAIBase?> Who => _who;
+
+    /// <summary>The x of each kept place, NaN where the place is not kept; padded with NaN to whole <see cref="Lanes"/>.</summary>
+    public ReadOnlySpan<float> Xs => _xs;
+
+    /// <summary>The z of each kept place, as <see cref="Xs"/>.</summary>
+    public ReadOnlySpan<float> Zs => _zs;
+
+    // A place no longer kept: its position is ruled out of nothing.
+    private void Unkeep(int index)
+    {
+        _places[index].Kept = false;
+        _xs[index] = float.NaN;
+        _zs[index] = float.NaN;
     }
 
     /// <summary>
@@ -58,15 +96,21 @@ internal sealed class FighterPlaces
         var position = fighter.HorPosition;
         ref var place = ref _places[index];
         place = new Place(fighter);
+        _who[index] = fighter;
         if (fighter.Model is { IsAlive: true } model && fighter.Transform is var own && own.Parent == model.Transform && Watching(own, index))
         {
             // Its world position must be known for its forgetting to be told; reading it keeps it.
             _ = own.Position;
             (place.Model, place.Position, place.Kept) = (model, position, true);
+            (_xs[index], _zs[index]) = (position.X, position.Z);
         }
-        else if (index < _watches.Length)
+        else
         {
-            _watches[index]?.Let(null);
+            Unkeep(index);
+            if (index < _watches.Length)
+            {
+                _watches[index]?.Let(null);
+            }
         }
 
         return position;
@@ -112,7 +156,7 @@ internal sealed class FighterPlaces
         {
             if (ReferenceEquals(_places[i].Model, model))
             {
-                _places[i].Kept = false;
+                Unkeep(i);
             }
         }
     }
@@ -142,7 +186,7 @@ internal sealed class FighterPlaces
         {
             if (transform == Own)
             {
-                places._places[index].Kept = false;
+                places.Unkeep(index);
             }
         }
     }

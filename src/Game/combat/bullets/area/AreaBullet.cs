@@ -35,7 +35,7 @@ public class AreaBullet : BulletBase
         }
 
         timer = 0;
-        CombatManager.SearchEnemysByRange(Conditions, StartPoint, damageRange, float.NegativeInfinity, _found);
+        CombatManager.SearchEnemysByRangeIn(World, Conditions, StartPoint, damageRange, float.NegativeInfinity, _found);
         for (var i = 0; i < _found.Count; i++)
         {
             var enemy = _found[i];

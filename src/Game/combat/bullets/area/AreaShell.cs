@@ -20,7 +20,7 @@ public class AreaShell : BulletBase
             return;
         }
 
-        CombatManager.SearchEnemysByRange(Conditions, here, damageRange, float.NegativeInfinity, _found);
+        CombatManager.SearchEnemysByRangeIn(World, Conditions, here, damageRange, float.NegativeInfinity, _found);
         if (_found.Count > 0)
         {
             ShowHitEffect(here, DefenceProperty.None);

@@ -57,7 +57,7 @@ public class BazierShell : BulletBase
         }
 
         ShowHitEffect(Target is { Active: true } now ? CentreOf(now) : targetPos, DefenceProperty.None);
-        CombatManager.SearchEnemysByRange(Conditions, currentPos, atkRange, float.NegativeInfinity, _found);
+        CombatManager.SearchEnemysByRangeIn(World, Conditions, currentPos, atkRange, float.NegativeInfinity, _found);
         var hitPoint = new Vector3(Transform.Position.X, TargetPoint.Y, Transform.Position.Z);
         for (var i = 0; i < _found.Count; i++)
         {

@@ -36,7 +36,7 @@ public class GammaBullet : BulletBase
         saveList.Clear();
         PlaceAtStart(useStartPoint);
         dir = FlatDirection(Transform.Position, TargetPoint);
-        CombatManager.SearchEnemysByRange(Conditions, Transform.Position, 0.5f, float.NegativeInfinity, currentEnemies);
+        CombatManager.SearchEnemysByRangeIn(World, Conditions, Transform.Position, 0.5f, float.NegativeInfinity, currentEnemies);
         timer = 0;
         damageCount = 0;
     }

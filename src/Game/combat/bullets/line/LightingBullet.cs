@@ -66,7 +66,7 @@ public class LightingBullet : BulletBase
     // One arc of every template to each of the fighters nearest the target.
     private void Chain(CombatAIBase target)
     {
-        CombatManager.SearchEnemysByRange(Conditions, currentPos, lightingRange, float.NegativeInfinity, _chain);
+        CombatManager.SearchEnemysByRangeIn(World, Conditions, currentPos, lightingRange, float.NegativeInfinity, _chain);
         if (_chain.Count >= 3)
         {
             SortByDistance(_chain, target.HorPosition);

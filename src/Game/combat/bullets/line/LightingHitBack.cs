@@ -41,7 +41,7 @@ public class LightingHitBack : BulletBase, IBulletResetEnemy
     /// <summary>The enemy of <paramref name="conditions"/> nearest to <paramref name="hitPoint"/> within <see cref="range"/>, or none.</summary>
     public CombatAIBase? GetEnemy(Vector3 hitPoint, SearchEnemyConditions conditions)
     {
-        CombatManager.SearchEnemysByRange(conditions, hitPoint, range, float.NegativeInfinity, _found);
+        CombatManager.SearchEnemysByRangeIn(World, conditions, hitPoint, range, float.NegativeInfinity, _found);
         if (_found.Count > 1)
         {
             SortByDistance(_found, hitPoint);

@@ -23,7 +23,7 @@ public class LightingRayBullet : BulletBase
     {
         var dir = FlatDirection(Transform.Position, TargetPoint);
         Face(dir);
-        CombatManager.SearchEnemysByRay(Conditions, Transform.Position, dir, 20f, 0.2f, currentEnemies);
+        CombatManager.SearchEnemysByRayIn(World, Conditions, Transform.Position, dir, 20f, 0.2f, currentEnemies);
         SortByDistance(currentEnemies, Transform.Position);
         timer = 0;
         damageCount = 0;

@@ -79,7 +79,7 @@ public class RayBullet : BulletBase
     public void UpdateEnemy()
     {
         // A fighter the line query finds is in play (it is alive), so only the passed ones are left out.
-        if (CombatManager.NearestInXOnRay(Conditions, Transform.Position, dir, 100f, 0.5f, saveList) is { } next)
+        if (CombatManager.NearestInXOnRay(World, Conditions, Transform.Position, dir, 100f, 0.5f, saveList) is { } next)
         {
             currentEnemy = next;
         }

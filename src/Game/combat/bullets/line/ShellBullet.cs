@@ -35,7 +35,7 @@ public abstract class ShellBullet : BulletBase
     /// <summary>Finds the line's first two fighters, searching <paramref name="length"/> from <paramref name="from"/>.</summary>
     protected void FindLine(Vector3 from, float length)
     {
-        CombatManager.SearchEnemysByRay(Conditions, from, dir, length, 0.2f, currentEnemyList);
+        CombatManager.SearchEnemysByRayIn(World, Conditions, from, dir, length, 0.2f, currentEnemyList);
         SortByDistance(currentEnemyList, Transform.Position);
         firstTarget = currentEnemyList.Count > 0 ? currentEnemyList[0] : null;
         secondTarget = currentEnemyList.Count > 1 ? currentEnemyList[1] : null;
@@ -78,7 +78,7 @@ public abstract class ShellBullet : BulletBase
         var p = Transform.Position;
         var point = new Vector3(p.X, 0.1f, p.Z);
         ExpandTools.LoadPrefab<Effect>(ExplosionId)?.Init(null, point);
-        CombatManager.SearchEnemysByRange(Conditions, point, explodeRange, float.NegativeInfinity, currentEnemyList);
+        CombatManager.SearchEnemysByRangeIn(World, Conditions, point, explodeRange, float.NegativeInfinity, currentEnemyList);
         foreach (var enemy in currentEnemyList)
         {
             enemy.OnHit(this, CentreOf(enemy), explodeDmgPower);
