@@ -75,7 +75,24 @@ public sealed class ChatBrokerTests : IDisposable
         }
 
         Login(bench);
+        if (brokerPort is null)
+        {
+            Settle(bench);
+        }
+
         return (bench, MessageQueueUI.Instance!);
+    }
+
+    // The start-up stage ends when the first connection attempt has ended, and it asks for the
+    // public and mail bindings without waiting for them. A busy machine can time that attempt out
+    // (the client then connects again in the background) or leave a binding still on its way when
+    // the other client sends. So wait for the connection, then for one more step on the client's
+    // broker queue: its steps run in order, so the bindings asked for before it are in place. The
+    // step binds the mail queue again, which the broker takes as the same binding.
+    private static void Settle(HttpTestBench bench)
+    {
+        TestBroker.PumpUntil(() => In(bench, () => MessageQueueUI.ChatAvailable), "the chat connection", bench.Host);
+        TestBroker.Ok(bench.Host, d => RabbitMQMgr.Instance.RegistSystemMail(d), "the client's bindings");
     }
 
     private static void Login(HttpTestBench bench)

@@ -251,7 +251,7 @@ public static class BattleSection
     // The player's cards above the bottom bar, with the placing hint.
     private static void CardStrip(GalleryPanel panel, BattleSandbox state)
     {
-        var strip = ControlLook.Panel(panel.Root, "CardBar", new Vector2(1300, 110), new Vector2(150, -370), VisualStyle.Panel);
+        var strip = ControlLook.Panel(panel.Root, "CardBar", new Vector2(1300, 110), new Vector2(150, -325), VisualStyle.Panel);
         var hint = ControlLook.Text(strip, "Hint", BattleTexts.Deploy, new Vector2(1280, 30), new Vector2(0, -38), TextAnchor.MiddleCenter, 20, VisualStyle.Text);
         // The bar shows itself while the player deploys; its component runs on the section's area.
         state.Cards = panel.Root.AddComponent(new CardBar { Sandbox = state, Strip = strip, Hint = hint });

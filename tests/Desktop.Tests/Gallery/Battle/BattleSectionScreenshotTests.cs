@@ -18,7 +18,8 @@ public sealed class BattleSectionScreenshotTests(XDisplay display) : GalleryScre
         RequireDisplay();
         using var host = new HeadlessHost();
         TestEnvironment.Require(GalleryBadgesTests.HasContent(host.World), "No content outputs: run ./test.");
-        var shot = await Shoot("ui-gallery/battle", 30, content: true, data: "data", keep: "battle-sandbox");
+        // Fixed frames: in real time a busy machine runs the battle on until a shot or a soldier covers a tower.
+        var shot = await Shoot("ui-gallery/battle", 30, content: true, data: "data", frameTime: 0.02, keep: "battle-sandbox");
 
         Screen.Of(host.World).SetSize(shot.Width, shot.Height);
         host.World.Configuration.Override(DataTables.DataRoot, BuiltContent.Output.HotDataRoot);
