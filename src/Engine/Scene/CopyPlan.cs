@@ -250,6 +250,6 @@ internal sealed class CopyPlan
     }
 
     // A field whose every possible value is kept as it is: assigned without asking the copier.
-    private static bool IsPlain(Type fieldType) =>
+    internal static bool IsPlain(Type fieldType) =>
         (fieldType.IsValueType || fieldType.IsSealed) && KindOf(fieldType) == ValueKind.Keep;
 }

@@ -13,18 +13,36 @@ namespace Engine.Scene;
 /// </summary>
 internal sealed class ObjectCopier
 {
-    private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<object, object> _map;
     private readonly World _target;
 
-    private ObjectCopier(World target) => _target = target;
-
-    /// <summary>Copies <paramref name="source"/>'s subtree into <paramref name="target"/> (hooks not run yet).</summary>
-    public static (SceneObject Root, Dictionary<object, object> Map) Copy(SceneObject source, World target)
+    private ObjectCopier(World target, Dictionary<object, object> map)
     {
-        var copier = new ObjectCopier(target);
-        var root = copier.CopyTree(source);
-        copier.CopyFields(source);
-        return (root, copier._map);
+        _target = target;
+        _map = map;
+    }
+
+    /// <summary>
+    /// Copies <paramref name="source"/>'s subtree into <paramref name="target"/> (hooks not run yet) and
+    /// returns its root with the copy of <paramref name="part"/> (a component of the subtree, or null).
+    /// </summary>
+    public static (SceneObject Root, object? PartCopy) Copy(SceneObject source, World target, object? part = null)
+    {
+        // The copier and its map of originals to copies live only while one copy is made: the world
+        // lends one copier to copy after copy (a copy made while another is being made, from a
+        // component's constructor, gets a new one), so a copy leaves no garbage between the objects it makes.
+        var copier = target.TakeCopier() ?? new ObjectCopier(target, new(ReferenceEqualityComparer.Instance));
+        try
+        {
+            var root = copier.CopyTree(source);
+            copier.CopyFields(source);
+            return (root, part is null ? null : copier._map[part]);
+        }
+        finally
+        {
+            copier._map.Clear();
+            target.ReturnCopier(copier);
+        }
     }
 
     private SceneObject CopyTree(SceneObject source)
@@ -112,6 +130,12 @@ internal sealed class ObjectCopier
 
     private Array CopyArray(Array array, Type type)
     {
+        if (Containers.For(type).PlainElements)
+        {
+            // Every element is kept as it is: a copy of the array is the same elements.
+            return (Array)array.Clone();
+        }
+
         var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
         for (var i = 0; i < array.Length; i++)
         {
@@ -123,10 +147,16 @@ internal sealed class ObjectCopier
 
     private IList CopyList(IList source, Type type)
     {
-        var copy = (IList)Activator.CreateInstance(type, source.Count)!;
-        foreach (var item in source)
+        var plan = Containers.For(type);
+        if (plan.PlainElements)
         {
-            copy.Add(CopyValue(item));
+            return plan.CloneList(source);
+        }
+
+        var copy = plan.NewList(source.Count);
+        for (var i = 0; i < source.Count; i++)
+        {
+            copy.Add(CopyValue(source[i]));
         }
 
         return copy;

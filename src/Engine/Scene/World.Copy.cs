@@ -49,18 +49,35 @@ public sealed partial class World
         where T : Component
     {
         var original = component.SceneObject;
-        var (root, map) = ObjectCopier.Copy(original, this);
+        var (root, copy) = ObjectCopier.Copy(original, this, component);
         Start(root);
-        return (T)map[component];
+        return (T)copy!;
     }
+
+    // The copier of this world, lent to one copy at a time (null while lent or before the first copy).
+    private ObjectCopier? _copier;
+
+    internal ObjectCopier? TakeCopier()
+    {
+        var copier = _copier;
+        _copier = null;
+        return copier;
+    }
+
+    internal void ReturnCopier(ObjectCopier copier) => _copier = copier;
+
+    // The components of the copies being started, one stretch per Start in progress (a creation or
+    // activation hook that copies again starts its own stretch after ours and removes it when done):
+    // one list of the world instead of new lists per copy, so a copy leaves no garbage among the
+    // objects it makes (a collection that only sweeps would leave the holes between them).
+    private readonly List<Component> _starting = [];
 
     private void Start(SceneObject root)
     {
-        var subtree = root.SelfAndDescendants().ToList();
         if (_buildDepth > 0)
         {
             // A copy made inside a template builder is part of that template.
-            foreach (var o in subtree)
+            foreach (var o in root.SelfAndDescendants().ToList())
             {
                 o.MarkAsTemplate();
                 _objects.Remove(o);
@@ -76,38 +93,55 @@ public sealed partial class World
         // gives OnActivate to those whose object is then active.
         var parent = root.Transform.Parent;
         SetActivityQuietly(root, parent is null || parent.SceneObject.ActiveInHierarchy);
-        var created = new List<Component>();
-        foreach (var o in subtree)
+        var start = _starting.Count;
+        try
         {
-            foreach (var c in o.ComponentList)
+            AwaitActivation(root);
+            var end = _starting.Count;
+            for (var i = start; i < end; i++)
             {
-                c._awaitingActivate = true;
-                created.Add(c);
+                // A creation hook may have destroyed a later part of the copy already.
+                var c = _starting[i];
+                if (c.Stage == LifeStage.Constructed && c.Owner!.IsAlive)
+                {
+                    Enlist(c);
+                    RunCreate(c);
+                }
+            }
+
+            for (var i = start; i < end; i++)
+            {
+                var c = _starting[i];
+                if (!c._awaitingActivate)
+                {
+                    continue;
+                }
+
+                c._awaitingActivate = false;
+                if (c.Stage is LifeStage.Created or LifeStage.Begun && c.Owner is { ActiveInHierarchy: true })
+                {
+                    Activated(c);
+                }
             }
         }
-
-        foreach (var c in created)
+        finally
         {
-            // A creation hook may have destroyed a later part of the copy already.
-            if (c.Stage == LifeStage.Constructed && c.Owner!.IsAlive)
-            {
-                Enlist(c);
-                RunCreate(c);
-            }
+            _starting.RemoveRange(start, _starting.Count - start);
+        }
+    }
+
+    // Marks the components of the subtree (parents first, in the order of SelfAndDescendants) and lists them.
+    private void AwaitActivation(SceneObject o)
+    {
+        foreach (var c in o.ComponentList)
+        {
+            c._awaitingActivate = true;
+            _starting.Add(c);
         }
 
-        foreach (var c in created)
+        foreach (var child in o.Transform.Children)
         {
-            if (!c._awaitingActivate)
-            {
-                continue;
-            }
-
-            c._awaitingActivate = false;
-            if (c.Stage is LifeStage.Created or LifeStage.Begun && c.Owner is { ActiveInHierarchy: true })
-            {
-                Activated(c);
-            }
+            AwaitActivation(child.SceneObject);
         }
     }
 

@@ -306,6 +306,135 @@ public sealed class CopyTests : IDisposable
         Assert.Equal(["root.OnCreate(True,True)", "child.OnCreate(True,False)", "root.OnActivate", "child.OnActivate"], calls);
     }
 
+    // Containers whose elements are all kept as they are (numbers, points, strings).
+    private sealed class Plain : Component
+    {
+        public int[] Numbers = [];
+        public List<int> Counts = [];
+        public Vector3[] Points = [];
+        public List<Vector3> Path = [];
+        public string[] Names = [];
+        public List<string> Tags = [];
+    }
+
+    public static TheoryData<string, object> PlainContainers => new()
+    {
+        { "Numbers", 9 },
+        { "Counts", 9 },
+        { "Points", Vector3.Zero },
+        { "Path", Vector3.Zero },
+        { "Names", "q" },
+        { "Tags", "q" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlainContainers))]
+    public void A_container_of_plain_values_is_copied_into_a_new_one_of_the_same_values_and_size(string field, object other)
+    {
+        _host.World.Templates.Register("Plain", () => new SceneObject("Plain")
+        {
+            new Plain
+            {
+                Numbers = [1, 2, 3],
+                Counts = new List<int>(8) { 4, 5 },
+                Points = [new Vector3(1, 2, 3), Vector3.One],
+                Path = [new Vector3(4, 5, 6)],
+                Names = ["a", "b"],
+                Tags = ["x", "y", "z"],
+            },
+        });
+        var template = _host.World.Templates.Get("Plain")!.GetComponent<Plain>()!;
+        var copy = _host.World.Templates.Instantiate("Plain")!.GetComponent<Plain>()!;
+
+        var info = typeof(Plain).GetField(field)!;
+        var original = (System.Collections.IList)info.GetValue(template)!;
+        var copied = (System.Collections.IList)info.GetValue(copy)!;
+        Assert.NotSame(original, copied);
+        Assert.Equal(original.GetType(), copied.GetType());
+        Assert.Equal(original.Cast<object>(), copied.Cast<object>());
+
+        // A copied list has room for its elements only, as one filled element by element.
+        if (copied is List<int> counts)
+        {
+            Assert.Equal(2, counts.Capacity);
+        }
+
+        // Changing the copy's container leaves the template's alone.
+        copied[0] = other;
+        Assert.NotEqual(other, original[0]);
+    }
+
+    // Copies a template from its constructor while its own object is being copied.
+    private sealed class CopiesWhenMade : Component
+    {
+        public static World? CopyIn;
+        public static SceneObject? Made;
+        public SceneObject? Own;
+
+        public CopiesWhenMade()
+        {
+            if (CopyIn is { } world)
+            {
+                CopyIn = null;
+                Made = world.Templates.Instantiate("Inner");
+            }
+        }
+    }
+
+    // Copies a template from its creation hook.
+    private sealed class CopiesInCreate : Component
+    {
+        public Journal Calls = [];
+        public SceneObject? Made;
+
+        protected override void OnCreate()
+        {
+            Calls.Add("outer.OnCreate");
+            Made = World.Templates.Instantiate("Inner");
+        }
+
+        protected override void OnActivate() => Calls.Add("outer.OnActivate");
+    }
+
+    [Fact]
+    public void A_copy_made_while_another_is_being_made_or_started_is_whole_and_leaves_the_other_whole()
+    {
+        var calls = new Journal();
+        _host.World.Templates.Register("Inner", () =>
+        {
+            var child = new SceneObject("InnerChild") { new ActivitySeer { Calls = calls, Tag = "inner" } };
+            return new SceneObject("Inner") { new Holder { Items = { child } }, child };
+        });
+        _host.World.Templates.Register("Outer", () =>
+        {
+            var own = new SceneObject("Own") { new ActivitySeer { Calls = calls, Tag = "own" } };
+            return new SceneObject("Outer") { new CopiesWhenMade { Own = own }, new CopiesInCreate { Calls = calls }, own };
+        });
+        _host.World.Templates.Get("Outer");
+        _host.World.Templates.Get("Inner");
+
+        CopiesWhenMade.CopyIn = _host.World;
+        var outer = _host.World.Templates.Instantiate("Outer")!;
+
+        var whenMade = outer.GetComponent<CopiesWhenMade>()!;
+        Assert.Same(outer.Transform.Find("Own")!.SceneObject, whenMade.Own);
+        foreach (var inner in new[] { CopiesWhenMade.Made!, outer.GetComponent<CopiesInCreate>()!.Made! })
+        {
+            Assert.False(inner.IsTemplate);
+            Assert.Same(inner.Transform.Find("InnerChild")!.SceneObject, Assert.Single(inner.GetComponent<Holder>()!.Items));
+        }
+
+        // The copy made from the constructor starts first (its copy is whole before the outer one is);
+        // the one made from the creation hook runs all its hooks inside that hook.
+        Assert.Equal(
+            [
+                "inner.OnCreate(True,True)", "inner.OnActivate",
+                "outer.OnCreate", "inner.OnCreate(True,True)", "inner.OnActivate", "own.OnCreate(True,True)",
+                "outer.OnActivate", "own.OnActivate",
+            ],
+            calls);
+    }
+
     [Fact]
     public void Unknown_and_failing_templates_give_nothing_and_the_failure_is_logged()
     {
