@@ -9,7 +9,7 @@ public partial class Pool
     /// return appends, both without moving the others. Views destroyed behind the pool's back stay
     /// in the ring until a take reaches them or a count is needed.
     /// </summary>
-    public sealed class IdleList : IReadOnlyList<PrefabRoot>
+    public sealed partial class IdleList : IReadOnlyList<PrefabRoot>
     {
         // The views, each in a one-field struct: a store into an array of a struct is a plain reference store, where
         // one into an array of the views' base class checks at run time that the view fits the array's element type

@@ -1,28 +1,20 @@
 public partial class Pool
 {
-    /// <summary>
-    /// An idle list of a pool's table kept on a template or a view, so that a take or a return finds it without the
-    /// table. A list stays the table's entry for its key for the whole life of its pool (the table only gains
-    /// entries), so a kept list is exact while it was found in the same pool under the same key.
-    /// </summary>
-    internal readonly struct KeptIdle(Pool owner, int key, IdleList list)
+    public sealed partial class IdleList
     {
-        private readonly Pool? _owner = owner;
-        private readonly int _key = key;
-        private readonly IdleList? _list = list;
+        // The pool and key this list is the table's entry for. A list stays that entry for the whole life of its
+        // pool (the table only gains entries), so a list kept on a template or a view is exact for a take or a
+        // return while its pool and key are the ones asked for.
+        private readonly Pool? _owner;
+        private readonly int _key;
 
-        /// <summary>True, with the list, when it was found in <paramref name="pool"/>.</summary>
-        public bool Holds(Pool pool, out IdleList? list)
+        internal IdleList(Pool owner, int key)
         {
-            list = _list;
-            return _owner == pool;
+            _owner = owner;
+            _key = key;
         }
 
-        /// <summary>True, with the list, when it was found in <paramref name="pool"/> under <paramref name="key"/>.</summary>
-        public bool Holds(Pool pool, int key, out IdleList? list)
-        {
-            list = _list;
-            return _owner == pool && _key == key;
-        }
+        /// <summary>True when this list is <paramref name="pool"/>'s entry for <paramref name="key"/>.</summary>
+        internal bool Serves(Pool pool, int key) => ReferenceEquals(_owner, pool) && _key == key;
     }
 }

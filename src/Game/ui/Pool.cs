@@ -118,10 +118,10 @@ public partial class Pool : Component
             var idle = ReturnListOf(self, view, key);
             if (idle is null)
             {
-                idle = new IdleList();
+                idle = new IdleList(self, key);
                 idle.Add(view);
                 self.dic[key] = idle;
-                view.ReturnsTo = new KeptIdle(self, key, idle);
+                view.KeptIdle = idle;
             }
             // At the bound, views destroyed behind the pool's back do not count.
             else if (idle.Count < MaxIdle || (key != 0 && state.keepBursts) || idle.RemoveUnusable() < MaxIdle)
@@ -182,16 +182,15 @@ public partial class Pool : Component
     // The idle list of the template's instances, kept on the template; null while the pool has none.
     private static IdleList? TakeListOf(Pool self, PrefabRoot template)
     {
-        // A template's key is its object's identity, which never changes: only the pool can differ.
-        if (template.TakesFrom.Holds(self, out var idle))
+        var key = KeyOf(template);
+        if (template.KeptIdle is { } kept && kept.Serves(self, key))
         {
-            return idle;
+            return kept;
         }
 
-        var key = KeyOf(template);
-        if (self.dic.TryGetValue(key, out idle))
+        if (self.dic.TryGetValue(key, out var idle))
         {
-            template.TakesFrom = new KeptIdle(self, key, idle);
+            template.KeptIdle = idle;
         }
 
         return idle;
@@ -200,14 +199,14 @@ public partial class Pool : Component
     // The idle list a view goes back to, kept on the view; null while the pool has none for its key.
     private static IdleList? ReturnListOf(Pool self, PrefabRoot view, int key)
     {
-        if (view.ReturnsTo.Holds(self, key, out var idle))
+        if (view.KeptIdle is { } kept && kept.Serves(self, key))
         {
-            return idle;
+            return kept;
         }
 
-        if (self.dic.TryGetValue(key, out idle))
+        if (self.dic.TryGetValue(key, out var idle))
         {
-            view.ReturnsTo = new KeptIdle(self, key, idle);
+            view.KeptIdle = idle;
         }
 
         return idle;

@@ -2,11 +2,9 @@ using Engine.Scene;
 
 public abstract partial class PrefabRoot
 {
-    // As a template: the idle list of its instances in its pool.
+    // The idle list this object last used: as a template, the list of its instances it takes from; as a view,
+    // the list it goes back to. One field serves both, since each use checks the list's pool and key (an object
+    // used both ways, a view copied as a template, finds it again by the table when the other use came between).
     [NotCopied]
-    internal Pool.KeptIdle TakesFrom;
-
-    // As a view: the idle list it goes back to.
-    [NotCopied]
-    internal Pool.KeptIdle ReturnsTo;
+    internal Pool.IdleList? KeptIdle;
 }

@@ -320,6 +320,7 @@ public sealed class PoolTests : IDisposable
     [Theory]
     [InlineData("pool destroyed while the view is out")]
     [InlineData("view renumbered to hand-placed")]
+    [InlineData("view taken from as a template")]
     public void Takes_and_returns_use_the_idle_list_of_the_pool_and_template_as_they_are_now(string change)
     {
         // The template and the view have both used their idle list once, so each knows it.
@@ -335,6 +336,20 @@ public sealed class PoolTests : IDisposable
                 view.Collect();
                 Assert.Equal([view], Idle(template));
                 Assert.Same(view, template.Load<RowPrefab>());
+                break;
+            case "view taken from as a template":
+                // The view's own copies have a list of their own; the view goes back to its template's.
+                var copy = view.Load<RowPrefab>()!;
+                Assert.NotSame(view, copy);
+                Assert.Equal(view.SceneObject.Id, copy.NodeID);
+                copy.Collect();
+                Assert.Same(copy, view.Load<RowPrefab>());
+                view.Collect();
+                Assert.Equal([view], Idle(template));
+                Assert.Empty(Idle(view));
+                Assert.Same(view, template.Load<RowPrefab>());
+                copy.Collect();
+                Assert.Same(copy, view.Load<RowPrefab>());
                 break;
             default:
                 view.NodeID = 0;
