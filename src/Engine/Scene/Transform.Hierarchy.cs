@@ -44,12 +44,12 @@ public sealed partial class Transform
     {
         get
         {
-            if (_holes > 0)
+            if (_kin.Holes > 0)
             {
                 CloseHoles();
             }
 
-            return _children;
+            return _kin.Children;
         }
     }
 
@@ -74,7 +74,7 @@ public sealed partial class Transform
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
             _parent.Renumber();
-            _parent._childVersion++;
+            _parent._kin.Version++;
             _parent._localWatch?.LocalChanged();
             _parent.ShapeChanged();
             _follower?.PlaceChanging();
@@ -304,7 +304,7 @@ public sealed partial class Transform
     /// Bumped whenever a child comes, goes, moves among its siblings or is renamed: a path found through this
     /// transform still leads to the same child while it stays the same.
     /// </summary>
-    internal int ChildVersion => _childVersion;
+    internal int ChildVersion => _kin.Version;
 
     /// <summary>
     /// Bumped whenever a child comes, goes or moves among its siblings here or anywhere below, and whenever an object
@@ -327,26 +327,26 @@ public sealed partial class Transform
     {
         if (_parent is not null)
         {
-            _parent._childVersion++;
+            _parent._kin.Version++;
             _parent._localWatch?.LocalChanged();
         }
     }
 
     private void AddChild(Transform child)
     {
-        child._slot = _children.Count;
-        _children.Add(child);
-        _childVersion++;
+        child._slot = _kin.Children.Count;
+        _kin.Children.Add(child);
+        _kin.Version++;
         _localWatch?.LocalChanged();
         ShapeChanged();
     }
 
     private void RemoveChild(Transform child)
     {
-        _childVersion++;
+        _kin.Version++;
         _localWatch?.LocalChanged();
         ShapeChanged();
-        var list = _children;
+        var list = _kin.Children;
 
         // Every change of the list goes through here, AddChild, CloseHoles and Renumber, so the slot is exact.
         // Not reading it first matters for a parent with thousands of children (the pool): the write alone
@@ -358,20 +358,20 @@ public sealed partial class Transform
         {
             list.RemoveAt(at);
             // Holes at the end go with it.
-            while (_holes > 0 && list.Count > 0 && list[^1] is null)
+            while (_kin.Holes > 0 && list.Count > 0 && list[^1] is null)
             {
                 list.RemoveAt(list.Count - 1);
-                _holes--;
+                _kin.Holes--;
             }
 
             return;
         }
 
         list[at] = null!;
-        _holes++;
+        _kin.Holes++;
         // Close them once they are three times as many as the children, so the list stays within four times its
         // size: each closing renumbers every child, memory a parent of thousands (the pool) has long out of cache.
-        if (_holes > 8 && _holes > 3 * (list.Count - _holes))
+        if (_kin.Holes > 8 && _kin.Holes > 3 * (list.Count - _kin.Holes))
         {
             CloseHoles();
         }
@@ -379,7 +379,7 @@ public sealed partial class Transform
 
     private void CloseHoles()
     {
-        var list = _children;
+        var list = _kin.Children;
         var kept = 0;
         for (var i = 0; i < list.Count; i++)
         {
@@ -392,7 +392,7 @@ public sealed partial class Transform
         }
 
         list.RemoveRange(kept, list.Count - kept);
-        _holes = 0;
+        _kin.Holes = 0;
     }
 
     // True when the world frame is no move, no turn and unit scale (the pool, the effects' root): a point's world
@@ -430,9 +430,9 @@ public sealed partial class Transform
 
     private void Renumber()
     {
-        for (var i = 0; i < _children.Count; i++)
+        for (var i = 0; i < _kin.Children.Count; i++)
         {
-            _children[i]._slot = i;
+            _kin.Children[i]._slot = i;
         }
     }
 }

@@ -11,8 +11,6 @@ public sealed partial class Transform
     // for bit: the same rotations again give the same bits without the product and its normalisation.
     private const int RememberingParent = 16;
 
-    private TurnMemo? _turns;
-
     // KnownFrame for a move that keeps the world values: the same frame, its rotation remembered by the parent.
     private Transform KnownFrameForMove()
     {
@@ -21,7 +19,7 @@ public sealed partial class Transform
             var parent = _parent!;
             var scale = parent.LossyScale;
             var rotation = parent.Rotation;
-            if (parent._turns is not { } memo)
+            if (parent._kin.Turns is not { } memo)
             {
                 _worldRotation = Quaternion.Normalize(rotation * _localRotation);
             }
@@ -52,7 +50,7 @@ public sealed partial class Transform
         var parent = _parent!;
         var rotation = parent.Rotation;
         parent._childKnown = true;
-        if (parent._turns is not { } memo)
+        if (parent._kin.Turns is not { } memo)
         {
             return Quaternion.Normalize(rotation * _localRotation);
         }
@@ -70,7 +68,7 @@ public sealed partial class Transform
     private Quaternion LocalRotationOfChild(Quaternion world)
     {
         var inverse = InverseRotation;
-        if (_turns is not { } memo)
+        if (_kin.Turns is not { } memo)
         {
             return Quaternion.Normalize(inverse * world);
         }
@@ -87,7 +85,7 @@ public sealed partial class Transform
     // Normalize(world): the local rotation a child of this parent takes at the scene root.
     private Quaternion RootRotationOfChild(Quaternion world)
     {
-        if (_turns is not { } memo)
+        if (_kin.Turns is not { } memo)
         {
             return Quaternion.Normalize(world);
         }
@@ -103,9 +101,9 @@ public sealed partial class Transform
 
     private void RememberTurns()
     {
-        if (_turns is null && _children.Count >= RememberingParent)
+        if (_kin.Turns is null && _kin.Children.Count >= RememberingParent)
         {
-            _turns = new TurnMemo();
+            _kin.Turns = new TurnMemo();
         }
     }
 

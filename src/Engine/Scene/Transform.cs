@@ -12,16 +12,9 @@ public sealed partial class Transform : IPackedList<Transform>
 {
     private Transform? _parent;
 
-    // In sibling order. A child that leaves leaves a hole (null) where it stood, so that leaving a
-    // parent with thousands of children (the pool, the effect root) costs no search and no shift;
-    // every read of the children closes the holes first, so nobody sees them.
-    private readonly List<Transform> _children = [];
-    private int _childVersion;
-
     // Bumped, here and on every ancestor, whenever a child comes, goes or moves among its siblings anywhere
     // below: the order of this subtree stays the same while it stays the same.
     private int _shapeVersion;
-    private int _holes;
 
     // This transform's index in its parent's list of children (exact while it has a parent).
     private int _slot;
@@ -61,6 +54,10 @@ public sealed partial class Transform : IPackedList<Transform>
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+
+    // What only a parent reads and writes, in a struct so that it lies behind everything else: a move of a child
+    // (a pooled view, in and out of the pool hundreds of times a step) reads and writes its own first fields only.
+    private Kin _kin = new();
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -351,7 +348,7 @@ public sealed partial class Transform : IPackedList<Transform>
             return;
         }
 
-        foreach (var child in _children)
+        foreach (var child in _kin.Children)
         {
             child?.ForgetPosition();
         }
@@ -402,7 +399,7 @@ public sealed partial class Transform : IPackedList<Transform>
         }
 
         _childKnown = false;
-        foreach (var child in _children)
+        foreach (var child in _kin.Children)
         {
             child?.ForgetWorld();
         }
@@ -423,6 +420,25 @@ public sealed partial class Transform : IPackedList<Transform>
 
         _frameKnown = false;
         ForgetChildren();
+    }
+
+    private struct Kin
+    {
+        // In sibling order. A child that leaves leaves a hole (null) where it stood, so that leaving a
+        // parent with thousands of children (the pool, the effect root) costs no search and no shift;
+        // every read of the children closes the holes first, so nobody sees them.
+        public readonly List<Transform> Children = [];
+
+        // See ChildVersion.
+        public int Version;
+        public int Holes;
+
+        // See RememberTurns.
+        public TurnMemo? Turns;
+
+        public Kin()
+        {
+        }
     }
 
     private static bool SameBits(Quaternion a, Quaternion b) =>
