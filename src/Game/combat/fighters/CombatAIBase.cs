@@ -67,17 +67,9 @@ public abstract partial class CombatAIBase : PrefabRoot
         }
     }
 
-    // The model and its transform, side by side: a component's transform is its object's for the
-    // component's whole life, so it is read once, when the model is set, and a position read needs
-    // only the model's life stage from the model itself.
-    private FightModel? _model;
-    private Engine.Scene.Transform? _modelTransform;
-
     public HealthView? HPView { get; protected set; }
 
     public BulletBase? AttackBullet { get; protected set; }
-
-    public CombatAIBase? CurrentEnemy { get; set; }
 
     public Team SelfTeam { get; protected set; }
 
@@ -88,6 +80,18 @@ public abstract partial class CombatAIBase : PrefabRoot
     public int ActiveTimer { get; set; }
 
     public Dictionary<BuffTriggerType, List<CombatBuff>>? Buffs { get; protected set; }
+
+    // The target, the model and its transform are the last references declared before CombatData,
+    // so that they lie beside the state and the timers (the runtime lays out references first, in
+    // declaration order, then the numbers): a range check reads the target's model, transform and
+    // state together, and a fighter's step its own with its timers.
+    public CombatAIBase? CurrentEnemy { get; set; }
+
+    // The model and its transform, side by side: a component's transform is its object's for the
+    // component's whole life, so it is read once, when the model is set, and a position read needs
+    // only the model's life stage from the model itself.
+    private FightModel? _model;
+    private Engine.Scene.Transform? _modelTransform;
 
     public float MaxAttackDistance { get; set; }
 
