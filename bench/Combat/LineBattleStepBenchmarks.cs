@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime;
 using BenchmarkDotNet.Attributes;
 using QuorvaneProject.Combat;
 using QuorvaneProject.Data;
@@ -66,6 +67,16 @@ public class LineBattleStepBenchmarks
         {
             Console.WriteLine($"//   {kind.Key}: {kind.Count()}");
         }
+
+        // The set-up's live objects packed together once, before any measured step. In a running game
+        // the collections that its other allocations bring pack the views a battle keeps; these steps
+        // allocate nothing, and the runner's own collections between iterations only sweep this heap,
+        // so without this the views would stay among the holes of the set-up's garbage, a layout that
+        // changes with how the set-up went (about a tenth of the step's time here).
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     [GlobalCleanup]
