@@ -115,7 +115,7 @@ public partial class Pool : Component
         view.Transform.SetParent(self.Transform);
         try
         {
-            var idle = ReturnListOf(self, view, key);
+            var idle = ListOf(self, view, key);
             if (idle is null)
             {
                 idle = new IdleList(self, key);
@@ -180,33 +180,20 @@ public partial class Pool : Component
         view.IsAlive && view.SceneObject.IsAlive && !view.SceneObject.IsDestroyQueued;
 
     // The idle list of the template's instances, kept on the template; null while the pool has none.
-    private static IdleList? TakeListOf(Pool self, PrefabRoot template)
+    private static IdleList? TakeListOf(Pool self, PrefabRoot template) => ListOf(self, template, KeyOf(template));
+
+    // The pool's idle list for the key (a view's return, or a template's take through TakeListOf), kept on the object
+    // that asks while it serves that key; null while the pool has none.
+    private static IdleList? ListOf(Pool self, PrefabRoot owner, int key)
     {
-        var key = KeyOf(template);
-        if (template.KeptIdle is { } kept && kept.Serves(self, key))
+        if (owner.KeptIdle is { } kept && kept.Serves(self, key))
         {
             return kept;
         }
 
         if (self.dic.TryGetValue(key, out var idle))
         {
-            template.KeptIdle = idle;
-        }
-
-        return idle;
-    }
-
-    // The idle list a view goes back to, kept on the view; null while the pool has none for its key.
-    private static IdleList? ReturnListOf(Pool self, PrefabRoot view, int key)
-    {
-        if (view.KeptIdle is { } kept && kept.Serves(self, key))
-        {
-            return kept;
-        }
-
-        if (self.dic.TryGetValue(key, out var idle))
-        {
-            view.KeptIdle = idle;
+            owner.KeptIdle = idle;
         }
 
         return idle;
