@@ -59,9 +59,10 @@ public sealed partial class CombatManager
     {
         var world = World.RequireCurrent();
         var test = new InLane(conditions, point, minRange, maxRange, TDGridManager.GridWidthIn(world) * 0.5f);
-        var fighters = CollectionsMarshal.AsSpan(FightersIn(world));
+        var list = FightersIn(world);
         var kept = FighterPlaces.In(world);
-        var places = kept.For(fighters.Length);
+        var places = kept.For(list);
+        var fighters = CollectionsMarshal.AsSpan(list);
         CombatAIBase? best = null;
         var bestDistance = 0f;
         for (var start = 0; start < fighters.Length; start += 64)
@@ -97,9 +98,10 @@ public sealed partial class CombatManager
     internal static CombatAIBase? NearestInXOnRay(World world, SearchEnemyConditions conditions, Vector3 startPoint, Vector3 dir, float distance, float maxRange, List<CombatAIBase> passed)
     {
         var test = new NearLine(conditions, new FlatLine(startPoint, startPoint + (dir * distance)), maxRange);
-        var fighters = CollectionsMarshal.AsSpan(FightersIn(world));
+        var list = FightersIn(world);
         var kept = FighterPlaces.In(world);
-        var places = kept.For(fighters.Length);
+        var places = kept.For(list);
+        var fighters = CollectionsMarshal.AsSpan(list);
         var passedSpan = CollectionsMarshal.AsSpan(passed);
         CombatAIBase? best = null;
         var bestDistance = float.PositiveInfinity;
@@ -186,9 +188,10 @@ public sealed partial class CombatManager
         where T : struct, IFighterTest
     {
         results.Clear();
-        var fighters = CollectionsMarshal.AsSpan(FightersIn(world));
+        var list = FightersIn(world);
         var kept = FighterPlaces.In(world);
-        var places = kept.For(fighters.Length);
+        var places = kept.For(list);
+        var fighters = CollectionsMarshal.AsSpan(list);
         for (var start = 0; start < fighters.Length; start += 64)
         {
             for (var ask = ToAsk(ref test, kept, fighters, start); ask != 0; ask &= ask - 1)
@@ -206,9 +209,10 @@ public sealed partial class CombatManager
     }
 
     // The fighters from index start on (64 at most, one bit each) that the walk must ask about: all
-    // but those whose place holds them at a kept position the test's shape leaves out for certain.
-    // Finds would turn those away on the kept position alone, reading nothing else, so leaving them
-    // out finds the same fighters in the same order.
+    // but those whose place holds them at a kept position the test's shape leaves out for certain
+    // (a kept place holds the fighter listed at its index, see FighterPlaces.For). Finds would turn
+    // those away on the kept position alone, reading nothing else, so leaving them out finds the
+    // same fighters in the same order.
     private static ulong ToAsk<T>(ref T test, FighterPlaces kept, ReadOnlySpan<CombatAIBase> fighters, int start)
         where T : struct, IFighterTest
     {
@@ -222,17 +226,6 @@ public sealed partial class CombatManager
             var at = start + k;
             var lanes = test.Outside(Vector256.Create(xs.Slice(at, FighterPlaces.Lanes)), Vector256.Create(zs.Slice(at, FighterPlaces.Lanes)));
             outside |= (ulong)lanes.ExtractMostSignificantBits() << k;
-        }
-
-        // A place ruled out must still be the place of the fighter listed at its index.
-        var who = kept.Who;
-        for (var rest = outside & all; rest != 0; rest &= rest - 1)
-        {
-            var k = BitOperations.TrailingZeroCount(rest);
-            if (!ReferenceEquals(who[start + k], fighters[start + k]))
-            {
-                outside &= ~(1UL << k);
-            }
         }
 
         return all & ~outside;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Engine.Scene;
 using Verdaunt.Runtime;
 
@@ -23,6 +25,11 @@ namespace QuorvaneProject.Combat;
 /// place is not kept) lie in arrays of their own, written whenever a place is, so that a query
 /// can rule out the places its shape leaves out a few at a time, without reading each place.
 /// </para>
+/// <para>
+/// A kept place always belongs to the fighter listed at its index now: the list's own version
+/// (which every change of a list's content bumps) is compared at each query, and after any
+/// change the places whose fighter is no longer the one listed at their index are let go.
+/// </para>
 /// </summary>
 internal sealed class FighterPlaces
 {
@@ -36,11 +43,42 @@ internal sealed class FighterPlaces
     private float[] _zs = [];
     private int _count;
 
+    // The list whose order the places follow and its version when they were last matched to it.
+    private List<CombatAIBase>? _list;
+    private int _version;
+
     /// <summary>The places of <paramref name="world"/>'s fighters.</summary>
     public static FighterPlaces In(World world) => PerWorld.Get<FighterPlaces>(world);
 
-    /// <summary>The places for a list of <paramref name="count"/> fighters, index by index.</summary>
-    public Span<Place> For(int count)
+    /// <summary>
+    /// The places for the fighters of <paramref name="fighters"/>, index by index; every kept one
+    /// holds the fighter listed at its index.
+    /// </summary>
+    public Span<Place> For(List<CombatAIBase> fighters)
+    {
+        var places = For(fighters.Count);
+        if (!ReferenceEquals(fighters, _list) || VersionOf(fighters) != _version)
+        {
+            var listed = CollectionsMarshal.AsSpan(fighters);
+            for (var i = 0; i < listed.Length; i++)
+            {
+                if (!ReferenceEquals(_who[i], listed[i]))
+                {
+                    Unkeep(i);
+                }
+            }
+
+            (_list, _version) = (fighters, VersionOf(fighters));
+        }
+
+        return places;
+    }
+
+    // The count of changes List keeps to fail its enumerators: bumped by every write of its content.
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_version")]
+    private static extern ref int VersionOf(List<CombatAIBase> list);
+
+    private Span<Place> For(int count)
     {
         if (_places.Length < count)
         {
@@ -69,9 +107,6 @@ internal sealed class FighterPlaces
         _count = count;
         return _places.AsSpan(0, count);
     }
-
-    /// <summary>The fighter of each place, index by index (as the places' own).</summary>
-    public ReadOnlySpan<CombatAIBase?> Who => _who;
 
     /// <summary>The x of each kept place, NaN where the place is not kept; padded with NaN to whole <see cref="Lanes"/>.</summary>
     public ReadOnlySpan<float> Xs => _xs;

@@ -174,6 +174,78 @@ public sealed class KeptPlaceQueryTests : IDisposable
         Assert.True(asks(found));
     }
 
+    public static TheoryData<string, string> QueriesAndListChanges()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var query in Queries.Keys)
+        {
+            foreach (var change in new[] { "it is inserted ahead of the others", "a fighter ahead of it is removed by index", "the list is reversed", "the list is sorted", "a fighter ahead of it is purged", "the list is cleared and filled again, it first", "it is written over a fighter left out" })
+            {
+                data.Add(query, change);
+            }
+        }
+
+        return data;
+    }
+
+    // The kept places follow the list index by index: a fighter in the shape that a change of the
+    // list brings to the index of a fighter left out (whose kept place lies outside the shape) is
+    // found by the next query, whichever way the list was written.
+    [Theory]
+    [MemberData(nameof(QueriesAndListChanges))]
+    public void A_fighter_the_list_moves_to_the_index_of_a_fighter_left_out_is_found_by_the_next_query(string query, string change)
+    {
+        var asks = Queries[query];
+        var list = CombatManager.CombatAIList;
+        for (var i = 0; i < 66; i++)
+        {
+            _w.SpawnAt(BattleWorld.Soldier, new Vector3(8f + (i * 0.25f), 0, 3f - (i * 0.1f)));
+        }
+
+        var soldier = _w.SpawnAt(BattleWorld.Soldier, InShape);
+        var inserted = change is "it is inserted ahead of the others" or "it is written over a fighter left out";
+        if (inserted)
+        {
+            list.Remove(soldier);
+        }
+
+        // Every place is kept now, each left out but the soldier's (when listed).
+        Assert.Equal(!inserted, asks(soldier));
+
+        var ahead = list[3];
+        switch (change)
+        {
+            case "it is inserted ahead of the others":
+                list.Insert(3, soldier);
+                break;
+            case "a fighter ahead of it is removed by index":
+                list.RemoveAt(3);
+                break;
+            case "the list is reversed":
+                list.Reverse();
+                break;
+            case "the list is sorted":
+                list.Sort((a, b) => a.HorPosition.X.CompareTo(b.HorPosition.X));
+                break;
+            case "a fighter ahead of it is purged":
+                list.RemoveAll(f => f == ahead);
+                break;
+            case "the list is cleared and filled again, it first":
+                var others = list.Where(f => f != soldier).ToList();
+                list.Clear();
+                list.Add(soldier);
+                list.AddRange(others);
+                break;
+            case "it is written over a fighter left out":
+                list[3] = soldier;
+                break;
+        }
+
+        Assert.NotEqual(66, list.IndexOf(soldier));
+        Assert.True(asks(soldier));
+        Assert.True(asks(soldier));
+    }
+
     // Fighters exactly on the edge of each shape are in it; just beyond, out. Asked twice: the
     // second query rules out from the kept places.
     public static TheoryData<string, float, float, bool> Edges => new()
