@@ -12,7 +12,7 @@ namespace QuorvaneProject.Combat;
 /// phase of the first frame whose game time has reached them, in the order they were scheduled; a
 /// delay of 0 runs at once. Scheduling allocates nothing once the queue has grown to its size.
 /// </summary>
-public sealed class CombatTimers : Component
+public sealed partial class CombatTimers : Component
 {
     // Beside the owner and the action, where what the call reads first was, asked for ahead of it: the owner's
     // scene object and transform and the arrays of the order its activation walks (while it was active, when
@@ -70,6 +70,7 @@ public sealed class CombatTimers : Component
     private List<int> _merged = [];
     private readonly List<int> _runStarts = [];
     private readonly Comparison<int> _byOrder;
+    private readonly Comparison<int> _dueByOrder;
     private bool _dueInOrder = true;
     private bool _runsInOrder = true;
     private long _scheduled;
@@ -92,6 +93,7 @@ public sealed class CombatTimers : Component
         Array.Fill(_first, -1);
         Array.Fill(_last, -1);
         _byOrder = (a, b) => _entries[a].Order.CompareTo(_entries[b].Order);
+        _dueByOrder = (a, b) => DueEntry(a).Order.CompareTo(DueEntry(b).Order);
     }
 
     protected override void OnCreate()
@@ -157,19 +159,27 @@ public sealed class CombatTimers : Component
         var clock = _clock ??= World.Clock;
         var active = owner.IsActiveAndAlive;
         var walk = active ? Prefetch.SwitchAddresses(owner.SceneObject) : default;
-        Add(
-            new Entry
-            {
-                Owner = owner,
-                Life = owner.Life,
-                Action = action,
-                Place = active ? Prefetch.Address.Of(owner.SceneObject) : default,
-                Where = active ? Prefetch.Address.Of(owner.Transform) : default,
-                WalkNodes = walk.Nodes,
-                WalkComponents = walk.Components,
-                Deadline = clock.TimeTicks + (long)Math.Round(seconds * (double)TimeSpan.TicksPerSecond),
-                Order = _scheduled++,
-            });
+        var delay = (long)Math.Round(seconds * (double)TimeSpan.TicksPerSecond);
+        var entry = new Entry
+        {
+            Owner = owner,
+            Life = owner.Life,
+            Action = action,
+            Place = active ? Prefetch.Address.Of(owner.SceneObject) : default,
+            Where = active ? Prefetch.Address.Of(owner.Transform) : default,
+            WalkNodes = walk.Nodes,
+            WalkComponents = walk.Components,
+            Deadline = clock.TimeTicks + delay,
+            Order = _scheduled++,
+        };
+
+        if (LineOf(delay) is { } line && line.TryAppend(entry))
+        {
+            _count++;
+            return;
+        }
+
+        Add(entry);
     }
 
     private IEnumerator Run()
@@ -207,10 +217,6 @@ public sealed class CombatTimers : Component
         }
 
         _slot = slot;
-        if (_due.Count == 0)
-        {
-            return;
-        }
 
         // One slot's chain is in the order of scheduling; only entries of several slots may need sorting.
         if (!_dueInOrder)
@@ -225,6 +231,12 @@ public sealed class CombatTimers : Component
             }
         }
 
+        TakeDueFromLines(now);
+        if (_due.Count == 0)
+        {
+            return;
+        }
+
         try
         {
             PrefetchDue(0);
@@ -237,10 +249,10 @@ public sealed class CombatTimers : Component
                 PrefetchDue(i + 1);
 
                 // Read before the call: a delay scheduled by the action may grow the array.
-                var at = _due[i];
-                var owner = _entries[at].Owner;
-                var action = _entries[at].Action;
-                if (owner.IsAlive && owner.Life == _entries[at].Life)
+                ref var entry = ref DueEntry(_due[i]);
+                var owner = entry.Owner;
+                var action = entry.Action;
+                if (owner.IsAlive && owner.Life == entry.Life)
                 {
                     try
                     {
@@ -257,11 +269,15 @@ public sealed class CombatTimers : Component
         {
             foreach (var at in _due)
             {
-                _entries[at] = default;
-                _next[at] = Free;
-                _stored--;
+                if (at >= 0)
+                {
+                    _entries[at] = default;
+                    _next[at] = Free;
+                    _stored--;
+                }
             }
 
+            DropDueFromLines();
             _due.Clear();
             _runStarts.Clear();
             _dueInOrder = true;
@@ -273,8 +289,7 @@ public sealed class CombatTimers : Component
     {
         if (index < _due.Count)
         {
-            var at = _due[index];
-            ref var entry = ref _entries[at];
+            ref var entry = ref DueEntry(_due[index]);
             Prefetch.Lines(entry.Owner, 6);
             Prefetch.Lines(entry.Action, 1);
             // The scene object's walk order sits at its end: three lines reach it wherever the object starts.
@@ -289,7 +304,7 @@ public sealed class CombatTimers : Component
     {
         if (index < _due.Count)
         {
-            Prefetch.Lines(ref _entries[_due[index]]);
+            Prefetch.Lines(ref DueEntry(_due[index]));
         }
     }
 

@@ -111,6 +111,87 @@ public sealed class CombatTimersTests : IDisposable
         }
 
         Frames(250);
+        AssertEachFiredOnceWhenDueInSchedulingOrder(deadlines, fired);
+    }
+
+    // Delays of one length wait in a line of their own, a line for each of the first lengths: each row makes the
+    // lines' fronts come due together in another way.
+    [Theory]
+    [InlineData("two lengths a hair apart come due in one frame, scheduled in turn")]
+    [InlineData("the line made first comes due with the later part of another")]
+    [InlineData("more lengths than there are lines")]
+    [InlineData("the delays of one length schedule more of it as they fire")]
+    public void Delays_of_lengths_used_again_and_again_fire_once_when_due_in_scheduling_order(string pattern)
+    {
+        var random = new Random(3);
+        var owner = Owner("o");
+        var clock = _b.Host.World.Clock;
+        var deadlines = new List<long>();
+        var fired = new List<(int Id, long At)>();
+        void Schedule(float seconds)
+        {
+            var id = deadlines.Count;
+            deadlines.Add(clock.TimeTicks + (long)Math.Round(seconds * (double)TimeSpan.TicksPerSecond));
+            CombatTimers.After(owner, seconds, () =>
+            {
+                fired.Add((id, clock.TimeTicks));
+                if (pattern.StartsWith("the delays of one length", StringComparison.Ordinal) && deadlines.Count < 3000)
+                {
+                    Schedule(0.1f);
+                    Schedule(0.1f);
+                }
+            });
+        }
+
+        for (var frame = 0; frame < 200; frame++)
+        {
+            switch (pattern)
+            {
+                case "two lengths a hair apart come due in one frame, scheduled in turn":
+                    for (var k = 0; k < 3; k++)
+                    {
+                        Schedule(0.305f);
+                        Schedule(0.31f);
+                    }
+
+                    break;
+                case "the line made first comes due with the later part of another":
+                    // 0.3 s gets its line first; then the 0.4 s delays of a frame come due with the 0.3 s ones of
+                    // five frames later.
+                    if (frame > 0)
+                    {
+                        Schedule(0.4f);
+                        Schedule(0.4f);
+                    }
+
+                    Schedule(0.3f);
+                    break;
+                case "more lengths than there are lines":
+                    for (var k = random.Next(0, 6); k > 0; k--)
+                    {
+                        Schedule(0.3f + (0.0005f * random.Next(0, 48)));
+                    }
+
+                    break;
+                default:
+                    if (frame == 0)
+                    {
+                        Schedule(0.1f);
+                    }
+
+                    break;
+            }
+
+            Frames(1);
+        }
+
+        Frames(100);
+        Assert.True(deadlines.Count > 300, $"{deadlines.Count} delays");
+        AssertEachFiredOnceWhenDueInSchedulingOrder(deadlines, fired);
+    }
+
+    private void AssertEachFiredOnceWhenDueInSchedulingOrder(List<long> deadlines, List<(int Id, long At)> fired)
+    {
         Assert.Equal(Enumerable.Range(0, deadlines.Count), fired.Select(f => f.Id).Order());
         foreach (var (id, at) in fired)
         {
