@@ -52,6 +52,10 @@ internal sealed class ObjectCopier
         _map[source] = copy;
         _map[source.Transform] = copy.Transform;
 
+        // The copy's component and child lists get the room the original's live ones need before they
+        // are filled (a list grown one add at a time holds room for four): in pools of thousands of
+        // views that slack would lie between the objects a step reads. A later add grows them as usual.
+        copy.ComponentList.Capacity = CountAlive(source.ComponentList);
         foreach (var c in source.ComponentList)
         {
             if (!c.IsAlive)
@@ -64,6 +68,17 @@ internal sealed class ObjectCopier
             _map[c] = cc;
         }
 
+        // After the components, so that the root's hot components lie next to its transform.
+        var children = 0;
+        foreach (var child in source.Transform.Children)
+        {
+            if (child.SceneObject.IsAlive)
+            {
+                children++;
+            }
+        }
+
+        copy.Transform.ReserveChildren(children);
         foreach (var child in source.Transform.Children)
         {
             if (child.SceneObject.IsAlive)
@@ -73,6 +88,20 @@ internal sealed class ObjectCopier
         }
 
         return copy;
+    }
+
+    private static int CountAlive(List<Component> components)
+    {
+        var n = 0;
+        foreach (var c in components)
+        {
+            if (c.IsAlive)
+            {
+                n++;
+            }
+        }
+
+        return n;
     }
 
     private void CopyFields(SceneObject source)

@@ -332,6 +332,9 @@ public sealed partial class Transform
         }
     }
 
+    /// <summary>Gives the empty child list of a copy being made room for its children (see <see cref="ObjectCopier"/>).</summary>
+    internal void ReserveChildren(int count) => _kin.Children.Capacity = count;
+
     private void AddChild(Transform child)
     {
         child._slot = _kin.Children.Count;

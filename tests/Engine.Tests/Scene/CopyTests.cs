@@ -435,6 +435,43 @@ public sealed class CopyTests : IDisposable
             calls);
     }
 
+    // The copy's component and child lists are made with the room the original's need: a copy whose
+    // original has none, one or several of each still takes more later, in order, and leaves the template alone.
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(3, 5)]
+    public void A_copy_gains_components_and_children_after_its_own_in_order(int components, int children)
+    {
+        _host.World.Templates.Register("Grows", () =>
+        {
+            var root = new SceneObject("Grows");
+            for (var i = 0; i < components; i++)
+            {
+                root.Add(new Label { Text = $"c{i}" });
+            }
+
+            for (var i = 0; i < children; i++)
+            {
+                root.Add(new SceneObject($"k{i}"));
+            }
+
+            return root;
+        });
+
+        var copy = _host.World.Templates.Instantiate("Grows")!;
+        copy.Add(new Label { Text = "later" });
+        copy.Add(new SceneObject("later"));
+        copy.Add(new Label { Text = "last" });
+
+        string[] Expected(string prefix, int count) => [.. Enumerable.Range(0, count).Select(i => $"{prefix}{i}")];
+        Assert.Equal([.. Expected("c", components), "later", "last"], copy.GetComponents<Label>().Select(l => l.Text));
+        Assert.Equal([.. Expected("k", children), "later"], copy.Transform.Children.Select(t => t.SceneObject.Name));
+        var template = _host.World.Templates.Get("Grows")!;
+        Assert.Equal(Expected("c", components), template.GetComponents<Label>().Select(l => l.Text));
+        Assert.Equal(Expected("k", children), template.Transform.Children.Select(t => t.SceneObject.Name));
+    }
+
     [Fact]
     public void Unknown_and_failing_templates_give_nothing_and_the_failure_is_logged()
     {
