@@ -101,6 +101,11 @@ public abstract partial class BulletBase : PrefabRoot, IPrefabEvent
 
     private Guid _guid;
 
+    // The numbers of the bullet's subscriptions to the battle step and end; a copy
+    // has none.
+    [Engine.Scene.NotCopied]
+    private CombatManager.Joined _joined;
+
     public BulletStatus CurrentStatus { get; set; }
 
     /// <summary>The defence property that resists this bullet.</summary>
@@ -143,7 +148,7 @@ public abstract partial class BulletBase : PrefabRoot, IPrefabEvent
             return;
         }
 
-        CombatManager.SubscribeIn(World, _ticks ??= Ticks, _over ??= CombatManager_OnGameOver);
+        CombatManager.SubscribeIn(this, _ticks ??= Ticks, _over ??= CombatManager_OnGameOver, ref _joined);
         EventActive = true;
     }
 
@@ -154,7 +159,7 @@ public abstract partial class BulletBase : PrefabRoot, IPrefabEvent
             return;
         }
 
-        CombatManager.UnsubscribeIn(World, _ticks, _over);
+        CombatManager.UnsubscribeIn(World, ref _joined);
         EventActive = false;
     }
 

@@ -107,6 +107,11 @@ public abstract partial class CombatAIBase : PrefabRoot
 
     public SearchEnemyConditions SearchConditions { get; protected set; }
 
+    // The numbers of the fighter's subscriptions to the battle step and end; a copy
+    // has none.
+    [Engine.Scene.NotCopied]
+    private CombatManager.Joined _joined;
+
     /// <summary>True while the fighter may act; bullets read it before they reflect a shot.</summary>
     public bool EnableAction { get; protected set; }
 
@@ -183,7 +188,7 @@ public abstract partial class CombatAIBase : PrefabRoot
 
         _subscribed = true;
         GameManager.OnGameStatusChanged += _onStatus ??= GameManager_ChangeStatus;
-        CombatManager.SubscribeIn(World, _onTicks ??= CombatManager_OnTicks, _onOver ??= CombatManager_OnGameOver);
+        CombatManager.SubscribeIn(this, _onTicks ??= CombatManager_OnTicks, _onOver ??= CombatManager_OnGameOver, ref _joined);
     }
 
     private void Unsubscribe()
@@ -195,7 +200,7 @@ public abstract partial class CombatAIBase : PrefabRoot
 
         _subscribed = false;
         GameManager.OnGameStatusChanged -= _onStatus;
-        CombatManager.UnsubscribeIn(World, _onTicks, _onOver);
+        CombatManager.UnsubscribeIn(World, ref _joined);
     }
 
     /// <summary>A brain destroyed with its model (a pooled model past the pool's bound) leaves the battle's events.</summary>

@@ -9,6 +9,8 @@ namespace QuorvaneProject.Combat;
 /// started with: one removed meanwhile is still called in that raise and dropped after it, one
 /// added meanwhile is first called in the next raise. Subscribing and unsubscribing allocate
 /// nothing once the list has grown to its size, so subscribers keep their delegate in a field.
+/// A subscriber that keeps its handler to itself may subscribe it by number instead
+/// (<see cref="AddNumbered"/>): then only its number removes it, and neither call looks the handler up.
 /// </summary>
 public sealed class CombatSubscribers<T>
     where T : Delegate
@@ -27,6 +29,7 @@ public sealed class CombatSubscribers<T>
     private readonly List<long> _previous = [];
     private readonly Dictionary<T, long> _last = new(SameHandler.Instance);
     private readonly List<T> _leaving = [];
+    private readonly List<long> _leavingNumbers = [];
     private long _nextNumber;
     private int _holes;
     private int _raising;
@@ -43,15 +46,78 @@ public sealed class CombatSubscribers<T>
         ref var last = ref CollectionsMarshal.GetValueRefOrAddDefault(_last, handler, out var known);
         _previous.Add(known ? last : -1);
         last = _nextNumber++;
-        _numbers.Add(last);
-        _items.Add(handler);
-        var target = handler.Target;
-        _near.Add(target switch
+        Append(handler, last, NearOf(handler.Target));
+    }
+
+    /// <summary>
+    /// Subscribes <paramref name="handler"/> apart from the handler look-up, for a subscriber that keeps
+    /// its handler to itself and subscribes it only while it has no subscription: no handler equal to it
+    /// comes through <see cref="Add"/> or <see cref="Remove"/>, so leaving it out of the look-up changes
+    /// nothing they do. <paramref name="subscription"/> is the subscriber's own (0 before its first):
+    /// the number of its subscription plus one, which <see cref="RemoveNumbered"/> takes. <paramref name="near"/>
+    /// is what the handler works on (see <see cref="NearOf(Engine.Scene.Component)"/>), given by the subscriber,
+    /// which knows what it is, or nothing for an event whose raise asks for nothing ahead.
+    /// </summary>
+    internal void AddNumbered(T handler, (object? Target, object? Place, object? Data) near, ref long subscription)
+    {
+        _previous.Add(-1);
+        var number = _nextNumber++;
+        Append(handler, number, near);
+
+        // Subscribed again while a raise still calls the subscription it left: as for a handler, the
+        // removal waiting for the raise's end then takes the newest subscription, and the earlier one
+        // stays in its place.
+        if (_raising > 0 && subscription != 0)
         {
-            CombatAIBase { IsActiveAndAlive: true } fighter => (fighter, fighter.Model is { IsActiveAndAlive: true } model ? model.Transform : fighter.Transform, fighter.CombatData),
-            Engine.Scene.Component { IsActiveAndAlive: true } component => (component, component.Transform, null),
-            _ => (target, null, null),
-        });
+            var waiting = _leavingNumbers.IndexOf(subscription - 1);
+            if (waiting >= 0)
+            {
+                _leavingNumbers[waiting] = number;
+                return;
+            }
+        }
+
+        subscription = number + 1;
+    }
+
+    /// <summary>Unsubscribes the subscription <see cref="AddNumbered"/> kept in <paramref name="subscription"/>, as <see cref="Remove"/> does (none or a gone one: nothing).</summary>
+    internal void RemoveNumbered(long subscription)
+    {
+        if (subscription == 0)
+        {
+            return;
+        }
+
+        if (_raising > 0)
+        {
+            _leavingNumbers.Add(subscription - 1);
+        }
+        else
+        {
+            RemoveNumber(subscription - 1);
+        }
+    }
+
+    /// <summary>What a fighter's handler works on: the fighter, its model's transform (or its own) and its numbers.</summary>
+    internal static (object? Target, object? Place, object? Data) NearOf(CombatAIBase fighter)
+        => fighter.IsActiveAndAlive ? (fighter, fighter.Model is { IsActiveAndAlive: true } model ? model.Transform : fighter.Transform, fighter.CombatData) : (fighter, null, null);
+
+    /// <summary>What a component's handler works on: the component and its transform.</summary>
+    internal static (object? Target, object? Place, object? Data) NearOf(Engine.Scene.Component component)
+        => component.IsActiveAndAlive ? (component, component.Transform, null) : (component, null, null);
+
+    private static (object? Target, object? Place, object? Data) NearOf(object? target) => target switch
+    {
+        CombatAIBase fighter => NearOf(fighter),
+        Engine.Scene.Component component => NearOf(component),
+        _ => (target, null, null),
+    };
+
+    private void Append(T handler, long number, (object? Target, object? Place, object? Data) near)
+    {
+        _numbers.Add(number);
+        _items.Add(handler);
+        _near.Add(near);
     }
 
     public void Remove(T? handler)
@@ -79,6 +145,7 @@ public sealed class CombatSubscribers<T>
         _previous.Clear();
         _last.Clear();
         _leaving.Clear();
+        _leavingNumbers.Clear();
         _holes = 0;
     }
 
@@ -117,7 +184,13 @@ public sealed class CombatSubscribers<T>
             RemoveLast(handler);
         }
 
+        foreach (var number in _leavingNumbers)
+        {
+            RemoveNumber(number);
+        }
+
         _leaving.Clear();
+        _leavingNumbers.Clear();
     }
 
     // As a multicast delegate does: the last subscription of the handler goes.
@@ -140,6 +213,22 @@ public sealed class CombatSubscribers<T>
             _last.Remove(handler);
         }
 
+        Vacate(at);
+    }
+
+    // Numbers grow along the list, and a place keeps its number until the list is packed; a
+    // subscription already removed is a hole, and a packed-away one is not found.
+    private void RemoveNumber(long number)
+    {
+        var at = CollectionsMarshal.AsSpan(_numbers).BinarySearch(number);
+        if (at >= 0 && _items[at] is not null)
+        {
+            Vacate(at);
+        }
+    }
+
+    private void Vacate(int at)
+    {
         _items[at] = null;
         _near[at] = default;
         _holes++;

@@ -43,23 +43,40 @@ public sealed partial class CombatManager : Component
         remove => Shared.ticks.Remove(value);
     }
 
-    /// <summary>
-    /// Subscribes to <see cref="OnTicks"/> and then <see cref="OnOverFighting"/> of a world the caller
-    /// holds (its own, the world current while it subscribes), without looking the current world up.
-    /// </summary>
-    internal static void SubscribeIn(World world, Action ticks, Action<BattleData, bool> over)
+    /// <summary>A fighter's or bullet's subscriptions to the step and the end (see <see cref="SubscribeIn"/>).</summary>
+    internal struct Joined
     {
-        var slot = PerWorld.Get<Slot>(world);
-        slot.ticks.Add(ticks);
-        slot.over.Add(over);
+        internal long ticks;
+        internal long over;
     }
 
-    /// <summary>As <see cref="SubscribeIn"/>: unsubscribes from both events, in the same order.</summary>
-    internal static void UnsubscribeIn(World world, Action? ticks, Action<BattleData, bool>? over)
+    /// <summary>
+    /// Subscribes a fighter to <see cref="OnTicks"/> and then <see cref="OnOverFighting"/> of its own
+    /// world (the world current while it subscribes), without looking the current world up. The
+    /// handlers are its own, kept in its fields and subscribed only while it has no subscription, so
+    /// they are subscribed by number (<see cref="CombatSubscribers{T}.AddNumbered"/>), the numbers kept
+    /// in <paramref name="joined"/>.
+    /// </summary>
+    internal static void SubscribeIn(CombatAIBase fighter, Action ticks, Action<BattleData, bool> over, ref Joined joined)
+        => SubscribeIn(fighter.World, ticks, over, CombatSubscribers<Action>.NearOf(fighter), ref joined);
+
+    /// <summary>As for a fighter: a bullet's subscriptions.</summary>
+    internal static void SubscribeIn(BulletBase bullet, Action ticks, Action<BattleData, bool> over, ref Joined joined)
+        => SubscribeIn(bullet.World, ticks, over, CombatSubscribers<Action>.NearOf(bullet), ref joined);
+
+    private static void SubscribeIn(World world, Action ticks, Action<BattleData, bool> over, (object?, object?, object?) near, ref Joined joined)
     {
         var slot = PerWorld.Get<Slot>(world);
-        slot.ticks.Remove(ticks);
-        slot.over.Remove(over);
+        slot.ticks.AddNumbered(ticks, near, ref joined.ticks);
+        slot.over.AddNumbered(over, default, ref joined.over);
+    }
+
+    /// <summary>As <see cref="SubscribeIn"/>: unsubscribes from both events of a world the caller holds, in the same order.</summary>
+    internal static void UnsubscribeIn(World world, ref Joined joined)
+    {
+        var slot = PerWorld.Get<Slot>(world);
+        slot.ticks.RemoveNumbered(joined.ticks);
+        slot.over.RemoveNumbered(joined.over);
     }
 
     /// <summary>Raised when a fight starts, with the battle record.</summary>

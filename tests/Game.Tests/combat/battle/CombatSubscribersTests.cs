@@ -4,10 +4,16 @@ namespace Game.Tests.combat.battle;
 
 public sealed class CombatSubscribersTests
 {
-    /// <summary>One scripted run: subscriptions, unsubscriptions and raises drawn from a seed, some made by the subscribers while they are called.</summary>
-    private abstract class Run(int seed)
+    /// <summary>
+    /// One scripted run: subscriptions, unsubscriptions and raises drawn from a seed, some made by the
+    /// subscribers while they are called. The ids past the handlers' are subscribers that subscribe by
+    /// number, as the battle's fighters and bullets do: only while they have no subscription, and they
+    /// unsubscribe only while they have one.
+    /// </summary>
+    private abstract class Run(int seed, int numbered)
     {
         private readonly Random _random = new(seed);
+        private readonly bool[] _joined = new bool[numbered];
         private int _depth;
 
         public List<int> Calls { get; } = [];
@@ -38,11 +44,11 @@ public sealed class CombatSubscribersTests
             var roll = _random.Next(40);
             if (roll < 2)
             {
-                Add(_random.Next(Handlers));
+                Subscribe(_random.Next(Handlers + numbered));
             }
             else if (roll < 8)
             {
-                Remove(_random.Next(Handlers));
+                Unsubscribe(_random.Next(Handlers + numbered));
             }
             else if (roll == 8 && _depth < 2)
             {
@@ -57,11 +63,11 @@ public sealed class CombatSubscribersTests
         {
             if (roll < adding)
             {
-                Add(_random.Next(Handlers));
+                Subscribe(_random.Next(Handlers + numbered));
             }
             else if (roll < 8)
             {
-                Remove(_random.Next(Handlers));
+                Unsubscribe(_random.Next(Handlers + numbered));
             }
             else
             {
@@ -71,10 +77,44 @@ public sealed class CombatSubscribersTests
                 _depth--;
             }
         }
+
+        private void Subscribe(int id)
+        {
+            if (id >= Handlers && !Flip(id - Handlers, true))
+            {
+                return;
+            }
+
+            Add(id);
+        }
+
+        private void Unsubscribe(int id)
+        {
+            if (id >= Handlers && !Flip(id - Handlers, false))
+            {
+                return;
+            }
+
+            Remove(id);
+        }
+
+        private bool Flip(int subscriber, bool joined)
+        {
+            if (_joined[subscriber] == joined)
+            {
+                return false;
+            }
+
+            _joined[subscriber] = joined;
+            return true;
+        }
     }
 
-    /// <summary>The reference: a list of subscriptions that a raise copies, unsubscriptions meanwhile waiting for its end.</summary>
-    private sealed class Model(int seed) : Run(seed)
+    /// <summary>
+    /// The reference: a list of subscriptions that a raise copies, unsubscriptions meanwhile waiting for
+    /// its end, each taking the latest subscription of its id then (a multicast delegate's rule).
+    /// </summary>
+    private sealed class Model(int seed, int numbered) : Run(seed, numbered)
     {
         private readonly List<int> _items = [];
         private readonly List<int> _leaving = [];
@@ -125,32 +165,70 @@ public sealed class CombatSubscribersTests
         private readonly CombatSubscribers<Action> _subscribers = new();
         private readonly Probe[] _probes;
 
-        public Real(int seed)
-            : base(seed) => _probes = [.. Enumerable.Range(0, Handlers).Select(id => new Probe(this, id))];
+        public Real(int seed, int numbered)
+            : base(seed, numbered) => _probes = [.. Enumerable.Range(0, Handlers + numbered).Select(id => new Probe(this, id))];
 
         public override int Count => _subscribers.Count;
 
-        // Every subscription and unsubscription passes a new delegate, equal to the earlier ones of its handler.
-        protected override void Add(int id) => _subscribers.Add(_probes[id].Call);
+        // Every subscription and unsubscription of a handler passes a new delegate, equal to the earlier
+        // ones of its handler; a numbered subscriber passes its kept one and its number.
+        protected override void Add(int id)
+        {
+            if (id < Handlers)
+            {
+                _subscribers.Add(_probes[id].Call);
+            }
+            else
+            {
+                _subscribers.AddNumbered(_probes[id].Kept, default, ref _probes[id].Subscription);
+            }
+        }
 
-        protected override void Remove(int id) => _subscribers.Remove(_probes[id].Call);
+        protected override void Remove(int id)
+        {
+            if (id < Handlers)
+            {
+                _subscribers.Remove(_probes[id].Call);
+            }
+            else
+            {
+                _subscribers.RemoveNumbered(_probes[id].Subscription);
+            }
+        }
 
         protected override void Raise() => _subscribers.Raise();
 
-        private sealed class Probe(Real run, int id)
+        private sealed class Probe
         {
-            public void Call() => run.Called(id);
+            private readonly Real _run;
+            private readonly int _id;
+
+            public Probe(Real run, int id)
+            {
+                _run = run;
+                _id = id;
+                Kept = Call;
+            }
+
+            public Action Kept { get; }
+
+            public long Subscription;
+
+            public void Call() => _run.Called(_id);
         }
     }
 
     [Theory]
-    [InlineData(1, 200)]
-    [InlineData(2, 2000)]
-    [InlineData(3, 2000)]
-    public void Raises_call_what_a_copied_list_of_subscriptions_would_whatever_changes_meanwhile(int seed, int moves)
+    [InlineData(1, 200, 0)]
+    [InlineData(2, 2000, 0)]
+    [InlineData(3, 2000, 0)]
+    [InlineData(4, 2000, 3)]
+    [InlineData(5, 3000, 6)]
+    [InlineData(6, 3000, 12)]
+    public void Raises_call_what_a_copied_list_of_subscriptions_would_whatever_changes_meanwhile(int seed, int moves, int numbered)
     {
-        var model = new Model(seed);
-        var real = new Real(seed);
+        var model = new Model(seed, numbered);
+        var real = new Real(seed, numbered);
 
         model.Play(moves);
         real.Play(moves);
