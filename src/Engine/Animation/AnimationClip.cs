@@ -101,6 +101,9 @@ public sealed class AnimationClip
     {
         Keyframe[] sorted = [.. keys.OrderBy(k => k.Time)];
         _tracks.Add(new AnimationTrack(path, property, sorted));
+
+        // Animators resting on a pose of this clip rely on its tracks.
+        World.WakeAllTickRests();
         var still = StillAtZero(sorted);
         _poses.Add((property, sorted, still));
         if (!still)
@@ -169,6 +172,13 @@ public sealed class AnimationClip
 
         bindings.Posed(t, poses.Length, wrote);
     }
+
+    /// <summary>
+    /// True when every later time than <paramref name="time"/> gives the same time inside the clip for a pose:
+    /// with no moving track or no length always (no time is worked out), for an ended clip that does not loop when
+    /// <paramref name="grows"/> says later times are at least as great.
+    /// </summary>
+    internal bool KeepsTime(float time, bool grows) => _moving == 0 || Length <= 0f || (!Loop && grows && time >= Length);
 
     /// <summary>The time inside the clip for a time since it started: wrapped when looping, else held at the end.</summary>
     public float LocalTime(float time)

@@ -58,6 +58,9 @@ public class AnimatorController
     public AnimatorController Transition(AnimatorTransition transition)
     {
         _transitions.Add(transition);
+
+        // Animators resting on this controller rely on its having no transition.
+        Engine.Scene.World.WakeAllTickRests();
         return this;
     }
 
@@ -140,6 +143,8 @@ public sealed class AnimatorOverrideController : AnimatorController
         get => _overrides.GetValueOrDefault(originalClipName);
         set
         {
+            // Animators resting on this controller rely on the clips it plays.
+            Engine.Scene.World.WakeAllTickRests();
             if (value is null)
             {
                 _overrides.Remove(originalClipName);

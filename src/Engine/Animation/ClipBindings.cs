@@ -83,6 +83,9 @@ internal sealed class ClipBindings(Animator owner)
         _held && _heldChanges == _owner.PoseChanges && _heldTracks == tracks
         && BitConverter.SingleToInt32Bits(time) == BitConverter.SingleToInt32Bits(_heldTime);
 
+    /// <summary>True when the last pose wrote nothing and nothing it went through has changed since.</summary>
+    public bool HeldNow => _held && _heldChanges == _owner.PoseChanges;
+
     /// <summary>A pose at <paramref name="time"/> with <paramref name="tracks"/> tracks has just been made; <paramref name="wrote"/>: it changed a target.</summary>
     public void Posed(float time, int tracks, bool wrote)
     {

@@ -55,6 +55,12 @@ internal sealed class HookList(HookMask hook)
     // The component being called asked to rest (see Rest).
     private Component? _resting;
 
+    /// <summary>How many walks of this list are running (more than one: nested in a hook).</summary>
+    public int Depth => _walking;
+
+    /// <summary>True while a walk runs that has not reached the place of order <paramref name="order"/> yet (or is calling it).</summary>
+    public bool Before(long order) => _walking > 0 && _cursor <= order;
+
     /// <summary>Adds <paramref name="c"/>, whose object may be active now; nothing if it is listed or waiting.</summary>
     public void Join(Component c)
     {

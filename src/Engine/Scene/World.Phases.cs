@@ -6,7 +6,11 @@ public sealed partial class World
     internal void RunFixedTicks() => RunHook<FixedTickCall>(_fixedList);
 
     /// <summary>Runs <c>Tick</c> of every active component that has one, in creation order.</summary>
-    internal void RunTicks() => RunHook<TickCall>(_tickList);
+    internal void RunTicks()
+    {
+        BeginTickWalk();
+        RunHook<TickCall>(_tickList);
+    }
 
     /// <summary>Runs <c>LateTick</c> of every active component that has one, in creation order.</summary>
     internal void RunLateTicks()
@@ -65,7 +69,7 @@ public sealed partial class World
         // The cache lines a typical component of the hook reads, from its start: the walk asks for them ahead.
         static abstract int Lines { get; }
 
-        // Whether its components may rest on its walk (only late hooks do: see RestFromLateTicks).
+        // Whether its components may rest on its walk (tick and late hooks: see RestFromTicks and RestFromLateTicks).
         static abstract bool Rests { get; }
 
         static abstract void Call(Component c);
@@ -78,7 +82,7 @@ public sealed partial class World
         // Emitters (224 bytes) and animators (152) read fields all over themselves.
         public static int Lines => 4;
 
-        public static bool Rests => false;
+        public static bool Rests => true;
 
         public static void Call(Component c) => c.CallTick();
     }

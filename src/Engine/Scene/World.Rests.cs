@@ -84,4 +84,135 @@ public sealed partial class World
     }
 
     private record struct LateAlarm(Component? Component, long Order, float Since, float Span);
+
+    // The components resting on the tick walk. The walks are numbered, and the clock's two frame lengths each ran with
+    // are kept for the last TickLog walks, so that a component that rested can work out the frames it slept through as
+    // its hook would have, in order, each with its own length (see TickSeconds). Each rest books an alarm that wakes it
+    // before it has slept longer than that log reaches; rests begin in walk order, so the alarms wait in a ring, oldest
+    // first. The alarm of a rest that has ended is passed to the component, which knows its rest by the walk it began in.
+    private const int TickLog = 64;
+
+    // Bumped by WakeAllTickRests: each world wakes every tick rest before its next tick walk when it has changed.
+    private static int s_tickWakes;
+
+    private readonly float[] _tickSeconds = new float[TickLog * 2];
+    private long _tickWalks;
+    private int _tickWakesSeen;
+    private TickAlarm[] _tickAlarms = new TickAlarm[16];
+    private int _tickAlarmHead;
+    private int _tickAlarmCount;
+
+    /// <summary>How many tick walks have begun in this world; a walk that is running counts.</summary>
+    internal long TickWalks => _tickWalks;
+
+    /// <summary>
+    /// Wakes every component resting on the tick walk, in every world, before its next tick walk: for a change of a
+    /// shared asset that their rests relied on.
+    /// </summary>
+    internal static void WakeAllTickRests() => Interlocked.Increment(ref s_tickWakes);
+
+    /// <summary>
+    /// Lets <paramref name="c"/>, whose <c>Tick</c> the tick walk is calling, rest when its hook returns: tick walks
+    /// pass it by until it wakes itself (through <see cref="WakeForTicks"/>) or its alarm calls
+    /// <see cref="ITickRest.WakeFromTicks"/> with <see cref="TickWalks"/> as it is now. False when the walk is nested
+    /// in another one: then it does not rest.
+    /// </summary>
+    internal bool RestFromTicks(Component c)
+    {
+        if (_tickList.Depth != 1)
+        {
+            return false;
+        }
+
+        if (_tickAlarmCount == _tickAlarms.Length)
+        {
+            var grown = new TickAlarm[_tickAlarms.Length * 2];
+            for (var i = 0; i < _tickAlarmCount; i++)
+            {
+                grown[i] = _tickAlarms[(_tickAlarmHead + i) & (_tickAlarms.Length - 1)];
+            }
+
+            _tickAlarms = grown;
+            _tickAlarmHead = 0;
+        }
+
+        _tickAlarms[(_tickAlarmHead + _tickAlarmCount++) & (_tickAlarms.Length - 1)] = new TickAlarm((ITickRest)c, _tickWalks);
+        _tickList.Rest(c);
+        return true;
+    }
+
+    /// <summary>Ends the rest of <paramref name="c"/> on the tick walk (nothing when it does not rest).</summary>
+    internal void WakeForTicks(Component c) => _tickList.Wake(c.HookOrder);
+
+    /// <summary>
+    /// How many tick walks have passed <paramref name="c"/> by since the walk <paramref name="walk"/> in which it
+    /// rested: those begun since, less the running one if it has not reached it yet.
+    /// </summary>
+    internal int TickWalksSince(Component c, long walk) => (int)(_tickWalks - walk - (_tickList.Before(c.HookOrder) ? 1 : 0));
+
+    /// <summary>The frame length tick walk <paramref name="walk"/> ran with (one of the last 64): the clock's scaled or unscaled delta.</summary>
+    internal float TickSeconds(long walk, bool unscaled) => _tickSeconds[(int)((walk & (TickLog - 1)) * 2) + (unscaled ? 1 : 0)];
+
+    // Before a tick walk: the due alarms ring, and the walk is numbered with the frame lengths its hooks read. A walk
+    // nested in a tick hook wakes every rest first (the numbering counts whole walks; a nested one would call the
+    // components after the running one twice in a walk).
+    private void BeginTickWalk()
+    {
+        if (_tickList.Depth > 0 || _tickWakesSeen != s_tickWakes)
+        {
+            _tickWakesSeen = s_tickWakes;
+            WakeTickRests(_tickAlarmCount, all: true);
+        }
+        else if (_tickAlarmCount > 0)
+        {
+            var due = 0;
+            while (due < _tickAlarmCount && _tickAlarms[(_tickAlarmHead + due) & (_tickAlarms.Length - 1)].Walk + TickLog <= _tickWalks + 1)
+            {
+                due++;
+            }
+
+            WakeTickRests(due, all: false);
+        }
+
+        var seconds = Clock.DeltaTime;
+        var unscaled = Clock.UnscaledDeltaTime;
+        if (!(seconds is >= 0f and <= MostTickSeconds && unscaled is >= 0f and <= MostTickSeconds))
+        {
+            // A rest may rely on frames of a length a clock's ticks make (see TickSeconds); none rests through another.
+            WakeTickRests(_tickAlarmCount, all: true);
+        }
+
+        _tickWalks++;
+        var slot = (int)((_tickWalks & (TickLog - 1)) * 2);
+        _tickSeconds[slot] = seconds;
+        _tickSeconds[slot + 1] = unscaled;
+    }
+
+    // The longest frame a clock's ticks can make, in seconds (long.MaxValue ticks is about 9.2e11 s).
+    internal const float MostTickSeconds = 1e12f;
+
+    // Rings the first count alarms, oldest first: each wakes the rest it was booked for, or with all any rest.
+    private void WakeTickRests(int count, bool all)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var alarm = _tickAlarms[_tickAlarmHead];
+            _tickAlarms[_tickAlarmHead] = default;
+            _tickAlarmHead = (_tickAlarmHead + 1) & (_tickAlarms.Length - 1);
+            _tickAlarmCount--;
+            alarm.Component!.WakeFromTicks(all ? long.MinValue : alarm.Walk);
+        }
+    }
+
+    private record struct TickAlarm(ITickRest? Component, long Walk);
+}
+
+/// <summary>A component that may rest on the tick walk (see <see cref="World.RestFromTicks"/>).</summary>
+internal interface ITickRest
+{
+    /// <summary>
+    /// Ends its rest now if it rests since the tick walk <paramref name="walk"/>, or since any with
+    /// <see cref="long.MinValue"/>: it catches up on the frames it slept through and is called again.
+    /// </summary>
+    void WakeFromTicks(long walk);
 }

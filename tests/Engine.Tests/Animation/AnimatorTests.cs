@@ -58,6 +58,42 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(0, animator.GetInteger("Status"));
     }
 
+    // A parameter set again to the value it was set to last is that value, whatever replaced the parameters between.
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("other-parameter")]
+    [InlineData("other-value")]
+    [InlineData("controller")]
+    [InlineData("deactivate")]
+    public void A_parameter_set_again_to_its_last_value_has_that_value(string between)
+    {
+        var (animator, _) = MakeFighter(Fighter());
+        animator.SetInteger("Status", 1);
+        _host.RunFrame();
+        switch (between)
+        {
+            case "other-parameter":
+                animator.SetInteger("Other", 1);
+                break;
+            case "other-value":
+                animator.SetInteger("Status", 4);
+                break;
+            case "controller":
+                // Restarts with the starting values.
+                animator.Controller = Fighter();
+                break;
+            case "deactivate":
+                animator.SceneObject.SetActive(false);
+                animator.SceneObject.SetActive(true);
+                break;
+        }
+
+        animator.SetInteger("Status", 1);
+        _host.RunFrame();
+        Assert.Equal(1, animator.GetInteger("Status"));
+        Assert.Equal("行走", animator.CurrentStateName);
+    }
+
     [Fact]
     public void A_clip_that_ends_leaves_by_its_exit_transition_after_posing_its_last_frame()
     {
