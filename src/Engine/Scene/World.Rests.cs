@@ -1,12 +1,19 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+
 namespace Engine.Scene;
 
 public sealed partial class World
 {
     // The components resting on the late walk until a time: each wakes before the first late walk whose clock time,
     // less its start, is past its span (the float subtraction and test its hook itself would make). An alarm keeps
-    // the component's order, so waking it reads no component. A freed entry holds no component; its index waits in
-    // _freeAlarms for the next one.
+    // the component's order, so waking it reads no component. The starts and spans lie in arrays of their own, so
+    // that eight alarms are tested at once; a freed entry holds no component and a span no time is past (infinity),
+    // as do the places past the last entry. A freed index waits in _freeAlarms for the next one.
     private LateAlarm[] _lateAlarms = [];
+    private float[] _lateSince = [];
+    private float[] _lateSpan = [];
     private int _lateAlarmCount;
     private int[] _freeAlarms = [];
     private int _freeAlarmCount;
@@ -28,13 +35,19 @@ public sealed partial class World
         {
             if (_lateAlarmCount == _lateAlarms.Length)
             {
-                Array.Resize(ref _lateAlarms, Math.Max(16, _lateAlarmCount * 2));
+                var size = Math.Max(16, _lateAlarmCount * 2);
+                Array.Resize(ref _lateAlarms, size);
+                Array.Resize(ref _lateSince, size);
+                Array.Resize(ref _lateSpan, size);
+                _lateSpan.AsSpan(_lateAlarmCount).Fill(float.PositiveInfinity);
             }
 
             at = _lateAlarmCount++;
         }
 
-        _lateAlarms[at] = new LateAlarm(c, c.HookOrder, since, span);
+        _lateAlarms[at] = new LateAlarm(c, c.HookOrder);
+        _lateSince[at] = since;
+        _lateSpan[at] = span;
         _lateList.Rest(c);
         return at;
     }
@@ -59,13 +72,20 @@ public sealed partial class World
             return;
         }
 
-        var now = Clock.Time;
-        for (var i = 0; i < _lateAlarmCount; i++)
+        // Eight at a time, with the same subtraction and test as one by one (a lane compares false on a NaN as the
+        // scalar test does). The arrays' lengths are multiples of eight (16, doubled).
+        var now = Vector256.Create(Clock.Time);
+        ref var since = ref MemoryMarshal.GetArrayDataReference(_lateSince);
+        ref var span = ref MemoryMarshal.GetArrayDataReference(_lateSpan);
+        for (var block = 0; block < _lateAlarmCount; block += 8)
         {
-            ref var alarm = ref _lateAlarms[i];
-            if (alarm.Component is not null && now - alarm.Since > alarm.Span)
+            var due = Vector256.GreaterThan(now - Vector256.LoadUnsafe(ref since, (nuint)block), Vector256.LoadUnsafe(ref span, (nuint)block))
+                .ExtractMostSignificantBits();
+            while (due != 0)
             {
-                var order = alarm.Order;
+                var i = block + BitOperations.TrailingZeroCount(due);
+                due &= due - 1;
+                var order = _lateAlarms[i].Order;
                 FreeAlarm(i);
                 _lateList.Wake(order);
             }
@@ -75,6 +95,8 @@ public sealed partial class World
     private void FreeAlarm(int at)
     {
         _lateAlarms[at] = default;
+        _lateSince[at] = 0f;
+        _lateSpan[at] = float.PositiveInfinity;
         if (_freeAlarmCount == _freeAlarms.Length)
         {
             Array.Resize(ref _freeAlarms, Math.Max(16, _freeAlarmCount * 2));
@@ -83,14 +105,14 @@ public sealed partial class World
         _freeAlarms[_freeAlarmCount++] = at;
     }
 
-    private record struct LateAlarm(Component? Component, long Order, float Since, float Span);
+    private record struct LateAlarm(Component? Component, long Order);
 
     // The components resting on the tick walk. The walks are numbered, and the clock's two frame lengths each ran with
     // are kept for the last TickLog walks, so that a component that rested can work out the frames it slept through as
     // its hook would have, in order, each with its own length (see TickSeconds). Each rest books an alarm that wakes it
     // before it has slept longer than that log reaches; rests begin in walk order, so the alarms wait in a ring, oldest
     // first. The alarm of a rest that has ended is passed to the component, which knows its rest by the walk it began in.
-    private const int TickLog = 64;
+    private const int TickLog = 256;
 
     // Bumped by WakeAllTickRests: each world wakes every tick rest before its next tick walk when it has changed.
     private static int s_tickWakes;
@@ -150,7 +172,7 @@ public sealed partial class World
     /// </summary>
     internal int TickWalksSince(Component c, long walk) => (int)(_tickWalks - walk - (_tickList.Before(c.HookOrder) ? 1 : 0));
 
-    /// <summary>The frame length tick walk <paramref name="walk"/> ran with (one of the last 64): the clock's scaled or unscaled delta.</summary>
+    /// <summary>The frame length tick walk <paramref name="walk"/> ran with (one of the last 256): the clock's scaled or unscaled delta.</summary>
     internal float TickSeconds(long walk, bool unscaled) => _tickSeconds[(int)((walk & (TickLog - 1)) * 2) + (unscaled ? 1 : 0)];
 
     // Before a tick walk: the due alarms ring, and the walk is numbered with the frame lengths its hooks read. A walk

@@ -92,7 +92,8 @@ public sealed class AnimatorRestTests : IDisposable
             twin.Animator.SceneObject.SetActive(true);
         }
 
-        Run(100);
+        // Longer than the world keeps frame lengths for.
+        Run(300);
         Assert.Equal(twin.Animator.StateTime, subject.Animator.StateTime);
         Assert.Equal(twin.Animator.CurrentStateName, subject.Animator.CurrentStateName);
     }
