@@ -128,10 +128,19 @@ public sealed partial class World
     internal long TickWalks => _tickWalks;
 
     /// <summary>
-    /// Wakes every component resting on the tick walk, in every world, before its next tick walk: for a change of a
-    /// shared asset that their rests relied on.
+    /// Wakes every component resting on the tick walk, in every world, before its next tick walk (in the current world's
+    /// running one, now): for a change of a shared asset that their rests relied on.
     /// </summary>
-    internal static void WakeAllTickRests() => Interlocked.Increment(ref s_tickWakes);
+    internal static void WakeAllTickRests()
+    {
+        Interlocked.Increment(ref s_tickWakes);
+
+        // In a tick walk of the current world, the components the walk has not reached yet see the change in this frame.
+        if (Current is { } world && world._tickList.Depth > 0)
+        {
+            world.WakeTickRests(world._tickAlarmCount, all: true);
+        }
+    }
 
     /// <summary>
     /// Lets <paramref name="c"/>, whose <c>Tick</c> the tick walk is calling, rest when its hook returns: tick walks

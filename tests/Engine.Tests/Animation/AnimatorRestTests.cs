@@ -28,7 +28,7 @@ public sealed class AnimatorRestTests : IDisposable
             foreach (var change in new[]
             {
                 "none", "read", "speed", "reverse", "disable", "unscaled", "play-other", "play-same", "seek", "update",
-                "controller", "override", "transition", "turn", "deactivate", "nested",
+                "controller", "override", "override-in-walk", "transition", "turn", "deactivate", "nested",
             })
             {
                 data.Add(kind, change);
@@ -67,6 +67,12 @@ public sealed class AnimatorRestTests : IDisposable
         Run(60);
         Assert.True(subject.Animator.IsResting);
         Assert.False(twin.Animator.IsResting);
+        if (change == "override-in-walk")
+        {
+            // Replaced by a hook before the fighters' in the walk: both play the new clip in this frame.
+            first.Once = () => subject.Controller["hold"] = twin.Controller["hold"] = other;
+        }
+
         if (change == "nested")
         {
             first.Once = () =>
