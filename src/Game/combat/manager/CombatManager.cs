@@ -60,9 +60,9 @@ public sealed partial class CombatManager : Component
     internal static void SubscribeIn(CombatAIBase fighter, Action ticks, Action<BattleData, bool> over, ref Joined joined)
         => SubscribeIn(fighter.World, ticks, over, CombatSubscribers<Action>.NearOf(fighter), ref joined);
 
-    /// <summary>As for a fighter: a bullet's subscriptions.</summary>
-    internal static void SubscribeIn(BulletBase bullet, Action ticks, Action<BattleData, bool> over, ref Joined joined)
-        => SubscribeIn(bullet.World, ticks, over, CombatSubscribers<Action>.NearOf(bullet), ref joined);
+    /// <summary>As for a fighter: the subscriptions of another battle object (a bullet, a lightning arc).</summary>
+    internal static void SubscribeIn(Component owner, Action ticks, Action<BattleData, bool> over, ref Joined joined)
+        => SubscribeIn(owner.World, ticks, over, CombatSubscribers<Action>.NearOf(owner), ref joined);
 
     private static void SubscribeIn(World world, Action ticks, Action<BattleData, bool> over, (object?, object?, object?) near, ref Joined joined)
     {
