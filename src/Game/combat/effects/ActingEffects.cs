@@ -10,6 +10,10 @@ public class LightingEffect : Effect, IPrefabEvent
     private Action? _ticks;
     private Action<BattleData, bool>? _over;
 
+    // The numbers of the arc's subscriptions to the battle step and end; a copy has none.
+    [NotCopied]
+    private CombatManager.Joined _joined;
+
     public SceneObject? hit;
     public LineRenderer? line;
     public float damage;
@@ -26,8 +30,7 @@ public class LightingEffect : Effect, IPrefabEvent
             return;
         }
 
-        CombatManager.OnTicks += _ticks ??= Step;
-        CombatManager.OnOverFighting += _over ??= OnGameOver;
+        CombatManager.SubscribeIn(this, _ticks ??= Step, _over ??= OnGameOver, ref _joined);
         EventActive = true;
     }
 
@@ -38,8 +41,7 @@ public class LightingEffect : Effect, IPrefabEvent
             return;
         }
 
-        CombatManager.OnTicks -= _ticks;
-        CombatManager.OnOverFighting -= _over;
+        CombatManager.UnsubscribeIn(World, ref _joined);
         EventActive = false;
     }
 

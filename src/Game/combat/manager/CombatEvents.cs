@@ -29,10 +29,16 @@ public sealed class CombatSubscribers<T>
     private readonly List<long> _previous = [];
     private readonly Dictionary<T, long> _last = new(SameHandler.Instance);
     private readonly List<T> _leaving = [];
-    private readonly List<long> _leavingNumbers = [];
+    // Numbered subscriptions removed during a raise, with their places (a place stays until the list is packed,
+    // which waits for the raise's end).
+    private readonly List<(int Place, long Number)> _leavingNumbered = [];
     private long _nextNumber;
     private int _holes;
     private int _raising;
+
+    // The place of the subscriber a raise called last: most subscribers that leave during a raise leave
+    // from their own call, and their place is then found without a search (checked by its number).
+    private int _calling;
 
     public int Count => _items.Count - _holes;
 
@@ -69,11 +75,14 @@ public sealed class CombatSubscribers<T>
         // stays in its place.
         if (_raising > 0 && subscription != 0)
         {
-            var waiting = _leavingNumbers.IndexOf(subscription - 1);
-            if (waiting >= 0)
+            var leaving = CollectionsMarshal.AsSpan(_leavingNumbered);
+            for (var i = 0; i < leaving.Length; i++)
             {
-                _leavingNumbers[waiting] = number;
-                return;
+                if (leaving[i].Number == subscription - 1)
+                {
+                    leaving[i] = (_items.Count - 1, number);
+                    return;
+                }
             }
         }
 
@@ -88,13 +97,18 @@ public sealed class CombatSubscribers<T>
             return;
         }
 
-        if (_raising > 0)
+        var number = subscription - 1;
+        if (_raising == 0)
         {
-            _leavingNumbers.Add(subscription - 1);
+            RemoveNumber(number);
+            return;
         }
-        else
+
+        var numbers = CollectionsMarshal.AsSpan(_numbers);
+        var at = (uint)_calling < (uint)numbers.Length && numbers[_calling] == number ? _calling : numbers.BinarySearch(number);
+        if (at >= 0)
         {
-            RemoveNumber(subscription - 1);
+            _leavingNumbered.Add((at, number));
         }
     }
 
@@ -145,7 +159,7 @@ public sealed class CombatSubscribers<T>
         _previous.Clear();
         _last.Clear();
         _leaving.Clear();
-        _leavingNumbers.Clear();
+        _leavingNumbered.Clear();
         _holes = 0;
     }
 
@@ -156,8 +170,15 @@ public sealed class CombatSubscribers<T>
         return _items.Count;
     }
 
-    /// <summary>The subscriber at a place, or null for an unsubscribed one.</summary>
-    internal T? this[int index] => _items[index];
+    /// <summary>The subscriber at a place, or null for an unsubscribed one; a raise asks for it to call it.</summary>
+    internal T? this[int index]
+    {
+        get
+        {
+            _calling = index;
+            return _items[index];
+        }
+    }
 
     /// <summary>Asks for the memory of the subscriber at a place ahead of its call (a place past the end asks nothing).</summary>
     internal void Prefetch(int index)
@@ -179,18 +200,26 @@ public sealed class CombatSubscribers<T>
             return;
         }
 
+        // The numbered subscriptions go by their places, before the handlers' removals, which may pack
+        // the list (and move the places).
+        foreach (var (place, _) in _leavingNumbered)
+        {
+            if (_items[place] is not null)
+            {
+                _items[place] = null;
+                _near[place] = default;
+                _holes++;
+            }
+        }
+
+        _leavingNumbered.Clear();
         foreach (var handler in _leaving)
         {
             RemoveLast(handler);
         }
 
-        foreach (var number in _leavingNumbers)
-        {
-            RemoveNumber(number);
-        }
-
         _leaving.Clear();
-        _leavingNumbers.Clear();
+        PackWhenSparse();
     }
 
     // As a multicast delegate does: the last subscription of the handler goes.
@@ -232,6 +261,11 @@ public sealed class CombatSubscribers<T>
         _items[at] = null;
         _near[at] = default;
         _holes++;
+        PackWhenSparse();
+    }
+
+    private void PackWhenSparse()
+    {
         if (_holes > 16 && _holes * 4 > _items.Count)
         {
             Pack();

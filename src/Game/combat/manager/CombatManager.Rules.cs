@@ -26,7 +26,19 @@ public sealed partial class CombatManager
     public void RemoveMagic() => MagicList.RemoveAll(static m => m is null || !m.Active);
 
     /// <summary>The card <paramref name="id"/> hit a fighter.</summary>
-    public void AddFireId(string id) => fireList.Add(id);
+    public void AddFireId(string id)
+    {
+        // A hit adds its card's id twice (the hit, then its damage), and a card's bullets come in
+        // runs: the id added last is still in the list, which only the end of the fight empties
+        // (and forgets it), so adding it again would change nothing.
+        if (_lastFireId is { } last && ReferenceEquals(id, last))
+        {
+            return;
+        }
+
+        _fireList.Add(id);
+        _lastFireId = id;
+    }
 
     /// <summary>
     /// The elimination rules: no defender left in play wins for the attackers (2 s later); no

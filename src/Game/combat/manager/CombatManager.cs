@@ -60,9 +60,9 @@ public sealed partial class CombatManager : Component
     internal static void SubscribeIn(CombatAIBase fighter, Action ticks, Action<BattleData, bool> over, ref Joined joined)
         => SubscribeIn(fighter.World, ticks, over, CombatSubscribers<Action>.NearOf(fighter), ref joined);
 
-    /// <summary>As for a fighter: a bullet's subscriptions.</summary>
-    internal static void SubscribeIn(BulletBase bullet, Action ticks, Action<BattleData, bool> over, ref Joined joined)
-        => SubscribeIn(bullet.World, ticks, over, CombatSubscribers<Action>.NearOf(bullet), ref joined);
+    /// <summary>As for a fighter: the subscriptions of another battle object (a bullet, a lightning arc).</summary>
+    internal static void SubscribeIn(Component owner, Action ticks, Action<BattleData, bool> over, ref Joined joined)
+        => SubscribeIn(owner.World, ticks, over, CombatSubscribers<Action>.NearOf(owner), ref joined);
 
     private static void SubscribeIn(World world, Action ticks, Action<BattleData, bool> over, (object?, object?, object?) near, ref Joined joined)
     {
@@ -125,7 +125,12 @@ public sealed partial class CombatManager : Component
     public HashSet<string> fightingList { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Card ids whose bullets, projectiles or spells hit a fighter.</summary>
-    public HashSet<string> fireList { get; } = new(StringComparer.Ordinal);
+    public IReadOnlySet<string> fireList => _fireList;
+
+    private readonly HashSet<string> _fireList = new(StringComparer.Ordinal);
+
+    // The id AddFireId added last, while the list holds it.
+    private string? _lastFireId;
 
     /// <summary>The number of the fight in progress or last fought (1 for the first).</summary>
     public int FightNumber => _fight;
@@ -213,7 +218,8 @@ public sealed partial class CombatManager : Component
         CombatAIList.Clear();
         MagicList.Clear();
         fightingList.Clear();
-        fireList.Clear();
+        _fireList.Clear();
+        _lastFireId = null;
         CombatHud.SetColliderInActive();
         CombatTrace.Current?.Over(victory);
         if (BattleData.Current is { } battle)

@@ -81,6 +81,36 @@ public sealed class CombatManagerTests : IDisposable
         Assert.Equal([(victory, 0, 1)], _ends);
     }
 
+    // "|" ends the fight and starts the next one; a letter is a hit by that card.
+    [Theory]
+    [InlineData("A A", "A")]
+    [InlineData("A B A", "A B")]
+    [InlineData("A | A", "A")]
+    [InlineData("A B | B A", "A B")]
+    [InlineData("A |", "")]
+    public void The_fire_list_holds_the_cards_that_hit_in_the_current_fight(string script, string recorded)
+    {
+        var cards = new Dictionary<string, string> { ["A"] = BattleWorld.Soldier, ["B"] = BattleWorld.Tower };
+        _w.Battle();
+        var target = _w.Spawn(BattleWorld.Soldier, 10);
+        _w.Start();
+
+        foreach (var move in script.Split(' '))
+        {
+            if (move == "|")
+            {
+                _w.Manager.GameOver(false);
+                _w.Start();
+            }
+            else
+            {
+                target.OnDamage(cards[move], 1, false, false);
+            }
+        }
+
+        Assert.Equal([.. recorded.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(c => cards[c]).Order()], _w.Manager.fireList.Order());
+    }
+
     [Fact]
     public void A_layout_without_defenders_falls_to_the_attackers_two_seconds_after_the_start()
     {
