@@ -131,9 +131,9 @@ public sealed class AnimationClip
     /// <summary>As <see cref="Sample(SceneObject, float)"/>, with the tracks' targets kept in <paramref name="bindings"/> between calls.</summary>
     internal void Sample(SceneObject root, float time, ClipBindings bindings)
     {
-        bindings.BindTo(this, root);
-        var t = _moving > 0 ? LocalTime(time) : 0f;
         var poses = CollectionsMarshal.AsSpan(_poses);
+        bindings.BindTo(this, root, poses.Length);
+        var t = _moving > 0 ? LocalTime(time) : 0f;
         if (bindings.Holds(t, poses.Length))
         {
             return;

@@ -46,10 +46,13 @@ internal sealed class ClipBindings(Animator owner)
 
     private Span<Step> Path => _manyPath is { } many ? many : ((Span<Step>)_fewPath)[.._stepCount];
 
-    /// <summary>Makes these the bindings of <paramref name="clip"/> below <paramref name="root"/> (kept if they are already).</summary>
-    public void BindTo(AnimationClip clip, SceneObject root)
+    /// <summary>
+    /// Makes these the bindings of <paramref name="clip"/>, now of <paramref name="trackCount"/> tracks, below
+    /// <paramref name="root"/>; kept if they are already, unless the clip has had tracks added since.
+    /// </summary>
+    public void BindTo(AnimationClip clip, SceneObject root, int trackCount)
     {
-        if (ReferenceEquals(clip, _clip) && ReferenceEquals(root, _root))
+        if (ReferenceEquals(clip, _clip) && ReferenceEquals(root, _root) && trackCount == _trackCount)
         {
             return;
         }

@@ -192,7 +192,7 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(1f, animator.CurrentClipLength);
     }
 
-    public static TheoryData<string> ClipChanges => new() { "replace", "remove", "other-controller", "other-state", "own-kind", "new-transition" };
+    public static TheoryData<string> ClipChanges => new() { "replace", "remove", "other-controller", "other-state", "own-kind", "new-transition", "new-track" };
 
     // Each way the clip a state plays, or the transitions out of it, can change shows in the next frame's pose.
     [Theory]
@@ -235,6 +235,9 @@ public sealed class AnimatorTests : IDisposable
             case "new-transition":
                 plain.Transition(new(null, "turn", "Status", 0));
                 break;
+            case "new-track":
+                along.Track("Body", TrackProperty.Scale, new(0, Vector3.One), new(1, new Vector3(3, 3, 3)));
+                break;
         }
 
         animator.Update(0.25f);
@@ -243,9 +246,11 @@ public sealed class AnimatorTests : IDisposable
             "replace" or "own-kind" => new Vector3(2, 0, 0),
             "remove" => new Vector3(0, 0, 1),
             "other-controller" or "other-state" => new Vector3(1, 0, 0),
+            "new-track" => new Vector3(0, 0, 1),
             _ => Vector3.Zero,
         };
         Assert.Equal(expected, body.LocalPosition, new Vector3Comparer(1e-5f));
+        Assert.Equal(change == "new-track" ? new Vector3(2, 2, 2) : Vector3.One, body.LocalScale, new Vector3Comparer(1e-5f));
         Assert.Equal(change is "other-state" or "new-transition" ? "turn" : "run", animator.CurrentStateName);
     }
 
